@@ -1,0 +1,8 @@
+namespace Kordun.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,129 @@
+using System.Collections;
+using Kordun.Engine.Diagnostics;
+using Kordun.Engine.Timing;
+
+namespace Kordun.Engine.Scenes;
+
+/// <summary>
+/// A component that can be switched on and off and that the frame loop calls: enable, start before its first
+/// frame step, per-frame, late per-frame (by <see cref="LateUpdateOrder"/>), fixed step, disable.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool enabled = true;
+
+    [NonSerialized]
+    internal bool started;
+
+    [NonSerialized]
+    internal bool isEnabledInScene;
+
+    [NonSerialized]
+    internal readonly int[] listSlots = { -1, -1, -1 };
+
+    [NonSerialized]
+    internal readonly List<Routine> routines = new();
+
+    [NonSerialized]
+    internal Scene? registeredScene;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+            {
+                return;
+            }
+
+            enabled = value;
+            if (!created || destroyed || !SceneObject.ActiveInHierarchy)
+            {
+                return;
+            }
+
+            if (value)
+            {
+                SceneObject.EnableBehaviour(this);
+            }
+            else
+            {
+                SceneObject.DisableBehaviour(this);
+            }
+        }
+    }
+
+    /// <summary>True while the behaviour is enabled on an object that is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => isEnabledInScene && !destroyed;
+
+    /// <summary>Late per-frame callbacks run in ascending order of this value, then in order of enabling.</summary>
+    protected internal virtual int LateUpdateOrder => 0;
+
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    protected internal virtual void OnStart()
+    {
+    }
+
+    protected internal virtual void OnUpdate()
+    {
+    }
+
+    protected internal virtual void OnLateUpdate()
+    {
+    }
+
+    protected internal virtual void OnFixedUpdate()
+    {
+    }
+
+    /// <summary>
+    /// Starts a timed routine that runs at once up to its first wait. Yield null for a frame, a <see cref="Wait"/>
+    /// instruction, another routine to wait for it, or an iterator to run it nested.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator body)
+    {
+        var routine = new Routine(this, body);
+        if (destroyed || !SceneObject.ActiveInHierarchy)
+        {
+            Log.Warning($"Routine not started: '{Name}' is inactive or destroyed.");
+            routine.Finish();
+            return routine;
+        }
+
+        routines.Add(routine);
+        var scene = SceneObject.Scene;
+        scene.Routines.Start(routine);
+        return routine;
+    }
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine is null || routine.Owner != this)
+        {
+            return;
+        }
+
+        routine.Finish();
+        routines.Remove(routine);
+    }
+
+    public void StopAllRoutines()
+    {
+        for (int i = routines.Count - 1; i >= 0; i--)
+        {
+            routines[i].Finish();
+        }
+
+        routines.Clear();
+    }
+
+    internal void ForgetRoutine(Routine routine) => routines.Remove(routine);
+}

@@ -1,0 +1,274 @@
+using Kordun.Engine.Physics;
+using Kordun.Engine.Timing;
+
+namespace Kordun.Engine.Scenes;
+
+/// <summary>
+/// One loaded scene: its root objects, the behaviours its frame loop calls, its timed routines, pending
+/// destroys and its physics world.
+/// </summary>
+public sealed class Scene
+{
+    private const int UpdateSlot = 0;
+    private const int LateSlot = 1;
+    private const int FixedSlot = 2;
+
+    private static Scene? building;
+
+    private readonly List<SceneObject> roots = new();
+    private readonly BehaviourList updates = new(UpdateSlot, ordered: false);
+    private readonly BehaviourList lateUpdates = new(LateSlot, ordered: true);
+    private readonly BehaviourList fixedUpdates = new(FixedSlot, ordered: false);
+    private readonly List<Behaviour> pendingStarts = new();
+    private readonly List<Behaviour> startsInProgress = new();
+    private readonly List<PendingDestroy> pendingDestroys = new();
+    private PhysicsWorld? physics;
+
+    internal Scene(string name, bool isLive)
+    {
+        Name = name;
+        IsLive = isLive;
+        Routines = new RoutineScheduler();
+    }
+
+    public string Name { get; }
+
+    /// <summary>False for the store that holds templates: its objects never run.</summary>
+    public bool IsLive { get; }
+
+    public bool IsUnloaded { get; private set; }
+
+    public IReadOnlyList<SceneObject> RootObjects => roots;
+
+    internal RoutineScheduler Routines { get; }
+
+    /// <summary>The scene's physics world, made on first use.</summary>
+    public PhysicsWorld Physics => physics ??= new PhysicsWorld(this);
+
+    internal PhysicsWorld? PhysicsIfCreated => physics;
+
+    /// <summary>Where new scene objects go: the scene being built, else the active scene.</summary>
+    internal static Scene Building => building ?? SceneManager.ActiveScene;
+
+    /// <summary>Runs an action with new objects going into the given scene.</summary>
+    internal static void BuildInto(Scene scene, Action action)
+    {
+        var previous = building;
+        building = scene;
+        try
+        {
+            action();
+        }
+        finally
+        {
+            building = previous;
+        }
+    }
+
+    internal void AddRoot(SceneObject sceneObject)
+    {
+        if (!roots.Contains(sceneObject))
+        {
+            roots.Add(sceneObject);
+        }
+
+        sceneObject.MoveToScene(this);
+    }
+
+    internal void RemoveRoot(SceneObject sceneObject) => roots.Remove(sceneObject);
+
+    internal int RootIndexOf(SceneObject sceneObject) => roots.IndexOf(sceneObject);
+
+    internal void SetRootIndex(SceneObject sceneObject, int index)
+    {
+        if (roots.Remove(sceneObject))
+        {
+            roots.Insert(Math.Clamp(index, 0, roots.Count), sceneObject);
+        }
+    }
+
+    internal void Register(Behaviour behaviour)
+    {
+        behaviour.registeredScene = this;
+        var traits = BehaviourTraits.Of(behaviour.GetType());
+        if (!behaviour.started)
+        {
+            pendingStarts.Add(behaviour);
+        }
+
+        if (traits.HasUpdate)
+        {
+            updates.Add(behaviour);
+        }
+
+        if (traits.HasLateUpdate)
+        {
+            lateUpdates.Add(behaviour);
+        }
+
+        if (traits.HasFixedUpdate)
+        {
+            fixedUpdates.Add(behaviour);
+        }
+    }
+
+    internal void Unregister(Behaviour behaviour)
+    {
+        updates.Remove(behaviour);
+        lateUpdates.Remove(behaviour);
+        fixedUpdates.Remove(behaviour);
+        behaviour.registeredScene = null;
+    }
+
+    /// <summary>Start callbacks of behaviours enabled since the last call, in enabling order.</summary>
+    internal void RunPendingStarts()
+    {
+        while (pendingStarts.Count > 0)
+        {
+            startsInProgress.AddRange(pendingStarts);
+            pendingStarts.Clear();
+            foreach (var behaviour in startsInProgress)
+            {
+                if (behaviour.started || !behaviour.isEnabledInScene)
+                {
+                    continue;
+                }
+
+                behaviour.started = true;
+                SceneObject.Invoke(behaviour, static c => ((Behaviour)c).OnStart(), "OnStart");
+            }
+
+            startsInProgress.Clear();
+        }
+    }
+
+    internal void RunFixedUpdates() => fixedUpdates.Run(static b => b.OnFixedUpdate(), "OnFixedUpdate");
+
+    internal void RunUpdates() => updates.Run(static b => b.OnUpdate(), "OnUpdate");
+
+    internal void RunLateUpdates() => lateUpdates.Run(static b => b.OnLateUpdate(), "OnLateUpdate");
+
+    internal void ScheduleDestroy(SceneObject target, float delay)
+    {
+        if (delay <= 0f)
+        {
+            target.PendingDestroy = true;
+        }
+
+        pendingDestroys.Add(new PendingDestroy(target, null, Time.GameTime + MathF.Max(0f, delay)));
+    }
+
+    internal void ScheduleDestroy(Component target, float delay) =>
+        pendingDestroys.Add(new PendingDestroy(null, target, Time.GameTime + MathF.Max(0f, delay)));
+
+    /// <summary>Carries out the destroys that are due; later ones stay queued.</summary>
+    internal void RunDueDestroys()
+    {
+        float now = Time.GameTime;
+        for (int i = 0; i < pendingDestroys.Count; i++)
+        {
+            var entry = pendingDestroys[i];
+            if (entry.DueTime > now)
+            {
+                continue;
+            }
+
+            pendingDestroys.RemoveAt(i);
+            i--;
+            if (entry.Object is not null)
+            {
+                SceneObject.DestroyImmediate(entry.Object);
+            }
+            else
+            {
+                SceneObject.DestroyImmediate(entry.Component);
+            }
+        }
+    }
+
+    /// <summary>First active object of this scene with exactly this name, depth-first in sibling order.</summary>
+    public SceneObject? FindActiveByName(string name)
+    {
+        foreach (var root in roots)
+        {
+            var found = FindActive(root, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static SceneObject? FindActive(SceneObject current, string name)
+    {
+        if (!current.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (current.Name == name)
+        {
+            return current;
+        }
+
+        foreach (var child in current.Transform.children)
+        {
+            var found = FindActive(child.SceneObject, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public T? FindFirstOfType<T>(bool includeInactive) where T : class
+    {
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = roots[i].GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public void FindAllOfType<T>(List<T> results, bool includeInactive) where T : class
+    {
+        for (int i = 0; i < roots.Count; i++)
+        {
+            roots[i].GetComponentsInChildren(results, includeInactive);
+        }
+    }
+
+    /// <summary>Destroys every object of the scene and its physics world.</summary>
+    internal void Unload()
+    {
+        IsUnloaded = true;
+        for (int i = roots.Count - 1; i >= 0; i--)
+        {
+            if (i < roots.Count)
+            {
+                SceneObject.DestroyImmediate(roots[i]);
+            }
+        }
+
+        roots.Clear();
+        pendingDestroys.Clear();
+        pendingStarts.Clear();
+        updates.Clear();
+        lateUpdates.Clear();
+        fixedUpdates.Clear();
+        Routines.Clear();
+        physics?.Dispose();
+        physics = null;
+    }
+
+    private readonly record struct PendingDestroy(SceneObject? Object, Component? Component, float DueTime);
+}

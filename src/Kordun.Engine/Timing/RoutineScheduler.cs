@@ -1,0 +1,58 @@
+namespace Kordun.Engine.Timing;
+
+/// <summary>The routines of one scene, resumed once per frame after the per-frame callbacks.</summary>
+internal sealed class RoutineScheduler
+{
+    private readonly List<Routine> active = new();
+    private readonly List<Routine> started = new();
+    private bool resuming;
+
+    public int Count => active.Count + started.Count;
+
+    public void Start(Routine routine)
+    {
+        if (!routine.Advance())
+        {
+            routine.Owner.ForgetRoutine(routine);
+            return;
+        }
+
+        // Routines started while others are resumed first wait for the next pass.
+        (resuming ? started : active).Add(routine);
+    }
+
+    /// <summary>Resumes every routine whose wait is over; the end-of-frame pass resumes only end-of-frame waits.</summary>
+    public void Resume(bool endOfFramePass)
+    {
+        resuming = true;
+        for (int i = 0; i < active.Count; i++)
+        {
+            var routine = active[i];
+            if (!routine.IsDone && routine.IsReady(endOfFramePass) && !routine.Advance())
+            {
+                routine.Owner.ForgetRoutine(routine);
+            }
+        }
+
+        resuming = false;
+        active.RemoveAll(static r => r.IsDone);
+        active.AddRange(started);
+        started.Clear();
+    }
+
+    public void Clear()
+    {
+        foreach (var routine in active)
+        {
+            routine.Finish();
+        }
+
+        foreach (var routine in started)
+        {
+            routine.Finish();
+        }
+
+        active.Clear();
+        started.Clear();
+    }
+}

@@ -1,0 +1,3 @@
+using Kordun.Content;
+
+GameContent.RegisterAll();

@@ -1,0 +1,128 @@
+using System.Collections;
+using Kordun.Engine.Hosting;
+using Kordun.Engine.Scenes;
+using Kordun.Engine.Timing;
+using Xunit;
+
+namespace Kordun.Engine.Tests.Timing;
+
+public sealed class RoutineTests
+{
+    [Theory]
+    [InlineData(1f, false, 1.0f, 60)]
+    [InlineData(0.5f, false, 1.0f, 120)]
+    [InlineData(0.5f, true, 1.0f, 60)]
+    [InlineData(0f, true, 1.0f, 60)]
+    public void WaitsFollowGameOrRealTime(float timeScale, bool real, float seconds, int expectedFrames)
+    {
+        using var host = new HeadlessHost(frameSeconds: 1f / 60f);
+        Time.TimeScale = timeScale;
+        var owner = new SceneObject("Owner").AddComponent<Host>();
+        bool done = false;
+        owner.StartRoutine(WaitThenMark(real ? Wait.RealSeconds(seconds) : Wait.Seconds(seconds), () => done = true));
+
+        int frames = 0;
+        while (!done && frames < 1000)
+        {
+            host.Step();
+            frames++;
+        }
+
+        Assert.InRange(frames, expectedFrames, expectedFrames + 1);
+    }
+
+    [Fact]
+    public void GameTimeWaitNeverEndsAtTimeScaleZero()
+    {
+        using var host = new HeadlessHost();
+        Time.TimeScale = 0f;
+        var owner = new SceneObject("Owner").AddComponent<Host>();
+        bool done = false;
+        owner.StartRoutine(WaitThenMark(Wait.Seconds(0.1f), () => done = true));
+        host.Step(120);
+        Assert.False(done);
+    }
+
+    [Fact]
+    public void FramesConditionsNestingAndEndOfFrame()
+    {
+        using var host = new HeadlessHost();
+        var owner = new SceneObject("Owner").AddComponent<Host>();
+        var journal = new List<string>();
+        bool flag = false;
+        owner.StartRoutine(Script(journal, () => flag));
+
+        Assert.Equal(new[] { "begin" }, journal);
+        host.Step();
+        Assert.Equal(new[] { "begin", "next frame" }, journal);
+        host.Step(3);
+        Assert.Equal(new[] { "begin", "next frame", "three frames", "nested", "end of frame" }, journal);
+        host.Step(5);
+        Assert.DoesNotContain("flag", journal);
+        flag = true;
+        host.Step();
+        Assert.Equal("flag", journal[^1]);
+    }
+
+    [Fact]
+    public void RoutinesStopByHandleWithTheirObjectAndNotWhenTheComponentIsSwitchedOff()
+    {
+        using var host = new HeadlessHost();
+        var owner = new SceneObject("Owner").AddComponent<Host>();
+        int ticks = 0;
+        var handle = owner.StartRoutine(Tick(() => ticks++));
+        owner.StartRoutine(Tick(() => ticks += 100));
+
+        owner.Enabled = false;
+        host.Step();
+        Assert.Equal(101, ticks);
+
+        owner.StopRoutine(handle);
+        host.Step();
+        Assert.Equal(201, ticks);
+        Assert.True(handle.IsDone);
+
+        owner.SceneObject.SetActive(false);
+        owner.SceneObject.SetActive(true);
+        host.Step();
+        Assert.Equal(201, ticks);
+    }
+
+    private static IEnumerator WaitThenMark(Wait wait, Action mark)
+    {
+        yield return wait;
+        mark();
+    }
+
+    private static IEnumerator Tick(Action tick)
+    {
+        while (true)
+        {
+            yield return null;
+            tick();
+        }
+    }
+
+    private static IEnumerator Nested(List<string> journal)
+    {
+        journal.Add("nested");
+        yield return Wait.EndOfFrame;
+        journal.Add("end of frame");
+    }
+
+    private static IEnumerator Script(List<string> journal, Func<bool> flag)
+    {
+        journal.Add("begin");
+        yield return null;
+        journal.Add("next frame");
+        yield return Wait.Frames(3);
+        journal.Add("three frames");
+        yield return Nested(journal);
+        yield return Wait.Until(flag);
+        journal.Add("flag");
+    }
+
+    private sealed class Host : Behaviour
+    {
+    }
+}

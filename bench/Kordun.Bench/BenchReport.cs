@@ -1,0 +1,38 @@
+using System.Globalization;
+
+namespace Kordun.Bench;
+
+/// <summary>The table the benchmark prints: one row per measured figure.</summary>
+public sealed class BenchReport
+{
+    private readonly List<string[]> rows = new();
+
+    public void Add(string scenario, string measure, double value, string unit) =>
+        rows.Add(new[] { scenario, measure, value.ToString("0.###", CultureInfo.InvariantCulture), unit });
+
+    /// <summary>Adds median, 99th percentile and mean of frame times with the bytes allocated per frame.</summary>
+    public void AddFrames(string scenario, FrameSamples samples)
+    {
+        Add(scenario, "median frame", samples.MedianMilliseconds, "ms");
+        Add(scenario, "p99 frame", samples.Percentile(0.99), "ms");
+        Add(scenario, "allocated per frame", samples.MeanAllocatedBytes, "bytes");
+    }
+
+    public void Print(TextWriter writer)
+    {
+        var headers = new[] { "scenario", "measure", "value", "unit" };
+        var widths = new int[headers.Length];
+        foreach (var row in rows.Prepend(headers))
+        {
+            for (int i = 0; i < row.Length; i++)
+            {
+                widths[i] = Math.Max(widths[i], row[i].Length);
+            }
+        }
+
+        foreach (var row in rows.Prepend(headers))
+        {
+            writer.WriteLine(string.Join("  ", row.Select((cell, i) => i == 2 ? cell.PadLeft(widths[i]) : cell.PadRight(widths[i]))));
+        }
+    }
+}

@@ -1,0 +1,39 @@
+using System.Diagnostics;
+
+namespace Kordun.Bench;
+
+/// <summary>Per-frame durations and managed allocations of a measured run.</summary>
+public sealed class FrameSamples
+{
+    private readonly List<double> milliseconds = new();
+    private readonly List<long> allocated = new();
+
+    public int Count => milliseconds.Count;
+
+    /// <summary>Times one call and records the bytes it allocated on this thread.</summary>
+    public void Measure(Action frame)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        frame();
+        long end = Stopwatch.GetTimestamp();
+        allocated.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        milliseconds.Add((end - start) * 1000.0 / Stopwatch.Frequency);
+    }
+
+    public double MedianMilliseconds => Percentile(0.5);
+
+    public double Percentile(double share)
+    {
+        if (milliseconds.Count == 0)
+        {
+            return 0;
+        }
+
+        var sorted = milliseconds.Order().ToArray();
+        int index = (int)Math.Ceiling(share * sorted.Length) - 1;
+        return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
+    }
+
+    public double MeanAllocatedBytes => allocated.Count == 0 ? 0 : allocated.Average();
+}

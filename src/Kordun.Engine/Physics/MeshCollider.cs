@@ -7,8 +7,9 @@ namespace Kordun.Engine.Physics;
 
 /// <summary>
 /// A collider made from mesh data in the object's local space: the convex hull of the vertices when
-/// <see cref="Convex"/> is set, else the triangles given by the indices (three per triangle). A triangle mesh
-/// cannot move with a rigid body; on one it is left out with a warning.
+/// <see cref="Convex"/> is set, else the triangles given by the indices (three per triangle). A triangle faces
+/// the side that (b - a) x (c - a) points to, and rays from behind pass through it. A triangle mesh cannot move
+/// with a rigid body; on one it is left out with a warning.
 /// </summary>
 public sealed class MeshCollider : Collider
 {

@@ -58,8 +58,9 @@ public sealed class Rigidbody : Component
     [NonSerialized]
     internal Quaternion moveRotation = Quaternion.Identity;
 
+    /// <summary>Sleep (true) or wake (false) asked for since the last step; the simulation applies it at the next.</summary>
     [NonSerialized]
-    private bool sleepRequested;
+    private bool? requestedSleep;
 
     public float Mass
     {
@@ -200,7 +201,7 @@ public sealed class Rigidbody : Component
 
     public Quaternion Rotation => body is null ? Transform.Rotation : JitterMath.ToNumerics(body.Orientation);
 
-    public bool IsSleeping => body is not null && (sleepRequested || !body.IsActive);
+    public bool IsSleeping => body is not null && (requestedSleep ?? !body.IsActive);
 
     public IReadOnlyList<Collider> Colliders => colliders;
 
@@ -210,7 +211,7 @@ public sealed class Rigidbody : Component
         {
             var impulse = JitterMath.ToJitter(ToImpulse(force, mode));
             body!.ApplyImpulse(impulse);
-            sleepRequested = false;
+            requestedSleep = false;
         }
     }
 
@@ -221,7 +222,7 @@ public sealed class Rigidbody : Component
             var impulse = JitterMath.ToJitter(ToImpulse(force, mode));
             var at = JitterMath.ToJitter(position);
             body!.ApplyImpulse(impulse, at);
-            sleepRequested = false;
+            requestedSleep = false;
         }
     }
 
@@ -242,7 +243,7 @@ public sealed class Rigidbody : Component
 
         body!.AngularVelocity += change;
         body.SetActivationState(true);
-        sleepRequested = false;
+        requestedSleep = false;
     }
 
     /// <summary>
@@ -280,13 +281,16 @@ public sealed class Rigidbody : Component
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
         body.SetActivationState(false);
-        sleepRequested = true;
+        requestedSleep = true;
     }
 
     public void WakeUp()
     {
-        sleepRequested = false;
-        body?.SetActivationState(true);
+        if (body is not null)
+        {
+            requestedSleep = false;
+            body.SetActivationState(true);
+        }
     }
 
     /// <summary>Moves a kinematic body to the position over the next step, pushing what is in the way; teleports a dynamic one.</summary>
@@ -361,7 +365,7 @@ public sealed class Rigidbody : Component
         body.Damping = (Share(drag, step), Share(angularDrag, step));
     }
 
-    internal void ClearSleepRequest() => sleepRequested = false;
+    internal void ClearSleepRequest() => requestedSleep = null;
 
     private static float Share(float perSecond, float step) => Math.Clamp(1f - 1f / (1f + perSecond * step), 0f, 1f);
 

@@ -165,7 +165,8 @@ internal sealed class ContactTracker
             }
 
             ref var contact = ref ContactAt(ref data, i);
-            var contactNormal = JitterMath.ToNumerics(contact.Normal);
+            // The solver's normal points from the first body to the second; ours points at the first.
+            var contactNormal = -JitterMath.ToNumerics(contact.Normal);
             impulse += contactNormal * contact.Impulse;
             if (!found)
             {

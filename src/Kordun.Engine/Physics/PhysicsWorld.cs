@@ -23,6 +23,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
     private readonly INarrowPhaseFilter meshEdges = new TriangleEdgeCollisionFilter();
     private readonly List<RigidBodyShape> newShapes = new();
     private readonly List<Collider> reattaching = new();
+    private readonly List<Collider> pending = new();
     private readonly ContactTracker contacts;
 
     internal PhysicsWorld(Scene scene)
@@ -89,6 +90,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
             }
         }
 
+        ApplyPending();
         for (int i = 0; i < colliders.Count; i++)
         {
             var collider = colliders[i];
@@ -99,7 +101,33 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         }
     }
 
-    internal Collider? ColliderOf(ulong shapeId) => colliderOfShape.GetValueOrDefault(shapeId);
+    /// <summary>Builds the shapes of colliders added or changed since the last look, each once.</summary>
+    internal void ApplyPending()
+    {
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var collider = pending[i];
+            if (collider.pending && collider.listIndex >= 0)
+            {
+                Detach(collider);
+                Attach(collider);
+            }
+
+            collider.pending = false;
+        }
+
+        pending.Clear();
+    }
+
+    /// <summary>The collider a shape of the body belongs to, found through the body when it has only one collider.</summary>
+    internal Collider? ColliderOf(JitterBody? body, ulong shapeId) => body?.Tag switch
+    {
+        Collider only => only,
+        Rigidbody { colliders.Count: 1 } rigidbody => rigidbody.colliders[0],
+        _ => colliderOfShape.GetValueOrDefault(shapeId),
+    };
+
+    internal Collider? ColliderOf(RigidBodyShape shape) => ColliderOf(shape.RigidBody, shape.ShapeId);
 
     internal void AddBody(Rigidbody rigidbody)
     {
@@ -111,16 +139,13 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         }
 
         // Colliders already in place below the new body now move with it.
-        reattaching.Clear();
         foreach (var collider in colliders)
         {
             if (collider.Transform.IsChildOf(rigidbody.Transform))
             {
-                reattaching.Add(collider);
+                MarkPending(collider);
             }
         }
-
-        Reattach();
     }
 
     internal void RemoveBody(Rigidbody rigidbody)
@@ -147,7 +172,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
     {
         collider.listIndex = colliders.Count;
         colliders.Add(collider);
-        Attach(collider);
+        MarkPending(collider);
     }
 
     internal void RemoveCollider(Collider collider)
@@ -159,17 +184,18 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
 
         RemoveAt(colliders, collider.listIndex, static (c, i) => c.listIndex = i);
         collider.listIndex = -1;
+        collider.pending = false;
         Detach(collider);
         contacts.Forget(collider);
     }
 
-    /// <summary>Builds a collider's shapes again after its geometry changed.</summary>
-    internal void Rebuild(Collider collider)
+    /// <summary>Has a collider's shapes built again, before the next step or query, after its geometry changed.</summary>
+    internal void MarkPending(Collider collider)
     {
-        if (collider.listIndex >= 0)
+        if (collider.listIndex >= 0 && !collider.pending)
         {
-            Detach(collider);
-            Attach(collider);
+            collider.pending = true;
+            pending.Add(collider);
         }
     }
 
@@ -202,8 +228,8 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
     /// <summary>Decides per touching shape pair whether it collides; trigger overlaps are noted and passed through.</summary>
     bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
-        var a = ColliderOf(shapeA.ShapeId);
-        var b = ColliderOf(shapeB.ShapeId);
+        var a = ColliderOf(shapeA);
+        var b = ColliderOf(shapeB);
         if (a is null || b is null)
         {
             return true;
@@ -232,6 +258,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
     public void Dispose()
     {
         contacts.Clear();
+        pending.Clear();
         bodies.Clear();
         colliders.Clear();
         colliderOfShape.Clear();
@@ -307,14 +334,16 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
     {
         foreach (var collider in reattaching)
         {
-            if (collider.listIndex >= 0)
-            {
-                Detach(collider);
-                Attach(collider);
-            }
+            MarkPending(collider);
         }
 
         reattaching.Clear();
+    }
+
+    private void Rebuild(Collider collider)
+    {
+        Detach(collider);
+        Attach(collider);
     }
 
     private void Teleport(Rigidbody rigidbody, JitterBody body)
@@ -392,6 +421,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         else
         {
             body = world.CreateRigidBody();
+            body.Tag = collider;
             body.MotionType = MotionType.Static;
             body.Position = JitterMath.ToJitter(collider.Transform.Position);
             body.Orientation = JitterMath.ToJitter(collider.Transform.Rotation);

@@ -203,7 +203,14 @@ public sealed class Rigidbody : Component
 
     public bool IsSleeping => body is not null && (requestedSleep ?? !body.IsActive);
 
-    public IReadOnlyList<Collider> Colliders => colliders;
+    public IReadOnlyList<Collider> Colliders
+    {
+        get
+        {
+            world?.ApplyPending();
+            return colliders;
+        }
+    }
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
@@ -343,7 +350,11 @@ public sealed class Rigidbody : Component
         body = created;
         created.Tag = this;
         created.AffectedByGravity = useGravity;
-        created.AllowedMotion = AllowedMotion();
+        if (frozenRotation != Axes.None)
+        {
+            created.AllowedMotion = AllowedMotion();
+        }
+
         created.EnableCcd = collisionDetection != CollisionDetectionMode.Discrete;
         created.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         dampingStep = 0f;
@@ -432,6 +443,7 @@ public sealed class Rigidbody : Component
 
     private float DistanceTo(Vector3 point)
     {
+        world?.ApplyPending();
         if (colliders.Count == 0)
         {
             return Vector3.Distance(Position, point);

@@ -184,7 +184,7 @@ internal sealed class WorldQueries
 
     private Collider? Accept(IDynamicTreeProxy proxy, int layerMask, QueryTriggers triggers)
     {
-        if (proxy is not RigidBodyShape shape || world.ColliderOf(shape.ShapeId) is not { } collider)
+        if (proxy is not RigidBodyShape shape || world.ColliderOf(shape) is not { } collider)
         {
             return null;
         }

@@ -25,9 +25,8 @@ public sealed class PhysicsScenario : IBenchScenario
 
     public void Run(BenchReport report)
     {
-        // A short pass of each first, so that neither measured run pays for compiling.
-        RunOurs(120, new FrameSamples());
-        RunBare(120, new FrameSamples());
+        // A whole unmeasured round first, so that neither measured run pays for compiling.
+        RunBare(RunOurs(PhysicsBenchLayout.MaxSteps, new FrameSamples()), new FrameSamples());
 
         // Rounds alternate between the two so that a change in the machine's load falls on both alike.
         var ours = new FrameSamples();
@@ -45,6 +44,9 @@ public sealed class PhysicsScenario : IBenchScenario
         AddSteps(report, "bare", bare);
         report.Add(Name, "median ratio layer/bare", ours.MedianMilliseconds / bare.MedianMilliseconds, "x");
         report.Add(Name, "p99 ratio layer/bare", ours.Percentile(0.99) / bare.Percentile(0.99), "x");
+        var atRest = new FrameSamples();
+        RunOurs(PhysicsBenchLayout.MaxSteps, new FrameSamples(), atRest);
+        report.Add(Name, "layer allocated per step at rest", atRest.MeanAllocatedBytes, "bytes");
         MeasureQueries(report);
     }
 
@@ -79,18 +81,27 @@ public sealed class PhysicsScenario : IBenchScenario
         return bodies;
     }
 
-    /// <summary>Steps our layer until every box sleeps; returns the steps it took.</summary>
-    private static int RunOurs(int maxSteps, FrameSamples samples)
+    /// <summary>Steps our layer until every box sleeps, then on; returns the steps it took to rest.</summary>
+    private static int RunOurs(int maxSteps, FrameSamples samples, FrameSamples? atRest = null)
     {
         using var host = new HeadlessHost();
         var bodies = BuildOurs();
         var world = host.Scene.Physics;
+
+        // Shapes are built before the first step; that is setup, as building the bare world is.
+        world.SyncTransforms();
+        CollectGarbage();
         float step = Time.FixedDeltaTime;
         Action stepOnce = () => world.Step(step);
         int steps;
         for (steps = 0; steps < maxSteps && !bodies.TrueForAll(static b => b.IsSleeping); steps++)
         {
             samples.Measure(stepOnce);
+        }
+
+        for (int i = 0; atRest is not null && i < 120; i++)
+        {
+            atRest.Measure(stepOnce);
         }
 
         return steps;
@@ -117,11 +128,20 @@ public sealed class PhysicsScenario : IBenchScenario
             body.Damping = (0f, angularDamping);
         }
 
+        CollectGarbage();
         Action stepOnce = () => world.Step(step, false);
         for (int i = 0; i < steps; i++)
         {
             samples.Measure(stepOnce);
         }
+    }
+
+    /// <summary>Clears what earlier runs left behind, so that neither run pays for the other's garbage.</summary>
+    private static void CollectGarbage()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
     }
 
     private static void AddStatic(World world, Vector3 position, Vector3 size)

@@ -50,6 +50,10 @@ public abstract class Collider : Behaviour
     [NonSerialized]
     private ContactInterest interest;
 
+    /// <summary>The interest as it was when this step's contacts were read.</summary>
+    [NonSerialized]
+    internal ContactInterest interestThisStep;
+
     /// <summary>Component counts of the collider's object and its body's object when the interest was found.</summary>
     [NonSerialized]
     private (int Own, int Body) interestCounts = (-1, -1);
@@ -79,7 +83,7 @@ public abstract class Collider : Behaviour
     {
         get
         {
-            world?.SyncTransforms();
+            world?.SyncForQuery();
             if (body is null || shapes.Count == 0)
             {
                 return new Bounds(Transform.Position, Vector3.Zero);
@@ -120,7 +124,7 @@ public abstract class Collider : Behaviour
     /// <summary>The point of the collider nearest to the given point; the point itself when it lies inside.</summary>
     public Vector3 ClosestPoint(Vector3 point)
     {
-        world?.SyncTransforms();
+        world?.SyncForQuery();
         if (body is null || shapes.Count == 0)
         {
             return point;
@@ -150,7 +154,7 @@ public abstract class Collider : Behaviour
     /// <summary>Casts a ray against this collider only; a ray starting inside it does not hit.</summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
     {
-        world?.SyncTransforms();
+        world?.SyncForQuery();
         hit = default;
         bool found = false;
         foreach (var shape in shapes)

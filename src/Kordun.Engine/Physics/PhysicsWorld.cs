@@ -25,6 +25,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
     private readonly List<Collider> reattaching = new();
     private readonly List<Collider> pending = new();
     private readonly ContactTracker contacts;
+    private int syncedStamp = -1;
 
     internal PhysicsWorld(Scene scene)
     {
@@ -66,8 +67,17 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
             }
         }
 
-        contacts.ReadContacts(bodies);
+        contacts.ReadContacts(bodies, colliders);
         contacts.Deliver();
+    }
+
+    /// <summary>Brings the simulation in line with the scene before a query; nothing to do when no transform changed.</summary>
+    internal void SyncForQuery()
+    {
+        if (syncedStamp != Transform.LatestChangeStamp || pending.Count > 0)
+        {
+            SyncTransforms();
+        }
     }
 
     /// <summary>Brings every simulation body in line with objects moved, reparented or switched off since the last look.</summary>
@@ -99,6 +109,8 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
                 Refresh(collider);
             }
         }
+
+        syncedStamp = Transform.LatestChangeStamp;
     }
 
     /// <summary>Builds the shapes of colliders added or changed since the last look, each once.</summary>

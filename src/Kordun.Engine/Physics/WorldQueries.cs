@@ -38,7 +38,7 @@ internal sealed class WorldQueries
             return 0;
         }
 
-        world.SyncTransforms();
+        world.SyncForQuery();
         candidates.Clear();
         var sink = new ProxySink(candidates);
         world.Simulation.DynamicTree.Query(ref sink, JitterMath.ToJitter(ray.Origin), JitterMath.ToJitter(ray.Direction));
@@ -176,7 +176,7 @@ internal sealed class WorldQueries
 
     private void CollectCandidates(in JBoundingBox box)
     {
-        world.SyncTransforms();
+        world.SyncForQuery();
         candidates.Clear();
         var sink = new ProxySink(candidates);
         world.Simulation.DynamicTree.Query(ref sink, box);

@@ -42,6 +42,9 @@ public class Transform : Component
     /// <summary>Changes whenever the world pose of this transform may have changed.</summary>
     public int ChangeStamp => changeStamp;
 
+    /// <summary>The stamp of the latest change of any transform, so a cache can tell that nothing moved.</summary>
+    internal static int LatestChangeStamp => nextStamp;
+
     public Transform Root
     {
         get

@@ -186,4 +186,39 @@ public sealed class SimulationTests
         Assert.True(PhysicsQuery.Raycast(new Kordun.Engine.Mathematics.Ray(child.Transform.Position + Vector3.UnitY * 3f, -Vector3.UnitY), out var hit));
         Assert.Same(wheel, hit.Collider);
     }
+
+    [Fact]
+    public void DeactivatedBodyLeavesTheWorldAndComesBack()
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixture.Ground();
+        var body = PhysicsFixture.DynamicBox("Body", new Vector3(0f, 5f, 0f), Vector3.One);
+        body.SceneObject.SetActive(false);
+        host.RunFor(0.5f);
+        Assert.Equal(5f, body.Transform.Position.Y, 4);
+        Assert.True(PhysicsQuery.Raycast(new Kordun.Engine.Mathematics.Ray(new Vector3(0f, 10f, 0f), -Vector3.UnitY), out var hit));
+        Assert.Equal("Ground", hit.Collider.Name);
+
+        body.SceneObject.SetActive(true);
+        host.RunFor(2f);
+        Assert.Equal(0.5f, body.Transform.Position.Y, 1);
+    }
+
+    [Fact]
+    public void InstantiatedCopiesSimulateApart()
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixture.Ground();
+        var original = PhysicsFixture.DynamicBox("Crate", new Vector3(0f, 1f, 0f), Vector3.One);
+        original.Mass = 3f;
+        var copy = SceneObject.Instantiate(original.SceneObject, new Vector3(5f, 4f, 0f), Quaternion.Identity).GetComponent<Rigidbody>()!;
+        Assert.Equal(3f, copy.Mass);
+        Assert.Same(copy, copy.Colliders[0].AttachedRigidbody);
+        Assert.Single(original.Colliders);
+
+        host.RunFor(2f);
+        Assert.Equal(0.5f, original.Transform.Position.Y, 1);
+        Assert.Equal(0.5f, copy.Transform.Position.Y, 1);
+        Assert.Equal(5f, copy.Transform.Position.X, 1);
+    }
 }

@@ -24,8 +24,6 @@ internal sealed class ContactTracker
         this.world = world;
     }
 
-    public int PairCount => pairs.Count;
-
     public void BeginStep() => step++;
 
     /// <summary>Notes an overlap with a trigger found during the step, when either side listens.</summary>

@@ -42,9 +42,6 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
 
     internal WorldQueries Queries { get; }
 
-    /// <summary>Touching and overlapping pairs being followed.</summary>
-    internal int ContactPairCount => contacts.PairCount;
-
     /// <summary>Advances the simulation by one fixed step and delivers contacts and triggers.</summary>
     internal void Step(float deltaTime)
     {
@@ -59,6 +56,9 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
 
         contacts.BeginStep();
         world.Step(deltaTime, false);
+
+        // Contacts are read before poses are written, which may set a kinematic body and drop its contacts.
+        contacts.ReadContacts(bodies, colliders);
         foreach (var rigidbody in bodies)
         {
             if (rigidbody.body is { } body)
@@ -67,7 +67,6 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
             }
         }
 
-        contacts.ReadContacts(bodies, colliders);
         contacts.Deliver();
     }
 
@@ -535,13 +534,14 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
                 return;
             }
 
-            // Land exactly on the requested pose and stop there.
-            if (rigidbody.hasMovePosition)
+            // Land on the requested pose and stop there; setting the pose drops the body's contacts, so only
+            // when the step's motion missed it.
+            if (rigidbody.hasMovePosition && Vector3.DistanceSquared(JitterMath.ToNumerics(body.Position), rigidbody.movePosition) > 1e-8f)
             {
                 body.Position = JitterMath.ToJitter(rigidbody.movePosition);
             }
 
-            if (rigidbody.hasMoveRotation)
+            if (rigidbody.hasMoveRotation && MathF.Abs(Quaternion.Dot(JitterMath.ToNumerics(body.Orientation), rigidbody.moveRotation)) < 0.999999f)
             {
                 body.Orientation = JitterMath.ToJitter(rigidbody.moveRotation);
             }

@@ -116,6 +116,7 @@ public sealed class SimulationTests
         var pusher = PhysicsFixture.DynamicBox("Pusher", new Vector3(-2f, 0.5f, 0f), Vector3.One);
         pusher.IsKinematic = true;
         var crate = PhysicsFixture.DynamicBox("Crate", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        var journal = crate.SceneObject.AddComponent<ContactRecorder>();
         for (int i = 0; i < 60; i++)
         {
             pusher.MovePosition(pusher.Position + new Vector3(3f * Time.FixedDeltaTime, 0f, 0f));
@@ -123,6 +124,7 @@ public sealed class SimulationTests
         }
 
         Assert.True(crate.Transform.Position.X > 1f, $"crate at {crate.Transform.Position}");
+        Assert.Equal(1, journal.Count("enter Pusher"));
     }
 
     [Fact]

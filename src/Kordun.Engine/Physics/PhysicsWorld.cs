@@ -493,7 +493,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
 
     private static void PrepareForStep(Rigidbody rigidbody, JitterBody body, float deltaTime)
     {
-        rigidbody.ClearSleepRequest();
+        rigidbody.ClearWakeRequest();
         rigidbody.velocityBeforeStep = JitterMath.ToNumerics(body.Velocity);
         if (rigidbody.dampingStep != deltaTime)
         {

@@ -58,9 +58,9 @@ public sealed class Rigidbody : Component
     [NonSerialized]
     internal Quaternion moveRotation = Quaternion.Identity;
 
-    /// <summary>Sleep (true) or wake (false) asked for since the last step; the simulation applies it at the next.</summary>
+    /// <summary>Woken since the last step; the simulation applies it at the next.</summary>
     [NonSerialized]
-    private bool? requestedSleep;
+    private bool wakeRequested;
 
     public float Mass
     {
@@ -201,7 +201,10 @@ public sealed class Rigidbody : Component
 
     public Quaternion Rotation => body is null ? Transform.Rotation : JitterMath.ToNumerics(body.Orientation);
 
-    public bool IsSleeping => body is not null && (requestedSleep ?? !body.IsActive);
+    /// <summary>Where forces act without turning the body: bodies turn about their object's origin.</summary>
+    public Vector3 WorldCenterOfMass => Position;
+
+    public bool IsSleeping => body is not null && !wakeRequested && !body.IsActive;
 
     public IReadOnlyList<Collider> Colliders
     {
@@ -218,7 +221,7 @@ public sealed class Rigidbody : Component
         {
             var impulse = JitterMath.ToJitter(ToImpulse(force, mode));
             body!.ApplyImpulse(impulse);
-            requestedSleep = false;
+            wakeRequested = true;
         }
     }
 
@@ -229,7 +232,7 @@ public sealed class Rigidbody : Component
             var impulse = JitterMath.ToJitter(ToImpulse(force, mode));
             var at = JitterMath.ToJitter(position);
             body!.ApplyImpulse(impulse, at);
-            requestedSleep = false;
+            wakeRequested = true;
         }
     }
 
@@ -250,7 +253,7 @@ public sealed class Rigidbody : Component
 
         body!.AngularVelocity += change;
         body.SetActivationState(true);
-        requestedSleep = false;
+        wakeRequested = true;
     }
 
     /// <summary>
@@ -277,25 +280,28 @@ public sealed class Rigidbody : Component
         AddForce(direction * (force * falloff), mode);
     }
 
-    /// <summary>Stops the body and puts it to sleep until something touches or pushes it.</summary>
+    /// <summary>
+    /// Stops the body and puts it to sleep at once until something touches or pushes it. Bodies resting on
+    /// each other sleep and wake together, so those touching it fall asleep with it.
+    /// </summary>
     public void Sleep()
     {
-        if (body is null || isKinematic)
+        if (body is null)
         {
             return;
         }
 
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
-        body.SetActivationState(false);
-        requestedSleep = true;
+        body.World.ForceSleepIsland(body.Island);
+        wakeRequested = false;
     }
 
     public void WakeUp()
     {
         if (body is not null)
         {
-            requestedSleep = false;
+            wakeRequested = true;
             body.SetActivationState(true);
         }
     }
@@ -376,7 +382,7 @@ public sealed class Rigidbody : Component
         body.Damping = (Share(drag, step), Share(angularDrag, step));
     }
 
-    internal void ClearSleepRequest() => requestedSleep = null;
+    internal void ClearWakeRequest() => wakeRequested = false;
 
     private static float Share(float perSecond, float step) => Math.Clamp(1f - 1f / (1f + perSecond * step), 0f, 1f);
 

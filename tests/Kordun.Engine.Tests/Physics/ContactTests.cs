@@ -19,7 +19,10 @@ public sealed class ContactTests
         ball.UseGravity = false;
         ball.Velocity = new Vector3(0f, 0f, 4f);
 
-        host.RunFor(0.75f);
+        // The ball's front reaches the zone at 0.56 s and its back leaves it at 0.94 s.
+        host.RunFor(0.5f);
+        Assert.Empty(zoneJournal.Journal);
+        host.RunFor(0.25f);
         Assert.Equal(new[] { "trigger enter Ball" }, zoneJournal.Journal);
         Assert.Equal(new[] { "trigger enter Zone" }, ballJournal.Journal);
         Assert.True(zoneJournal.Stays > 0);

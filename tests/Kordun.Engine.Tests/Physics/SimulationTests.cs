@@ -223,4 +223,32 @@ public sealed class SimulationTests
         Assert.Equal(0.5f, copy.Transform.Position.Y, 1);
         Assert.Equal(5f, copy.Transform.Position.X, 1);
     }
+
+    [Fact]
+    public void SleepHoldsABodyUntilWokenOrTouched()
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixture.Ground();
+        var body = PhysicsFixture.DynamicBox("Body", new Vector3(0f, 5f, 0f), Vector3.One);
+        host.Step(5);
+        body.Sleep();
+        Assert.True(body.IsSleeping);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        float height = body.Transform.Position.Y;
+        host.RunFor(1f);
+        Assert.Equal(height, body.Transform.Position.Y, 4);
+
+        body.WakeUp();
+        Assert.False(body.IsSleeping);
+        host.RunFor(0.5f);
+        Assert.True(body.Transform.Position.Y < height - 0.5f);
+
+        // A body dropped onto a sleeping one wakes it.
+        var sleeper = PhysicsFixture.DynamicBox("Sleeper", new Vector3(3f, 3f, 0f), Vector3.One);
+        host.Step();
+        sleeper.Sleep();
+        PhysicsFixture.DynamicBox("Falling", new Vector3(3f, 5f, 0f), Vector3.One);
+        host.RunFor(1.5f);
+        Assert.True(sleeper.Transform.Position.Y < 2f, $"sleeper at {sleeper.Transform.Position}");
+    }
 }

@@ -59,6 +59,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
 
         // Contacts are read before poses are written, which may set a kinematic body and drop its contacts.
         contacts.ReadContacts(bodies, colliders);
+        FindKinematicTriggers();
         foreach (var rigidbody in bodies)
         {
             if (rigidbody.body is { } body)
@@ -246,9 +247,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
             return true;
         }
 
-        if (!PhysicsLayers.Collide(a.SceneObject.Layer, b.SceneObject.Layer) ||
-            a.attached is { DetectCollisions: false } || b.attached is { DetectCollisions: false } ||
-            (ignoredPairs.Count > 0 && ignoredPairs.Contains(ColliderPair.Of(a, b))))
+        if (!Interact(a, b))
         {
             return false;
         }
@@ -264,6 +263,54 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         }
 
         return meshEdges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+    }
+
+    /// <summary>Whether layers, ignored pairs and the bodies' settings let two colliders touch.</summary>
+    private bool Interact(Collider a, Collider b) =>
+        PhysicsLayers.Collide(a.SceneObject.Layer, b.SceneObject.Layer) &&
+        a.attached is not { DetectCollisions: false } && b.attached is not { DetectCollisions: false } &&
+        (ignoredPairs.Count == 0 || !ignoredPairs.Contains(ColliderPair.Of(a, b)));
+
+    /// <summary>
+    /// The simulation does not test a kinematic body against static or other kinematic ones, so their trigger
+    /// overlaps are looked for here, for the kinematic bodies that are awake.
+    /// </summary>
+    private void FindKinematicTriggers()
+    {
+        foreach (var rigidbody in bodies)
+        {
+            if (rigidbody.body is not { IsActive: true, MotionType: MotionType.Kinematic } body)
+            {
+                continue;
+            }
+
+            foreach (var collider in rigidbody.colliders)
+            {
+                foreach (var shape in collider.shapes)
+                {
+                    FindStillTriggers(collider, shape, body);
+                }
+            }
+        }
+    }
+
+    private void FindStillTriggers(Collider collider, RigidBodyShape shape, JitterBody body)
+    {
+        foreach (var proxy in Queries.ShapesNear(shape.WorldBoundingBox))
+        {
+            if (proxy is not RigidBodyShape other || other.RigidBody is not { } otherBody || otherBody == body ||
+                otherBody.MotionType == MotionType.Dynamic || ColliderOf(other) is not { } otherCollider ||
+                !(collider.IsTrigger || otherCollider.IsTrigger) ||
+                ((collider.Interest | otherCollider.Interest) & ContactInterest.Triggers) == 0 || !Interact(collider, otherCollider))
+            {
+                continue;
+            }
+
+            if (NarrowPhase.Overlap(shape, other, body.Orientation, otherBody.Orientation, body.Position, otherBody.Position))
+            {
+                contacts.NoteTrigger(collider, otherCollider);
+            }
+        }
     }
 
     public void Dispose()

@@ -174,12 +174,19 @@ internal sealed class WorldQueries
         return false;
     }
 
-    private void CollectCandidates(in JBoundingBox box)
+    /// <summary>The shapes whose boxes overlap the given box, as the simulation has them now; valid until the next query.</summary>
+    public List<IDynamicTreeProxy> ShapesNear(in JBoundingBox box)
     {
-        world.SyncForQuery();
         candidates.Clear();
         var sink = new ProxySink(candidates);
         world.Simulation.DynamicTree.Query(ref sink, box);
+        return candidates;
+    }
+
+    private void CollectCandidates(in JBoundingBox box)
+    {
+        world.SyncForQuery();
+        ShapesNear(box);
     }
 
     private Collider? Accept(IDynamicTreeProxy proxy, int layerMask, QueryTriggers triggers)

@@ -4,6 +4,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Kordun.Engine.Diagnostics;
 using Kordun.Engine.Scenes;
 using JitterBody = Jitter2.Dynamics.RigidBody;
 
@@ -363,8 +364,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         }
 
         var body = world.CreateRigidBody();
-        body.Position = JitterMath.ToJitter(rigidbody.Transform.Position);
-        body.Orientation = JitterMath.ToJitter(rigidbody.Transform.Rotation);
+        SetPose(body, rigidbody.Transform, rigidbody);
         rigidbody.Configure(body);
         rigidbody.stamp = CurrentStamp(rigidbody.Transform);
     }
@@ -406,10 +406,28 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
 
     private void Teleport(Rigidbody rigidbody, JitterBody body)
     {
-        body.Position = JitterMath.ToJitter(rigidbody.Transform.Position);
-        body.Orientation = JitterMath.ToJitter(rigidbody.Transform.Rotation);
+        if (SetPose(body, rigidbody.Transform, rigidbody))
+        {
+            UpdateTree(body);
+        }
+
         rigidbody.stamp = CurrentStamp(rigidbody.Transform);
-        UpdateTree(body);
+    }
+
+    /// <summary>Puts a body where its transform is; a pose that is not finite is logged and left alone.</summary>
+    private static bool SetPose(JitterBody body, Transform transform, Component owner)
+    {
+        var position = transform.Position;
+        var rotation = transform.Rotation;
+        if (!JitterMath.IsFinite(position) || !JitterMath.IsFinite(rotation))
+        {
+            Log.Warning($"{owner} not moved: its pose {position} {rotation} is not finite.");
+            return false;
+        }
+
+        body.Position = JitterMath.ToJitter(position);
+        body.Orientation = JitterMath.ToJitter(rotation);
+        return true;
     }
 
     private void UpdateTree(JitterBody body)
@@ -432,7 +450,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         }
 
         var owner = collider.GetComponentInParent<Rigidbody>(includeInactive: true);
-        if (owner != collider.attached || (owner is not null && owner.body != collider.body))
+        if (collider.body is null || owner != collider.attached || (owner is not null && owner.body != collider.body))
         {
             Rebuild(collider);
             return;
@@ -446,10 +464,8 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
             return;
         }
 
-        if (owner is null && collider.body is { } staticBody)
+        if (owner is null && collider.body is { } staticBody && SetPose(staticBody, collider.Transform, collider))
         {
-            staticBody.Position = JitterMath.ToJitter(collider.Transform.Position);
-            staticBody.Orientation = JitterMath.ToJitter(collider.Transform.Rotation);
             UpdateTree(staticBody);
         }
 
@@ -468,30 +484,48 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
             owner = null;
         }
 
-        JitterBody body;
-        Matrix4x4 frame;
-        if (owner?.body is { } ownerBody)
+        if (owner?.body is null)
         {
-            body = ownerBody;
-            frame = PoseOf(owner.Transform);
-            owner.colliders.Add(collider);
+            owner = null;
         }
-        else
+
+        // A collider whose pose cannot be used waits, without shapes, until its object moves again.
+        collider.stamp = CurrentStamp(collider.Transform);
+        var frame = PoseOf(owner?.Transform ?? collider.Transform);
+        var toBody = ToFrame(collider.Transform, frame);
+        if (!JitterMath.IsFinite(frame) || !JitterMath.IsFinite(toBody))
+        {
+            Log.Warning($"{collider} left out: its pose is not finite.");
+            return;
+        }
+
+        var body = owner?.body;
+        if (body is null)
         {
             body = world.CreateRigidBody();
             body.Tag = collider;
             body.MotionType = MotionType.Static;
-            body.Position = JitterMath.ToJitter(collider.Transform.Position);
-            body.Orientation = JitterMath.ToJitter(collider.Transform.Rotation);
-            frame = PoseOf(collider.Transform);
-            owner = null;
+            SetPose(body, collider.Transform, collider);
+        }
+        else
+        {
+            owner!.colliders.Add(collider);
         }
 
         collider.attached = owner;
         collider.body = body;
-        collider.builtToBody = ToFrame(collider.Transform, frame);
+        collider.builtToBody = toBody;
         newShapes.Clear();
-        collider.CreateShapes(collider.builtToBody, owner is not null, newShapes);
+        try
+        {
+            collider.CreateShapes(toBody, owner is not null, newShapes);
+        }
+        catch (ArgumentException exception)
+        {
+            Log.Warning($"{collider} left out: {exception.Message}");
+            newShapes.Clear();
+        }
+
         foreach (var shape in newShapes)
         {
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -501,7 +535,6 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
 
         newShapes.Clear();
         owner?.UpdateMass();
-        collider.stamp = CurrentStamp(collider.Transform);
     }
 
     private void Detach(Collider collider)

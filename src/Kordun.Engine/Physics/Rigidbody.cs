@@ -174,7 +174,7 @@ public sealed class Rigidbody : Component
         get => body is null ? Vector3.Zero : JitterMath.ToNumerics(body.Velocity);
         set
         {
-            if (body is not null && !isKinematic)
+            if (body is not null && !isKinematic && Usable(value, nameof(Velocity)))
             {
                 body.Velocity = JitterMath.ToJitter(value);
                 WakeIfMoving(value);
@@ -188,7 +188,7 @@ public sealed class Rigidbody : Component
         get => body is null ? Vector3.Zero : JitterMath.ToNumerics(body.AngularVelocity);
         set
         {
-            if (body is not null && !isKinematic)
+            if (body is not null && !isKinematic && Usable(value, nameof(AngularVelocity)))
             {
                 body.AngularVelocity = JitterMath.ToJitter(value);
                 WakeIfMoving(value);
@@ -217,7 +217,7 @@ public sealed class Rigidbody : Component
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (CanBePushed())
+        if (CanBePushed() && Usable(force, nameof(AddForce)))
         {
             var impulse = JitterMath.ToJitter(ToImpulse(force, mode));
             body!.ApplyImpulse(impulse);
@@ -227,7 +227,7 @@ public sealed class Rigidbody : Component
 
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
-        if (CanBePushed())
+        if (CanBePushed() && Usable(force, nameof(AddForceAtPosition)) && Usable(position, nameof(AddForceAtPosition)))
         {
             var impulse = JitterMath.ToJitter(ToImpulse(force, mode));
             var at = JitterMath.ToJitter(position);
@@ -238,7 +238,7 @@ public sealed class Rigidbody : Component
 
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (!CanBePushed())
+        if (!CanBePushed() || !Usable(torque, nameof(AddTorque)))
         {
             return;
         }
@@ -263,7 +263,7 @@ public sealed class Rigidbody : Component
     /// </summary>
     public void AddExplosionForce(float force, Vector3 center, float radius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
     {
-        if (!CanBePushed())
+        if (!CanBePushed() || !Usable(new Vector3(force, radius, upwardsModifier), nameof(AddExplosionForce)) || !Usable(center, nameof(AddExplosionForce)))
         {
             return;
         }
@@ -309,7 +309,7 @@ public sealed class Rigidbody : Component
     /// <summary>Moves a kinematic body to the position over the next step, pushing what is in the way; teleports a dynamic one.</summary>
     public void MovePosition(Vector3 position)
     {
-        if (body is null)
+        if (body is null || !Usable(position, nameof(MovePosition)))
         {
             return;
         }
@@ -327,7 +327,7 @@ public sealed class Rigidbody : Component
     /// <summary>Turns a kinematic body to the rotation over the next step; sets a dynamic one at once.</summary>
     public void MoveRotation(Quaternion rotation)
     {
-        if (body is null)
+        if (body is null || !JitterMath.IsFinite(rotation) || rotation.LengthSquared() < 1e-12f)
         {
             return;
         }
@@ -430,6 +430,17 @@ public sealed class Rigidbody : Component
     }
 
     private bool CanBePushed() => body is not null && !isKinematic;
+
+    private bool Usable(Vector3 value, string what)
+    {
+        if (JitterMath.IsFinite(value))
+        {
+            return true;
+        }
+
+        Log.Warning($"{what} of '{Name}' ignored: {value} is not finite.");
+        return false;
+    }
 
     private Vector3 ToImpulse(Vector3 value, ForceMode mode) => mode switch
     {

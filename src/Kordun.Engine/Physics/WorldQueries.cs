@@ -33,7 +33,7 @@ internal sealed class WorldQueries
 
     public int Raycast(Ray ray, float maxDistance, int layerMask, QueryTriggers triggers, Span<RaycastHit> hits)
     {
-        if (hits.Length == 0 || !(maxDistance >= 0f))
+        if (hits.Length == 0 || !(maxDistance >= 0f) || !JitterMath.IsFinite(ray.Origin) || !IsDirection(ray.Direction))
         {
             return 0;
         }
@@ -58,7 +58,7 @@ internal sealed class WorldQueries
 
     public int SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, QueryTriggers triggers, Span<RaycastHit> hits)
     {
-        if (hits.Length == 0 || !(radius > 0f) || !(maxDistance >= 0f) || direction.LengthSquared() < 1e-12f)
+        if (hits.Length == 0 || !(radius > 0f) || float.IsPositiveInfinity(radius) || !(maxDistance >= 0f) || !JitterMath.IsFinite(origin) || !IsDirection(direction))
         {
             return 0;
         }
@@ -104,7 +104,7 @@ internal sealed class WorldQueries
 
     public int OverlapSphere(Vector3 center, float radius, int layerMask, QueryTriggers triggers, Span<Collider?> results)
     {
-        if (results.Length == 0 || !(radius > 0f))
+        if (results.Length == 0 || !(radius > 0f) || float.IsPositiveInfinity(radius) || !JitterMath.IsFinite(center))
         {
             return 0;
         }
@@ -117,7 +117,7 @@ internal sealed class WorldQueries
     public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask, QueryTriggers triggers, Span<Collider?> results)
     {
         var half = Vector3.Abs(halfExtents);
-        if (results.Length == 0 || half.X <= 0f || half.Y <= 0f || half.Z <= 0f)
+        if (results.Length == 0 || !(half.X > 0f && half.Y > 0f && half.Z > 0f) || !JitterMath.IsFinite(half) || !JitterMath.IsFinite(center) || !JitterMath.IsFinite(orientation))
         {
             return 0;
         }
@@ -160,6 +160,9 @@ internal sealed class WorldQueries
         candidates.Clear();
         return count;
     }
+
+    /// <summary>A direction a query can follow: finite and not zero.</summary>
+    private static bool IsDirection(Vector3 v) => JitterMath.IsFinite(v) && v.LengthSquared() > 1e-12f;
 
     private static bool Contains(Span<Collider?> found, Collider collider)
     {

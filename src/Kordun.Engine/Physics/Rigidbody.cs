@@ -429,7 +429,12 @@ public sealed class Rigidbody : Component
         return allowed;
     }
 
-    private bool CanBePushed() => body is not null && !isKinematic;
+    /// <summary>A dynamic body in the world, its colliders built so that its inertia is right.</summary>
+    private bool CanBePushed()
+    {
+        world?.ApplyPending();
+        return body is not null && !isKinematic;
+    }
 
     private bool Usable(Vector3 value, string what)
     {

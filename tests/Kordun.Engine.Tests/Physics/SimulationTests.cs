@@ -38,19 +38,23 @@ public sealed class SimulationTests
     {
         using var host = new HeadlessHost();
         float step = Time.FixedDeltaTime;
-        var cases = new (ForceMode Mode, float Expected)[]
+
+        // A solid sphere of mass 2 and radius 0.5 has the moment of inertia 2/5 m r^2 = 0.2.
+        var cases = new (ForceMode Mode, float Linear, float Angular)[]
         {
-            (ForceMode.Force, 4f * step / 2f),
-            (ForceMode.Acceleration, 4f * step),
-            (ForceMode.Impulse, 4f / 2f),
-            (ForceMode.VelocityChange, 4f),
+            (ForceMode.Force, 4f * step / 2f, 4f * step / 0.2f),
+            (ForceMode.Acceleration, 4f * step, 4f * step),
+            (ForceMode.Impulse, 4f / 2f, 4f / 0.2f),
+            (ForceMode.VelocityChange, 4f, 4f),
         };
-        foreach (var (mode, expected) in cases)
+        foreach (var (mode, linear, angular) in cases)
         {
             var body = PhysicsFixture.DynamicSphere(mode.ToString(), Vector3.Zero, 0.5f);
             body.Mass = 2f;
             body.AddForce(new Vector3(4f, 0f, 0f), mode);
-            Assert.Equal(expected, body.Velocity.X, 4);
+            body.AddTorque(new Vector3(0f, 4f, 0f), mode);
+            Assert.Equal(linear, body.Velocity.X, 4);
+            Assert.Equal(angular, body.AngularVelocity.Y, 3);
         }
     }
 

@@ -1,0 +1,280 @@
+using System.Numerics;
+
+namespace Kordun.Engine.Navigation;
+
+/// <summary>
+/// The built walkable area: square cells over the ground plane, each with the height of its walkable surface
+/// and the connected region it belongs to (none when an agent cannot stand there). Neighbouring cells connect
+/// when both are walkable and their heights differ by at most a step.
+/// </summary>
+internal sealed class NavGrid
+{
+    public const int NoRegion = -1;
+
+    // Points clamped into a cell stay this fraction of a cell inside it, so they map back to the same cell.
+    private const float Inset = 1e-3f;
+
+    public NavGrid(float originX, float originZ, float cellSize, int width, int depth, float maxStepHeight)
+    {
+        OriginX = originX;
+        OriginZ = originZ;
+        CellSize = cellSize;
+        Width = width;
+        Depth = depth;
+        MaxStepHeight = maxStepHeight;
+        Heights = new float[width * depth];
+        Regions = new int[width * depth];
+        Array.Fill(Heights, float.NaN);
+        Array.Fill(Regions, NoRegion);
+    }
+
+    public float OriginX { get; }
+
+    public float OriginZ { get; }
+
+    public float CellSize { get; }
+
+    public int Width { get; }
+
+    public int Depth { get; }
+
+    public float MaxStepHeight { get; }
+
+    public int CellCount => Heights.Length;
+
+    /// <summary>Surface height per cell; NaN where there is no walkable surface.</summary>
+    public float[] Heights { get; }
+
+    /// <summary>Connected region per cell; <see cref="NoRegion"/> where an agent cannot stand.</summary>
+    public int[] Regions { get; }
+
+    public int Index(int x, int z) => z * Width + x;
+
+    public int XOf(int cell) => cell % Width;
+
+    public int ZOf(int cell) => cell / Width;
+
+    public bool IsWalkable(int cell) => Regions[cell] != NoRegion;
+
+    public bool InGrid(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth;
+
+    public int ColumnOf(float worldX) => (int)MathF.Floor((worldX - OriginX) / CellSize);
+
+    public int RowOf(float worldZ) => (int)MathF.Floor((worldZ - OriginZ) / CellSize);
+
+    /// <summary>The cell under a world point, or -1 outside the grid.</summary>
+    public int CellAt(Vector3 point)
+    {
+        int x = ColumnOf(point.X);
+        int z = RowOf(point.Z);
+        return InGrid(x, z) ? Index(x, z) : -1;
+    }
+
+    public Vector3 Center(int cell) =>
+        new(OriginX + (XOf(cell) + 0.5f) * CellSize, Heights[cell], OriginZ + (ZOf(cell) + 0.5f) * CellSize);
+
+    /// <summary>The point of a cell's walkable square nearest to a point, at the cell's height.</summary>
+    public Vector3 ClosestPointInCell(int cell, Vector3 point)
+    {
+        float inset = Inset * CellSize;
+        float minX = OriginX + XOf(cell) * CellSize;
+        float minZ = OriginZ + ZOf(cell) * CellSize;
+        return new Vector3(
+            Math.Clamp(point.X, minX + inset, minX + CellSize - inset),
+            Heights[cell],
+            Math.Clamp(point.Z, minZ + inset, minZ + CellSize - inset));
+    }
+
+    /// <summary>Two walkable cells whose heights are within a step of each other.</summary>
+    public bool Connected(int a, int b) =>
+        IsWalkable(a) && IsWalkable(b) && MathF.Abs(Heights[a] - Heights[b]) <= MaxStepHeight;
+
+    /// <summary>
+    /// The neighbour of a cell one step away (each offset -1, 0 or 1), when an agent can walk there; a diagonal
+    /// step also needs both cells beside it, so paths never cut a blocked corner.
+    /// </summary>
+    public bool TryStep(int cell, int dx, int dz, out int next)
+    {
+        next = -1;
+        int x = XOf(cell) + dx;
+        int z = ZOf(cell) + dz;
+        if (!InGrid(x, z))
+        {
+            return false;
+        }
+
+        int candidate = Index(x, z);
+        if (!Connected(cell, candidate))
+        {
+            return false;
+        }
+
+        if (dx != 0 && dz != 0 && !(Connected(cell, cell + dx) && Connected(cell, cell + dz * Width)))
+        {
+            return false;
+        }
+
+        next = candidate;
+        return true;
+    }
+
+    /// <summary>
+    /// The nearest walkable point within a distance of a point, searching rings of cells outward from it;
+    /// with a region, only cells of that region count.
+    /// </summary>
+    public bool TryFindNearest(Vector3 point, float maxDistance, int region, out int cell, out Vector3 nearest)
+    {
+        cell = -1;
+        nearest = default;
+        if (!(maxDistance >= 0f))
+        {
+            return false;
+        }
+
+        int cx = ColumnOf(point.X);
+        int cz = RowOf(point.Z);
+        int farthestRing = Math.Max(Math.Max(Math.Abs(cx), Math.Abs(cx - Width + 1)), Math.Max(Math.Abs(cz), Math.Abs(cz - Depth + 1)));
+        int rings = maxDistance / CellSize < farthestRing ? (int)MathF.Ceiling(maxDistance / CellSize) + 1 : farthestRing;
+        float bestSquared = maxDistance * maxDistance;
+        for (int ring = 0; ring <= rings; ring++)
+        {
+            float gap = (ring - 1) * CellSize;
+            if (cell >= 0 && gap > 0f && gap * gap > bestSquared)
+            {
+                break;
+            }
+
+            int minX = Math.Max(cx - ring, 0);
+            int maxX = Math.Min(cx + ring, Width - 1);
+            int minZ = Math.Max(cz - ring, 0);
+            int maxZ = Math.Min(cz + ring, Depth - 1);
+            for (int z = minZ; z <= maxZ; z++)
+            {
+                bool edgeRow = z == cz - ring || z == cz + ring;
+                int stepX = edgeRow ? 1 : Math.Max(2 * ring, 1);
+                for (int x = edgeRow ? minX : cx - ring; x <= maxX; x += stepX)
+                {
+                    if (x < minX)
+                    {
+                        continue;
+                    }
+
+                    int candidate = Index(x, z);
+                    if (!IsWalkable(candidate) || (region != NoRegion && Regions[candidate] != region))
+                    {
+                        continue;
+                    }
+
+                    var closest = ClosestPointInCell(candidate, point);
+                    float squared = Vector3.DistanceSquared(point, closest);
+                    if (squared < bestSquared || (cell < 0 && squared <= bestSquared))
+                    {
+                        bestSquared = squared;
+                        cell = candidate;
+                        nearest = closest;
+                    }
+                }
+            }
+        }
+
+        return cell >= 0;
+    }
+
+    /// <summary>
+    /// True when the straight line between two points on the ground plane crosses only connected walkable
+    /// cells. Where it passes exactly through a cell corner, both cells beside the corner must be open.
+    /// </summary>
+    public bool IsClear(Vector3 from, Vector3 to)
+    {
+        int x = ColumnOf(from.X);
+        int z = RowOf(from.Z);
+        int endX = ColumnOf(to.X);
+        int endZ = RowOf(to.Z);
+        if (!InGrid(x, z) || !InGrid(endX, endZ) || !IsWalkable(Index(x, z)))
+        {
+            return false;
+        }
+
+        float dx = to.X - from.X;
+        float dz = to.Z - from.Z;
+        int stepX = Math.Sign(endX - x);
+        int stepZ = Math.Sign(endZ - z);
+        float deltaX = stepX != 0 ? CellSize / MathF.Abs(dx) : float.PositiveInfinity;
+        float deltaZ = stepZ != 0 ? CellSize / MathF.Abs(dz) : float.PositiveInfinity;
+        float nextX = stepX != 0 ? (OriginX + (x + (stepX > 0 ? 1 : 0)) * CellSize - from.X) / dx : float.PositiveInfinity;
+        float nextZ = stepZ != 0 ? (OriginZ + (z + (stepZ > 0 ? 1 : 0)) * CellSize - from.Z) / dz : float.PositiveInfinity;
+        int current = Index(x, z);
+        int steps = Math.Abs(endX - x) + Math.Abs(endZ - z);
+        while (steps > 0)
+        {
+            if (MathF.Abs(nextX - nextZ) < 1e-6f && stepX != 0 && stepZ != 0)
+            {
+                if (!TryStep(current, stepX, stepZ, out int diagonal))
+                {
+                    return false;
+                }
+
+                current = diagonal;
+                x += stepX;
+                z += stepZ;
+                nextX += deltaX;
+                nextZ += deltaZ;
+                steps -= 2;
+                continue;
+            }
+
+            if (nextX < nextZ)
+            {
+                x += stepX;
+                nextX += deltaX;
+            }
+            else
+            {
+                z += stepZ;
+                nextZ += deltaZ;
+            }
+
+            steps--;
+            if (!InGrid(x, z))
+            {
+                return false;
+            }
+
+            int next = Index(x, z);
+            if (!Connected(current, next))
+            {
+                return false;
+            }
+
+            current = next;
+        }
+
+        return x == endX && z == endZ;
+    }
+
+    /// <summary>
+    /// Moves a point of the walkable cells along the ground plane, taking the height of the cell it reaches;
+    /// a move into a wall slides along it, and a move that finds no way stays put.
+    /// </summary>
+    public Vector3 Slide(Vector3 from, float dx, float dz)
+    {
+        if (TryMove(from, dx, dz, out var to) || TryMove(from, dx, 0f, out to) || TryMove(from, 0f, dz, out to))
+        {
+            return to;
+        }
+
+        return from;
+    }
+
+    private bool TryMove(Vector3 from, float dx, float dz, out Vector3 to)
+    {
+        to = new Vector3(from.X + dx, from.Y, from.Z + dz);
+        if ((dx == 0f && dz == 0f) || !IsClear(from, to))
+        {
+            return false;
+        }
+
+        to.Y = Heights[CellAt(to)];
+        return true;
+    }
+}

@@ -73,16 +73,24 @@ internal sealed class NavGrid
     public Vector3 Center(int cell) =>
         new(OriginX + (XOf(cell) + 0.5f) * CellSize, Heights[cell], OriginZ + (ZOf(cell) + 0.5f) * CellSize);
 
-    /// <summary>The point of a cell's walkable square nearest to a point, at the cell's height.</summary>
+    /// <summary>
+    /// The point of a cell's walkable square nearest to a point, at the cell's height. A coordinate already
+    /// inside the cell is kept; a clamped one stays a hair inside, so the point maps back to this cell.
+    /// </summary>
     public Vector3 ClosestPointInCell(int cell, Vector3 point)
     {
-        float inset = Inset * CellSize;
-        float minX = OriginX + XOf(cell) * CellSize;
-        float minZ = OriginZ + ZOf(cell) * CellSize;
+        int x = XOf(cell);
+        int z = ZOf(cell);
         return new Vector3(
-            Math.Clamp(point.X, minX + inset, minX + CellSize - inset),
+            ColumnOf(point.X) == x ? point.X : ClampInside(point.X, OriginX + x * CellSize),
             Heights[cell],
-            Math.Clamp(point.Z, minZ + inset, minZ + CellSize - inset));
+            RowOf(point.Z) == z ? point.Z : ClampInside(point.Z, OriginZ + z * CellSize));
+    }
+
+    private float ClampInside(float value, float min)
+    {
+        float inset = Inset * CellSize;
+        return Math.Clamp(value, min + inset, min + CellSize - inset);
     }
 
     /// <summary>Two walkable cells whose heights are within a step of each other.</summary>

@@ -17,6 +17,9 @@ internal static class AgentAvoidance
     /// <summary>Overlaps are undone over about this many seconds.</summary>
     private const float SeparationSeconds = 0.25f;
 
+    /// <summary>Foreseen meetings are steered to pass this much wider than touching, as re-steering each frame falls short.</summary>
+    private const float PassingMargin = 1.2f;
+
     private static readonly List<NavMeshAgent> Agents = new();
 
     public static void Add(NavMeshAgent agent)
@@ -72,13 +75,14 @@ internal static class AgentAvoidance
             // Where the other agent will be, seen from this one, at the closest approach.
             var miss = offset - closing * time;
             float missDistance = miss.Length();
-            if (missDistance >= reach)
+            float passing = reach * PassingMargin;
+            if (missDistance >= passing)
             {
                 continue;
             }
 
             var side = missDistance > 1e-4f ? -miss / missDistance : RightOf(closing);
-            result += side * (share * (reach - missDistance) / MathF.Max(time, 0.1f));
+            result += side * (share * (passing - missDistance) / MathF.Max(time, 0.1f));
         }
 
         float speedSquared = result.LengthSquared();

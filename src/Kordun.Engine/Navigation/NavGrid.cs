@@ -24,6 +24,7 @@ internal sealed class NavGrid
         MaxStepHeight = maxStepHeight;
         Heights = new float[width * depth];
         Regions = new int[width * depth];
+        Links = new ushort[width * depth];
         Array.Fill(Heights, float.NaN);
         Array.Fill(Regions, NoRegion);
     }
@@ -47,6 +48,9 @@ internal sealed class NavGrid
 
     /// <summary>Connected region per cell; <see cref="NoRegion"/> where an agent cannot stand.</summary>
     public int[] Regions { get; }
+
+    /// <summary>Per cell, one bit for each of the eight steps an agent can take from it (see <see cref="LinkCells"/>).</summary>
+    public ushort[] Links { get; }
 
     public int Index(int x, int z) => z * Width + x;
 
@@ -97,33 +101,50 @@ internal sealed class NavGrid
     public bool Connected(int a, int b) =>
         IsWalkable(a) && IsWalkable(b) && MathF.Abs(Heights[a] - Heights[b]) <= MaxStepHeight;
 
-    /// <summary>
-    /// The neighbour of a cell one step away (each offset -1, 0 or 1), when an agent can walk there; a diagonal
-    /// step also needs both cells beside it, so paths never cut a blocked corner.
-    /// </summary>
+    /// <summary>The neighbour of a cell one step away (each offset -1, 0 or 1), when an agent can walk there.</summary>
     public bool TryStep(int cell, int dx, int dz, out int next)
     {
-        next = -1;
+        next = cell + dx + dz * Width;
+        return (Links[cell] & LinkBit(dx, dz)) != 0;
+    }
+
+    /// <summary>
+    /// Records for every cell the steps an agent can take from it, once its walkable cells are known: to a
+    /// connected neighbour, and diagonally only when both cells beside the step are connected too, so paths
+    /// never cut a blocked corner.
+    /// </summary>
+    public void LinkCells()
+    {
+        for (int cell = 0; cell < CellCount; cell++)
+        {
+            int links = 0;
+            for (int dz = -1; dz <= 1; dz++)
+            {
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    if ((dx != 0 || dz != 0) && CanStep(cell, dx, dz))
+                    {
+                        links |= LinkBit(dx, dz);
+                    }
+                }
+            }
+
+            Links[cell] = (ushort)links;
+        }
+    }
+
+    private static int LinkBit(int dx, int dz) => 1 << ((dz + 1) * 3 + dx + 1);
+
+    private bool CanStep(int cell, int dx, int dz)
+    {
         int x = XOf(cell) + dx;
         int z = ZOf(cell) + dz;
-        if (!InGrid(x, z))
+        if (!InGrid(x, z) || !Connected(cell, Index(x, z)))
         {
             return false;
         }
 
-        int candidate = Index(x, z);
-        if (!Connected(cell, candidate))
-        {
-            return false;
-        }
-
-        if (dx != 0 && dz != 0 && !(Connected(cell, cell + dx) && Connected(cell, cell + dz * Width)))
-        {
-            return false;
-        }
-
-        next = candidate;
-        return true;
+        return dx == 0 || dz == 0 || (Connected(cell, cell + dx) && Connected(cell, cell + dz * Width));
     }
 
     /// <summary>
@@ -231,29 +252,27 @@ internal sealed class NavGrid
                 continue;
             }
 
+            int next;
             if (nextX < nextZ)
             {
                 x += stepX;
                 nextX += deltaX;
+                if (!TryStep(current, stepX, 0, out next))
+                {
+                    return false;
+                }
             }
             else
             {
                 z += stepZ;
                 nextZ += deltaZ;
+                if (!TryStep(current, 0, stepZ, out next))
+                {
+                    return false;
+                }
             }
 
             steps--;
-            if (!InGrid(x, z))
-            {
-                return false;
-            }
-
-            int next = Index(x, z);
-            if (!Connected(current, next))
-            {
-                return false;
-            }
-
             current = next;
         }
 

@@ -271,6 +271,7 @@ internal static class NavGridBuilder
             grid.Regions[cell] = !blocked[cell] && !float.IsNaN(grid.Heights[cell]) ? Unlabelled : NavGrid.NoRegion;
         }
 
+        grid.LinkCells();
         var queue = new int[grid.CellCount];
         int region = 0;
         for (int seed = 0; seed < grid.CellCount; seed++)

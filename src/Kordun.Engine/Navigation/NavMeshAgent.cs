@@ -251,6 +251,7 @@ public sealed class NavMeshAgent : Behaviour
 
         if (!TryPlaceAt(moved || surface is null ? Transform.Position : nextPosition))
         {
+            surface = null;
             return false;
         }
 
@@ -267,7 +268,6 @@ public sealed class NavMeshAgent : Behaviour
     {
         if (!NavMesh.TryPlace(position, float.NaN, out var found, out var placed))
         {
-            surface = null;
             return false;
         }
 

@@ -10,8 +10,9 @@ internal sealed class NavPathFinder
 {
     private const float DiagonalCost = 1.41421356f;
 
-    // A hair above one, so that among equally short chains the search prefers the one heading for the goal.
-    private const float HeuristicWeight = 1.001f;
+    // Above one, the search heads for the goal rather than widening among nearly equal chains: far fewer cells
+    // are opened on large meshes, and the taut string removes the little detour the chain may take.
+    private const float HeuristicWeight = 1.05f;
 
     private float[] costs = Array.Empty<float>();
     private int[] cameFrom = Array.Empty<int>();
@@ -69,7 +70,7 @@ internal sealed class NavPathFinder
         seenStamps[startCell] = stamp;
         costs[startCell] = 0f;
         cameFrom[startCell] = -1;
-        open.Push(startCell, Heuristic(grid, startCell, endX, endZ));
+        open.Push(startCell, Heuristic(grid, grid.XOf(startCell) - endX, grid.ZOf(startCell) - endZ));
         while (open.Count > 0)
         {
             int cell = open.Pop();
@@ -84,6 +85,8 @@ internal sealed class NavPathFinder
                 return true;
             }
 
+            int x = grid.XOf(cell);
+            int z = grid.ZOf(cell);
             for (int dz = -1; dz <= 1; dz++)
             {
                 for (int dx = -1; dx <= 1; dx++)
@@ -103,7 +106,7 @@ internal sealed class NavPathFinder
                     seenStamps[next] = stamp;
                     costs[next] = cost;
                     cameFrom[next] = cell;
-                    open.Push(next, cost + Heuristic(grid, next, endX, endZ));
+                    open.Push(next, cost + Heuristic(grid, x + dx - endX, z + dz - endZ));
                 }
             }
         }
@@ -111,11 +114,11 @@ internal sealed class NavPathFinder
         return false;
     }
 
-    /// <summary>Octile distance on the ground plane: never more than the true cost.</summary>
-    private static float Heuristic(NavGrid grid, int cell, int endX, int endZ)
+    /// <summary>Octile distance on the ground plane over a cell offset: never more than the true cost.</summary>
+    private static float Heuristic(NavGrid grid, int offsetX, int offsetZ)
     {
-        int dx = Math.Abs(grid.XOf(cell) - endX);
-        int dz = Math.Abs(grid.ZOf(cell) - endZ);
+        int dx = Math.Abs(offsetX);
+        int dz = Math.Abs(offsetZ);
         int diagonal = Math.Min(dx, dz);
         return (Math.Max(dx, dz) - diagonal + diagonal * DiagonalCost) * grid.CellSize * HeuristicWeight;
     }
@@ -138,6 +141,34 @@ internal sealed class NavPathFinder
         }
 
         Array.Reverse(chain, 0, chainLength);
+        KeepTurns();
+    }
+
+    /// <summary>
+    /// Drops the cells in the middle of straight runs: only where the chain turns can a taut string bend, and
+    /// testing lines of sight to every cell of a long path would cost far more.
+    /// </summary>
+    private void KeepTurns()
+    {
+        if (chainLength < 3)
+        {
+            return;
+        }
+
+        int kept = 1;
+        for (int i = 1; i < chainLength - 1; i++)
+        {
+            // Index steps between neighbouring cells name their direction.
+            int before = chain[i] - chain[i - 1];
+            int after = chain[i + 1] - chain[i];
+            if (before != after)
+            {
+                chain[kept++] = chain[i];
+            }
+        }
+
+        chain[kept++] = chain[chainLength - 1];
+        chainLength = kept;
     }
 
     /// <summary>

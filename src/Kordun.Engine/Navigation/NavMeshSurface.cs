@@ -69,6 +69,17 @@ public sealed class NavMeshSurface : Behaviour
         return grid is not null;
     }
 
+    /// <summary>
+    /// Replaces the sources with the scene's static colliders and <see cref="NavMeshObstacle"/>s and builds: the
+    /// upward faces of colliders on the walkable layers (a mask of layers) are ground, other colliders obstacles.
+    /// </summary>
+    public bool BuildFromColliders(int walkableLayers)
+    {
+        ClearSources();
+        NavMeshColliderSources.Gather(SceneObject.Scene, walkableLayers, this);
+        return Build();
+    }
+
     /// <summary>The nearest point of this mesh within a distance of a point.</summary>
     public bool SamplePosition(Vector3 source, float maxDistance, out Vector3 position)
     {

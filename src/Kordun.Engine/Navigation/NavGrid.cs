@@ -25,6 +25,7 @@ internal sealed class NavGrid
         Heights = new float[width * depth];
         Regions = new int[width * depth];
         Links = new ushort[width * depth];
+        Slopes = new Vector2[width * depth];
         Array.Fill(Heights, float.NaN);
         Array.Fill(Regions, NoRegion);
     }
@@ -45,6 +46,9 @@ internal sealed class NavGrid
 
     /// <summary>Surface height per cell; NaN where there is no walkable surface.</summary>
     public float[] Heights { get; }
+
+    /// <summary>Rise of each cell's surface per metre along x and z, so heights inside a cell follow its slope.</summary>
+    public Vector2[] Slopes { get; }
 
     /// <summary>Connected region per cell; <see cref="NoRegion"/> where an agent cannot stand.</summary>
     public int[] Regions { get; }
@@ -85,10 +89,16 @@ internal sealed class NavGrid
     {
         int x = XOf(cell);
         int z = ZOf(cell);
-        return new Vector3(
-            ColumnOf(point.X) == x ? point.X : ClampInside(point.X, OriginX + x * CellSize),
-            Heights[cell],
-            RowOf(point.Z) == z ? point.Z : ClampInside(point.Z, OriginZ + z * CellSize));
+        float px = ColumnOf(point.X) == x ? point.X : ClampInside(point.X, OriginX + x * CellSize);
+        float pz = RowOf(point.Z) == z ? point.Z : ClampInside(point.Z, OriginZ + z * CellSize);
+        return new Vector3(px, HeightAt(cell, px, pz), pz);
+    }
+
+    /// <summary>The surface height of a cell at a ground point inside it.</summary>
+    public float HeightAt(int cell, float x, float z)
+    {
+        var slope = Slopes[cell];
+        return Heights[cell] + slope.X * (x - (OriginX + (XOf(cell) + 0.5f) * CellSize)) + slope.Y * (z - (OriginZ + (ZOf(cell) + 0.5f) * CellSize));
     }
 
     private float ClampInside(float value, float min)
@@ -301,7 +311,7 @@ internal sealed class NavGrid
             return false;
         }
 
-        to.Y = Heights[CellAt(to)];
+        to.Y = HeightAt(CellAt(to), to.X, to.Z);
         return true;
     }
 }

@@ -114,6 +114,9 @@ internal static class NavGridBuilder
             return;
         }
 
+        // The plane's rise along x and z, from its normal.
+        var normal = Vector3.Cross(b - a, c - a);
+        var slope = new Vector2(-normal.X / normal.Y, -normal.Z / normal.Y);
         int minX = Math.Max(grid.ColumnOf(MathF.Min(a.X, MathF.Min(b.X, c.X))), 0);
         int maxX = Math.Min(grid.ColumnOf(MathF.Max(a.X, MathF.Max(b.X, c.X))), grid.Width - 1);
         int minZ = Math.Max(grid.RowOf(MathF.Min(a.Z, MathF.Min(b.Z, c.Z))), 0);
@@ -138,6 +141,7 @@ internal static class NavGridBuilder
                 if (float.IsNaN(grid.Heights[cell]) || height > grid.Heights[cell])
                 {
                     grid.Heights[cell] = height;
+                    grid.Slopes[cell] = slope;
                 }
             }
         }

@@ -30,13 +30,11 @@ internal sealed class NavOpenList
                 break;
             }
 
-            cells[index] = cells[parent];
-            priorities[index] = priorities[parent];
+            Set(index, cells[parent], priorities[parent]);
             index = parent;
         }
 
-        cells[index] = cell;
-        priorities[index] = priority;
+        Set(index, cell, priority);
     }
 
     public int Pop()
@@ -66,15 +64,19 @@ internal sealed class NavOpenList
                     break;
                 }
 
-                cells[index] = cells[child];
-                priorities[index] = priorities[child];
+                Set(index, cells[child], priorities[child]);
                 index = child;
             }
 
-            cells[index] = cell;
-            priorities[index] = priority;
+            Set(index, cell, priority);
         }
 
         return top;
+    }
+
+    private void Set(int index, int cell, float priority)
+    {
+        cells[index] = cell;
+        priorities[index] = priority;
     }
 }

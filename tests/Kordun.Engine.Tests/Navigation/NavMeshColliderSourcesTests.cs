@@ -52,7 +52,6 @@ public sealed class NavMeshColliderSourcesTests
         Assert.True(NavMesh.SamplePosition(new Vector3(-5f, 0f, 6f), 0.1f, out _));
         Assert.True(NavMesh.SamplePosition(new Vector3(5f, 0f, 6f), 0.1f, out _));
         Assert.True(NavMesh.SamplePosition(new Vector3(11f, 0.5f, 0f), 0.1f, out var onRamp));
-        // Heights are those of cell centres: on this slope at most 1/16 m off.
-        Assert.InRange(onRamp.Y, 0.5f - 0.07f, 0.5f + 0.07f);
+        Assert.Equal(0.5f, onRamp.Y, 3);
     }
 }

@@ -243,50 +243,50 @@ internal sealed class NavGrid
         float nextX = stepX != 0 ? (OriginX + (x + (stepX > 0 ? 1 : 0)) * CellSize - from.X) / dx : float.PositiveInfinity;
         float nextZ = stepZ != 0 ? (OriginZ + (z + (stepZ > 0 ? 1 : 0)) * CellSize - from.Z) / dz : float.PositiveInfinity;
         int current = Index(x, z);
-        int steps = Math.Abs(endX - x) + Math.Abs(endZ - z);
-        while (steps > 0)
+        // Each step goes to the cell the line enters next, but never past the end cell on either axis: a line
+        // that ends on a cell corner would otherwise be walked into the cell beyond it.
+        while (x != endX || z != endZ)
         {
-            if (MathF.Abs(nextX - nextZ) < 1e-6f && stepX != 0 && stepZ != 0)
+            bool needX = x != endX;
+            bool needZ = z != endZ;
+            int next;
+            if (needX && needZ && MathF.Abs(nextX - nextZ) < 1e-6f)
             {
-                if (!TryStep(current, stepX, stepZ, out int diagonal))
+                if (!TryStep(current, stepX, stepZ, out next))
                 {
                     return false;
                 }
 
-                current = diagonal;
                 x += stepX;
                 z += stepZ;
                 nextX += deltaX;
                 nextZ += deltaZ;
-                steps -= 2;
-                continue;
             }
-
-            int next;
-            if (nextX < nextZ)
+            else if (needX && (!needZ || nextX < nextZ))
             {
-                x += stepX;
-                nextX += deltaX;
                 if (!TryStep(current, stepX, 0, out next))
                 {
                     return false;
                 }
+
+                x += stepX;
+                nextX += deltaX;
             }
             else
             {
-                z += stepZ;
-                nextZ += deltaZ;
                 if (!TryStep(current, 0, stepZ, out next))
                 {
                     return false;
                 }
+
+                z += stepZ;
+                nextZ += deltaZ;
             }
 
-            steps--;
             current = next;
         }
 
-        return x == endX && z == endZ;
+        return true;
     }
 
     /// <summary>

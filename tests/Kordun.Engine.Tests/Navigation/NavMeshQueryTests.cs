@@ -27,7 +27,7 @@ public sealed class NavMeshQueryTests
         Assert.Equal(start, path.Corners[0]);
         Assert.Equal(end, path.Corners[^1]);
         // Around one end of the wall: two corners near it, no zig-zag along the grid.
-        Assert.InRange(path.CornerCount, 3, 5);
+        Assert.Equal(4, path.CornerCount);
         Assert.True(NavWorld.Clearance(wall, path.Corners) >= NavWorld.Radius - Cell * 0.5f);
         // The taut way round the wall's end is 2 * sqrt(5.9^2 + 5.4^2) = 16.0 m.
         Assert.InRange(path.Length, 15.4f, 16.6f);

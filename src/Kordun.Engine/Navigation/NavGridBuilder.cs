@@ -17,20 +17,44 @@ internal static class NavGridBuilder
     public static NavGrid? Build(NavMeshSettings settings, List<NavMeshTriangle> triangles, List<NavMeshBox> walkableBoxes, List<NavMeshBox> obstacles, string owner)
     {
         float minimumUp = MathF.Cos(settings.MaxSlopeDegrees * MathUtil.Deg2Rad);
-        var walkable = new List<NavMeshTriangle>(triangles.Count + walkableBoxes.Count * 2);
-        foreach (var triangle in triangles)
+        var candidates = new List<NavMeshTriangle>(triangles);
+        foreach (var box in walkableBoxes)
+        {
+            AddUpwardFaces(box, minimumUp, candidates);
+        }
+
+        int broken = 0;
+        var walkable = new List<NavMeshTriangle>(candidates.Count);
+        foreach (var triangle in candidates)
         {
             var normal = Vector3.Cross(triangle.B - triangle.A, triangle.C - triangle.A);
             float length = normal.Length();
-            if (length > 1e-12f && MathF.Abs(normal.Y) / length >= minimumUp)
+            if (!float.IsFinite(length))
+            {
+                broken++;
+            }
+            else if (length > 1e-12f && MathF.Abs(normal.Y) / length >= minimumUp)
             {
                 walkable.Add(triangle);
             }
         }
 
-        foreach (var box in walkableBoxes)
+        var solidObstacles = new List<NavMeshBox>(obstacles.Count);
+        foreach (var obstacle in obstacles)
         {
-            AddUpwardFaces(box, minimumUp, walkable);
+            if (IsFinite(obstacle.Center) && IsFinite(obstacle.Size) && float.IsFinite(obstacle.Rotation.LengthSquared()))
+            {
+                solidObstacles.Add(obstacle);
+            }
+            else
+            {
+                broken++;
+            }
+        }
+
+        if (broken > 0)
+        {
+            Log.Warning($"Navigation mesh of '{owner}': {broken} sources with coordinates that are not numbers were left out.");
         }
 
         if (walkable.Count == 0)
@@ -64,7 +88,7 @@ internal static class NavGridBuilder
 
         var blocked = new bool[grid.CellCount];
         Erode(grid, settings.AgentRadius, blocked);
-        foreach (var obstacle in obstacles)
+        foreach (var obstacle in solidObstacles)
         {
             Carve(grid, obstacle, settings, blocked);
         }
@@ -72,6 +96,8 @@ internal static class NavGridBuilder
         LabelRegions(grid, blocked);
         return grid;
     }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     /// <summary>The faces of a box that look up no steeper than the slope limit, as two triangles each.</summary>
     private static void AddUpwardFaces(NavMeshBox box, float minimumUp, List<NavMeshTriangle> into)

@@ -104,10 +104,11 @@ public sealed class NavMeshSurface : Behaviour
         if (!grid.TryFindNearest(target, OnMeshDistance, region, out int endCell, out var end))
         {
             status = NavMeshPathStatus.Partial;
-            grid.TryFindNearest(target, float.PositiveInfinity, region, out endCell, out end);
         }
 
-        if (!pathFinder.FindPath(grid, startCell, start, endCell, end, path))
+        // Only a target that is not a point at all finds no nearest cell in the start's region.
+        if ((endCell < 0 && !grid.TryFindNearest(target, float.PositiveInfinity, region, out endCell, out end)) ||
+            !pathFinder.FindPath(grid, startCell, start, endCell, end, path))
         {
             return false;
         }

@@ -95,6 +95,18 @@ public sealed class NavMeshQueryTests
         Assert.Equal(0, path.CornerCount);
     }
 
+    [Fact]
+    public void TargetThatIsNoPointGivesNoPath()
+    {
+        using var host = new HeadlessHost();
+        NavWorld.Ground(20f);
+        var path = new NavMeshPath();
+
+        Assert.False(NavMesh.CalculatePath(Vector3.Zero, new Vector3(float.NaN, 0f, 0f), path));
+        Assert.Equal(NavMeshPathStatus.Invalid, path.Status);
+        Assert.False(NavMesh.SamplePosition(new Vector3(float.NaN, 0f, 0f), 1f, out _));
+    }
+
     public static TheoryData<string, Vector3, float, Vector3?> Samples => new()
     {
         { "on the mesh", new Vector3(-6f, 0f, 2f), 0.5f, new Vector3(-6f, 0f, 2f) },
@@ -176,9 +188,12 @@ public sealed class NavMeshQueryTests
         surface.Settings.CellSize = 0f;
         surface.Settings.AgentRadius = float.NaN;
         surface.AddWalkable(NavWorld.GroundBox(Vector3.Zero, 4f, 4f));
+        surface.AddWalkable(new NavMeshTriangle(Vector3.Zero, new Vector3(float.NaN, 0f, 0f), Vector3.UnitZ));
+        surface.AddObstacle(new NavMeshBox(new Vector3(float.PositiveInfinity, 0f, 0f), Vector3.One));
         Assert.True(surface.Build());
         Assert.True(log.Contains(LogLevel.Warning, "CellSize"));
         Assert.True(log.Contains(LogLevel.Warning, "AgentRadius"));
+        Assert.True(log.Contains(LogLevel.Warning, "2 sources with coordinates that are not numbers"));
         Assert.True(NavMesh.SamplePosition(Vector3.Zero, 0.1f, out _));
     }
 }

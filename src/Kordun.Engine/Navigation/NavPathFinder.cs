@@ -44,6 +44,14 @@ internal sealed class NavPathFinder
     public bool FindPath(NavGrid grid, int startCell, Vector3 start, int endCell, Vector3 end, NavMeshPath path)
     {
         path.Clear();
+        if (grid.IsClear(start, end))
+        {
+            // In the open the straight line is the path, and far cheaper to prove than to search for.
+            path.Add(start);
+            path.Add(end);
+            return true;
+        }
+
         if (!Search(grid, startCell, endCell))
         {
             return false;

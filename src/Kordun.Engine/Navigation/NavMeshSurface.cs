@@ -25,7 +25,12 @@ public sealed class NavMeshSurface : Behaviour
     [NonSerialized]
     private int version;
 
-    public NavMeshSettings Settings { get; private set; } = new();
+    /// <summary>The settings of the last build, made usable.</summary>
+    [NonSerialized]
+    private NavMeshSettings built = new();
+
+    /// <summary>How the next <see cref="Build"/> builds the mesh.</summary>
+    public NavMeshSettings Settings { get; } = new();
 
     public bool IsBuilt => grid is not null;
 
@@ -35,7 +40,7 @@ public sealed class NavMeshSurface : Behaviour
     internal NavGrid? Grid => grid;
 
     /// <summary>How far a point may lie from the mesh and still count as standing on it.</summary>
-    internal float OnMeshDistance => MathF.Max(0.5f * Settings.AgentHeight, 2f * Settings.CellSize);
+    internal float OnMeshDistance => MathF.Max(0.5f * built.AgentHeight, 2f * built.CellSize);
 
     /// <summary>The enabled surfaces; a list so that walking it allocates nothing.</summary>
     internal static List<NavMeshSurface> Active => ActiveSurfaces;
@@ -57,9 +62,8 @@ public sealed class NavMeshSurface : Behaviour
     /// <summary>Builds the mesh from the sources given so far; false (and an empty mesh) when there is nothing to walk on.</summary>
     public bool Build()
     {
-        var settings = Settings.Sanitized(Name);
-        Settings = settings;
-        grid = NavGridBuilder.Build(settings, walkableTriangles, walkableBoxes, obstacles, Name);
+        built = Settings.Sanitized(Name);
+        grid = NavGridBuilder.Build(built, walkableTriangles, walkableBoxes, obstacles, Name);
         version++;
         if (grid is not null)
         {

@@ -176,6 +176,24 @@ public sealed class NavMeshQueryTests
     }
 
     [Fact]
+    public void CopyOfASurfaceKeepsItsSourcesAndSettingsAndBuildsAnew()
+    {
+        using var host = new HeadlessHost();
+        var original = new SceneObject("Navigation").AddComponent<NavMeshSurface>();
+        original.Settings.AgentRadius = 1f;
+        original.AddWalkable(NavWorld.GroundBox(Vector3.Zero, 10f, 10f));
+        original.Build();
+
+        var copy = SceneObject.Instantiate(original.SceneObject).GetComponent<NavMeshSurface>()!;
+        SceneObject.DestroyImmediate(original.SceneObject);
+
+        Assert.False(copy.IsBuilt);
+        Assert.True(copy.Build());
+        Assert.True(NavMesh.SamplePosition(new Vector3(5f, 0f, 0f), 2f, out var nearEdge));
+        Assert.Equal(4f, nearEdge.X, 1);
+    }
+
+    [Fact]
     public void BadSettingsAndMissingSourcesAreLoggedNotFatal()
     {
         using var host = new HeadlessHost();

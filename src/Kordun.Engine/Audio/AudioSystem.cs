@@ -21,6 +21,7 @@ public static class AudioSystem
 
     private static readonly List<AudioSource> Sources = new();
     private static readonly float[] Block = new float[MaxBlockFrames * 2];
+    private static readonly float[] SourceBlock = new float[MaxBlockFrames * 2];
     private static IAudioOutput output = new SilentAudioOutput();
     private static int lastBlockFrames;
 
@@ -116,19 +117,30 @@ public static class AudioSystem
         var position = source.Transform.Position;
         float rolloff = SpatialAudio.Rolloff(source.RolloffMode, Vector3.Distance(position, listenerPosition), source.MinDistance, source.MaxDistance);
         var gains = SpatialAudio.Gains(source.SpatialBlend, rolloff, position, listenerPosition, listenerRotation) * volume;
-        var peak = new Vector2(source.LastLevel.Left, source.LastLevel.Right);
-        MixVoice(ref source.MainVoice, block, source.Pitch, source.Loop, gains, ref peak);
+        var own = SourceBlock.AsSpan(0, block.Length);
+        own.Clear();
+        MixVoice(ref source.MainVoice, own, source.Pitch, source.Loop, gains);
         var oneShots = source.OneShotVoices;
         for (int i = 0; i < oneShots.Length; i++)
         {
-            MixVoice(ref oneShots[i], block, source.Pitch, false, gains * oneShots[i].VolumeScale, ref peak);
+            MixVoice(ref oneShots[i], own, source.Pitch, false, gains * oneShots[i].VolumeScale);
         }
 
-        source.LastLevel = new StereoLevel(peak.X, peak.Y);
+        float peakLeft = source.LastLevel.Left;
+        float peakRight = source.LastLevel.Right;
+        for (int i = 0; i < own.Length; i += 2)
+        {
+            block[i] += own[i];
+            block[i + 1] += own[i + 1];
+            peakLeft = MathF.Max(peakLeft, MathF.Abs(own[i]));
+            peakRight = MathF.Max(peakRight, MathF.Abs(own[i + 1]));
+        }
+
+        source.LastLevel = new StereoLevel(peakLeft, peakRight);
     }
 
     /// <summary>Adds a voice into the block with linear interpolation between clip frames; ends it at the clip's end unless it loops.</summary>
-    private static void MixVoice(ref AudioVoice voice, Span<float> block, float pitch, bool loop, Vector2 gains, ref Vector2 peak)
+    private static void MixVoice(ref AudioVoice voice, Span<float> block, float pitch, bool loop, Vector2 gains)
     {
         var clip = voice.Clip;
         if (clip is null)
@@ -174,11 +186,8 @@ public static class AudioSystem
                 left = right = Interpolate(data[first], data[second], t);
             }
 
-            left *= gains.X;
-            right *= gains.Y;
-            block[frame] += left;
-            block[frame + 1] += right;
-            peak = Vector2.Max(peak, new Vector2(MathF.Abs(left), MathF.Abs(right)));
+            block[frame] += left * gains.X;
+            block[frame + 1] += right * gains.Y;
             position += step;
         }
 

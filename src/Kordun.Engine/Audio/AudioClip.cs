@@ -77,21 +77,6 @@ public sealed class AudioClip
         return LoadState == AudioDataLoadState.Loaded;
     }
 
-    /// <summary>Drops the data of a deferred clip; it is made again on next use.</summary>
-    public void UnloadAudioData()
-    {
-        if (loader is null || LoadState != AudioDataLoadState.Loaded)
-        {
-            return;
-        }
-
-        samples = Array.Empty<float>();
-        Channels = 0;
-        Frequency = 0;
-        Samples = 0;
-        LoadState = AudioDataLoadState.Unloaded;
-    }
-
     private void Adopt(AudioClipData data)
     {
         if (data.Samples is null || data.Channels is < 1 or > 2 || data.Frequency <= 0 || data.Samples.Length % data.Channels != 0)

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Kordun.Engine.Audio;
 
 /// <summary>Distance fading and left/right panning of positional sound against the listener's pose.</summary>
-public static class SpatialAudio
+internal static class SpatialAudio
 {
     /// <summary>Volume factor 0..1 at a distance for the roll-off curve between the two distances.</summary>
     public static float Rolloff(AudioRolloffMode mode, float distance, float minDistance, float maxDistance)

@@ -1,4 +1,5 @@
 using Kordun.Engine.Audio;
+using Kordun.Engine.Content;
 using Xunit;
 
 namespace Kordun.Engine.Tests.Audio;
@@ -98,6 +99,16 @@ public sealed class SynthesizerTests
         Assert.Equal(AudioDataLoadState.Loaded, clip.LoadState);
         Assert.Equal(0.05f, clip.Length, 4);
         Assert.True(SoundSynthesizer.CreateClip("warm", new SynthParameters(), preload: true).LoadState == AudioDataLoadState.Loaded);
+    }
+
+    [Fact]
+    public void CatalogueTextReadsIntoParametersWithDefaultsForTheRest()
+    {
+        var parameters = Json.Deserialize<SynthParameters>("{ \"waveform\": \"Noise\", \"frequency\": 80, \"loopable\": true }")!;
+
+        Assert.Equal((SynthWaveform.Noise, 80f, true), (parameters.Waveform, parameters.Frequency, parameters.Loopable));
+        Assert.Equal(new SynthParameters().Release, parameters.Release);
+        Assert.Equal(new SynthParameters().Seed, parameters.Seed);
     }
 
     private static SynthParameters Explosion(SynthWaveform waveform) => new()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kordun.Engine.Diagnostics;
 using Kordun.Engine.Scenes;
+using Kordun.Engine.Timing;
 
 namespace Kordun.Engine.Animation;
 
@@ -24,7 +25,10 @@ public sealed class AnimationStateMachine : Behaviour
     private readonly List<Transform> parts = new();
 
     [NonSerialized]
-    private readonly List<PartPose> restPoses = new();
+    private readonly List<Vector3> restPositions = new();
+
+    [NonSerialized]
+    private readonly List<Quaternion> restRotations = new();
 
     [NonSerialized]
     private int[][] trackParts = Array.Empty<int[]>();
@@ -191,7 +195,7 @@ public sealed class AnimationStateMachine : Behaviour
         }
     }
 
-    protected internal override void OnUpdate() => Advance(Timing.Time.DeltaTime);
+    protected internal override void OnUpdate() => Advance(Time.DeltaTime);
 
     private int Find(string? name, string what)
     {
@@ -275,8 +279,7 @@ public sealed class AnimationStateMachine : Behaviour
                 continue;
             }
 
-            var rest = restPoses[i];
-            part.SetLocalPositionAndRotation(rest.Offset + pose[i].Offset, rest.Rotation * pose[i].Rotation);
+            part.SetLocalPositionAndRotation(restPositions[i] + pose[i].Offset, restRotations[i] * pose[i].Rotation);
         }
     }
 
@@ -322,7 +325,8 @@ public sealed class AnimationStateMachine : Behaviour
         {
             index = parts.Count;
             parts.Add(part);
-            restPoses.Add(new PartPose(part.LocalPosition, part.LocalRotation));
+            restPositions.Add(part.LocalPosition);
+            restRotations.Add(part.LocalRotation);
         }
 
         return index;

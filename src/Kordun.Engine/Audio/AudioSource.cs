@@ -29,6 +29,7 @@ public sealed class AudioSource : Behaviour
     [NonSerialized]
     private bool paused;
 
+    /// <summary>The clip <see cref="Play"/> starts; changing it leaves what plays now alone.</summary>
     public AudioClip? Clip { get; set; }
 
     public bool Loop { get; set; }
@@ -84,7 +85,7 @@ public sealed class AudioSource : Behaviour
         set => dopplerLevel = Sanitize(value, 0f, 5f, dopplerLevel);
     }
 
-    /// <summary>True while the main clip or a one-shot plays and the source is not paused.</summary>
+    /// <summary>True while the main clip or a one-shot plays and the source is not paused; a listener pause leaves it true.</summary>
     public bool IsPlaying => !paused && (main.Active || AnyOneShot());
 
     public bool IsPaused => paused;

@@ -12,6 +12,50 @@ public static class SoundSynthesizer
     public static AudioClip CreateClip(string name, SynthParameters parameters, bool preload = false) =>
         AudioClip.Deferred(name, () => Render(parameters), preload);
 
+    /// <summary>A clip of several sounds laid over each other in time, such as a tune; made on first use.</summary>
+    public static AudioClip CreateSequenceClip(string name, IReadOnlyList<SynthNote> notes, float lengthSeconds, bool loopable, bool preload = false) =>
+        AudioClip.Deferred(name, () => RenderSequence(notes, lengthSeconds, loopable), preload);
+
+    /// <summary>
+    /// Mixes the notes into one clip of the given length (0 or less: until the last note ends). In a loopable
+    /// sequence whatever sounds past the end comes round again at the start, so the loop has no seam.
+    /// </summary>
+    public static AudioClipData RenderSequence(IReadOnlyList<SynthNote> notes, float lengthSeconds, bool loopable)
+    {
+        const int rate = AudioSystem.SampleRate;
+        var rendered = new (int Start, float[] Samples)[notes.Count];
+        int end = 1;
+        for (int i = 0; i < notes.Count; i++)
+        {
+            int start = (int)MathF.Round(Math.Clamp(Finite(notes[i].Start, 0f), 0f, MaxDuration) * rate);
+            rendered[i] = (start, Render(notes[i].Sound).Samples);
+            end = Math.Max(end, start + rendered[i].Samples.Length);
+        }
+
+        int frames = lengthSeconds > 0f ? Math.Max(1, (int)MathF.Round(Math.Min(lengthSeconds, MaxDuration) * rate)) : end;
+        var mix = new float[frames];
+        foreach (var (start, samples) in rendered)
+        {
+            for (int i = 0; i < samples.Length; i++)
+            {
+                int at = start + i;
+                if (at >= frames && !loopable)
+                {
+                    break;
+                }
+
+                mix[at % frames] += samples[i];
+            }
+        }
+
+        for (int i = 0; i < mix.Length; i++)
+        {
+            mix[i] = Math.Clamp(mix[i], -1f, 1f);
+        }
+
+        return new AudioClipData(mix, 1, rate);
+    }
+
     public static AudioClipData Render(SynthParameters parameters)
     {
         const int rate = AudioSystem.SampleRate;

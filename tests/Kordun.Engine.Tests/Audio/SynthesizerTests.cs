@@ -102,6 +102,27 @@ public sealed class SynthesizerTests
     }
 
     [Fact]
+    public void ASequenceLaysNotesInTimeAndALoopWrapsTheirTails()
+    {
+        var tone = new SynthParameters { Waveform = SynthWaveform.Square, Frequency = 100f, Attack = 0f, Decay = 0f, Sustain = 1f, Release = 0f, Duration = 0.1f, Volume = 0.5f };
+        var notes = new[] { new SynthNote(0f, tone), new SynthNote(0.15f, tone) };
+        var open = SoundSynthesizer.RenderSequence(notes, 0f, loopable: false).Samples;
+        var looped = SoundSynthesizer.RenderSequence(notes, 0.2f, loopable: true).Samples;
+
+        Assert.Equal(Rate / 4, open.Length);
+        Assert.Equal(Rate / 5, looped.Length);
+        Assert.Equal(0.5f, MathF.Abs(open[Rate / 20]));
+        Assert.Equal(0f, open[Rate / 8]);
+        Assert.Equal(0.5f, MathF.Abs(open[Rate / 5]));
+
+        // The second note's last 50 ms come in over the first note, in phase with it.
+        Assert.Equal(1f, MathF.Abs(looped[Rate / 40]));
+        Assert.Equal(0.5f, MathF.Abs(looped[Rate * 3 / 40]));
+        Assert.Equal(0f, looped[Rate / 8]);
+        Assert.Equal(0.5f, MathF.Abs(looped[Rate * 7 / 40]));
+    }
+
+    [Fact]
     public void CatalogueTextReadsIntoParametersWithDefaultsForTheRest()
     {
         var parameters = Json.Deserialize<SynthParameters>("{ \"waveform\": \"Noise\", \"frequency\": 80, \"loopable\": true }")!;

@@ -108,7 +108,7 @@ public static class AudioSystem
 
     private static void MixSource(AudioSource source, Span<float> block, Vector3 listenerPosition, Quaternion listenerRotation)
     {
-        if (source.IsPaused || source.IsPausedByListener)
+        if (!source.IsPlaying || source.IsPausedByListener)
         {
             return;
         }

@@ -56,6 +56,7 @@ public static class SoundSynthesizer
         return new AudioClipData(mix, 1, rate);
     }
 
+    /// <summary>The samples of one sound: tone and noise under the envelope, tremolo and volume.</summary>
     public static AudioClipData Render(SynthParameters parameters)
     {
         const int rate = AudioSystem.SampleRate;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kordun.Engine.Input;
 using Kordun.Engine.Mathematics;
+using Kordun.Engine.Physics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
@@ -106,11 +107,6 @@ public sealed class CameraOrbitRig : Behaviour
 
     /// <summary>Called where the camera lands, with the landing point; the effect spawner hooks in here.</summary>
     public static Action<string, Vector3, float>? LandingEffectSpawner { get; set; }
-
-    /// <summary>Casts the death fall's ground probe: origin, length, mask, the rig to skip; gives the hit point.</summary>
-    public static GroundProbe? DeathFallGroundProbe { get; set; }
-
-    public delegate bool GroundProbe(Vector3 origin, float length, int mask, Transform rig, out Vector3 point);
 
     protected override void OnCreate()
     {
@@ -252,7 +248,7 @@ public sealed class CameraOrbitRig : Behaviour
         var origin = deathFallStartPosition + direction * arc + side * drift + new Vector3(0f, 0.5f, 0f);
         float probeLength = MathF.Max(1f, deathFallProbeDistance);
 
-        if (DeathFallGroundProbe is { } probe && probe(origin, probeLength + 0.5f, deathFallGroundMask, Transform, out var ground))
+        if (TryProbeGround(origin, probeLength + 0.5f, out var ground))
         {
             deathFallImpactPosition = ground;
             deathFallTargetPosition = ground + new Vector3(0f, MathF.Max(0f, deathFallGroundClearance), 0f);
@@ -262,6 +258,24 @@ public sealed class CameraOrbitRig : Behaviour
             float drop = MathF.Min(probeLength, MathF.Max(18f, currentOrbitHeight + 12f));
             deathFallTargetPosition = deathFallImpactPosition = origin - new Vector3(0f, drop, 0f);
         }
+    }
+
+    /// <summary>The nearest ground straight below, skipping the rig's own colliders. Runs once per death, so the hit list may allocate.</summary>
+    private bool TryProbeGround(Vector3 origin, float length, out Vector3 point)
+    {
+        var hits = PhysicsQuery.RaycastAll(new Ray(origin, -Vector3.UnitY), length, deathFallGroundMask, QueryTriggers.Ignore);
+        Array.Sort(hits, static (a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var hit in hits)
+        {
+            if (!hit.Collider.Transform.IsChildOf(Transform))
+            {
+                point = hit.Point;
+                return true;
+            }
+        }
+
+        point = default;
+        return false;
     }
 
     public void ResetDeathFall()

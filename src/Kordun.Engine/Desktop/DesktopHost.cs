@@ -19,6 +19,7 @@ public sealed class DesktopHost : IDisposable
     private readonly FrameRenderer renderer;
     private Letterbox picture;
     private int appliedFrameRate = -1;
+    private bool vsyncOn;
 
     public DesktopHost(int windowWidth = Screen.DefaultWidth, int windowHeight = Screen.DefaultHeight, string title = "Kordun")
     {
@@ -59,6 +60,7 @@ public sealed class DesktopHost : IDisposable
         while (!Raylib.WindowShouldClose())
         {
             ApplyFrameRate(Time.TargetFrameRate);
+            ApplyVSync(Time.VSync);
             RunFrame(Raylib.GetFrameTime());
         }
     }
@@ -123,6 +125,24 @@ public sealed class DesktopHost : IDisposable
         picture = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Screen.SetSize(picture.Width, picture.Height);
         input.Picture = picture;
+    }
+
+    private void ApplyVSync(bool on)
+    {
+        if (on == vsyncOn)
+        {
+            return;
+        }
+
+        vsyncOn = on;
+        if (on)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
     }
 
     private void ApplyFrameRate(int framesPerSecond)

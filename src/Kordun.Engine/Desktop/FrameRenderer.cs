@@ -72,9 +72,11 @@ internal sealed class FrameRenderer : IDisposable
         meshPass.Draw(cameraPosition, meshes);
         particlePass.Draw(camera, meshes);
         ribbonPass.Draw(cameraPosition);
-        InterfacePass.DrawWorldSpace(camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
+
+        // Canvases get Raylib's usual state, with the camera's 3D matrices still in place.
+        InterfacePass.DrawWorldSpace(camera);
         Raylib.EndMode3D();
     }
 
@@ -99,7 +101,7 @@ internal sealed class FrameRenderer : IDisposable
 
         drawnScene = scene;
         meshPass.ForgetBatches();
-        meshes.Dispose();
+        meshes.Clear();
     }
 
     private void EnsureTargets(int width, int height)

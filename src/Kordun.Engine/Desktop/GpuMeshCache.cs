@@ -25,7 +25,8 @@ internal sealed class GpuMeshCache : IDisposable
         return gpu;
     }
 
-    public void Dispose()
+    /// <summary>Unloads every copy; meshes drawn later upload again.</summary>
+    public void Clear()
     {
         foreach (var entry in uploaded.Values)
         {
@@ -34,6 +35,8 @@ internal sealed class GpuMeshCache : IDisposable
 
         uploaded.Clear();
     }
+
+    public void Dispose() => Clear();
 
     private static unsafe Raylib_cs.Mesh Upload(Rendering.Mesh mesh)
     {

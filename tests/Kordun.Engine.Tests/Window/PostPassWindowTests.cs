@@ -63,9 +63,7 @@ public sealed class PostPassWindowTests
 
     private static Camera BuildRedCubeScene()
     {
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
-        camera.ClearColor = Color.Grey;
-        camera.Transform.Position = new Vector3(0f, 0f, -3f);
+        var camera = TestScene.AddCamera(new Vector3(0f, 0f, -3f), Vector3.Zero);
         var cube = Primitive.Create(PrimitiveType.Cube, "Red Cube");
         cube.GetComponent<MeshRenderer>()!.Material = new Material(Material.UnlitShader) { Color = Color.Red };
         return camera;

@@ -9,14 +9,32 @@ namespace Kordun.Engine.Tests.Window;
 public sealed class WorldPassWindowTests
 {
     [SkippableFact]
+    public void LitRedCubeShowsInTheCentreOverAGreyBackground()
+    {
+        using var host = TestWindow.Open();
+        TestScene.AddCamera(new Vector3(0f, 0f, -4f), Vector3.Zero);
+        TestScene.AddSun();
+        var cube = Primitive.Create(PrimitiveType.Cube, "Red Cube");
+        cube.Transform.EulerAngles = new Vector3(20f, 35f, 0f);
+        cube.GetComponent<MeshRenderer>()!.Material.Color = Color.Red;
+
+        host.Step(3);
+        Assert.True(host.SaveScreenshot(TestWindow.ScreenshotPath("lit-red-cube")));
+        var picture = host.CapturePicture();
+
+        Assert.Equal((540, 960), (picture.Width, picture.Height));
+        var centre = picture.GetViewportPixel(0.5f, 0.5f);
+        Assert.True(centre.R > 0.4f && centre.G < 0.1f && centre.B < 0.1f, $"centre is {centre}");
+        var corner = picture.GetPixel(2, 2);
+        Assert.True(MathF.Abs(corner.R - 0.5f) < 0.03f && MathF.Abs(corner.G - 0.5f) < 0.03f && MathF.Abs(corner.B - 0.5f) < 0.03f, $"corner is {corner}");
+    }
+
+    [SkippableFact]
     public void EveryKindOfRendererDrawsWhereTheWorldPutsIt()
     {
         using var host = TestWindow.Open();
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
-        camera.ClearColor = Color.Grey;
-        camera.Transform.Position = new Vector3(0f, 3f, -8f);
-        camera.Transform.LookAt(new Vector3(0f, 0.5f, 0f));
-        new SceneObject("Sun").AddComponent<Light>().Transform.EulerAngles = new Vector3(50f, -30f, 0f);
+        var camera = TestScene.AddCamera(new Vector3(0f, 3f, -8f), new Vector3(0f, 0.5f, 0f));
+        TestScene.AddSun();
 
         var terrain = new SceneObject("Ground").AddComponent<Terrain>();
         terrain.Transform.Position = new Vector3(-10f, -1f, -4f);

@@ -28,6 +28,11 @@ public sealed class DesktopHost : IDisposable
             throw new InvalidOperationException("A game window is already open.");
         }
 
+        if (!IsDisplayAvailable)
+        {
+            throw new InvalidOperationException("No display to open the game window on.");
+        }
+
         FrameLoop.ResetWorld();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -44,11 +49,34 @@ public sealed class DesktopHost : IDisposable
         FitPicture();
     }
 
-    /// <summary>False where no display exists to open a window on (then window tests skip).</summary>
-    public static bool IsDisplayAvailable =>
-        !OperatingSystem.IsLinux() ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>
+    /// False where no display exists to open a window on (then window tests skip). Raylib crashes when it
+    /// cannot reach the display, so a local X display must have its server socket.
+    /// </summary>
+    public static bool IsDisplayAvailable
+    {
+        get
+        {
+            if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            {
+                return true;
+            }
+
+            var display = Environment.GetEnvironmentVariable("DISPLAY");
+            if (string.IsNullOrEmpty(display))
+            {
+                return false;
+            }
+
+            if (!display.StartsWith(':'))
+            {
+                return true;
+            }
+
+            var number = display[1..].Split('.')[0];
+            return File.Exists($"/tmp/.X11-unix/X{number}");
+        }
+    }
 
     public int WindowWidth => Raylib.GetScreenWidth();
 

@@ -78,6 +78,11 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    public Scene Scene => SceneManager.ActiveScene;
+
+    /// <summary>Loads a registered scene at once; false for an unknown name.</summary>
+    public bool LoadScene(string name) => SceneManager.Load(name);
+
     public int WindowWidth => Raylib.GetScreenWidth();
 
     public int WindowHeight => Raylib.GetScreenHeight();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kordun.Engine.Desktop;
+using Kordun.Engine.Diagnostics;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
@@ -24,6 +25,7 @@ public sealed class PostPassWindowTests
         host.Step();
         var vignetted = host.CapturePicture();
         volume.ColorAdjustments.Saturation = -100f;
+        DebugOverlay.Text(10f, 10f, "OVERLAY", Color.Red, 40);
         host.Step();
         Assert.True(host.SaveScreenshot(TestWindow.ScreenshotPath("post-pass")));
         var grey = host.CapturePicture();
@@ -33,6 +35,7 @@ public sealed class PostPassWindowTests
         Assert.Equal(plain.GetViewportPixel(0.5f, 0.5f), vignetted.GetViewportPixel(0.5f, 0.5f), ColorComparer.Within(0.03f));
         var centre = grey.GetViewportPixel(0.5f, 0.5f);
         Assert.True(MathF.Abs(centre.R - centre.G) < 0.03f && MathF.Abs(centre.G - centre.B) < 0.03f, $"centre is {centre}");
+        Assert.True(HasRedNearTopLeft(grey), "the debug overlay is drawn after the post pass, in its own colour");
     }
 
     [SkippableFact]
@@ -67,6 +70,23 @@ public sealed class PostPassWindowTests
         var cube = Primitive.Create(PrimitiveType.Cube, "Red Cube");
         cube.GetComponent<MeshRenderer>()!.Material = new Material(Material.UnlitShader) { Color = Color.Red };
         return camera;
+    }
+
+    private static bool HasRedNearTopLeft(PictureCapture picture)
+    {
+        for (int y = picture.Height - 60; y < picture.Height; y++)
+        {
+            for (int x = 0; x < 200; x++)
+            {
+                var pixel = picture.GetPixel(x, y);
+                if (pixel.R > 0.8f && pixel.G < 0.2f)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     private static float Brightness(Color color) => (color.R + color.G + color.B) / 3f;

@@ -45,6 +45,7 @@ public sealed class DesktopHost : IDisposable
         windowOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         renderer = new FrameRenderer();
+        AudioDeviceOutput.TryOpen();
         FrameLoop.InputSource = input;
         FitPicture();
     }
@@ -142,6 +143,7 @@ public sealed class DesktopHost : IDisposable
         SceneManager.ResetActiveScene();
         FrameLoop.InputSource = null;
         renderer.Dispose();
+        AudioDeviceOutput.CloseDevice();
         Raylib.CloseWindow();
         windowOpen = false;
     }

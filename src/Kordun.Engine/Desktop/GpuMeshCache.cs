@@ -43,7 +43,7 @@ internal sealed class GpuMeshCache : IDisposable
         var gpu = new Raylib_cs.Mesh(mesh.VertexCount, mesh.TriangleCount);
         gpu.Vertices = Raylib.New<float>((uint)(mesh.VertexCount * 3));
         gpu.Normals = Raylib.New<float>((uint)(mesh.VertexCount * 3));
-        gpu.Indices = Raylib.New<ushort>((uint)mesh.Indices.Length);
+        gpu.Indices = Raylib.New<ushort>((uint)mesh.Indices.Count);
         for (int i = 0; i < mesh.VertexCount; i++)
         {
             var position = mesh.Vertices[i];
@@ -56,12 +56,12 @@ internal sealed class GpuMeshCache : IDisposable
             gpu.Normals[i * 3 + 2] = normal.Z;
         }
 
-        for (int i = 0; i < mesh.Indices.Length; i++)
+        for (int i = 0; i < mesh.Indices.Count; i++)
         {
             gpu.Indices[i] = (ushort)mesh.Indices[i];
         }
 
-        if (mesh.Colors.Length == mesh.VertexCount && mesh.VertexCount > 0)
+        if (mesh.Colors.Count == mesh.VertexCount && mesh.VertexCount > 0)
         {
             gpu.Colors = Raylib.New<byte>((uint)(mesh.VertexCount * 4));
             for (int i = 0; i < mesh.VertexCount; i++)

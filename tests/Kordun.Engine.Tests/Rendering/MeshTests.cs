@@ -27,7 +27,7 @@ public sealed class MeshTests
         Assert.Equal(size.Y, mesh.Bounds.Size.Y, 3);
         Assert.Equal(size.Z, mesh.Bounds.Size.Z, 3);
         Assert.True(mesh.Bounds.Center.Length() < 1e-4f);
-        for (int i = 0; i < mesh.Indices.Length; i += 3)
+        for (int i = 0; i < mesh.Indices.Count; i += 3)
         {
             var a = mesh.Vertices[mesh.Indices[i]];
             var b = mesh.Vertices[mesh.Indices[i + 1]];

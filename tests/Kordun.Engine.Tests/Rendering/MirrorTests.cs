@@ -59,7 +59,7 @@ public sealed class MirrorTests
         var viewProjection = ViewProjection(camera);
         var mesh = PrimitiveMeshes.Get(PrimitiveType.Cube);
         int facing = 0;
-        for (int i = 0; i < mesh.Indices.Length; i += 3)
+        for (int i = 0; i < mesh.Indices.Count; i += 3)
         {
             var a = mesh.Vertices[mesh.Indices[i]];
             var b = mesh.Vertices[mesh.Indices[i + 1]];

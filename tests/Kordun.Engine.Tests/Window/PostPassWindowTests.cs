@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kordun.Engine.Desktop;
 using Kordun.Engine.Diagnostics;
+using Kordun.Engine.Hosting;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
@@ -53,15 +54,20 @@ public sealed class PostPassWindowTests
     }
 
     [SkippableFact]
-    public void WideWindowLetterboxesThePictureAndMapsThePointerIntoIt()
+    public void WideWindowLetterboxesThePictureAndResizingFitsItAgain()
     {
         using var host = TestWindow.Open(800, 600);
         BuildRedCubeScene();
         host.Step();
 
-        Assert.Equal((338, 600), (Kordun.Engine.Hosting.Screen.Width, Kordun.Engine.Hosting.Screen.Height));
-        var box = Letterbox.Fit(host.WindowWidth, host.WindowHeight);
-        Assert.Equal(new Vector2(0f, 0f), box.WindowToPicture(new Vector2(box.X, box.Y + box.Height)));
+        Assert.Equal((338, 600), (Screen.Width, Screen.Height));
+        var centre = host.CapturePicture().GetViewportPixel(0.5f, 0.5f);
+        Assert.True(centre.R > 0.9f && centre.G < 0.1f, $"centre is {centre}");
+
+        host.SetWindowSize(1000, 960);
+        host.Step();
+        Assert.Equal((540, 960), (Screen.Width, Screen.Height));
+        Assert.Equal(540, host.CapturePicture().Width);
     }
 
     private static Camera BuildRedCubeScene()

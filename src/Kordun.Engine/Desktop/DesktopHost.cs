@@ -121,10 +121,16 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Writes the last finished picture as a PNG; false (and a warning) when that fails.</summary>
     public bool SaveScreenshot(string path)
     {
-        var image = Raylib.LoadImageFromTexture(renderer.Picture.Texture);
-        Raylib.ImageFlipVertical(ref image);
-        bool saved = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
+        var texture = renderer.Picture.Texture;
+        bool saved = false;
+        if (texture.Id != 0)
+        {
+            var image = Raylib.LoadImageFromTexture(texture);
+            Raylib.ImageFlipVertical(ref image);
+            saved = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+        }
+
         if (!saved)
         {
             Log.Warning($"Screenshot could not be written to '{path}'.");

@@ -93,4 +93,15 @@ public sealed class WorldPassWindowTests
         var leftPixel = picture.GetViewportPixel(leftPoint.X, leftPoint.Y);
         Assert.True(leftPixel.B > 0.3f && leftPixel.R < 0.2f, $"left marker pixel is {leftPixel}");
     }
+
+    [SkippableFact]
+    public void ReadingBeforeTheFirstFrameWarnsInsteadOfFailing()
+    {
+        using var host = TestWindow.Open();
+        using var log = Kordun.Engine.Diagnostics.Log.Capture();
+
+        Assert.Equal(1, host.CapturePicture().Width);
+        Assert.False(host.SaveScreenshot(TestWindow.ScreenshotPath("nothing-drawn")));
+        Assert.True(log.Contains(Kordun.Engine.Diagnostics.LogLevel.Warning, "nothing-drawn"));
+    }
 }

@@ -89,7 +89,7 @@ public sealed class ParticleSystemTests
         host.RunFor(0.35f);
         Assert.False(system.IsPlaying);
         Assert.Equal(0, system.ParticleCount);
-        Assert.False(system.IsAlive);
+        Assert.False(system.HasSomethingToShow);
     }
 
     [Fact]

@@ -1,0 +1,197 @@
+using Kordun.Engine.Diagnostics;
+using Kordun.Engine.Hosting;
+using Kordun.Engine.Scenes;
+using Kordun.Engine.Timing;
+using Raylib_cs;
+
+namespace Kordun.Engine.Desktop;
+
+/// <summary>
+/// The game in a Raylib window: resizable, the 9:16 picture letterboxed inside it, the pointer read in picture
+/// pixels. <see cref="Run"/> plays until the window closes; tests and benchmarks drive it with <see cref="Step"/>
+/// and read the picture back. Opening one starts the world afresh; one window exists at a time.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private static bool windowOpen;
+
+    private readonly RaylibInput input = new();
+    private readonly FrameRenderer renderer;
+    private Letterbox picture;
+    private int appliedFrameRate = -1;
+    private bool vsyncOn;
+
+    public DesktopHost(int windowWidth = Screen.DefaultWidth, int windowHeight = Screen.DefaultHeight, string title = "Kordun")
+    {
+        if (windowOpen)
+        {
+            throw new InvalidOperationException("A game window is already open.");
+        }
+
+        if (!IsDisplayAvailable)
+        {
+            throw new InvalidOperationException("No display to open the game window on.");
+        }
+
+        FrameLoop.ResetWorld();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(Math.Max(1, windowWidth), Math.Max(1, windowHeight), title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The game window could not be opened.");
+        }
+
+        windowOpen = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        renderer = new FrameRenderer();
+        AudioDeviceOutput.TryOpen();
+        FrameLoop.InputSource = input;
+        FitPicture();
+    }
+
+    /// <summary>
+    /// False where no display exists to open a window on (then window tests skip). Raylib crashes when it
+    /// cannot reach the display, so a local X display must have its server socket.
+    /// </summary>
+    public static bool IsDisplayAvailable
+    {
+        get
+        {
+            if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            {
+                return true;
+            }
+
+            var display = Environment.GetEnvironmentVariable("DISPLAY");
+            if (string.IsNullOrEmpty(display))
+            {
+                return false;
+            }
+
+            if (!display.StartsWith(':'))
+            {
+                return true;
+            }
+
+            var number = display[1..].Split('.')[0];
+            return File.Exists($"/tmp/.X11-unix/X{number}");
+        }
+    }
+
+    public Scene Scene => SceneManager.ActiveScene;
+
+    /// <summary>Loads a registered scene at once; false for an unknown name.</summary>
+    public bool LoadScene(string name) => SceneManager.Load(name);
+
+    public int WindowWidth => Raylib.GetScreenWidth();
+
+    public int WindowHeight => Raylib.GetScreenHeight();
+
+    /// <summary>Plays frame after frame at the target frame rate until the window is closed.</summary>
+    public void Run()
+    {
+        while (!Raylib.WindowShouldClose())
+        {
+            ApplyFrameRate(Time.TargetFrameRate);
+            ApplyVSync(Time.VSync);
+            RunFrame(Raylib.GetFrameTime());
+        }
+    }
+
+    /// <summary>Runs and draws frames as fast as possible, each advancing the same real time.</summary>
+    public void Step(int frames = 1, float frameSeconds = 1f / 60f)
+    {
+        ApplyFrameRate(0);
+        for (int i = 0; i < frames; i++)
+        {
+            RunFrame(frameSeconds);
+        }
+    }
+
+    public void SetWindowSize(int width, int height)
+    {
+        Raylib.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
+        FitPicture();
+    }
+
+    /// <summary>The last finished picture, without the letterbox bars.</summary>
+    public PictureCapture CapturePicture() => PictureCapture.Read(renderer.Picture.Texture);
+
+    /// <summary>Writes the last finished picture as a PNG; false (and a warning) when that fails.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        var texture = renderer.Picture.Texture;
+        bool saved = false;
+        if (texture.Id != 0)
+        {
+            var image = Raylib.LoadImageFromTexture(texture);
+            Raylib.ImageFlipVertical(ref image);
+            saved = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+        }
+
+        if (!saved)
+        {
+            Log.Warning($"Screenshot could not be written to '{path}'.");
+        }
+
+        return saved;
+    }
+
+    public void Dispose()
+    {
+        if (!windowOpen)
+        {
+            return;
+        }
+
+        SceneManager.ResetActiveScene();
+        FrameLoop.InputSource = null;
+        renderer.Dispose();
+        AudioDeviceOutput.CloseDevice();
+        Raylib.CloseWindow();
+        windowOpen = false;
+    }
+
+    private void RunFrame(float realDeltaSeconds)
+    {
+        FitPicture();
+        FrameLoop.RunFrame(realDeltaSeconds);
+        renderer.Draw(picture);
+    }
+
+    private void FitPicture()
+    {
+        picture = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Screen.SetSize(picture.Width, picture.Height);
+        input.Picture = picture;
+    }
+
+    private void ApplyVSync(bool on)
+    {
+        if (on == vsyncOn)
+        {
+            return;
+        }
+
+        vsyncOn = on;
+        if (on)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
+    private void ApplyFrameRate(int framesPerSecond)
+    {
+        if (framesPerSecond != appliedFrameRate)
+        {
+            Raylib.SetTargetFPS(Math.Max(0, framesPerSecond));
+            appliedFrameRate = framesPerSecond;
+        }
+    }
+}

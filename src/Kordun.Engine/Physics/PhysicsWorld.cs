@@ -341,13 +341,6 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         list.RemoveAt(last);
     }
 
-    /// <summary>Reads the transform's stamp after making its world pose current, so the next change shows.</summary>
-    private static int CurrentStamp(Transform transform)
-    {
-        _ = transform.WorldMatrix;
-        return transform.ChangeStamp;
-    }
-
     private static Matrix4x4 PoseOf(Transform transform) => JitterMath.Pose(transform.Position, transform.Rotation);
 
     private static Matrix4x4 ToFrame(Transform transform, in Matrix4x4 frame)
@@ -366,7 +359,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         var body = world.CreateRigidBody();
         SetPose(body, rigidbody.Transform, rigidbody);
         rigidbody.Configure(body);
-        rigidbody.stamp = CurrentStamp(rigidbody.Transform);
+        rigidbody.stamp = rigidbody.Transform.ChangeStamp;
     }
 
     private void DropBody(Rigidbody rigidbody)
@@ -411,7 +404,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
             UpdateTree(body);
         }
 
-        rigidbody.stamp = CurrentStamp(rigidbody.Transform);
+        rigidbody.stamp = rigidbody.Transform.ChangeStamp;
     }
 
     /// <summary>Puts a body where its transform is; a pose that is not finite is logged and left alone.</summary>
@@ -445,7 +438,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
             Vector3.DistanceSquared(collider.Transform.LossyScale, new Vector3(collider.builtToBody.M11, collider.builtToBody.M22, collider.builtToBody.M33)) < 1e-10f)
         {
             // The common case: the body's own collider moved with it and kept its scale.
-            collider.stamp = CurrentStamp(collider.Transform);
+            collider.stamp = collider.Transform.ChangeStamp;
             return;
         }
 
@@ -469,7 +462,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
             UpdateTree(staticBody);
         }
 
-        collider.stamp = CurrentStamp(collider.Transform);
+        collider.stamp = collider.Transform.ChangeStamp;
     }
 
     private void Attach(Collider collider)
@@ -490,7 +483,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         }
 
         // A collider whose pose cannot be used waits, without shapes, until its object moves again.
-        collider.stamp = CurrentStamp(collider.Transform);
+        collider.stamp = collider.Transform.ChangeStamp;
         var frame = PoseOf(owner?.Transform ?? collider.Transform);
         var toBody = ToFrame(collider.Transform, frame);
         if (!JitterMath.IsFinite(frame) || !JitterMath.IsFinite(toBody))
@@ -637,6 +630,6 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         }
 
         rigidbody.Transform.SetPositionAndRotation(JitterMath.ToNumerics(body.Position), JitterMath.ToNumerics(body.Orientation));
-        rigidbody.stamp = CurrentStamp(rigidbody.Transform);
+        rigidbody.stamp = rigidbody.Transform.ChangeStamp;
     }
 }

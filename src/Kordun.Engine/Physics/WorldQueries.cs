@@ -23,6 +23,11 @@ internal sealed class WorldQueries
     /// <summary>A ray against one shape; a ray that starts inside the shape does not hit it.</summary>
     public static bool RayHitsShape(RigidBodyShape shape, Ray ray, float maxDistance, out Vector3 normal, out float distance)
     {
+        if (shape is TriangleShape triangle)
+        {
+            return RayHitsTriangle(triangle, ray, maxDistance, out normal, out distance);
+        }
+
         var origin = JitterMath.ToJitter(ray.Origin);
         var direction = JitterMath.ToJitter(ray.Direction);
         bool hit = shape.RayCast(origin, direction, out JVector jitterNormal, out float lambda);
@@ -159,6 +164,41 @@ internal sealed class WorldQueries
 
         candidates.Clear();
         return count;
+    }
+
+    /// <summary>
+    /// A ray against the front of a mesh triangle. The edges count as inside, so that a ray along the edge that two
+    /// triangles share hits one of them rather than slipping between.
+    /// </summary>
+    private static bool RayHitsTriangle(TriangleShape triangle, Ray ray, float maxDistance, out Vector3 normal, out float distance)
+    {
+        const float edgeTolerance = 1e-5f;
+        triangle.GetWorldVertices(out JVector ja, out JVector jb, out JVector jc);
+        var a = JitterMath.ToNumerics(ja);
+        var edge1 = JitterMath.ToNumerics(jb) - a;
+        var edge2 = JitterMath.ToNumerics(jc) - a;
+        var face = Vector3.Cross(edge1, edge2);
+        normal = Vector3.Zero;
+        distance = 0f;
+        if (Vector3.Dot(ray.Direction, face) >= 0f)
+        {
+            return false;
+        }
+
+        var p = Vector3.Cross(ray.Direction, edge2);
+        float inverse = 1f / Vector3.Dot(edge1, p);
+        var s = ray.Origin - a;
+        float u = Vector3.Dot(s, p) * inverse;
+        var q = Vector3.Cross(s, edge1);
+        float v = Vector3.Dot(ray.Direction, q) * inverse;
+        distance = Vector3.Dot(edge2, q) * inverse;
+        if (u < -edgeTolerance || v < -edgeTolerance || u + v > 1f + edgeTolerance || distance < 0f || distance > maxDistance)
+        {
+            return false;
+        }
+
+        normal = Vector3.Normalize(face);
+        return true;
     }
 
     /// <summary>A direction a query can follow: finite and not zero.</summary>

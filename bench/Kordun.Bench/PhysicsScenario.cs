@@ -17,11 +17,13 @@ namespace Kordun.Bench;
 /// </summary>
 public sealed class PhysicsScenario : IBenchScenario
 {
+    private const string ScenarioName = "physics";
+
     private const int QueryRepeats = 2000;
 
     private const int Rounds = 5;
 
-    public string Name => "physics";
+    public string Name => ScenarioName;
 
     public void Run(BenchReport report)
     {
@@ -52,9 +54,9 @@ public sealed class PhysicsScenario : IBenchScenario
 
     private static void AddSteps(BenchReport report, string which, FrameSamples samples)
     {
-        report.Add("physics", $"{which} median step", samples.MedianMilliseconds, "ms");
-        report.Add("physics", $"{which} p99 step", samples.Percentile(0.99), "ms");
-        report.Add("physics", $"{which} allocated per step", samples.MeanAllocatedBytes, "bytes");
+        report.Add(ScenarioName, $"{which} median step", samples.MedianMilliseconds, "ms");
+        report.Add(ScenarioName, $"{which} p99 step", samples.Percentile(0.99), "ms");
+        report.Add(ScenarioName, $"{which} allocated per step", samples.MeanAllocatedBytes, "bytes");
     }
 
     private static List<Rigidbody> BuildOurs()
@@ -180,8 +182,8 @@ public sealed class PhysicsScenario : IBenchScenario
                 samples.Measure(query);
             }
 
-            report.Add("physics", $"{name} median", samples.MedianMilliseconds * 1000.0, "us");
-            report.Add("physics", $"{name} allocated per query", samples.MeanAllocatedBytes, "bytes");
+            report.Add(ScenarioName, $"{name} median", samples.MedianMilliseconds * 1000.0, "us");
+            report.Add(ScenarioName, $"{name} allocated per query", samples.MeanAllocatedBytes, "bytes");
         }
     }
 }

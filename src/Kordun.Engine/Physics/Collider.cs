@@ -73,7 +73,7 @@ public abstract class Collider : Behaviour
     {
         get
         {
-            world?.ApplyPending();
+            world?.SyncForQuery();
             return attached;
         }
     }

@@ -210,7 +210,7 @@ public sealed class Rigidbody : Component
     {
         get
         {
-            world?.ApplyPending();
+            world?.SyncForQuery();
             return colliders;
         }
     }

@@ -170,7 +170,7 @@ public sealed class SimulationTests
     }
 
     [Fact]
-    public void CollidersAddedBeforeTheBodyJoinIt()
+    public void CollidersFollowTheBodyAboveThem()
     {
         using var host = new HeadlessHost();
         PhysicsFixture.Ground();
@@ -187,7 +187,13 @@ public sealed class SimulationTests
         host.RunFor(2f);
         Assert.True(child.Transform.Position.Y < 1f, $"wheel at {child.Transform.Position}");
 
-        SceneObject.DestroyImmediate(body);
+        // Parented under another body, the wheel moves to it; destroyed, its body leaves the wheel static.
+        var other = PhysicsFixture.DynamicBox("Other", new Vector3(10f, 1f, 0f), Vector3.One);
+        child.Transform.SetParent(other.Transform, keepWorldPose: true);
+        Assert.Same(other, wheel.AttachedRigidbody);
+        Assert.DoesNotContain(wheel, body.Colliders);
+
+        SceneObject.DestroyImmediate(other);
         Assert.Null(wheel.AttachedRigidbody);
         Assert.True(PhysicsQuery.Raycast(new Kordun.Engine.Mathematics.Ray(child.Transform.Position + Vector3.UnitY * 3f, -Vector3.UnitY), out var hit));
         Assert.Same(wheel, hit.Collider);

@@ -244,7 +244,7 @@ internal sealed class ContactTracker
         }
 
         SendTo(receiver.SceneObject, phase, trigger, collision);
-        var owner = receiver.AttachedRigidbody?.SceneObject;
+        var owner = receiver.attached?.SceneObject;
         if (owner is not null && owner != receiver.SceneObject)
         {
             SendTo(owner, phase, trigger, collision);

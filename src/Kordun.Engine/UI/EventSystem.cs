@@ -35,11 +35,12 @@ public sealed class EventSystem : Behaviour
     /// Every element under a screen point, topmost first: screen canvases by descending sorting order, then
     /// world canvases; within a canvas, later siblings and children above earlier ones. Only canvases with an
     /// enabled <see cref="GraphicRaycaster"/>, graphics that are ray-cast targets, not under a group that lets
-    /// rays through, and inside every mask above them, count.
+    /// rays through, and inside every mask above them, count. The layout is brought up to date first.
     /// </summary>
     public static void RaycastAll(Vector2 screen, List<RaycastResult> results)
     {
         results.Clear();
+        Canvas.ForceUpdateCanvases();
         Canvas.GetRootsInDrawOrder(Roots);
         for (int pass = 0; pass < 2; pass++)
         {
@@ -104,7 +105,6 @@ public sealed class EventSystem : Behaviour
 
     protected internal override void OnUpdate()
     {
-        Canvas.ForceUpdateCanvases();
         var position = PointerInput.Position;
         pointer.Position = position;
         pointer.Delta = PointerInput.Delta;

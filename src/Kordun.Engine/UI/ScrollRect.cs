@@ -111,7 +111,8 @@ public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler
 
     public void OnBeginDrag(PointerEventData pointer)
     {
-        if (Content is null || !ViewportRect().ScreenPointToLocal(pointer.Position, out dragStartPointer))
+        // From where the press began, so the content stays under the finger across the drag threshold.
+        if (Content is null || !ViewportRect().ScreenPointToLocal(pointer.PressPosition, out dragStartPointer))
         {
             return;
         }

@@ -146,9 +146,18 @@ public sealed class InterfaceParticleSystem : Graphic
 
     public float SizeOf(in InterfaceParticle particle) => particle.Size * (1f + (EndSizeScale - 1f) * particle.Progress);
 
-    protected internal override void OnEnable()
+    // The first play waits for the start, so settings made right after adding the component count.
+    protected internal override void OnStart()
     {
         if (PlayOnEnable)
+        {
+            Play();
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (PlayOnEnable && started)
         {
             Play();
         }

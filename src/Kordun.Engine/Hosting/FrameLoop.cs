@@ -2,6 +2,7 @@ using Kordun.Engine.Audio;
 using Kordun.Engine.Content;
 using Kordun.Engine.Diagnostics;
 using Kordun.Engine.Input;
+using Kordun.Engine.Physics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
 using Kordun.Engine.UI;
@@ -89,6 +90,7 @@ public static class FrameLoop
         Screen.Reset();
         AudioSystem.Reset();
         DataAssets.ClearCache();
+        PhysicsLayers.Reset();
         InputSource = null;
     }
 }

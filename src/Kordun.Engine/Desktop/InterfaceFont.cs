@@ -48,6 +48,24 @@ internal sealed class InterfaceFont : ITextMetrics
         return loaded;
     }
 
+    /// <summary>Frees the fonts before the window goes; labels measure approximately again until the next window.</summary>
+    public static void Release()
+    {
+        if (loaded is null)
+        {
+            return;
+        }
+
+        loaded.regular.Unload();
+        if (!ReferenceEquals(loaded.bold, loaded.regular))
+        {
+            loaded.bold.Unload();
+        }
+
+        loaded = null;
+        TextMetrics.Current = new ApproximateTextMetrics();
+    }
+
     public float Advance(char character, float size, bool isBold) => FaceOf(isBold).Advance(character, size);
 
     public float LineHeight(float size) => size * 1.17f;
@@ -121,6 +139,8 @@ internal sealed class InterfaceFont : ITextMetrics
 
         public Font Font { get; }
 
+        private bool Owned { get; init; }
+
         public static Face Load(string? file)
         {
             var font = file is null ? Raylib.GetFontDefault() : Raylib.LoadFontEx(file, BaseSize, Codepoints, Codepoints.Length);
@@ -131,7 +151,16 @@ internal sealed class InterfaceFont : ITextMetrics
             }
 
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            return new Face(font);
+            return new Face(font) { Owned = file is not null && font.Texture.Id != Raylib.GetFontDefault().Texture.Id };
+        }
+
+        /// <summary>Frees a font loaded from a file; raylib's own font belongs to raylib.</summary>
+        public void Unload()
+        {
+            if (Owned)
+            {
+                Raylib.UnloadFont(Font);
+            }
         }
 
         public unsafe float Advance(char character, float size)

@@ -26,6 +26,13 @@ internal static class InterfacePass
         DrawCanvases(screenSpace: true, null);
     }
 
+    /// <summary>Frees the interface's fonts and sprite textures; the host calls it before closing the window.</summary>
+    internal static void Release()
+    {
+        InterfaceTextures.Release();
+        InterfaceFont.Release();
+    }
+
     private static void DrawCanvases(bool screenSpace, Camera? camera)
     {
         InterfaceFont.Get();

@@ -38,4 +38,15 @@ internal static class InterfaceTextures
 
         return texture.Id;
     }
+
+    /// <summary>Frees every upload; called before the window (and its GPU context) goes.</summary>
+    public static void Release()
+    {
+        foreach (var texture in Uploaded.Values)
+        {
+            Raylib.UnloadTexture(texture);
+        }
+
+        Uploaded.Clear();
+    }
 }

@@ -7,11 +7,13 @@ namespace Kordun.Engine.Desktop;
 
 /// <summary>
 /// Sends interface triangles to raylib. Points go from an element's local space through its world matrix, then
-/// to raylib's space: screen pixels from the top left for screen canvases, or the 3D world with z mirrored.
+/// to raylib's space: picture pixels from the top left for screen canvases, or the 3D world through
+/// <see cref="RaylibSpace"/>.
 /// </summary>
 internal static class InterfaceTriangles
 {
-    private const int Triangles = 0x0004;
+    // Raylib batches textured 2D work as quads; a triangle goes as a quad with its last corner twice.
+    private const int Quads = 0x0007;
 
     public static bool WorldSpace { get; set; }
 
@@ -22,26 +24,38 @@ internal static class InterfaceTriangles
             return;
         }
 
-        Rlgl.CheckRenderBatchLimit(vertices.Length);
+        Rlgl.CheckRenderBatchLimit(vertices.Length / 3 * 4);
+
+        // Mode first, then texture: choosing a new mode resets the batch's texture.
+        Rlgl.Begin(Quads);
         Rlgl.SetTexture(texture);
-        Rlgl.Begin(Triangles);
-        Rlgl.Color4ub(Byte(color.R), Byte(color.G), Byte(color.B), Byte(color.A));
-        foreach (var vertex in vertices)
+        var tint = ColorConversion.ToRaylib(color);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        for (int i = 0; i + 2 < vertices.Length; i += 3)
         {
-            var world = Vector3.Transform(new Vector3(vertex.Position, 0f), localToWorld);
-            Rlgl.TexCoord2f(vertex.Uv.X, vertex.Uv.Y);
-            if (WorldSpace)
-            {
-                Rlgl.Vertex3f(world.X, world.Y, -world.Z);
-            }
-            else
-            {
-                Rlgl.Vertex2f(world.X, Screen.Height - world.Y);
-            }
+            Vertex(vertices[i], localToWorld);
+            Vertex(vertices[i + 1], localToWorld);
+            Vertex(vertices[i + 2], localToWorld);
+            Vertex(vertices[i + 2], localToWorld);
         }
 
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(in UiVertex vertex, in Matrix4x4 localToWorld)
+    {
+        var world = Vector3.Transform(new Vector3(vertex.Position, 0f), localToWorld);
+        Rlgl.TexCoord2f(vertex.Uv.X, vertex.Uv.Y);
+        if (WorldSpace)
+        {
+            var mirrored = RaylibSpace.ToRaylib(world);
+            Rlgl.Vertex3f(mirrored.X, mirrored.Y, mirrored.Z);
+        }
+        else
+        {
+            Rlgl.Vertex2f(world.X, Screen.Height - world.Y);
+        }
     }
 
     /// <summary>A rectangle in local space showing part of a texture (atlas fractions from its top left).</summary>
@@ -60,6 +74,4 @@ internal static class InterfaceTriangles
         quad[5] = upperRight;
         Draw(quad, localToWorld, texture, color);
     }
-
-    private static byte Byte(float value) => (byte)MathF.Round(Math.Clamp(value, 0f, 1f) * 255f);
 }

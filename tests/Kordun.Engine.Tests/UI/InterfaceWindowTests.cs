@@ -1,0 +1,85 @@
+using System.Numerics;
+using Kordun.Engine.Desktop;
+using Kordun.Engine.Mathematics;
+using Kordun.Engine.Tests.Window;
+using Kordun.Engine.UI;
+using Xunit;
+using static Kordun.Engine.Tests.UI.InterfaceFixture;
+
+namespace Kordun.Engine.Tests.UI;
+
+public sealed class InterfaceWindowTests
+{
+    [SkippableFact]
+    public void ButtonHalfFilledBarAndLabelAppearWhereTheLayoutPutsThem()
+    {
+        using var host = TestWindow.Open();
+        var canvas = ScreenCanvas();
+
+        // In reference units (1080x1920); the 540x960 picture halves every figure.
+        var button = Element(canvas.Transform, "FireButton", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(400f, 160f));
+        button.SceneObject.AddComponent<Image>().Color = Color.Red;
+        button.SceneObject.AddComponent<Button>();
+        var caption = Element(button, "Label", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero).SceneObject.AddComponent<TextLabel>();
+        caption.Text = "FIRE";
+        caption.FontSize = 60;
+        caption.Alignment = TextAnchor.MiddleCenter;
+
+        var bar = Element(canvas.Transform, "HealthBar", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(600f, 60f));
+        bar.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0.6f);
+        var fill = Element(bar, "Fill", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero).SceneObject.AddComponent<Image>();
+        fill.Color = Color.Green;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0.5f;
+
+        var score = Element(canvas.Transform, "ScoreText", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(600f, 120f)).SceneObject.AddComponent<TextLabel>();
+        score.Text = "SCORE <b>12</b>";
+        score.FontSize = 80;
+        score.Color = Color.Yellow;
+        score.Alignment = TextAnchor.MiddleCenter;
+
+        host.Step(2);
+        Assert.True(host.SaveScreenshot(TestWindow.ScreenshotPath("interface-button-bar-label")));
+        var picture = host.CapturePicture();
+
+        // Button: 200x80 pixels centred at the bottom, 50 pixels up; its caption is white inside it.
+        AssertNear(Color.Red, picture.GetPixel(175, 55));
+        AssertNear(Color.Red, picture.GetPixel(365, 125));
+        AssertNear(Color.Black, picture.GetPixel(165, 90));
+        Assert.InRange(Count(picture, 170, 50, 370, 130, c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f), 150, 6000);
+
+        // Bar: 300x30 from (20, 910); the green half ends at x = 170.
+        AssertNear(Color.Green, picture.GetPixel(25, 925));
+        AssertNear(Color.Green, picture.GetPixel(165, 925));
+        AssertNear(new Color(0f, 0f, 0.6f), picture.GetPixel(175, 925));
+        AssertNear(new Color(0f, 0f, 0.6f), picture.GetPixel(315, 915));
+        AssertNear(Color.Black, picture.GetPixel(325, 925));
+
+        // Label: yellow glyphs inside its 300x60 box at the centre, none above or below it.
+        Assert.InRange(Count(picture, 120, 450, 420, 510, c => c.R > 0.8f && c.G > 0.7f && c.B < 0.3f), 300, 12000);
+        Assert.Equal(0, Count(picture, 120, 520, 420, 600, c => c.R > 0.5f));
+        Assert.Equal(0, Count(picture, 120, 360, 420, 440, c => c.R > 0.5f));
+    }
+
+    private static int Count(PictureCapture picture, int left, int bottom, int right, int top, Func<Color, bool> match)
+    {
+        int count = 0;
+        for (int y = bottom; y < top; y++)
+        {
+            for (int x = left; x < right; x++)
+            {
+                if (match(picture.GetPixel(x, y)))
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
+    private static void AssertNear(Color expected, Color actual) =>
+        Assert.True(MathF.Abs(expected.R - actual.R) < 0.05f && MathF.Abs(expected.G - actual.G) < 0.05f && MathF.Abs(expected.B - actual.B) < 0.05f,
+            $"expected {expected}, got {actual}");
+}

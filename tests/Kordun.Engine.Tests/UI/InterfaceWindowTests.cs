@@ -62,6 +62,51 @@ public sealed class InterfaceWindowTests
         Assert.Equal(0, Count(picture, 120, 360, 420, 440, c => c.R > 0.5f));
     }
 
+    [SkippableFact]
+    public void WorldCanvasShowsInFrontOfTheCameraAndMasksClipTheirContent()
+    {
+        using var host = TestWindow.Open();
+        var camera = new Kordun.Engine.Scenes.SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Kordun.Engine.Rendering.Camera>();
+        camera.ClearColor = Color.Black;
+
+        // 120x12 canvas units at 0.05 world units each, 10 units ahead: 6 by 0.6 units in the middle of the picture.
+        var barObject = new Kordun.Engine.Scenes.SceneObject("EnemyHealthBar", new RectTransform());
+        var barCanvas = barObject.AddComponent<Canvas>();
+        barCanvas.RenderMode = CanvasRenderMode.WorldSpace;
+        var bar = (RectTransform)barObject.Transform;
+        bar.SizeDelta = new Vector2(120f, 12f);
+        bar.LocalScale = new Vector3(0.05f);
+        bar.LocalPosition = new Vector3(0f, 0f, 10f);
+        barObject.AddComponent<Image>().Color = Color.Red;
+        var fill = Element(bar, "Fill", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero).SceneObject.AddComponent<Image>();
+        fill.Color = Color.Green;
+        fill.Type = ImageType.Filled;
+        fill.FillAmount = 0.5f;
+
+        var canvas = ScreenCanvas();
+        var viewport = ImageBox(canvas.Transform, "Viewport", 0f, 0f, 200f, 200f);
+        viewport.SceneObject.AddComponent<Mask>().ShowMaskGraphic = false;
+        ImageBox(viewport.Transform, "Content", 0f, 0f, 400f, 400f).Color = Color.Blue;
+
+        host.Step(2);
+        Assert.True(host.SaveScreenshot(TestWindow.ScreenshotPath("interface-world-bar-and-mask")));
+        var picture = host.CapturePicture();
+
+        float pixelsPerUnit = 960f / (2f * 10f * MathF.Tan(30f * MathF.PI / 180f));
+        int halfWidth = (int)(3f * pixelsPerUnit);
+        AssertNear(Color.Green, picture.GetPixel(270 - halfWidth + 6, 480));
+        AssertNear(Color.Green, picture.GetPixel(264, 480));
+        AssertNear(Color.Red, picture.GetPixel(276, 480));
+        AssertNear(Color.Red, picture.GetPixel(270 + halfWidth - 6, 480));
+        AssertNear(Color.Black, picture.GetPixel(270 + halfWidth + 6, 480));
+        AssertNear(Color.Black, picture.GetPixel(270, 480 + (int)(0.3f * pixelsPerUnit) + 6));
+
+        AssertNear(Color.Blue, picture.GetPixel(5, 5));
+        AssertNear(Color.Blue, picture.GetPixel(95, 95));
+        AssertNear(Color.Black, picture.GetPixel(105, 50));
+        AssertNear(Color.Black, picture.GetPixel(50, 105));
+    }
+
     private static int Count(PictureCapture picture, int left, int bottom, int right, int top, Func<Color, bool> match)
     {
         int count = 0;

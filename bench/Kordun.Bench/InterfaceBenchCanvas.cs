@@ -86,7 +86,7 @@ internal static class InterfaceBenchCanvas
 
         var group = Element(canvas, "Prompt", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800f, 200f), ref elements);
         group.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.8f;
-        Label(group, "Save the hostages\\nDestroy enemy before fleeing", 30).AutoSize = true;
+        Label(group, "Save the hostages\nDestroy enemy before fleeing", 30).AutoSize = true;
 
         var sparks = Element(canvas, "ReceiveVfx", new Vector2(0.5f, 0.5f), new Vector2(0f, 300f), new Vector2(10f, 10f), ref elements);
         var particles = sparks.SceneObject.AddComponent<InterfaceParticleSystem>();

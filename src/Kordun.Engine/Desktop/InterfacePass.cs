@@ -38,11 +38,10 @@ internal static class InterfacePass
         InterfaceFont.Get();
         Canvas.GetRootsInDrawOrder(Roots);
         InterfaceTriangles.WorldSpace = !screenSpace;
-        if (!screenSpace)
-        {
-            // Mirroring z turns the winding over; interface quads are seen from either side anyway.
-            Rlgl.DisableBackfaceCulling();
-        }
+
+        // Clockwise radial fills wind the other way, and the mirror into raylib's 3D space turns every winding
+        // over; interface shapes are flat and meant to be seen whichever way they wind.
+        Rlgl.DisableBackfaceCulling();
 
         foreach (var canvas in Roots)
         {
@@ -56,11 +55,8 @@ internal static class InterfacePass
             visitor.EndClip();
         }
 
-        if (!screenSpace)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableBackfaceCulling();
-        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private struct DrawVisitor : IElementVisitor

@@ -88,6 +88,14 @@ public sealed class InterfaceWindowTests
         viewport.SceneObject.AddComponent<Mask>().ShowMaskGraphic = false;
         ImageBox(viewport.Transform, "Content", 0f, 0f, 400f, 400f).Color = Color.Blue;
 
+        // A clockwise quarter from the top of a 100x100-pixel dial at the top right: its upper-right quarter.
+        var dial = Element(canvas.Transform, "Cooldown", Vector2.One, Vector2.One, Vector2.One, Vector2.Zero, new Vector2(200f, 200f)).SceneObject.AddComponent<Image>();
+        dial.Color = Color.White;
+        dial.Type = ImageType.Filled;
+        dial.FillMethod = FillMethod.Radial360;
+        dial.FillOrigin = 2;
+        dial.FillAmount = 0.25f;
+
         host.Step(2);
         Assert.True(host.SaveScreenshot(TestWindow.ScreenshotPath("interface-world-bar-and-mask")));
         var picture = host.CapturePicture();
@@ -105,6 +113,11 @@ public sealed class InterfaceWindowTests
         AssertNear(Color.Blue, picture.GetPixel(95, 95));
         AssertNear(Color.Black, picture.GetPixel(105, 50));
         AssertNear(Color.Black, picture.GetPixel(50, 105));
+
+        AssertNear(Color.White, picture.GetPixel(530, 950));
+        AssertNear(Color.White, picture.GetPixel(495, 915));
+        AssertNear(Color.Black, picture.GetPixel(480, 950));
+        AssertNear(Color.Black, picture.GetPixel(530, 870));
     }
 
     private static int Count(PictureCapture picture, int left, int bottom, int right, int top, Func<Color, bool> match)

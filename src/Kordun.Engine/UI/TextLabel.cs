@@ -43,6 +43,21 @@ public sealed class TextLabel : Graphic, ILayoutSource
     private LayoutKey lastKey;
 
     [NonSerialized]
+    private readonly TextLayout measure = new();
+
+    [NonSerialized]
+    private readonly List<TextGlyph> measuredGlyphs = new();
+
+    [NonSerialized]
+    private LayoutKey measuredKey;
+
+    [NonSerialized]
+    private float measuredWidth;
+
+    [NonSerialized]
+    private float measuredHeight;
+
+    [NonSerialized]
     private int shownSize;
 
     /// <summary>The laid-out characters in local space, current for the label's state.</summary>
@@ -87,19 +102,29 @@ public sealed class TextLabel : Graphic, ILayoutSource
     /// <summary>Width of the text on one line per line feed; height of the text wrapped at the current width.</summary>
     public float PreferredSize(int axis)
     {
-        var rect = RectTransform?.Rect ?? default;
-        var measure = axis == 0 ? new Rect(0f, 0f, float.PositiveInfinity, 0f) : rect;
-        RichTextParser.Parse(Text ?? "", FontSize, Bold, RichText, runs);
-        layout.Build(Text ?? "", runs, FontSize, TextMetrics.Current, measure, Wrap && axis == 1, TextAnchor.UpperLeft, LineSpacing, glyphs);
-        float size = axis == 0 ? layout.Width : layout.Height;
-        lastKey = default;
-        return size;
+        var key = KeyFor(RectTransform?.Rect ?? default);
+        if (key != measuredKey)
+        {
+            // Measured apart from the shown layout, so layout groups asking every frame redo neither.
+            measuredKey = key;
+            var text = key.Text;
+            RichTextParser.Parse(text, FontSize, Bold, RichText, runs);
+            measure.Build(text, runs, FontSize, TextMetrics.Current, new Rect(0f, 0f, float.PositiveInfinity, 0f), false, TextAnchor.UpperLeft, LineSpacing, measuredGlyphs);
+            measuredWidth = measure.Width;
+            measure.Build(text, runs, FontSize, TextMetrics.Current, new Rect(0f, 0f, key.RectSize.X, 0f), Wrap, TextAnchor.UpperLeft, LineSpacing, measuredGlyphs);
+            measuredHeight = measure.Height;
+        }
+
+        return axis == 0 ? measuredWidth : measuredHeight;
     }
+
+    private LayoutKey KeyFor(Rect rect) =>
+        new(Text ?? "", FontSize, Alignment, Bold, Wrap, AutoSize, MinSize, MaxSize, RichText, LineSpacing, rect.Size, TextMetrics.Version);
 
     private void Refresh()
     {
         var rect = RectTransform?.Rect ?? default;
-        var key = new LayoutKey(Text ?? "", FontSize, Alignment, Bold, Wrap, AutoSize, MinSize, MaxSize, RichText, LineSpacing, rect.Size, TextMetrics.Version);
+        var key = KeyFor(rect);
         if (key == lastKey)
         {
             return;

@@ -7,7 +7,7 @@ namespace Kordun.Bench;
 /// <summary>
 /// An unchanged canvas of 300 elements (panels, labels with markup, buttons in layout groups, a grid in a
 /// masked scroll view, filled bars): the layout pass alone, whole headless frames with an event system, and,
-/// where a display exists, whole drawn frames in a window.
+/// where a display exists, whole drawn frames in a window, against drawn frames of an empty scene.
 /// </summary>
 public sealed class InterfaceCanvasBench : IBenchScenario
 {
@@ -34,6 +34,8 @@ public sealed class InterfaceCanvasBench : IBenchScenario
         }
 
         using var window = new DesktopHost();
+        window.Step(WarmUpFrames);
+        report.AddFrames(Name + " empty drawn frame", Measure(() => window.Step()));
         InterfaceBenchCanvas.Build();
         window.Step(WarmUpFrames);
         report.AddFrames(Name + " drawn frame", Measure(() => window.Step()));

@@ -12,7 +12,8 @@ namespace Kordun.Engine.Hosting;
 /// <summary>
 /// One frame of the game: input, fixed steps (fixed callbacks, then the physics step with its contacts and
 /// triggers), per-frame callbacks, timed routines, late callbacks by order, end-of-frame routines, due destroys,
-/// the interface's before-draw notification and layout, audio, then a pending scene change. Hosts call <see cref="RunFrame"/> and then draw.
+/// the interface's before-draw notification and layout, audio, then a pending scene change. Hosts call
+/// <see cref="RunFrame"/> and then draw.
 /// </summary>
 public static class FrameLoop
 {

@@ -120,6 +120,53 @@ public sealed class LayoutGroupTests
     }
 
     [Fact]
+    public void LabelsInAGroupTakeTheWidthOfTheirText()
+    {
+        using var host = new HeadlessHost(width: 1080, height: 1920);
+        var row = Panel(1000f, 50f);
+        var group = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        group.ChildForceExpandWidth = false;
+        group.Spacing = 10f;
+        var first = Child(row, "Price").SceneObject.AddComponent<TextLabel>();
+        var second = Child(row, "Discount").SceneObject.AddComponent<TextLabel>();
+        first.Text = "Price 750";
+        second.Text = "(25% off)";
+        Canvas.ForceUpdateCanvases();
+        float firstWidth = first.PreferredSize(0);
+        Assert.True(firstWidth > 0f);
+        Assert.Equal(firstWidth + 10f, ((RectTransform)second.Transform).WorldRect.X, 3);
+
+        first.Text = "Price 1000";
+        Canvas.ForceUpdateCanvases();
+        Assert.True(first.PreferredSize(0) > firstWidth);
+        Assert.Equal(first.PreferredSize(0), ((RectTransform)first.Transform).WorldRect.Width, 3);
+    }
+
+    [Fact]
+    public void TheFrameLaysOutRightAfterTheBeforeDrawNotification()
+    {
+        using var host = new HeadlessHost(width: 1080, height: 1920);
+        var row = Panel(200f, 50f);
+        row.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        Child(row, "First");
+        RectTransform? added = null;
+        void AddSecond() => added ??= Child(row, "Second");
+
+        Canvas.WillDraw += AddSecond;
+        try
+        {
+            host.Step();
+        }
+        finally
+        {
+            Canvas.WillDraw -= AddSecond;
+        }
+
+        // Read the pose as the frame left it: the group has already given the new child the right half.
+        Assert.Equal(100f, added!.Transform.Position.X, 3);
+    }
+
+    [Fact]
     public void AnUnchangedLayoutWritesNothing()
     {
         using var host = new HeadlessHost(width: 1080, height: 1920);

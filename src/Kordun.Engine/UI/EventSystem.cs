@@ -105,6 +105,12 @@ public sealed class EventSystem : Behaviour
 
     protected internal override void OnUpdate()
     {
+        // With two event systems only the current one feeds the pointer, so nothing is pressed twice.
+        if (Current != this)
+        {
+            return;
+        }
+
         var position = PointerInput.Position;
         pointer.Position = position;
         pointer.Delta = PointerInput.Delta;

@@ -41,6 +41,8 @@ public sealed class ControlTests
         var (host, button, journal) = ButtonScene();
         using (host)
         {
+            // A second event system must not feed the same press again.
+            new SceneObject("EventSystem (2)").AddComponent<EventSystem>();
             host.Step();
             Press(host, OnButton, OnButton + new Vector2(3f, 0f));
             Assert.Equal(new[] { "down", "up", "click" }, journal);

@@ -41,12 +41,13 @@ public sealed class Sprite
     /// <summary>Reads a PNG file of the content by resource path (without extension); none, with a log line, when it cannot be read.</summary>
     public static Sprite? Load(string resourcePath)
     {
-        if (Loaded.TryGetValue(resourcePath, out var cached))
+        // Kept by file, so a resource path under another content root is another sprite.
+        var file = ContentPaths.FileOf(resourcePath, ".png");
+        if (Loaded.TryGetValue(file, out var cached))
         {
             return cached;
         }
 
-        var file = ContentPaths.FileOf(resourcePath, ".png");
         Sprite? sprite = null;
         if (!File.Exists(file))
         {
@@ -61,7 +62,7 @@ public sealed class Sprite
             Log.Warning($"Sprite '{resourcePath}' could not be read: {file}");
         }
 
-        Loaded[resourcePath] = sprite;
+        Loaded[file] = sprite;
         return sprite;
     }
 

@@ -63,7 +63,7 @@ public sealed class InterfaceWindowTests
     }
 
     [SkippableFact]
-    public void WorldCanvasShowsInFrontOfTheCameraAndMasksClipTheirContent()
+    public void WorldCanvasShowsInFrontOfTheCameraMasksClipAndGroupsFade()
     {
         using var host = TestWindow.Open();
         var camera = new Kordun.Engine.Scenes.SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Kordun.Engine.Rendering.Camera>();
@@ -96,6 +96,10 @@ public sealed class InterfaceWindowTests
         dial.FillOrigin = 2;
         dial.FillAmount = 0.25f;
 
+        var faded = Element(canvas.Transform, "Faded", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, new Vector2(200f, 200f));
+        faded.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        faded.SceneObject.AddComponent<Image>().Color = Color.White;
+
         host.Step(2);
         Assert.True(host.SaveScreenshot(TestWindow.ScreenshotPath("interface-world-bar-and-mask")));
         var picture = host.CapturePicture();
@@ -113,6 +117,8 @@ public sealed class InterfaceWindowTests
         AssertNear(Color.Blue, picture.GetPixel(95, 95));
         AssertNear(Color.Black, picture.GetPixel(105, 50));
         AssertNear(Color.Black, picture.GetPixel(50, 105));
+
+        AssertNear(new Color(0.5f, 0.5f, 0.5f), picture.GetPixel(50, 910));
 
         AssertNear(Color.White, picture.GetPixel(530, 950));
         AssertNear(Color.White, picture.GetPixel(495, 915));

@@ -63,7 +63,7 @@ public sealed class InterfaceWindowTests
     }
 
     [SkippableFact]
-    public void WorldCanvasShowsInFrontOfTheCameraMasksClipAndGroupsFade()
+    public void WorldCanvasShowsInFrontOfTheCameraAndScreenCanvasesSortClipAndFade()
     {
         using var host = TestWindow.Open();
         var camera = new Kordun.Engine.Scenes.SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Kordun.Engine.Rendering.Camera>();
@@ -100,6 +100,10 @@ public sealed class InterfaceWindowTests
         faded.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
         faded.SceneObject.AddComponent<Image>().Color = Color.White;
 
+        // The canvas made first but sorted higher draws over the later one.
+        ImageBox(ScreenCanvas("Over", sortingOrder: 5).Transform, "OverBox", 40f, 600f, 100f, 100f).Color = new Color(1f, 0f, 1f);
+        ImageBox(ScreenCanvas("Under", sortingOrder: 1).Transform, "UnderBox", 40f, 600f, 200f, 100f).Color = new Color(0f, 1f, 1f);
+
         host.Step(2);
         Assert.True(host.SaveScreenshot(TestWindow.ScreenshotPath("interface-world-bar-and-mask")));
         var picture = host.CapturePicture();
@@ -119,6 +123,8 @@ public sealed class InterfaceWindowTests
         AssertNear(Color.Black, picture.GetPixel(50, 105));
 
         AssertNear(new Color(0.5f, 0.5f, 0.5f), picture.GetPixel(50, 910));
+        AssertNear(new Color(1f, 0f, 1f), picture.GetPixel(45, 325));
+        AssertNear(new Color(0f, 1f, 1f), picture.GetPixel(95, 325));
 
         AssertNear(Color.White, picture.GetPixel(530, 950));
         AssertNear(Color.White, picture.GetPixel(495, 915));

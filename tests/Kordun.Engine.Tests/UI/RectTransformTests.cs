@@ -53,6 +53,24 @@ public sealed class RectTransformTests
         AssertRect(new Rect(-300f, -200f, 600f, 400f), panel.Rect);
     }
 
+    [Fact]
+    public void RotatedRectanglesTurnTheirCornersAndTheirHitArea()
+    {
+        using var host = new HeadlessHost(width: 1080, height: 1920);
+        var canvas = ScreenCanvas();
+        var needle = Element(canvas.Transform, "Needle", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(20f, 200f));
+        needle.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+        Canvas.ForceUpdateCanvases();
+        Span<Vector3> corners = stackalloc Vector3[4];
+        needle.GetWorldCorners(corners);
+
+        // Turned a quarter about its bottom centre, the needle points along -x from the screen centre.
+        AssertRect(new Rect(340f, 950f, 200f, 20f), needle.WorldRect);
+        Assert.Equal(540f, corners[0].X, 2);
+        Assert.True(needle.ContainsWorldPoint(new Vector3(400f, 960f, 0f)));
+        Assert.False(needle.ContainsWorldPoint(new Vector3(540f, 1100f, 0f)));
+    }
+
     [Theory]
     [InlineData(0f, 1f)]
     [InlineData(1f, 0.5625f)]

@@ -27,17 +27,20 @@ public sealed partial class LevelSequence
 
     public LevelEntry? GetEntry(int index) => index >= 0 && index < Count ? levels[index] : null;
 
-    public LevelEntry? GetFirstLevel()
+    public LevelEntry? GetFirstLevel() => GetEntry(GetFirstLevelIndex());
+
+    /// <summary>Index of the first present entry, or -1.</summary>
+    public int GetFirstLevelIndex()
     {
         for (int i = 0; i < Count; i++)
         {
-            if (levels[i] is { } entry)
+            if (levels[i] is not null)
             {
-                return entry;
+                return i;
             }
         }
 
-        return null;
+        return -1;
     }
 
     public string GetResolvedLevelId(LevelEntry? entry) => GetResolvedLevelId(entry, entry is null ? -1 : IndexOf(entry));

@@ -93,8 +93,8 @@ public sealed class MissionRewardManager : Component
         saveManager!.SetCurrentLevelId(levelId);
         saveManager.UnlockLevel(levelId);
 
-        var sequence = levelFlowController.Sequence;
-        int reward = sequence is not null ? sequence.GetResolvedCompletionReward(entry) : Math.Max(entry.completionReward, 100);
+        // An entry only comes from the flow's sequence, so the sequence resolves the reward.
+        int reward = levelFlowController.Sequence!.GetResolvedCompletionReward(entry);
         int booster = saveManager.ConsumePendingCashBoosterPercent();
         if (booster >= 1)
         {

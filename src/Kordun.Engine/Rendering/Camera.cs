@@ -24,6 +24,9 @@ public sealed class Camera : Behaviour
     /// <summary>Lower draws first; the picture shows the highest on top.</summary>
     public float Depth;
 
+    /// <summary>Whether the post pass (vignette, saturation) applies to this camera's picture.</summary>
+    public bool RenderPostProcessing;
+
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera.</summary>
     public static Camera? Main
     {

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Kordun.Engine.Diagnostics;
+using Kordun.Engine.Rendering;
+using Kordun.Engine.Scenes;
+using Raylib_cs;
+
+namespace Kordun.Engine.Desktop;
+
+/// <summary>
+/// Draws one frame in the game's order: the main camera's 3D picture (meshes and terrain, particles, lines and
+/// trails, then world-space canvases), the post pass over it, screen canvases, the debug overlay, and finally
+/// the picture letterboxed into the window.
+/// </summary>
+internal sealed class FrameRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly GpuMeshCache meshes = new();
+    private readonly MeshPass meshPass = new();
+    private readonly ParticlePass particlePass = new();
+    private readonly RibbonPass ribbonPass = new();
+    private readonly PostPass postPass = new();
+    private RenderTexture2D world;
+    private RenderTexture2D picture;
+    private Scene? drawnScene;
+
+    /// <summary>The finished picture of the last frame, before letterboxing.</summary>
+    public RenderTexture2D Picture => picture;
+
+    public void Draw(Letterbox box)
+    {
+        EnsureTargets(box.Width, box.Height);
+        ForgetOldScene();
+        var camera = Rendering.Camera.Main;
+        Raylib.BeginTextureMode(world);
+        Raylib.ClearBackground(ColorConversion.ToRaylib(camera?.ClearColor ?? Mathematics.Color.Black));
+        if (camera is not null)
+        {
+            DrawWorld(camera);
+        }
+
+        Raylib.EndTextureMode();
+        Raylib.BeginTextureMode(picture);
+        postPass.Draw(world.Texture, camera is { RenderPostProcessing: true } ? PostProcessVolume.Current : null);
+        InterfacePass.DrawScreenSpace();
+        DrawDebugOverlay();
+        Raylib.EndTextureMode();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.DrawTexturePro(picture.Texture, new Rectangle(0, 0, box.Width, -box.Height), new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        UnloadTargets();
+        meshPass.Dispose();
+        particlePass.Dispose();
+        postPass.Dispose();
+        meshes.Dispose();
+    }
+
+    private void DrawWorld(Rendering.Camera camera)
+    {
+        var cameraPosition = camera.Transform.Position;
+        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
+        Raylib.BeginMode3D(RaylibSpace.ToRaylib(camera));
+
+        // The mirror into Raylib's space turns windings round: the faces to drop are now the front ones.
+        Rlgl.SetCullFace(CullFront);
+        meshPass.Draw(cameraPosition, meshes);
+        particlePass.Draw(camera, meshes);
+        ribbonPass.Draw(cameraPosition);
+        InterfacePass.DrawWorldSpace(camera);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        Raylib.EndMode3D();
+    }
+
+    private static void DrawDebugOverlay()
+    {
+        var lines = DebugOverlay.Lines;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            Raylib.DrawText(line.Text, (int)line.X, (int)line.Y, line.FontSize, ColorConversion.ToRaylib(line.Color));
+        }
+    }
+
+    /// <summary>A new scene drops the batches and uploads of the old one, whose meshes may be gone.</summary>
+    private void ForgetOldScene()
+    {
+        var scene = SceneManager.ActiveScene;
+        if (scene == drawnScene)
+        {
+            return;
+        }
+
+        drawnScene = scene;
+        meshPass.ForgetBatches();
+        meshes.Dispose();
+    }
+
+    private void EnsureTargets(int width, int height)
+    {
+        if (picture.Id != 0 && picture.Texture.Width == width && picture.Texture.Height == height)
+        {
+            return;
+        }
+
+        UnloadTargets();
+        world = Raylib.LoadRenderTexture(width, height);
+        picture = Raylib.LoadRenderTexture(width, height);
+    }
+
+    private void UnloadTargets()
+    {
+        if (picture.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(world);
+            Raylib.UnloadRenderTexture(picture);
+            world = default;
+            picture = default;
+        }
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Kordun.Engine.Rendering;
+using Raylib_cs;
+
+namespace Kordun.Engine.Desktop;
+
+/// <summary>Every live particle of every enabled system, drawn as camera-facing soft quads in one instanced call.</summary>
+internal sealed class ParticlePass : IDisposable
+{
+    private readonly GpuProgram program = new(ShaderSources.ParticleVertex, ShaderSources.ParticleFragment);
+    private readonly int cameraRight;
+    private readonly int cameraUp;
+    private Matrix4x4[] instances = new Matrix4x4[256];
+
+    public ParticlePass()
+    {
+        cameraRight = program.Location("cameraRight");
+        cameraUp = program.Location("cameraUp");
+    }
+
+    public void Draw(Rendering.Camera camera, GpuMeshCache meshes)
+    {
+        int count = Gather();
+        if (count == 0)
+        {
+            return;
+        }
+
+        program.Set(cameraRight, RaylibSpace.ToRaylib(camera.Transform.Right));
+        program.Set(cameraUp, RaylibSpace.ToRaylib(camera.Transform.Up));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Raylib.DrawMeshInstanced(meshes.Get(PrimitiveMeshes.Get(PrimitiveType.Quad)), program.Material, instances, count);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public void Dispose() => program.Dispose();
+
+    private int Gather()
+    {
+        int count = 0;
+        var systems = ParticleSystem.AllEnabled;
+        for (int s = 0; s < systems.Count; s++)
+        {
+            var system = systems[s];
+            foreach (ref readonly var particle in system.Particles)
+            {
+                if (count == instances.Length)
+                {
+                    Array.Resize(ref instances, count * 2);
+                }
+
+                instances[count++] = Pack(RaylibSpace.ToRaylib(system.WorldPosition(particle)), particle.Size, particle.Color.ToVector4());
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>The shader reads the first column as centre and size, the second as colour.</summary>
+    private static Matrix4x4 Pack(Vector3 centre, float size, Vector4 color) => new(
+        centre.X, color.X, 0f, 0f,
+        centre.Y, color.Y, 0f, 0f,
+        centre.Z, color.Z, 0f, 0f,
+        size, color.W, 0f, 0f);
+}

@@ -1,0 +1,301 @@
+using System.Numerics;
+using Kordun.Engine.Mathematics;
+using Kordun.Engine.Scenes;
+using Kordun.Engine.Timing;
+
+namespace Kordun.Engine.Rendering;
+
+/// <summary>
+/// Emits particles from its object into a cone round its forward axis, by a rate per second and by bursts, for
+/// cycles of <see cref="Duration"/> seconds (repeating when looping), and moves them each frame under gravity.
+/// The desktop renderer draws them as camera-facing quads.
+/// </summary>
+public sealed class ParticleSystem : Behaviour
+{
+    public static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
+
+    private const int ParticleLimit = 100_000;
+
+    private static readonly List<ParticleSystem> EnabledSystems = new();
+    private static readonly List<ParticleSystem> Family = new();
+    private static int nextSeed = 1;
+
+    public float Duration = 5f;
+
+    public bool Loop = true;
+
+    public MinMaxValue StartDelay = 0f;
+
+    public MinMaxValue StartLifetime = 5f;
+
+    public MinMaxValue StartSpeed = 5f;
+
+    public MinMaxValue StartSize = 1f;
+
+    public MinMaxColor StartColor = Color.White;
+
+    /// <summary>Share of <see cref="Gravity"/> that pulls the particles.</summary>
+    public float GravityModifier;
+
+    public ParticleSimulationSpace SimulationSpace = ParticleSimulationSpace.Local;
+
+    public int MaxParticles = 1000;
+
+    /// <summary>Particles per second while emitting.</summary>
+    public MinMaxValue RateOverTime = 10f;
+
+    public List<ParticleBurst> Bursts = new();
+
+    /// <summary>Half-angle in degrees of the emission cone; 90 or more emits in every direction.</summary>
+    public float ShapeAngle = 25f;
+
+    /// <summary>Starts playing whenever the object becomes active.</summary>
+    public bool PlayOnAwake = true;
+
+    /// <summary>Runs on real time, unaffected by the time scale.</summary>
+    public bool UseUnscaledTime;
+
+    [NonSerialized]
+    private Particle[] particles = Array.Empty<Particle>();
+
+    [NonSerialized]
+    private int count;
+
+    [NonSerialized]
+    private bool playing;
+
+    [NonSerialized]
+    private float delayLeft;
+
+    [NonSerialized]
+    private float cycleTime;
+
+    [NonSerialized]
+    private float emissionDebt;
+
+    [NonSerialized]
+    private readonly SeededRandom random = new(nextSeed++);
+
+    /// <summary>True from <see cref="Play"/> until it stops emitting; particles may outlive it.</summary>
+    public bool IsPlaying => playing;
+
+    /// <summary>Playing or with particles still alive.</summary>
+    public bool IsAlive => playing || count > 0;
+
+    public int ParticleCount => count;
+
+    public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
+
+    internal static IReadOnlyList<ParticleSystem> AllEnabled => EnabledSystems;
+
+    /// <summary>Where a particle is in the world, whichever space it simulates in.</summary>
+    public Vector3 WorldPosition(in Particle particle) =>
+        SimulationSpace == ParticleSimulationSpace.Local ? Transform.TransformPoint(particle.Position) : particle.Position;
+
+    public void Play(bool withChildren = true) => ForFamily(withChildren, static system => system.StartCycle());
+
+    public void Stop(bool withChildren = true, ParticleStopBehavior behavior = ParticleStopBehavior.StopEmitting)
+    {
+        if (behavior == ParticleStopBehavior.StopEmittingAndClear)
+        {
+            ForFamily(withChildren, static system => system.StopAndClear());
+        }
+        else
+        {
+            ForFamily(withChildren, static system => system.playing = false);
+        }
+    }
+
+    public void Clear(bool withChildren = true) => ForFamily(withChildren, static system => system.count = 0);
+
+    /// <summary>Emits particles at once, whether playing or not (within <see cref="MaxParticles"/>).</summary>
+    public void Emit(int particleCount)
+    {
+        EnsureCapacity();
+        for (int i = 0; i < particleCount && count < particles.Length; i++)
+        {
+            particles[count++] = NewParticle();
+        }
+    }
+
+    /// <summary>Advances the system by the given seconds; the frame loop calls this with the frame's time.</summary>
+    public void Simulate(float seconds)
+    {
+        if (seconds <= 0f)
+        {
+            return;
+        }
+
+        MoveParticles(seconds);
+        if (!playing)
+        {
+            return;
+        }
+
+        if (delayLeft > 0f)
+        {
+            delayLeft -= seconds;
+            if (delayLeft > 0f)
+            {
+                return;
+            }
+
+            seconds = -delayLeft;
+        }
+
+        Advance(seconds);
+    }
+
+    protected internal override void OnEnable()
+    {
+        EnabledSystems.Add(this);
+        if (PlayOnAwake)
+        {
+            StartCycle();
+        }
+    }
+
+    protected internal override void OnDisable()
+    {
+        EnabledSystems.Remove(this);
+        StopAndClear();
+    }
+
+    protected internal override void OnUpdate() => Simulate(UseUnscaledTime ? Time.RealDeltaTime : Time.DeltaTime);
+
+    private void StartCycle()
+    {
+        if (playing)
+        {
+            return;
+        }
+
+        playing = true;
+        delayLeft = StartDelay.Evaluate(random);
+        cycleTime = 0f;
+        emissionDebt = 0f;
+    }
+
+    private void StopAndClear()
+    {
+        playing = false;
+        count = 0;
+    }
+
+    /// <summary>Emits over a stretch of the cycle, wrapping into the next cycle when looping.</summary>
+    private void Advance(float seconds)
+    {
+        float duration = MathF.Max(Duration, 0.0001f);
+        while (seconds > 0f && playing)
+        {
+            float step = MathF.Min(seconds, duration - cycleTime);
+            EmitBursts(cycleTime, cycleTime + step, includeEnd: cycleTime + step >= duration);
+            emissionDebt += RateOverTime.Evaluate(random) * step;
+            int due = (int)emissionDebt;
+            emissionDebt -= due;
+            Emit(due);
+            cycleTime += step;
+            seconds -= step;
+            if (cycleTime >= duration)
+            {
+                cycleTime = 0f;
+                playing = Loop;
+            }
+        }
+    }
+
+    private void EmitBursts(float from, float to, bool includeEnd)
+    {
+        foreach (var burst in Bursts)
+        {
+            if (burst.Time >= from && (burst.Time < to || (includeEnd && burst.Time <= to)))
+            {
+                Emit(burst.Count);
+            }
+        }
+    }
+
+    private void MoveParticles(float seconds)
+    {
+        var gravity = Gravity * GravityModifier;
+        if (SimulationSpace == ParticleSimulationSpace.Local)
+        {
+            gravity = Transform.InverseTransformDirection(gravity);
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            ref var particle = ref particles[i];
+            particle.Age += seconds;
+            if (particle.Age >= particle.Lifetime)
+            {
+                particles[i] = particles[--count];
+                i--;
+                continue;
+            }
+
+            particle.Velocity += gravity * seconds;
+            particle.Position += particle.Velocity * seconds;
+        }
+    }
+
+    private Particle NewParticle()
+    {
+        var direction = ConeDirection();
+        var position = Vector3.Zero;
+        if (SimulationSpace == ParticleSimulationSpace.World)
+        {
+            position = Transform.Position;
+            direction = Transform.TransformDirection(direction);
+        }
+
+        return new Particle
+        {
+            Position = position,
+            Velocity = direction * StartSpeed.Evaluate(random),
+            Lifetime = StartLifetime.Evaluate(random),
+            Size = StartSize.Evaluate(random),
+            Color = StartColor.Evaluate(random),
+        };
+    }
+
+    private Vector3 ConeDirection()
+    {
+        if (ShapeAngle >= 90f)
+        {
+            return random.OnUnitSphere();
+        }
+
+        var spread = random.InsideUnitCircle() * MathF.Tan(MathF.Max(ShapeAngle, 0f) * MathUtil.Deg2Rad);
+        return Vector3.Normalize(new Vector3(spread.X, spread.Y, 1f));
+    }
+
+    private void EnsureCapacity()
+    {
+        int capacity = Math.Clamp(MaxParticles, 0, ParticleLimit);
+        if (particles.Length != capacity)
+        {
+            var resized = new Particle[capacity];
+            count = Math.Min(count, capacity);
+            Array.Copy(particles, resized, count);
+            particles = resized;
+        }
+    }
+
+    private void ForFamily(bool withChildren, Action<ParticleSystem> action)
+    {
+        if (!withChildren)
+        {
+            action(this);
+            return;
+        }
+
+        SceneObject.GetComponentsInChildren(Family, includeInactive: true);
+        foreach (var system in Family)
+        {
+            action(system);
+        }
+
+        Family.Clear();
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+
+namespace Kordun.Engine.Rendering;
+
+/// <summary>The shared mesh of each primitive shape, built on first use.</summary>
+public static class PrimitiveMeshes
+{
+    private const int Segments = 24;
+    private const int Rings = 12;
+
+    private static readonly Mesh?[] Built = new Mesh?[Enum.GetValues<PrimitiveType>().Length];
+
+    public static Mesh Get(PrimitiveType type) => Built[(int)type] ??= Build(type);
+
+    private static Mesh Build(PrimitiveType type) => type switch
+    {
+        PrimitiveType.Cube => BuildCube(),
+        PrimitiveType.Sphere => BuildRounded("Sphere", 0.5f, 0f),
+        PrimitiveType.Capsule => BuildRounded("Capsule", 0.5f, 0.5f),
+        PrimitiveType.Cylinder => BuildCylinder(),
+        PrimitiveType.Plane => BuildFlat("Plane", 10f, Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ),
+        _ => BuildFlat("Quad", 1f, -Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY),
+    };
+
+    private static Mesh BuildCube()
+    {
+        var builder = new MeshBuilder();
+        Span<Vector3> axes = stackalloc Vector3[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ };
+        for (int axis = 0; axis < 3; axis++)
+        {
+            var u = axes[(axis + 1) % 3];
+            var v = axes[(axis + 2) % 3];
+            for (int side = -1; side <= 1; side += 2)
+            {
+                var normal = axes[axis] * side;
+                AddSquare(builder, normal * 0.5f, normal, u * 0.5f, v * 0.5f);
+            }
+        }
+
+        return builder.Build("Cube");
+    }
+
+    private static Mesh BuildFlat(string name, float size, Vector3 normal, Vector3 u, Vector3 v)
+    {
+        var builder = new MeshBuilder();
+        AddSquare(builder, Vector3.Zero, normal, u * (size * 0.5f), v * (size * 0.5f));
+        return builder.Build(name);
+    }
+
+    private static void AddSquare(MeshBuilder builder, Vector3 centre, Vector3 normal, Vector3 halfU, Vector3 halfV)
+    {
+        int a = builder.AddVertex(centre - halfU - halfV, normal);
+        int b = builder.AddVertex(centre + halfU - halfV, normal);
+        int c = builder.AddVertex(centre + halfU + halfV, normal);
+        int d = builder.AddVertex(centre - halfU + halfV, normal);
+        builder.AddQuad(a, b, c, d);
+    }
+
+    /// <summary>Two hemispheres of the radius, pulled apart by twice the half length (0 gives a sphere).</summary>
+    private static Mesh BuildRounded(string name, float radius, float halfLength)
+    {
+        var profile = new LatheRing[Rings + 2];
+        int half = Rings / 2;
+        for (int i = 0; i <= Rings; i++)
+        {
+            // Ring i runs from the bottom pole (i = 0) to the top pole; the equator ring is doubled for capsules.
+            float latitude = MathF.PI * (i / (float)Rings - 0.5f);
+            float offset = i < half ? -halfLength : halfLength;
+            int slot = i <= half ? i : i + 1;
+            profile[slot] = new LatheRing(MathF.Cos(latitude) * radius, MathF.Sin(latitude) * radius + offset, MathF.Cos(latitude), MathF.Sin(latitude));
+        }
+
+        profile[half + 1] = profile[half] with { Height = halfLength };
+        profile[half] = profile[half] with { Height = -halfLength };
+        var builder = new MeshBuilder();
+        builder.AddLathe(profile, Segments);
+        return builder.Build(name);
+    }
+
+    private static Mesh BuildCylinder()
+    {
+        var builder = new MeshBuilder();
+        Span<LatheRing> side = stackalloc LatheRing[] { new(0.5f, -1f, 1f, 0f), new(0.5f, 1f, 1f, 0f) };
+        builder.AddLathe(side, Segments);
+        builder.AddDisc(1f, 0.5f, facingUp: true, Segments);
+        builder.AddDisc(-1f, 0.5f, facingUp: false, Segments);
+        return builder.Build("Cylinder");
+    }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Kordun.Engine.Hosting;
+using Kordun.Engine.Mathematics;
+using Kordun.Engine.Scenes;
+using Xunit;
+
+namespace Kordun.Engine.Tests.Scenes;
+
+public sealed class TransformTests
+{
+    [Fact]
+    public void ChildrenFollowTheirParentAndReparentingKeepsOrDropsTheWorldPose()
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject("Parent");
+        parent.Transform.LocalPosition = new Vector3(10, 0, 0);
+        parent.Transform.LocalRotation = MathUtil.Euler(0, 90, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        var child = new SceneObject("Child");
+        child.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        child.Transform.LocalPosition = new Vector3(0, 0, 1);
+
+        // A quarter turn about y carries +z onto +x; the parent's scale doubles the offset.
+        AssertClose(new Vector3(12, 0, 0), child.Transform.Position);
+        AssertClose(Vector3.UnitX, child.Transform.Forward);
+
+        parent.Transform.Position = new Vector3(0, 5, 0);
+        AssertClose(new Vector3(2, 5, 0), child.Transform.Position);
+
+        child.Transform.SetParent(null, keepWorldPose: true);
+        AssertClose(new Vector3(2, 5, 0), child.Transform.Position);
+        AssertClose(new Vector3(2, 2, 2), child.Transform.LocalScale);
+
+        child.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        AssertClose(new Vector3(2, 5, 0), child.Transform.LocalPosition);
+        Assert.Equal(parent.Transform.TransformPoint(child.Transform.LocalPosition), child.Transform.Position);
+    }
+
+    [Fact]
+    public void ChangeStampMovesWhenAnAncestorMoves()
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject("Parent");
+        var child = new SceneObject("Child");
+        child.Transform.SetParent(parent.Transform);
+        _ = child.Transform.Position;
+        int before = child.Transform.ChangeStamp;
+
+        parent.Transform.Position = Vector3.One;
+
+        Assert.NotEqual(before, child.Transform.ChangeStamp);
+        AssertClose(Vector3.One, child.Transform.Position);
+    }
+
+    [Fact]
+    public void AnObjectCannotBecomeItsOwnDescendant()
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject("Parent");
+        var child = new SceneObject("Child");
+        child.Transform.SetParent(parent.Transform);
+        Assert.Throws<InvalidOperationException>(() => parent.Transform.SetParent(child.Transform));
+    }
+
+    private static void AssertClose(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+}

@@ -232,6 +232,12 @@ public sealed partial class SaveManager : Component
         SaveProfile();
     }
 
+    /// <summary>The saved sound-effect volume factor, read without copying the settings.</summary>
+    public float GetSfxVolume() => (Profile.settings ??= new PlayerSettingsData()).sfxVolume;
+
+    /// <summary>The saved music volume factor, read without copying the settings.</summary>
+    public float GetMusicVolume() => (Profile.settings ??= new PlayerSettingsData()).musicVolume;
+
     internal static int SaturatedBalance(int balance, long amount) => (int)Math.Clamp(balance + amount, 0L, int.MaxValue);
 
     private PlayerProfileData CreateNewProfile()

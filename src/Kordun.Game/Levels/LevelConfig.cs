@@ -1,3 +1,5 @@
+using Kordun.Game.CameraSystem;
+
 namespace Kordun.Game.Levels;
 
 /// <summary>One mission's authored settings; they take precedence over the sequence entry's own values.</summary>
@@ -24,4 +26,7 @@ public sealed class LevelConfig
     // Run health: consecutive missions with the same non-empty id carry player HP/armor forward.
     // Empty starts the mission at full health.
     public string healthCarryGroupId = "";
+
+    // Camera
+    public CombatCameraProfile? cameraProfile;
 }

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Kordun.Game.Audio;
 
 /// <summary>The authored sound events, looked up by trimmed id; the first definition of an id wins.</summary>
@@ -8,6 +10,7 @@ public sealed class SfxCatalog
     [NonSerialized]
     private Dictionary<string, SfxEventDefinition>? lookup;
 
+    [JsonIgnore]
     public IReadOnlyList<SfxEventDefinition?> Events => events;
 
     public bool TryGet(string? eventId, out SfxEventDefinition definition)

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Kordun.Game.Audio;
 
 /// <summary>
@@ -19,9 +21,11 @@ public sealed class SfxClip
     [NonSerialized]
     private SfxClipLoadState loadState;
 
+    [JsonIgnore]
     public SfxClipLoadState LoadState => loadState;
 
     /// <summary>Seconds of sound at pitch 1.</summary>
+    [JsonIgnore]
     public float Length => Math.Max(duration, 0f);
 
     /// <summary>Makes the audio data when not yet made; clips with parameters that make no sound fail.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json.Serialization;
 
 namespace Kordun.Game.Levels;
 
@@ -21,8 +22,10 @@ public sealed partial class LevelSequence
     public List<string> operationNames = new(DefaultOperationNames);
     public List<LevelEntry?> levels = new();
 
+    [JsonIgnore]
     public int LevelsPerZone => Math.Max(normalLevelsPerZone + bossLevelsPerZone, 1);
 
+    [JsonIgnore]
     public int Count => levels?.Count ?? 0;
 
     public LevelEntry? GetEntry(int index) => index >= 0 && index < Count ? levels[index] : null;

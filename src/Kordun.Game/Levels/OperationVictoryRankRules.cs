@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Kordun.Engine.Content;
 
 namespace Kordun.Game.Levels;
@@ -13,12 +14,16 @@ public sealed class OperationVictoryRankRules
     public float silverMaxCompletionSeconds = 780f;
 
     // Authored limits are held to their minimums here, where they are read.
+    [JsonIgnore]
     public int GoldMaxDeaths => Math.Max(goldMaxDeaths, 0);
 
+    [JsonIgnore]
     public float GoldMaxCompletionSeconds => Math.Max(goldMaxCompletionSeconds, 1f);
 
+    [JsonIgnore]
     public int SilverMaxDeaths => Math.Max(silverMaxDeaths, 0);
 
+    [JsonIgnore]
     public float SilverMaxCompletionSeconds => Math.Max(silverMaxCompletionSeconds, 1f);
 
     /// <summary>The authored rules, else the built-in defaults.</summary>

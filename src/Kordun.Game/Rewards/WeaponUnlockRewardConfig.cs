@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Kordun.Game.Weapons;
 
 namespace Kordun.Game.Rewards;
@@ -13,6 +14,7 @@ public sealed class WeaponUnlockRewardConfig
     public bool hideWhenAlreadyOwned = true;
     public string titleText = "NEW WEAPON UNLOCK";
 
+    [JsonIgnore]
     public string TargetWeaponId => targetWeapon?.WeaponId ?? "";
 
     /// <summary>The icon shown on the unlock panel: the override, else none (weapon icons come with the armory).</summary>

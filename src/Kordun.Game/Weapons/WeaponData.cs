@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Kordun.Game.Weapons;
 
 /// <summary>
@@ -64,6 +66,7 @@ public sealed class WeaponData
     public string? explosionSfxEventId;
 
     /// <summary>The authored id, or the weapon type's name when none is authored.</summary>
+    [JsonIgnore]
     public string WeaponId
     {
         get => string.IsNullOrWhiteSpace(weaponId) ? weaponType.ToString() : weaponId;

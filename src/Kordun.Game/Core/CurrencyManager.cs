@@ -5,10 +5,12 @@ namespace Kordun.Game.Core;
 /// <summary>The Credit balance for the screens: wraps the save manager's currency and announces every change.</summary>
 public sealed class CurrencyManager : Component
 {
+    private static CurrencyManager? instance;
+
     [NonSerialized]
     private SaveManager? saveManager;
 
-    public static CurrencyManager? Instance { get; private set; }
+    public static CurrencyManager? Instance => instance;
 
     public event Action<int>? BalanceChanged;
 
@@ -16,22 +18,13 @@ public sealed class CurrencyManager : Component
 
     protected override void OnCreate()
     {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Destroy(SceneObject);
-            return;
-        }
-
-        Instance = this;
+        SingleInstance.Claim(ref instance, this);
     }
 
     protected override void OnDestroy()
     {
         Unbind();
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        SingleInstance.Release(ref instance, this);
     }
 
     public void Configure(SaveManager? configuredSaveManager)

@@ -16,6 +16,8 @@ public sealed partial class SaveManager : Component
     public const int DefaultUnlockedLoadoutSlotCount = 2;
     public const int MaxLoadoutSlotCount = 3;
 
+    private static SaveManager? instance;
+
     public string saveFileName = DefaultSaveFileName;
     public bool verboseLogging;
 
@@ -31,7 +33,7 @@ public sealed partial class SaveManager : Component
     [NonSerialized]
     private PlayerProfileData? currentProfile;
 
-    public static SaveManager? Instance { get; private set; }
+    public static SaveManager? Instance => instance;
 
     public event Action<PlayerProfileData>? ProfileLoaded;
 
@@ -75,21 +77,12 @@ public sealed partial class SaveManager : Component
 
     protected override void OnCreate()
     {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Destroy(SceneObject);
-            return;
-        }
-
-        Instance = this;
+        SingleInstance.Claim(ref instance, this);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        SingleInstance.Release(ref instance, this);
     }
 
     public void Configure(LevelSequence? configuredLevelSequence, IEnumerable<WeaponData?>? availableWeapons)

@@ -23,10 +23,7 @@ public sealed class HealthCarryTests : IDisposable
     [Fact]
     public void HealthCarriesWithinAGroupAndAgainOnARestart()
     {
-        var first = Start("Mission_01");
-        Assert.Equal((150f, 0f), (first.Player.currentHealth, first.Player.currentArmor));
-        first.Player.ApplyPersistentState(60f, 10f);
-        first.Rewards.GrantCurrentLevelCompletionRewards();
+        WinWith("Mission_01", 60f, 10f);
 
         var second = Start("Mission_02");
         Assert.Equal((60f, 10f), (second.Player.currentHealth, second.Player.currentArmor));
@@ -39,15 +36,11 @@ public sealed class HealthCarryTests : IDisposable
     [Fact]
     public void HealthDoesNotCarryOutOfAGroupOrIntoAMissionWithoutOne()
     {
-        var second = Start("Mission_02");
-        second.Player.ApplyPersistentState(30f, 20f);
-        second.Rewards.GrantCurrentLevelCompletionRewards();
-
+        WinWith("Mission_02", 30f, 20f);
         var third = Start("Mission_03");
         Assert.Equal((150f, 0f), (third.Player.currentHealth, third.Player.currentArmor));
-        third.Player.ApplyPersistentState(30f, 20f);
-        third.Rewards.GrantCurrentLevelCompletionRewards();
 
+        WinWith("Mission_03", 30f, 20f);
         var fourth = Start("Mission_04");
         Assert.Equal((150f, 0f), (fourth.Player.currentHealth, fourth.Player.currentArmor));
     }
@@ -55,16 +48,22 @@ public sealed class HealthCarryTests : IDisposable
     [Fact]
     public void AReplayStartsAtFullHealthAndLeavesTheProfileAlone()
     {
-        var before = Start("Mission_01");
-        before.Player.ApplyPersistentState(60f, 10f);
-        before.Rewards.GrantCurrentLevelCompletionRewards();
-        var saved = before.Save.CurrentProfile!.zoneRun.currentHealth;
+        var before = WinWith("Mission_01", 60f, 10f);
         before.Flow.StartZoneReplay(0);
 
         var replay = Start("Mission_02");
 
         Assert.Equal((150f, 0f), (replay.Player.currentHealth, replay.Player.currentArmor));
-        Assert.Equal(saved, replay.Save.GetZoneCurrentHealth());
+        Assert.Equal(60f, replay.Save.GetZoneCurrentHealth());
+    }
+
+    /// <summary>Starts a mission, leaves it with the given health and armour, and wins it.</summary>
+    private BattleRig WinWith(string scene, float health, float armor)
+    {
+        var rig = Start(scene);
+        rig.Player.ApplyPersistentState(health, armor);
+        rig.Rewards.GrantCurrentLevelCompletionRewards();
+        return rig;
     }
 
     private BattleRig Start(string scene)

@@ -39,6 +39,7 @@ public sealed class DesktopHost : IDisposable
         windowOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         renderer = new FrameRenderer();
+        AudioDeviceOutput.TryOpen();
         FrameLoop.InputSource = input;
         FitPicture();
     }
@@ -107,6 +108,7 @@ public sealed class DesktopHost : IDisposable
         SceneManager.ResetActiveScene();
         FrameLoop.InputSource = null;
         renderer.Dispose();
+        AudioDeviceOutput.CloseDevice();
         Raylib.CloseWindow();
         windowOpen = false;
     }

@@ -2,6 +2,7 @@ using Kordun.Engine.Audio;
 using Kordun.Engine.Content;
 using Kordun.Engine.Diagnostics;
 using Kordun.Engine.Input;
+using Kordun.Engine.Physics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
 
@@ -87,6 +88,7 @@ public static class FrameLoop
         Screen.Reset();
         AudioSystem.Reset();
         DataAssets.ClearCache();
+        PhysicsLayers.Reset();
         InputSource = null;
     }
 }

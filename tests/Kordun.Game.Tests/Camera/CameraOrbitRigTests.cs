@@ -67,7 +67,7 @@ public sealed class CameraOrbitRigTests
     {
         using var fixture = new CameraRigFixture();
         fixture.StillOrbit();
-        fixture.Rig.deathFallSideDrift = 0f;
+        fixture.Rig.settings.deathFallSideDrift = 0f;
         fixture.Host.RunFor(6f);
         var start = fixture.Rig.Transform.Position;
         var forward = Vector3.Normalize(MathUtil.Horizontal(fixture.Rig.Transform.Forward));
@@ -92,6 +92,27 @@ public sealed class CameraOrbitRigTests
         AssertClose(end, fixture.Rig.Transform.Position, 1e-4f);
     }
 
+    [Fact]
+    public void TheFallLandsAboveTheGroundButNotOnTheRigsOwnColliders()
+    {
+        using var fixture = new CameraRigFixture();
+        fixture.StillOrbit();
+        fixture.Rig.settings.deathFallSideDrift = 0f;
+        var ground = new Kordun.Engine.Scenes.SceneObject("Ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<Kordun.Engine.Physics.BoxCollider>().Size = new Vector3(400, 1, 400);
+        var rigShield = new Kordun.Engine.Scenes.SceneObject("Rig Shield");
+        rigShield.Transform.SetParent(fixture.Rig.Transform, keepWorldPose: false);
+        rigShield.Transform.LocalPosition = new Vector3(0, -5, 15);
+        rigShield.AddComponent<Kordun.Engine.Physics.BoxCollider>().Size = new Vector3(10, 1, 10);
+        fixture.Host.RunFor(6f);
+
+        fixture.Rig.PlayDeathFall();
+        fixture.Host.RunFor(2f);
+
+        Assert.Equal(0.75f, fixture.Rig.Transform.Position.Y, 2);
+    }
+
     [Theory]
     [InlineData(0f, 15f)]
     [InlineData(10f, 22.2f)]
@@ -100,7 +121,7 @@ public sealed class CameraOrbitRigTests
     {
         using var fixture = new CameraRigFixture();
         fixture.StillOrbit();
-        fixture.Rig.deathFallSideDrift = 0f;
+        fixture.Rig.settings.deathFallSideDrift = 0f;
         fixture.Host.RunFor(6f);
         // Move the focus sideways at a steady speed; the rig follows and its motion sample learns the speed.
         for (int i = 0; i < 240; i++)

@@ -1,0 +1,179 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using Kordun.Engine.Mathematics;
+using Kordun.Engine.Scenes;
+using JitterBody = Jitter2.Dynamics.RigidBody;
+
+namespace Kordun.Engine.Physics;
+
+/// <summary>
+/// A collision shape on a scene object. It belongs to the rigid body on its object or nearest ancestor;
+/// without one it is static and follows its object when the object moves. Scale scales the shape.
+/// </summary>
+public abstract class Collider : Behaviour
+{
+    private static int nextId;
+
+    private bool isTrigger;
+
+    [NonSerialized]
+    internal readonly List<RigidBodyShape> shapes = new();
+
+    [NonSerialized]
+    internal PhysicsWorld? world;
+
+    [NonSerialized]
+    internal Rigidbody? attached;
+
+    [NonSerialized]
+    internal JitterBody? body;
+
+    /// <summary>The collider's pose and scale in its body's frame when its shapes were built.</summary>
+    [NonSerialized]
+    internal Matrix4x4 builtToBody;
+
+    [NonSerialized]
+    internal int stamp;
+
+    [NonSerialized]
+    internal int listIndex = -1;
+
+    [NonSerialized]
+    internal readonly int id = Interlocked.Increment(ref nextId);
+
+    /// <summary>A trigger reports overlaps and is passed through.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            isTrigger = value;
+            world?.WakeBodyOf(this);
+        }
+    }
+
+    public Rigidbody? AttachedRigidbody => attached;
+
+    /// <summary>The world box around the collider; an empty box at the object's position when not in a world.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            if (body is null || shapes.Count == 0)
+            {
+                return new Bounds(Transform.Position, Vector3.Zero);
+            }
+
+            var bounds = default(Bounds);
+            for (int i = 0; i < shapes.Count; i++)
+            {
+                shapes[i].CalculateBoundingBox(body.Orientation, body.Position, out JBoundingBox box);
+                var next = Bounds.FromMinMax(JitterMath.ToNumerics(box.Min), JitterMath.ToNumerics(box.Max));
+                if (i == 0)
+                {
+                    bounds = next;
+                }
+                else
+                {
+                    bounds.Encapsulate(next);
+                }
+            }
+
+            return bounds;
+        }
+    }
+
+    /// <summary>Ignores or restores collisions between two colliders.</summary>
+    public static void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        if (a == b)
+        {
+            return;
+        }
+
+        a.SceneObject.Scene.Physics.SetIgnored(a, b, ignore);
+    }
+
+    public static bool IsCollisionIgnored(Collider a, Collider b) => a.SceneObject.Scene.Physics.IsIgnored(a, b);
+
+    /// <summary>The point of the collider nearest to the given point; the point itself when it lies inside.</summary>
+    public Vector3 ClosestPoint(Vector3 point)
+    {
+        world?.SyncTransforms();
+        if (body is null || shapes.Count == 0)
+        {
+            return point;
+        }
+
+        var position = JitterMath.ToJitter(point);
+        var probe = SupportPrimitives.CreatePoint();
+        var best = point;
+        float bestDistance = float.PositiveInfinity;
+        foreach (var shape in shapes)
+        {
+            if (!shape.Distance(probe, JQuaternion.Identity, position, out _, out JVector onShape, out _, out float distance))
+            {
+                return point;
+            }
+
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = JitterMath.ToNumerics(onShape);
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>Casts a ray against this collider only; a ray starting inside it does not hit.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    {
+        world?.SyncTransforms();
+        hit = default;
+        bool found = false;
+        foreach (var shape in shapes)
+        {
+            if (WorldQueries.RayHitsShape(shape, ray, maxDistance, out var normal, out float distance) && (!found || distance < hit.Distance))
+            {
+                hit = new RaycastHit(ray.GetPoint(distance), normal, distance, this);
+                found = true;
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>Adds the collider's shapes in the frame of its body, given its pose and scale in that frame.</summary>
+    internal abstract void CreateShapes(in Matrix4x4 toBody, bool onRigidbody, List<RigidBodyShape> output);
+
+    /// <summary>Rebuilds the shapes after a change of size, centre or mesh.</summary>
+    protected void ShapeChanged() => world?.Rebuild(this);
+
+    protected internal override void OnEnable()
+    {
+        world = SceneObject.Scene.Physics;
+        world.AddCollider(this);
+    }
+
+    protected internal override void OnDisable() => world?.RemoveCollider(this);
+
+    protected internal override void OnDestroy() => world?.ForgetIgnored(this);
+
+    /// <summary>Wraps a shape in the translation and linear map it needs, or returns it as it is when it needs none.</summary>
+    internal static RigidBodyShape Place(RigidBodyShape shape, Vector3 translation, in Matrix4x4 linear, bool identityLinear)
+    {
+        if (identityLinear)
+        {
+            return translation.LengthSquared() < 1e-12f ? shape : new TransformedShape(shape, JitterMath.ToJitter(translation));
+        }
+
+        var matrix = JitterMath.ToJitterLinear(linear);
+        return new TransformedShape(shape, JitterMath.ToJitter(translation), matrix);
+    }
+
+    /// <summary>Keeps a size positive, as the shapes require.</summary>
+    internal static float Positive(float value) => MathF.Max(MathF.Abs(value), 1e-4f);
+}

@@ -1,0 +1,8 @@
+namespace Kordun.Engine.Physics;
+
+internal enum ContactPhase
+{
+    Enter,
+    Stay,
+    Exit,
+}

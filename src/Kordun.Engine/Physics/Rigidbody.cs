@@ -1,0 +1,448 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Kordun.Engine.Diagnostics;
+using Kordun.Engine.Scenes;
+using Kordun.Engine.Timing;
+using JitterBody = Jitter2.Dynamics.RigidBody;
+
+namespace Kordun.Engine.Physics;
+
+/// <summary>
+/// Makes its object a simulated body. Dynamic bodies move by forces and contacts and write their pose to the
+/// transform after each step; kinematic ones move only by <see cref="MovePosition"/>, <see cref="MoveRotation"/>
+/// or their transform. Setting the transform by hand teleports the body. The body's colliders are those on its
+/// object and below it that have no nearer body.
+/// </summary>
+public sealed class Rigidbody : Component
+{
+    private float mass = 1f;
+    private float drag;
+    private float angularDrag = 0.05f;
+    private bool useGravity = true;
+    private bool isKinematic;
+    private bool detectCollisions = true;
+    private Axes frozenRotation;
+    private CollisionDetectionMode collisionDetection;
+
+    [NonSerialized]
+    internal JitterBody? body;
+
+    [NonSerialized]
+    internal PhysicsWorld? world;
+
+    [NonSerialized]
+    internal readonly List<Collider> colliders = new();
+
+    [NonSerialized]
+    internal int stamp;
+
+    [NonSerialized]
+    internal int listIndex = -1;
+
+    [NonSerialized]
+    internal Vector3 velocityBeforeStep;
+
+    [NonSerialized]
+    internal float dampingStep;
+
+    [NonSerialized]
+    internal bool hasMovePosition;
+
+    [NonSerialized]
+    internal bool hasMoveRotation;
+
+    [NonSerialized]
+    internal Vector3 movePosition;
+
+    [NonSerialized]
+    internal Quaternion moveRotation = Quaternion.Identity;
+
+    /// <summary>Sleep (true) or wake (false) asked for since the last step; the simulation applies it at the next.</summary>
+    [NonSerialized]
+    private bool? requestedSleep;
+
+    public float Mass
+    {
+        get => mass;
+        set
+        {
+            if (!(value > 0f) || float.IsInfinity(value))
+            {
+                Log.Warning($"Mass {value} of '{Name}' ignored: it must be positive and finite.");
+                return;
+            }
+
+            mass = value;
+            UpdateMass();
+        }
+    }
+
+    /// <summary>Linear damping per second, 0 or more.</summary>
+    public float Drag
+    {
+        get => drag;
+        set
+        {
+            drag = MathF.Max(0f, value);
+            ApplyDamping(Time.FixedDeltaTime);
+        }
+    }
+
+    /// <summary>Angular damping per second, 0 or more.</summary>
+    public float AngularDrag
+    {
+        get => angularDrag;
+        set
+        {
+            angularDrag = MathF.Max(0f, value);
+            ApplyDamping(Time.FixedDeltaTime);
+        }
+    }
+
+    public bool UseGravity
+    {
+        get => useGravity;
+        set
+        {
+            useGravity = value;
+            if (body is not null)
+            {
+                body.AffectedByGravity = value;
+                WakeUp();
+            }
+        }
+    }
+
+    /// <summary>A kinematic body is moved by the game, not by forces; switching either way keeps the pose.</summary>
+    public bool IsKinematic
+    {
+        get => isKinematic;
+        set
+        {
+            if (isKinematic == value)
+            {
+                return;
+            }
+
+            isKinematic = value;
+            ApplyMotionType();
+        }
+    }
+
+    /// <summary>False keeps the body out of every contact; queries still find its colliders.</summary>
+    public bool DetectCollisions
+    {
+        get => detectCollisions;
+        set
+        {
+            detectCollisions = value;
+            WakeUp();
+        }
+    }
+
+    /// <summary>World axes the body may not rotate about.</summary>
+    public Axes FrozenRotation
+    {
+        get => frozenRotation;
+        set
+        {
+            frozenRotation = value;
+            if (body is not null)
+            {
+                body.AllowedMotion = AllowedMotion();
+            }
+        }
+    }
+
+    public CollisionDetectionMode CollisionDetection
+    {
+        get => collisionDetection;
+        set
+        {
+            collisionDetection = value;
+            if (body is not null)
+            {
+                body.EnableCcd = value != CollisionDetectionMode.Discrete;
+            }
+        }
+    }
+
+    /// <summary>World velocity in units per second; only dynamic bodies take a new value.</summary>
+    public Vector3 Velocity
+    {
+        get => body is null ? Vector3.Zero : JitterMath.ToNumerics(body.Velocity);
+        set
+        {
+            if (body is not null && !isKinematic)
+            {
+                body.Velocity = JitterMath.ToJitter(value);
+                WakeIfMoving(value);
+            }
+        }
+    }
+
+    /// <summary>World angular velocity in radians per second; only dynamic bodies take a new value.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => body is null ? Vector3.Zero : JitterMath.ToNumerics(body.AngularVelocity);
+        set
+        {
+            if (body is not null && !isKinematic)
+            {
+                body.AngularVelocity = JitterMath.ToJitter(value);
+                WakeIfMoving(value);
+            }
+        }
+    }
+
+    /// <summary>The body's position in the simulation (its transform's, between steps).</summary>
+    public Vector3 Position => body is null ? Transform.Position : JitterMath.ToNumerics(body.Position);
+
+    public Quaternion Rotation => body is null ? Transform.Rotation : JitterMath.ToNumerics(body.Orientation);
+
+    public bool IsSleeping => body is not null && (requestedSleep ?? !body.IsActive);
+
+    public IReadOnlyList<Collider> Colliders => colliders;
+
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (CanBePushed())
+        {
+            var impulse = JitterMath.ToJitter(ToImpulse(force, mode));
+            body!.ApplyImpulse(impulse);
+            requestedSleep = false;
+        }
+    }
+
+    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
+    {
+        if (CanBePushed())
+        {
+            var impulse = JitterMath.ToJitter(ToImpulse(force, mode));
+            var at = JitterMath.ToJitter(position);
+            body!.ApplyImpulse(impulse, at);
+            requestedSleep = false;
+        }
+    }
+
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (!CanBePushed())
+        {
+            return;
+        }
+
+        var change = JitterMath.ToJitter(mode is ForceMode.Force or ForceMode.Acceleration ? torque * Time.FixedDeltaTime : torque);
+
+        // Force and impulse act through the inertia; acceleration and velocity change do not.
+        if (mode is ForceMode.Force or ForceMode.Impulse)
+        {
+            change = JVector.Transform(change, body!.Data.InverseInertiaWorld);
+        }
+
+        body!.AngularVelocity += change;
+        body.SetActivationState(true);
+        requestedSleep = false;
+    }
+
+    /// <summary>
+    /// Pushes the body away from an explosion: full force at the centre falling linearly to none at the radius
+    /// (measured to the nearest point of the body's colliders), nothing beyond it. The upwards modifier moves the
+    /// point the push comes from that far below the centre, which lifts the body. A radius of 0 or less has no falloff.
+    /// </summary>
+    public void AddExplosionForce(float force, Vector3 center, float radius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
+    {
+        if (!CanBePushed())
+        {
+            return;
+        }
+
+        float distance = DistanceTo(center);
+        if (radius > 0f && distance > radius)
+        {
+            return;
+        }
+
+        float falloff = radius > 0f ? 1f - distance / radius : 1f;
+        var direction = Position - (center - Vector3.UnitY * upwardsModifier);
+        direction = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : Vector3.UnitY;
+        AddForce(direction * (force * falloff), mode);
+    }
+
+    /// <summary>Stops the body and puts it to sleep until something touches or pushes it.</summary>
+    public void Sleep()
+    {
+        if (body is null || isKinematic)
+        {
+            return;
+        }
+
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.SetActivationState(false);
+        requestedSleep = true;
+    }
+
+    public void WakeUp()
+    {
+        if (body is not null)
+        {
+            requestedSleep = false;
+            body.SetActivationState(true);
+        }
+    }
+
+    /// <summary>Moves a kinematic body to the position over the next step, pushing what is in the way; teleports a dynamic one.</summary>
+    public void MovePosition(Vector3 position)
+    {
+        if (body is null)
+        {
+            return;
+        }
+
+        if (!isKinematic)
+        {
+            body.Position = JitterMath.ToJitter(position);
+            return;
+        }
+
+        movePosition = position;
+        hasMovePosition = true;
+    }
+
+    /// <summary>Turns a kinematic body to the rotation over the next step; sets a dynamic one at once.</summary>
+    public void MoveRotation(Quaternion rotation)
+    {
+        if (body is null)
+        {
+            return;
+        }
+
+        if (!isKinematic)
+        {
+            body.Orientation = JitterMath.ToJitter(Quaternion.Normalize(rotation));
+            return;
+        }
+
+        moveRotation = Quaternion.Normalize(rotation);
+        hasMoveRotation = true;
+    }
+
+    protected internal override void OnCreate()
+    {
+        world = SceneObject.Scene.Physics;
+        world.AddBody(this);
+    }
+
+    protected internal override void OnDestroy() => world?.RemoveBody(this);
+
+    /// <summary>Carries the settings over to a newly made simulation body.</summary>
+    internal void Configure(JitterBody created)
+    {
+        body = created;
+        created.Tag = this;
+        created.AffectedByGravity = useGravity;
+        created.AllowedMotion = AllowedMotion();
+        created.EnableCcd = collisionDetection != CollisionDetectionMode.Discrete;
+        created.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        dampingStep = 0f;
+        ApplyDamping(Time.FixedDeltaTime);
+        UpdateMass();
+    }
+
+    internal void UpdateMass() => body?.SetMassInertia(mass);
+
+    /// <summary>Turns drag per second into the share of velocity lost each step.</summary>
+    internal void ApplyDamping(float step)
+    {
+        if (body is null)
+        {
+            return;
+        }
+
+        dampingStep = step;
+        body.Damping = (Share(drag, step), Share(angularDrag, step));
+    }
+
+    internal void ClearSleepRequest() => requestedSleep = null;
+
+    private static float Share(float perSecond, float step) => Math.Clamp(1f - 1f / (1f + perSecond * step), 0f, 1f);
+
+    private void ApplyMotionType()
+    {
+        if (body is null)
+        {
+            return;
+        }
+
+        if (isKinematic)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.MotionType = MotionType.Kinematic;
+        }
+        else
+        {
+            body.MotionType = MotionType.Dynamic;
+            hasMovePosition = false;
+            hasMoveRotation = false;
+            WakeUp();
+        }
+    }
+
+    private MotionAxes AllowedMotion()
+    {
+        var allowed = MotionAxes.All;
+        if ((frozenRotation & Axes.X) != 0)
+        {
+            allowed &= ~MotionAxes.AngularX;
+        }
+
+        if ((frozenRotation & Axes.Y) != 0)
+        {
+            allowed &= ~MotionAxes.AngularY;
+        }
+
+        if ((frozenRotation & Axes.Z) != 0)
+        {
+            allowed &= ~MotionAxes.AngularZ;
+        }
+
+        return allowed;
+    }
+
+    private bool CanBePushed() => body is not null && !isKinematic;
+
+    private Vector3 ToImpulse(Vector3 value, ForceMode mode) => mode switch
+    {
+        ForceMode.Force => value * Time.FixedDeltaTime,
+        ForceMode.Acceleration => value * (Time.FixedDeltaTime * mass),
+        ForceMode.VelocityChange => value * mass,
+        _ => value,
+    };
+
+    private void WakeIfMoving(Vector3 value)
+    {
+        if (value.LengthSquared() > 0f)
+        {
+            WakeUp();
+        }
+    }
+
+    private float DistanceTo(Vector3 point)
+    {
+        if (colliders.Count == 0)
+        {
+            return Vector3.Distance(Position, point);
+        }
+
+        float nearest = float.PositiveInfinity;
+        foreach (var collider in colliders)
+        {
+            nearest = MathF.Min(nearest, Vector3.Distance(collider.ClosestPoint(point), point));
+        }
+
+        return nearest;
+    }
+}

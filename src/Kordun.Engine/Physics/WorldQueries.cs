@@ -1,0 +1,233 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using Kordun.Engine.Mathematics;
+
+namespace Kordun.Engine.Physics;
+
+/// <summary>
+/// Ray, sphere-cast and overlap queries against one world. Ray and sweep results are sorted nearest first and a
+/// full buffer keeps the nearest hits; overlaps keep the first colliders found. One hit per collider.
+/// </summary>
+internal sealed class WorldQueries
+{
+    private readonly PhysicsWorld world;
+    private readonly List<IDynamicTreeProxy> candidates = new();
+
+    public WorldQueries(PhysicsWorld world)
+    {
+        this.world = world;
+    }
+
+    /// <summary>A ray against one shape; a ray that starts inside the shape does not hit it.</summary>
+    public static bool RayHitsShape(RigidBodyShape shape, Ray ray, float maxDistance, out Vector3 normal, out float distance)
+    {
+        var origin = JitterMath.ToJitter(ray.Origin);
+        var direction = JitterMath.ToJitter(ray.Direction);
+        bool hit = shape.RayCast(origin, direction, out JVector jitterNormal, out float lambda);
+        normal = JitterMath.ToNumerics(jitterNormal);
+        distance = lambda;
+        return hit && lambda <= maxDistance && normal.LengthSquared() > 0f;
+    }
+
+    public int Raycast(Ray ray, float maxDistance, int layerMask, QueryTriggers triggers, Span<RaycastHit> hits)
+    {
+        if (hits.Length == 0 || !(maxDistance >= 0f))
+        {
+            return 0;
+        }
+
+        world.SyncTransforms();
+        candidates.Clear();
+        var sink = new ProxySink(candidates);
+        world.Simulation.DynamicTree.Query(ref sink, JitterMath.ToJitter(ray.Origin), JitterMath.ToJitter(ray.Direction));
+        int count = 0;
+        foreach (var proxy in candidates)
+        {
+            if (Accept(proxy, layerMask, triggers) is { } collider && collider.shapes.Count > 0 &&
+                RayHitsShape((RigidBodyShape)proxy, ray, maxDistance, out var normal, out float distance))
+            {
+                count = Insert(hits, count, new RaycastHit(ray.GetPoint(distance), normal, distance, collider));
+            }
+        }
+
+        candidates.Clear();
+        return count;
+    }
+
+    public int SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, QueryTriggers triggers, Span<RaycastHit> hits)
+    {
+        if (hits.Length == 0 || !(radius > 0f) || !(maxDistance >= 0f) || direction.LengthSquared() < 1e-12f)
+        {
+            return 0;
+        }
+
+        direction = Vector3.Normalize(direction);
+        float reach = float.IsPositiveInfinity(maxDistance) ? 1e6f : maxDistance;
+        var end = origin + direction * reach;
+        var box = new JBoundingBox(
+            JitterMath.ToJitter(Vector3.Min(origin, end) - new Vector3(radius)),
+            JitterMath.ToJitter(Vector3.Max(origin, end) + new Vector3(radius)));
+        CollectCandidates(box);
+        var sphere = SupportPrimitives.CreateSphere(radius);
+        var start = JitterMath.ToJitter(origin);
+        var sweep = JitterMath.ToJitter(direction);
+        int count = 0;
+        foreach (var proxy in candidates)
+        {
+            if (Accept(proxy, layerMask, triggers) is not { } collider)
+            {
+                continue;
+            }
+
+            var shape = (RigidBodyShape)proxy;
+            if (!shape.Sweep(sphere, JQuaternion.Identity, start, sweep, out _, out JVector pointB, out JVector jitterNormal, out float lambda) ||
+                lambda > maxDistance)
+            {
+                continue;
+            }
+
+            var normal = JitterMath.ToNumerics(jitterNormal);
+            if (Vector3.Dot(normal, direction) > 0f)
+            {
+                normal = -normal;
+            }
+
+            var point = lambda > 0f ? JitterMath.ToNumerics(pointB) : origin;
+            count = Insert(hits, count, new RaycastHit(point, normal, lambda, collider));
+        }
+
+        candidates.Clear();
+        return count;
+    }
+
+    public int OverlapSphere(Vector3 center, float radius, int layerMask, QueryTriggers triggers, Span<Collider?> results)
+    {
+        if (results.Length == 0 || !(radius > 0f))
+        {
+            return 0;
+        }
+
+        var box = new JBoundingBox(JitterMath.ToJitter(center - new Vector3(radius)), JitterMath.ToJitter(center + new Vector3(radius)));
+        var sphere = SupportPrimitives.CreateSphere(radius);
+        return Overlap(sphere, JQuaternion.Identity, center, box, layerMask, triggers, results);
+    }
+
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask, QueryTriggers triggers, Span<Collider?> results)
+    {
+        var half = Vector3.Abs(halfExtents);
+        if (results.Length == 0 || half.X <= 0f || half.Y <= 0f || half.Z <= 0f)
+        {
+            return 0;
+        }
+
+        orientation = Quaternion.Normalize(orientation);
+        var reach = Vector3.Abs(Vector3.Transform(new Vector3(half.X, 0f, 0f), orientation)) +
+                    Vector3.Abs(Vector3.Transform(new Vector3(0f, half.Y, 0f), orientation)) +
+                    Vector3.Abs(Vector3.Transform(new Vector3(0f, 0f, half.Z), orientation));
+        var box = new JBoundingBox(JitterMath.ToJitter(center - reach), JitterMath.ToJitter(center + reach));
+        var probe = SupportPrimitives.CreateBox(JitterMath.ToJitter(half));
+        return Overlap(probe, JitterMath.ToJitter(orientation), center, box, layerMask, triggers, results);
+    }
+
+    private int Overlap<T>(in T probe, JQuaternion orientation, Vector3 center, in JBoundingBox box, int layerMask, QueryTriggers triggers, Span<Collider?> results)
+        where T : ISupportMappable
+    {
+        CollectCandidates(box);
+        var position = JitterMath.ToJitter(center);
+        int count = 0;
+        foreach (var proxy in candidates)
+        {
+            if (count == results.Length)
+            {
+                break;
+            }
+
+            if (Accept(proxy, layerMask, triggers) is not { } collider || Contains(results[..count], collider))
+            {
+                continue;
+            }
+
+            var shape = (RigidBodyShape)proxy;
+            var body = shape.RigidBody!;
+            if (NarrowPhase.Overlap(probe, shape, orientation, body.Orientation, position, body.Position))
+            {
+                results[count++] = collider;
+            }
+        }
+
+        candidates.Clear();
+        return count;
+    }
+
+    private static bool Contains(Span<Collider?> found, Collider collider)
+    {
+        foreach (var existing in found)
+        {
+            if (existing == collider)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void CollectCandidates(in JBoundingBox box)
+    {
+        world.SyncTransforms();
+        candidates.Clear();
+        var sink = new ProxySink(candidates);
+        world.Simulation.DynamicTree.Query(ref sink, box);
+    }
+
+    private Collider? Accept(IDynamicTreeProxy proxy, int layerMask, QueryTriggers triggers)
+    {
+        if (proxy is not RigidBodyShape shape || world.ColliderOf(shape.ShapeId) is not { } collider)
+        {
+            return null;
+        }
+
+        bool wanted = PhysicsLayers.InMask(collider.SceneObject.Layer, layerMask) && (!collider.IsTrigger || triggers == QueryTriggers.Include);
+        return wanted ? collider : null;
+    }
+
+    /// <summary>Adds a hit in distance order, one per collider; a full buffer drops the farthest.</summary>
+    private static int Insert(Span<RaycastHit> hits, int count, RaycastHit hit)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            if (hits[i].Collider != hit.Collider)
+            {
+                continue;
+            }
+
+            if (hits[i].Distance <= hit.Distance)
+            {
+                return count;
+            }
+
+            // The same collider nearer (another triangle of a mesh): take the old entry out first.
+            hits[(i + 1)..count].CopyTo(hits[i..]);
+            count--;
+            break;
+        }
+
+        int at = count;
+        while (at > 0 && hits[at - 1].Distance > hit.Distance)
+        {
+            at--;
+        }
+
+        if (at >= hits.Length)
+        {
+            return count;
+        }
+
+        int kept = Math.Min(count, hits.Length - 1);
+        hits[at..kept].CopyTo(hits[(at + 1)..]);
+        hits[at] = hit;
+        return kept + 1;
+    }
+}

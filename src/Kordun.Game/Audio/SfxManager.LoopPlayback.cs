@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kordun.Engine.Audio;
 using Kordun.Engine.Scenes;
 
 namespace Kordun.Game.Audio;
@@ -9,8 +10,8 @@ public sealed partial class SfxManager
     private sealed class LoopPlayback
     {
         public string eventId = "";
-        public SfxClip? clip;
-        public SfxAudioSource? source;
+        public AudioClip? clip;
+        public AudioSource? source;
         public Transform? followTarget;
         public bool stopWhenTargetMissing;
         public float eventVolume;

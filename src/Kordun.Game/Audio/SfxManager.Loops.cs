@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Text;
+using Kordun.Engine.Audio;
+using Kordun.Engine.Content;
 using Kordun.Engine.Scenes;
 
 namespace Kordun.Game.Audio;
@@ -49,14 +51,14 @@ public sealed partial class SfxManager
             return false;
         }
 
-        catalog ??= Kordun.Engine.Content.DataAssets.Load<SfxCatalog>(DefaultCatalogResourcePath);
+        catalog ??= DataAssets.Load<SfxCatalog>(DefaultCatalogResourcePath);
         if (catalog is null || !catalog.TryGet(eventId, out var definition))
         {
             return false;
         }
 
-        var clip = definition.PickClip();
-        if (clip is null || clip.LoadAudioData() == SfxClipLoadState.Failed)
+        var clip = definition.PickClip()?.Clip;
+        if (clip is null || !clip.LoadAudioData())
         {
             return false;
         }
@@ -83,8 +85,8 @@ public sealed partial class SfxManager
 
         var source = loop.source!;
         Configure(source, clip, loop.fallbackPosition, loop.eventVolume * EffectiveSfxVolume, loop.pitch, loop.spatialBlend, loop.minDistance, loop.maxDistance, loop.bypassPause, loop: true);
-        source.logarithmicRolloff = true;
-        source.dopplerLevel = loop.spatialBlend > 0.01f ? LoopDopplerLevel : 0f;
+        source.RolloffMode = AudioRolloffMode.Logarithmic;
+        source.DopplerLevel = loop.spatialBlend > 0.01f ? LoopDopplerLevel : 0f;
         if (!source.IsPlaying)
         {
             source.Play();
@@ -93,17 +95,18 @@ public sealed partial class SfxManager
         return true;
     }
 
-    private SfxAudioSource CreateLoopSource(string key)
+    private AudioSource CreateLoopSource(string key)
     {
         audioSourceRoot ??= FindOrCreateChild(Transform, AudioPoolRootName);
         loopAudioSourceRoot = FindOrCreateChild(audioSourceRoot, LoopAudioPoolRootName);
         var holder = new SceneObject(LoopObjectName(key));
         holder.Transform.SetParent(loopAudioSourceRoot, keepWorldPose: false);
-        var source = holder.AddComponent<SfxAudioSource>();
-        source.loop = true;
-        source.spatialBlend = 0f;
-        source.logarithmicRolloff = true;
-        source.dopplerLevel = LoopDopplerLevel;
+        var source = holder.AddComponent<AudioSource>();
+        source.PlayOnStart = false;
+        source.Loop = true;
+        source.SpatialBlend = 0f;
+        source.RolloffMode = AudioRolloffMode.Logarithmic;
+        source.DopplerLevel = LoopDopplerLevel;
         return source;
     }
 
@@ -126,10 +129,10 @@ public sealed partial class SfxManager
                 loop.fallbackPosition = loop.followTarget!.Position;
             }
 
-            source.Position = loop.fallbackPosition;
-            source.volume = Math.Clamp(loop.eventVolume * EffectiveSfxVolume, 0f, 1f);
-            source.pitch = Math.Max(0.01f, loop.pitch);
-            if (!source.IsPlaying && loop.clip?.LoadState == SfxClipLoadState.Loaded)
+            source.Transform.Position = loop.fallbackPosition;
+            source.Volume = Math.Clamp(loop.eventVolume * EffectiveSfxVolume, 0f, 1f);
+            source.Pitch = Math.Max(0.01f, loop.pitch);
+            if (!source.IsPlaying && loop.clip?.LoadState == AudioDataLoadState.Loaded)
             {
                 source.Play();
             }

@@ -1,3 +1,4 @@
+using Kordun.Engine.Audio;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
 
@@ -21,7 +22,7 @@ public sealed partial class SfxManager
     /// <summary>The music event that should be sounding, or empty.</summary>
     public string ActiveMusicEventId => activeMusicEventId;
 
-    public SfxAudioSource? MusicSource => musicSource;
+    public AudioSource? MusicSource => musicSource;
 
     public static bool PlayMusic(string? eventId, bool loop) => ResolveInstance()?.StartMusic(eventId, loop) ?? false;
 
@@ -47,28 +48,28 @@ public sealed partial class SfxManager
 
         activeMusicEventId = eventId!.Trim();
         activeMusicLoop = loop;
-        var clip = definition.PickClip();
-        if (clip is null || clip.LoadAudioData() == SfxClipLoadState.Failed || !musicSource.IsAlive())
+        var clip = definition.PickClip()?.Clip;
+        if (clip is null || !clip.LoadAudioData() || !musicSource.IsAlive())
         {
             return false;
         }
 
         musicEventVolume = definition.ResolveVolume();
         var source = musicSource!;
-        if (source.clip == clip && source.IsPlaying)
+        if (source.Clip == clip && source.IsPlaying)
         {
-            source.loop = loop;
-            source.volume = musicEventVolume * EffectiveMusicVolume;
+            source.Loop = loop;
+            source.Volume = musicEventVolume * EffectiveMusicVolume;
             return true;
         }
 
-        source.clip = clip;
-        source.volume = musicEventVolume * EffectiveMusicVolume;
-        source.pitch = definition.ResolvePitch();
-        source.spatialBlend = 0f;
-        source.loop = loop;
-        source.playOnAwake = false;
-        source.bypassPause = definition.bypassPause;
+        source.Clip = clip;
+        source.Volume = musicEventVolume * EffectiveMusicVolume;
+        source.Pitch = definition.ResolvePitch();
+        source.SpatialBlend = 0f;
+        source.Loop = loop;
+        source.PlayOnStart = false;
+        source.IgnoreListenerPause = definition.bypassPause;
         source.Play();
         if (!source.IsPlaying)
         {

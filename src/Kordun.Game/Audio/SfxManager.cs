@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kordun.Engine.Audio;
 using Kordun.Engine.Content;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
@@ -38,10 +39,10 @@ public sealed partial class SfxManager : Behaviour
     public bool suppressEmbeddedVfxAudioSources;
 
     [NonSerialized]
-    private readonly List<SfxAudioSource> audioSources = new();
+    private readonly List<AudioSource> audioSources = new();
 
     [NonSerialized]
-    private readonly List<SfxAudioSource> scratchSources = new();
+    private readonly List<AudioSource> scratchSources = new();
 
     [NonSerialized]
     private readonly Dictionary<string, float> nextAllowedPlayTimeByEvent = new(StringComparer.Ordinal);
@@ -53,7 +54,7 @@ public sealed partial class SfxManager : Behaviour
     private readonly Dictionary<string, float> suppressNextPlayUntilByEvent = new(StringComparer.Ordinal);
 
     [NonSerialized]
-    private SfxAudioSource? musicSource;
+    private AudioSource? musicSource;
 
     [NonSerialized]
     private SaveManager? saveManager;
@@ -65,7 +66,7 @@ public sealed partial class SfxManager : Behaviour
     private Transform? audioSourceRoot;
 
     /// <summary>The one-shot voices, in pool order.</summary>
-    public IReadOnlyList<SfxAudioSource> PoolSources => audioSources;
+    public IReadOnlyList<AudioSource> PoolSources => audioSources;
 
     public bool SuppressEmbeddedVfxAudioSources => suppressEmbeddedVfxAudioSources;
 
@@ -83,7 +84,7 @@ public sealed partial class SfxManager : Behaviour
     public static bool Play(string? eventId, Vector3 position, float volumeScale) => ResolveInstance()?.PlayEvent(eventId, position, volumeScale) ?? false;
 
     /// <summary>A given clip once through the pool, without the catalogue's rules.</summary>
-    public static bool PlayClip(SfxClip? clip, Vector3 position, float volume, float spatialBlend)
+    public static bool PlayClip(AudioClip? clip, Vector3 position, float volume, float spatialBlend)
     {
         var manager = ResolveInstance();
         return manager is not null && clip is not null
@@ -139,7 +140,7 @@ public sealed partial class SfxManager : Behaviour
     {
         if (musicSource.IsAlive() && musicSource!.IsPlaying)
         {
-            musicSource.volume = musicEventVolume * EffectiveMusicVolume;
+            musicSource.Volume = musicEventVolume * EffectiveMusicVolume;
         }
 
         UpdateLoops();
@@ -176,7 +177,7 @@ public sealed partial class SfxManager : Behaviour
             {
                 foreach (var clip in definition.clips)
                 {
-                    clip?.LoadAudioData();
+                    clip?.Clip.LoadAudioData();
                 }
             }
         }
@@ -203,9 +204,10 @@ public sealed partial class SfxManager : Behaviour
         audioSourceRoot = FindOrCreateChild(Transform, AudioPoolRootName);
         if (!musicSource.IsAlive() || musicSource!.Transform != audioSourceRoot)
         {
-            musicSource = audioSourceRoot.SceneObject.AddComponent<SfxAudioSource>();
-            musicSource.loop = true;
-            musicSource.spatialBlend = 0f;
+            musicSource = audioSourceRoot.SceneObject.AddComponent<AudioSource>();
+            musicSource.PlayOnStart = false;
+            musicSource.Loop = true;
+            musicSource.SpatialBlend = 0f;
         }
 
         GatherPool();
@@ -228,10 +230,11 @@ public sealed partial class SfxManager : Behaviour
         audioSources.Remove(musicSource!);
     }
 
-    private SfxAudioSource CreatePoolSource()
+    private AudioSource CreatePoolSource()
     {
-        var source = audioSourceRoot!.SceneObject.AddComponent<SfxAudioSource>();
-        source.spatialBlend = DefaultSpatialBlend;
+        var source = audioSourceRoot!.SceneObject.AddComponent<AudioSource>();
+        source.PlayOnStart = false;
+        source.SpatialBlend = DefaultSpatialBlend;
         return source;
     }
 
@@ -250,7 +253,7 @@ public sealed partial class SfxManager : Behaviour
             return true;
         }
 
-        var clip = definition.PickClip();
+        var clip = definition.PickClip()?.Clip;
         if (clip is null)
         {
             return false;
@@ -288,7 +291,7 @@ public sealed partial class SfxManager : Behaviour
         return true;
     }
 
-    private bool PlayClipAt(SfxClip clip, Vector3 position, float volume, float pitch, float spatialBlend, float minDistance, float maxDistance, bool bypassPause)
+    private bool PlayClipAt(AudioClip clip, Vector3 position, float volume, float pitch, float spatialBlend, float minDistance, float maxDistance, bool bypassPause)
     {
         GatherPool();
         if (audioSources.Count == 0)
@@ -302,7 +305,7 @@ public sealed partial class SfxManager : Behaviour
             return true;
         }
 
-        if (clip.LoadAudioData() == SfxClipLoadState.Failed)
+        if (!clip.LoadAudioData())
         {
             return false;
         }
@@ -319,15 +322,16 @@ public sealed partial class SfxManager : Behaviour
         }
 
         // Past the pool's limit a sound gets a voice of its own that goes when the clip ends.
-        var temporary = new SceneObject(FallbackOneShotNamePrefix + clip.name);
-        var voice = temporary.AddComponent<SfxAudioSource>();
+        var temporary = new SceneObject(FallbackOneShotNamePrefix + clip.Name);
+        var voice = temporary.AddComponent<AudioSource>();
+        voice.PlayOnStart = false;
         Configure(voice, clip, position, volume, pitch, spatialBlend, minDistance, maxDistance, bypassPause, loop: false);
         voice.Play();
         Destroy(temporary, Math.Max(0.1f, clip.Length / Math.Max(0.01f, pitch)) + 0.05f);
         return voice.IsPlaying;
     }
 
-    private SfxAudioSource? FreePoolSource()
+    private AudioSource? FreePoolSource()
     {
         foreach (var source in audioSources)
         {
@@ -347,18 +351,18 @@ public sealed partial class SfxManager : Behaviour
         return grown;
     }
 
-    private static void Configure(SfxAudioSource source, SfxClip clip, Vector3 position, float volume, float pitch, float spatialBlend, float minDistance, float maxDistance, bool bypassPause, bool loop)
+    private static void Configure(AudioSource source, AudioClip clip, Vector3 position, float volume, float pitch, float spatialBlend, float minDistance, float maxDistance, bool bypassPause, bool loop)
     {
-        source.Position = position;
-        source.clip = clip;
-        source.volume = Math.Max(volume, 0f);
-        source.pitch = Math.Max(pitch, 0.01f);
-        source.spatialBlend = Math.Clamp(spatialBlend, 0f, 1f);
-        source.minDistance = Math.Max(minDistance, 0f);
-        source.maxDistance = Math.Max(maxDistance, source.minDistance + 0.01f);
-        source.loop = loop;
-        source.playOnAwake = false;
-        source.bypassPause = bypassPause;
+        source.Transform.Position = position;
+        source.Clip = clip;
+        source.Volume = Math.Max(volume, 0f);
+        source.Pitch = Math.Max(pitch, 0.01f);
+        source.SpatialBlend = Math.Clamp(spatialBlend, 0f, 1f);
+        source.MinDistance = Math.Max(minDistance, 0f);
+        source.MaxDistance = Math.Max(maxDistance, source.MinDistance + 0.01f);
+        source.Loop = loop;
+        source.PlayOnStart = false;
+        source.IgnoreListenerPause = bypassPause;
     }
 
     private static Transform FindOrCreateChild(Transform parent, string name)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using Kordun.Engine.Audio;
 using Kordun.Engine.Content;
 using Kordun.Engine.Scenes;
 using Kordun.Game.Audio;
@@ -45,7 +46,7 @@ public sealed class SfxManagerTests : IDisposable
         world.Host.Step();
 
         Assert.True(played);
-        Assert.True(SfxManager.IsLoopPlaying(eventId) || manager.MusicSource!.IsPlaying || manager.PoolSources.Any(s => s.IsPlaying));
+        Assert.Single(SceneObject.FindAllOfType<AudioSource>(), s => s.LastLevel.Peak > 0f);
     }
 
     [Theory]
@@ -67,7 +68,8 @@ public sealed class SfxManagerTests : IDisposable
     [InlineData("broken.event", false)]
     public void OnlyAKnownEventWithAUsableClipPlays(string eventId, bool expected)
     {
-        CreateManager(Catalog(Event("weapon.rocket.fire"), new SfxEventDefinition { eventId = "silent.event" }, Event("broken.event", duration: 0f)));
+        var broken = new SfxEventDefinition { eventId = "broken.event", clips = { new SfxClip(AudioClip.Deferred("broken", () => throw new InvalidDataException("no samples"))) } };
+        CreateManager(Catalog(Event("weapon.rocket.fire"), new SfxEventDefinition { eventId = "silent.event" }, broken));
 
         Assert.Equal(expected, SfxManager.Play(eventId, Vector3.Zero));
     }
@@ -104,9 +106,9 @@ public sealed class SfxManagerTests : IDisposable
 
         Assert.Equal(96, manager.PoolSources.Count);
         Assert.All(manager.PoolSources, s => Assert.True(s.IsPlaying));
-        Assert.Equal(2, SceneObject.FindAllOfType<SfxAudioSource>().Count(s => s.Name == "SfxOneShot_rubble.falling"));
+        Assert.Equal(2, SceneObject.FindAllOfType<AudioSource>().Count(s => s.Name == "SfxOneShot_rubble.falling"));
         world.Host.RunFor(5.3f);
-        Assert.DoesNotContain(SceneObject.FindAllOfType<SfxAudioSource>(), s => s.Name.StartsWith("SfxOneShot_", StringComparison.Ordinal));
+        Assert.DoesNotContain(SceneObject.FindAllOfType<AudioSource>(), s => s.Name.StartsWith("SfxOneShot_", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -120,11 +122,11 @@ public sealed class SfxManagerTests : IDisposable
         Assert.DoesNotContain(manager.PoolSources, s => s.IsPlaying);
         Assert.True(SfxManager.PlayMusic("music.main_menu", loop: true));
         world.Host.Step();
-        Assert.Equal((true, 0f), (manager.MusicSource!.IsPlaying, manager.MusicSource.volume));
+        Assert.Equal((true, 0f), (manager.MusicSource!.IsPlaying, manager.MusicSource.Volume));
 
         save.SetSettings(musicEnabled: true, sfxEnabled: true, vibrationEnabled: true);
         world.Host.Step();
-        Assert.Equal(1f, manager.MusicSource.volume, 3);
+        Assert.Equal(1f, manager.MusicSource.Volume, 3);
     }
 
     [Fact]
@@ -155,7 +157,7 @@ public sealed class SfxManagerTests : IDisposable
         var voices = LoopVoices();
         Assert.Single(voices);
         Assert.Equal("Loop_drone_1", voices[0].Name);
-        Assert.Equal(new Vector3(4f, 2f, 9f), voices[0].Position);
+        Assert.Equal(new Vector3(4f, 2f, 9f), voices[0].Transform.Position);
 
         Component.DestroyImmediate(drone);
         world.Host.Step(2);
@@ -199,13 +201,13 @@ public sealed class SfxManagerTests : IDisposable
         Assert.Equal(1f, SfxManager.GetCurrentSfxVolume());
     }
 
-    private static List<SfxAudioSource> LoopVoices() =>
-        SceneObject.FindAllOfType<SfxAudioSource>().Where(s => s.Transform.Parent?.Name == SfxManager.LoopAudioPoolRootName).ToList();
+    private static List<AudioSource> LoopVoices() =>
+        SceneObject.FindAllOfType<AudioSource>().Where(s => s.Transform.Parent?.Name == SfxManager.LoopAudioPoolRootName).ToList();
 
     private static SfxEventDefinition Event(string id, float cooldown = 0.03f, int perFrame = 4, float duration = 0.5f) => new()
     {
         eventId = id,
-        clips = { null, new SfxClip { name = id, duration = duration } },
+        clips = { null, new SfxClip { name = id, synth = new SynthParameters { Duration = duration } } },
         cooldown = cooldown,
         maxInstancesPerFrame = perFrame,
         volumeRandomness = 0f,

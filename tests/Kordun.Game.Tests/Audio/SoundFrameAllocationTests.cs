@@ -28,7 +28,7 @@ public sealed class SoundFrameAllocationTests : IDisposable
         SfxManager.PlayLoop(SfxEventIds.EnemyDroneFlyingLoop, "drone:1", drone.Transform, false);
         SfxManager.PlayMusic(SfxEventIds.MusicMainMenu, loop: true);
         drone.AddComponent<Shooter>();
-        world.Host.Step(120);
+        world.Host.Step(600);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         world.Host.Step(600);

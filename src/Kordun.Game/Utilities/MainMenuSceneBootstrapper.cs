@@ -1,3 +1,4 @@
+using Kordun.Engine.Audio;
 using Kordun.Engine.Content;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Rendering;
@@ -52,6 +53,7 @@ public sealed class MainMenuSceneBootstrapper : Behaviour
     {
         sceneCamera = Camera.Main ?? SceneObject.FindFirstOfType<Camera>() ?? CreateCamera();
         sceneCamera.ClearColor = ClearColor;
+        sceneCamera.SceneObject.GetOrAddComponent<AudioListener>();
 
         systemsRoot = FindRoot(systemsRoot, SystemsRootName);
         uiRoot = FindRoot(uiRoot, UiRootName);

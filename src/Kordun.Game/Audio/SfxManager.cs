@@ -160,6 +160,9 @@ public sealed partial class SfxManager : Behaviour
     private void SetUp()
     {
         catalog ??= DataAssets.Load<SfxCatalog>(DefaultCatalogResourcePath);
+
+        // Values typed outside their limits would otherwise reach the voices unchecked.
+        catalog?.NormalizeAll();
         BuildPool();
         WarmUpStartupClips();
     }

@@ -74,6 +74,21 @@ public sealed class SfxManagerTests : IDisposable
         Assert.Equal(expected, SfxManager.Play(eventId, Vector3.Zero));
     }
 
+    [Fact]
+    public void AuthoredValuesOutsideTheirLimitsAreHeldToThem()
+    {
+        var sloppy = Event("  ui.win ");
+        sloppy.volume = -1f;
+        sloppy.pitch = 0f;
+        sloppy.spatialBlend = 3f;
+        sloppy.maxInstancesPerFrame = 0;
+        var manager = CreateManager(Catalog(sloppy, Event("ui.win", cooldown: 9f)));
+
+        Assert.True(manager.catalog!.TryGet("ui.win", out var definition));
+        Assert.Same(sloppy, definition);
+        Assert.Equal(("ui.win", 0f, 0.01f, 1f, 1), (definition.eventId, definition.volume, definition.pitch, definition.spatialBlend, definition.maxInstancesPerFrame));
+    }
+
     [Theory]
     [InlineData(0.03f, 1)]
     [InlineData(0f, 4)]

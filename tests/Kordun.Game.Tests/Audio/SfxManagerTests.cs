@@ -13,11 +13,7 @@ public sealed class SfxManagerTests : IDisposable
 {
     private readonly ProfileWorld world = new();
 
-    public void Dispose()
-    {
-        world.Dispose();
-        SfxManager.ResetClassState();
-    }
+    public void Dispose() => world.Dispose();
 
     public static TheoryData<string> EventIds()
     {

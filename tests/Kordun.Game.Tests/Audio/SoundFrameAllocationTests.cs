@@ -11,11 +11,7 @@ public sealed class SoundFrameAllocationTests : IDisposable
 {
     private readonly ProfileWorld world = new();
 
-    public void Dispose()
-    {
-        world.Dispose();
-        SfxManager.ResetClassState();
-    }
+    public void Dispose() => world.Dispose();
 
     [Fact]
     public void ASteadyFrameOfShotsLoopsAndMusicAllocatesNothing()

@@ -18,11 +18,7 @@ public sealed class BootAndMenuSceneTests : IDisposable
 
     public BootAndMenuSceneTests() => GameContent.RegisterAll();
 
-    public void Dispose()
-    {
-        world.Dispose();
-        SfxManager.ResetClassState();
-    }
+    public void Dispose() => world.Dispose();
 
     [Fact]
     public void TheBootBarFillsOverTheMinimumTimeThenTheMenuStartsItsMusic()

@@ -1,6 +1,7 @@
 using Kordun.Engine.Content;
 using Kordun.Engine.Hosting;
 using Kordun.Engine.Scenes;
+using Kordun.Game.Audio;
 using Kordun.Game.Core;
 using Kordun.Game.Levels;
 using Kordun.Game.Weapons;
@@ -9,7 +10,7 @@ namespace Kordun.Game.Tests.Core;
 
 /// <summary>
 /// A fresh headless world whose persistent data lives in a temporary folder, with every class-wide state of
-/// the profile and the level flow reset.
+/// the profile, the level flow and the sound system reset.
 /// </summary>
 public sealed class ProfileWorld : IDisposable
 {
@@ -94,5 +95,6 @@ public sealed class ProfileWorld : IDisposable
         LocalClock.Override(null);
         ProfileFile.AfterTemporaryWrite = null;
         LevelFlowController.ResetClassState();
+        SfxManager.ResetClassState();
     }
 }

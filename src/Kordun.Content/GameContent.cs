@@ -1,3 +1,6 @@
+using Kordun.Content.Scenes;
+using Kordun.Engine.Scenes;
+
 namespace Kordun.Content;
 
 /// <summary>Registers every scene, template and data path of the game with the engine.</summary>
@@ -13,5 +16,7 @@ public static class GameContent
         }
 
         registered = true;
+        SceneManager.Register(BootScene.Name, BootScene.Build);
+        SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
     }
 }

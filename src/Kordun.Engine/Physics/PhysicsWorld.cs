@@ -1,10 +1,8 @@
-using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Kordun.Engine.Diagnostics;
 using Kordun.Engine.Scenes;
 using JitterBody = Jitter2.Dynamics.RigidBody;
 
@@ -19,18 +17,18 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
     private readonly World world = new();
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> colliders = new();
-    private readonly Dictionary<ulong, Collider> colliderOfShape = new();
     private readonly HashSet<ColliderPair> ignoredPairs = new();
     private readonly INarrowPhaseFilter meshEdges = new TriangleEdgeCollisionFilter();
-    private readonly List<RigidBodyShape> newShapes = new();
     private readonly List<Collider> reattaching = new();
     private readonly List<Collider> pending = new();
     private readonly ContactTracker contacts;
+    private readonly BodyBinder binder;
     private int syncedStamp = -1;
 
     internal PhysicsWorld(Scene scene)
     {
         Scene = scene;
+        binder = new BodyBinder(world);
         contacts = new ContactTracker(this);
         Queries = new WorldQueries(this);
         world.NarrowPhaseFilter = this;
@@ -51,7 +49,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         {
             if (rigidbody.body is { } body)
             {
-                PrepareForStep(rigidbody, body, deltaTime);
+                BodyBinder.PrepareForStep(rigidbody, body, deltaTime);
             }
         }
 
@@ -65,7 +63,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         {
             if (rigidbody.body is { } body)
             {
-                WritePose(rigidbody, body);
+                BodyBinder.WritePose(rigidbody, body);
             }
         }
 
@@ -93,11 +91,11 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
             }
             else if (rigidbody.body is null)
             {
-                EnsureBody(rigidbody);
+                binder.EnsureBody(rigidbody);
             }
             else if (rigidbody.Transform.ChangeStamp != rigidbody.stamp)
             {
-                Teleport(rigidbody, rigidbody.body);
+                binder.Teleport(rigidbody, rigidbody.body);
             }
         }
 
@@ -107,7 +105,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
             var collider = colliders[i];
             if (collider.Transform.ChangeStamp != collider.stamp)
             {
-                Refresh(collider);
+                binder.Refresh(collider);
             }
         }
 
@@ -122,8 +120,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
             var collider = pending[i];
             if (collider.pending && collider.listIndex >= 0)
             {
-                Detach(collider);
-                Attach(collider);
+                binder.Rebuild(collider);
             }
 
             collider.pending = false;
@@ -132,15 +129,10 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         pending.Clear();
     }
 
-    /// <summary>The collider a shape of the body belongs to, found through the body when it has only one collider.</summary>
-    internal Collider? ColliderOf(JitterBody? body, ulong shapeId) => body?.Tag switch
-    {
-        Collider only => only,
-        Rigidbody { colliders.Count: 1 } rigidbody => rigidbody.colliders[0],
-        _ => colliderOfShape.GetValueOrDefault(shapeId),
-    };
 
-    internal Collider? ColliderOf(RigidBodyShape shape) => ColliderOf(shape.RigidBody, shape.ShapeId);
+    internal Collider? ColliderOf(JitterBody? body, ulong shapeId) => binder.ColliderOf(body, shapeId);
+
+    internal Collider? ColliderOf(RigidBodyShape shape) => binder.ColliderOf(shape);
 
     internal void AddBody(Rigidbody rigidbody)
     {
@@ -148,7 +140,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         bodies.Add(rigidbody);
         if (rigidbody.SceneObject.ActiveInHierarchy)
         {
-            EnsureBody(rigidbody);
+            binder.EnsureBody(rigidbody);
         }
 
         // Colliders already in place below the new body now move with it.
@@ -169,7 +161,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         reattaching.AddRange(rigidbody.colliders);
         foreach (var collider in reattaching)
         {
-            Detach(collider);
+            binder.Detach(collider);
         }
 
         if (rigidbody.body is { } body)
@@ -198,7 +190,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         RemoveAt(colliders, collider.listIndex, static (c, i) => c.listIndex = i);
         collider.listIndex = -1;
         collider.pending = false;
-        Detach(collider);
+        binder.Detach(collider);
         contacts.Forget(collider);
     }
 
@@ -320,7 +312,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         pending.Clear();
         bodies.Clear();
         colliders.Clear();
-        colliderOfShape.Clear();
+        binder.Clear();
         world.Dispose();
     }
 
@@ -341,27 +333,6 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         list.RemoveAt(last);
     }
 
-    private static Matrix4x4 PoseOf(Transform transform) => JitterMath.Pose(transform.Position, transform.Rotation);
-
-    private static Matrix4x4 ToFrame(Transform transform, in Matrix4x4 frame)
-    {
-        Matrix4x4.Invert(frame, out var inverse);
-        return transform.WorldMatrix * inverse;
-    }
-
-    private void EnsureBody(Rigidbody rigidbody)
-    {
-        if (rigidbody.body is not null)
-        {
-            return;
-        }
-
-        var body = world.CreateRigidBody();
-        SetPose(body, rigidbody.Transform, rigidbody);
-        rigidbody.Configure(body);
-        rigidbody.stamp = rigidbody.Transform.ChangeStamp;
-    }
-
     private void DropBody(Rigidbody rigidbody)
     {
         if (rigidbody.body is null)
@@ -373,7 +344,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         reattaching.AddRange(rigidbody.colliders);
         foreach (var collider in reattaching)
         {
-            Detach(collider);
+            binder.Detach(collider);
         }
 
         world.Remove(rigidbody.body);
@@ -391,245 +362,4 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         reattaching.Clear();
     }
 
-    private void Rebuild(Collider collider)
-    {
-        Detach(collider);
-        Attach(collider);
-    }
-
-    private void Teleport(Rigidbody rigidbody, JitterBody body)
-    {
-        if (SetPose(body, rigidbody.Transform, rigidbody))
-        {
-            UpdateTree(body);
-        }
-
-        rigidbody.stamp = rigidbody.Transform.ChangeStamp;
-    }
-
-    /// <summary>Puts a body where its transform is; a pose that is not finite is logged and left alone.</summary>
-    private static bool SetPose(JitterBody body, Transform transform, Component owner)
-    {
-        var position = transform.Position;
-        var rotation = transform.Rotation;
-        if (!JitterMath.IsFinite(position) || !JitterMath.IsFinite(rotation))
-        {
-            Log.Warning($"{owner} not moved: its pose {position} {rotation} is not finite.");
-            return false;
-        }
-
-        body.Position = JitterMath.ToJitter(position);
-        body.Orientation = JitterMath.ToJitter(rotation);
-        return true;
-    }
-
-    private void UpdateTree(JitterBody body)
-    {
-        foreach (var shape in body.Shapes)
-        {
-            world.DynamicTree.Update(shape);
-        }
-    }
-
-    /// <summary>Follows a collider whose transform changed: a new owner or new relative pose rebuilds it, a static one moves.</summary>
-    private void Refresh(Collider collider)
-    {
-        if (collider.attached is { } current && current.Transform == collider.Transform &&
-            Vector3.DistanceSquared(collider.Transform.LossyScale, new Vector3(collider.builtToBody.M11, collider.builtToBody.M22, collider.builtToBody.M33)) < 1e-10f)
-        {
-            // The common case: the body's own collider moved with it and kept its scale.
-            collider.stamp = collider.Transform.ChangeStamp;
-            return;
-        }
-
-        var owner = collider.GetComponentInParent<Rigidbody>(includeInactive: true);
-        if (collider.body is null || owner != collider.attached || (owner is not null && owner.body != collider.body))
-        {
-            Rebuild(collider);
-            return;
-        }
-
-        var frame = owner is null ? PoseOf(collider.Transform) : PoseOf(owner.Transform);
-        var toBody = ToFrame(collider.Transform, frame);
-        if (!JitterMath.NearlyEqual(toBody, collider.builtToBody))
-        {
-            Rebuild(collider);
-            return;
-        }
-
-        if (owner is null && collider.body is { } staticBody && SetPose(staticBody, collider.Transform, collider))
-        {
-            UpdateTree(staticBody);
-        }
-
-        collider.stamp = collider.Transform.ChangeStamp;
-    }
-
-    private void Attach(Collider collider)
-    {
-        var owner = collider.GetComponentInParent<Rigidbody>(includeInactive: true);
-        if (owner is not null && owner.listIndex >= 0)
-        {
-            EnsureBody(owner);
-        }
-        else
-        {
-            owner = null;
-        }
-
-        if (owner?.body is null)
-        {
-            owner = null;
-        }
-
-        // A collider whose pose cannot be used waits, without shapes, until its object moves again.
-        collider.stamp = collider.Transform.ChangeStamp;
-        var frame = PoseOf(owner?.Transform ?? collider.Transform);
-        var toBody = ToFrame(collider.Transform, frame);
-        if (!JitterMath.IsFinite(frame) || !JitterMath.IsFinite(toBody))
-        {
-            Log.Warning($"{collider} left out: its pose is not finite.");
-            return;
-        }
-
-        var body = owner?.body;
-        if (body is null)
-        {
-            body = world.CreateRigidBody();
-            body.Tag = collider;
-            body.MotionType = MotionType.Static;
-            SetPose(body, collider.Transform, collider);
-        }
-        else
-        {
-            owner!.colliders.Add(collider);
-        }
-
-        collider.attached = owner;
-        collider.body = body;
-        collider.builtToBody = toBody;
-        newShapes.Clear();
-        try
-        {
-            collider.CreateShapes(toBody, owner is not null, newShapes);
-        }
-        catch (ArgumentException exception)
-        {
-            Log.Warning($"{collider} left out: {exception.Message}");
-            newShapes.Clear();
-        }
-
-        foreach (var shape in newShapes)
-        {
-            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            collider.shapes.Add(shape);
-            colliderOfShape[shape.ShapeId] = collider;
-        }
-
-        newShapes.Clear();
-        owner?.UpdateMass();
-    }
-
-    private void Detach(Collider collider)
-    {
-        var body = collider.body;
-        if (body is null)
-        {
-            return;
-        }
-
-        foreach (var shape in collider.shapes)
-        {
-            colliderOfShape.Remove(shape.ShapeId);
-        }
-
-        if (collider.attached is { } owner)
-        {
-            foreach (var shape in collider.shapes)
-            {
-                body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-            }
-
-            owner.colliders.Remove(collider);
-            owner.UpdateMass();
-            owner.WakeUp();
-        }
-        else
-        {
-            world.Remove(body);
-        }
-
-        collider.shapes.Clear();
-        collider.attached = null;
-        collider.body = null;
-    }
-
-    private static void PrepareForStep(Rigidbody rigidbody, JitterBody body, float deltaTime)
-    {
-        rigidbody.ClearWakeRequest();
-        rigidbody.velocityBeforeStep = JitterMath.ToNumerics(body.Velocity);
-        if (rigidbody.dampingStep != deltaTime)
-        {
-            rigidbody.ApplyDamping(deltaTime);
-        }
-
-        if (!rigidbody.IsKinematic)
-        {
-            return;
-        }
-
-        // A kinematic move becomes a velocity for one step, so the body pushes what lies in its way.
-        if (rigidbody.hasMovePosition)
-        {
-            body.Velocity = JitterMath.ToJitter((rigidbody.movePosition - JitterMath.ToNumerics(body.Position)) / deltaTime);
-        }
-
-        if (rigidbody.hasMoveRotation)
-        {
-            var delta = rigidbody.moveRotation * Quaternion.Inverse(JitterMath.ToNumerics(body.Orientation));
-            if (delta.W < 0f)
-            {
-                delta = -delta;
-            }
-
-            float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
-            var axis = new Vector3(delta.X, delta.Y, delta.Z);
-            body.AngularVelocity = axis.LengthSquared() > 1e-12f ? JitterMath.ToJitter(Vector3.Normalize(axis) * (angle / deltaTime)) : JVector.Zero;
-        }
-    }
-
-    private static void WritePose(Rigidbody rigidbody, JitterBody body)
-    {
-        if (rigidbody.IsKinematic)
-        {
-            if (!rigidbody.hasMovePosition && !rigidbody.hasMoveRotation)
-            {
-                return;
-            }
-
-            // Land on the requested pose and stop there; setting the pose drops the body's contacts, so only
-            // when the step's motion missed it.
-            if (rigidbody.hasMovePosition && Vector3.DistanceSquared(JitterMath.ToNumerics(body.Position), rigidbody.movePosition) > 1e-8f)
-            {
-                body.Position = JitterMath.ToJitter(rigidbody.movePosition);
-            }
-
-            if (rigidbody.hasMoveRotation && MathF.Abs(Quaternion.Dot(JitterMath.ToNumerics(body.Orientation), rigidbody.moveRotation)) < 0.999999f)
-            {
-                body.Orientation = JitterMath.ToJitter(rigidbody.moveRotation);
-            }
-
-            body.Velocity = JVector.Zero;
-            body.AngularVelocity = JVector.Zero;
-            rigidbody.hasMovePosition = false;
-            rigidbody.hasMoveRotation = false;
-        }
-        else if (!body.IsActive)
-        {
-            return;
-        }
-
-        rigidbody.Transform.SetPositionAndRotation(JitterMath.ToNumerics(body.Position), JitterMath.ToNumerics(body.Orientation));
-        rigidbody.stamp = rigidbody.Transform.ChangeStamp;
-    }
 }

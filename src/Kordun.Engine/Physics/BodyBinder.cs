@@ -25,24 +25,16 @@ internal sealed class BodyBinder
     }
 
     /// <summary>The collider a shape of the body belongs to, found through the body when it has only one collider.</summary>
-    internal Collider? ColliderOf(JitterBody? body, ulong shapeId) => body?.Tag switch
+    public Collider? ColliderOf(JitterBody? body, ulong shapeId) => body?.Tag switch
     {
         Collider only => only,
         Rigidbody { colliders.Count: 1 } rigidbody => rigidbody.colliders[0],
         _ => colliderOfShape.GetValueOrDefault(shapeId),
     };
 
-    internal Collider? ColliderOf(RigidBodyShape shape) => ColliderOf(shape.RigidBody, shape.ShapeId);
+    public Collider? ColliderOf(RigidBodyShape shape) => ColliderOf(shape.RigidBody, shape.ShapeId);
 
-    private static Matrix4x4 PoseOf(Transform transform) => JitterMath.Pose(transform.Position, transform.Rotation);
-
-    private static Matrix4x4 ToFrame(Transform transform, in Matrix4x4 frame)
-    {
-        Matrix4x4.Invert(frame, out var inverse);
-        return transform.WorldMatrix * inverse;
-    }
-
-    internal void EnsureBody(Rigidbody rigidbody)
+    public void EnsureBody(Rigidbody rigidbody)
     {
         if (rigidbody.body is not null)
         {
@@ -55,13 +47,13 @@ internal sealed class BodyBinder
         rigidbody.stamp = rigidbody.Transform.ChangeStamp;
     }
 
-    internal void Rebuild(Collider collider)
+    public void Rebuild(Collider collider)
     {
         Detach(collider);
         Attach(collider);
     }
 
-    internal void Teleport(Rigidbody rigidbody, JitterBody body)
+    public void Teleport(Rigidbody rigidbody, JitterBody body)
     {
         if (SetPose(body, rigidbody.Transform, rigidbody))
         {
@@ -96,7 +88,7 @@ internal sealed class BodyBinder
     }
 
     /// <summary>Follows a collider whose transform changed: a new owner or new relative pose rebuilds it, a static one moves.</summary>
-    internal void Refresh(Collider collider)
+    public void Refresh(Collider collider)
     {
         if (collider.attached is { } current && current.Transform == collider.Transform &&
             Vector3.DistanceSquared(collider.Transform.LossyScale, new Vector3(collider.builtToBody.M11, collider.builtToBody.M22, collider.builtToBody.M33)) < 1e-10f)
@@ -129,7 +121,7 @@ internal sealed class BodyBinder
         collider.stamp = collider.Transform.ChangeStamp;
     }
 
-    internal void Attach(Collider collider)
+    public void Attach(Collider collider)
     {
         var owner = collider.GetComponentInParent<Rigidbody>(includeInactive: true);
         if (owner is not null && owner.listIndex >= 0)
@@ -194,7 +186,7 @@ internal sealed class BodyBinder
         owner?.UpdateMass();
     }
 
-    internal void Detach(Collider collider)
+    public void Detach(Collider collider)
     {
         var body = collider.body;
         if (body is null)
@@ -228,7 +220,7 @@ internal sealed class BodyBinder
         collider.body = null;
     }
 
-    internal static void PrepareForStep(Rigidbody rigidbody, JitterBody body, float deltaTime)
+    public static void PrepareForStep(Rigidbody rigidbody, JitterBody body, float deltaTime)
     {
         rigidbody.ClearWakeRequest();
         rigidbody.velocityBeforeStep = JitterMath.ToNumerics(body.Velocity);
@@ -262,7 +254,7 @@ internal sealed class BodyBinder
         }
     }
 
-    internal static void WritePose(Rigidbody rigidbody, JitterBody body)
+    public static void WritePose(Rigidbody rigidbody, JitterBody body)
     {
         if (rigidbody.IsKinematic)
         {
@@ -298,4 +290,12 @@ internal sealed class BodyBinder
     }
 
     public void Clear() => colliderOfShape.Clear();
+
+    private static Matrix4x4 PoseOf(Transform transform) => JitterMath.Pose(transform.Position, transform.Rotation);
+
+    private static Matrix4x4 ToFrame(Transform transform, in Matrix4x4 frame)
+    {
+        Matrix4x4.Invert(frame, out var inverse);
+        return transform.WorldMatrix * inverse;
+    }
 }

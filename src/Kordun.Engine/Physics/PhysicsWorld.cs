@@ -36,7 +36,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
 
     public Scene Scene { get; }
 
-    /// <summary>The simulation underneath, for the benchmark that compares against it.</summary>
+    /// <summary>The simulation underneath, whose tree the queries search.</summary>
     internal World Simulation => world;
 
     internal WorldQueries Queries { get; }

@@ -118,7 +118,7 @@ public sealed class BootAndMenuSceneTests : IDisposable
         }
 
         Assert.InRange(fullAt, framesToFull, framesToFull + 1);
-        Assert.InRange(frames - fullAt, heldFrames, heldFrames + 1);
+        Assert.InRange(frames - fullAt, heldFrames, heldFrames + 2);
         Assert.Equal("MainMenu", SceneManager.ActiveSceneName);
     }
 

@@ -1,0 +1,355 @@
+using System.Collections;
+using System.Numerics;
+using Kordun.Engine.Audio;
+using Kordun.Engine.Diagnostics;
+using Kordun.Engine.Mathematics;
+using Kordun.Engine.Physics;
+using Kordun.Engine.Rendering;
+using Kordun.Engine.Scenes;
+using Kordun.Engine.Timing;
+using Kordun.Game.CameraSystem;
+using Kordun.Game.Core;
+using Kordun.Game.Enemies;
+using Kordun.Game.Rounds;
+using Kordun.Game.UI;
+
+namespace Kordun.Game.Utilities;
+
+/// <summary>
+/// Assembles a battle scene: finds or creates its named objects, adds every manager, builds the projectile
+/// templates, configures the managers with their collaborators in one fixed order, warms up templates and
+/// clips a few per frame, and starts the battle. Components never look each other up during start-up.
+/// </summary>
+public sealed partial class KordunSceneBootstrapper : Behaviour
+{
+    public const string GameRootName = "Game";
+    public const string CameraRigName = "CameraRig";
+    public const string MuzzlePointName = "MuzzlePoint";
+    public const string PlayerTargetName = "PlayerTarget";
+    public const string ProjectilePoolName = "ProjectilePool";
+    public const string LevelRootName = "Level";
+
+    /// <summary>Where a rig left at the origin is put.</summary>
+    public static readonly Vector3 DefaultCameraRigPosition = new(0f, 18f, -28f);
+
+    private static readonly Vector3 DefaultMuzzlePointPosition = new(0f, -0.25f, 1.3f);
+    private static readonly Vector3 DefaultPlayerTargetPosition = new(0f, -0.5f, -1.5f);
+
+    public SceneObject? gameRoot;
+    public CameraOrbitRig? cameraRig;
+    public CombatCameraDirector? combatCameraDirector;
+    public CombatCameraProfile? combatCameraProfile;
+    public Camera? sceneCamera;
+    public Transform? muzzlePoint;
+    public Transform? playerTarget;
+    public Transform? baseRoot;
+    public Transform? spawnCenter;
+    public Transform? projectilePool;
+    public SceneObject? uiRoot;
+
+    public GameManager? gameManager;
+    public RoundManager? roundManager;
+    public AimTargetResolver? aimTargetResolver;
+    public GameUIController? gameUI;
+
+    public SceneObject? enemyProjectileVisualPrefab;
+    public SceneObject? enemyHitVfxPrefab;
+    public int targetFrameRate = 60;
+    public bool warmupGameplayAssetsOnStart = true;
+    public int warmupInstancesPerPrefab = 1;
+    public int warmupHoldFrames = 2;
+    public int warmupWorkItemsPerFrame = 2;
+
+    [NonSerialized]
+    private bool runtimeStartSequenceStarted;
+
+    [NonSerialized]
+    private SceneObject? gameManagerObject;
+
+    protected override void OnCreate() => BootstrapScene(startRuntimeSystems: true);
+
+    protected override void OnStart() => RunStartupPresentation();
+
+    /// <summary>Assembles again: everything is found by name, so a second run adds nothing twice.</summary>
+    public void RebuildSceneSetup() => BootstrapScene(startRuntimeSystems: true);
+
+    public void BootstrapScene(bool startRuntimeSystems)
+    {
+        BuildCoreObjects();
+        AddManagers();
+        BuildProjectileTemplates();
+        ConfigureManagers();
+        if (startRuntimeSystems)
+        {
+            StartRuntimeSystems();
+        }
+    }
+
+    /// <summary>The existing component of that type on the object, else a new one.</summary>
+    public static T GetOrAdd<T>(SceneObject target) where T : Component, new() => target.GetOrAddComponent<T>();
+
+    private void BuildCoreObjects()
+    {
+        gameRoot = gameRoot.IsAlive() ? gameRoot : SceneObject.Find(GameRootName) ?? new SceneObject(GameRootName);
+        ResetLocalPose(gameRoot.Transform);
+        gameManagerObject = FindOrCreateChild(gameRoot.Transform, "GameManager").SceneObject;
+        FindOrCreateChild(gameRoot.Transform, "RoundManager");
+        FindOrCreateChild(gameRoot.Transform, "DestructionManager");
+        var rigObject = cameraRig.IsAlive() ? cameraRig.SceneObject : SceneObject.Find(CameraRigName) ?? new SceneObject(CameraRigName);
+        baseRoot = FindOrCreateChild(gameRoot.Transform, "BaseRoot");
+        spawnCenter = FindOrCreateChild(gameRoot.Transform, "SpawnCenter");
+        projectilePool = FindOrCreateChild(gameRoot.Transform, ProjectilePoolName);
+        uiRoot = FindOrCreateChild(gameRoot.Transform, "UI Canvas").SceneObject;
+
+        rigObject.Transform.SetParent(null, keepWorldPose: true);
+        rigObject.Name = CameraRigName;
+        if (rigObject.Transform.Position.LengthSquared() < 1e-10f)
+        {
+            rigObject.Transform.Position = DefaultCameraRigPosition;
+        }
+
+        sceneCamera = ResolveCamera();
+        sceneCamera.Transform.SetParent(rigObject.Transform, keepWorldPose: false);
+        sceneCamera.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        GetOrAdd<AudioListener>(sceneCamera.SceneObject);
+
+        cameraRig = GetOrAdd<CameraOrbitRig>(rigObject);
+        combatCameraDirector = GetOrAdd<CombatCameraDirector>(rigObject);
+        GetOrAdd<CameraShake>(sceneCamera.SceneObject);
+
+        muzzlePoint = FindOrCreateChild(sceneCamera.Transform, MuzzlePointName, DefaultMuzzlePointPosition);
+        playerTarget = FindOrCreateChild(rigObject.Transform, PlayerTargetName, DefaultPlayerTargetPosition);
+        GetOrAdd<PlayerHitProxy>(playerTarget.SceneObject);
+
+        foreach (var child in new[] { baseRoot, spawnCenter, projectilePool, uiRoot.Transform })
+        {
+            ResetLocalPose(child);
+            child.SceneObject.SetActive(true);
+        }
+    }
+
+    private void AddManagers()
+    {
+        var managers = gameManagerObject!;
+        gameManager = GetOrAdd<GameManager>(managers);
+        roundManager = GetOrAdd<RoundManager>(gameRoot!.Transform.Find("RoundManager")!.SceneObject);
+        aimTargetResolver = GetOrAdd<AimTargetResolver>(managers);
+        gameUI = GetOrAdd<GameUIController>(uiRoot!);
+    }
+
+    private void BuildProjectileTemplates()
+    {
+        var pool = projectilePool!;
+        BuildProjectileTemplate(pool, "BulletProjectile", PrimitiveType.Sphere, new Color(1f, 0.92156863f, 0.015686275f, 1f), new Vector3(0.18f));
+        BuildProjectileTemplate(pool, "GrenadeProjectile", PrimitiveType.Sphere, new Color(0.2f, 0.8f, 0.2f, 1f), new Vector3(0.45f));
+        BuildProjectileTemplate(pool, "RocketProjectile", PrimitiveType.Capsule, new Color(1f, 0.4f, 0.2f, 1f), new Vector3(0.25f, 0.65f, 0.25f));
+        if (pool.Find("EnemyProjectile") is not null)
+        {
+            return;
+        }
+
+        var enemyProjectile = new SceneObject("EnemyProjectile");
+        enemyProjectile.Transform.SetParent(pool, keepWorldPose: false);
+        if (enemyProjectileVisualPrefab is not null)
+        {
+            var visual = Instantiate(enemyProjectileVisualPrefab, enemyProjectile.Transform);
+            visual.Name = "Visual";
+            ResetLocalPose(visual.Transform);
+        }
+
+        enemyProjectile.SetActive(false);
+    }
+
+    private static void BuildProjectileTemplate(Transform pool, string name, PrimitiveType shape, Color color, Vector3 scale)
+    {
+        if (pool.Find(name) is not null)
+        {
+            return;
+        }
+
+        var template = Primitive.Create(shape, name);
+        template.Transform.SetParent(pool, keepWorldPose: false);
+        template.Transform.LocalScale = scale;
+        template.GetComponent<MeshRenderer>()!.SharedMaterial = new Material { Color = color };
+        var body = template.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.CollisionDetection = CollisionDetectionMode.ContinuousDynamic;
+        template.SetActive(false);
+    }
+
+    private void ConfigureManagers()
+    {
+        var levelRoot = SceneObject.Find(LevelRootName);
+        ApplyRoundDefaults(levelRoot);
+        var profile = ResolveActiveCameraProfile();
+        if (profile is not null)
+        {
+            muzzlePoint!.SetLocalPositionAndRotation(profile.muzzlePointLocalPosition, MathUtil.Euler(profile.muzzlePointLocalEulerAngles));
+        }
+
+        aimTargetResolver!.Configure(cameraRig);
+        Trace(nameof(AimTargetResolver));
+        roundManager!.Configure(baseRoot?.SceneObject, spawnCenter?.SceneObject, playerTarget?.SceneObject, cameraRig, enemyProjectileVisualPrefab);
+        Trace(nameof(RoundManager));
+        cameraRig!.SetProfile(profile);
+        combatCameraDirector!.SetProfile(profile);
+        combatCameraDirector.Configure(cameraRig, roundManager);
+        Trace(nameof(CombatCameraDirector));
+        RunStartupPresentation();
+        gameUI!.Configure(roundManager);
+        Trace(nameof(GameUIController));
+        gameManager!.Configure(roundManager, gameUI);
+        Trace(nameof(GameManager));
+    }
+
+    /// <summary>Registers an authored level once, frames it and shows its counts before the round starts.</summary>
+    private void RunStartupPresentation()
+    {
+        roundManager?.PrimeSceneLevelForStartup();
+        combatCameraDirector?.BeginSmoothSmartFraming();
+        gameUI?.UpdateEnemyCount();
+    }
+
+    private void ApplyRoundDefaults(SceneObject? levelRoot)
+    {
+        var round = roundManager!;
+        bool authored = levelRoot is not null;
+        round.useSceneLevelContent = authored;
+        round.sceneLevelRoot = levelRoot;
+        round.spawnBuildings = round.spawnProps = round.spawnEnemyPersons = round.spawnEnemyVehicles = !authored;
+        round.autoPrepareSceneDestructibles = true;
+        round.showEnemyDebugOverlay = false;
+        if (!authored)
+        {
+            round.buildingCount = Math.Max(round.buildingCount, 4);
+            round.propCount = Math.Max(round.propCount, 8);
+            round.enemyPersonCount = Math.Max(round.enemyPersonCount, 8);
+            round.enemyVehicleCount = Math.Max(round.enemyVehicleCount, 2);
+        }
+    }
+
+    private CombatCameraProfile? ResolveActiveCameraProfile()
+    {
+        var directorProfile = combatCameraDirector?.Profile;
+        var rigProfile = cameraRig?.Profile;
+        if (directorProfile is not null && directorProfile != combatCameraProfile)
+        {
+            return directorProfile;
+        }
+
+        if (rigProfile is not null && rigProfile != combatCameraProfile)
+        {
+            return rigProfile;
+        }
+
+        return directorProfile ?? rigProfile ?? combatCameraProfile;
+    }
+
+    private void StartRuntimeSystems()
+    {
+        MobileOrientationLock.ApplyPortraitLock();
+        Time.VSync = false;
+        Time.TargetFrameRate = Math.Clamp(targetFrameRate, 30, 120);
+        if (!gameManager.IsAlive())
+        {
+            return;
+        }
+
+        if (!warmupGameplayAssetsOnStart)
+        {
+            gameManager.StartGame();
+            return;
+        }
+
+        if (!runtimeStartSequenceStarted)
+        {
+            runtimeStartSequenceStarted = true;
+            StartRoutine(StartAfterWarmup());
+        }
+    }
+
+    private IEnumerator StartAfterWarmup()
+    {
+        yield return null;
+        var templates = new List<SceneObject>();
+        var clips = new List<AudioClip>();
+        CollectWarmupAssets(templates, clips);
+        if (clips.Count > 0)
+        {
+            yield return GameplayAssetWarmup.WarmupAudioClips(clips, warmupWorkItemsPerFrame);
+        }
+
+        if (templates.Count > 0)
+        {
+            yield return GameplayAssetWarmup.WarmupPrefabs(templates, projectilePool, warmupInstancesPerPrefab, warmupHoldFrames, warmupWorkItemsPerFrame);
+        }
+
+        if (gameManager.IsAlive())
+        {
+            gameManager.StartGame();
+        }
+    }
+
+    private void CollectWarmupAssets(List<SceneObject> templates, List<AudioClip> clips)
+    {
+        GameplayAssetWarmup.AddPrefab(templates, enemyProjectileVisualPrefab);
+        GameplayAssetWarmup.AddPrefab(templates, enemyHitVfxPrefab);
+        foreach (var enemy in SceneObject.FindAllOfType<EnemyUnit>(includeInactive: true))
+        {
+            enemy.CollectWarmupPrefabs(templates);
+        }
+
+        foreach (var damageable in SceneObject.FindAllOfType<Damageable>(includeInactive: true))
+        {
+            GameplayAssetWarmup.AddPrefab(templates, damageable.deathVFX);
+        }
+
+        _ = clips;
+    }
+
+    private Camera ResolveCamera()
+    {
+        if (sceneCamera.IsAlive())
+        {
+            return sceneCamera;
+        }
+
+        var existing = Camera.Main ?? SceneObject.FindFirstOfType<Camera>(includeInactive: true);
+        if (existing is not null)
+        {
+            return existing;
+        }
+
+        var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        return cameraObject.AddComponent<Camera>();
+    }
+
+    private static Transform FindOrCreateChild(Transform parent, string name) => FindOrCreateChild(parent, name, null);
+
+    private static Transform FindOrCreateChild(Transform parent, string name, Vector3? createdLocalPosition)
+    {
+        var existing = parent.Find(name);
+        if (existing is not null)
+        {
+            return existing;
+        }
+
+        var child = new SceneObject(name).Transform;
+        child.SetParent(parent, keepWorldPose: false);
+        if (createdLocalPosition is { } position)
+        {
+            child.LocalPosition = position;
+        }
+
+        return child;
+    }
+
+    private static void ResetLocalPose(Transform target)
+    {
+        target.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        target.LocalScale = Vector3.One;
+    }
+
+    /// <summary>The start-up trace: one line per configured manager, in order.</summary>
+    private static void Trace(string manager) => Log.Info($"Scene start-up configured {manager}");
+}

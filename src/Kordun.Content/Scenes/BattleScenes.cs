@@ -26,11 +26,16 @@ public static class BattleScenes
 
     public static void Register()
     {
-        SceneManager.Register(PlaceholderBattle, _ => AddBootstrapper());
+        SceneManager.Register(PlaceholderBattle, _ => AddSunAndBootstrapper());
         SceneManager.Register(LevelTestBoss, _ => BuildLevelTestBoss());
     }
 
-    private static void AddBootstrapper() => new SceneObject("SceneBootstrapper").AddComponent<KordunSceneBootstrapper>();
+    private static void AddSunAndBootstrapper()
+    {
+        var sun = new SceneObject("Sun").AddComponent<Light>();
+        sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
+        new SceneObject("SceneBootstrapper").AddComponent<KordunSceneBootstrapper>();
+    }
 
     private static void BuildLevelTestBoss()
     {
@@ -62,7 +67,7 @@ public static class BattleScenes
         var boss = Child(level, "Boss");
         AddEnemy<EnemyVehicle>(boss, "Warlord", new Vector3(0f, 1.5f, 16f), new Vector3(4f, 3f, 6f), BossColor);
 
-        AddBootstrapper();
+        AddSunAndBootstrapper();
     }
 
     private static void AddEnemy<T>(SceneObject parent, string name, Vector3 localPosition, Vector3 scale, Color color) where T : EnemyUnit, new()

@@ -15,6 +15,9 @@ public sealed class GameUIController : Behaviour
     [NonSerialized]
     private Action? pendingPromptConfirmation;
 
+    [NonSerialized]
+    private readonly List<string> history = new();
+
     public string StateText { get; private set; } = "";
 
     public string EnemyCountText { get; private set; } = "";
@@ -27,11 +30,12 @@ public sealed class GameUIController : Behaviour
 
     public bool IsFailOverlayShown { get; private set; }
 
-    public int WinOverlayShownCount { get; private set; }
-
     public string? MissionStartPromptText { get; private set; }
 
     public bool IsMissionStartPromptShown => pendingPromptConfirmation is not null;
+
+    /// <summary>What the screen showed, in order: counts, result overlays and prompts.</summary>
+    public IReadOnlyList<string> History => history;
 
     public void Configure(RoundManager? configuredRoundManager)
     {
@@ -60,6 +64,7 @@ public sealed class GameUIController : Behaviour
         EnemyCountText = $"{label}: {roundManager.AliveEnemyCount}";
         SoldierCount = roundManager.AliveSoldierCount;
         VehicleCount = roundManager.AliveVehicleCount;
+        history.Add(EnemyCountText);
     }
 
     public void ShowState(string message, bool showRestart) => StateText = message;
@@ -69,19 +74,21 @@ public sealed class GameUIController : Behaviour
         HidePrompt();
         StateText = "";
         IsWinOverlayShown = true;
-        WinOverlayShownCount++;
+        history.Add("Win overlay");
     }
 
     public void ShowFailOverlay()
     {
         HidePrompt();
         IsFailOverlayShown = true;
+        history.Add("Fail overlay");
     }
 
     public void ShowMissionStartPrompt(string message, string buttonText, Action onConfirmed)
     {
         MissionStartPromptText = string.IsNullOrWhiteSpace(message) ? "Destroy enemy before fleeing" : message;
         pendingPromptConfirmation = onConfirmed;
+        history.Add("Prompt: " + MissionStartPromptText);
     }
 
     public void HideMissionStartPrompt() => HidePrompt();

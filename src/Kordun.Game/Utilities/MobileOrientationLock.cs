@@ -2,7 +2,7 @@ using Kordun.Engine.Hosting;
 
 namespace Kordun.Game.Utilities;
 
-/// <summary>Every scene plays in portrait only.</summary>
+/// <summary>Keeps the screen upright: portrait only, every other orientation refused.</summary>
 public static class MobileOrientationLock
 {
     public static void ApplyPortraitLock() => Screen.PortraitLocked = true;

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Kordun.Engine.Content;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
+using Kordun.Game.Audio;
 using Kordun.Game.Enemies;
 using Kordun.Game.Utilities;
 
@@ -34,7 +36,12 @@ public static class BattleScenes
     {
         var sun = new SceneObject("Sun").AddComponent<Light>();
         sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
-        new SceneObject("SceneBootstrapper").AddComponent<KordunSceneBootstrapper>();
+
+        // Built inactive so the bootstrapper has its catalogue before it assembles the scene at creation.
+        var holder = new SceneObject("SceneBootstrapper");
+        holder.SetActive(false);
+        holder.AddComponent<KordunSceneBootstrapper>().sfxCatalog = DataAssets.Load<SfxCatalog>(SfxManager.DefaultCatalogResourcePath);
+        holder.SetActive(true);
     }
 
     private static void BuildLevelTestBoss()

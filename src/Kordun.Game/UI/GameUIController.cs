@@ -1,5 +1,9 @@
 using Kordun.Engine.Scenes;
+using Kordun.Game.Core;
+using Kordun.Game.Levels;
+using Kordun.Game.Rewards;
 using Kordun.Game.Rounds;
+using Kordun.Game.Weapons;
 
 namespace Kordun.Game.UI;
 
@@ -11,6 +15,12 @@ public sealed class GameUIController : Behaviour
 {
     [NonSerialized]
     private RoundManager? roundManager;
+
+    [NonSerialized]
+    private PlayerWeaponController? weaponController;
+
+    [NonSerialized]
+    private PlayerHealth? playerHealth;
 
     [NonSerialized]
     private Action? pendingPromptConfirmation;
@@ -37,8 +47,14 @@ public sealed class GameUIController : Behaviour
     /// <summary>What the screen showed, in order: counts, result overlays and prompts.</summary>
     public IReadOnlyList<string> History => history;
 
-    public void Configure(RoundManager? configuredRoundManager)
+    public int DisplayedReward { get; private set; }
+
+    public bool IsLossVignetteHeld { get; private set; }
+
+    public void Configure(PlayerWeaponController? configuredWeaponController, PlayerHealth? configuredPlayerHealth, RoundManager? configuredRoundManager)
     {
+        weaponController = configuredWeaponController;
+        playerHealth = configuredPlayerHealth;
         roundManager = configuredRoundManager;
         RefreshAll();
     }
@@ -69,13 +85,18 @@ public sealed class GameUIController : Behaviour
 
     public void ShowState(string message, bool showRestart) => StateText = message;
 
-    public void ShowWinOverlay(int reward, bool showNextLevel)
+    public void ShowWinOverlay(int reward, bool showNextLevel, WeaponUnlockProgressResult weaponUnlockResult, string? titleOverride, OperationVictoryResultData operationVictoryResult)
     {
+        DisplayedReward = reward;
         HidePrompt();
         StateText = "";
         IsWinOverlayShown = true;
         history.Add("Win overlay");
     }
+
+    public void UpdateWinRewardDisplay(int displayedReward, bool bonusClaimed) => DisplayedReward = displayedReward;
+
+    public void HoldLossVignetteUntilSceneReload() => IsLossVignetteHeld = true;
 
     public void ShowFailOverlay()
     {

@@ -7,11 +7,15 @@ using Kordun.Engine.Physics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
+using Kordun.Game.Audio;
 using Kordun.Game.CameraSystem;
 using Kordun.Game.Core;
-using Kordun.Game.Enemies;
+using Kordun.Game.Levels;
+using Kordun.Game.Perks;
+using Kordun.Game.Rewards;
 using Kordun.Game.Rounds;
 using Kordun.Game.UI;
+using Kordun.Game.Weapons;
 
 namespace Kordun.Game.Utilities;
 
@@ -48,9 +52,25 @@ public sealed partial class KordunSceneBootstrapper : Behaviour
     public SceneObject? uiRoot;
 
     public GameManager? gameManager;
+    public PlayerHealth? playerHealth;
     public RoundManager? roundManager;
     public AimTargetResolver? aimTargetResolver;
+    public PlayerWeaponController? playerWeaponController;
     public GameUIController? gameUI;
+    public LevelFlowController? levelFlowController;
+    public MissionRewardManager? missionRewardManager;
+    public LevelSequence? levelSequence;
+    public List<WeaponData> weaponDataAssets = new();
+    public SaveManager? saveManager;
+    public CurrencyManager? currencyManager;
+    public WeaponInventoryManager? weaponInventoryManager;
+    public LoadoutManager? loadoutManager;
+    public WeaponUnlockProgressManager? weaponUnlockProgressManager;
+    public WeaponUnlockRewardConfig? weaponUnlockRewardConfig;
+    public BossPerkManager? bossPerkManager;
+    public BossPerkCatalog? bossPerkCatalog;
+    public SfxManager? sfxManager;
+    public SfxCatalog? sfxCatalog;
 
     public SceneObject? enemyProjectileVisualPrefab;
     public SceneObject? enemyHitVfxPrefab;
@@ -128,13 +148,25 @@ public sealed partial class KordunSceneBootstrapper : Behaviour
         }
     }
 
+    /// <summary>In this order, since adding a single-instance manager claims its instance at once.</summary>
     private void AddManagers()
     {
         var managers = gameManagerObject!;
         gameManager = GetOrAdd<GameManager>(managers);
+        playerHealth = GetOrAdd<PlayerHealth>(managers);
         roundManager = GetOrAdd<RoundManager>(gameRoot!.Transform.Find("RoundManager")!.SceneObject);
         aimTargetResolver = GetOrAdd<AimTargetResolver>(managers);
+        playerWeaponController = GetOrAdd<PlayerWeaponController>(managers);
         gameUI = GetOrAdd<GameUIController>(uiRoot!);
+        levelFlowController = GetOrAdd<LevelFlowController>(managers);
+        missionRewardManager = GetOrAdd<MissionRewardManager>(managers);
+        saveManager = GetOrAdd<SaveManager>(managers);
+        currencyManager = GetOrAdd<CurrencyManager>(managers);
+        weaponInventoryManager = GetOrAdd<WeaponInventoryManager>(managers);
+        loadoutManager = GetOrAdd<LoadoutManager>(managers);
+        weaponUnlockProgressManager = GetOrAdd<WeaponUnlockProgressManager>(managers);
+        bossPerkManager = GetOrAdd<BossPerkManager>(managers);
+        sfxManager = GetOrAdd<SfxManager>(managers);
     }
 
     private void BuildProjectileTemplates()
@@ -175,136 +207,6 @@ public sealed partial class KordunSceneBootstrapper : Behaviour
         body.UseGravity = false;
         body.CollisionDetection = CollisionDetectionMode.ContinuousDynamic;
         template.SetActive(false);
-    }
-
-    private void ConfigureManagers()
-    {
-        var levelRoot = SceneObject.Find(LevelRootName);
-        ApplyRoundDefaults(levelRoot);
-        var profile = ResolveActiveCameraProfile();
-        if (profile is not null)
-        {
-            muzzlePoint!.SetLocalPositionAndRotation(profile.muzzlePointLocalPosition, MathUtil.Euler(profile.muzzlePointLocalEulerAngles));
-        }
-
-        aimTargetResolver!.Configure(cameraRig);
-        Trace(nameof(AimTargetResolver));
-        roundManager!.Configure(baseRoot?.SceneObject, spawnCenter?.SceneObject, playerTarget?.SceneObject, cameraRig, enemyProjectileVisualPrefab);
-        Trace(nameof(RoundManager));
-        cameraRig!.SetProfile(profile);
-        combatCameraDirector!.SetProfile(profile);
-        combatCameraDirector.Configure(cameraRig, roundManager);
-        Trace(nameof(CombatCameraDirector));
-        RunStartupPresentation();
-        gameUI!.Configure(roundManager);
-        Trace(nameof(GameUIController));
-        gameManager!.Configure(roundManager, gameUI);
-        Trace(nameof(GameManager));
-    }
-
-    /// <summary>Registers an authored level once, frames it and shows its counts before the round starts.</summary>
-    private void RunStartupPresentation()
-    {
-        roundManager?.PrimeSceneLevelForStartup();
-        combatCameraDirector?.BeginSmoothSmartFraming();
-        gameUI?.UpdateEnemyCount();
-    }
-
-    private void ApplyRoundDefaults(SceneObject? levelRoot)
-    {
-        var round = roundManager!;
-        bool authored = levelRoot is not null;
-        round.useSceneLevelContent = authored;
-        round.sceneLevelRoot = levelRoot;
-        round.spawnBuildings = round.spawnProps = round.spawnEnemyPersons = round.spawnEnemyVehicles = !authored;
-        round.autoPrepareSceneDestructibles = true;
-        round.showEnemyDebugOverlay = false;
-        if (!authored)
-        {
-            round.buildingCount = Math.Max(round.buildingCount, 4);
-            round.propCount = Math.Max(round.propCount, 8);
-            round.enemyPersonCount = Math.Max(round.enemyPersonCount, 8);
-            round.enemyVehicleCount = Math.Max(round.enemyVehicleCount, 2);
-        }
-    }
-
-    private CombatCameraProfile? ResolveActiveCameraProfile()
-    {
-        var directorProfile = combatCameraDirector?.Profile;
-        var rigProfile = cameraRig?.Profile;
-        if (directorProfile is not null && directorProfile != combatCameraProfile)
-        {
-            return directorProfile;
-        }
-
-        if (rigProfile is not null && rigProfile != combatCameraProfile)
-        {
-            return rigProfile;
-        }
-
-        return directorProfile ?? rigProfile ?? combatCameraProfile;
-    }
-
-    private void StartRuntimeSystems()
-    {
-        MobileOrientationLock.ApplyPortraitLock();
-        Time.VSync = false;
-        Time.TargetFrameRate = Math.Clamp(targetFrameRate, 30, 120);
-        if (!gameManager.IsAlive())
-        {
-            return;
-        }
-
-        if (!warmupGameplayAssetsOnStart)
-        {
-            gameManager.StartGame();
-            return;
-        }
-
-        if (!runtimeStartSequenceStarted)
-        {
-            runtimeStartSequenceStarted = true;
-            StartRoutine(StartAfterWarmup());
-        }
-    }
-
-    private IEnumerator StartAfterWarmup()
-    {
-        yield return null;
-        var templates = new List<SceneObject>();
-        var clips = new List<AudioClip>();
-        CollectWarmupAssets(templates, clips);
-        if (clips.Count > 0)
-        {
-            yield return GameplayAssetWarmup.WarmupAudioClips(clips, warmupWorkItemsPerFrame);
-        }
-
-        if (templates.Count > 0)
-        {
-            yield return GameplayAssetWarmup.WarmupPrefabs(templates, projectilePool, warmupInstancesPerPrefab, warmupHoldFrames, warmupWorkItemsPerFrame);
-        }
-
-        if (gameManager.IsAlive())
-        {
-            gameManager.StartGame();
-        }
-    }
-
-    private void CollectWarmupAssets(List<SceneObject> templates, List<AudioClip> clips)
-    {
-        GameplayAssetWarmup.AddPrefab(templates, enemyProjectileVisualPrefab);
-        GameplayAssetWarmup.AddPrefab(templates, enemyHitVfxPrefab);
-        foreach (var enemy in SceneObject.FindAllOfType<EnemyUnit>(includeInactive: true))
-        {
-            enemy.CollectWarmupPrefabs(templates);
-        }
-
-        foreach (var damageable in SceneObject.FindAllOfType<Damageable>(includeInactive: true))
-        {
-            GameplayAssetWarmup.AddPrefab(templates, damageable.deathVFX);
-        }
-
-        _ = clips;
     }
 
     private Camera ResolveCamera()

@@ -18,18 +18,29 @@ public sealed class BattleSceneTests
 {
     private static readonly string[] ConfigurationOrder =
     {
+        "SaveManager",
+        "SfxManager",
+        "CurrencyManager",
+        "WeaponInventoryManager",
+        "WeaponUnlockProgressManager",
+        "LoadoutManager",
+        "PlayerWeaponController",
+        "LevelFlowController",
+        "MissionRewardManager",
         "AimTargetResolver",
         "RoundManager",
         "CombatCameraDirector",
         "GameUIController",
+        "BossPerkManager",
         "GameManager",
     };
 
     [Fact]
-    public void PlaceholderBattleAssemblesInOrderAndStartsAfterOneFrame()
+    public void PlaceholderBattleAssemblesInOrderAndStartsOnceWarmedUp()
     {
         GameContent.RegisterAll();
-        using var host = new HeadlessHost();
+        using var world = new ProfileWorld();
+        var host = world.Host;
         using var log = Log.Capture();
         RandomValues.Seed(7);
         host.LoadScene(BattleScenes.PlaceholderBattle);
@@ -47,9 +58,11 @@ public sealed class BattleSceneTests
         Assert.Equal(ConfigurationOrder, configured);
         var flow = GameManager.Instance!;
         Assert.Equal(GameState.Loading, flow.CurrentState);
-        host.Step();
-        Assert.Equal(GameState.Playing, flow.CurrentState);
-        Assert.True(flow.RoundManager!.IsRoundActive);
+        host.Step(2);
+        Assert.Equal(GameState.Loading, flow.CurrentState);
+        Assert.False(flow.RoundManager!.IsRoundActive);
+        Assert.True(host.RunUntil(() => flow.CurrentState == GameState.Playing, 300));
+        Assert.True(flow.RoundManager.IsRoundActive);
     }
 
     [Fact]
@@ -116,22 +129,22 @@ public sealed class BattleSceneTests
         Assert.Equal(GameState.Won, flow.CurrentState);
         Assert.False(flow.RoundManager.IsRoundActive);
         Assert.Equal(0.22f, Time.TimeScale, 4);
-        battle.RunFor(1.6f);
+        battle.Host.RunFor(1.6f);
         Assert.Equal(0.22f, Time.TimeScale, 4);
-        battle.RunFor(0.1f);
+        battle.Host.RunFor(0.1f);
         Assert.InRange(Time.TimeScale, 0.2201f, 0.999f);
-        battle.RunFor(0.4f);
+        battle.Host.RunFor(0.4f);
         Assert.Equal(1f, Time.TimeScale);
     }
 
-    private static HeadlessHost StartPlaceholderBattle()
+    private static ProfileWorld StartPlaceholderBattle()
     {
         GameContent.RegisterAll();
-        var host = new HeadlessHost();
+        var world = new ProfileWorld();
         RandomValues.Seed(3);
-        host.LoadScene(BattleScenes.PlaceholderBattle);
-        host.Step(2);
-        return host;
+        world.Host.LoadScene(BattleScenes.PlaceholderBattle);
+        Assert.True(world.Host.RunUntil(() => GameManager.Instance?.CurrentState == GameState.Playing, 300));
+        return world;
     }
 
     private static void AssertSpacing(List<Vector3> points, int first, int count, float spacing)

@@ -10,6 +10,7 @@ using Kordun.Game.CameraSystem;
 using Kordun.Game.Core;
 using Kordun.Game.Enemies;
 using Kordun.Game.Rounds;
+using Kordun.Game.Tests.Core;
 using Kordun.Game.UI;
 using Xunit;
 
@@ -21,7 +22,8 @@ public sealed class AuthoredLevelTests
     public void TheLevelIsRegisteredAndCountedBeforeTheRoundStartsAndWonWhenTheBossFalls()
     {
         GameContent.RegisterAll();
-        using var host = new HeadlessHost();
+        using var world = new ProfileWorld();
+        var host = world.Host;
         host.LoadScene(BattleScenes.LevelTestBoss);
 
         var flow = GameManager.Instance!;
@@ -36,8 +38,7 @@ public sealed class AuthoredLevelTests
         var levelTarget = SceneObject.Find("Level")!.Transform.Find("BaseCenterTarget");
         Assert.Same(levelTarget, SceneObject.FindFirstOfType<CameraOrbitRig>()!.Target);
 
-        host.Step(2);
-        Assert.Equal(GameState.Playing, flow.CurrentState);
+        Assert.True(host.RunUntil(() => flow.CurrentState == GameState.Playing, 300));
         Assert.Equal(4, round.AliveEnemies.Count);
 
         foreach (var enemy in new List<EnemyUnit>(round.AliveEnemies))

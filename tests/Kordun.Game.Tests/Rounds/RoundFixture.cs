@@ -21,7 +21,7 @@ internal sealed class RoundFixture : IDisposable
         Screen = game.AddComponent<GameUIController>();
         Round = new SceneObject("RoundManager").AddComponent<RoundManager>();
         Flow = game.AddComponent<GameManager>();
-        Flow.Configure(Round, Screen);
+        Flow.Configure(Round, null, Screen, null, null, null, null, null);
     }
 
     public HeadlessHost Host { get; }

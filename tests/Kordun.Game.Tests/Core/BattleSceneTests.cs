@@ -137,6 +137,23 @@ public sealed class BattleSceneTests
         Assert.Equal(1f, Time.TimeScale);
     }
 
+    [Fact]
+    public void ThePlayersDeathLosesWithTheDeathCameraFall()
+    {
+        using var battle = StartPlaceholderBattle();
+        var rig = SceneObject.FindFirstOfType<CameraOrbitRig>()!;
+        var startHeight = rig.Transform.Position.Y;
+
+        PlayerHealth.Instance!.ApplyDamage(1000f);
+
+        Assert.Equal(GameState.Lost, GameManager.Instance!.CurrentState);
+        Assert.False(GameManager.Instance.RoundManager!.IsRoundActive);
+        Assert.True(rig.IsDeathFallActive);
+        battle.Host.RunFor(2.5f);
+        Assert.True(rig.HasDeathFallLanded);
+        Assert.True(rig.Transform.Position.Y < startHeight - 5f, $"the camera fell only to {rig.Transform.Position.Y}");
+    }
+
     private static ProfileWorld StartPlaceholderBattle()
     {
         GameContent.RegisterAll();

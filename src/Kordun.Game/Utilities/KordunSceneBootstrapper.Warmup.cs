@@ -1,14 +1,11 @@
 using System.Collections;
 using Kordun.Engine.Audio;
-using Kordun.Engine.Content;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
-using Kordun.Game.Audio;
 using Kordun.Game.CameraSystem;
 using Kordun.Game.Core;
 using Kordun.Game.Enemies;
-using Kordun.Game.Levels;
 using Kordun.Game.Rewards;
 using Kordun.Game.Weapons;
 

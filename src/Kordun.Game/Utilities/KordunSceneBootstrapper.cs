@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Kordun.Engine.Audio;
 using Kordun.Engine.Diagnostics;
@@ -6,7 +5,6 @@ using Kordun.Engine.Mathematics;
 using Kordun.Engine.Physics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
-using Kordun.Engine.Timing;
 using Kordun.Game.Audio;
 using Kordun.Game.CameraSystem;
 using Kordun.Game.Core;

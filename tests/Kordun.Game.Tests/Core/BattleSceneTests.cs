@@ -2,7 +2,6 @@ using System.Numerics;
 using Kordun.Content;
 using Kordun.Content.Scenes;
 using Kordun.Engine.Diagnostics;
-using Kordun.Engine.Hosting;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;

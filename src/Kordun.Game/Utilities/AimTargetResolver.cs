@@ -3,6 +3,7 @@ using Kordun.Engine.Mathematics;
 using Kordun.Engine.Physics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
+using Kordun.Engine.UI;
 using Kordun.Game.CameraSystem;
 using Kordun.Game.Enemies;
 
@@ -19,6 +20,8 @@ public sealed class AimTargetResolver : Behaviour
 
     // One buffer for every resolver: a shot's projectile test finishes before the next begins.
     private static readonly RaycastHit[] ShootableProjectileHits = new RaycastHit[16];
+
+    private static readonly List<RaycastResult> InterfaceHits = new();
 
     public CameraOrbitRig? cameraRig;
     public int aimMask = PhysicsLayers.AllLayers;
@@ -84,6 +87,33 @@ public sealed class AimTargetResolver : Behaviour
         }
 
         return found;
+    }
+
+    public static bool IsPointerOverUI(Vector2 screenPosition, int pointerId) => TryGetBlockingUiObjectName(screenPosition, out _, pointerId);
+
+    /// <summary>
+    /// Whether a control (a button or any other selectable, on the element or above it) takes the touch, with
+    /// the name of the topmost such element under it. The pointer id does not change the answer.
+    /// </summary>
+    public static bool TryGetBlockingUiObjectName(Vector2 screenPosition, out string blockingObjectName, int pointerId)
+    {
+        blockingObjectName = "";
+        if (EventSystem.Current is null)
+        {
+            return false;
+        }
+
+        EventSystem.RaycastAll(screenPosition, InterfaceHits);
+        foreach (var hit in InterfaceHits)
+        {
+            if (hit.Object.GetComponentInParent<Selectable>() is not null)
+            {
+                blockingObjectName = hit.Object.Name;
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private bool TryIntersectFallbackPlane(Ray ray, out Vector3 point)

@@ -5,6 +5,7 @@ using Kordun.Engine.Mathematics;
 using Kordun.Engine.Physics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
+using Kordun.Engine.UI;
 using Kordun.Game.Audio;
 using Kordun.Game.CameraSystem;
 using Kordun.Game.Core;
@@ -93,6 +94,11 @@ public sealed partial class KordunSceneBootstrapper : Behaviour
 
     public void BootstrapScene(bool startRuntimeSystems)
     {
+        if (SceneObject.FindFirstOfType<EventSystem>(includeInactive: true) is null)
+        {
+            new SceneObject("EventSystem").AddComponent<EventSystem>();
+        }
+
         BuildCoreObjects();
         AddManagers();
         BuildProjectileTemplates();

@@ -3,6 +3,7 @@ using Kordun.Engine.Hosting;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Physics;
 using Kordun.Engine.Scenes;
+using Kordun.Engine.UI;
 using Kordun.Game.Enemies;
 using Kordun.Game.Utilities;
 using Xunit;
@@ -76,6 +77,41 @@ public sealed class AimTargetResolverTests : IDisposable
         Assert.False(resolver.TryGetAimPoint(ScreenCentre, out var sky, out var skyHit));
         Assert.Equal(Vector3.Zero, sky);
         Assert.Null(skyHit);
+    }
+
+    [Fact]
+    public void ATouchOnAControlOrInsideOneIsRefusedButPlainImagesAreNot()
+    {
+        var canvasObject = new SceneObject("UI Canvas", new RectTransform());
+        canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<CanvasScaler>();
+        canvasObject.AddComponent<GraphicRaycaster>();
+        var fire = InterfaceBox(canvasObject.Transform, "FireButton", 0f, 0f, 200f, 200f);
+        fire.AddComponent<Image>();
+        fire.AddComponent<Button>();
+        InterfaceBox(fire.Transform, "Icon", 0f, 0f, 100f, 100f).AddComponent<Image>();
+        InterfaceBox(canvasObject.Transform, "HealthBar", 400f, 0f, 200f, 200f).AddComponent<Image>();
+
+        Assert.False(AimTargetResolver.IsPointerOverUI(new Vector2(25f, 25f), 0));
+
+        new SceneObject("EventSystem").AddComponent<EventSystem>();
+        Assert.True(AimTargetResolver.TryGetBlockingUiObjectName(new Vector2(25f, 25f), out var icon, 0));
+        Assert.Equal("Icon", icon);
+        Assert.True(AimTargetResolver.TryGetBlockingUiObjectName(new Vector2(75f, 75f), out var button, 3));
+        Assert.Equal("FireButton", button);
+        Assert.False(AimTargetResolver.TryGetBlockingUiObjectName(new Vector2(250f, 50f), out var plain, 0));
+        Assert.Equal("", plain);
+        Assert.False(AimTargetResolver.IsPointerOverUI(new Vector2(400f, 700f), 0));
+    }
+
+    /// <summary>An element by its lower-left corner in reference units (half a pixel each on the test screen).</summary>
+    private static SceneObject InterfaceBox(Transform parent, string name, float x, float y, float width, float height)
+    {
+        var rect = new RectTransform();
+        var element = new SceneObject(name, rect);
+        rect.SetParent(parent, keepWorldPose: false);
+        rect.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(x, y), new Vector2(width, height));
+        return element;
     }
 
     private static SceneObject Box(string name, Vector3 position)

@@ -4,6 +4,7 @@ using Kordun.Engine.Mathematics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 using Kordun.Game.Audio;
+using Kordun.Game.CameraSystem;
 using Kordun.Game.Enemies;
 using Kordun.Game.Utilities;
 
@@ -40,7 +41,9 @@ public static class BattleScenes
         // Built inactive so the bootstrapper has its catalogue before it assembles the scene at creation.
         var holder = new SceneObject("SceneBootstrapper");
         holder.SetActive(false);
-        holder.AddComponent<KordunSceneBootstrapper>().sfxCatalog = DataAssets.Load<SfxCatalog>(SfxManager.DefaultCatalogResourcePath);
+        var bootstrapper = holder.AddComponent<KordunSceneBootstrapper>();
+        bootstrapper.sfxCatalog = DataAssets.Load<SfxCatalog>(SfxManager.DefaultCatalogResourcePath);
+        bootstrapper.combatCameraProfile = new CombatCameraProfile { enableSmartFraming = true };
         holder.SetActive(true);
     }
 

@@ -45,7 +45,10 @@ public sealed partial class GameManager : Behaviour
     [NonSerialized]
     private CameraOrbitRig? cameraRig;
 
-    public static GameManager? Instance { get; private set; }
+    private static GameManager? instance;
+
+    /// <summary>The battle's flow; a destroyed one counts as absent.</summary>
+    public static GameManager? Instance => instance.IsAlive() ? instance : null;
 
     public bool IsPlaying => CurrentState == GameState.Playing;
 
@@ -53,10 +56,8 @@ public sealed partial class GameManager : Behaviour
 
     protected override void OnCreate()
     {
-        var instance = Instance;
         SingleInstance.Claim(ref instance, this);
-        Instance = instance;
-        if (Instance != this)
+        if (instance != this)
         {
             return;
         }
@@ -71,13 +72,11 @@ public sealed partial class GameManager : Behaviour
     protected override void OnDestroy()
     {
         StopMissionStartPromptRoutine();
-        if (Instance == this)
+        if (instance == this)
         {
             StopWinSlowMotion();
             ApplyTimeScale(1f);
-            var instance = Instance;
             SingleInstance.Release(ref instance, this);
-            Instance = instance;
         }
     }
 

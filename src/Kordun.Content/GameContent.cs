@@ -18,5 +18,6 @@ public static class GameContent
         registered = true;
         SceneManager.Register(BootScene.Name, BootScene.Build);
         SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
+        BattleScenes.Register();
     }
 }

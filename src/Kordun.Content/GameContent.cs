@@ -1,3 +1,5 @@
+using Kordun.Content.Buildings;
+
 namespace Kordun.Content;
 
 /// <summary>Registers every scene, template and data path of the game with the engine.</summary>
@@ -13,5 +15,6 @@ public static class GameContent
         }
 
         registered = true;
+        BuildingTemplates.Register();
     }
 }

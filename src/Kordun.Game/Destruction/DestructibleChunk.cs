@@ -61,7 +61,9 @@ public sealed partial class DestructibleChunk : Behaviour
     {
         parentBuilding = building;
         cachedRigidbody = GetComponent<Rigidbody>();
-        RefreshCachedColliders(enabledOnly: false);
+
+        // Only the colliders the building left on are the piece's; one it switched off must stay off when locked.
+        RefreshCachedColliders(enabledOnly: true);
         PrepareRuntimeBoxIfPending();
         if (startsLocked)
         {

@@ -28,11 +28,11 @@ public static class BuildingTemplates
         Templates.Register(SupplyDepot, BuildSupplyDepot);
     }
 
-    /// <summary>Two storeys of support columns under floor slabs, a cabin of blocks and a roof.</summary>
+    /// <summary>Two storeys of support columns under floor slabs, a cabin of blocks and a roof; a storey stands on three of its four columns.</summary>
     private static SceneObject BuildWatchTower()
     {
         var root = Root("WatchTower", "Data/Destruction/WatchTowerProfile");
-        var columnSize = new Vector3(0.5f, 2.4f, 0.5f);
+        var columnSize = new Vector3(0.7f, 2.4f, 0.7f);
         var slabSize = new Vector3(3.2f, 0.3f, 3.2f);
         float floor = 0f;
         for (int storey = 0; storey < 2; storey++)
@@ -43,7 +43,7 @@ public static class BuildingTemplates
             floor += slabSize.Y;
         }
 
-        var blockSize = new Vector3(0.75f, 0.6f, 0.3f);
+        var blockSize = new Vector3(0.75f, 0.6f, 0.4f);
         for (int row = 0; row < 2; row++)
         {
             float y = floor + blockSize.Y * (row + 0.5f);

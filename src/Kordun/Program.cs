@@ -16,7 +16,7 @@ try
 
     host.Run();
 }
-catch (InvalidOperationException exception)
+catch (Exception exception)
 {
     Log.Error($"Kordun could not start: {exception.Message}");
     return 1;

@@ -19,12 +19,18 @@ public sealed class DesktopHost : IDisposable
     private readonly FrameRenderer renderer;
     private Letterbox picture;
     private int appliedFrameRate = -1;
+    private bool vsyncOn;
 
     public DesktopHost(int windowWidth = Screen.DefaultWidth, int windowHeight = Screen.DefaultHeight, string title = "Kordun")
     {
         if (windowOpen)
         {
             throw new InvalidOperationException("A game window is already open.");
+        }
+
+        if (!IsDisplayAvailable)
+        {
+            throw new InvalidOperationException("No display to open the game window on.");
         }
 
         FrameLoop.ResetWorld();
@@ -44,11 +50,39 @@ public sealed class DesktopHost : IDisposable
         FitPicture();
     }
 
-    /// <summary>False where no display exists to open a window on (then window tests skip).</summary>
-    public static bool IsDisplayAvailable =>
-        !OperatingSystem.IsLinux() ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>
+    /// False where no display exists to open a window on (then window tests skip). Raylib crashes when it
+    /// cannot reach the display, so a local X display must have its server socket.
+    /// </summary>
+    public static bool IsDisplayAvailable
+    {
+        get
+        {
+            if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            {
+                return true;
+            }
+
+            var display = Environment.GetEnvironmentVariable("DISPLAY");
+            if (string.IsNullOrEmpty(display))
+            {
+                return false;
+            }
+
+            if (!display.StartsWith(':'))
+            {
+                return true;
+            }
+
+            var number = display[1..].Split('.')[0];
+            return File.Exists($"/tmp/.X11-unix/X{number}");
+        }
+    }
+
+    public Scene Scene => SceneManager.ActiveScene;
+
+    /// <summary>Loads a registered scene at once; false for an unknown name.</summary>
+    public bool LoadScene(string name) => SceneManager.Load(name);
 
     public int WindowWidth => Raylib.GetScreenWidth();
 
@@ -60,6 +94,7 @@ public sealed class DesktopHost : IDisposable
         while (!Raylib.WindowShouldClose())
         {
             ApplyFrameRate(Time.TargetFrameRate);
+            ApplyVSync(Time.VSync);
             RunFrame(Raylib.GetFrameTime());
         }
     }
@@ -86,10 +121,16 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Writes the last finished picture as a PNG; false (and a warning) when that fails.</summary>
     public bool SaveScreenshot(string path)
     {
-        var image = Raylib.LoadImageFromTexture(renderer.Picture.Texture);
-        Raylib.ImageFlipVertical(ref image);
-        bool saved = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
+        var texture = renderer.Picture.Texture;
+        bool saved = false;
+        if (texture.Id != 0)
+        {
+            var image = Raylib.LoadImageFromTexture(texture);
+            Raylib.ImageFlipVertical(ref image);
+            saved = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+        }
+
         if (!saved)
         {
             Log.Warning($"Screenshot could not be written to '{path}'.");
@@ -125,6 +166,24 @@ public sealed class DesktopHost : IDisposable
         picture = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Screen.SetSize(picture.Width, picture.Height);
         input.Picture = picture;
+    }
+
+    private void ApplyVSync(bool on)
+    {
+        if (on == vsyncOn)
+        {
+            return;
+        }
+
+        vsyncOn = on;
+        if (on)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
     }
 
     private void ApplyFrameRate(int framesPerSecond)

@@ -24,6 +24,7 @@ internal sealed class FrameRenderer : IDisposable
     private RenderTexture2D world;
     private RenderTexture2D picture;
     private Scene? drawnScene;
+    private bool canvasFailureLogged;
 
     /// <summary>The finished picture of the last frame, before letterboxing.</summary>
     public RenderTexture2D Picture => picture;
@@ -43,7 +44,7 @@ internal sealed class FrameRenderer : IDisposable
         Raylib.EndTextureMode();
         Raylib.BeginTextureMode(picture);
         postPass.Draw(world.Texture, camera is { RenderPostProcessing: true } ? PostProcessVolume.Current : null);
-        InterfacePass.DrawScreenSpace();
+        DrawScreenCanvases();
         DrawDebugOverlay();
         Raylib.EndTextureMode();
         Raylib.BeginDrawing();
@@ -72,10 +73,46 @@ internal sealed class FrameRenderer : IDisposable
         meshPass.Draw(cameraPosition, meshes);
         particlePass.Draw(camera, meshes);
         ribbonPass.Draw(cameraPosition);
-        InterfacePass.DrawWorldSpace(camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
+
+        // Canvases get Raylib's usual state, with the camera's 3D matrices still in place.
+        DrawWorldCanvases(camera);
         Raylib.EndMode3D();
+    }
+
+    // A canvas that fails to draw must not stop the game: the first failure is logged, the pass skipped.
+    private void DrawWorldCanvases(Rendering.Camera camera)
+    {
+        try
+        {
+            InterfacePass.DrawWorldSpace(camera);
+        }
+        catch (Exception exception)
+        {
+            ReportCanvasFailure(exception);
+        }
+    }
+
+    private void DrawScreenCanvases()
+    {
+        try
+        {
+            InterfacePass.DrawScreenSpace();
+        }
+        catch (Exception exception)
+        {
+            ReportCanvasFailure(exception);
+        }
+    }
+
+    private void ReportCanvasFailure(Exception exception)
+    {
+        if (!canvasFailureLogged)
+        {
+            canvasFailureLogged = true;
+            Log.Error($"Drawing the interface failed (later failures are not logged): {exception}");
+        }
     }
 
     private static void DrawDebugOverlay()
@@ -99,7 +136,7 @@ internal sealed class FrameRenderer : IDisposable
 
         drawnScene = scene;
         meshPass.ForgetBatches();
-        meshes.Dispose();
+        meshes.Clear();
     }
 
     private void EnsureTargets(int width, int height)

@@ -25,7 +25,8 @@ internal sealed class GpuMeshCache : IDisposable
         return gpu;
     }
 
-    public void Dispose()
+    /// <summary>Unloads every copy; meshes drawn later upload again.</summary>
+    public void Clear()
     {
         foreach (var entry in uploaded.Values)
         {
@@ -35,12 +36,14 @@ internal sealed class GpuMeshCache : IDisposable
         uploaded.Clear();
     }
 
+    public void Dispose() => Clear();
+
     private static unsafe Raylib_cs.Mesh Upload(Rendering.Mesh mesh)
     {
         var gpu = new Raylib_cs.Mesh(mesh.VertexCount, mesh.TriangleCount);
         gpu.Vertices = Raylib.New<float>((uint)(mesh.VertexCount * 3));
         gpu.Normals = Raylib.New<float>((uint)(mesh.VertexCount * 3));
-        gpu.Indices = Raylib.New<ushort>((uint)mesh.Indices.Length);
+        gpu.Indices = Raylib.New<ushort>((uint)mesh.Indices.Count);
         for (int i = 0; i < mesh.VertexCount; i++)
         {
             var position = mesh.Vertices[i];
@@ -53,12 +56,12 @@ internal sealed class GpuMeshCache : IDisposable
             gpu.Normals[i * 3 + 2] = normal.Z;
         }
 
-        for (int i = 0; i < mesh.Indices.Length; i++)
+        for (int i = 0; i < mesh.Indices.Count; i++)
         {
             gpu.Indices[i] = (ushort)mesh.Indices[i];
         }
 
-        if (mesh.Colors.Length == mesh.VertexCount && mesh.VertexCount > 0)
+        if (mesh.Colors.Count == mesh.VertexCount && mesh.VertexCount > 0)
         {
             gpu.Colors = Raylib.New<byte>((uint)(mesh.VertexCount * 4));
             for (int i = 0; i < mesh.VertexCount; i++)

@@ -48,7 +48,6 @@ internal sealed class MeshPass : IDisposable
 
         filled.Clear();
         Array.Sort(transparent, 0, transparentCount, FarthestFirst.Instance);
-        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         for (int i = 0; i < transparentCount; i++)
         {

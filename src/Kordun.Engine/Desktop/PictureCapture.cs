@@ -1,3 +1,4 @@
+using Kordun.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace Kordun.Engine.Desktop;
@@ -17,6 +18,12 @@ public sealed class PictureCapture
     /// <summary>Reads a render texture back from the graphics card (its rows are stored bottom up).</summary>
     internal static unsafe PictureCapture Read(Texture2D texture)
     {
+        if (texture.Id == 0)
+        {
+            Log.Warning("No picture has been drawn yet; the capture is one clear pixel.");
+            return new PictureCapture(1, 1, new Mathematics.Color[1]);
+        }
+
         var image = Raylib.LoadImageFromTexture(texture);
         var colors = Raylib.LoadImageColors(image);
         var pixels = new Mathematics.Color[image.Width * image.Height];

@@ -3,6 +3,7 @@ using Kordun.Engine.Content;
 using Kordun.Engine.Diagnostics;
 using Kordun.Engine.Input;
 using Kordun.Engine.Physics;
+using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
 
@@ -89,6 +90,7 @@ public static class FrameLoop
         AudioSystem.Reset();
         DataAssets.ClearCache();
         PhysicsLayers.Reset();
+        RenderSettings.Reset();
         InputSource = null;
     }
 }

@@ -26,15 +26,15 @@ public sealed class Mesh
 
     public string Name { get; set; }
 
-    public ReadOnlySpan<Vector3> Vertices => vertices;
+    public IReadOnlyList<Vector3> Vertices => vertices;
 
-    public ReadOnlySpan<Vector3> Normals => normals;
+    public IReadOnlyList<Vector3> Normals => normals;
 
     /// <summary>Per-vertex colours, or empty when the mesh has none (then it is white).</summary>
-    public ReadOnlySpan<Color> Colors => colors;
+    public IReadOnlyList<Color> Colors => colors;
 
     /// <summary>Three indices per triangle.</summary>
-    public ReadOnlySpan<int> Indices => indices;
+    public IReadOnlyList<int> Indices => indices;
 
     public int VertexCount => vertices.Length;
 

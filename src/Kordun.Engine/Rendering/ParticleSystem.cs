@@ -80,7 +80,7 @@ public sealed class ParticleSystem : Behaviour
     public bool IsPlaying => playing;
 
     /// <summary>Playing or with particles still alive.</summary>
-    public bool IsAlive => playing || count > 0;
+    public bool HasSomethingToShow => playing || count > 0;
 
     public int ParticleCount => count;
 

@@ -59,21 +59,22 @@ public static class PrimitiveMeshes
     /// <summary>Two hemispheres of the radius, pulled apart by twice the half length (0 gives a sphere).</summary>
     private static Mesh BuildRounded(string name, float radius, float halfLength)
     {
-        var profile = new LatheRing[Rings + 2];
-        int half = Rings / 2;
+        // Rings from the bottom pole to the top one; the equator comes twice, once for each hemisphere.
+        var profile = new List<LatheRing>();
         for (int i = 0; i <= Rings; i++)
         {
-            // Ring i runs from the bottom pole (i = 0) to the top pole; the equator ring is doubled for capsules.
             float latitude = MathF.PI * (i / (float)Rings - 0.5f);
-            float offset = i < half ? -halfLength : halfLength;
-            int slot = i <= half ? i : i + 1;
-            profile[slot] = new LatheRing(MathF.Cos(latitude) * radius, MathF.Sin(latitude) * radius + offset, MathF.Cos(latitude), MathF.Sin(latitude));
+            var ring = new LatheRing(MathF.Cos(latitude) * radius, MathF.Sin(latitude) * radius, MathF.Cos(latitude), MathF.Sin(latitude));
+            if (i == Rings / 2)
+            {
+                profile.Add(ring with { Height = -halfLength });
+            }
+
+            profile.Add(ring with { Height = ring.Height + (i < Rings / 2 ? -halfLength : halfLength) });
         }
 
-        profile[half + 1] = profile[half] with { Height = halfLength };
-        profile[half] = profile[half] with { Height = -halfLength };
         var builder = new MeshBuilder();
-        builder.AddLathe(profile, Segments);
+        builder.AddLathe(profile.ToArray(), Segments);
         return builder.Build(name);
     }
 

@@ -29,7 +29,7 @@ public class Transform : Component
     private bool worldDirty = true;
 
     [NonSerialized]
-    private int changeStamp;
+    private int localChangeStamp;
 
     private static int nextStamp;
 
@@ -39,8 +39,11 @@ public class Transform : Component
 
     public Transform GetChild(int index) => children[index];
 
-    /// <summary>Changes whenever the world pose of this transform may have changed.</summary>
-    public int ChangeStamp => changeStamp;
+    /// <summary>
+    /// Changes whenever the world pose of this transform may have changed: the newest stamp of a change to it
+    /// or to any ancestor (stamps only grow).
+    /// </summary>
+    public int ChangeStamp => parent is null ? localChangeStamp : Math.Max(localChangeStamp, parent.ChangeStamp);
 
     public Transform Root
     {
@@ -356,8 +359,14 @@ public class Transform : Component
     }
 
     // A dirty transform's descendants are always dirty too (a world pose is only computed after its parent's),
-    // so marking stops at the first transform that is already dirty.
+    // so invalidation stops at the first transform that is already dirty.
     internal void MarkDirty()
+    {
+        localChangeStamp = ++nextStamp;
+        InvalidateWorld();
+    }
+
+    private void InvalidateWorld()
     {
         if (worldDirty)
         {
@@ -365,11 +374,10 @@ public class Transform : Component
         }
 
         worldDirty = true;
-        changeStamp = ++nextStamp;
         OnWorldPoseChanged();
         foreach (var child in children)
         {
-            child.MarkDirty();
+            child.InvalidateWorld();
         }
     }
 

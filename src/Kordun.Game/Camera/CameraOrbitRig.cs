@@ -19,46 +19,8 @@ public sealed class CameraOrbitRig : Behaviour
     public CombatCameraProfile? profile;
     public Transform? target;
 
-    // Orbit rig
-    public float orbitRadius = 32f;
-    public float orbitHeight = 18f;
-    public float orbitSpeed = 18f;
-    public float lookAtHeightOffset = 4f;
-    public float smoothMovement = 5f;
-    public float smoothLook = 8f;
-    public float profileSmoothing = 4.5f;
-    public float manualRotateSpeed = 50f;
-    public bool enableManualRotate;
-
-    // Orbit wobble
-    public bool enableOrbitWobble = true;
-    public float wobbleLateralAmplitude = 0.35f;
-    public float wobbleVerticalAmplitude = 0.28f;
-    public float wobbleForwardAmplitude = 0.18f;
-    public float wobbleVerticalPopAmplitude = 0.22f;
-    public float wobbleFrequency = 0.55f;
-    public float wobbleNoiseSpeed = 0.42f;
-    public float wobbleSmoothing = 4.5f;
-    public float wobbleVerticalPopSharpness = 3f;
-    public float wobbleYawDegrees = 0.45f;
-    public float wobblePitchDegrees = 0.32f;
-    public float wobbleRollDegrees = 0.75f;
-
-    // Death fall
-    public bool enableDeathFall = true;
-    public float deathFallDuration = 1.85f;
-    public float deathFallGroundClearance = 0.75f;
-    public float deathFallProbeDistance = 140f;
-    public float deathFallMinArcDistance = 15f;
-    public float deathFallMaxArcDistance = 25f;
-    public float deathFallVelocityCarryMultiplier = 1.2f;
-    public float deathFallSideDrift = 1f;
-    public float deathFallRollDegrees = 45f;
-    public float deathFallImpactShake = 1f;
-    public float deathFallImpactShakeDuration = 1f;
-    public string deathFallImpactVfxPrefab = "";
-    public float deathFallImpactVfxScale = 1f;
-    public int deathFallGroundMask = -1;
+    /// <summary>The rig's own tuning, used while no profile is set.</summary>
+    public CombatCameraProfile settings = new();
 
     [NonSerialized] private float orbitAngle;
     [NonSerialized] private Camera? attachedCamera;
@@ -88,6 +50,9 @@ public sealed class CameraOrbitRig : Behaviour
     [NonSerialized] private bool hasMotionSample;
     [NonSerialized] private bool poseSnapRequested;
 
+    /// <summary>The profile's values while one is set (edits show on the next frame), else the rig's own.</summary>
+    public CombatCameraProfile Tuning => profile ?? settings;
+
     public Transform? Target => target;
 
     public Camera? AttachedCamera => attachedCamera;
@@ -95,7 +60,7 @@ public sealed class CameraOrbitRig : Behaviour
     public CombatCameraProfile? Profile => profile;
 
     /// <summary>The radius in use, else the authored one.</summary>
-    public float OrbitRadius => currentOrbitRadius > 0f ? currentOrbitRadius : orbitRadius;
+    public float OrbitRadius => currentOrbitRadius > 0f ? currentOrbitRadius : Tuning.orbitRadius;
 
     public float OrbitAngle => orbitAngle;
 
@@ -111,29 +76,23 @@ public sealed class CameraOrbitRig : Behaviour
     protected override void OnCreate()
     {
         ChooseWobbleSeed();
-        ApplyProfile();
         attachedCamera = GetComponentInChildren<Camera>(includeInactive: true);
         ResetMotionSample();
-        currentOrbitRadius = desiredOrbitRadius = orbitRadius;
-        currentOrbitHeight = desiredOrbitHeight = orbitHeight;
-        currentLookAtHeightOffset = desiredLookAtHeightOffset = lookAtHeightOffset;
+        currentOrbitRadius = desiredOrbitRadius = Tuning.orbitRadius;
+        currentOrbitHeight = desiredOrbitHeight = Tuning.orbitHeight;
+        currentLookAtHeightOffset = desiredLookAtHeightOffset = Tuning.lookAtHeightOffset;
     }
 
     protected override void OnEnable()
     {
         ChooseWobbleSeed();
-        ApplyProfile();
         ResetMotionSample();
         poseSnapRequested = true;
     }
 
     public void SetTarget(Transform? newTarget) => target = newTarget;
 
-    public void SetProfile(CombatCameraProfile? newProfile)
-    {
-        profile = newProfile;
-        ApplyProfile();
-    }
+    public void SetProfile(CombatCameraProfile? newProfile) => profile = newProfile;
 
     public void SetOrbitProfile(float radius, float height, float lookHeightOffset)
     {
@@ -155,9 +114,9 @@ public sealed class CameraOrbitRig : Behaviour
 
     public void ResetOrbitProfile()
     {
-        desiredOrbitRadius = orbitRadius;
-        desiredOrbitHeight = orbitHeight;
-        desiredLookAtHeightOffset = lookAtHeightOffset;
+        desiredOrbitRadius = Tuning.orbitRadius;
+        desiredOrbitHeight = Tuning.orbitHeight;
+        desiredLookAtHeightOffset = Tuning.lookAtHeightOffset;
     }
 
     public void SetOrbitSpeedOverride(float degreesPerSecond)
@@ -187,10 +146,9 @@ public sealed class CameraOrbitRig : Behaviour
             return;
         }
 
-        ApplyProfile();
-        currentOrbitRadius = desiredOrbitRadius > 0f ? desiredOrbitRadius : orbitRadius;
-        currentOrbitHeight = desiredOrbitHeight > 0f ? desiredOrbitHeight : orbitHeight;
-        currentLookAtHeightOffset = desiredLookAtHeightOffset >= 0f ? desiredLookAtHeightOffset : lookAtHeightOffset;
+        currentOrbitRadius = desiredOrbitRadius > 0f ? desiredOrbitRadius : Tuning.orbitRadius;
+        currentOrbitHeight = desiredOrbitHeight > 0f ? desiredOrbitHeight : Tuning.orbitHeight;
+        currentLookAtHeightOffset = desiredLookAtHeightOffset >= 0f ? desiredLookAtHeightOffset : Tuning.lookAtHeightOffset;
         var focus = target.Position;
         var goal = GoalPosition(focus);
         var look = LookPoint(focus) - goal;
@@ -206,7 +164,7 @@ public sealed class CameraOrbitRig : Behaviour
 
     public void PlayDeathFall()
     {
-        if (!enableDeathFall || deathFallActive)
+        if (!Tuning.enableDeathFall || deathFallActive)
         {
             return;
         }
@@ -239,19 +197,19 @@ public sealed class CameraOrbitRig : Behaviour
         deathFallRollSign = Vector3.Dot(direction, Transform.Right) >= 0f ? -1f : 1f;
         deathFallLookTarget = deathFallStartPosition + Transform.Forward * MathF.Max(12f, OrbitRadius);
 
-        float minArc = MathF.Max(0f, deathFallMinArcDistance);
-        float maxArc = MathF.Max(deathFallMinArcDistance, deathFallMaxArcDistance);
+        float minArc = MathF.Max(0f, Tuning.deathFallMinArcDistance);
+        float maxArc = MathF.Max(Tuning.deathFallMinArcDistance, Tuning.deathFallMaxArcDistance);
         float speed = MathUtil.Horizontal(smoothedWorldVelocity).Length();
-        float arc = Math.Clamp(MathF.Max(0.1f, deathFallDuration) * speed * MathF.Max(0f, deathFallVelocityCarryMultiplier), minArc, MathF.Max(minArc, maxArc));
+        float arc = Math.Clamp(MathF.Max(0.1f, Tuning.deathFallDuration) * speed * MathF.Max(0f, Tuning.deathFallVelocityCarryMultiplier), minArc, MathF.Max(minArc, maxArc));
         var side = MathUtil.Normalize(Vector3.Cross(Vector3.UnitY, direction));
-        float drift = RandomValues.Range(-deathFallSideDrift, deathFallSideDrift);
+        float drift = RandomValues.Range(-Tuning.deathFallSideDrift, Tuning.deathFallSideDrift);
         var origin = deathFallStartPosition + direction * arc + side * drift + new Vector3(0f, 0.5f, 0f);
-        float probeLength = MathF.Max(1f, deathFallProbeDistance);
+        float probeLength = MathF.Max(1f, Tuning.deathFallProbeDistance);
 
         if (TryProbeGround(origin, probeLength + 0.5f, out var ground))
         {
             deathFallImpactPosition = ground;
-            deathFallTargetPosition = ground + new Vector3(0f, MathF.Max(0f, deathFallGroundClearance), 0f);
+            deathFallTargetPosition = ground + new Vector3(0f, MathF.Max(0f, Tuning.deathFallGroundClearance), 0f);
         }
         else
         {
@@ -263,7 +221,7 @@ public sealed class CameraOrbitRig : Behaviour
     /// <summary>The nearest ground straight below, skipping the rig's own colliders. Runs once per death, so the hit list may allocate.</summary>
     private bool TryProbeGround(Vector3 origin, float length, out Vector3 point)
     {
-        var hits = PhysicsQuery.RaycastAll(new Ray(origin, -Vector3.UnitY), length, deathFallGroundMask, QueryTriggers.Ignore);
+        var hits = PhysicsQuery.RaycastAll(new Ray(origin, -Vector3.UnitY), length, Tuning.deathFallGroundMask, QueryTriggers.Ignore);
         Array.Sort(hits, static (a, b) => a.Distance.CompareTo(b.Distance));
         foreach (var hit in hits)
         {
@@ -298,16 +256,15 @@ public sealed class CameraOrbitRig : Behaviour
             return;
         }
 
-        ApplyProfile();
         float dt = Time.DeltaTime;
         var startPosition = Transform.Position;
-        orbitAngle += (hasOrbitSpeedOverride ? orbitSpeedOverride : orbitSpeed) * dt;
-        if (enableManualRotate && PointerInput.SecondaryDown)
+        orbitAngle += (hasOrbitSpeedOverride ? orbitSpeedOverride : Tuning.orbitSpeed) * dt;
+        if (Tuning.enableManualRotate && PointerInput.SecondaryDown)
         {
-            orbitAngle += PointerInput.Delta.X * manualRotateSpeed * dt;
+            orbitAngle += PointerInput.Delta.X * Tuning.manualRotateSpeed * dt;
         }
 
-        float k = MathUtil.DampedEase(MathF.Max(0.01f, profileSmoothing), dt);
+        float k = MathUtil.DampedEase(MathF.Max(0.01f, Tuning.profileSmoothing), dt);
         currentOrbitRadius += (desiredOrbitRadius - currentOrbitRadius) * k;
         currentOrbitHeight += (desiredOrbitHeight - currentOrbitHeight) * k;
         currentLookAtHeightOffset += (desiredLookAtHeightOffset - currentLookAtHeightOffset) * k;
@@ -330,14 +287,14 @@ public sealed class CameraOrbitRig : Behaviour
             return;
         }
 
-        var position = startPosition + (goal - startPosition) * MathUtil.DampedEase(smoothMovement, dt);
+        var position = startPosition + (goal - startPosition) * MathUtil.DampedEase(Tuning.smoothMovement, dt);
         Transform.Position = position;
         SampleMotion(startPosition, position, dt);
         var look = lookPoint - position;
         if (look.LengthSquared() > 1e-8f)
         {
             var goalRotation = GoalRotation(look) * wobbleRotation;
-            Transform.Rotation = Quaternion.Slerp(Transform.Rotation, goalRotation, MathUtil.Clamp01(1f - MathF.Exp(-smoothLook * dt)));
+            Transform.Rotation = Quaternion.Slerp(Transform.Rotation, goalRotation, MathUtil.Clamp01(1f - MathF.Exp(-Tuning.smoothLook * dt)));
         }
     }
 
@@ -358,59 +315,59 @@ public sealed class CameraOrbitRig : Behaviour
     private Vector3 AdvanceWobbleOffset(float dt)
     {
         var goal = Vector3.Zero;
-        if (enableOrbitWobble)
+        if (Tuning.enableOrbitWobble)
         {
             float t = Time.GameTime;
             float s = wobbleSeed;
-            float n = t * MathF.Max(0.01f, wobbleNoiseSpeed);
-            float phi = t * MathF.Max(0.01f, wobbleFrequency) + s;
-            float lateral = MathF.Max(0f, wobbleLateralAmplitude);
-            float vertical = MathF.Max(0f, wobbleVerticalAmplitude);
-            float forward = MathF.Max(0f, wobbleForwardAmplitude);
+            float n = t * MathF.Max(0.01f, Tuning.wobbleNoiseSpeed);
+            float phi = t * MathF.Max(0.01f, Tuning.wobbleFrequency) + s;
+            float lateral = MathF.Max(0f, Tuning.wobbleLateralAmplitude);
+            float vertical = MathF.Max(0f, Tuning.wobbleVerticalAmplitude);
+            float forward = MathF.Max(0f, Tuning.wobbleForwardAmplitude);
             goal = new Vector3(
                 lateral * CenteredPerlin(s + 1.7f, n + 2.1f) + 0.28f * lateral * MathF.Sin(1.31f * phi),
                 vertical * CenteredPerlin(s + 5.3f, n + 7.4f) + VerticalPop(t),
                 forward * CenteredPerlin(s + 9.8f, n + 3.6f) + 0.22f * forward * MathF.Sin(0.87f * phi));
         }
 
-        smoothedWobbleLocalOffset += (goal - smoothedWobbleLocalOffset) * MathUtil.DampedEase(MathF.Max(0.01f, wobbleSmoothing), dt);
+        smoothedWobbleLocalOffset += (goal - smoothedWobbleLocalOffset) * MathUtil.DampedEase(MathF.Max(0.01f, Tuning.wobbleSmoothing), dt);
         return smoothedWobbleLocalOffset;
     }
 
     private float VerticalPop(float t)
     {
-        float amplitude = MathF.Max(0f, wobbleVerticalPopAmplitude);
+        float amplitude = MathF.Max(0f, Tuning.wobbleVerticalPopAmplitude);
         if (amplitude == 0f)
         {
             return 0f;
         }
 
-        float sharpness = MathF.Max(1f, wobbleVerticalPopSharpness);
-        float psi = MathF.PI * (wobbleSeed + 0.72f * t * MathF.Max(0.01f, wobbleFrequency));
+        float sharpness = MathF.Max(1f, Tuning.wobbleVerticalPopSharpness);
+        float psi = MathF.PI * (wobbleSeed + 0.72f * t * MathF.Max(0.01f, Tuning.wobbleFrequency));
         return amplitude * (MathF.Pow(MathF.Max(0f, MathF.Sin(2f * psi)), sharpness) - 0.65f * MathF.Pow(MathF.Max(0f, MathF.Sin(2f * psi + MathF.PI)), sharpness));
     }
 
     private Quaternion AdvanceWobbleRotation(float dt)
     {
         var goal = Vector3.Zero;
-        if (enableOrbitWobble)
+        if (Tuning.enableOrbitWobble)
         {
             float s = wobbleSeed;
-            float n = Time.GameTime * MathF.Max(0.01f, wobbleNoiseSpeed);
+            float n = Time.GameTime * MathF.Max(0.01f, Tuning.wobbleNoiseSpeed);
             goal = new Vector3(
-                CenteredPerlin(s + 12.2f, n + 1.3f) * MathF.Max(0f, wobblePitchDegrees),
-                CenteredPerlin(s + 16.8f, n + 5.7f) * MathF.Max(0f, wobbleYawDegrees),
-                CenteredPerlin(s + 21.5f, n + 9.1f) * MathF.Max(0f, wobbleRollDegrees));
+                CenteredPerlin(s + 12.2f, n + 1.3f) * MathF.Max(0f, Tuning.wobblePitchDegrees),
+                CenteredPerlin(s + 16.8f, n + 5.7f) * MathF.Max(0f, Tuning.wobbleYawDegrees),
+                CenteredPerlin(s + 21.5f, n + 9.1f) * MathF.Max(0f, Tuning.wobbleRollDegrees));
         }
 
-        smoothedWobbleEuler += (goal - smoothedWobbleEuler) * MathUtil.DampedEase(MathF.Max(0.01f, wobbleSmoothing), dt);
+        smoothedWobbleEuler += (goal - smoothedWobbleEuler) * MathUtil.DampedEase(MathF.Max(0.01f, Tuning.wobbleSmoothing), dt);
         return MathUtil.Euler(smoothedWobbleEuler);
     }
 
     private void StepDeathFall()
     {
         deathFallElapsed += MathF.Max(Time.RealDeltaTime, Time.DeltaTime);
-        float t = MathUtil.Clamp01(deathFallElapsed / MathF.Max(0.1f, deathFallDuration));
+        float t = MathUtil.Clamp01(deathFallElapsed / MathF.Max(0.1f, Tuning.deathFallDuration));
         float h = MathF.Min(1f, 1f - MathF.Pow(1f - t, 1.2f));
         float v = MathF.Min(1f, t * t);
         var start = deathFallStartPosition;
@@ -424,17 +381,17 @@ public sealed class CameraOrbitRig : Behaviour
         }
         else
         {
-            float roll = MathUtil.SmoothStep(0f, 1f, MathUtil.Clamp01(1.35f * t)) * deathFallRollDegrees * deathFallRollSign;
+            float roll = MathUtil.SmoothStep(0f, 1f, MathUtil.Clamp01(1.35f * t)) * Tuning.deathFallRollDegrees * deathFallRollSign;
             Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(look), Vector3.UnitY) * MathUtil.Euler(0f, 0f, roll);
         }
 
         if (t >= 1f && !deathFallImpacted)
         {
             deathFallImpacted = true;
-            CameraShake.ShakeMain(deathFallImpactShake, deathFallImpactShakeDuration);
-            if (!string.IsNullOrEmpty(deathFallImpactVfxPrefab))
+            CameraShake.ShakeMain(Tuning.deathFallImpactShake, Tuning.deathFallImpactShakeDuration);
+            if (!string.IsNullOrEmpty(Tuning.deathFallImpactVfxPrefab))
             {
-                LandingEffectSpawner?.Invoke(deathFallImpactVfxPrefab, deathFallImpactPosition, MathF.Max(0f, deathFallImpactVfxScale));
+                LandingEffectSpawner?.Invoke(Tuning.deathFallImpactVfxPrefab, deathFallImpactPosition, MathF.Max(0f, Tuning.deathFallImpactVfxScale));
             }
         }
     }
@@ -466,49 +423,5 @@ public sealed class CameraOrbitRig : Behaviour
         {
             wobbleSeed = Math.Abs(SceneObject.InstanceId) * 0.017f + 11.37f;
         }
-    }
-
-    private void ApplyProfile()
-    {
-        if (profile is not { } p)
-        {
-            return;
-        }
-
-        orbitRadius = p.orbitRadius;
-        orbitHeight = p.orbitHeight;
-        orbitSpeed = p.orbitSpeed;
-        lookAtHeightOffset = p.lookAtHeightOffset;
-        smoothMovement = p.smoothMovement;
-        smoothLook = p.smoothLook;
-        profileSmoothing = p.profileSmoothing;
-        manualRotateSpeed = p.manualRotateSpeed;
-        enableManualRotate = p.enableManualRotate;
-        enableOrbitWobble = p.enableOrbitWobble;
-        wobbleLateralAmplitude = p.wobbleLateralAmplitude;
-        wobbleVerticalAmplitude = p.wobbleVerticalAmplitude;
-        wobbleForwardAmplitude = p.wobbleForwardAmplitude;
-        wobbleVerticalPopAmplitude = p.wobbleVerticalPopAmplitude;
-        wobbleFrequency = p.wobbleFrequency;
-        wobbleNoiseSpeed = p.wobbleNoiseSpeed;
-        wobbleSmoothing = p.wobbleSmoothing;
-        wobbleVerticalPopSharpness = p.wobbleVerticalPopSharpness;
-        wobbleYawDegrees = p.wobbleYawDegrees;
-        wobblePitchDegrees = p.wobblePitchDegrees;
-        wobbleRollDegrees = p.wobbleRollDegrees;
-        enableDeathFall = p.enableDeathFall;
-        deathFallDuration = p.deathFallDuration;
-        deathFallGroundClearance = p.deathFallGroundClearance;
-        deathFallProbeDistance = p.deathFallProbeDistance;
-        deathFallMinArcDistance = p.deathFallMinArcDistance;
-        deathFallMaxArcDistance = p.deathFallMaxArcDistance;
-        deathFallVelocityCarryMultiplier = p.deathFallVelocityCarryMultiplier;
-        deathFallSideDrift = p.deathFallSideDrift;
-        deathFallRollDegrees = p.deathFallRollDegrees;
-        deathFallImpactShake = p.deathFallImpactShake;
-        deathFallImpactShakeDuration = p.deathFallImpactShakeDuration;
-        deathFallImpactVfxPrefab = p.deathFallImpactVfxPrefab;
-        deathFallImpactVfxScale = p.deathFallImpactVfxScale;
-        deathFallGroundMask = p.deathFallGroundMask;
     }
 }

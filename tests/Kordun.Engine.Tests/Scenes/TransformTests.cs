@@ -53,6 +53,24 @@ public sealed class TransformTests
     }
 
     [Fact]
+    public void ChangeStampMovesOnEveryWriteEvenBeforeTheWorldPoseIsRead()
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject("Parent");
+        var child = new SceneObject("Child");
+        child.Transform.SetParent(parent.Transform);
+        child.Transform.LocalPosition = Vector3.One;
+        int afterOwnWrite = child.Transform.ChangeStamp;
+
+        parent.Transform.LocalPosition = Vector3.UnitX;
+        int afterParentWrite = child.Transform.ChangeStamp;
+        parent.Transform.LocalPosition = Vector3.UnitY;
+
+        Assert.True(afterParentWrite > afterOwnWrite);
+        Assert.True(child.Transform.ChangeStamp > afterParentWrite);
+    }
+
+    [Fact]
     public void AnObjectCannotBecomeItsOwnDescendant()
     {
         using var host = new HeadlessHost();

@@ -67,7 +67,7 @@ public sealed class CameraOrbitRigTests
     {
         using var fixture = new CameraRigFixture();
         fixture.StillOrbit();
-        fixture.Rig.deathFallSideDrift = 0f;
+        fixture.Rig.settings.deathFallSideDrift = 0f;
         fixture.Host.RunFor(6f);
         var start = fixture.Rig.Transform.Position;
         var forward = Vector3.Normalize(MathUtil.Horizontal(fixture.Rig.Transform.Forward));
@@ -97,7 +97,7 @@ public sealed class CameraOrbitRigTests
     {
         using var fixture = new CameraRigFixture();
         fixture.StillOrbit();
-        fixture.Rig.deathFallSideDrift = 0f;
+        fixture.Rig.settings.deathFallSideDrift = 0f;
         var ground = new Kordun.Engine.Scenes.SceneObject("Ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         ground.AddComponent<Kordun.Engine.Physics.BoxCollider>().Size = new Vector3(400, 1, 400);
@@ -121,7 +121,7 @@ public sealed class CameraOrbitRigTests
     {
         using var fixture = new CameraRigFixture();
         fixture.StillOrbit();
-        fixture.Rig.deathFallSideDrift = 0f;
+        fixture.Rig.settings.deathFallSideDrift = 0f;
         fixture.Host.RunFor(6f);
         // Move the focus sideways at a steady speed; the rig follows and its motion sample learns the speed.
         for (int i = 0; i < 240; i++)

@@ -33,8 +33,8 @@ internal sealed class CameraRigFixture : IDisposable
 
     public void StillOrbit()
     {
-        Rig.enableOrbitWobble = false;
-        Rig.orbitSpeed = 0f;
+        Rig.settings.enableOrbitWobble = false;
+        Rig.settings.orbitSpeed = 0f;
     }
 
     public void Dispose() => Host.Dispose();

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Kordun.Engine.Diagnostics;
+using Kordun.Engine.Rendering;
+using Xunit;
+
+namespace Kordun.Engine.Tests.Rendering;
+
+public sealed class MeshTests
+{
+    public static TheoryData<PrimitiveType, Vector3> Sizes => new()
+    {
+        { PrimitiveType.Cube, new Vector3(1f, 1f, 1f) },
+        { PrimitiveType.Sphere, new Vector3(1f, 1f, 1f) },
+        { PrimitiveType.Capsule, new Vector3(1f, 2f, 1f) },
+        { PrimitiveType.Cylinder, new Vector3(1f, 2f, 1f) },
+        { PrimitiveType.Plane, new Vector3(10f, 0f, 10f) },
+        { PrimitiveType.Quad, new Vector3(1f, 1f, 0f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void PrimitivesHaveTheirSizeAroundTheOriginAndFaceOutwards(PrimitiveType type, Vector3 size)
+    {
+        var mesh = PrimitiveMeshes.Get(type);
+
+        Assert.Equal(size.X, mesh.Bounds.Size.X, 3);
+        Assert.Equal(size.Y, mesh.Bounds.Size.Y, 3);
+        Assert.Equal(size.Z, mesh.Bounds.Size.Z, 3);
+        Assert.True(mesh.Bounds.Center.Length() < 1e-4f);
+        for (int i = 0; i < mesh.Indices.Count; i += 3)
+        {
+            var a = mesh.Vertices[mesh.Indices[i]];
+            var b = mesh.Vertices[mesh.Indices[i + 1]];
+            var c = mesh.Vertices[mesh.Indices[i + 2]];
+            var face = Vector3.Cross(b - a, c - a);
+            if (face.LengthSquared() < 1e-10f)
+            {
+                continue;
+            }
+
+            // Closed shapes face away from their centre; the flat ones face along their stated normal.
+            var outward = type switch
+            {
+                PrimitiveType.Plane => Vector3.UnitY,
+                PrimitiveType.Quad => -Vector3.UnitZ,
+                _ => (a + b + c) / 3f,
+            };
+            Assert.True(Vector3.Dot(face, outward) > 0f, $"{type} triangle {i / 3} faces inwards");
+        }
+    }
+
+    [Fact]
+    public void CustomMeshComputesMissingNormalsAndBounds()
+    {
+        var mesh = Mesh.Create("Ramp", new[] { new Vector3(0f, 0f, 0f), new Vector3(0f, 0f, 2f), new Vector3(2f, 0f, 0f) }, new[] { 0, 1, 2 });
+
+        Assert.Equal(3, mesh.VertexCount);
+        Assert.Equal(Vector3.UnitY, mesh.Normals[0]);
+        Assert.Equal(new Vector3(2f, 0f, 2f), mesh.Bounds.Size);
+    }
+
+    public static TheoryData<string, Vector3[], int[]> BadData => new()
+    {
+        { "index out of range", new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY }, new[] { 0, 1, 3 } },
+        { "negative index", new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY }, new[] { 0, -1, 2 } },
+        { "not whole triangles", new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY }, new[] { 0, 1 } },
+        { "too many vertices", new Vector3[Mesh.MaxVertices + 1], Array.Empty<int>() },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadData))]
+    public void BadDataIsRefusedWithAWarningAndTheOldDataKept(string situation, Vector3[] vertices, int[] indices)
+    {
+        var mesh = PrimitiveMeshes.Get(PrimitiveType.Cube);
+        var copy = Mesh.Create("Copy", mesh.Vertices.ToArray(), mesh.Indices.ToArray());
+        using var log = Log.Capture();
+
+        Assert.False(copy.SetData(vertices, indices), situation);
+
+        Assert.Equal(24, copy.VertexCount);
+        Assert.True(log.Contains(LogLevel.Warning, "Copy"));
+    }
+}

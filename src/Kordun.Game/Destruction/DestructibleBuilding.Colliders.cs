@@ -30,7 +30,7 @@ public sealed partial class DestructibleBuilding
             if (kind == AutoColliderType.ConvexMesh && mesh is not null)
             {
                 var hull = sceneObject.AddComponent<MeshCollider>();
-                hull.SetMesh(mesh.Vertices.ToArray());
+                hull.SetMesh(mesh.Vertices);
                 hull.Convex = true;
                 return hull;
             }
@@ -50,7 +50,7 @@ public sealed partial class DestructibleBuilding
                 {
                     if (mesh is not null)
                     {
-                        meshCollider.SetMesh(mesh.Vertices.ToArray());
+                        meshCollider.SetMesh(mesh.Vertices);
                     }
 
                     meshCollider.Convex = true;
@@ -143,14 +143,14 @@ public sealed partial class DestructibleBuilding
         }
 
         var vertices = mesh.Vertices;
-        if (vertices.Length <= 3)
+        if (vertices.Count <= 3)
         {
             return true;
         }
 
         var a = vertices[0];
         int bIndex = -1;
-        for (int i = 1; i < vertices.Length && bIndex < 0; i++)
+        for (int i = 1; i < vertices.Count && bIndex < 0; i++)
         {
             if (Vector3.DistanceSquared(vertices[i], a) > 1e-8f)
             {
@@ -165,7 +165,7 @@ public sealed partial class DestructibleBuilding
 
         var ab = vertices[bIndex] - a;
         var normal = Vector3.Zero;
-        for (int i = bIndex + 1; i < vertices.Length && normal == Vector3.Zero; i++)
+        for (int i = bIndex + 1; i < vertices.Count && normal == Vector3.Zero; i++)
         {
             var cross = Vector3.Cross(ab, vertices[i] - a);
             if (cross.LengthSquared() > 1e-8f)
@@ -180,9 +180,9 @@ public sealed partial class DestructibleBuilding
         }
 
         float tolerance = MathF.Max(0.02f * referenceSize, 0.0025f);
-        foreach (var vertex in vertices)
+        for (int i = 0; i < vertices.Count; i++)
         {
-            if (MathF.Abs(Vector3.Dot(vertex - a, normal)) > tolerance)
+            if (MathF.Abs(Vector3.Dot(vertices[i] - a, normal)) > tolerance)
             {
                 return false;
             }

@@ -138,7 +138,7 @@ public sealed partial class DestructibleChunk
     public static bool IsLiveDamageable(Damageable? damageable) => damageable is null || !damageable.IsAlive() || !damageable.isDead;
 
     /// <summary>Forgets the class-wide registry and cache, for a fresh world.</summary>
-    internal static void ResetClassState()
+    public static void ResetClassState()
     {
         ActiveCollisionFilteredChunks.Clear();
         CombatCollisionColliders.Clear();

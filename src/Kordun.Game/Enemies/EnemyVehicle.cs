@@ -1,0 +1,6 @@
+namespace Kordun.Game.Enemies;
+
+/// <summary>A driving enemy; framing and damage scaling treat it apart from soldiers.</summary>
+public class EnemyVehicle : EnemyUnit
+{
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Kordun.Engine.Rendering;
+using Kordun.Engine.Scenes;
+
+namespace Kordun.Game.Rounds;
+
+/// <summary>Builds a block of floors, columns and rows of cubes standing on its origin, with 6 % gaps between them.</summary>
+public static class PlaceholderFracturedBuildingFactory
+{
+    public const string BuildingName = "PlaceholderDestructibleBuilding";
+
+    private const float PieceFill = 0.94f;
+
+    public static SceneObject CreateBuilding(Transform? parent, Vector3 position, Vector3 size, int floors, int widthChunks, int depthChunks)
+    {
+        var building = new SceneObject(BuildingName);
+        building.Transform.SetParent(parent, keepWorldPose: false);
+        building.Transform.Position = position;
+        if (floors <= 0 || widthChunks <= 0 || depthChunks <= 0)
+        {
+            return building;
+        }
+
+        var cell = new Vector3(size.X / widthChunks, size.Y / floors, size.Z / depthChunks);
+        for (int i = 0; i < floors; i++)
+        {
+            for (int j = 0; j < widthChunks; j++)
+            {
+                for (int k = 0; k < depthChunks; k++)
+                {
+                    bool support = i == 0 && (j == 0 || j == widthChunks - 1);
+                    var piece = Primitive.Create(PrimitiveType.Cube, support ? $"support_chunk_0_{j}_{k}" : $"chunk_{i}_{j}_{k}");
+                    piece.Transform.SetParent(building.Transform, keepWorldPose: false);
+                    piece.Transform.LocalScale = cell * PieceFill;
+                    piece.Transform.LocalPosition = new Vector3(cell.X * (j + 0.5f) - size.X * 0.5f, cell.Y * (i + 0.5f), cell.Z * (k + 0.5f) - size.Z * 0.5f);
+                }
+            }
+        }
+
+        return building;
+    }
+}

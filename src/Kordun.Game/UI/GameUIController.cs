@@ -1,0 +1,102 @@
+using Kordun.Engine.Scenes;
+using Kordun.Game.Rounds;
+
+namespace Kordun.Game.UI;
+
+/// <summary>
+/// The in-battle screen as far as the battle flow drives it: the state line, the enemy counters, the result
+/// overlays and the one shared start prompt, which holds a single confirmation until its button is pressed.
+/// </summary>
+public sealed class GameUIController : Behaviour
+{
+    [NonSerialized]
+    private RoundManager? roundManager;
+
+    [NonSerialized]
+    private Action? pendingPromptConfirmation;
+
+    public string StateText { get; private set; } = "";
+
+    public string EnemyCountText { get; private set; } = "";
+
+    public int SoldierCount { get; private set; }
+
+    public int VehicleCount { get; private set; }
+
+    public bool IsWinOverlayShown { get; private set; }
+
+    public bool IsFailOverlayShown { get; private set; }
+
+    public int WinOverlayShownCount { get; private set; }
+
+    public string? MissionStartPromptText { get; private set; }
+
+    public bool IsMissionStartPromptShown => pendingPromptConfirmation is not null;
+
+    public void Configure(RoundManager? configuredRoundManager)
+    {
+        roundManager = configuredRoundManager;
+        RefreshAll();
+    }
+
+    public void RefreshAll()
+    {
+        IsWinOverlayShown = false;
+        IsFailOverlayShown = false;
+        HidePrompt();
+        UpdateEnemyCount();
+        StateText = "Playing";
+    }
+
+    public void UpdateEnemyCount()
+    {
+        roundManager ??= SceneObject.FindFirstOfType<RoundManager>();
+        if (!roundManager.IsAlive())
+        {
+            return;
+        }
+
+        string label = roundManager.HasEnemyStructureObjective ? "Structures" : "Enemies";
+        EnemyCountText = $"{label}: {roundManager.AliveEnemyCount}";
+        SoldierCount = roundManager.AliveSoldierCount;
+        VehicleCount = roundManager.AliveVehicleCount;
+    }
+
+    public void ShowState(string message, bool showRestart) => StateText = message;
+
+    public void ShowWinOverlay(int reward, bool showNextLevel)
+    {
+        HidePrompt();
+        StateText = "";
+        IsWinOverlayShown = true;
+        WinOverlayShownCount++;
+    }
+
+    public void ShowFailOverlay()
+    {
+        HidePrompt();
+        IsFailOverlayShown = true;
+    }
+
+    public void ShowMissionStartPrompt(string message, string buttonText, Action onConfirmed)
+    {
+        MissionStartPromptText = string.IsNullOrWhiteSpace(message) ? "Destroy enemy before fleeing" : message;
+        pendingPromptConfirmation = onConfirmed;
+    }
+
+    public void HideMissionStartPrompt() => HidePrompt();
+
+    /// <summary>The prompt's button: hides the panel and runs the confirmation it holds.</summary>
+    public void ConfirmMissionStartPrompt()
+    {
+        var confirmation = pendingPromptConfirmation;
+        HidePrompt();
+        confirmation?.Invoke();
+    }
+
+    private void HidePrompt()
+    {
+        pendingPromptConfirmation = null;
+        MissionStartPromptText = null;
+    }
+}

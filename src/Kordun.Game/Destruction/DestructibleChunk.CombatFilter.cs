@@ -1,6 +1,7 @@
 using Kordun.Engine.Physics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
+using Kordun.Game.Core;
 using Kordun.Game.Enemies;
 
 namespace Kordun.Game.Destruction;
@@ -14,6 +15,9 @@ public sealed partial class DestructibleChunk
     private static readonly HashSet<Collider> CombatCollisionColliderSet = new();
     private static readonly List<Collider> CombatantColliderQueryBuffer = new(32);
     private static readonly List<Collider> ChunkCollisionQueryBuffer = new(4);
+    private static readonly List<EnemyUnit> EnemyBuffer = new();
+    private static readonly List<BossUnit> BossBuffer = new();
+    private static readonly List<PlayerHitProxy> PlayerBuffer = new();
     private static int combatCollisionCacheFrame = -1;
 
     /// <summary>Makes this piece of debris pass through every living combatant of this frame.</summary>
@@ -148,7 +152,36 @@ public sealed partial class DestructibleChunk
 
     private void UnregisterActiveCollisionFilteredChunk() => ActiveCollisionFilteredChunks.Remove(this);
 
+    /// <summary>Living enemies (a missing damage model counts as alive), living bosses and the player's hit target.</summary>
     private static void CollectLiveCombatants()
     {
+        var scene = SceneManager.ActiveScene;
+        scene.FindAllOfType(EnemyBuffer, includeInactive: false);
+        foreach (var enemy in EnemyBuffer)
+        {
+            if (IsLiveDamageable(enemy.ResolveDamageable()))
+            {
+                AddCombatantColliders(enemy.Transform);
+            }
+        }
+
+        scene.FindAllOfType(BossBuffer, includeInactive: false);
+        foreach (var boss in BossBuffer)
+        {
+            if (!boss.IsDead)
+            {
+                AddCombatantColliders(boss.Transform);
+            }
+        }
+
+        scene.FindAllOfType(PlayerBuffer, includeInactive: false);
+        foreach (var player in PlayerBuffer)
+        {
+            AddCombatantColliders(player.Transform);
+        }
+
+        EnemyBuffer.Clear();
+        BossBuffer.Clear();
+        PlayerBuffer.Clear();
     }
 }

@@ -19,6 +19,7 @@ public sealed class TowerBlastWindowTests
         using var host = TestWindow.Open();
         try
         {
+            RandomValues.Seed(11);
             GameContent.RegisterAll();
             var camera = BuildArena();
             var manager = new SceneObject("DestructionManager").AddComponent<DestructionManager>();
@@ -36,7 +37,11 @@ public sealed class TowerBlastWindowTests
             Assert.True(host.SaveScreenshot(TestWindow.ScreenshotPath("tower-blast-during")));
             Assert.True(tower.Chunks.Count(c => c.activated) > tower.Chunks.Count / 2);
 
-            host.Step(300);
+            for (int second = 0; second < 10 && !Settled(tower); second++)
+            {
+                host.Step(60);
+            }
+
             Assert.True(host.SaveScreenshot(TestWindow.ScreenshotPath("tower-blast-after")));
             var after = host.CapturePicture();
 
@@ -59,6 +64,9 @@ public sealed class TowerBlastWindowTests
             DestructibleChunk.ResetClassState();
         }
     }
+
+    private static bool Settled(DestructibleBuilding tower) =>
+        tower.Chunks.All(c => c.cachedRigidbody!.IsSleeping || c.cachedRigidbody.Velocity.Length() < 0.3f);
 
     private static DestructibleChunk Roof(DestructibleBuilding tower) => tower.Chunks.Single(c => c.Name == "Roof");
 

@@ -78,15 +78,7 @@ public sealed partial class DestructibleChunk : Behaviour
         ClearPreparation();
         activated = false;
         UnregisterActiveCollisionFilteredChunk();
-        StopBody();
-        if (cachedRigidbody is not null)
-        {
-            cachedRigidbody.IsKinematic = true;
-            cachedRigidbody.UseGravity = false;
-            cachedRigidbody.DetectCollisions = true;
-        }
-
-        SetCachedCollidersEnabled(true);
+        HoldInPlace(collisions: true);
     }
 
     /// <summary>Switches an intact chunk's collisions on or off; debris is left alone.</summary>
@@ -103,15 +95,7 @@ public sealed partial class DestructibleChunk : Behaviour
         }
 
         CacheComponents();
-        StopBody();
-        if (cachedRigidbody is not null)
-        {
-            cachedRigidbody.IsKinematic = true;
-            cachedRigidbody.UseGravity = false;
-            cachedRigidbody.DetectCollisions = enabled;
-        }
-
-        SetCachedCollidersEnabled(enabled);
+        HoldInPlace(enabled);
     }
 
     /// <summary>Does the collider and filter work of an activation ahead of time, for a chunk likely to break soon.</summary>
@@ -359,6 +343,20 @@ public sealed partial class DestructibleChunk : Behaviour
         {
             cachedRigidbody.DetectCollisions = true;
         }
+    }
+
+    /// <summary>Stopped, kinematic and without gravity, colliding or not.</summary>
+    private void HoldInPlace(bool collisions)
+    {
+        StopBody();
+        if (cachedRigidbody is not null)
+        {
+            cachedRigidbody.IsKinematic = true;
+            cachedRigidbody.UseGravity = false;
+            cachedRigidbody.DetectCollisions = collisions;
+        }
+
+        SetCachedCollidersEnabled(collisions);
     }
 
     private void StopBody()

@@ -6,6 +6,7 @@ using Kordun.Engine.Mathematics;
 using Kordun.Engine.Physics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
+using Kordun.Engine.Tests.Window;
 using Kordun.Game.Destruction;
 using Xunit;
 

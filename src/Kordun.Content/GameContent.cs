@@ -1,4 +1,6 @@
 using Kordun.Content.Buildings;
+using Kordun.Content.Scenes;
+using Kordun.Engine.Scenes;
 
 namespace Kordun.Content;
 
@@ -15,6 +17,8 @@ public static class GameContent
         }
 
         registered = true;
+        SceneManager.Register(BootScene.Name, BootScene.Build);
+        SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
         BuildingTemplates.Register();
     }
 }

@@ -149,6 +149,7 @@ public sealed class DesktopHost : IDisposable
         SceneManager.ResetActiveScene();
         FrameLoop.InputSource = null;
         renderer.Dispose();
+        InterfacePass.Release();
         AudioDeviceOutput.CloseDevice();
         Raylib.CloseWindow();
         windowOpen = false;

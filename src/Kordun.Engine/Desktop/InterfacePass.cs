@@ -1,17 +1,158 @@
+using System.Numerics;
+using Kordun.Engine.Hosting;
 using Kordun.Engine.Rendering;
+using Kordun.Engine.UI;
+using Raylib_cs;
 
 namespace Kordun.Engine.Desktop;
 
-/// <summary>Draws the interface canvases for the desktop renderer.</summary>
+/// <summary>
+/// Draws the interface canvases for the desktop renderer: images, labels and interface particles with their
+/// tint and canvas-group alpha, masks as scissor rectangles on screen canvases.
+/// </summary>
 internal static class InterfacePass
 {
+    private static readonly List<Canvas> Roots = new();
+
     /// <summary>World-space canvases, inside the 3D pass of the given camera.</summary>
     internal static void DrawWorldSpace(Camera camera)
     {
+        DrawCanvases(screenSpace: false, camera);
     }
 
     /// <summary>Screen-space canvases by sorting order, over the finished 3D picture.</summary>
     internal static void DrawScreenSpace()
     {
+        DrawCanvases(screenSpace: true, null);
+    }
+
+    /// <summary>Frees the interface's fonts and sprite textures; the host calls it before closing the window.</summary>
+    internal static void Release()
+    {
+        InterfaceTextures.Release();
+        InterfaceFont.Release();
+    }
+
+    private static void DrawCanvases(bool screenSpace, Camera? camera)
+    {
+        InterfaceFont.Get();
+        Canvas.GetRootsInDrawOrder(Roots);
+        InterfaceTriangles.WorldSpace = !screenSpace;
+
+        // Clockwise radial fills wind the other way, and the mirror into raylib's 3D space turns every winding
+        // over; interface shapes are flat and meant to be seen whichever way they wind.
+        Rlgl.DisableBackfaceCulling();
+
+        foreach (var canvas in Roots)
+        {
+            if (canvas.IsScreenSpace != screenSpace || (camera is not null && canvas.EffectiveCamera != camera))
+            {
+                continue;
+            }
+
+            var visitor = new DrawVisitor();
+            CanvasWalker.Walk(canvas, ref visitor);
+            visitor.EndClip();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private struct DrawVisitor : IElementVisitor
+    {
+        private bool clipping;
+        private UI.Rect clip;
+
+        public void Visit(Graphic graphic, in ElementState state, bool hidden)
+        {
+            if (hidden || state.Alpha <= 0f)
+            {
+                return;
+            }
+
+            Clip(state);
+            var color = graphic.DrawnColor;
+            color.A *= state.Alpha;
+            var matrix = graphic.Transform.WorldMatrix;
+            switch (graphic)
+            {
+                case UI.Image image:
+                    Span<UiVertex> vertices = stackalloc UiVertex[ImageGeometry.MaxVertices];
+                    int count = image.BuildTriangles(vertices);
+                    InterfaceTriangles.Draw(vertices[..count], matrix, InterfaceTextures.Of(image.Sprite), color);
+                    break;
+                case TextLabel label:
+                    DrawLabel(label, matrix, color);
+                    break;
+                case InterfaceParticleSystem particles:
+                    DrawParticles(particles, matrix, state.Alpha);
+                    break;
+            }
+        }
+
+        public void EndClip()
+        {
+            if (clipping)
+            {
+                Raylib.EndScissorMode();
+                clipping = false;
+            }
+        }
+
+        private void Clip(in ElementState state)
+        {
+            if (state.Clipped == clipping && (!clipping || state.Clip == clip))
+            {
+                return;
+            }
+
+            EndClip();
+            if (!state.Clipped)
+            {
+                return;
+            }
+
+            clip = state.Clip;
+            clipping = true;
+            int left = (int)MathF.Floor(clip.XMin);
+            int top = (int)MathF.Floor(Screen.Height - clip.YMax);
+            Raylib.BeginScissorMode(left, top, (int)MathF.Ceiling(clip.XMax) - left, (int)MathF.Ceiling(Screen.Height - clip.YMin) - top);
+        }
+
+        private static void DrawLabel(TextLabel label, in Matrix4x4 matrix, Mathematics.Color color)
+        {
+            var font = InterfaceFont.Get();
+            var glyphs = label.Glyphs;
+            for (int i = 0; i < glyphs.Count; i++)
+            {
+                var glyph = glyphs[i];
+                if (!font.TryGlyph(glyph, out var area, out var atlas, out uint texture, out bool fauxBold))
+                {
+                    continue;
+                }
+
+                var tint = glyph.HasColor ? glyph.Color.WithAlpha(glyph.Color.A * color.A) : color;
+                InterfaceTriangles.DrawQuad(area, atlas, matrix, texture, tint);
+                if (fauxBold)
+                {
+                    float shift = glyph.Size * 0.04f;
+                    InterfaceTriangles.DrawQuad(area with { X = area.X + shift }, atlas, matrix, texture, tint);
+                }
+            }
+        }
+
+        private static void DrawParticles(InterfaceParticleSystem system, in Matrix4x4 matrix, float alpha)
+        {
+            uint texture = InterfaceTextures.Of(system.Sprite);
+            foreach (ref readonly var particle in system.Particles)
+            {
+                var color = system.ColorOf(particle);
+                color.A *= alpha;
+                float size = system.SizeOf(particle);
+                var area = new UI.Rect(particle.Position.X - size * 0.5f, particle.Position.Y - size * 0.5f, size, size);
+                InterfaceTriangles.DrawQuad(area, new UI.Rect(0f, 0f, 1f, 1f), matrix, texture, color);
+            }
+        }
     }
 }

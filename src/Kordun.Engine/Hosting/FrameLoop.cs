@@ -6,13 +6,15 @@ using Kordun.Engine.Physics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
+using Kordun.Engine.UI;
 
 namespace Kordun.Engine.Hosting;
 
 /// <summary>
 /// One frame of the game: input, fixed steps (fixed callbacks, then the physics step with its contacts and
 /// triggers), per-frame callbacks, timed routines, late callbacks by order, end-of-frame routines, due destroys,
-/// audio, then a pending scene change. Hosts call <see cref="RunFrame"/> and then draw.
+/// the interface's before-draw notification and layout, audio, then a pending scene change. Hosts call
+/// <see cref="RunFrame"/> and then draw.
 /// </summary>
 public static class FrameLoop
 {
@@ -45,6 +47,7 @@ public static class FrameLoop
             scene.RunLateUpdates();
             scene.Routines.Resume(endOfFramePass: true);
             scene.RunDueDestroys();
+            Canvas.UpdateBeforeDraw();
             AudioSystem.Update();
             DebugOverlay.EndFrame();
         }

@@ -374,16 +374,10 @@ public class Transform : Component
         }
 
         worldDirty = true;
-        OnWorldPoseChanged();
         foreach (var child in children)
         {
             child.InvalidateWorld();
         }
-    }
-
-    /// <summary>Hook for subclasses that cache values derived from the world pose.</summary>
-    protected virtual void OnWorldPoseChanged()
-    {
     }
 
     private void EnsureWorld()

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Kordun.Engine.Hosting;
+using Kordun.Engine.UI;
+using Raylib_cs;
+
+namespace Kordun.Engine.Desktop;
+
+/// <summary>
+/// Sends interface triangles to raylib. Points go from an element's local space through its world matrix, then
+/// to raylib's space: picture pixels from the top left for screen canvases, or the 3D world through
+/// <see cref="RaylibSpace"/>.
+/// </summary>
+internal static class InterfaceTriangles
+{
+    // Raylib batches textured 2D work as quads; a triangle goes as a quad with its last corner twice.
+    private const int Quads = 0x0007;
+
+    public static bool WorldSpace { get; set; }
+
+    public static void Draw(ReadOnlySpan<UiVertex> vertices, in Matrix4x4 localToWorld, uint texture, Mathematics.Color color)
+    {
+        if (vertices.Length == 0 || color.A <= 0f)
+        {
+            return;
+        }
+
+        Rlgl.CheckRenderBatchLimit(vertices.Length / 3 * 4);
+
+        // Mode first, then texture: choosing a new mode resets the batch's texture.
+        Rlgl.Begin(Quads);
+        Rlgl.SetTexture(texture);
+        var tint = ColorConversion.ToRaylib(color);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        for (int i = 0; i + 2 < vertices.Length; i += 3)
+        {
+            Vertex(vertices[i], localToWorld);
+            Vertex(vertices[i + 1], localToWorld);
+            Vertex(vertices[i + 2], localToWorld);
+            Vertex(vertices[i + 2], localToWorld);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(in UiVertex vertex, in Matrix4x4 localToWorld)
+    {
+        var world = Vector3.Transform(new Vector3(vertex.Position, 0f), localToWorld);
+        Rlgl.TexCoord2f(vertex.Uv.X, vertex.Uv.Y);
+        if (WorldSpace)
+        {
+            var mirrored = RaylibSpace.ToRaylib(world);
+            Rlgl.Vertex3f(mirrored.X, mirrored.Y, mirrored.Z);
+        }
+        else
+        {
+            Rlgl.Vertex2f(world.X, Screen.Height - world.Y);
+        }
+    }
+
+    /// <summary>A rectangle in local space showing part of a texture (atlas fractions from its top left).</summary>
+    public static void DrawQuad(UI.Rect area, UI.Rect atlas, in Matrix4x4 localToWorld, uint texture, Mathematics.Color color)
+    {
+        Span<UiVertex> quad = stackalloc UiVertex[6];
+        var lowerLeft = new UiVertex(area.Min, new Vector2(atlas.XMin, atlas.YMax));
+        var upperLeft = new UiVertex(new Vector2(area.XMin, area.YMax), atlas.Min);
+        var upperRight = new UiVertex(area.Max, new Vector2(atlas.XMax, atlas.YMin));
+        var lowerRight = new UiVertex(new Vector2(area.XMax, area.YMin), atlas.Max);
+        quad[0] = lowerLeft;
+        quad[1] = upperRight;
+        quad[2] = upperLeft;
+        quad[3] = lowerLeft;
+        quad[4] = lowerRight;
+        quad[5] = upperRight;
+        Draw(quad, localToWorld, texture, color);
+    }
+}

@@ -1,0 +1,8 @@
+namespace Kordun.Engine.UI;
+
+public enum FitMode
+{
+    Unconstrained,
+    MinSize,
+    PreferredSize,
+}

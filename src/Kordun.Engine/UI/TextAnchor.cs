@@ -1,0 +1,15 @@
+namespace Kordun.Engine.UI;
+
+/// <summary>Where text sits in its rectangle, or children in a layout group.</summary>
+public enum TextAnchor
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}

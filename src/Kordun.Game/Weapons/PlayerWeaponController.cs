@@ -1,0 +1,16 @@
+using Kordun.Engine.Scenes;
+
+namespace Kordun.Game.Weapons;
+
+/// <summary>The player's weapon controller; here only the temporary cooldown factor that missions carry.</summary>
+public sealed class PlayerWeaponController : Behaviour
+{
+    private const float MinimumCooldownMultiplier = 0.1f;
+
+    [NonSerialized]
+    private float temporaryCooldownMultiplier = 1f;
+
+    public void SetTemporaryCooldownMultiplier(float multiplier) => temporaryCooldownMultiplier = Math.Max(multiplier, MinimumCooldownMultiplier);
+
+    public float GetTemporaryCooldownMultiplier() => Math.Max(temporaryCooldownMultiplier, MinimumCooldownMultiplier);
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Kordun.Engine.Hosting;
+using Kordun.Engine.Mathematics;
+using Kordun.Engine.Scenes;
+using Kordun.Engine.UI;
+using Xunit;
+using static Kordun.Engine.Tests.UI.InterfaceFixture;
+
+namespace Kordun.Engine.Tests.UI;
+
+public sealed class ControlTests
+{
+    private static readonly Vector2 OnButton = new(50f, 50f);
+
+    private static (HeadlessHost Host, Button Button, List<string> Journal) ButtonScene()
+    {
+        var host = new HeadlessHost(width: 1080, height: 1920);
+        new SceneObject("EventSystem").AddComponent<EventSystem>();
+        var canvas = ScreenCanvas();
+        var button = ImageBox(canvas.Transform, "Button", 0f, 0f, 100f, 100f).SceneObject.AddComponent<Button>();
+        var journal = new List<string>();
+        button.OnPress.AddListener(() => journal.Add("down"));
+        button.OnRelease.AddListener(() => journal.Add("up"));
+        button.OnClick.AddListener(() => journal.Add("click"));
+        return (host, button, journal);
+    }
+
+    private static void Press(HeadlessHost host, Vector2 at, Vector2 releaseAt)
+    {
+        host.Input.PointerDown(at);
+        host.Step();
+        host.Input.MovePointer(releaseAt);
+        host.Step();
+        host.Input.PointerUp();
+        host.Step();
+    }
+
+    [Fact]
+    public void ClickNeedsPressAndReleaseOverTheButtonWithoutDragging()
+    {
+        var (host, button, journal) = ButtonScene();
+        using (host)
+        {
+            // A second event system must not feed the same press again.
+            new SceneObject("EventSystem (2)").AddComponent<EventSystem>();
+            host.Step();
+            Press(host, OnButton, OnButton + new Vector2(3f, 0f));
+            Assert.Equal(new[] { "down", "up", "click" }, journal);
+
+            journal.Clear();
+            Press(host, OnButton, new Vector2(600f, 600f));
+            Assert.Equal(new[] { "down", "up" }, journal);
+        }
+    }
+
+    [Fact]
+    public void LockedGroupsOrSwitchedOffButtonsIgnoreThePointerAndShowTheDisabledTint()
+    {
+        var (host, button, journal) = ButtonScene();
+        using (host)
+        {
+            var group = button.SceneObject.AddComponent<CanvasGroup>();
+            group.Interactable = false;
+            host.Step();
+            Press(host, OnButton, OnButton);
+            Assert.Empty(journal);
+            Assert.Equal(button.Colors.Disabled, button.GetComponent<Image>()!.StateTint);
+
+            group.Interactable = true;
+            button.Interactable = false;
+            Press(host, OnButton, OnButton);
+            Assert.Empty(journal);
+
+            button.Interactable = true;
+            host.Input.PointerDown(OnButton);
+            host.Step(2);
+            Assert.Equal(button.Colors.Pressed, button.GetComponent<Image>()!.StateTint);
+        }
+    }
+
+    [Fact]
+    public void ListenersMayRemoveThemselvesAndAFailingListenerDoesNotStopTheOthers()
+    {
+        var (host, button, journal) = ButtonScene();
+        using (host)
+        using (var log = Kordun.Engine.Diagnostics.Log.Capture())
+        {
+            button.OnClick.RemoveAllListeners();
+            Action? once = null;
+            once = () =>
+            {
+                journal.Add("once");
+                button.OnClick.RemoveListener(once!);
+            };
+            button.OnClick.AddListener(() => throw new InvalidOperationException("broken"));
+            button.OnClick.AddListener(once);
+            host.Step();
+            Press(host, OnButton, OnButton);
+            Press(host, OnButton, OnButton);
+            Assert.Equal(1, journal.Count(entry => entry == "once"));
+            Assert.Equal(2, log.Entries.Count(e => e.Message.Contains("broken")));
+        }
+    }
+
+    [Fact]
+    public void ToggleFlipsOnClickAndSetsQuietlyWhenAsked()
+    {
+        using var host = new HeadlessHost(width: 1080, height: 1920);
+        new SceneObject("EventSystem").AddComponent<EventSystem>();
+        var canvas = ScreenCanvas();
+        var toggle = ImageBox(canvas.Transform, "Sfx", 0f, 0f, 100f, 100f).SceneObject.AddComponent<Toggle>();
+        var check = ImageBox(toggle.Transform, "Check", 10f, 10f, 80f, 80f);
+        check.RaycastTarget = false;
+        toggle.Graphic = check;
+        var changes = new List<bool>();
+        toggle.OnValueChanged.AddListener(changes.Add);
+
+        toggle.SetIsOnWithoutNotify(false);
+        Assert.False(check.Enabled);
+        host.Step();
+        Press(host, OnButton, OnButton);
+        Assert.True(toggle.IsOn);
+        Assert.True(check.Enabled);
+        toggle.IsOn = true;
+        toggle.IsOn = false;
+        Assert.Equal(new[] { true, false }, changes);
+    }
+}

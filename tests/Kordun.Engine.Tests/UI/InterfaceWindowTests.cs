@@ -1,0 +1,155 @@
+using System.Numerics;
+using Kordun.Engine.Desktop;
+using Kordun.Engine.Mathematics;
+using Kordun.Engine.Tests.Window;
+using Kordun.Engine.UI;
+using Xunit;
+using static Kordun.Engine.Tests.UI.InterfaceFixture;
+
+namespace Kordun.Engine.Tests.UI;
+
+public sealed class InterfaceWindowTests
+{
+    [SkippableFact]
+    public void ButtonHalfFilledBarAndLabelAppearWhereTheLayoutPutsThem()
+    {
+        using var host = TestWindow.Open();
+        var canvas = ScreenCanvas();
+
+        // In reference units (1080x1920); the 540x960 picture halves every figure.
+        var button = Element(canvas.Transform, "FireButton", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(400f, 160f));
+        button.SceneObject.AddComponent<Image>().Color = Color.Red;
+        button.SceneObject.AddComponent<Button>();
+        var caption = Element(button, "Label", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero).SceneObject.AddComponent<TextLabel>();
+        caption.Text = "FIRE";
+        caption.FontSize = 60;
+        caption.Alignment = TextAnchor.MiddleCenter;
+
+        var bar = Element(canvas.Transform, "HealthBar", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(600f, 60f));
+        bar.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0.6f);
+        var fill = Element(bar, "Fill", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero).SceneObject.AddComponent<Image>();
+        fill.Color = Color.Green;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0.5f;
+
+        var score = Element(canvas.Transform, "ScoreText", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(600f, 120f)).SceneObject.AddComponent<TextLabel>();
+        score.Text = "SCORE <b>12</b>";
+        score.FontSize = 80;
+        score.Color = Color.Yellow;
+        score.Alignment = TextAnchor.MiddleCenter;
+
+        host.Step(2);
+        Assert.True(host.SaveScreenshot(TestWindow.ScreenshotPath("interface-button-bar-label")));
+        var picture = host.CapturePicture();
+
+        // Button: 200x80 pixels centred at the bottom, 50 pixels up; its caption is white inside it.
+        AssertNear(Color.Red, picture.GetPixel(175, 55));
+        AssertNear(Color.Red, picture.GetPixel(365, 125));
+        AssertNear(Color.Black, picture.GetPixel(165, 90));
+        Assert.InRange(Count(picture, 170, 50, 370, 130, c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f), 150, 6000);
+
+        // Bar: 300x30 from (20, 910); the green half ends at x = 170.
+        AssertNear(Color.Green, picture.GetPixel(25, 925));
+        AssertNear(Color.Green, picture.GetPixel(165, 925));
+        AssertNear(new Color(0f, 0f, 0.6f), picture.GetPixel(175, 925));
+        AssertNear(new Color(0f, 0f, 0.6f), picture.GetPixel(315, 915));
+        AssertNear(Color.Black, picture.GetPixel(325, 925));
+
+        // Label: yellow glyphs inside its 300x60 box at the centre, none above or below it.
+        Assert.InRange(Count(picture, 120, 450, 420, 510, c => c.R > 0.8f && c.G > 0.7f && c.B < 0.3f), 300, 12000);
+        Assert.Equal(0, Count(picture, 120, 520, 420, 600, c => c.R > 0.5f));
+        Assert.Equal(0, Count(picture, 120, 360, 420, 440, c => c.R > 0.5f));
+    }
+
+    [SkippableFact]
+    public void WorldCanvasShowsInFrontOfTheCameraAndScreenCanvasesSortClipAndFade()
+    {
+        using var host = TestWindow.Open();
+        var camera = new Kordun.Engine.Scenes.SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Kordun.Engine.Rendering.Camera>();
+        camera.ClearColor = Color.Black;
+
+        // 120x12 canvas units at 0.05 world units each, 10 units ahead: 6 by 0.6 units in the middle of the picture.
+        var barObject = new Kordun.Engine.Scenes.SceneObject("EnemyHealthBar", new RectTransform());
+        var barCanvas = barObject.AddComponent<Canvas>();
+        barCanvas.RenderMode = CanvasRenderMode.WorldSpace;
+        var bar = (RectTransform)barObject.Transform;
+        bar.SizeDelta = new Vector2(120f, 12f);
+        bar.LocalScale = new Vector3(0.05f);
+        bar.LocalPosition = new Vector3(0f, 0f, 10f);
+        barObject.AddComponent<Image>().Color = Color.Red;
+        var fill = Element(bar, "Fill", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero).SceneObject.AddComponent<Image>();
+        fill.Color = Color.Green;
+        fill.Type = ImageType.Filled;
+        fill.FillAmount = 0.5f;
+
+        var canvas = ScreenCanvas();
+        var viewport = ImageBox(canvas.Transform, "Viewport", 0f, 0f, 200f, 200f);
+        viewport.SceneObject.AddComponent<Mask>().ShowMaskGraphic = false;
+        ImageBox(viewport.Transform, "Content", 0f, 0f, 400f, 400f).Color = Color.Blue;
+
+        // A clockwise quarter from the top of a 100x100-pixel dial at the top right: its upper-right quarter.
+        var dial = Element(canvas.Transform, "Cooldown", Vector2.One, Vector2.One, Vector2.One, Vector2.Zero, new Vector2(200f, 200f)).SceneObject.AddComponent<Image>();
+        dial.Color = Color.White;
+        dial.Type = ImageType.Filled;
+        dial.FillMethod = FillMethod.Radial360;
+        dial.FillOrigin = 2;
+        dial.FillAmount = 0.25f;
+
+        var faded = Element(canvas.Transform, "Faded", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, new Vector2(200f, 200f));
+        faded.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        faded.SceneObject.AddComponent<Image>().Color = Color.White;
+
+        // The canvas made first but sorted higher draws over the later one.
+        ImageBox(ScreenCanvas("Over", sortingOrder: 5).Transform, "OverBox", 40f, 600f, 100f, 100f).Color = new Color(1f, 0f, 1f);
+        ImageBox(ScreenCanvas("Under", sortingOrder: 1).Transform, "UnderBox", 40f, 600f, 200f, 100f).Color = new Color(0f, 1f, 1f);
+
+        host.Step(2);
+        Assert.True(host.SaveScreenshot(TestWindow.ScreenshotPath("interface-world-bar-and-mask")));
+        var picture = host.CapturePicture();
+
+        float pixelsPerUnit = 960f / (2f * 10f * MathF.Tan(30f * MathF.PI / 180f));
+        int halfWidth = (int)(3f * pixelsPerUnit);
+        AssertNear(Color.Green, picture.GetPixel(270 - halfWidth + 6, 480));
+        AssertNear(Color.Green, picture.GetPixel(264, 480));
+        AssertNear(Color.Red, picture.GetPixel(276, 480));
+        AssertNear(Color.Red, picture.GetPixel(270 + halfWidth - 6, 480));
+        AssertNear(Color.Black, picture.GetPixel(270 + halfWidth + 6, 480));
+        AssertNear(Color.Black, picture.GetPixel(270, 480 + (int)(0.3f * pixelsPerUnit) + 6));
+
+        AssertNear(Color.Blue, picture.GetPixel(5, 5));
+        AssertNear(Color.Blue, picture.GetPixel(95, 95));
+        AssertNear(Color.Black, picture.GetPixel(105, 50));
+        AssertNear(Color.Black, picture.GetPixel(50, 105));
+
+        AssertNear(new Color(0.5f, 0.5f, 0.5f), picture.GetPixel(50, 910));
+        AssertNear(new Color(1f, 0f, 1f), picture.GetPixel(45, 325));
+        AssertNear(new Color(0f, 1f, 1f), picture.GetPixel(95, 325));
+
+        AssertNear(Color.White, picture.GetPixel(530, 950));
+        AssertNear(Color.White, picture.GetPixel(495, 915));
+        AssertNear(Color.Black, picture.GetPixel(480, 950));
+        AssertNear(Color.Black, picture.GetPixel(530, 870));
+    }
+
+    private static int Count(PictureCapture picture, int left, int bottom, int right, int top, Func<Color, bool> match)
+    {
+        int count = 0;
+        for (int y = bottom; y < top; y++)
+        {
+            for (int x = left; x < right; x++)
+            {
+                if (match(picture.GetPixel(x, y)))
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
+    private static void AssertNear(Color expected, Color actual) =>
+        Assert.True(MathF.Abs(expected.R - actual.R) < 0.05f && MathF.Abs(expected.G - actual.G) < 0.05f && MathF.Abs(expected.B - actual.B) < 0.05f,
+            $"expected {expected}, got {actual}");
+}

@@ -1,0 +1,132 @@
+using Kordun.Content;
+using Kordun.Engine.Hosting;
+using Kordun.Engine.Scenes;
+using Kordun.Engine.Timing;
+using Kordun.Game.Audio;
+using Kordun.Game.Core;
+using Kordun.Game.Levels;
+using Kordun.Game.UI;
+using Kordun.Game.Utilities;
+using Kordun.Game.Weapons;
+using Xunit;
+
+namespace Kordun.Game.Tests.Core;
+
+public sealed class BootAndMenuSceneTests : IDisposable
+{
+    private readonly ProfileWorld world = new();
+
+    public BootAndMenuSceneTests() => GameContent.RegisterAll();
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void TheBootBarFillsOverTheMinimumTimeThenTheMenuStartsItsMusic()
+    {
+        world.Host.LoadScene("Boot");
+        var bar = SceneObject.FindFirstOfType<LoadingScreenUI>()!;
+        float start = Time.RealTime;
+        float full = -1f;
+        var shown = new List<float>();
+
+        bool reached = world.Host.RunUntil(
+            () =>
+            {
+                if (SceneManager.ActiveSceneName != "Boot")
+                {
+                    return true;
+                }
+
+                shown.Add(bar.Progress);
+                if (full < 0f && bar.Progress >= 1f)
+                {
+                    full = Time.RealTime - start;
+                }
+
+                return false;
+            },
+            maxFrames: 300);
+
+        Assert.True(reached);
+        Assert.True(full >= 1.25f, $"the bar was full after {full} s");
+        Assert.Equal(shown.OrderBy(p => p), shown);
+        Assert.Equal("MainMenu", SceneManager.ActiveSceneName);
+        Assert.True(Screen.PortraitLocked);
+        Assert.Equal(SfxEventIds.MusicMainMenu, SceneObject.FindFirstOfType<SfxManager>()!.ActiveMusicEventId);
+        Assert.True(SceneObject.FindFirstOfType<SfxManager>()!.MusicSource!.IsPlaying);
+    }
+
+    [Fact]
+    public void TheMenuConfiguresItsSystemsOnceAgainstTheSameProfile()
+    {
+        world.Host.LoadScene("MainMenu");
+        var bootstrapper = SceneObject.FindFirstOfType<MainMenuSceneBootstrapper>()!;
+        var systems = SceneObject.Find(MainMenuSceneBootstrapper.SystemsRootName)!;
+        int balanceAnnouncements = 0;
+        systems.GetComponent<CurrencyManager>()!.BalanceChanged += _ => balanceAnnouncements++;
+
+        bootstrapper.RebuildMainMenu();
+
+        var menu = SceneObject.Find(MainMenuSceneBootstrapper.UiRootName)!.GetComponent<MainMenuController>()!;
+        var save = systems.GetComponent<SaveManager>()!;
+        Assert.Single(systems.GetComponents<SaveManager>());
+        Assert.Single(systems.GetComponents<SfxManager>());
+        Assert.Single(SceneObject.FindAllOfType<MainMenuController>());
+        Assert.Same(save, menu.SaveManager);
+        Assert.Same(systems.GetComponent<WeaponInventoryManager>(), menu.LoadoutManager!.Inventory);
+        Assert.Same(save, menu.WeaponInventoryManager!.SaveManager);
+        Assert.Equal(6, menu.LevelFlowController!.GetLevelCount());
+        Assert.Equal("level_01", save.GetCurrentLevelId());
+        Assert.Equal(1, balanceAnnouncements);
+        Assert.True(File.Exists(world.ProfilePath));
+    }
+
+    [Fact]
+    public void TheMenuOpensItsMissionSelectionWhenAReplayEndedThere()
+    {
+        LevelFlowController.EndZoneReplay(openLevelsSelection: true);
+
+        world.Host.LoadScene("MainMenu");
+
+        Assert.True(SceneObject.FindFirstOfType<MainMenuController>()!.IsMissionSelectionOpen);
+        Assert.False(LevelFlowController.ConsumeOpenLevelsSelectionRequest());
+    }
+
+    [Theory]
+    [InlineData(0f, 0.15f, 12, 16)]
+    [InlineData(1.25f, 0f, 75, 79)]
+    public void TheMenuActivatesOnceTheLoadAndTheClockAllowIt(float minimum, float hold, int earliestFrame, int latestFrame)
+    {
+        // At 60 frames a second the background load holds after three frames; 1.25 s take 75 frames.
+        world.Host.LoadScene("Boot");
+        var boot = SceneObject.FindFirstOfType<BootLoadingController>()!;
+        boot.minimumDisplayTime = minimum;
+        boot.completedHoldTime = hold;
+        int frames = 0;
+
+        while (SceneManager.ActiveSceneName == "Boot" && frames < 300)
+        {
+            world.Host.Step();
+            frames++;
+        }
+
+        Assert.InRange(frames, earliestFrame, latestFrame);
+        Assert.Equal("MainMenu", SceneManager.ActiveSceneName);
+    }
+
+    [Theory]
+    [InlineData(0f, "0%")]
+    [InlineData(0.125f, "12%")]
+    [InlineData(0.375f, "38%")]
+    [InlineData(0.5f, "50%")]
+    [InlineData(1.7f, "100%")]
+    [InlineData(-2f, "0%")]
+    public void TheLoadingTextRoundsHalfToEven(float progress, string expected)
+    {
+        var bar = new SceneObject("LoadingScreen").AddComponent<LoadingScreenUI>();
+
+        bar.SetProgress(progress);
+
+        Assert.Equal(expected, bar.ProgressText);
+    }
+}

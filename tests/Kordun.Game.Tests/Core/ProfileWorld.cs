@@ -1,0 +1,100 @@
+using Kordun.Engine.Content;
+using Kordun.Engine.Hosting;
+using Kordun.Engine.Scenes;
+using Kordun.Game.Audio;
+using Kordun.Game.Core;
+using Kordun.Game.Levels;
+using Kordun.Game.Weapons;
+
+namespace Kordun.Game.Tests.Core;
+
+/// <summary>
+/// A fresh headless world whose persistent data lives in a temporary folder, with every class-wide state of
+/// the profile, the level flow and the sound system reset.
+/// </summary>
+public sealed class ProfileWorld : IDisposable
+{
+    public ProfileWorld()
+    {
+        Host = new HeadlessHost();
+        Folder = Directory.CreateTempSubdirectory("kordun-profile").FullName;
+        PersistentData.OverrideDirectory(Folder);
+        ResetClassState();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public string Folder { get; }
+
+    public string ProfilePath => Path.Combine(Folder, SaveManager.DefaultSaveFileName);
+
+    /// <summary>Three weapons start owned, two can be bought.</summary>
+    public static List<WeaponData> Weapons() => new()
+    {
+        new WeaponData { weaponId = "machine_gun", startsOwned = true, sortOrder = 0 },
+        new WeaponData { weaponId = "rocket_launcher", startsOwned = true, sortOrder = 1 },
+        new WeaponData { weaponId = "m79_grenade_launcher", startsOwned = true, purchaseCost = 380, sortOrder = 2 },
+        new WeaponData { weaponId = "auto_cannon", displayName = "Auto Cannon", purchaseCost = 300, sortOrder = 3 },
+        new WeaponData { weaponId = "heavy_rocket", displayName = "Heavy Rocket", purchaseCost = 650, sortOrder = 5 },
+    };
+
+    /// <summary>A sequence of the given number of missions "Mission_01".., each sixth a boss.</summary>
+    public static LevelSequence Sequence(int missions)
+    {
+        var sequence = new LevelSequence();
+        for (int i = 0; i < missions; i++)
+        {
+            sequence.levels.Add(new LevelSequence.LevelEntry
+            {
+                levelId = $"level_{i + 1:00}",
+                sceneName = $"Mission_{i + 1:00}",
+                isBossLevel = i % 6 == 5,
+            });
+        }
+
+        return sequence;
+    }
+
+    /// <summary>Registers an empty scene for each mission of the sequence and for "MainMenu".</summary>
+    public static void RegisterScenes(LevelSequence sequence)
+    {
+        foreach (var entry in sequence.levels)
+        {
+            SceneManager.Register(entry!.sceneName, _ => { });
+        }
+
+        SceneManager.Register("MainMenu", _ => { });
+    }
+
+    public SaveManager CreateSaveManager(LevelSequence? sequence = null, IEnumerable<WeaponData>? weapons = null, string name = "Systems")
+    {
+        var manager = new SceneObject(name).AddComponent<SaveManager>();
+        manager.Configure(sequence, weapons ?? Weapons());
+        return manager;
+    }
+
+    /// <summary>A manager of a scene loaded later: the previous one is gone and the file is read again.</summary>
+    public SaveManager Reload(SaveManager previous, LevelSequence? sequence = null, IEnumerable<WeaponData>? weapons = null)
+    {
+        Component.DestroyImmediate(previous.SceneObject);
+        return CreateSaveManager(sequence ?? previous.Sequence, weapons);
+    }
+
+    public string ReadProfileText() => File.ReadAllText(ProfilePath);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ResetClassState();
+        PersistentData.OverrideDirectory(null);
+        Directory.Delete(Folder, recursive: true);
+    }
+
+    private static void ResetClassState()
+    {
+        LocalClock.Override(null);
+        ProfileFile.AfterTemporaryWrite = null;
+        LevelFlowController.ResetClassState();
+        SfxManager.ResetClassState();
+    }
+}

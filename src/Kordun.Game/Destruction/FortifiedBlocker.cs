@@ -3,6 +3,7 @@ using Kordun.Engine.Mathematics;
 using Kordun.Engine.Physics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
+using Kordun.Game.Audio;
 
 namespace Kordun.Game.Destruction;
 
@@ -18,8 +19,6 @@ public sealed class FortifiedBlocker : Behaviour
     /// <summary>How far behind the blast point the line test starts, so plating touching the blast still counts.</summary>
     public const float ExplosionLineCastBackstep = 0.06f;
 
-    private const string DefaultImpactSfxEventId = "fortified.metal.impact";
-
     private static readonly Collider?[] NearbyBlockers = new Collider?[MaxNearbyBlockers];
     private static readonly RaycastHit[] LineHits = new RaycastHit[MaxLineHits];
     private static readonly List<Collider> ColliderBuffer = new();
@@ -29,7 +28,7 @@ public sealed class FortifiedBlocker : Behaviour
     public bool blockExplosions = true;
     public bool blockExplosionForce = true;
     public bool playDirectFireImpactSfx = true;
-    public string directFireImpactSfxEventId = DefaultImpactSfxEventId;
+    public string directFireImpactSfxEventId = SfxEventIds.FortifiedMetalImpact;
     public float directFireImpactSfxVolumeScale = 1f;
     public bool autoCreateBlockingCollider = true;
     public float colliderPadding = 0.02f;
@@ -44,7 +43,7 @@ public sealed class FortifiedBlocker : Behaviour
     public bool BlocksExplosionForce => blockExplosionForce;
 
     /// <summary>The sound event id, trimmed; blank means the metal impact.</summary>
-    public string ImpactSfxEventId => string.IsNullOrWhiteSpace(directFireImpactSfxEventId) ? DefaultImpactSfxEventId : directFireImpactSfxEventId.Trim();
+    public string ImpactSfxEventId => string.IsNullOrWhiteSpace(directFireImpactSfxEventId) ? SfxEventIds.FortifiedMetalImpact : directFireImpactSfxEventId.Trim();
 
     protected override void OnCreate() => EnsureBlockingCollider();
 
@@ -61,8 +60,8 @@ public sealed class FortifiedBlocker : Behaviour
     }
 
     /// <summary>
-    /// Raises the impact event when the collider's blocker stops direct fire. The game has no sound system to
-    /// play the impact on yet, so the play always reports false.
+    /// Raises the impact event when the collider's blocker stops direct fire, then plays its sound when it wants
+    /// one; true only when the sound played.
     /// </summary>
     public static bool PlayDirectFireBlockedImpact(Collider? collider, Vector3 position)
     {
@@ -73,7 +72,7 @@ public sealed class FortifiedBlocker : Behaviour
         }
 
         blocker.DirectFireBlockedImpact?.Invoke(position);
-        return false;
+        return blocker.playDirectFireImpactSfx && SfxManager.Play(blocker.ImpactSfxEventId, position, blocker.directFireImpactSfxVolumeScale);
     }
 
     public static bool IsExplosionTargetBlocked(Vector3 explosionPosition, Vector3 targetPosition) =>

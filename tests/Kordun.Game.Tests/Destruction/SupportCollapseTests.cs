@@ -148,4 +148,18 @@ public sealed class SupportCollapseTests : DestructionFixture
         Host.RunFor(0.1f);
         Assert.True(beam.Chunks[0].activated);
     }
+
+    [Fact]
+    public void ARuntimeBudgetLowersTheCapAndLeavesAPendingCheckNothingToDo()
+    {
+        var floating = Building("Floating", root => Piece("Block", new Vector3(0f, 5f, 0f), Vector3.One, root), supportCollapse: true);
+        floating.QueueSupportCollapseEvaluation(0.08f);
+
+        floating.ApplyRuntimeChunkBudget(40, disableSupportCollapse: true);
+        floating.ApplyRuntimeChunkBudget(500, disableSupportCollapse: false);
+        Host.RunFor(0.2f);
+
+        Assert.Equal((40, false), (floating.maxActiveChunks, floating.useSupportCollapse));
+        Assert.False(floating.Chunks[0].activated);
+    }
 }

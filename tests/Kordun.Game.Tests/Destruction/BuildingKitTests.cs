@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kordun.Content;
 using Kordun.Content.Buildings;
 using Kordun.Engine.Content;
 using Kordun.Engine.Scenes;
@@ -17,7 +16,7 @@ public sealed class BuildingKitTests : DestructionFixture
 
     private static DestructibleBuilding Place(string path)
     {
-        GameContent.RegisterAll();
+        BuildingTemplates.Register();
         var template = Templates.Load(path);
         Assert.NotNull(template);
         return SceneObject.Instantiate(template!, new Vector3(3f, 0f, 2f), Quaternion.Identity).GetComponent<DestructibleBuilding>()!;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kordun.Content;
 using Kordun.Content.Buildings;
 using Kordun.Engine.Content;
 using Kordun.Engine.Mathematics;
@@ -21,7 +20,7 @@ public sealed class TowerBlastWindowTests
         try
         {
             RandomValues.Seed(11);
-            GameContent.RegisterAll();
+            BuildingTemplates.Register();
             var camera = BuildArena();
             var manager = new SceneObject("DestructionManager").AddComponent<DestructionManager>();
             manager.maxChunkActivationsPerFrame = 24;

@@ -19,6 +19,7 @@ public static class GameContent
         registered = true;
         SceneManager.Register(BootScene.Name, BootScene.Build);
         SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
+        BattleScenes.Register();
         BuildingTemplates.Register();
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Kordun.Engine.Content;
 using Kordun.Engine.Physics;
 using Kordun.Engine.Scenes;
+using Kordun.Game.Audio;
 using Kordun.Game.Destruction;
 using Xunit;
 
@@ -82,8 +84,6 @@ public sealed class BuildingPreparationTests : DestructionFixture
         Assert.True(FortifiedBlocker.HasExplosionBlockerNear(from, 3.5f));
         Assert.True(FortifiedBlocker.IsExplosionTargetBlocked(from, to));
         Assert.False(FortifiedBlocker.IsExplosionTargetBlocked(from, from + new Vector3(0f, 0f, 0.0005f)));
-        Assert.False(FortifiedBlocker.PlayDirectFireBlockedImpact(plate.GetComponent<Collider>(), Vector3.Zero));
-        Assert.Single(raised);
 
         blocker.blockExplosionForce = false;
         Assert.False(FortifiedBlocker.IsExplosionForceBlocked(from, to));
@@ -91,7 +91,25 @@ public sealed class BuildingPreparationTests : DestructionFixture
         blocker.Enabled = false;
         Assert.False(FortifiedBlocker.IsExplosionTargetBlocked(from, to));
         Assert.False(FortifiedBlocker.IsDirectFireBlocked(plate.GetComponent<Collider>()));
-        FortifiedBlocker.PlayDirectFireBlockedImpact(plate.GetComponent<Collider>(), Vector3.Zero);
-        Assert.Single(raised);
+        Assert.False(FortifiedBlocker.PlayDirectFireBlockedImpact(plate.GetComponent<Collider>(), Vector3.Zero));
+        Assert.Empty(raised);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void DirectFireOnABlockerRaisesItsImpactAndPlaysTheMetalSoundWhenWanted(bool sound, bool played)
+    {
+        new SceneObject("Sound").AddComponent<SfxManager>().Configure(DataAssets.Load<SfxCatalog>(SfxManager.DefaultCatalogResourcePath), null);
+        var plate = Piece("Plate", Vector3.Zero, new Vector3(2f, 2f, 0.2f));
+        var blocker = plate.AddComponent<FortifiedBlocker>();
+        blocker.playDirectFireImpactSfx = sound;
+        blocker.directFireImpactSfxEventId = "   ";
+        var raised = new List<Vector3>();
+        blocker.DirectFireBlockedImpact += raised.Add;
+
+        Assert.Equal(played, FortifiedBlocker.PlayDirectFireBlockedImpact(plate.GetComponent<Collider>(), Vector3.One));
+        Assert.Equal(new[] { Vector3.One }, raised);
+        Assert.Equal(SfxEventIds.FortifiedMetalImpact, blocker.ImpactSfxEventId);
     }
 }

@@ -1,4 +1,4 @@
-using Kordun.Content.Scenes;
+using Kordun.Content;
 using Kordun.Engine.Hosting;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
@@ -16,12 +16,7 @@ public sealed class BootAndMenuSceneTests : IDisposable
 {
     private readonly ProfileWorld world = new();
 
-    public BootAndMenuSceneTests()
-    {
-        // Other tests may stand in empty scenes under these names.
-        SceneManager.Register(BootScene.Name, BootScene.Build);
-        SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
-    }
+    public BootAndMenuSceneTests() => GameContent.RegisterAll();
 
     public void Dispose() => world.Dispose();
 

@@ -1,4 +1,4 @@
-using Kordun.Content.Scenes;
+using Kordun.Content;
 using Kordun.Engine.Content;
 using Kordun.Engine.Hosting;
 using Kordun.Engine.Scenes;
@@ -58,7 +58,7 @@ public sealed class ProfileWorld : IDisposable
 
     /// <summary>
     /// Registers an empty scene for each mission of the sequence and for "MainMenu"; disposing the world gives
-    /// the authored menu its name back.
+    /// the authored scenes their names back.
     /// </summary>
     public static void RegisterScenes(LevelSequence sequence)
     {
@@ -89,7 +89,7 @@ public sealed class ProfileWorld : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
+        GameContent.RegisterAll();
         ResetClassState();
         PersistentData.OverrideDirectory(null);
         Directory.Delete(Folder, recursive: true);

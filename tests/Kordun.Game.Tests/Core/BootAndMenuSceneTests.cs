@@ -1,5 +1,4 @@
 using Kordun.Content;
-using Kordun.Content.Scenes;
 using Kordun.Engine.Hosting;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
@@ -17,13 +16,7 @@ public sealed class BootAndMenuSceneTests : IDisposable
 {
     private readonly ProfileWorld world = new();
 
-    public BootAndMenuSceneTests()
-    {
-        GameContent.RegisterAll();
-
-        // Other tests register an empty "MainMenu" for their missions to leave to; these need the real one.
-        SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
-    }
+    public BootAndMenuSceneTests() => GameContent.RegisterAll();
 
     public void Dispose() => world.Dispose();
 

@@ -78,6 +78,9 @@ public sealed class BattleSceneTests
         {
             Assert.Equal(PlaceholderFracturedBuildingFactory.BuildingName, building.Name);
             Assert.Equal(48, building.Transform.ChildCount);
+            var destructible = building.GetComponent<Kordun.Game.Destruction.DestructibleBuilding>()!;
+            Assert.Equal(48, destructible.Chunks.Count);
+            Assert.Equal(8, destructible.Chunks.Count(chunk => chunk.isSupportChunk));
         });
 
         var crates = Children(Find(roundRoot, "PropsRoot"));

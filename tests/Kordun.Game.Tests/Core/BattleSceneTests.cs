@@ -109,6 +109,7 @@ public sealed class BattleSceneTests
             Assert.InRange(Vector3.Distance(foot, center), 7f - 1e-3f, 14f + 1e-3f);
         });
         AssertSpacing(round.occupiedPoints, 0, 4, 8f);
+        AssertSpacing(round.occupiedPoints, buildings.Count, crates.Count, 4f);
         AssertSpacing(round.occupiedPoints, buildings.Count + crates.Count, soldiers.Count, 4f);
         AssertSpacing(round.occupiedPoints, buildings.Count + crates.Count + soldiers.Count, vehicles.Count, 6f);
 

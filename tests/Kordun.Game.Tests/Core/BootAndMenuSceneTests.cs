@@ -38,6 +38,8 @@ public sealed class BootAndMenuSceneTests : IDisposable
                 }
 
                 shown.Add(bar.Progress);
+                Assert.Equal(bar.Progress, bar.fillImage!.FillAmount);
+                Assert.Equal(bar.ProgressText, bar.progressLabel!.Text);
                 if (full < 0f && bar.Progress >= 1f)
                 {
                     full = Time.RealTime - start;

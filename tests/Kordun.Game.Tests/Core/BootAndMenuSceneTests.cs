@@ -124,6 +124,22 @@ public sealed class BootAndMenuSceneTests : IDisposable
         Assert.Equal("MainMenu", SceneManager.ActiveSceneName);
     }
 
+    [Fact]
+    public void ABarWithoutAFilledImageSizesItsFillRectangle()
+    {
+        var bar = new SceneObject("LoadingScreen", new Kordun.Engine.UI.RectTransform()).AddComponent<LoadingScreenUI>();
+        var fill = new Kordun.Engine.UI.RectTransform();
+        _ = new SceneObject("Fill", fill);
+        fill.SetParent(bar.Transform, keepWorldPose: false);
+        fill.SizeDelta = new System.Numerics.Vector2(200f, 20f);
+        bar.fillRect = fill;
+
+        bar.SetProgress(0.25f);
+        Assert.Equal(50f, fill.Rect.Width, 3);
+        bar.SetProgress(1f);
+        Assert.Equal(200f, fill.Rect.Width, 3);
+    }
+
     [Theory]
     [InlineData(0f, "0%")]
     [InlineData(0.125f, "12%")]

@@ -1,4 +1,6 @@
+using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
+using Kordun.Game.Audio;
 
 namespace Kordun.Game.Core;
 
@@ -18,6 +20,11 @@ public sealed class PlayerHealth : Component
 
     public event Action<float>? ArmorChanged;
 
+    /// <summary>Every hit that got through, armour part included.</summary>
+    public event Action<float>? DamageTaken;
+
+    public event Action? Died;
+
     protected override void OnCreate()
     {
         Instance = this;
@@ -36,6 +43,40 @@ public sealed class PlayerHealth : Component
         currentArmor = 0f;
         ArmorChanged?.Invoke(currentArmor);
         HealthChanged?.Invoke(currentHealth, maxHealth);
+    }
+
+    /// <summary>Armour takes the hit first; at 0 health the round is lost with the death camera fall.</summary>
+    public void ApplyDamage(float amount)
+    {
+        if (amount <= 0f)
+        {
+            return;
+        }
+
+        if (currentArmor > 0f)
+        {
+            float absorbed = MathF.Min(currentArmor, amount);
+            currentArmor -= absorbed;
+            ArmorChanged?.Invoke(currentArmor);
+            currentHealth = MathF.Max(0f, currentHealth - (amount - absorbed));
+        }
+        else
+        {
+            currentHealth = MathF.Max(0f, currentHealth - amount);
+        }
+
+        DamageTaken?.Invoke(amount);
+        if (Camera.Main is { } camera)
+        {
+            SfxManager.Play(SfxEventIds.PlayerDamaged, camera.Transform.Position);
+        }
+
+        HealthChanged?.Invoke(currentHealth, maxHealth);
+        if (currentHealth <= 0f)
+        {
+            Died?.Invoke();
+            GameManager.Instance?.LoseRound(playDeathCameraFall: true);
+        }
     }
 
     /// <summary>Health carried in from the previous mission, held to 0..maximum; armour at least 0.</summary>

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Kordun.Engine.Mathematics;
+using Kordun.Engine.Physics;
+using Kordun.Engine.Rendering;
+using Kordun.Engine.Scenes;
+
+namespace Kordun.Game.Enemies;
+
+/// <summary>
+/// The one rule of what stops an enemy's line of fire, shared by sight tests and shots in flight: the shooter,
+/// the clutter layer, layers outside the mask and (on request) small objects never block.
+/// </summary>
+public static class EnemyFireBlockerUtility
+{
+    /// <summary>Authored on walls meant to stop enemy fire; no rule of its own here.</summary>
+    public const int EnemyFireBlockerLayer = 8;
+
+    /// <summary>Clutter that never blocks enemy sight or fire, whatever the masks say.</summary>
+    public const int EnemyFireClutterLayer = 9;
+
+    /// <summary>Every layer except the clutter layer.</summary>
+    public const int DefaultBlockerMask = ~(1 << EnemyFireClutterLayer);
+
+    // Blocker tests run one at a time on the frame loop.
+    private static readonly List<Renderer> RendererBuffer = new(16);
+
+    /// <summary>True when the hit does not block the line of fire.</summary>
+    public static bool ShouldIgnoreBlocker(Collider? hitCollider, Transform? ownerRoot, int blockerMask, bool ignoreSmallBlockers, float minimumBlockerSize, bool ignoreActivatedChunks)
+    {
+        if (hitCollider is null || (ownerRoot is not null && hitCollider.Transform.IsChildOf(ownerRoot)))
+        {
+            return true;
+        }
+
+        int layer = hitCollider.SceneObject.Layer;
+        if (layer == EnemyFireClutterLayer || !IsLayerInMask(layer, blockerMask))
+        {
+            return true;
+        }
+
+        return ignoreSmallBlockers && minimumBlockerSize > 0f && ResolveBlockerSize(hitCollider) < minimumBlockerSize;
+    }
+
+    public static bool IsLayerInMask(int layer, int mask) => PhysicsLayers.InMask(layer, mask);
+
+    /// <summary>The largest dimension of the collider's bounds grown around the renderers at or below it.</summary>
+    public static float ResolveBlockerSize(Collider hitCollider)
+    {
+        var bounds = hitCollider.Bounds;
+        if (TryGetRendererBounds(hitCollider.Transform, out var rendererBounds))
+        {
+            bounds.Encapsulate(rendererBounds);
+        }
+
+        return MaxDimension(bounds.Size);
+    }
+
+    /// <summary>The union of every enabled renderer on active objects at or below the root.</summary>
+    public static bool TryGetRendererBounds(Transform root, out Bounds bounds)
+    {
+        bounds = default;
+        bool found = false;
+        RendererBuffer.Clear();
+        root.SceneObject.GetComponentsInChildren(RendererBuffer);
+        foreach (var renderer in RendererBuffer)
+        {
+            if (!renderer.Enabled)
+            {
+                continue;
+            }
+
+            if (found)
+            {
+                bounds.Encapsulate(renderer.WorldBounds);
+            }
+            else
+            {
+                bounds = renderer.WorldBounds;
+                found = true;
+            }
+        }
+
+        RendererBuffer.Clear();
+        return found;
+    }
+
+    public static float MaxDimension(Vector3 size) => MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+}

@@ -40,8 +40,23 @@ public abstract class Collider : Behaviour
     [NonSerialized]
     internal int listIndex = -1;
 
+    /// <summary>Waiting for its shapes to be built.</summary>
+    [NonSerialized]
+    internal bool pending;
+
     [NonSerialized]
     internal readonly int id = Interlocked.Increment(ref nextId);
+
+    [NonSerialized]
+    private ContactInterest interest;
+
+    /// <summary>The interest as it was when this step's contacts were read.</summary>
+    [NonSerialized]
+    internal ContactInterest interestThisStep;
+
+    /// <summary>Component counts of the collider's object and its body's object when the interest was found.</summary>
+    [NonSerialized]
+    private (int Own, int Body) interestCounts = (-1, -1);
 
     /// <summary>A trigger reports overlaps and is passed through.</summary>
     public bool IsTrigger
@@ -54,13 +69,21 @@ public abstract class Collider : Behaviour
         }
     }
 
-    public Rigidbody? AttachedRigidbody => attached;
+    public Rigidbody? AttachedRigidbody
+    {
+        get
+        {
+            world?.SyncForQuery();
+            return attached;
+        }
+    }
 
     /// <summary>The world box around the collider; an empty box at the object's position when not in a world.</summary>
     public Bounds Bounds
     {
         get
         {
+            world?.SyncForQuery();
             if (body is null || shapes.Count == 0)
             {
                 return new Bounds(Transform.Position, Vector3.Zero);
@@ -101,7 +124,7 @@ public abstract class Collider : Behaviour
     /// <summary>The point of the collider nearest to the given point; the point itself when it lies inside.</summary>
     public Vector3 ClosestPoint(Vector3 point)
     {
-        world?.SyncTransforms();
+        world?.SyncForQuery();
         if (body is null || shapes.Count == 0)
         {
             return point;
@@ -131,7 +154,7 @@ public abstract class Collider : Behaviour
     /// <summary>Casts a ray against this collider only; a ray starting inside it does not hit.</summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
     {
-        world?.SyncTransforms();
+        world?.SyncForQuery();
         hit = default;
         bool found = false;
         foreach (var shape in shapes)
@@ -146,11 +169,32 @@ public abstract class Collider : Behaviour
         return found;
     }
 
+    /// <summary>
+    /// Which callbacks the components of this collider's object and its body's object implement, looked up again
+    /// only when either object's components change, so contacts nobody listens to cost nothing.
+    /// </summary>
+    internal ContactInterest Interest
+    {
+        get
+        {
+            var own = SceneObject.Components;
+            var owner = attached?.SceneObject;
+            var counts = (own.Count, owner is null || owner == SceneObject ? 0 : owner.Components.Count);
+            if (counts != interestCounts)
+            {
+                interestCounts = counts;
+                interest = ContactInterestOf(own) | (counts.Item2 > 0 ? ContactInterestOf(owner!.Components) : ContactInterest.None);
+            }
+
+            return interest;
+        }
+    }
+
     /// <summary>Adds the collider's shapes in the frame of its body, given its pose and scale in that frame.</summary>
     internal abstract void CreateShapes(in Matrix4x4 toBody, bool onRigidbody, List<RigidBodyShape> output);
 
     /// <summary>Rebuilds the shapes after a change of size, centre or mesh.</summary>
-    protected void ShapeChanged() => world?.Rebuild(this);
+    protected void ShapeChanged() => world?.MarkPending(this);
 
     protected internal override void OnEnable()
     {
@@ -172,6 +216,26 @@ public abstract class Collider : Behaviour
 
         var matrix = JitterMath.ToJitterLinear(linear);
         return new TransformedShape(shape, JitterMath.ToJitter(translation), matrix);
+    }
+
+    private static ContactInterest ContactInterestOf(IReadOnlyList<Component> components)
+    {
+        var found = ContactInterest.None;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component is ICollisionEnterHandler or ICollisionStayHandler or ICollisionExitHandler)
+            {
+                found |= ContactInterest.Collisions;
+            }
+
+            if (component is ITriggerEnterHandler or ITriggerStayHandler or ITriggerExitHandler)
+            {
+                found |= ContactInterest.Triggers;
+            }
+        }
+
+        return found;
     }
 
     /// <summary>Keeps a size positive, as the shapes require.</summary>

@@ -24,28 +24,46 @@ internal sealed class ContactTracker
         this.world = world;
     }
 
-    public int PairCount => pairs.Count;
-
     public void BeginStep() => step++;
 
-    /// <summary>Notes an overlap with a trigger found during the step.</summary>
-    public void NoteTrigger(Collider a, Collider b) => Touch(a, b, true, Vector3.Zero, Vector3.Zero, Vector3.Zero, Vector3.Zero);
-
-    /// <summary>Reads the solver's contacts of every body once per pair.</summary>
-    public void ReadContacts(List<Rigidbody> bodies)
+    /// <summary>Notes an overlap with a trigger found during the step, when either side listens.</summary>
+    public void NoteTrigger(Collider a, Collider b)
     {
+        if (((a.Interest | b.Interest) & ContactInterest.Triggers) != 0)
+        {
+            Touch(a, b, true, Vector3.Zero, Vector3.Zero, Vector3.Zero, Vector3.Zero);
+        }
+    }
+
+    /// <summary>
+    /// Reads the solver's contacts of every awake body, once per pair: a pair of two awake bodies is read from
+    /// its first body. Pairs of sleeping bodies are not read and stay as they were.
+    /// </summary>
+    public void ReadContacts(List<Rigidbody> bodies, List<Collider> colliders)
+    {
+        var listening = ContactInterest.None;
+        foreach (var collider in colliders)
+        {
+            collider.interestThisStep = collider.Interest;
+            listening |= collider.interestThisStep;
+        }
+
+        if ((listening & ContactInterest.Collisions) == 0)
+        {
+            return;
+        }
+
         foreach (var rigidbody in bodies)
         {
             var body = rigidbody.body;
-            if (body is null)
+            if (body is null || !body.IsActive)
             {
                 continue;
             }
 
             foreach (var arbiter in body.Contacts)
             {
-                // A pair of two moving bodies shows up on both; read it from its first body only.
-                if (arbiter.Body1 == body || arbiter.Body1.MotionType == MotionType.Static)
+                if (arbiter.Body1 == body || !IsAwake(arbiter.Body1))
                 {
                     Read(arbiter);
                 }
@@ -114,7 +132,10 @@ internal sealed class ContactTracker
 
     public void Clear() => pairs.Clear();
 
-    private static bool IsAwake(Collider collider) => collider.body is { IsActive: true };
+    private static bool IsAwake(Collider collider) => collider.body is { } body && IsAwake(body);
+
+    /// <summary>Static bodies count as asleep.</summary>
+    private static bool IsAwake(JitterBody body) => body.IsActive && body.MotionType != MotionType.Static;
 
     private static Vector3 VelocityBefore(JitterBody body) => body.Tag is Rigidbody rigidbody ? rigidbody.velocityBeforeStep : Vector3.Zero;
 
@@ -141,16 +162,18 @@ internal sealed class ContactTracker
             return;
         }
 
-        var first = world.ColliderOf(data.Key.Key1);
-        var second = world.ColliderOf(data.Key.Key2);
-        if (first is null || second is null)
+        // The key's first shape may belong to either body.
+        var first = world.ColliderOf(arbiter.Body1, data.Key.Key1);
+        bool keyInOrder = first?.body == arbiter.Body1;
+        if (!keyInOrder)
         {
-            return;
+            first = world.ColliderOf(arbiter.Body1, data.Key.Key2);
         }
 
-        if (first.body != arbiter.Body1)
+        var second = world.ColliderOf(arbiter.Body2, keyInOrder ? data.Key.Key2 : data.Key.Key1);
+        if (first is null || second is null || ((first.interestThisStep | second.interestThisStep) & ContactInterest.Collisions) == 0)
         {
-            (first, second) = (second, first);
+            return;
         }
 
         var impulse = Vector3.Zero;
@@ -221,7 +244,7 @@ internal sealed class ContactTracker
         }
 
         SendTo(receiver.SceneObject, phase, trigger, collision);
-        var owner = receiver.AttachedRigidbody?.SceneObject;
+        var owner = receiver.attached?.SceneObject;
         if (owner is not null && owner != receiver.SceneObject)
         {
             SendTo(owner, phase, trigger, collision);

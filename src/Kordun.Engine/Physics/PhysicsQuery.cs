@@ -61,7 +61,7 @@ public static class PhysicsQuery
     }
 
     /// <summary>Runs a buffer query with ever larger buffers until every result fits, for the allocating forms.</summary>
-    private static T[] Collect<T>(BufferQuery<T> query)
+    private static T[] Collect<T>(Func<Span<T>, int> query)
     {
         var buffer = new T[32];
         while (true)
@@ -75,6 +75,4 @@ public static class PhysicsQuery
             buffer = new T[buffer.Length * 2];
         }
     }
-
-    private delegate int BufferQuery<T>(Span<T> buffer);
 }

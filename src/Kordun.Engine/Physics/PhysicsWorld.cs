@@ -1,4 +1,3 @@
-using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -18,16 +17,18 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
     private readonly World world = new();
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> colliders = new();
-    private readonly Dictionary<ulong, Collider> colliderOfShape = new();
     private readonly HashSet<ColliderPair> ignoredPairs = new();
     private readonly INarrowPhaseFilter meshEdges = new TriangleEdgeCollisionFilter();
-    private readonly List<RigidBodyShape> newShapes = new();
     private readonly List<Collider> reattaching = new();
+    private readonly List<Collider> pending = new();
     private readonly ContactTracker contacts;
+    private readonly BodyBinder binder;
+    private int syncedStamp = -1;
 
     internal PhysicsWorld(Scene scene)
     {
         Scene = scene;
+        binder = new BodyBinder(world);
         contacts = new ContactTracker(this);
         Queries = new WorldQueries(this);
         world.NarrowPhaseFilter = this;
@@ -35,13 +36,10 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
 
     public Scene Scene { get; }
 
-    /// <summary>The simulation underneath, for the benchmark that compares against it.</summary>
+    /// <summary>The simulation underneath, whose tree the queries search.</summary>
     internal World Simulation => world;
 
     internal WorldQueries Queries { get; }
-
-    /// <summary>Touching and overlapping pairs being followed.</summary>
-    internal int ContactPairCount => contacts.PairCount;
 
     /// <summary>Advances the simulation by one fixed step and delivers contacts and triggers.</summary>
     internal void Step(float deltaTime)
@@ -51,22 +49,34 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         {
             if (rigidbody.body is { } body)
             {
-                PrepareForStep(rigidbody, body, deltaTime);
+                BodyBinder.PrepareForStep(rigidbody, body, deltaTime);
             }
         }
 
         contacts.BeginStep();
         world.Step(deltaTime, false);
+
+        // Contacts are read before poses are written, which may set a kinematic body and drop its contacts.
+        contacts.ReadContacts(bodies, colliders);
+        FindKinematicTriggers();
         foreach (var rigidbody in bodies)
         {
             if (rigidbody.body is { } body)
             {
-                WritePose(rigidbody, body);
+                BodyBinder.WritePose(rigidbody, body);
             }
         }
 
-        contacts.ReadContacts(bodies);
         contacts.Deliver();
+    }
+
+    /// <summary>Brings the simulation in line with the scene before a query; nothing to do when no transform changed.</summary>
+    internal void SyncForQuery()
+    {
+        if (syncedStamp != Transform.LatestChangeStamp || pending.Count > 0)
+        {
+            SyncTransforms();
+        }
     }
 
     /// <summary>Brings every simulation body in line with objects moved, reparented or switched off since the last look.</summary>
@@ -81,25 +91,48 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
             }
             else if (rigidbody.body is null)
             {
-                EnsureBody(rigidbody);
+                binder.EnsureBody(rigidbody);
             }
             else if (rigidbody.Transform.ChangeStamp != rigidbody.stamp)
             {
-                Teleport(rigidbody, rigidbody.body);
+                binder.Teleport(rigidbody, rigidbody.body);
             }
         }
 
+        ApplyPending();
         for (int i = 0; i < colliders.Count; i++)
         {
             var collider = colliders[i];
             if (collider.Transform.ChangeStamp != collider.stamp)
             {
-                Refresh(collider);
+                binder.Refresh(collider);
             }
         }
+
+        syncedStamp = Transform.LatestChangeStamp;
     }
 
-    internal Collider? ColliderOf(ulong shapeId) => colliderOfShape.GetValueOrDefault(shapeId);
+    /// <summary>Builds the shapes of colliders added or changed since the last look, each once.</summary>
+    internal void ApplyPending()
+    {
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var collider = pending[i];
+            if (collider.pending && collider.listIndex >= 0)
+            {
+                binder.Rebuild(collider);
+            }
+
+            collider.pending = false;
+        }
+
+        pending.Clear();
+    }
+
+
+    internal Collider? ColliderOf(JitterBody? body, ulong shapeId) => binder.ColliderOf(body, shapeId);
+
+    internal Collider? ColliderOf(RigidBodyShape shape) => binder.ColliderOf(shape);
 
     internal void AddBody(Rigidbody rigidbody)
     {
@@ -107,20 +140,17 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         bodies.Add(rigidbody);
         if (rigidbody.SceneObject.ActiveInHierarchy)
         {
-            EnsureBody(rigidbody);
+            binder.EnsureBody(rigidbody);
         }
 
         // Colliders already in place below the new body now move with it.
-        reattaching.Clear();
         foreach (var collider in colliders)
         {
             if (collider.Transform.IsChildOf(rigidbody.Transform))
             {
-                reattaching.Add(collider);
+                MarkPending(collider);
             }
         }
-
-        Reattach();
     }
 
     internal void RemoveBody(Rigidbody rigidbody)
@@ -131,7 +161,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         reattaching.AddRange(rigidbody.colliders);
         foreach (var collider in reattaching)
         {
-            Detach(collider);
+            binder.Detach(collider);
         }
 
         if (rigidbody.body is { } body)
@@ -147,7 +177,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
     {
         collider.listIndex = colliders.Count;
         colliders.Add(collider);
-        Attach(collider);
+        MarkPending(collider);
     }
 
     internal void RemoveCollider(Collider collider)
@@ -159,17 +189,18 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
 
         RemoveAt(colliders, collider.listIndex, static (c, i) => c.listIndex = i);
         collider.listIndex = -1;
-        Detach(collider);
+        collider.pending = false;
+        binder.Detach(collider);
         contacts.Forget(collider);
     }
 
-    /// <summary>Builds a collider's shapes again after its geometry changed.</summary>
-    internal void Rebuild(Collider collider)
+    /// <summary>Has a collider's shapes built again, before the next step or query, after its geometry changed.</summary>
+    internal void MarkPending(Collider collider)
     {
-        if (collider.listIndex >= 0)
+        if (collider.listIndex >= 0 && !collider.pending)
         {
-            Detach(collider);
-            Attach(collider);
+            collider.pending = true;
+            pending.Add(collider);
         }
     }
 
@@ -202,16 +233,14 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
     /// <summary>Decides per touching shape pair whether it collides; trigger overlaps are noted and passed through.</summary>
     bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
-        var a = ColliderOf(shapeA.ShapeId);
-        var b = ColliderOf(shapeB.ShapeId);
+        var a = ColliderOf(shapeA);
+        var b = ColliderOf(shapeB);
         if (a is null || b is null)
         {
             return true;
         }
 
-        if (!PhysicsLayers.Collide(a.SceneObject.Layer, b.SceneObject.Layer) ||
-            a.attached is { DetectCollisions: false } || b.attached is { DetectCollisions: false } ||
-            (ignoredPairs.Count > 0 && ignoredPairs.Contains(ColliderPair.Of(a, b))))
+        if (!Interact(a, b))
         {
             return false;
         }
@@ -229,12 +258,61 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         return meshEdges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
     }
 
+    /// <summary>Whether layers, ignored pairs and the bodies' settings let two colliders touch.</summary>
+    private bool Interact(Collider a, Collider b) =>
+        PhysicsLayers.Collide(a.SceneObject.Layer, b.SceneObject.Layer) &&
+        a.attached is not { DetectCollisions: false } && b.attached is not { DetectCollisions: false } &&
+        (ignoredPairs.Count == 0 || !ignoredPairs.Contains(ColliderPair.Of(a, b)));
+
+    /// <summary>
+    /// The simulation does not test a kinematic body against static or other kinematic ones, so their trigger
+    /// overlaps are looked for here, for the kinematic bodies that are awake.
+    /// </summary>
+    private void FindKinematicTriggers()
+    {
+        foreach (var rigidbody in bodies)
+        {
+            if (rigidbody.body is not { IsActive: true, MotionType: MotionType.Kinematic } body)
+            {
+                continue;
+            }
+
+            foreach (var collider in rigidbody.colliders)
+            {
+                foreach (var shape in collider.shapes)
+                {
+                    FindStillTriggers(collider, shape, body);
+                }
+            }
+        }
+    }
+
+    private void FindStillTriggers(Collider collider, RigidBodyShape shape, JitterBody body)
+    {
+        foreach (var proxy in Queries.ShapesNear(shape.WorldBoundingBox))
+        {
+            if (proxy is not RigidBodyShape other || other.RigidBody is not { } otherBody || otherBody == body ||
+                otherBody.MotionType == MotionType.Dynamic || ColliderOf(other) is not { } otherCollider ||
+                !(collider.IsTrigger || otherCollider.IsTrigger) ||
+                ((collider.Interest | otherCollider.Interest) & ContactInterest.Triggers) == 0 || !Interact(collider, otherCollider))
+            {
+                continue;
+            }
+
+            if (NarrowPhase.Overlap(shape, other, body.Orientation, otherBody.Orientation, body.Position, otherBody.Position))
+            {
+                contacts.NoteTrigger(collider, otherCollider);
+            }
+        }
+    }
+
     public void Dispose()
     {
         contacts.Clear();
+        pending.Clear();
         bodies.Clear();
         colliders.Clear();
-        colliderOfShape.Clear();
+        binder.Clear();
         world.Dispose();
     }
 
@@ -255,35 +333,6 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         list.RemoveAt(last);
     }
 
-    /// <summary>Reads the transform's stamp after making its world pose current, so the next change shows.</summary>
-    private static int CurrentStamp(Transform transform)
-    {
-        _ = transform.WorldMatrix;
-        return transform.ChangeStamp;
-    }
-
-    private static Matrix4x4 PoseOf(Transform transform) => JitterMath.Pose(transform.Position, transform.Rotation);
-
-    private static Matrix4x4 ToFrame(Transform transform, in Matrix4x4 frame)
-    {
-        Matrix4x4.Invert(frame, out var inverse);
-        return transform.WorldMatrix * inverse;
-    }
-
-    private void EnsureBody(Rigidbody rigidbody)
-    {
-        if (rigidbody.body is not null)
-        {
-            return;
-        }
-
-        var body = world.CreateRigidBody();
-        body.Position = JitterMath.ToJitter(rigidbody.Transform.Position);
-        body.Orientation = JitterMath.ToJitter(rigidbody.Transform.Rotation);
-        rigidbody.Configure(body);
-        rigidbody.stamp = CurrentStamp(rigidbody.Transform);
-    }
-
     private void DropBody(Rigidbody rigidbody)
     {
         if (rigidbody.body is null)
@@ -295,7 +344,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         reattaching.AddRange(rigidbody.colliders);
         foreach (var collider in reattaching)
         {
-            Detach(collider);
+            binder.Detach(collider);
         }
 
         world.Remove(rigidbody.body);
@@ -307,214 +356,10 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
     {
         foreach (var collider in reattaching)
         {
-            if (collider.listIndex >= 0)
-            {
-                Detach(collider);
-                Attach(collider);
-            }
+            MarkPending(collider);
         }
 
         reattaching.Clear();
     }
 
-    private void Teleport(Rigidbody rigidbody, JitterBody body)
-    {
-        body.Position = JitterMath.ToJitter(rigidbody.Transform.Position);
-        body.Orientation = JitterMath.ToJitter(rigidbody.Transform.Rotation);
-        rigidbody.stamp = CurrentStamp(rigidbody.Transform);
-        UpdateTree(body);
-    }
-
-    private void UpdateTree(JitterBody body)
-    {
-        foreach (var shape in body.Shapes)
-        {
-            world.DynamicTree.Update(shape);
-        }
-    }
-
-    /// <summary>Follows a collider whose transform changed: a new owner or new relative pose rebuilds it, a static one moves.</summary>
-    private void Refresh(Collider collider)
-    {
-        if (collider.attached is { } current && current.Transform == collider.Transform &&
-            Vector3.DistanceSquared(collider.Transform.LossyScale, new Vector3(collider.builtToBody.M11, collider.builtToBody.M22, collider.builtToBody.M33)) < 1e-10f)
-        {
-            // The common case: the body's own collider moved with it and kept its scale.
-            collider.stamp = CurrentStamp(collider.Transform);
-            return;
-        }
-
-        var owner = collider.GetComponentInParent<Rigidbody>(includeInactive: true);
-        if (owner != collider.attached || (owner is not null && owner.body != collider.body))
-        {
-            Rebuild(collider);
-            return;
-        }
-
-        var frame = owner is null ? PoseOf(collider.Transform) : PoseOf(owner.Transform);
-        var toBody = ToFrame(collider.Transform, frame);
-        if (!JitterMath.NearlyEqual(toBody, collider.builtToBody))
-        {
-            Rebuild(collider);
-            return;
-        }
-
-        if (owner is null && collider.body is { } staticBody)
-        {
-            staticBody.Position = JitterMath.ToJitter(collider.Transform.Position);
-            staticBody.Orientation = JitterMath.ToJitter(collider.Transform.Rotation);
-            UpdateTree(staticBody);
-        }
-
-        collider.stamp = CurrentStamp(collider.Transform);
-    }
-
-    private void Attach(Collider collider)
-    {
-        var owner = collider.GetComponentInParent<Rigidbody>(includeInactive: true);
-        if (owner is not null && owner.listIndex >= 0)
-        {
-            EnsureBody(owner);
-        }
-        else
-        {
-            owner = null;
-        }
-
-        JitterBody body;
-        Matrix4x4 frame;
-        if (owner?.body is { } ownerBody)
-        {
-            body = ownerBody;
-            frame = PoseOf(owner.Transform);
-            owner.colliders.Add(collider);
-        }
-        else
-        {
-            body = world.CreateRigidBody();
-            body.MotionType = MotionType.Static;
-            body.Position = JitterMath.ToJitter(collider.Transform.Position);
-            body.Orientation = JitterMath.ToJitter(collider.Transform.Rotation);
-            frame = PoseOf(collider.Transform);
-            owner = null;
-        }
-
-        collider.attached = owner;
-        collider.body = body;
-        collider.builtToBody = ToFrame(collider.Transform, frame);
-        newShapes.Clear();
-        collider.CreateShapes(collider.builtToBody, owner is not null, newShapes);
-        foreach (var shape in newShapes)
-        {
-            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            collider.shapes.Add(shape);
-            colliderOfShape[shape.ShapeId] = collider;
-        }
-
-        newShapes.Clear();
-        owner?.UpdateMass();
-        collider.stamp = CurrentStamp(collider.Transform);
-    }
-
-    private void Detach(Collider collider)
-    {
-        var body = collider.body;
-        if (body is null)
-        {
-            return;
-        }
-
-        foreach (var shape in collider.shapes)
-        {
-            colliderOfShape.Remove(shape.ShapeId);
-        }
-
-        if (collider.attached is { } owner)
-        {
-            foreach (var shape in collider.shapes)
-            {
-                body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-            }
-
-            owner.colliders.Remove(collider);
-            owner.UpdateMass();
-            owner.WakeUp();
-        }
-        else
-        {
-            world.Remove(body);
-        }
-
-        collider.shapes.Clear();
-        collider.attached = null;
-        collider.body = null;
-    }
-
-    private static void PrepareForStep(Rigidbody rigidbody, JitterBody body, float deltaTime)
-    {
-        rigidbody.ClearSleepRequest();
-        rigidbody.velocityBeforeStep = JitterMath.ToNumerics(body.Velocity);
-        if (rigidbody.dampingStep != deltaTime)
-        {
-            rigidbody.ApplyDamping(deltaTime);
-        }
-
-        if (!rigidbody.IsKinematic)
-        {
-            return;
-        }
-
-        // A kinematic move becomes a velocity for one step, so the body pushes what lies in its way.
-        if (rigidbody.hasMovePosition)
-        {
-            body.Velocity = JitterMath.ToJitter((rigidbody.movePosition - JitterMath.ToNumerics(body.Position)) / deltaTime);
-        }
-
-        if (rigidbody.hasMoveRotation)
-        {
-            var delta = rigidbody.moveRotation * Quaternion.Inverse(JitterMath.ToNumerics(body.Orientation));
-            if (delta.W < 0f)
-            {
-                delta = -delta;
-            }
-
-            float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
-            var axis = new Vector3(delta.X, delta.Y, delta.Z);
-            body.AngularVelocity = axis.LengthSquared() > 1e-12f ? JitterMath.ToJitter(Vector3.Normalize(axis) * (angle / deltaTime)) : JVector.Zero;
-        }
-    }
-
-    private static void WritePose(Rigidbody rigidbody, JitterBody body)
-    {
-        if (rigidbody.IsKinematic)
-        {
-            if (!rigidbody.hasMovePosition && !rigidbody.hasMoveRotation)
-            {
-                return;
-            }
-
-            // Land exactly on the requested pose and stop there.
-            if (rigidbody.hasMovePosition)
-            {
-                body.Position = JitterMath.ToJitter(rigidbody.movePosition);
-            }
-
-            if (rigidbody.hasMoveRotation)
-            {
-                body.Orientation = JitterMath.ToJitter(rigidbody.moveRotation);
-            }
-
-            body.Velocity = JVector.Zero;
-            body.AngularVelocity = JVector.Zero;
-            rigidbody.hasMovePosition = false;
-            rigidbody.hasMoveRotation = false;
-        }
-        else if (!body.IsActive)
-        {
-            return;
-        }
-
-        rigidbody.Transform.SetPositionAndRotation(JitterMath.ToNumerics(body.Position), JitterMath.ToNumerics(body.Orientation));
-        rigidbody.stamp = CurrentStamp(rigidbody.Transform);
-    }
 }

@@ -58,9 +58,9 @@ public sealed class Rigidbody : Component
     [NonSerialized]
     internal Quaternion moveRotation = Quaternion.Identity;
 
-    /// <summary>Sleep (true) or wake (false) asked for since the last step; the simulation applies it at the next.</summary>
+    /// <summary>Woken since the last step; the simulation applies it at the next.</summary>
     [NonSerialized]
-    private bool? requestedSleep;
+    private bool wakeRequested;
 
     public float Mass
     {
@@ -174,7 +174,7 @@ public sealed class Rigidbody : Component
         get => body is null ? Vector3.Zero : JitterMath.ToNumerics(body.Velocity);
         set
         {
-            if (body is not null && !isKinematic)
+            if (body is not null && !isKinematic && Usable(value, nameof(Velocity)))
             {
                 body.Velocity = JitterMath.ToJitter(value);
                 WakeIfMoving(value);
@@ -188,7 +188,7 @@ public sealed class Rigidbody : Component
         get => body is null ? Vector3.Zero : JitterMath.ToNumerics(body.AngularVelocity);
         set
         {
-            if (body is not null && !isKinematic)
+            if (body is not null && !isKinematic && Usable(value, nameof(AngularVelocity)))
             {
                 body.AngularVelocity = JitterMath.ToJitter(value);
                 WakeIfMoving(value);
@@ -201,34 +201,44 @@ public sealed class Rigidbody : Component
 
     public Quaternion Rotation => body is null ? Transform.Rotation : JitterMath.ToNumerics(body.Orientation);
 
-    public bool IsSleeping => body is not null && (requestedSleep ?? !body.IsActive);
+    /// <summary>Where forces act without turning the body: bodies turn about their object's origin.</summary>
+    public Vector3 WorldCenterOfMass => Position;
 
-    public IReadOnlyList<Collider> Colliders => colliders;
+    public bool IsSleeping => body is not null && !wakeRequested && !body.IsActive;
+
+    public IReadOnlyList<Collider> Colliders
+    {
+        get
+        {
+            world?.SyncForQuery();
+            return colliders;
+        }
+    }
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (CanBePushed())
+        if (CanBePushed() && Usable(force, nameof(AddForce)))
         {
             var impulse = JitterMath.ToJitter(ToImpulse(force, mode));
             body!.ApplyImpulse(impulse);
-            requestedSleep = false;
+            wakeRequested = true;
         }
     }
 
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
-        if (CanBePushed())
+        if (CanBePushed() && Usable(force, nameof(AddForceAtPosition)) && Usable(position, nameof(AddForceAtPosition)))
         {
             var impulse = JitterMath.ToJitter(ToImpulse(force, mode));
             var at = JitterMath.ToJitter(position);
             body!.ApplyImpulse(impulse, at);
-            requestedSleep = false;
+            wakeRequested = true;
         }
     }
 
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (!CanBePushed())
+        if (!CanBePushed() || !Usable(torque, nameof(AddTorque)))
         {
             return;
         }
@@ -243,7 +253,7 @@ public sealed class Rigidbody : Component
 
         body!.AngularVelocity += change;
         body.SetActivationState(true);
-        requestedSleep = false;
+        wakeRequested = true;
     }
 
     /// <summary>
@@ -253,7 +263,7 @@ public sealed class Rigidbody : Component
     /// </summary>
     public void AddExplosionForce(float force, Vector3 center, float radius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
     {
-        if (!CanBePushed())
+        if (!CanBePushed() || !Usable(new Vector3(force, radius, upwardsModifier), nameof(AddExplosionForce)) || !Usable(center, nameof(AddExplosionForce)))
         {
             return;
         }
@@ -270,25 +280,28 @@ public sealed class Rigidbody : Component
         AddForce(direction * (force * falloff), mode);
     }
 
-    /// <summary>Stops the body and puts it to sleep until something touches or pushes it.</summary>
+    /// <summary>
+    /// Stops the body and puts it to sleep at once until something touches or pushes it. Bodies resting on
+    /// each other sleep and wake together, so those touching it fall asleep with it.
+    /// </summary>
     public void Sleep()
     {
-        if (body is null || isKinematic)
+        if (body is null)
         {
             return;
         }
 
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
-        body.SetActivationState(false);
-        requestedSleep = true;
+        body.World.ForceSleepIsland(body.Island);
+        wakeRequested = false;
     }
 
     public void WakeUp()
     {
         if (body is not null)
         {
-            requestedSleep = false;
+            wakeRequested = true;
             body.SetActivationState(true);
         }
     }
@@ -296,7 +309,7 @@ public sealed class Rigidbody : Component
     /// <summary>Moves a kinematic body to the position over the next step, pushing what is in the way; teleports a dynamic one.</summary>
     public void MovePosition(Vector3 position)
     {
-        if (body is null)
+        if (body is null || !Usable(position, nameof(MovePosition)))
         {
             return;
         }
@@ -314,7 +327,7 @@ public sealed class Rigidbody : Component
     /// <summary>Turns a kinematic body to the rotation over the next step; sets a dynamic one at once.</summary>
     public void MoveRotation(Quaternion rotation)
     {
-        if (body is null)
+        if (body is null || !JitterMath.IsFinite(rotation) || rotation.LengthSquared() < 1e-12f)
         {
             return;
         }
@@ -343,7 +356,11 @@ public sealed class Rigidbody : Component
         body = created;
         created.Tag = this;
         created.AffectedByGravity = useGravity;
-        created.AllowedMotion = AllowedMotion();
+        if (frozenRotation != Axes.None)
+        {
+            created.AllowedMotion = AllowedMotion();
+        }
+
         created.EnableCcd = collisionDetection != CollisionDetectionMode.Discrete;
         created.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         dampingStep = 0f;
@@ -365,7 +382,7 @@ public sealed class Rigidbody : Component
         body.Damping = (Share(drag, step), Share(angularDrag, step));
     }
 
-    internal void ClearSleepRequest() => requestedSleep = null;
+    internal void ClearWakeRequest() => wakeRequested = false;
 
     private static float Share(float perSecond, float step) => Math.Clamp(1f - 1f / (1f + perSecond * step), 0f, 1f);
 
@@ -412,7 +429,23 @@ public sealed class Rigidbody : Component
         return allowed;
     }
 
-    private bool CanBePushed() => body is not null && !isKinematic;
+    /// <summary>A dynamic body in the world, its colliders built so that its inertia is right.</summary>
+    private bool CanBePushed()
+    {
+        world?.ApplyPending();
+        return body is not null && !isKinematic;
+    }
+
+    private bool Usable(Vector3 value, string what)
+    {
+        if (JitterMath.IsFinite(value))
+        {
+            return true;
+        }
+
+        Log.Warning($"{what} of '{Name}' ignored: {value} is not finite.");
+        return false;
+    }
 
     private Vector3 ToImpulse(Vector3 value, ForceMode mode) => mode switch
     {
@@ -432,6 +465,7 @@ public sealed class Rigidbody : Component
 
     private float DistanceTo(Vector3 point)
     {
+        world?.ApplyPending();
         if (colliders.Count == 0)
         {
             return Vector3.Distance(Position, point);

@@ -23,6 +23,11 @@ internal sealed class WorldQueries
     /// <summary>A ray against one shape; a ray that starts inside the shape does not hit it.</summary>
     public static bool RayHitsShape(RigidBodyShape shape, Ray ray, float maxDistance, out Vector3 normal, out float distance)
     {
+        if (shape is TriangleShape triangle)
+        {
+            return RayHitsTriangle(triangle, ray, maxDistance, out normal, out distance);
+        }
+
         var origin = JitterMath.ToJitter(ray.Origin);
         var direction = JitterMath.ToJitter(ray.Direction);
         bool hit = shape.RayCast(origin, direction, out JVector jitterNormal, out float lambda);
@@ -33,12 +38,12 @@ internal sealed class WorldQueries
 
     public int Raycast(Ray ray, float maxDistance, int layerMask, QueryTriggers triggers, Span<RaycastHit> hits)
     {
-        if (hits.Length == 0 || !(maxDistance >= 0f))
+        if (hits.Length == 0 || !(maxDistance >= 0f) || !JitterMath.IsFinite(ray.Origin) || !IsDirection(ray.Direction))
         {
             return 0;
         }
 
-        world.SyncTransforms();
+        world.SyncForQuery();
         candidates.Clear();
         var sink = new ProxySink(candidates);
         world.Simulation.DynamicTree.Query(ref sink, JitterMath.ToJitter(ray.Origin), JitterMath.ToJitter(ray.Direction));
@@ -58,7 +63,7 @@ internal sealed class WorldQueries
 
     public int SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, QueryTriggers triggers, Span<RaycastHit> hits)
     {
-        if (hits.Length == 0 || !(radius > 0f) || !(maxDistance >= 0f) || direction.LengthSquared() < 1e-12f)
+        if (hits.Length == 0 || !(radius > 0f) || float.IsPositiveInfinity(radius) || !(maxDistance >= 0f) || !JitterMath.IsFinite(origin) || !IsDirection(direction))
         {
             return 0;
         }
@@ -104,7 +109,7 @@ internal sealed class WorldQueries
 
     public int OverlapSphere(Vector3 center, float radius, int layerMask, QueryTriggers triggers, Span<Collider?> results)
     {
-        if (results.Length == 0 || !(radius > 0f))
+        if (results.Length == 0 || !(radius > 0f) || float.IsPositiveInfinity(radius) || !JitterMath.IsFinite(center))
         {
             return 0;
         }
@@ -117,7 +122,7 @@ internal sealed class WorldQueries
     public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask, QueryTriggers triggers, Span<Collider?> results)
     {
         var half = Vector3.Abs(halfExtents);
-        if (results.Length == 0 || half.X <= 0f || half.Y <= 0f || half.Z <= 0f)
+        if (results.Length == 0 || !(half.X > 0f && half.Y > 0f && half.Z > 0f) || !JitterMath.IsFinite(half) || !JitterMath.IsFinite(center) || !JitterMath.IsFinite(orientation))
         {
             return 0;
         }
@@ -161,6 +166,44 @@ internal sealed class WorldQueries
         return count;
     }
 
+    /// <summary>
+    /// A ray against the front of a mesh triangle. The edges count as inside, so that a ray along the edge that two
+    /// triangles share hits one of them rather than slipping between.
+    /// </summary>
+    private static bool RayHitsTriangle(TriangleShape triangle, Ray ray, float maxDistance, out Vector3 normal, out float distance)
+    {
+        const float edgeTolerance = 1e-5f;
+        triangle.GetWorldVertices(out JVector ja, out JVector jb, out JVector jc);
+        var a = JitterMath.ToNumerics(ja);
+        var edge1 = JitterMath.ToNumerics(jb) - a;
+        var edge2 = JitterMath.ToNumerics(jc) - a;
+        var face = Vector3.Cross(edge1, edge2);
+        normal = Vector3.Zero;
+        distance = 0f;
+        if (Vector3.Dot(ray.Direction, face) >= 0f)
+        {
+            return false;
+        }
+
+        var p = Vector3.Cross(ray.Direction, edge2);
+        float inverse = 1f / Vector3.Dot(edge1, p);
+        var s = ray.Origin - a;
+        float u = Vector3.Dot(s, p) * inverse;
+        var q = Vector3.Cross(s, edge1);
+        float v = Vector3.Dot(ray.Direction, q) * inverse;
+        distance = Vector3.Dot(edge2, q) * inverse;
+        if (u < -edgeTolerance || v < -edgeTolerance || u + v > 1f + edgeTolerance || distance < 0f || distance > maxDistance)
+        {
+            return false;
+        }
+
+        normal = Vector3.Normalize(face);
+        return true;
+    }
+
+    /// <summary>A direction a query can follow: finite and not zero.</summary>
+    private static bool IsDirection(Vector3 v) => JitterMath.IsFinite(v) && v.LengthSquared() > 1e-12f;
+
     private static bool Contains(Span<Collider?> found, Collider collider)
     {
         foreach (var existing in found)
@@ -174,17 +217,24 @@ internal sealed class WorldQueries
         return false;
     }
 
-    private void CollectCandidates(in JBoundingBox box)
+    /// <summary>The shapes whose boxes overlap the given box, as the simulation has them now; valid until the next query.</summary>
+    public List<IDynamicTreeProxy> ShapesNear(in JBoundingBox box)
     {
-        world.SyncTransforms();
         candidates.Clear();
         var sink = new ProxySink(candidates);
         world.Simulation.DynamicTree.Query(ref sink, box);
+        return candidates;
+    }
+
+    private void CollectCandidates(in JBoundingBox box)
+    {
+        world.SyncForQuery();
+        ShapesNear(box);
     }
 
     private Collider? Accept(IDynamicTreeProxy proxy, int layerMask, QueryTriggers triggers)
     {
-        if (proxy is not RigidBodyShape shape || world.ColliderOf(shape.ShapeId) is not { } collider)
+        if (proxy is not RigidBodyShape shape || world.ColliderOf(shape) is not { } collider)
         {
             return null;
         }

@@ -45,6 +45,9 @@ public class Transform : Component
     /// </summary>
     public int ChangeStamp => parent is null ? localChangeStamp : Math.Max(localChangeStamp, parent.ChangeStamp);
 
+    /// <summary>The stamp of the latest change of any transform, so a cache can tell that nothing moved.</summary>
+    internal static int LatestChangeStamp => nextStamp;
+
     public Transform Root
     {
         get

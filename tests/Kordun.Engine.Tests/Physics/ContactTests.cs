@@ -19,7 +19,10 @@ public sealed class ContactTests
         ball.UseGravity = false;
         ball.Velocity = new Vector3(0f, 0f, 4f);
 
-        host.RunFor(0.75f);
+        // The ball's front reaches the zone at 0.56 s and its back leaves it at 0.94 s.
+        host.RunFor(0.5f);
+        Assert.Empty(zoneJournal.Journal);
+        host.RunFor(0.25f);
         Assert.Equal(new[] { "trigger enter Ball" }, zoneJournal.Journal);
         Assert.Equal(new[] { "trigger enter Zone" }, ballJournal.Journal);
         Assert.True(zoneJournal.Stays > 0);
@@ -28,6 +31,31 @@ public sealed class ContactTests
         Assert.Equal(new[] { "trigger enter Ball", "trigger exit Ball" }, zoneJournal.Journal);
         Assert.Equal(new[] { "trigger enter Zone", "trigger exit Zone" }, ballJournal.Journal);
         Assert.Equal(4f, ball.Velocity.Z, 2);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void KinematicTriggerReportsStaticAndKinematicColliders(bool otherKinematic)
+    {
+        using var host = new HeadlessHost();
+        var wall = PhysicsFixture.Box("Wall", new Vector3(0f, 0f, 3f), new Vector3(2f, 2f, 1f));
+        if (otherKinematic)
+        {
+            wall.SceneObject.AddComponent<Rigidbody>().IsKinematic = true;
+        }
+
+        var probe = PhysicsFixture.DynamicSphere("Probe", Vector3.Zero, 0.25f);
+        probe.IsKinematic = true;
+        probe.Colliders[0].IsTrigger = true;
+        var journal = probe.SceneObject.AddComponent<ContactRecorder>();
+        for (int i = 0; i < 60; i++)
+        {
+            probe.MovePosition(probe.Position + new Vector3(0f, 0f, 0.1f));
+            host.Step();
+        }
+
+        Assert.Equal(new[] { "trigger enter Wall", "trigger exit Wall" }, journal.Journal);
     }
 
     [Fact]

@@ -38,19 +38,23 @@ public sealed class SimulationTests
     {
         using var host = new HeadlessHost();
         float step = Time.FixedDeltaTime;
-        var cases = new (ForceMode Mode, float Expected)[]
+
+        // A solid sphere of mass 2 and radius 0.5 has the moment of inertia 2/5 m r^2 = 0.2.
+        var cases = new (ForceMode Mode, float Linear, float Angular)[]
         {
-            (ForceMode.Force, 4f * step / 2f),
-            (ForceMode.Acceleration, 4f * step),
-            (ForceMode.Impulse, 4f / 2f),
-            (ForceMode.VelocityChange, 4f),
+            (ForceMode.Force, 4f * step / 2f, 4f * step / 0.2f),
+            (ForceMode.Acceleration, 4f * step, 4f * step),
+            (ForceMode.Impulse, 4f / 2f, 4f / 0.2f),
+            (ForceMode.VelocityChange, 4f, 4f),
         };
-        foreach (var (mode, expected) in cases)
+        foreach (var (mode, linear, angular) in cases)
         {
             var body = PhysicsFixture.DynamicSphere(mode.ToString(), Vector3.Zero, 0.5f);
             body.Mass = 2f;
             body.AddForce(new Vector3(4f, 0f, 0f), mode);
-            Assert.Equal(expected, body.Velocity.X, 4);
+            body.AddTorque(new Vector3(0f, 4f, 0f), mode);
+            Assert.Equal(linear, body.Velocity.X, 4);
+            Assert.Equal(angular, body.AngularVelocity.Y, 3);
         }
     }
 
@@ -116,6 +120,7 @@ public sealed class SimulationTests
         var pusher = PhysicsFixture.DynamicBox("Pusher", new Vector3(-2f, 0.5f, 0f), Vector3.One);
         pusher.IsKinematic = true;
         var crate = PhysicsFixture.DynamicBox("Crate", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        var journal = crate.SceneObject.AddComponent<ContactRecorder>();
         for (int i = 0; i < 60; i++)
         {
             pusher.MovePosition(pusher.Position + new Vector3(3f * Time.FixedDeltaTime, 0f, 0f));
@@ -123,6 +128,7 @@ public sealed class SimulationTests
         }
 
         Assert.True(crate.Transform.Position.X > 1f, $"crate at {crate.Transform.Position}");
+        Assert.Equal(1, journal.Count("enter Pusher"));
     }
 
     [Fact]
@@ -164,7 +170,7 @@ public sealed class SimulationTests
     }
 
     [Fact]
-    public void CollidersAddedBeforeTheBodyJoinIt()
+    public void CollidersFollowTheBodyAboveThem()
     {
         using var host = new HeadlessHost();
         PhysicsFixture.Ground();
@@ -181,9 +187,78 @@ public sealed class SimulationTests
         host.RunFor(2f);
         Assert.True(child.Transform.Position.Y < 1f, $"wheel at {child.Transform.Position}");
 
-        SceneObject.DestroyImmediate(body);
+        // Parented under another body, the wheel moves to it; destroyed, its body leaves the wheel static.
+        var other = PhysicsFixture.DynamicBox("Other", new Vector3(10f, 1f, 0f), Vector3.One);
+        child.Transform.SetParent(other.Transform, keepWorldPose: true);
+        Assert.Same(other, wheel.AttachedRigidbody);
+        Assert.DoesNotContain(wheel, body.Colliders);
+
+        SceneObject.DestroyImmediate(other);
         Assert.Null(wheel.AttachedRigidbody);
         Assert.True(PhysicsQuery.Raycast(new Kordun.Engine.Mathematics.Ray(child.Transform.Position + Vector3.UnitY * 3f, -Vector3.UnitY), out var hit));
         Assert.Same(wheel, hit.Collider);
+    }
+
+    [Fact]
+    public void DeactivatedBodyLeavesTheWorldAndComesBack()
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixture.Ground();
+        var body = PhysicsFixture.DynamicBox("Body", new Vector3(0f, 5f, 0f), Vector3.One);
+        body.SceneObject.SetActive(false);
+        host.RunFor(0.5f);
+        Assert.Equal(5f, body.Transform.Position.Y, 4);
+        Assert.True(PhysicsQuery.Raycast(new Kordun.Engine.Mathematics.Ray(new Vector3(0f, 10f, 0f), -Vector3.UnitY), out var hit));
+        Assert.Equal("Ground", hit.Collider.Name);
+
+        body.SceneObject.SetActive(true);
+        host.RunFor(2f);
+        Assert.Equal(0.5f, body.Transform.Position.Y, 1);
+    }
+
+    [Fact]
+    public void InstantiatedCopiesSimulateApart()
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixture.Ground();
+        var original = PhysicsFixture.DynamicBox("Crate", new Vector3(0f, 1f, 0f), Vector3.One);
+        original.Mass = 3f;
+        var copy = SceneObject.Instantiate(original.SceneObject, new Vector3(5f, 4f, 0f), Quaternion.Identity).GetComponent<Rigidbody>()!;
+        Assert.Equal(3f, copy.Mass);
+        Assert.Same(copy, copy.Colliders[0].AttachedRigidbody);
+        Assert.Single(original.Colliders);
+
+        host.RunFor(2f);
+        Assert.Equal(0.5f, original.Transform.Position.Y, 1);
+        Assert.Equal(0.5f, copy.Transform.Position.Y, 1);
+        Assert.Equal(5f, copy.Transform.Position.X, 1);
+    }
+
+    [Fact]
+    public void SleepHoldsABodyUntilWokenOrTouched()
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixture.Ground();
+        var body = PhysicsFixture.DynamicBox("Body", new Vector3(0f, 5f, 0f), Vector3.One);
+        host.Step(5);
+        body.Sleep();
+        Assert.True(body.IsSleeping);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        float height = body.Transform.Position.Y;
+        host.RunFor(1f);
+        Assert.Equal(height, body.Transform.Position.Y, 4);
+
+        body.WakeUp();
+        Assert.False(body.IsSleeping);
+        host.RunFor(0.5f);
+        Assert.True(body.Transform.Position.Y < height - 0.5f);
+
+        // A body dropped onto a sleeping one wakes it.
+        var sleeper = PhysicsFixture.DynamicBox("Sleeper", new Vector3(3f, 3f, 0f), Vector3.One);
+        host.Step();
+        sleeper.Sleep();
+        PhysicsFixture.DynamicBox("Falling", new Vector3(3f, 5f, 0f), Vector3.One);
+        host.RunFor(1.5f);
+        Assert.True(sleeper.Transform.Position.Y < 2f, $"sleeper at {sleeper.Transform.Position}");
     }
 }

@@ -1,0 +1,301 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Kordun.Engine.Diagnostics;
+using Kordun.Engine.Scenes;
+using JitterBody = Jitter2.Dynamics.RigidBody;
+
+namespace Kordun.Engine.Physics;
+
+/// <summary>
+/// Binds rigid bodies and colliders to the simulation's bodies and shapes: makes them, places them where their
+/// transforms are, rebuilds shapes when a collider changes owner, pose or scale, and writes poses back.
+/// </summary>
+internal sealed class BodyBinder
+{
+    private readonly World world;
+    private readonly Dictionary<ulong, Collider> colliderOfShape = new();
+    private readonly List<RigidBodyShape> newShapes = new();
+
+    public BodyBinder(World world)
+    {
+        this.world = world;
+    }
+
+    /// <summary>The collider a shape of the body belongs to, found through the body when it has only one collider.</summary>
+    public Collider? ColliderOf(JitterBody? body, ulong shapeId) => body?.Tag switch
+    {
+        Collider only => only,
+        Rigidbody { colliders.Count: 1 } rigidbody => rigidbody.colliders[0],
+        _ => colliderOfShape.GetValueOrDefault(shapeId),
+    };
+
+    public Collider? ColliderOf(RigidBodyShape shape) => ColliderOf(shape.RigidBody, shape.ShapeId);
+
+    public void EnsureBody(Rigidbody rigidbody)
+    {
+        if (rigidbody.body is not null)
+        {
+            return;
+        }
+
+        var body = world.CreateRigidBody();
+        SetPose(body, rigidbody.Transform, rigidbody);
+        rigidbody.Configure(body);
+        rigidbody.stamp = rigidbody.Transform.ChangeStamp;
+    }
+
+    public void Rebuild(Collider collider)
+    {
+        Detach(collider);
+        Attach(collider);
+    }
+
+    public void Teleport(Rigidbody rigidbody, JitterBody body)
+    {
+        if (SetPose(body, rigidbody.Transform, rigidbody))
+        {
+            UpdateTree(body);
+        }
+
+        rigidbody.stamp = rigidbody.Transform.ChangeStamp;
+    }
+
+    /// <summary>Puts a body where its transform is; a pose that is not finite is logged and left alone.</summary>
+    private static bool SetPose(JitterBody body, Transform transform, Component owner)
+    {
+        var position = transform.Position;
+        var rotation = transform.Rotation;
+        if (!JitterMath.IsFinite(position) || !JitterMath.IsFinite(rotation))
+        {
+            Log.Warning($"{owner} not moved: its pose {position} {rotation} is not finite.");
+            return false;
+        }
+
+        body.Position = JitterMath.ToJitter(position);
+        body.Orientation = JitterMath.ToJitter(rotation);
+        return true;
+    }
+
+    private void UpdateTree(JitterBody body)
+    {
+        foreach (var shape in body.Shapes)
+        {
+            world.DynamicTree.Update(shape);
+        }
+    }
+
+    /// <summary>Follows a collider whose transform changed: a new owner or new relative pose rebuilds it, a static one moves.</summary>
+    public void Refresh(Collider collider)
+    {
+        if (collider.attached is { } current && current.Transform == collider.Transform &&
+            Vector3.DistanceSquared(collider.Transform.LossyScale, new Vector3(collider.builtToBody.M11, collider.builtToBody.M22, collider.builtToBody.M33)) < 1e-10f)
+        {
+            // The common case: the body's own collider moved with it and kept its scale.
+            collider.stamp = collider.Transform.ChangeStamp;
+            return;
+        }
+
+        var owner = collider.GetComponentInParent<Rigidbody>(includeInactive: true);
+        if (collider.body is null || owner != collider.attached || (owner is not null && owner.body != collider.body))
+        {
+            Rebuild(collider);
+            return;
+        }
+
+        var frame = owner is null ? PoseOf(collider.Transform) : PoseOf(owner.Transform);
+        var toBody = ToFrame(collider.Transform, frame);
+        if (!JitterMath.NearlyEqual(toBody, collider.builtToBody))
+        {
+            Rebuild(collider);
+            return;
+        }
+
+        if (owner is null && collider.body is { } staticBody && SetPose(staticBody, collider.Transform, collider))
+        {
+            UpdateTree(staticBody);
+        }
+
+        collider.stamp = collider.Transform.ChangeStamp;
+    }
+
+    public void Attach(Collider collider)
+    {
+        var owner = collider.GetComponentInParent<Rigidbody>(includeInactive: true);
+        if (owner is not null && owner.listIndex >= 0)
+        {
+            EnsureBody(owner);
+        }
+        else
+        {
+            owner = null;
+        }
+
+        if (owner?.body is null)
+        {
+            owner = null;
+        }
+
+        // A collider whose pose cannot be used waits, without shapes, until its object moves again.
+        collider.stamp = collider.Transform.ChangeStamp;
+        var frame = PoseOf(owner?.Transform ?? collider.Transform);
+        var toBody = ToFrame(collider.Transform, frame);
+        if (!JitterMath.IsFinite(frame) || !JitterMath.IsFinite(toBody))
+        {
+            Log.Warning($"{collider} left out: its pose is not finite.");
+            return;
+        }
+
+        var body = owner?.body;
+        if (body is null)
+        {
+            body = world.CreateRigidBody();
+            body.Tag = collider;
+            body.MotionType = MotionType.Static;
+            SetPose(body, collider.Transform, collider);
+        }
+        else
+        {
+            owner!.colliders.Add(collider);
+        }
+
+        collider.attached = owner;
+        collider.body = body;
+        collider.builtToBody = toBody;
+        newShapes.Clear();
+        try
+        {
+            collider.CreateShapes(toBody, owner is not null, newShapes);
+        }
+        catch (ArgumentException exception)
+        {
+            Log.Warning($"{collider} left out: {exception.Message}");
+            newShapes.Clear();
+        }
+
+        foreach (var shape in newShapes)
+        {
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            collider.shapes.Add(shape);
+            colliderOfShape[shape.ShapeId] = collider;
+        }
+
+        newShapes.Clear();
+        owner?.UpdateMass();
+    }
+
+    public void Detach(Collider collider)
+    {
+        var body = collider.body;
+        if (body is null)
+        {
+            return;
+        }
+
+        foreach (var shape in collider.shapes)
+        {
+            colliderOfShape.Remove(shape.ShapeId);
+        }
+
+        if (collider.attached is { } owner)
+        {
+            foreach (var shape in collider.shapes)
+            {
+                body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+
+            owner.colliders.Remove(collider);
+            owner.UpdateMass();
+            owner.WakeUp();
+        }
+        else
+        {
+            world.Remove(body);
+        }
+
+        collider.shapes.Clear();
+        collider.attached = null;
+        collider.body = null;
+    }
+
+    public static void PrepareForStep(Rigidbody rigidbody, JitterBody body, float deltaTime)
+    {
+        rigidbody.ClearWakeRequest();
+        rigidbody.velocityBeforeStep = JitterMath.ToNumerics(body.Velocity);
+        if (rigidbody.dampingStep != deltaTime)
+        {
+            rigidbody.ApplyDamping(deltaTime);
+        }
+
+        if (!rigidbody.IsKinematic)
+        {
+            return;
+        }
+
+        // A kinematic move becomes a velocity for one step, so the body pushes what lies in its way.
+        if (rigidbody.hasMovePosition)
+        {
+            body.Velocity = JitterMath.ToJitter((rigidbody.movePosition - JitterMath.ToNumerics(body.Position)) / deltaTime);
+        }
+
+        if (rigidbody.hasMoveRotation)
+        {
+            var delta = rigidbody.moveRotation * Quaternion.Inverse(JitterMath.ToNumerics(body.Orientation));
+            if (delta.W < 0f)
+            {
+                delta = -delta;
+            }
+
+            float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+            var axis = new Vector3(delta.X, delta.Y, delta.Z);
+            body.AngularVelocity = axis.LengthSquared() > 1e-12f ? JitterMath.ToJitter(Vector3.Normalize(axis) * (angle / deltaTime)) : JVector.Zero;
+        }
+    }
+
+    public static void WritePose(Rigidbody rigidbody, JitterBody body)
+    {
+        if (rigidbody.IsKinematic)
+        {
+            if (!rigidbody.hasMovePosition && !rigidbody.hasMoveRotation)
+            {
+                return;
+            }
+
+            // Land on the requested pose and stop there; setting the pose drops the body's contacts, so only
+            // when the step's motion missed it.
+            if (rigidbody.hasMovePosition && Vector3.DistanceSquared(JitterMath.ToNumerics(body.Position), rigidbody.movePosition) > 1e-8f)
+            {
+                body.Position = JitterMath.ToJitter(rigidbody.movePosition);
+            }
+
+            if (rigidbody.hasMoveRotation && MathF.Abs(Quaternion.Dot(JitterMath.ToNumerics(body.Orientation), rigidbody.moveRotation)) < 0.999999f)
+            {
+                body.Orientation = JitterMath.ToJitter(rigidbody.moveRotation);
+            }
+
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            rigidbody.hasMovePosition = false;
+            rigidbody.hasMoveRotation = false;
+        }
+        else if (!body.IsActive)
+        {
+            return;
+        }
+
+        rigidbody.Transform.SetPositionAndRotation(JitterMath.ToNumerics(body.Position), JitterMath.ToNumerics(body.Orientation));
+        rigidbody.stamp = rigidbody.Transform.ChangeStamp;
+    }
+
+    public void Clear() => colliderOfShape.Clear();
+
+    private static Matrix4x4 PoseOf(Transform transform) => JitterMath.Pose(transform.Position, transform.Rotation);
+
+    private static Matrix4x4 ToFrame(Transform transform, in Matrix4x4 frame)
+    {
+        Matrix4x4.Invert(frame, out var inverse);
+        return transform.WorldMatrix * inverse;
+    }
+}

@@ -1,4 +1,6 @@
+using Kordun.Content.Enemies;
 using Kordun.Content.Scenes;
+using Kordun.Engine.Content;
 using Kordun.Engine.Scenes;
 
 namespace Kordun.Content;
@@ -18,5 +20,9 @@ public static class GameContent
         registered = true;
         SceneManager.Register(BootScene.Name, BootScene.Build);
         SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
+        Templates.Register(SoldierModels.RiflemanPath, SoldierModels.BuildRifleman);
+        Templates.Register(SoldierModels.RocketSoldierPath, SoldierModels.BuildRocketSoldier);
+        Templates.Register(EnemyShotVisuals.RifleShotPath, EnemyShotVisuals.BuildRifleShot);
+        Templates.Register(EnemyShotVisuals.RocketShotPath, EnemyShotVisuals.BuildRocketShot);
     }
 }

@@ -4,6 +4,7 @@ using Kordun.Engine.Mathematics;
 using Kordun.Engine.Physics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
+using Kordun.Engine.Timing;
 using Kordun.Game.BattleUtilities;
 using Kordun.Game.CameraSystem;
 using Kordun.Game.Core;
@@ -81,6 +82,7 @@ internal sealed class EnemyWorld : IDisposable
 
     public void Dispose()
     {
+        Time.TimeScale = 1f;
         Host.Dispose();
         ResetClassState();
     }

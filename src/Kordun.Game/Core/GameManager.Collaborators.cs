@@ -1,36 +1,275 @@
+using Kordun.Engine.Scenes;
+using Kordun.Game.Audio;
+using Kordun.Game.Levels;
+using Kordun.Game.Perks;
 using Kordun.Game.Rounds;
 using Kordun.Game.UI;
+using Kordun.Game.Weapons;
 
 namespace Kordun.Game.Core;
 
-// What the battle flow asks of its collaborators; each step is skipped when its collaborator is missing.
+// The collaborators, the operation statistics, the continues and the navigation. Every collaborator but the
+// round manager and the screen is optional: the step that needs a missing one is skipped.
 public sealed partial class GameManager
 {
-    public void Configure(RoundManager? configuredRoundManager, GameUIController? configuredGameUi)
+    public int cashContinueCost = 100;
+
+    [NonSerialized]
+    private RoundManager? roundManager;
+
+    [NonSerialized]
+    private PlayerHealth? playerHealth;
+
+    [NonSerialized]
+    private GameUIController? gameUIController;
+
+    [NonSerialized]
+    private PlayerWeaponController? playerWeaponController;
+
+    [NonSerialized]
+    private SaveManager? saveManager;
+
+    [NonSerialized]
+    private MissionRewardManager? missionRewardManager;
+
+    [NonSerialized]
+    private LevelFlowController? levelFlowController;
+
+    [NonSerialized]
+    private BossPerkManager? bossPerkManager;
+
+    public RoundManager? RoundManager => roundManager;
+
+    public PlayerHealth? PlayerHealth => playerHealth;
+
+    public PlayerWeaponController? PlayerWeaponController => playerWeaponController;
+
+    public SaveManager? SaveManager => saveManager;
+
+    public MissionRewardManager? MissionRewardManager => missionRewardManager;
+
+    public int CashContinueCost => Math.Max(cashContinueCost, 0);
+
+    public int FreeContinueTokenCount => saveManager.IsAlive() ? saveManager.GetFreeContinueTokenCount() : 0;
+
+    public bool HasFreeContinueToken => FreeContinueTokenCount > 0;
+
+    public void Configure(
+        RoundManager? configuredRoundManager,
+        PlayerHealth? configuredPlayerHealth,
+        GameUIController? configuredGameUi,
+        PlayerWeaponController? configuredWeaponController,
+        SaveManager? configuredSaveManager,
+        MissionRewardManager? configuredRewardManager,
+        LevelFlowController? configuredLevelFlow,
+        BossPerkManager? configuredBossPerkManager)
     {
         roundManager = configuredRoundManager;
+        playerHealth = configuredPlayerHealth;
         gameUIController = configuredGameUi;
+        playerWeaponController = configuredWeaponController;
+        saveManager = configuredSaveManager;
+        missionRewardManager = configuredRewardManager;
+        levelFlowController = configuredLevelFlow;
+        bossPerkManager = configuredBossPerkManager;
     }
 
-    private bool OfferNextLevel => false;
-
-    private void ResetRunStateForLevelStart()
+    public void RequestFreeContinue()
     {
+        if (CurrentState != GameState.Lost)
+        {
+            return;
+        }
+
+        if (saveManager.IsAlive() && saveManager.TryConsumeFreeContinueToken())
+        {
+            ContinueAfterLossWithFullHealth();
+        }
+        else
+        {
+            PlayNotEnoughMoney();
+        }
     }
 
-    private int GrantWinRewards() => 0;
+    public void RequestCashContinue()
+    {
+        if (CurrentState != GameState.Lost)
+        {
+            return;
+        }
+
+        if (CurrencyManager.Instance.IsAlive() && CurrencyManager.Instance.TrySpend(CashContinueCost))
+        {
+            ContinueAfterLossWithFullHealth();
+        }
+        else
+        {
+            PlayNotEnoughMoney();
+        }
+    }
+
+    public void RequestRewardedContinue() => RequestRewardedAction(ContinueAfterLossWithFullHealth);
+
+    public void LoadNextLevel()
+    {
+        PrepareNavigation();
+        levelFlowController?.LoadNextLevel();
+    }
+
+    public void LoadMainMenu()
+    {
+        PrepareNavigation();
+        if (!levelFlowController.IsAlive())
+        {
+            return;
+        }
+
+        if (LevelFlowController.IsZoneReplayActive)
+        {
+            levelFlowController.CancelZoneReplayToMainMenu();
+        }
+        else
+        {
+            levelFlowController.LoadMainMenu();
+        }
+    }
+
+    public void ExitCurrentLevelToMainMenu()
+    {
+        PrepareNavigation();
+        CurrentState = GameState.Loading;
+        if (LevelFlowController.IsZoneReplayActive && levelFlowController.IsAlive())
+        {
+            levelFlowController.CancelZoneReplayToMainMenu();
+            return;
+        }
+
+        if (saveManager.IsAlive() && levelFlowController.IsAlive())
+        {
+            string levelId = levelFlowController.GetCurrentLevelId();
+            if (!string.IsNullOrWhiteSpace(levelId))
+            {
+                saveManager.SetCurrentLevelId(levelId);
+                saveManager.DiscardActiveBossPerkRunBonuses(levelId);
+            }
+        }
+
+        LoadMainMenu();
+    }
+
+    public void ResetCurrentZoneAndRestart()
+    {
+        PrepareNavigation();
+        if (LevelFlowController.IsZoneReplayActive && levelFlowController.IsAlive())
+        {
+            levelFlowController.CancelZoneReplayToMainMenu();
+            return;
+        }
+
+        if (!saveManager.IsAlive() || !levelFlowController.IsAlive())
+        {
+            LoadMainMenu();
+            return;
+        }
+
+        saveManager.ResetCurrentZoneProgress();
+        levelFlowController.LoadMainMenu();
+    }
+
+    /// <summary>The mission's configuration: the level flow's entry, else the scene's level context.</summary>
+    private LevelConfig? ActiveLevelConfig =>
+        levelFlowController.IsAlive() && levelFlowController.GetCurrentLevelEntry()?.levelConfig is { } config
+            ? config
+            : SceneObject.FindFirstOfType<LevelSceneContext>(includeInactive: true)?.Config;
+
+    private int CurrentOperationIndex =>
+        levelFlowController.IsAlive() && levelFlowController.Sequence is { } sequence
+            ? sequence.GetZoneIndexForLevelIndex(levelFlowController.GetCurrentLevelIndex())
+            : -1;
+
+    private bool HasOperationStatistics => saveManager.IsAlive() && CurrentOperationIndex >= 0;
+
+    private void BeginOperationRun()
+    {
+        if (HasOperationStatistics)
+        {
+            saveManager!.BeginOperationRunIfNeeded(CurrentOperationIndex, levelFlowController!.GetCurrentLevelId(), false);
+        }
+    }
+
+    private void AddOperationTime(float realSeconds)
+    {
+        if (HasOperationStatistics)
+        {
+            saveManager!.AddOperationCompletionTime(CurrentOperationIndex, realSeconds);
+        }
+    }
 
     private void RecordOperationDeath()
     {
+        if (deathRecordedForCurrentRound || !HasOperationStatistics)
+        {
+            return;
+        }
+
+        deathRecordedForCurrentRound = true;
+        saveManager!.RecordOperationDeath(CurrentOperationIndex, levelFlowController?.GetCurrentLevelId() ?? "");
     }
 
-    private void SetWeaponFireEnabled(bool enabled)
+    private OperationVictoryResultData BuildOperationVictoryResult()
     {
+        if (!HasOperationStatistics)
+        {
+            return OperationVictoryResultData.None;
+        }
+
+        int operation = CurrentOperationIndex;
+        var stats = saveManager!.GetOperationRunStats(operation);
+        var rank = OperationVictoryRankRules.LoadDefault().Evaluate(stats.deathCount, stats.completionSeconds);
+        string name = levelFlowController!.Sequence!.GetOperationDisplayName(operation);
+        return new OperationVictoryResultData(true, operation, name, stats.deathCount, stats.completionSeconds, rank);
     }
 
-    private bool TryResolveMissionStartPrompt(out MissionStartPrompt prompt)
+    private void ConsumeWeaponTrialMission()
     {
-        prompt = default;
-        return false;
+        if (saveManager.IsAlive())
+        {
+            saveManager.ConsumeWeaponTrialMissionIfEquipped(saveManager.GetEquippedWeaponIds());
+        }
     }
+
+    private void ContinueAfterLossWithFullHealth()
+    {
+        if (CurrentState != GameState.Lost)
+        {
+            return;
+        }
+
+        HoldLossVignetteForPendingSceneReload();
+        if (playerHealth.IsAlive())
+        {
+            float cooldown = playerWeaponController.IsAlive() ? playerWeaponController.GetTemporaryCooldownMultiplier() : 1f;
+            saveManager?.SetLevelStartRunState(playerHealth.maxHealth, 0f, cooldown);
+            playerHealth.ResetHealth();
+        }
+
+        Restart();
+    }
+
+    private void HoldLossVignetteForPendingSceneReload()
+    {
+        if (CurrentState == GameState.Lost && roundManager.IsAlive() && roundManager.UsesSceneLevelContent)
+        {
+            gameUIController?.HoldLossVignetteUntilSceneReload();
+        }
+    }
+
+    private void PrepareNavigation()
+    {
+        StopMissionStartPromptRoutine();
+        StopWinSlowMotion();
+        ApplyTimeScale(1f);
+    }
+
+    private static void PlayNotEnoughMoney() => PlayerSounds.Play(SfxEventIds.UiNotEnoughMoney);
 }

@@ -3,8 +3,9 @@ using Kordun.Engine.Diagnostics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
 using Kordun.Game.CameraSystem;
-using Kordun.Game.Rounds;
-using Kordun.Game.UI;
+using Kordun.Game.Levels;
+using Kordun.Game.Rewards;
+using Kordun.Game.Weapons;
 
 namespace Kordun.Game.Core;
 
@@ -24,12 +25,6 @@ public sealed partial class GameManager : Behaviour
     public float winSlowMotionEaseOutDuration = 0.35f;
 
     [NonSerialized]
-    private RoundManager? roundManager;
-
-    [NonSerialized]
-    private GameUIController? gameUIController;
-
-    [NonSerialized]
     private Routine? missionStartPromptRoutine;
 
     [NonSerialized]
@@ -37,6 +32,9 @@ public sealed partial class GameManager : Behaviour
 
     [NonSerialized]
     private bool roundStartedForCurrentStart;
+
+    [NonSerialized]
+    private bool deathRecordedForCurrentRound;
 
     [NonSerialized]
     private float normalFixedDeltaTime;
@@ -47,9 +45,10 @@ public sealed partial class GameManager : Behaviour
     [NonSerialized]
     private CameraOrbitRig? cameraRig;
 
-    public static GameManager? Instance { get; private set; }
+    private static GameManager? instance;
 
-    public RoundManager? RoundManager => roundManager;
+    /// <summary>The battle's flow; a destroyed one counts as absent.</summary>
+    public static GameManager? Instance => instance.IsAlive() ? instance : null;
 
     public bool IsPlaying => CurrentState == GameState.Playing;
 
@@ -57,27 +56,27 @@ public sealed partial class GameManager : Behaviour
 
     protected override void OnCreate()
     {
-        if (Instance.IsAlive() && Instance != this)
+        SingleInstance.Claim(ref instance, this);
+        if (instance != this)
         {
-            Destroy(SceneObject);
             return;
         }
 
-        Instance = this;
         CurrentState = GameState.Loading;
         CaptureNormalFixedDeltaTime();
         StopWinSlowMotion();
         ApplyTimeScale(1f);
+        HideDeveloperOverlays();
     }
 
     protected override void OnDestroy()
     {
         StopMissionStartPromptRoutine();
-        if (Instance == this)
+        if (instance == this)
         {
             StopWinSlowMotion();
             ApplyTimeScale(1f);
-            Instance = null;
+            SingleInstance.Release(ref instance, this);
         }
     }
 
@@ -89,7 +88,11 @@ public sealed partial class GameManager : Behaviour
         CameraRig?.ResetDeathFall();
         CurrentState = GameState.Loading;
         roundStartedForCurrentStart = false;
-        ResetRunStateForLevelStart();
+        deathRecordedForCurrentRound = false;
+        BeginOperationRun();
+        PlayerWeaponController.ResetCombatEngagementForRound();
+        playerWeaponController?.ResetRuntimeState();
+        bossPerkManager?.PrepareLevelStartState();
         TryShowMissionStartPromptOrBeginRound();
     }
 
@@ -118,6 +121,7 @@ public sealed partial class GameManager : Behaviour
         return true;
     }
 
+    /// <summary>Refused after a win or a loss, and while an objective holds the win back.</summary>
     public void WinRound()
     {
         if (IsFinal || (roundManager.IsAlive() && roundManager.ShouldBlockRoundCompletion()))
@@ -128,15 +132,23 @@ public sealed partial class GameManager : Behaviour
         StopMissionStartPromptRoutine();
         CurrentState = GameState.Won;
         StartWinSlowMotion();
-        int reward = GrantWinRewards();
+        ConsumeWeaponTrialMission();
+        bool finale = levelFlowController.IsAlive() && levelFlowController.IsCurrentLevelOperationBossCompletion();
+
+        // The statistics are read before the reward changes the profile.
+        var operationResult = finale ? BuildOperationVictoryResult() : OperationVictoryResultData.None;
+        int reward = missionRewardManager.IsAlive() ? missionRewardManager.GrantCurrentLevelCompletionRewards() : 0;
+        var unlock = missionRewardManager.IsAlive() ? missionRewardManager.LastWeaponUnlockResult : WeaponUnlockProgressResult.Empty;
         roundManager?.SetRoundActive(false);
+        bool offerNext = levelFlowController.IsAlive() && levelFlowController.ShouldOfferNextLevelAfterWin();
         if (gameUIController.IsAlive())
         {
-            gameUIController.ShowState("Round Complete", false);
-            gameUIController.ShowWinOverlay(reward, OfferNextLevel);
+            gameUIController.ShowState(finale ? "Operation Complete" : "Round Complete", false);
+            gameUIController.ShowWinOverlay(reward, offerNext, unlock, finale ? levelFlowController!.GetCurrentOperationCompletedText() : null, operationResult);
         }
     }
 
+    /// <summary>Refused after a win or a loss, so a death on the win screen keeps the win.</summary>
     public void LoseRound(bool playDeathCameraFall)
     {
         if (IsFinal)
@@ -149,6 +161,7 @@ public sealed partial class GameManager : Behaviour
         CurrentState = GameState.Lost;
         StopWinSlowMotion();
         ApplyTimeScale(1f);
+        ConsumeWeaponTrialMission();
         roundManager?.SetRoundActive(false);
         if (playDeathCameraFall)
         {
@@ -168,6 +181,7 @@ public sealed partial class GameManager : Behaviour
         StopMissionStartPromptRoutine();
         StopWinSlowMotion();
         ApplyTimeScale(1f);
+        HoldLossVignetteForPendingSceneReload();
         if (roundManager.IsAlive() && roundManager.UsesSceneLevelContent)
         {
             roundManager.RestartRound();
@@ -195,128 +209,35 @@ public sealed partial class GameManager : Behaviour
         action();
     }
 
+    /// <summary>The win screen's multiplier button; pays once per win.</summary>
+    public void RequestRewardedRewardMultiplier(int multiplier) => RequestRewardedAction(() =>
+    {
+        if (CurrentState != GameState.Won || !missionRewardManager.IsAlive() || !gameUIController.IsAlive())
+        {
+            return;
+        }
+
+        if (missionRewardManager.TryGrantRewardMultiplier(multiplier) > 0)
+        {
+            gameUIController.UpdateWinRewardDisplay(missionRewardManager.DisplayedReward, true);
+        }
+    });
+
+    protected override void OnUpdate()
+    {
+        if (CurrentState == GameState.Playing)
+        {
+            AddOperationTime(Time.RealDeltaTime);
+        }
+    }
+
+    protected override void OnLateUpdate() => HideDeveloperOverlays();
+
+    private static void HideDeveloperOverlays() => DebugOverlay.Enabled = false;
+
     private bool IsFinal => CurrentState is GameState.Won or GameState.Lost;
 
     private CameraOrbitRig? CameraRig => cameraRig.IsAlive() ? cameraRig : cameraRig = SceneObject.FindFirstOfType<CameraOrbitRig>();
-
-    private void BeginRoundPlay(bool startDeferredObjectives)
-    {
-        StopWinSlowMotion();
-        ApplyTimeScale(1f);
-        CurrentState = GameState.Playing;
-        EnsureRoundStarted();
-        gameUIController?.RefreshAll();
-        if (startDeferredObjectives)
-        {
-            roundManager?.StartDeferredMissionObjectives();
-        }
-    }
-
-    private void EnsureRoundStarted()
-    {
-        if (roundStartedForCurrentStart)
-        {
-            return;
-        }
-
-        roundManager?.StartRound();
-        roundStartedForCurrentStart = true;
-        SceneObject.FindFirstOfType<CombatCameraDirector>()?.BeginSmoothSmartFraming();
-        gameUIController?.UpdateEnemyCount();
-    }
-
-    private void TryShowMissionStartPromptOrBeginRound()
-    {
-        if (!TryResolveMissionStartPrompt(out var prompt) || !gameUIController.IsAlive())
-        {
-            BeginRoundPlay(startDeferredObjectives: true);
-            return;
-        }
-
-        if (prompt.Pauses)
-        {
-            StopWinSlowMotion();
-            ApplyTimeScale(1f);
-            CurrentState = GameState.Loading;
-            EnsureRoundStarted();
-            gameUIController.RefreshAll();
-            missionStartPromptRoutine = StartRoutine(ShowMissionStartPromptThenResume(prompt));
-        }
-        else
-        {
-            BeginRoundPlay(startDeferredObjectives: false);
-            missionStartPromptRoutine = StartRoutine(ShowLiveMissionStartPrompt(prompt));
-        }
-    }
-
-    private IEnumerator ShowMissionStartPromptThenResume(MissionStartPrompt prompt)
-    {
-        if (prompt.DelaySeconds > 0f)
-        {
-            yield return Wait.RealSeconds(prompt.DelaySeconds);
-        }
-
-        missionStartPromptRoutine = null;
-        if (CurrentState != GameState.Loading || !gameUIController.IsAlive())
-        {
-            yield break;
-        }
-
-        Time.TimeScale = 0f;
-        gameUIController.ShowMissionStartPrompt(prompt.Text, prompt.ButtonText, ConfirmPausingPrompt);
-    }
-
-    private IEnumerator ShowLiveMissionStartPrompt(MissionStartPrompt prompt)
-    {
-        if (prompt.DelaySeconds > 0f)
-        {
-            yield return Wait.RealSeconds(prompt.DelaySeconds);
-        }
-
-        // A prompt that falls due during a pause waits for the game to resume: its confirmation is the only
-        // start of the deferred objectives, so dropping it would leave the level unwinnable.
-        while (CurrentState == GameState.Paused)
-        {
-            yield return null;
-        }
-
-        missionStartPromptRoutine = null;
-        if (CurrentState != GameState.Playing || !gameUIController.IsAlive())
-        {
-            yield break;
-        }
-
-        SetWeaponFireEnabled(false);
-        gameUIController.ShowMissionStartPrompt(prompt.Text, prompt.ButtonText, ConfirmLivePrompt);
-    }
-
-    private void ConfirmPausingPrompt()
-    {
-        StopWinSlowMotion();
-        ApplyTimeScale(1f);
-        CurrentState = GameState.Playing;
-        gameUIController?.RefreshAll();
-        roundManager?.StartDeferredMissionObjectives();
-    }
-
-    private void ConfirmLivePrompt()
-    {
-        SetWeaponFireEnabled(true);
-        gameUIController?.HideMissionStartPrompt();
-        roundManager?.StartDeferredMissionObjectives();
-    }
-
-    private void StopMissionStartPromptRoutine()
-    {
-        if (missionStartPromptRoutine is null)
-        {
-            return;
-        }
-
-        StopRoutine(missionStartPromptRoutine);
-        missionStartPromptRoutine = null;
-        SetWeaponFireEnabled(true);
-    }
 
     private void StartWinSlowMotion()
     {

@@ -1,10 +1,12 @@
-using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 using Kordun.Game.Audio;
 
 namespace Kordun.Game.Core;
 
-/// <summary>The player's health and armour. The latest created is the <see cref="Instance"/>.</summary>
+/// <summary>
+/// The player's health and armour. Armour takes enemy damage first and has no upper bound; health reaching
+/// zero loses the battle with the death camera fall. The latest created is the <see cref="Instance"/>.
+/// </summary>
 public sealed class PlayerHealth : Component
 {
     public const float LegacyDefaultMaxHealth = 100f;
@@ -20,7 +22,7 @@ public sealed class PlayerHealth : Component
 
     public event Action<float>? ArmorChanged;
 
-    /// <summary>Every hit that got through, armour part included.</summary>
+    /// <summary>The whole damage of a hit, the armour's part included.</summary>
     public event Action<float>? DamageTaken;
 
     public event Action? Died;
@@ -37,46 +39,77 @@ public sealed class PlayerHealth : Component
         currentArmor = 0f;
     }
 
+    /// <summary>Enemy damage: armour first, then health. Taken in every state; after a win it cannot lose.</summary>
+    public void ApplyDamage(float amount)
+    {
+        float damage = MathF.Max(0f, amount);
+        if (damage <= 0f)
+        {
+            return;
+        }
+
+        float rest = damage;
+        if (currentArmor > 0f)
+        {
+            float absorbed = MathF.Min(currentArmor, damage);
+            currentArmor -= absorbed;
+            rest = damage - absorbed;
+            ArmorChanged?.Invoke(currentArmor);
+        }
+
+        if (rest > 0f)
+        {
+            currentHealth = MathF.Max(0f, currentHealth - rest);
+        }
+
+        DamageTaken?.Invoke(damage);
+        PlayerSounds.Play(SfxEventIds.PlayerDamaged);
+        HealthChanged?.Invoke(currentHealth, maxHealth);
+        if (currentHealth <= 0f)
+        {
+            Died?.Invoke();
+            if (GameManager.Instance.IsAlive())
+            {
+                GameManager.Instance.LoseRound(true);
+            }
+        }
+    }
+
+    /// <summary>Adds a fraction of the maximum (0.25 adds a quarter); nothing for a fraction not above 0.</summary>
+    public void RestoreHealthPercent(float percentOfMaxHealth)
+    {
+        if (percentOfMaxHealth <= 0f)
+        {
+            return;
+        }
+
+        currentHealth = Math.Clamp(currentHealth + maxHealth * percentOfMaxHealth, 0f, maxHealth);
+        HealthChanged?.Invoke(currentHealth, maxHealth);
+    }
+
+    public void RestoreFullHealth()
+    {
+        currentHealth = maxHealth;
+        HealthChanged?.Invoke(currentHealth, maxHealth);
+    }
+
+    public void AddArmor(float armorAmount)
+    {
+        if (armorAmount <= 0f)
+        {
+            return;
+        }
+
+        currentArmor = MathF.Max(0f, currentArmor + armorAmount);
+        ArmorChanged?.Invoke(currentArmor);
+    }
+
     public void ResetHealth()
     {
         currentHealth = maxHealth;
         currentArmor = 0f;
         ArmorChanged?.Invoke(currentArmor);
         HealthChanged?.Invoke(currentHealth, maxHealth);
-    }
-
-    /// <summary>Armour takes the hit first; at 0 health the round is lost with the death camera fall.</summary>
-    public void ApplyDamage(float amount)
-    {
-        if (amount <= 0f)
-        {
-            return;
-        }
-
-        if (currentArmor > 0f)
-        {
-            float absorbed = MathF.Min(currentArmor, amount);
-            currentArmor -= absorbed;
-            ArmorChanged?.Invoke(currentArmor);
-            currentHealth = MathF.Max(0f, currentHealth - (amount - absorbed));
-        }
-        else
-        {
-            currentHealth = MathF.Max(0f, currentHealth - amount);
-        }
-
-        DamageTaken?.Invoke(amount);
-        if (Camera.Main is { } camera)
-        {
-            SfxManager.Play(SfxEventIds.PlayerDamaged, camera.Transform.Position);
-        }
-
-        HealthChanged?.Invoke(currentHealth, maxHealth);
-        if (currentHealth <= 0f)
-        {
-            Died?.Invoke();
-            GameManager.Instance?.LoseRound(playDeathCameraFall: true);
-        }
     }
 
     /// <summary>Health carried in from the previous mission, held to 0..maximum; armour at least 0.</summary>

@@ -251,19 +251,19 @@ public partial class EnemyUnit
         bool exact = chance >= 0.999f;
         if (!exact)
         {
-            float radius = RandomValues.Value <= chance
+            float radius = CombatRandom.Value() <= chance
                 ? nearMissRadius
                 : 1.5f * nearMissRadius + (farMissRadius - 1.5f * nearMissRadius) * MathUtil.Clamp01(distance / detectionRange);
-            var disc = RandomValues.InsideUnitCircle;
-            aim += new Vector3(radius * disc.X, RandomValues.Range(-0.25f, 0.65f), radius * disc.Y);
+            var disc = CombatRandom.InsideUnitCircle();
+            aim += new Vector3(radius * disc.X, CombatRandom.Range(-0.25f, 0.65f), radius * disc.Y);
         }
 
         var offset = aim - origin;
         var direction = offset.Length() < 0.00001f ? Vector3.Zero : Vector3.Normalize(offset);
         if (spread > 0f && !exact)
         {
-            float pitch = RandomValues.Range(-spread, spread);
-            float yaw = RandomValues.Range(-spread, spread);
+            float pitch = CombatRandom.Range(-spread, spread);
+            float yaw = CombatRandom.Range(-spread, spread);
             direction = Vector3.Transform(direction, MathUtil.Euler(pitch, yaw, 0f));
         }
 

@@ -165,6 +165,9 @@ public partial class EnemyUnit : Behaviour
     [NonSerialized]
     private Routine? burstRoutine;
 
+    /// <summary>The enemies' own rolls (cooldowns, misses, death poses), apart from the shared ones so that they never shift a seeded level layout.</summary>
+    public static SeededRandom CombatRandom { get; } = new(20_261);
+
     /// <summary>Raised after each volley.</summary>
     public event Action<EnemyUnit>? Fired;
 
@@ -404,7 +407,7 @@ public partial class EnemyUnit : Behaviour
             return;
         }
 
-        bool combatStarted = PlayerWeaponController.HasCombatStartedThisRound;
+        bool combatStarted = PlayerWeaponController.CombatStarted;
         if (combatStarted)
         {
             TryPlayAlertVfx();
@@ -506,7 +509,7 @@ public partial class EnemyUnit : Behaviour
         roundManager.IsAlive() && ResolveAttackTarget() is not null && roundManager.roundActive
         && !BattleUtilityRuntimeState.EnemiesSignalJammed && (!requireLineOfSightToFire || HasLineOfSightToPlayer());
 
-    protected void ResetFireTimer() => nextFireTime = Time.GameTime + RandomValues.Range(burstCooldownMin, burstCooldownMax);
+    protected void ResetFireTimer() => nextFireTime = Time.GameTime + CombatRandom.Range(burstCooldownMin, burstCooldownMax);
 
     protected void UpdateFocusPresentation(bool hasFocus)
     {
@@ -615,7 +618,7 @@ public partial class EnemyUnit : Behaviour
             return deathStateName;
         }
 
-        int pick = RandomValues.Range(0, named);
+        int pick = CombatRandom.Range(0, named);
         foreach (var name in deathStateNames)
         {
             if (!string.IsNullOrWhiteSpace(name) && pick-- == 0)

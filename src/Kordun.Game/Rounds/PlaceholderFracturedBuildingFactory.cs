@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kordun.Engine.Mathematics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 
@@ -10,6 +11,8 @@ public static class PlaceholderFracturedBuildingFactory
     public const string BuildingName = "PlaceholderDestructibleBuilding";
 
     private const float PieceFill = 0.94f;
+
+    private static readonly Material ConcreteMaterial = new() { Name = "PlaceholderConcrete", Color = new Color(0.62f, 0.6f, 0.56f, 1f) };
 
     public static SceneObject CreateBuilding(Transform? parent, Vector3 position, Vector3 size, int floors, int widthChunks, int depthChunks)
     {
@@ -33,6 +36,7 @@ public static class PlaceholderFracturedBuildingFactory
                     piece.Transform.SetParent(building.Transform, keepWorldPose: false);
                     piece.Transform.LocalScale = cell * PieceFill;
                     piece.Transform.LocalPosition = new Vector3(cell.X * (j + 0.5f) - size.X * 0.5f, cell.Y * (i + 0.5f), cell.Z * (k + 0.5f) - size.Z * 0.5f);
+                    piece.GetComponent<MeshRenderer>()!.SharedMaterial = ConcreteMaterial;
                 }
             }
         }

@@ -20,6 +20,8 @@ public sealed partial class RoundManager
     private static readonly Vector3 VehicleBoxScale = new(2.4f, 1.5f, 4f);
     private static readonly Color SoldierColor = new(0.65f, 0.15f, 0.15f, 1f);
     private static readonly Color VehicleColor = new(0.45f, 0.2f, 0.2f, 1f);
+    private static readonly Color GroundColor = new(0.36f, 0.45f, 0.25f, 1f);
+    private static readonly Color CrateColor = new(0.55f, 0.38f, 0.2f, 1f);
 
     private Vector3 SpawnCenterPosition => spawnCenter.IsAlive() ? spawnCenter.Transform.Position : Vector3.Zero;
 
@@ -79,6 +81,7 @@ public sealed partial class RoundManager
         ground.Transform.SetParent(currentRoundRoot?.Transform, keepWorldPose: false);
         ground.Transform.Position = center;
         ground.Transform.LocalScale = new Vector3(6f, 1f, 6f);
+        Paint(ground, GroundColor);
     }
 
     public void SpawnBuildings(Vector3 center)
@@ -110,6 +113,7 @@ public sealed partial class RoundManager
             crate.Transform.SetParent(propsRoot?.Transform, keepWorldPose: false);
             crate.Transform.Position = point + new Vector3(0f, 0.75f, 0f);
             crate.Transform.LocalScale = new Vector3(RandomValues.Range(1f, 2f), RandomValues.Range(1f, 2f), RandomValues.Range(1f, 2f));
+            Paint(crate, CrateColor);
         }
     }
 
@@ -206,12 +210,16 @@ public sealed partial class RoundManager
         // The unit reads its damage model when it is created, so the model comes first.
         box.AddComponent<Damageable>().destroyOnDeath = true;
         AddEnemyUnit(box, vehicle);
-        if (box.GetComponent<MeshRenderer>() is { } renderer)
-        {
-            renderer.SharedMaterial = new Material { Color = vehicle ? VehicleColor : SoldierColor };
-        }
-
+        Paint(box, vehicle ? VehicleColor : SoldierColor);
         return box;
+    }
+
+    private static void Paint(SceneObject target, Color color)
+    {
+        if (target.GetComponent<MeshRenderer>() is { } renderer)
+        {
+            renderer.SharedMaterial = new Material { Color = color };
+        }
     }
 
     private static void AddEnemyUnit(SceneObject target, bool vehicle)

@@ -4,6 +4,7 @@ using Kordun.Engine.Physics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 using Kordun.Game.Enemies;
+using Kordun.Game.Levels;
 using Kordun.Game.RescuePursuit;
 
 namespace Kordun.Game.Rounds;
@@ -17,6 +18,9 @@ public sealed partial class RoundManager
 
     [NonSerialized]
     private SceneObject? sceneEnemiesRoot;
+
+    [NonSerialized]
+    private LevelSceneContext? sceneContext;
 
     [NonSerialized]
     private readonly HashSet<EnemyUnit> registeredThisPass = new();
@@ -37,12 +41,37 @@ public sealed partial class RoundManager
         return sceneLevelRoot;
     }
 
+    /// <summary>The context on the level root itself, looked up again once it is gone or has moved.</summary>
+    public LevelSceneContext? ResolveSceneContext()
+    {
+        var levelRoot = ResolveLevelRoot();
+        if (levelRoot is null)
+        {
+            return null;
+        }
+
+        if (!sceneContext.IsAlive() || sceneContext.SceneObject != levelRoot)
+        {
+            sceneContext = levelRoot.GetComponent<LevelSceneContext>();
+        }
+
+        return sceneContext;
+    }
+
+    /// <summary>The mission's configuration, from the level root's context.</summary>
+    public LevelConfig? Config => ResolveSceneContext()?.Config;
+
     public SceneObject? ResolveEnemiesRoot()
     {
         var levelRoot = ResolveLevelRoot();
         if (levelRoot is null)
         {
             return null;
+        }
+
+        if (ResolveSceneContext()?.EnemiesRoot is { } contextRoot)
+        {
+            return contextRoot;
         }
 
         if (sceneEnemiesRoot.IsAlive() && sceneEnemiesRoot.Transform.IsChildOf(levelRoot.Transform))
@@ -61,52 +90,34 @@ public sealed partial class RoundManager
             return null;
         }
 
-        return ResolveEnemiesRoot()?.Transform.Find(StructuresRootName)?.SceneObject ?? FindDeepChild(levelRoot, StructuresRootName);
+        return ResolveSceneContext()?.StructuresRoot
+            ?? ResolveEnemiesRoot()?.Transform.Find(StructuresRootName)?.SceneObject
+            ?? LevelSceneContext.FindDeepChild(levelRoot, StructuresRootName);
     }
 
-    public SceneObject? ResolveBossRoot() => ResolveLevelRoot()?.Transform.Find(BossRootName)?.SceneObject;
+    public SceneObject? ResolveBossRoot() => ResolveSceneContext()?.BossRoot ?? ResolveLevelRoot()?.Transform.Find(BossRootName)?.SceneObject;
 
-    /// <summary>A boss level: the scene's name holds "Boss" and the level has a boss candidate.</summary>
-    public bool IsBossLevel => SceneNameContains("Boss") && HasSceneBossCandidate();
+    /// <summary>A boss level by its configuration, else by a scene name holding "Boss"; both but the first need a boss candidate.</summary>
+    public bool IsBossLevel =>
+        Config?.objectiveType == LevelObjectiveType.DefeatBoss
+        || (Config is { isBossLevel: true } && HasSceneBossCandidate())
+        || (SceneNameContains("Boss") && HasSceneBossCandidate());
 
     /// <summary>Levels whose own controllers decide the win, so the round manager keeps no starting count.</summary>
     private bool IsRouteOrProtectionLevel => IsProtectionLevel || IsRescuePursuitLevel || IsInterceptionLevel;
 
-    private bool IsProtectionLevel => SceneNameContains("Protection");
+    /// <summary>With a configuration only its type decides; without one the scene's name does.</summary>
+    private bool IsProtectionLevel => Config is { } config ? config.objectiveType == LevelObjectiveType.ProtectTarget : SceneNameContains("Protection");
 
     private bool IsRescuePursuitLevel =>
-        ResolveLevelRoot()?.GetComponentInChildren<RescuePursuitObjectiveController>(includeInactive: true) is not null || SceneNameContains("Rescue");
+        Config?.objectiveType == LevelObjectiveType.RescuePursuit
+        || ResolveLevelRoot()?.GetComponentInChildren<RescuePursuitObjectiveController>(includeInactive: true) is not null
+        || SceneNameContains("Rescue");
 
-    private bool IsInterceptionLevel => SceneNameContains("Interception");
+    private bool IsInterceptionLevel => Config?.objectiveType == LevelObjectiveType.Interception || SceneNameContains("Interception");
 
     private static bool SceneNameContains(string word) =>
         SceneManager.ActiveSceneName.Contains(word, StringComparison.OrdinalIgnoreCase);
-
-    /// <summary>The first object named exactly so at or below the root, depth first.</summary>
-    public static SceneObject? FindDeepChild(SceneObject? root, string? name)
-    {
-        if (root is null || string.IsNullOrWhiteSpace(name))
-        {
-            return null;
-        }
-
-        if (root.Name == name)
-        {
-            return root;
-        }
-
-        var transform = root.Transform;
-        for (int i = 0; i < transform.ChildCount; i++)
-        {
-            var found = FindDeepChild(transform.GetChild(i).SceneObject, name);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
 
     public void GenerateSceneLevelRound()
     {
@@ -117,6 +128,7 @@ public sealed partial class RoundManager
         }
 
         currentRoundRoot = levelRoot;
+        ResolveSceneContext();
         sceneEnemiesRoot = ResolveEnemiesRoot();
         RegisterSceneEnemies();
         RegisterSceneBoss();
@@ -132,8 +144,26 @@ public sealed partial class RoundManager
         }
 
         registeredThisPass.Clear();
+        RegisterUnitsBelow(primaryRoot);
+        if (ResolveSceneContext() is not { } context)
+        {
+            return;
+        }
+
+        // The context's own roots add what lies outside the primary root.
+        foreach (var root in new[] { context.VehiclesRoot, context.StructuresRoot, context.BossRoot })
+        {
+            if (root is not null && root != primaryRoot && !root.Transform.IsChildOf(primaryRoot.Transform))
+            {
+                RegisterUnitsBelow(root);
+            }
+        }
+    }
+
+    private void RegisterUnitsBelow(SceneObject root)
+    {
         scannedUnits.Clear();
-        primaryRoot.GetComponentsInChildren(scannedUnits, includeInactive: true);
+        root.GetComponentsInChildren(scannedUnits, includeInactive: true);
         foreach (var unit in scannedUnits)
         {
             if (!registeredThisPass.Add(unit))

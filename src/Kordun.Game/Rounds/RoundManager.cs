@@ -185,6 +185,7 @@ public sealed partial class RoundManager : Behaviour
         enemiesRoot = null;
         vehiclesRoot = null;
         sceneEnemiesRoot = null;
+        sceneContext = null;
         activeBoss = null;
         sceneLevelRoundPrimed = false;
         startingObjectiveEnemyCount = 0;

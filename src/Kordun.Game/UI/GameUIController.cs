@@ -1,5 +1,9 @@
 using Kordun.Engine.Scenes;
+using Kordun.Game.Core;
+using Kordun.Game.Levels;
+using Kordun.Game.Rewards;
 using Kordun.Game.Rounds;
+using Kordun.Game.Weapons;
 
 namespace Kordun.Game.UI;
 
@@ -13,7 +17,16 @@ public sealed class GameUIController : Behaviour
     private RoundManager? roundManager;
 
     [NonSerialized]
+    private PlayerWeaponController? weaponController;
+
+    [NonSerialized]
+    private PlayerHealth? playerHealth;
+
+    [NonSerialized]
     private Action? pendingPromptConfirmation;
+
+    [NonSerialized]
+    private readonly List<string> history = new();
 
     public string StateText { get; private set; } = "";
 
@@ -27,14 +40,21 @@ public sealed class GameUIController : Behaviour
 
     public bool IsFailOverlayShown { get; private set; }
 
-    public int WinOverlayShownCount { get; private set; }
-
     public string? MissionStartPromptText { get; private set; }
 
     public bool IsMissionStartPromptShown => pendingPromptConfirmation is not null;
 
-    public void Configure(RoundManager? configuredRoundManager)
+    /// <summary>What the screen showed, in order: counts, result overlays and prompts.</summary>
+    public IReadOnlyList<string> History => history;
+
+    public int DisplayedReward { get; private set; }
+
+    public bool IsLossVignetteHeld { get; private set; }
+
+    public void Configure(PlayerWeaponController? configuredWeaponController, PlayerHealth? configuredPlayerHealth, RoundManager? configuredRoundManager)
     {
+        weaponController = configuredWeaponController;
+        playerHealth = configuredPlayerHealth;
         roundManager = configuredRoundManager;
         RefreshAll();
     }
@@ -60,28 +80,36 @@ public sealed class GameUIController : Behaviour
         EnemyCountText = $"{label}: {roundManager.AliveEnemyCount}";
         SoldierCount = roundManager.AliveSoldierCount;
         VehicleCount = roundManager.AliveVehicleCount;
+        history.Add(EnemyCountText);
     }
 
     public void ShowState(string message, bool showRestart) => StateText = message;
 
-    public void ShowWinOverlay(int reward, bool showNextLevel)
+    public void ShowWinOverlay(int reward, bool showNextLevel, WeaponUnlockProgressResult weaponUnlockResult, string? titleOverride, OperationVictoryResultData operationVictoryResult)
     {
+        DisplayedReward = reward;
         HidePrompt();
         StateText = "";
         IsWinOverlayShown = true;
-        WinOverlayShownCount++;
+        history.Add("Win overlay");
     }
+
+    public void UpdateWinRewardDisplay(int displayedReward, bool bonusClaimed) => DisplayedReward = displayedReward;
+
+    public void HoldLossVignetteUntilSceneReload() => IsLossVignetteHeld = true;
 
     public void ShowFailOverlay()
     {
         HidePrompt();
         IsFailOverlayShown = true;
+        history.Add("Fail overlay");
     }
 
     public void ShowMissionStartPrompt(string message, string buttonText, Action onConfirmed)
     {
         MissionStartPromptText = string.IsNullOrWhiteSpace(message) ? "Destroy enemy before fleeing" : message;
         pendingPromptConfirmation = onConfirmed;
+        history.Add("Prompt: " + MissionStartPromptText);
     }
 
     public void HideMissionStartPrompt() => HidePrompt();

@@ -21,4 +21,28 @@ public sealed class LoadoutManager : Component
         saveManager = configuredSaveManager;
         inventory = configuredInventory;
     }
+
+    /// <summary>The inventory's definitions of the profile's equipped weapon ids, in slot order.</summary>
+    public List<WeaponData> GetEquippedWeapons()
+    {
+        var equipped = new List<WeaponData>();
+        if (!saveManager.IsAlive() || !inventory.IsAlive())
+        {
+            return equipped;
+        }
+
+        foreach (var id in saveManager.GetEquippedWeaponIds())
+        {
+            foreach (var weapon in inventory.AvailableWeapons)
+            {
+                if (weapon.WeaponId == id)
+                {
+                    equipped.Add(weapon);
+                    break;
+                }
+            }
+        }
+
+        return equipped;
+    }
 }

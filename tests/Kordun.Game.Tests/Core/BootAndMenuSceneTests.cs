@@ -93,24 +93,32 @@ public sealed class BootAndMenuSceneTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0f, 0.15f, 12, 16)]
-    [InlineData(1.25f, 0f, 75, 79)]
-    public void TheMenuActivatesOnceTheLoadAndTheClockAllowIt(float minimum, float hold, int earliestFrame, int latestFrame)
+    [InlineData(0f, 0.15f, 5, 9)]
+    [InlineData(1.25f, 0f, 77, 0)]
+    [InlineData(1.25f, 0.15f, 77, 9)]
+    public void TheMenuActivatesOnceTheLoadTheClockAndTheHoldAllowIt(float minimum, float hold, int framesToFull, int heldFrames)
     {
-        // At 60 frames a second the background load holds after three frames; 1.25 s take 75 frames.
+        // At 60 frames a second: a frame of start-up, then the load holds after three frames; 1.25 s take 75.
         world.Host.LoadScene("Boot");
         var boot = SceneObject.FindFirstOfType<BootLoadingController>()!;
         boot.minimumDisplayTime = minimum;
         boot.completedHoldTime = hold;
+        var bar = SceneObject.FindFirstOfType<LoadingScreenUI>()!;
         int frames = 0;
+        int fullAt = -1;
 
         while (SceneManager.ActiveSceneName == "Boot" && frames < 300)
         {
             world.Host.Step();
             frames++;
+            if (fullAt < 0 && bar.Progress >= 1f)
+            {
+                fullAt = frames;
+            }
         }
 
-        Assert.InRange(frames, earliestFrame, latestFrame);
+        Assert.InRange(fullAt, framesToFull, framesToFull + 1);
+        Assert.InRange(frames - fullAt, heldFrames, heldFrames + 2);
         Assert.Equal("MainMenu", SceneManager.ActiveSceneName);
     }
 

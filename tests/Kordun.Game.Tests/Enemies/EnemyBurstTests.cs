@@ -97,7 +97,7 @@ public sealed class EnemyBurstTests
         Assert.Empty(volleyTimes);
         Assert.Equal("Waiting player shot", enemy.GateState);
 
-        PlayerWeaponController.MarkCombatStarted();
+        PlayerWeaponController.CombatStarted = true;
         float engagedAt = Time.GameTime;
         world.Host.Step(31);
         Assert.Equal("Engaging 0.50s", enemy.GateState);

@@ -81,7 +81,7 @@ public sealed class EnemyGateChainTests
                 BattleUtilityRuntimeState.EnemiesSignalJammed = true;
                 break;
             case "engaging":
-                PlayerWeaponController.MarkCombatStarted();
+                PlayerWeaponController.CombatStarted = true;
                 break;
         }
     }

@@ -23,7 +23,7 @@ internal sealed class EnemyWorld : IDisposable
     public EnemyWorld(bool withCamera = false)
     {
         ResetClassState();
-        RandomValues.Seed(7);
+        EnemyUnit.CombatRandom.Reseed(7);
         Host = new HeadlessHost();
         Round = new SceneObject("RoundManager").AddComponent<RoundManager>();
         Round.roundActive = true;
@@ -90,7 +90,7 @@ internal sealed class EnemyWorld : IDisposable
     private static void ResetClassState()
     {
         BattleUtilityRuntimeState.ResetClassState();
-        PlayerWeaponController.ResetCombatStarted();
+        PlayerWeaponController.ResetCombatEngagementForRound();
         CombatCameraDirector.ResetClassState();
         ExplosionUtility.ResetClassState();
         EnemyHealthBar.SharedHealthBarPrefab = null;

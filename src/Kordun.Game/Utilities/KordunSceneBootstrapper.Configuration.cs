@@ -1,0 +1,132 @@
+using Kordun.Engine.Audio;
+using Kordun.Engine.Content;
+using Kordun.Engine.Mathematics;
+using Kordun.Engine.Scenes;
+using Kordun.Game.Audio;
+using Kordun.Game.CameraSystem;
+using Kordun.Game.Core;
+using Kordun.Game.Levels;
+using Kordun.Game.Perks;
+using Kordun.Game.Rewards;
+using Kordun.Game.Rounds;
+using Kordun.Game.UI;
+using Kordun.Game.Weapons;
+
+namespace Kordun.Game.Utilities;
+
+// The fixed order in which every manager receives its collaborators.
+public sealed partial class KordunSceneBootstrapper
+{
+    private void ConfigureManagers()
+    {
+        weaponUnlockRewardConfig ??= DataAssets.Load<WeaponUnlockRewardConfig>(WeaponUnlockRewardConfig.DefaultResourcePath);
+        var levelRoot = SceneObject.Find(LevelRootName);
+        ConfigureLevelContext(levelRoot);
+        ApplyRoundDefaults(levelRoot);
+
+        var weapons = weaponDataAssets;
+        saveManager!.Configure(levelSequence, weapons);
+        Trace(nameof(SaveManager));
+        sfxManager!.Configure(sfxCatalog, saveManager);
+        SfxManager.PlayLoop(SfxEventIds.PlayerHelicopterLoop, SfxEventIds.PlayerHelicopterLoop);
+        Trace(nameof(SfxManager));
+        currencyManager!.Configure(saveManager);
+        Trace(nameof(CurrencyManager));
+        weaponInventoryManager!.Configure(saveManager, currencyManager, weapons);
+        Trace(nameof(WeaponInventoryManager));
+        weaponUnlockProgressManager!.Configure(saveManager, weaponInventoryManager, weaponUnlockRewardConfig);
+        Trace(nameof(WeaponUnlockProgressManager));
+        loadoutManager!.Configure(saveManager, weaponInventoryManager);
+        Trace(nameof(LoadoutManager));
+
+        var profile = ResolveActiveCameraProfile();
+        if (profile is not null)
+        {
+            muzzlePoint!.SetLocalPositionAndRotation(profile.muzzlePointLocalPosition, MathUtil.Euler(profile.muzzlePointLocalEulerAngles));
+        }
+
+        playerWeaponController!.Configure(muzzlePoint, cameraRig, aimTargetResolver, loadoutManager.GetEquippedWeapons());
+        playerWeaponController.SelectWeaponSlot(0);
+        Trace(nameof(PlayerWeaponController));
+        levelFlowController!.Configure(levelSequence);
+        Trace(nameof(LevelFlowController));
+        missionRewardManager!.Configure(levelFlowController, saveManager, currencyManager, playerHealth, playerWeaponController, weaponUnlockProgressManager);
+        Trace(nameof(MissionRewardManager));
+        aimTargetResolver!.Configure(cameraRig);
+        Trace(nameof(AimTargetResolver));
+        roundManager!.Configure(baseRoot?.SceneObject, spawnCenter?.SceneObject, playerTarget?.SceneObject, cameraRig, enemyProjectileVisualPrefab);
+        Trace(nameof(RoundManager));
+        cameraRig!.SetProfile(profile);
+        combatCameraDirector!.SetProfile(profile);
+        combatCameraDirector.Configure(cameraRig, roundManager);
+        Trace(nameof(CombatCameraDirector));
+        RunStartupPresentation();
+        gameUI!.Configure(playerWeaponController, playerHealth, roundManager);
+        Trace(nameof(GameUIController));
+        bossPerkManager!.Configure(bossPerkCatalog, saveManager, levelFlowController, playerHealth, playerWeaponController, null);
+        Trace(nameof(BossPerkManager));
+        gameManager!.Configure(roundManager, playerHealth, gameUI, playerWeaponController, saveManager, missionRewardManager, levelFlowController, bossPerkManager);
+        Trace(nameof(GameManager));
+    }
+
+    /// <summary>An authored level takes the configuration of the sequence entry whose scene is this one.</summary>
+    private void ConfigureLevelContext(SceneObject? levelRoot)
+    {
+        if (levelSequence is null || levelRoot is null)
+        {
+            return;
+        }
+
+        foreach (var entry in levelSequence.levels)
+        {
+            if (entry is not null && entry.sceneName == SceneManager.ActiveSceneName)
+            {
+                GetOrAdd<LevelSceneContext>(levelRoot).Configure(entry.levelConfig);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Registers an authored level once, frames it and shows its counts before the round starts.</summary>
+    private void RunStartupPresentation()
+    {
+        roundManager?.PrimeSceneLevelForStartup();
+        combatCameraDirector?.BeginSmoothSmartFraming();
+        gameUI?.UpdateEnemyCount();
+    }
+
+    private void ApplyRoundDefaults(SceneObject? levelRoot)
+    {
+        var round = roundManager!;
+        bool authored = levelRoot is not null;
+        round.useSceneLevelContent = authored;
+        round.sceneLevelRoot = levelRoot;
+        round.spawnBuildings = round.spawnProps = round.spawnEnemyPersons = round.spawnEnemyVehicles = !authored;
+        round.autoPrepareSceneDestructibles = true;
+        round.showEnemyDebugOverlay = false;
+        if (!authored)
+        {
+            round.buildingCount = Math.Max(round.buildingCount, 4);
+            round.propCount = Math.Max(round.propCount, 8);
+            round.enemyPersonCount = Math.Max(round.enemyPersonCount, 8);
+            round.enemyVehicleCount = Math.Max(round.enemyVehicleCount, 2);
+        }
+    }
+
+    private CombatCameraProfile? ResolveActiveCameraProfile()
+    {
+        var directorProfile = combatCameraDirector?.Profile;
+        var rigProfile = cameraRig?.Profile;
+        if (directorProfile is not null && directorProfile != combatCameraProfile)
+        {
+            return directorProfile;
+        }
+
+        if (rigProfile is not null && rigProfile != combatCameraProfile)
+        {
+            return rigProfile;
+        }
+
+        return directorProfile ?? rigProfile ?? combatCameraProfile;
+    }
+}

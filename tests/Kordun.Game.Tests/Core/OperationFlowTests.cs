@@ -1,0 +1,73 @@
+using Kordun.Engine.Scenes;
+using Kordun.Game.Core;
+using Kordun.Game.Enemies;
+using Kordun.Game.Levels;
+using Kordun.Game.Rounds;
+using Kordun.Game.Tests.Levels;
+using Kordun.Game.Tests.Rounds;
+using Kordun.Game.UI;
+using Xunit;
+
+namespace Kordun.Game.Tests.Core;
+
+public sealed class OperationFlowTests
+{
+    [Fact]
+    public void OperationTimeRunsOnlyWhilePlayingAndAWinPaysTheMission()
+    {
+        using var world = new ProfileWorld();
+        var sequence = ProfileWorld.Sequence(6);
+        ProfileWorld.RegisterScenes(sequence);
+        var (rig, flow, screen, soldier) = Battle(world, sequence);
+        int creditBefore = rig.Currency.Balance;
+
+        world.Host.RunFor(1f);
+        Assert.True(flow.PauseGame());
+        world.Host.RunFor(2f);
+        flow.ResumeGame();
+        RoundFixture.Kill(soldier);
+        world.Host.RunFor(1f);
+
+        var stats = rig.Save.GetOperationRunStats(0);
+        Assert.InRange(stats.completionSeconds, 0.95f, 1.05f);
+        Assert.Equal(GameState.Won, flow.CurrentState);
+        Assert.Equal("", screen.StateText);
+        Assert.True(screen.DisplayedReward > 0);
+        Assert.Equal(creditBefore + screen.DisplayedReward, rig.Currency.Balance);
+    }
+
+    [Fact]
+    public void ADeathCountsOncePerStartForTheOperation()
+    {
+        using var world = new ProfileWorld();
+        var sequence = ProfileWorld.Sequence(6);
+        ProfileWorld.RegisterScenes(sequence);
+        var (rig, flow, _, _) = Battle(world, sequence);
+
+        flow.LoseRound(true);
+        flow.LoseRound(true);
+
+        Assert.Equal(1, rig.Save.GetOperationRunStats(0).deathCount);
+    }
+
+    private static (BattleRig Rig, GameManager Flow, GameUIController Screen, EnemyUnit Soldier) Battle(ProfileWorld world, LevelSequence sequence)
+    {
+        var rig = new BattleRig(world, sequence, "Mission_01");
+        var level = new SceneObject("Level");
+        var enemies = new SceneObject("Enemies");
+        enemies.Transform.SetParent(level.Transform, keepWorldPose: false);
+        var soldier = new SceneObject("Soldier");
+        soldier.Transform.SetParent(enemies.Transform, keepWorldPose: false);
+        soldier.AddComponent<Damageable>();
+        var unit = soldier.AddComponent<EnemyUnit>();
+
+        var round = new SceneObject("RoundManager").AddComponent<RoundManager>();
+        round.Configure(null, null, null, null, null);
+        var screen = new SceneObject("UI Canvas").AddComponent<GameUIController>();
+        var flow = new SceneObject("GameManager").AddComponent<GameManager>();
+        flow.Configure(round, rig.Player, screen, rig.Weapons, rig.Save, rig.Rewards, rig.Flow, rig.Perks);
+        flow.StartGame();
+        Assert.Equal(GameState.Playing, flow.CurrentState);
+        return (rig, flow, screen, unit);
+    }
+}

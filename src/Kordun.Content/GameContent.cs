@@ -8,16 +8,9 @@ namespace Kordun.Content;
 /// <summary>Registers every scene, template and data path of the game with the engine.</summary>
 public static class GameContent
 {
-    private static bool registered;
-
+    /// <summary>Registers everything again on every call, restoring whatever a test registered in its place.</summary>
     public static void RegisterAll()
     {
-        if (registered)
-        {
-            return;
-        }
-
-        registered = true;
         SceneManager.Register(BootScene.Name, BootScene.Build);
         SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
         BattleScenes.Register();

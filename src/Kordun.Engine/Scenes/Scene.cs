@@ -251,15 +251,15 @@ public sealed class Scene
     internal void Unload()
     {
         IsUnloaded = true;
-        for (int i = roots.Count - 1; i >= 0; i--)
+
+        // Destroy callbacks may create objects (effects, sounds); they land here too and go with the rest.
+        while (roots.Count > 0)
         {
-            if (i < roots.Count)
-            {
-                SceneObject.DestroyImmediate(roots[i]);
-            }
+            var root = roots[^1];
+            SceneObject.DestroyImmediate(root);
+            roots.Remove(root);
         }
 
-        roots.Clear();
         pendingDestroys.Clear();
         pendingStarts.Clear();
         updates.Clear();

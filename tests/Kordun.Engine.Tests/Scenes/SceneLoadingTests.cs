@@ -52,6 +52,28 @@ public sealed class SceneLoadingTests
         Assert.Null(SceneManager.LoadInBackground("Missing"));
     }
 
+    [Fact]
+    public void ObjectsMadeByDestroyCallbacksDuringAChangeGoWithTheOldScene()
+    {
+        using var host = new HeadlessHost();
+        SceneManager.Register("WithLeftovers", _ => new SceneObject("Spawner").AddComponent<SpawnOnDestroy>());
+        SceneManager.Register("Clean", _ => { });
+        host.LoadScene("WithLeftovers");
+
+        host.LoadScene("Clean");
+
+        Assert.Single(SpawnOnDestroy.Spawned);
+        Assert.False(SpawnOnDestroy.Spawned[0].IsAlive());
+        Assert.Empty(SceneManager.ActiveScene.RootObjects);
+    }
+
+    private sealed class SpawnOnDestroy : Behaviour
+    {
+        public static readonly List<SceneObject> Spawned = new();
+
+        protected internal override void OnDestroy() => Spawned.Add(new SceneObject("Leftover"));
+    }
+
     private sealed class LoadOnUpdate : Behaviour
     {
         public string Target = "";

@@ -64,24 +64,28 @@ public static class EnemyFireBlockerUtility
         root.SceneObject.GetComponentsInChildren(RendererBuffer);
         foreach (var renderer in RendererBuffer)
         {
-            if (!renderer.Enabled)
+            if (renderer.Enabled)
             {
-                continue;
-            }
-
-            if (found)
-            {
-                bounds.Encapsulate(renderer.WorldBounds);
-            }
-            else
-            {
-                bounds = renderer.WorldBounds;
-                found = true;
+                AddToUnion(ref bounds, ref found, renderer.WorldBounds);
             }
         }
 
         RendererBuffer.Clear();
         return found;
+    }
+
+    /// <summary>Grows a union of boxes by one; the first box starts it.</summary>
+    public static void AddToUnion(ref Bounds union, ref bool any, Bounds next)
+    {
+        if (any)
+        {
+            union.Encapsulate(next);
+        }
+        else
+        {
+            union = next;
+            any = true;
+        }
     }
 
     public static float MaxDimension(Vector3 size) => MathF.Max(size.X, MathF.Max(size.Y, size.Z));

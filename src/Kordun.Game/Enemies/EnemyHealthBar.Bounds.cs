@@ -99,19 +99,9 @@ public sealed partial class EnemyHealthBar
         bool found = false;
         foreach (var renderer in SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
-            if (!renderer.Enabled || IsBelowBar(renderer.Transform) || IsInsideBuildingPiece(renderer))
+            if (renderer.Enabled && !IsBelowBar(renderer.Transform) && !IsInsideBuildingPiece(renderer))
             {
-                continue;
-            }
-
-            if (found)
-            {
-                bounds.Encapsulate(renderer.WorldBounds);
-            }
-            else
-            {
-                bounds = renderer.WorldBounds;
-                found = true;
+                EnemyFireBlockerUtility.AddToUnion(ref bounds, ref found, renderer.WorldBounds);
             }
         }
 

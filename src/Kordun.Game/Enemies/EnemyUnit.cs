@@ -129,6 +129,10 @@ public partial class EnemyUnit : Behaviour
     [NonSerialized]
     protected string debugState = "Idle";
 
+    // The timed gate texts get their seconds only when read, so that no frame builds a string.
+    [NonSerialized]
+    private float debugStateSeconds;
+
     [NonSerialized]
     protected int debugShotsFired;
 
@@ -191,10 +195,14 @@ public partial class EnemyUnit : Behaviour
 
     public int ShotsFired => debugShotsFired;
 
-    public string DebugState => $"{debugState} | shots {debugShotsFired}";
+    private const string EngagingState = "Engaging";
+    private const string CooldownState = "Cooldown";
+
+    public string DebugState => $"{GateState} | shots {debugShotsFired}";
 
     /// <summary>The text of the last gate or burst step.</summary>
-    public string GateState => debugState;
+    public string GateState =>
+        ReferenceEquals(debugState, EngagingState) || ReferenceEquals(debugState, CooldownState) ? $"{debugState} {debugStateSeconds:0.00}s" : debugState;
 
     public virtual float HealthBarSizeMultiplier => archetype is not null ? MathF.Max(0.5f, archetype.healthBarSizeMultiplier) : 1f;
 
@@ -461,11 +469,13 @@ public partial class EnemyUnit : Behaviour
         }
         else if (requirePlayerEngagementToAttack && now < engagementFireDelayUntil)
         {
-            debugState = $"Engaging {MathF.Max(0f, engagementFireDelayUntil - now):0.00}s";
+            debugState = EngagingState;
+            debugStateSeconds = MathF.Max(0f, engagementFireDelayUntil - now);
         }
         else if (now < nextFireTime)
         {
-            debugState = $"Cooldown {MathF.Max(0f, nextFireTime - now):0.00}s";
+            debugState = CooldownState;
+            debugStateSeconds = MathF.Max(0f, nextFireTime - now);
         }
         else if (!isBurstFiring)
         {

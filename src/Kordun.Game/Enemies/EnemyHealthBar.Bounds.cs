@@ -51,7 +51,7 @@ public sealed partial class EnemyHealthBar
         return TryGetRendererBounds(out bounds);
     }
 
-    // Solid boxes beat triggers, and boxes of building pieces lose to any other.
+    // Solid boxes beat triggers.
     private BoxCollider? FindBestChildBox()
     {
         BoxCollider? best = null;
@@ -59,7 +59,7 @@ public sealed partial class EnemyHealthBar
         foreach (var box in SceneObject.GetComponentsInChildren<BoxCollider>(includeInactive: true))
         {
             var size = box.Size;
-            float score = MathF.Max(0.0001f, size.X * size.Y * size.Z) + (box.IsTrigger ? 0f : 10_000f) - (IsInsideBuildingPiece(box) ? 100_000f : 0f);
+            float score = MathF.Max(0.0001f, size.X * size.Y * size.Z) + (box.IsTrigger ? 0f : 10_000f);
             if (score > bestScore)
             {
                 best = box;
@@ -76,7 +76,7 @@ public sealed partial class EnemyHealthBar
         float bestScore = float.NegativeInfinity;
         foreach (var collider in SceneObject.GetComponentsInChildren<Collider>(includeInactive: true))
         {
-            if (collider is BoxCollider || IsBelowBar(collider.Transform) || IsInsideBuildingPiece(collider))
+            if (collider is BoxCollider || IsBelowBar(collider.Transform))
             {
                 continue;
             }
@@ -99,7 +99,7 @@ public sealed partial class EnemyHealthBar
         bool found = false;
         foreach (var renderer in SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
-            if (renderer.Enabled && !IsBelowBar(renderer.Transform) && !IsInsideBuildingPiece(renderer))
+            if (renderer.Enabled && !IsBelowBar(renderer.Transform))
             {
                 EnemyFireBlockerUtility.AddToUnion(ref bounds, ref found, renderer.WorldBounds);
             }
@@ -113,7 +113,4 @@ public sealed partial class EnemyHealthBar
         new Bounds(box.Center, box.Size).Transformed(box.Transform.WorldMatrix);
 
     private bool IsBelowBar(Transform candidate) => barRoot is not null && candidate.IsChildOf(barRoot);
-
-    // Building pieces come with the destruction work; until then nothing is inside one.
-    private static bool IsInsideBuildingPiece(Component component) => false;
 }

@@ -5,9 +5,7 @@ using Kordun.Engine.Mathematics;
 using Kordun.Engine.Physics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
-using Kordun.Game.Audio;
 using Kordun.Game.BattleUtilities;
-using Kordun.Game.Destruction;
 using Kordun.Game.Rounds;
 using Kordun.Game.Weapons;
 

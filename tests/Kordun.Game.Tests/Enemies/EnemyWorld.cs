@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kordun.Engine.Hosting;
-using Kordun.Engine.Mathematics;
 using Kordun.Engine.Physics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;

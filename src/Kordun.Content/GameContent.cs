@@ -1,3 +1,4 @@
+using Kordun.Content.Buildings;
 using Kordun.Content.Enemies;
 using Kordun.Content.Scenes;
 using Kordun.Engine.Content;
@@ -5,15 +6,18 @@ using Kordun.Engine.Scenes;
 
 namespace Kordun.Content;
 
-/// <summary>Registers every scene, template and data path of the game with the engine.</summary>
+/// <summary>
+/// Registers every scene, template and data path of the game with the engine. Registering again replaces the
+/// same entries, so a caller that swapped one out (a test) gets the real content back.
+/// </summary>
 public static class GameContent
 {
-    /// <summary>Registers everything again on every call, restoring whatever a test registered in its place.</summary>
     public static void RegisterAll()
     {
         SceneManager.Register(BootScene.Name, BootScene.Build);
         SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
         BattleScenes.Register();
+        BuildingTemplates.Register();
         Templates.Register(SoldierModels.RiflemanPath, SoldierModels.BuildRifleman);
         Templates.Register(SoldierModels.RocketSoldierPath, SoldierModels.BuildRocketSoldier);
         Templates.Register(EnemyShotVisuals.RifleShotPath, EnemyShotVisuals.BuildRifleShot);

@@ -3,12 +3,13 @@ using Kordun.Engine.Mathematics;
 using Kordun.Engine.Physics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
+using Kordun.Game.Destruction;
 
 namespace Kordun.Game.Enemies;
 
 /// <summary>
 /// The one rule of what stops an enemy's line of fire, shared by sight tests and shots in flight: the shooter,
-/// the clutter layer, layers outside the mask and (on request) small objects never block.
+/// the clutter layer, layers outside the mask and (on request) flying debris and small objects never block.
 /// </summary>
 public static class EnemyFireBlockerUtility
 {
@@ -38,14 +39,32 @@ public static class EnemyFireBlockerUtility
             return true;
         }
 
-        return ignoreSmallBlockers && minimumBlockerSize > 0f && ResolveBlockerSize(hitCollider) < minimumBlockerSize;
+        var chunk = hitCollider.SceneObject.GetComponentInParent<DestructibleChunk>();
+        if (chunk is not null && chunk.activated && ignoreActivatedChunks)
+        {
+            return true;
+        }
+
+        return ignoreSmallBlockers && minimumBlockerSize > 0f && ResolveBlockerSize(hitCollider, chunk) < minimumBlockerSize;
     }
 
     public static bool IsLayerInMask(int layer, int mask) => PhysicsLayers.InMask(layer, mask);
 
-    /// <summary>The largest dimension of the collider's bounds grown around the renderers at or below it.</summary>
-    public static float ResolveBlockerSize(Collider hitCollider)
+    /// <summary>
+    /// A piece still in its building counts as large as the building; anything else by its collider grown around
+    /// the renderers at or below it. The size is the largest dimension.
+    /// </summary>
+    public static float ResolveBlockerSize(Collider hitCollider, DestructibleChunk? chunk)
     {
+        if (chunk is { activated: false })
+        {
+            var building = chunk.parentBuilding ?? chunk.SceneObject.GetComponentInParent<DestructibleBuilding>();
+            if (building is not null && TryGetRendererBounds(building.Transform, out var buildingBounds))
+            {
+                return MaxDimension(buildingBounds.Size);
+            }
+        }
+
         var bounds = hitCollider.Bounds;
         if (TryGetRendererBounds(hitCollider.Transform, out var rendererBounds))
         {

@@ -3,6 +3,7 @@ using Kordun.Engine.Mathematics;
 using Kordun.Engine.Physics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
+using Kordun.Game.Destruction;
 
 namespace Kordun.Game.Enemies;
 
@@ -51,7 +52,7 @@ public sealed partial class EnemyHealthBar
         return TryGetRendererBounds(out bounds);
     }
 
-    // Solid boxes beat triggers.
+    // Solid boxes beat triggers, and boxes of building pieces lose to any other.
     private BoxCollider? FindBestChildBox()
     {
         BoxCollider? best = null;
@@ -59,7 +60,7 @@ public sealed partial class EnemyHealthBar
         foreach (var box in SceneObject.GetComponentsInChildren<BoxCollider>(includeInactive: true))
         {
             var size = box.Size;
-            float score = MathF.Max(0.0001f, size.X * size.Y * size.Z) + (box.IsTrigger ? 0f : 10_000f);
+            float score = MathF.Max(0.0001f, size.X * size.Y * size.Z) + (box.IsTrigger ? 0f : 10_000f) - (IsInsideBuildingPiece(box) ? 100_000f : 0f);
             if (score > bestScore)
             {
                 best = box;
@@ -76,7 +77,7 @@ public sealed partial class EnemyHealthBar
         float bestScore = float.NegativeInfinity;
         foreach (var collider in SceneObject.GetComponentsInChildren<Collider>(includeInactive: true))
         {
-            if (collider is BoxCollider || IsBelowBar(collider.Transform))
+            if (collider is BoxCollider || IsBelowBar(collider.Transform) || IsInsideBuildingPiece(collider))
             {
                 continue;
             }
@@ -99,7 +100,7 @@ public sealed partial class EnemyHealthBar
         bool found = false;
         foreach (var renderer in SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
-            if (renderer.Enabled && !IsBelowBar(renderer.Transform))
+            if (renderer.Enabled && !IsBelowBar(renderer.Transform) && !IsInsideBuildingPiece(renderer))
             {
                 EnemyFireBlockerUtility.AddToUnion(ref bounds, ref found, renderer.WorldBounds);
             }
@@ -113,4 +114,6 @@ public sealed partial class EnemyHealthBar
         new Bounds(box.Center, box.Size).Transformed(box.Transform.WorldMatrix);
 
     private bool IsBelowBar(Transform candidate) => barRoot is not null && candidate.IsChildOf(barRoot);
+
+    private static bool IsInsideBuildingPiece(Component part) => part.SceneObject.GetComponentInParent<DestructibleChunk>() is not null;
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kordun.Engine.Physics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
+using Kordun.Game.Destruction;
 
 namespace Kordun.Game.Enemies;
 
@@ -124,13 +125,17 @@ public partial class EnemyUnit
         for (int i = 0; i < count && !supported; i++)
         {
             var candidate = SupportProbeResults[i];
-            supported = candidate is not null && !candidate.Transform.IsChildOf(Transform)
-                && candidate.AttachedRigidbody is not { IsKinematic: false };
+            supported = candidate is not null && !candidate.Transform.IsChildOf(Transform) && IsStableGround(candidate);
         }
 
         Array.Clear(SupportProbeResults, 0, count);
         return supported;
     }
+
+    private static bool IsStableGround(Collider candidate) =>
+        candidate.SceneObject.GetComponentInParent<DestructibleChunk>() is { } chunk
+            ? !chunk.activated
+            : candidate.AttachedRigidbody is not { IsKinematic: false };
 
     private void MakeCorpseBody()
     {

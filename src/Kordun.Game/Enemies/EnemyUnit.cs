@@ -6,6 +6,7 @@ using Kordun.Engine.Physics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
 using Kordun.Game.BattleUtilities;
+using Kordun.Game.Destruction;
 using Kordun.Game.Rounds;
 using Kordun.Game.Weapons;
 
@@ -241,6 +242,7 @@ public partial class EnemyUnit : Behaviour
 
         SetUpRootBody();
         SceneObject.GetOrAddComponent<EnemyHealthBar>();
+        DestructibleChunk.IgnoreActiveChunksForCombatant(Transform);
         animator ??= GetComponentInChildren<AnimationStateMachine>();
         originalFacingRotation = GetPlanarRotation(Transform.Rotation);
         if (aimPivot is not null)
@@ -278,6 +280,7 @@ public partial class EnemyUnit : Behaviour
         ClearTemporaryAttackTarget(null);
         enemyProjectilePrefab ??= projectileTemplate;
         SceneObject.GetOrAddComponent<EnemyHealthBar>().RefreshVisualStateNow();
+        DestructibleChunk.IgnoreActiveChunksForCombatant(Transform);
     }
 
     public void SetTemporaryAttackTarget(Transform? target, bool useDirectTarget, float minimumFireDelaySeconds)

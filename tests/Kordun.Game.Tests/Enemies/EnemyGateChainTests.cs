@@ -2,6 +2,7 @@ using System.Numerics;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
 using Kordun.Game.BattleUtilities;
+using Kordun.Game.Destruction;
 using Kordun.Game.Enemies;
 using Kordun.Game.Weapons;
 using Xunit;
@@ -84,6 +85,35 @@ public sealed class EnemyGateChainTests
                 PlayerWeaponController.CombatStarted = true;
                 break;
         }
+    }
+
+    [Fact]
+    public void AnEnemyOnAPieceKnockedLooseFallsHoldsFireAndResumesOnceItRestsOnTheGround()
+    {
+        using var world = new EnemyWorld();
+        EnemyWorld.Box("Ground", new Vector3(0f, -0.5f, 20f), new Vector3(20f, 1f, 20f));
+        var building = new SceneObject("Building");
+        building.SetActive(false);
+        EnemyWorld.Box("Slab", new Vector3(0f, 2.25f, 20f), new Vector3(3f, 0.5f, 3f)).Transform.SetParent(building.Transform);
+        building.AddComponent<DestructibleBuilding>();
+        building.SetActive(true);
+        var enemy = world.Enemy(new Vector3(0f, 2.5f, 20f), unit =>
+        {
+            unit.fallWithDestroyedSupport = true;
+            unit.burstCooldownMin = unit.burstCooldownMax = 50f;
+        });
+        world.Host.RunFor(0.5f);
+        Assert.False(enemy.IsFallingFromLostSupport);
+
+        building.GetComponentInChildren<DestructibleChunk>()!.ActivateWithImpulse(new Vector3(0f, 0f, 200f), 0f);
+        world.Host.RunFor(0.3f);
+        Assert.True(enemy.IsFallingFromLostSupport);
+        Assert.Equal("Falling", enemy.GateState);
+
+        Assert.True(world.Host.RunUntil(() => !enemy.IsFallingFromLostSupport, 600));
+        Assert.InRange(enemy.Transform.Position.Y, -0.1f, 0.5f);
+        world.Host.Step();
+        Assert.StartsWith("Cooldown", enemy.GateState);
     }
 
     [Fact]

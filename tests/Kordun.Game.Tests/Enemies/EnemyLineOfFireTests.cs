@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kordun.Engine.Physics;
 using Kordun.Engine.Scenes;
+using Kordun.Game.Destruction;
 using Kordun.Game.Enemies;
 using Xunit;
 
@@ -51,6 +52,8 @@ public sealed class EnemyLineOfFireTests
     [InlineData("small pole", true)]
     [InlineData("hull of the target's own vehicle", true)]
     [InlineData("wall past the target", true)]
+    [InlineData("small pieces of a large building", false)]
+    [InlineData("large piece knocked loose", true)]
     public void LineOfSight(string between, bool clear)
     {
         using var world = new EnemyWorld();
@@ -72,6 +75,12 @@ public sealed class EnemyLineOfFireTests
                 world.PlayerTarget.Transform.SetParent(vehicle.Transform);
                 EnemyWorld.Box("Hull", new Vector3(0f, 1f, 10f), new Vector3(8f, 4f, 0.5f)).Transform.SetParent(vehicle.Transform);
                 break;
+            case "small pieces of a large building":
+                Building(new Vector3(0.5f), columns: 8, rows: 4);
+                break;
+            case "large piece knocked loose":
+                Building(new Vector3(3f, 3f, 0.5f), columns: 1, rows: 1).activated = true;
+                break;
             case "wall past the target":
                 EnemyWorld.Box("Wall", new Vector3(0f, 1f, -5f), new Vector3(8f, 4f, 0.5f));
                 break;
@@ -80,6 +89,27 @@ public sealed class EnemyLineOfFireTests
         world.Host.Step();
 
         Assert.Equal(clear, enemy.HasLineOfSightToPlayer());
+    }
+
+    /// <summary>A building standing across the line at z 10, made of pieces of the given size; returns its first piece.</summary>
+    private static DestructibleChunk Building(Vector3 pieceSize, int columns, int rows)
+    {
+        var root = new SceneObject("Building");
+        root.SetActive(false);
+        root.Transform.Position = new Vector3(-0.5f * columns * pieceSize.X, 0f, 10f);
+        for (int column = 0; column < columns; column++)
+        {
+            for (int row = 0; row < rows; row++)
+            {
+                var piece = EnemyWorld.Box($"Piece_{column}_{row}", Vector3.Zero, pieceSize);
+                piece.Transform.SetParent(root.Transform);
+                piece.Transform.LocalPosition = new Vector3((column + 0.5f) * pieceSize.X, (row + 0.5f) * pieceSize.Y, 0f);
+            }
+        }
+
+        root.AddComponent<DestructibleBuilding>();
+        root.SetActive(true);
+        return root.GetComponentInChildren<DestructibleChunk>()!;
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Kordun.Engine.Desktop;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
+using Kordun.Engine.Tests.Window;
 using Kordun.Game.Core;
 using Kordun.Game.Enemies;
 using Kordun.Game.Rounds;
@@ -18,9 +19,8 @@ public sealed class EnemyWindowTests
     [SkippableFact]
     public void SoldiersShowTheirBarsAboveThemAndTheirShotsInFlight()
     {
-        Skip.IfNot(DesktopHost.IsDisplayAvailable, "No display to open a window on.");
         GameContent.RegisterAll();
-        using var host = new DesktopHost(540, 960, "Kordun test");
+        using var host = TestWindow.Open();
         EnemyUnit.CombatRandom.Reseed(11);
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Kordun.Engine.Rendering.Camera>();
         camera.Transform.SetPositionAndRotation(new Vector3(0f, 3f, -8f), MathUtil.Euler(12f, 0f, 0f));

@@ -126,6 +126,56 @@ public sealed class EnemyBurstTests
         Assert.Null(enemy.TemporaryAttackTarget);
     }
 
+    [Theory]
+    [InlineData(true, true, false, true)]
+    [InlineData(true, false, false, false)]
+    [InlineData(false, false, true, false)]
+    public void ADeadEnemyLeavesAFallingCorpseAStillOneOrNothing(bool leaveCorpse, bool corpseFalls, bool destroyed, bool dynamicBody)
+    {
+        using var world = new EnemyWorld();
+        var enemy = world.Enemy(new Vector3(0f, 0f, 20f), unit =>
+        {
+            unit.leaveCorpseOnDeath = leaveCorpse;
+            unit.corpseFallsWithDestroyedSupport = corpseFalls;
+        });
+        var muzzleCollider = new SceneObject("MuzzleGuard").AddComponent<Kordun.Engine.Physics.SphereCollider>();
+        muzzleCollider.Transform.SetParent(enemy.firePoint);
+
+        enemy.DamageableComponent!.ApplyDamage(1000f, enemy.Transform.Position, null);
+        world.Host.Step();
+
+        Assert.Equal(destroyed, enemy.SceneObject.IsDestroyed);
+        if (!destroyed)
+        {
+            Assert.Equal(dynamicBody, enemy.GetComponent<Kordun.Engine.Physics.Rigidbody>() is { IsKinematic: false });
+            Assert.Equal(dynamicBody, enemy.GetComponent<Kordun.Engine.Physics.CapsuleCollider>()!.Enabled);
+            Assert.True(muzzleCollider.Enabled);
+        }
+    }
+
+    [Fact]
+    public void TheAlertPlaysOnceAtTheHeadTipWhenCombatStarts()
+    {
+        using var world = new EnemyWorld();
+        var alert = new SceneObject("Alert");
+        alert.SetActive(false);
+        var enemy = world.Enemy(new Vector3(0f, 0f, 20f), unit =>
+        {
+            var head = new SceneObject("HeadTip");
+            head.Transform.SetParent(unit.Transform);
+            unit.alertVfxPrefab = alert;
+            unit.burstCooldownMin = unit.burstCooldownMax = 50f;
+        });
+        var headTip = enemy.Transform.Find("HeadTip")!;
+        world.Host.RunFor(0.5f);
+        Assert.Equal(0, headTip.ChildCount);
+
+        PlayerWeaponController.CombatStarted = true;
+        world.Host.RunFor(1f);
+
+        Assert.Equal(1, headTip.ChildCount);
+    }
+
     [Fact]
     public void DeathStopsTheBurstReportsTheKillOnceAndLeavesACorpse()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
+using Kordun.Game.BattleUtilities;
 using Kordun.Game.Enemies;
 using Kordun.Game.Weapons;
 using Xunit;
@@ -142,6 +143,42 @@ public sealed class EnemyProjectileTests
 
         Assert.True(shot.SceneObject.IsDestroyed);
         Assert.Equal(before - 9f, world.Player.currentHealth);
+    }
+
+    [Fact]
+    public void AHomingShotAtThePlayerStrikesStraightAheadOfTheCameraNotAtTheHitSphere()
+    {
+        using var world = new EnemyWorld(withCamera: true);
+        var blasts = new List<Vector3>();
+        ExplosionUtility.ExplosionDetonated += (position, _, _, _, _) => blasts.Add(position);
+        Launch(world, Rocket(new Vector3(6f, 1f, 30f), Vector3.Zero) with { Homing = true, HomingTurnSpeed = 720f });
+
+        world.Host.RunFor(4f);
+
+        var camera = world.Camera!.Transform;
+        var expected = camera.Position + camera.Forward * EnemyProjectile.MinCameraImpactDistance;
+        Assert.InRange(Vector3.Distance(Assert.Single(blasts), expected), 0f, 0.01f);
+    }
+
+    [Fact]
+    public void SmokeTurnsAHomingShotOnceTowardWhereTheCameraWasAndItFliesOnStraight()
+    {
+        using var world = new EnemyWorld(withCamera: true);
+        var shot = Launch(world, Rocket(new Vector3(6f, 1f, 30f), Vector3.Zero) with { Homing = true, HomingTurnSpeed = 720f, Speed = 6f });
+        world.Host.RunFor(0.5f);
+        BattleUtilityRuntimeState.SmokeBurstActive = true;
+        world.Host.Step();
+        Assert.True(shot.IsSmokeRedirected);
+        var goal = shot.TargetPoint;
+        var body = shot.GetComponent<Kordun.Engine.Physics.Rigidbody>()!;
+        var heading = Vector3.Normalize(body.Velocity);
+
+        world.Camera!.Transform.Position += new Vector3(8f, 0f, 0f);
+        world.Host.RunFor(0.5f);
+
+        Assert.Equal(goal, shot.TargetPoint);
+        Assert.True(Vector3.Dot(heading, Vector3.Normalize(body.Velocity)) > 0.9999f);
+        Assert.True(Vector3.Dot(heading, Vector3.Normalize(goal - shot.Transform.Position)) > 0.999f);
     }
 
     [Fact]

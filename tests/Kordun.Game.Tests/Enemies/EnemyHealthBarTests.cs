@@ -110,6 +110,35 @@ public sealed class EnemyHealthBarTests
     }
 
     [Fact]
+    public void ASharedTemplateIsSizedLikeAnyBarAndHidesItsArmourBarOnAnEnemyWithoutArmour()
+    {
+        using var world = new EnemyWorld();
+        var template = new SceneObject("SharedBar", new RectTransform());
+        template.SetActive(false);
+        var background = new SceneObject("Background", new RectTransform());
+        background.Transform.SetParent(template.Transform);
+        background.AddComponent<Image>();
+        var fill = new SceneObject("Fill", new RectTransform());
+        fill.Transform.SetParent(background.Transform);
+        fill.AddComponent<Image>();
+        var armour = new SceneObject("ArmorBackground", new RectTransform());
+        armour.Transform.SetParent(template.Transform);
+        armour.AddComponent<Image>();
+        ((RectTransform)template.Transform).SizeDelta = new Vector2(400f, 90f);
+        EnemyHealthBar.SharedHealthBarPrefab = template;
+
+        var enemy = world.Enemy(new Vector3(0f, 0f, 20f));
+        world.Host.Step();
+
+        var root = enemy.GetComponent<EnemyHealthBar>()!.BarRoot!;
+        Assert.Equal(new Vector2(120f, 12f), root.SizeDelta);
+        Assert.NotNull(root.Find("Background/LagFill"));
+        Assert.False(root.Find("ArmorBackground")!.SceneObject.ActiveSelf);
+        enemy.DamageableComponent!.ApplyDamage(5f, Vector3.Zero, null);
+        Assert.Equal(0.5f * ((RectTransform)root.Find("Background/LagFill")!).SizeDelta.X, ((RectTransform)root.Find("Background/Fill")!).SizeDelta.X, 3);
+    }
+
+    [Fact]
     public void AnAuthoredBarWithoutAFillIsReplacedAndADamageModelNotYetSetShowsFull()
     {
         using var world = new EnemyWorld();

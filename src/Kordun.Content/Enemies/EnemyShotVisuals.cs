@@ -22,12 +22,7 @@ public static class EnemyShotVisuals
         var root = new SceneObject("RifleShot");
         var tracer = Part(root, PrimitiveType.Sphere, "Tracer", Vector3.Zero, new Vector3(0.12f, 0.12f, 0.7f), Tracer);
         tracer.Transform.LocalPosition = new Vector3(0f, 0f, -0.2f);
-        var trail = root.AddComponent<TrailRenderer>();
-        trail.Time = 0.08f;
-        trail.StartWidth = 0.08f;
-        trail.EndWidth = 0f;
-        trail.StartColor = new Color(1f, 0.8f, 0.3f, 0.8f);
-        trail.EndColor = new Color(1f, 0.8f, 0.3f, 0f);
+        AddTrail(root, 0.08f, 0.08f, 0f, new Color(1f, 0.8f, 0.3f, 0.8f), new Color(1f, 0.8f, 0.3f, 0f));
         return root;
     }
 
@@ -41,13 +36,18 @@ public static class EnemyShotVisuals
         trigger.Radius = 0.4f;
         trigger.IsTrigger = true;
         Part(root, PrimitiveType.Sphere, "Flame", new Vector3(0f, 0f, -0.5f), new Vector3(0.22f, 0.22f, 0.4f), RocketFlame);
-        var trail = root.AddComponent<TrailRenderer>();
-        trail.Time = 0.6f;
-        trail.StartWidth = 0.25f;
-        trail.EndWidth = 0.05f;
-        trail.StartColor = new Color(0.85f, 0.85f, 0.85f, 0.7f);
-        trail.EndColor = new Color(0.6f, 0.6f, 0.6f, 0f);
+        AddTrail(root, 0.6f, 0.25f, 0.05f, new Color(0.85f, 0.85f, 0.85f, 0.7f), new Color(0.6f, 0.6f, 0.6f, 0f));
         return root;
+    }
+
+    private static void AddTrail(SceneObject root, float time, float startWidth, float endWidth, Color startColor, Color endColor)
+    {
+        var trail = root.AddComponent<TrailRenderer>();
+        trail.Time = time;
+        trail.StartWidth = startWidth;
+        trail.EndWidth = endWidth;
+        trail.StartColor = startColor;
+        trail.EndColor = endColor;
     }
 
     /// <summary>A primitive part without its collider.</summary>

@@ -52,7 +52,7 @@ public sealed class EnemyRoundSceneTests
         Assert.Same(rocket, tapped);
         Assert.True(tapped!.TryShootDown(1f, aimPoint, null));
         world.Host.Step();
-        Assert.True(rocket.SceneObject.IsDestroyed);
+        Assert.False(rocket.IsInFlight);
         Assert.False(rocket.PlayerDamageApplied);
 
         foreach (var enemy in new List<EnemyUnit>(flow.RoundManager.AliveEnemies))

@@ -1,6 +1,7 @@
 using Kordun.Content.Buildings;
 using Kordun.Content.Enemies;
 using Kordun.Content.Scenes;
+using Kordun.Content.Scenes.Missions;
 using Kordun.Engine.Content;
 using Kordun.Engine.Scenes;
 
@@ -17,6 +18,7 @@ public static class GameContent
         SceneManager.Register(BootScene.Name, BootScene.Build);
         SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
         BattleScenes.Register();
+        OperationMissions.Register();
         BuildingTemplates.Register();
         Templates.Register(SoldierModels.RiflemanPath, SoldierModels.BuildRifleman);
         Templates.Register(SoldierModels.RocketSoldierPath, SoldierModels.BuildRocketSoldier);

@@ -6,6 +6,7 @@ using Kordun.Engine.Scenes;
 using Kordun.Game.Audio;
 using Kordun.Game.CameraSystem;
 using Kordun.Game.Enemies;
+using Kordun.Game.Levels;
 using Kordun.Game.Utilities;
 
 namespace Kordun.Content.Scenes;
@@ -33,7 +34,8 @@ public static class BattleScenes
         SceneManager.Register(LevelTestBoss, _ => BuildLevelTestBoss());
     }
 
-    private static void AddSunAndBootstrapper()
+    /// <summary>The battle skeleton every battle scene shares; a mission passes its sequence and camera profile.</summary>
+    internal static void AddSunAndBootstrapper(LevelSequence? sequence = null, CombatCameraProfile? cameraProfile = null)
     {
         var sun = new SceneObject("Sun").AddComponent<Light>();
         sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
@@ -43,7 +45,8 @@ public static class BattleScenes
         holder.SetActive(false);
         var bootstrapper = holder.AddComponent<KordunSceneBootstrapper>();
         bootstrapper.sfxCatalog = DataAssets.Load<SfxCatalog>(SfxManager.DefaultCatalogResourcePath);
-        bootstrapper.combatCameraProfile = new CombatCameraProfile { enableSmartFraming = true };
+        bootstrapper.levelSequence = sequence;
+        bootstrapper.combatCameraProfile = cameraProfile ?? new CombatCameraProfile { enableSmartFraming = true };
         holder.SetActive(true);
     }
 

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Kordun.Content.Buildings;
+using Kordun.Content.Enemies;
+using Kordun.Engine.Mathematics;
+
+namespace Kordun.Content.Scenes.Missions;
+
+/// <summary>A quay along the water: supply stacks, a patrol car and rocket soldiers on the waterline.</summary>
+internal static class HarbourFrontMission
+{
+    public static void Lay()
+    {
+        var layout = new MissionLayout(44f, new Color(0.5f, 0.5f, 0.48f));
+        layout.Sea(new Vector3(0f, -0.3f, 40f), new Vector2(160f, 36f));
+        layout.Building(BuildingTemplates.SupplyDepot, new Vector3(-6f, 0f, 8f), 0f);
+        layout.Building(BuildingTemplates.SupplyDepot, new Vector3(6f, 0f, 10f), 0f);
+        layout.Building(BuildingTemplates.TwoStoreyHouse, new Vector3(0f, 0f, 15f), 180f);
+        layout.Soldier(SoldierModels.RiflemanPath, new Vector3(-3f, 0f, 4f), 180f);
+        layout.Soldier(SoldierModels.RiflemanPath, new Vector3(2f, 0f, 5f), 180f);
+        layout.Soldier(SoldierModels.RiflemanPath, new Vector3(-8f, 0f, 3f), 160f);
+        layout.Soldier(SoldierModels.RiflemanPath, new Vector3(8f, 0f, 6f), 200f);
+        layout.Soldier(SoldierModels.RiflemanPath, new Vector3(-1f, 0f, 11f), 180f);
+        layout.Soldier(SoldierModels.RocketSoldierPath, new Vector3(-10f, 0f, 12f), 170f);
+        layout.Soldier(SoldierModels.RocketSoldierPath, new Vector3(10f, 0f, 13f), 190f);
+        layout.Vehicle("PatrolCar", new Vector3(3f, 0f, 0f), 100f, 160f, 6f);
+        layout.Crate(new Vector3(-5f, 0f, 0f), 10f);
+        layout.Crate(new Vector3(5f, 0f, 14f), 40f);
+        layout.ExplosiveBarrel(new Vector3(-3f, 0f, 12f));
+        layout.ExplosiveBarrel(new Vector3(9f, 0f, 2f));
+    }
+}

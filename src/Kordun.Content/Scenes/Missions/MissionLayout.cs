@@ -1,0 +1,157 @@
+using System.Numerics;
+using Kordun.Content.Buildings;
+using Kordun.Engine.Content;
+using Kordun.Engine.Mathematics;
+using Kordun.Engine.Physics;
+using Kordun.Engine.Rendering;
+using Kordun.Engine.Scenes;
+using Kordun.Game.Enemies;
+using Kordun.Game.Levels;
+using Kordun.Game.Utilities;
+
+namespace Kordun.Content.Scenes.Missions;
+
+/// <summary>
+/// Lays out one authored mission under its "Level" root: the ground, the enemies, the kit buildings, the props
+/// and the boss, each in the group the round manager looks for. Positions are in metres around the camera's
+/// orbit target at the level origin; a yaw is in degrees.
+/// </summary>
+public sealed class MissionLayout
+{
+    private static readonly Material Hull = Paint("VehicleHull", new Color(0.36f, 0.4f, 0.3f));
+    private static readonly Material BossHull = Paint("BossHull", new Color(0.3f, 0.22f, 0.26f));
+    private static readonly Material Gunmetal = Paint("Gunmetal", new Color(0.15f, 0.15f, 0.17f));
+    private static readonly Material Sandbag = Paint("Sandbag", new Color(0.7f, 0.62f, 0.44f));
+    private static readonly Material BarrelRed = Paint("BarrelRed", new Color(0.78f, 0.16f, 0.1f));
+    private static readonly Material Water = Paint("Water", new Color(0.16f, 0.34f, 0.5f));
+
+    private readonly SceneObject level;
+    private readonly SceneObject enemies;
+    private readonly SceneObject buildings;
+    private readonly SceneObject props;
+    private readonly SceneObject boss;
+    private int propCount;
+
+    public MissionLayout(float groundSize, Color groundColor)
+    {
+        level = new SceneObject(KordunSceneBootstrapper.LevelRootName);
+        var ground = Primitive.Create(PrimitiveType.Cube, "Ground");
+        Place(ground, level, new Vector3(0f, -0.5f, 0f), 0f);
+        ground.Transform.LocalScale = new Vector3(groundSize, 1f, groundSize);
+        ground.GetComponent<MeshRenderer>()!.SharedMaterial = Paint("Ground", groundColor);
+        enemies = Group("Enemies");
+        buildings = Group("Buildings");
+        props = Group("Props");
+        boss = Group("Boss");
+        level.AddComponent<LevelSceneContext>();
+    }
+
+    /// <summary>A soldier from its template ("Enemies/Rifleman", "Enemies/RocketSoldier") facing the yaw.</summary>
+    public void Soldier(string templatePath, Vector3 position, float yaw) => FromTemplate(templatePath, enemies, position, yaw);
+
+    /// <summary>A kit building ("Buildings/...") standing on the ground.</summary>
+    public void Building(string templatePath, Vector3 position, float yaw) => FromTemplate(templatePath, buildings, position, yaw);
+
+    /// <summary>An armoured car or a tank: a hull, a turret and a gun barrel with its muzzle point.</summary>
+    public void Vehicle(string name, Vector3 position, float yaw, float health, float damageToPlayer)
+    {
+        var vehicle = Armoured<EnemyVehicle>(name, enemies, position, yaw, new Vector3(2.4f, 1.3f, 4f), Hull, health, damageToPlayer);
+        vehicle.burstShotCount = 1;
+        vehicle.burstCooldownMin = 3f;
+        vehicle.burstCooldownMax = 4.5f;
+    }
+
+    /// <summary>A fixed gun emplacement behind a ring of sandbags.</summary>
+    public void Emplacement(string name, Vector3 position, float yaw, float health, float damageToPlayer)
+    {
+        var structure = Armoured<EnemyStructure>(name, enemies, position, yaw, new Vector3(2.2f, 0.9f, 2.2f), Sandbag, health, damageToPlayer);
+        structure.burstShotCount = 4;
+    }
+
+    /// <summary>The boss: a heavy tank under "Boss" that the round finds and wraps as the level's boss.</summary>
+    public void BossTank(string name, Vector3 position, float yaw, float health, float armor, float damageToPlayer)
+    {
+        var tank = Armoured<EnemyVehicle>(name, boss, position, yaw, new Vector3(4f, 2f, 6f), BossHull, health, damageToPlayer);
+        tank.maxArmor = armor;
+        tank.burstShotCount = 2;
+        tank.SceneObject.AddComponent<BossUnit>();
+    }
+
+    /// <summary>A wooden crate that breaks into its planks.</summary>
+    public void Crate(Vector3 position, float yaw) => Prop("Crate", position, yaw, BuildingKit.Crate, PrimitiveType.Cube, new Vector3(1.4f, 1.2f, 1.4f));
+
+    /// <summary>A red fuel drum.</summary>
+    public void ExplosiveBarrel(Vector3 position) => Prop("ExplosiveBarrel", position, 0f, BarrelRed, PrimitiveType.Cylinder, new Vector3(0.9f, 0.6f, 0.9f));
+
+    /// <summary>Open water beside the ground (no collider: shots that miss land on the fallback plane).</summary>
+    public void Sea(Vector3 center, Vector2 size)
+    {
+        var sea = new SceneObject("Sea");
+        var renderer = sea.AddComponent<MeshRenderer>();
+        renderer.Mesh = PieceMeshes.Box(new Vector3(size.X, 0.2f, size.Y));
+        renderer.SharedMaterial = Water;
+        Place(sea, level, center, 0f);
+    }
+
+    private T Armoured<T>(string name, SceneObject group, Vector3 position, float yaw, Vector3 size, Material body, float health, float damageToPlayer) where T : EnemyUnit, new()
+    {
+        var root = new SceneObject(name);
+        var collider = root.AddComponent<BoxCollider>();
+        collider.Center = new Vector3(0f, size.Y * 0.5f, 0f);
+        collider.Size = size;
+        BuildingKit.Piece(root, "Hull", collider.Center, size, body);
+        var turret = BuildingKit.Piece(root, "Turret", new Vector3(0f, size.Y + size.Y * 0.25f, -size.Z * 0.1f), new Vector3(size.X * 0.6f, size.Y * 0.5f, size.Z * 0.4f), body);
+        BuildingKit.Piece(turret, "Barrel", new Vector3(0f, 0f, size.Z * 0.45f), new Vector3(0.22f, 0.22f, size.Z * 0.55f), Gunmetal);
+        var firePoint = new SceneObject("FirePoint");
+        firePoint.Transform.SetParent(turret.Transform, keepWorldPose: false);
+        firePoint.Transform.LocalPosition = new Vector3(0f, 0f, size.Z * 0.75f);
+        var damageable = root.AddComponent<Damageable>();
+        damageable.maxHealth = health;
+        var unit = root.AddComponent<T>();
+        unit.maxHealth = health;
+        unit.damageToPlayer = damageToPlayer;
+        unit.firePoint = firePoint.Transform;
+        unit.aimPivot = turret.Transform;
+        Place(root, group, position, yaw);
+        return unit;
+    }
+
+    private void Prop(string name, Vector3 position, float yaw, Material material, PrimitiveType shape, Vector3 scale)
+    {
+        propCount++;
+        var prop = new SceneObject($"{name}_{propCount:00}");
+        var body = new SceneObject("Body");
+        var renderer = body.AddComponent<MeshRenderer>();
+        renderer.Mesh = PrimitiveMeshes.Get(shape);
+        renderer.SharedMaterial = material;
+        body.Transform.SetParent(prop.Transform, keepWorldPose: false);
+        body.Transform.LocalPosition = new Vector3(0f, shape == PrimitiveType.Cylinder ? scale.Y : scale.Y * 0.5f, 0f);
+        body.Transform.LocalScale = scale;
+        Place(prop, props, position, yaw);
+    }
+
+    private static void FromTemplate(string templatePath, SceneObject group, Vector3 position, float yaw)
+    {
+        // A missing template is logged by the loader; the mission plays without that piece.
+        if (Templates.Load(templatePath) is { } template)
+        {
+            Place(SceneObject.Instantiate(template, group.Transform), group, position, yaw);
+        }
+    }
+
+    private static void Place(SceneObject item, SceneObject parent, Vector3 position, float yaw)
+    {
+        item.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        item.Transform.LocalPosition = position;
+        item.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
+    }
+
+    private SceneObject Group(string name)
+    {
+        var group = new SceneObject(name);
+        group.Transform.SetParent(level.Transform, keepWorldPose: false);
+        return group;
+    }
+
+    private static Material Paint(string name, Color color) => new() { Name = name, Color = color };
+}

@@ -49,6 +49,9 @@ public sealed class GameUIController : Behaviour
 
     public int DisplayedReward { get; private set; }
 
+    /// <summary>The operation's result shown by the last win overlay; none unless it closed an operation.</summary>
+    public OperationVictoryResultData OperationVictoryResult { get; private set; } = OperationVictoryResultData.None;
+
     public bool IsLossVignetteHeld { get; private set; }
 
     public void Configure(PlayerWeaponController? configuredWeaponController, PlayerHealth? configuredPlayerHealth, RoundManager? configuredRoundManager)
@@ -88,6 +91,7 @@ public sealed class GameUIController : Behaviour
     public void ShowWinOverlay(int reward, bool showNextLevel, WeaponUnlockProgressResult weaponUnlockResult, string? titleOverride, OperationVictoryResultData operationVictoryResult)
     {
         DisplayedReward = reward;
+        OperationVictoryResult = operationVictoryResult;
         HidePrompt();
         StateText = "";
         IsWinOverlayShown = true;

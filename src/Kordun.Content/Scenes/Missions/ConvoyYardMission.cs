@@ -20,7 +20,7 @@ internal static class ConvoyYardMission
         layout.Soldier(SoldierModels.RiflemanPath, new Vector3(-1f, 0f, 1f), 180f);
         layout.Soldier(SoldierModels.RiflemanPath, new Vector3(-8f, 0f, 5f), 170f);
         layout.Soldier(SoldierModels.RiflemanPath, new Vector3(3f, 0f, 11f), 180f);
-        layout.Soldier(SoldierModels.RiflemanPath, new Vector3(9f, 5.4f, 5f), 190f);
+        layout.Soldier(SoldierModels.RiflemanPath, new Vector3(9f, 0f, 8f), 190f);
         layout.Soldier(SoldierModels.RocketSoldierPath, new Vector3(6f, 0f, 9.5f), 180f);
         layout.Soldier(SoldierModels.RocketSoldierPath, new Vector3(-3f, 0f, 12f), 180f);
         layout.ExplosiveBarrel(new Vector3(-2f, 0f, 5f));

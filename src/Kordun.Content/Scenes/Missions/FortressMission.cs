@@ -24,7 +24,7 @@ internal static class FortressMission
         layout.Soldier(SoldierModels.RiflemanPath, new Vector3(-2f, 0f, 7f), 180f);
         layout.Soldier(SoldierModels.RiflemanPath, new Vector3(8.5f, 0f, 10f), 200f);
         layout.Soldier(SoldierModels.RiflemanPath, new Vector3(-5f, 2f, 7f), 180f);
-        layout.Soldier(SoldierModels.RiflemanPath, new Vector3(0f, 5.4f, 13f), 180f);
+        layout.Soldier(SoldierModels.RiflemanPath, new Vector3(-1.5f, 0f, 12f), 180f);
         layout.Soldier(SoldierModels.RocketSoldierPath, new Vector3(5f, 2f, 7f), 180f);
         layout.Soldier(SoldierModels.RocketSoldierPath, new Vector3(3f, 0f, 14f), 180f);
         layout.Soldier(SoldierModels.RocketSoldierPath, new Vector3(-9f, 0f, 8f), 160f);

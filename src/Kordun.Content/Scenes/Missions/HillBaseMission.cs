@@ -16,7 +16,7 @@ internal static class HillBaseMission
         layout.Soldier(SoldierModels.RiflemanPath, new Vector3(-4f, 0f, 3f), 180f);
         layout.Soldier(SoldierModels.RiflemanPath, new Vector3(-7f, 0f, 5f), 190f);
         layout.Soldier(SoldierModels.RiflemanPath, new Vector3(5f, 0f, 2f), 170f);
-        layout.Soldier(SoldierModels.RiflemanPath, new Vector3(2f, 5.4f, 6f), 180f);
+        layout.Soldier(SoldierModels.RiflemanPath, new Vector3(1f, 0f, 9.5f), 180f);
         layout.Crate(new Vector3(4.5f, 0f, -1f), 15f);
         layout.Crate(new Vector3(-1f, 0f, 9f), 0f);
         layout.ExplosiveBarrel(new Vector3(-6f, 0f, 7.5f));

@@ -59,13 +59,19 @@ public sealed class MissionLayout
         vehicle.burstShotCount = 1;
         vehicle.burstCooldownMin = 3f;
         vehicle.burstCooldownMax = 4.5f;
+        Activate(vehicle);
     }
 
-    /// <summary>A fixed gun emplacement behind a ring of sandbags.</summary>
+    /// <summary>
+    /// A fixed gun emplacement behind sandbags. It fires and can be destroyed, but the round does not wait for
+    /// it: counted structures would turn the mission into a destroy-the-structures level.
+    /// </summary>
     public void Emplacement(string name, Vector3 position, float yaw, float health, float damageToPlayer)
     {
         var structure = Armoured<EnemyStructure>(name, enemies, position, yaw, new Vector3(2.2f, 0.9f, 2.2f), Sandbag, health, damageToPlayer);
         structure.burstShotCount = 4;
+        structure.countsTowardRoundObjective = false;
+        Activate(structure);
     }
 
     /// <summary>The boss: a heavy tank under "Boss" that the round finds and wraps as the level's boss.</summary>
@@ -74,6 +80,7 @@ public sealed class MissionLayout
         var tank = Armoured<EnemyVehicle>(name, boss, position, yaw, new Vector3(4f, 2f, 6f), BossHull, health, damageToPlayer);
         tank.maxArmor = armor;
         tank.burstShotCount = 2;
+        Activate(tank);
         tank.SceneObject.AddComponent<BossUnit>();
     }
 
@@ -95,7 +102,9 @@ public sealed class MissionLayout
 
     private T Armoured<T>(string name, SceneObject group, Vector3 position, float yaw, Vector3 size, Material body, float health, float damageToPlayer) where T : EnemyUnit, new()
     {
+        // Built inactive: the unit hands its health to the damage model when it comes alive, after the caller's tuning.
         var root = new SceneObject(name);
+        root.SetActive(false);
         var collider = root.AddComponent<BoxCollider>();
         collider.Center = new Vector3(0f, size.Y * 0.5f, 0f);
         collider.Size = size;
@@ -105,8 +114,7 @@ public sealed class MissionLayout
         var firePoint = new SceneObject("FirePoint");
         firePoint.Transform.SetParent(turret.Transform, keepWorldPose: false);
         firePoint.Transform.LocalPosition = new Vector3(0f, 0f, size.Z * 0.75f);
-        var damageable = root.AddComponent<Damageable>();
-        damageable.maxHealth = health;
+        root.AddComponent<Damageable>();
         var unit = root.AddComponent<T>();
         unit.maxHealth = health;
         unit.damageToPlayer = damageToPlayer;
@@ -115,6 +123,8 @@ public sealed class MissionLayout
         Place(root, group, position, yaw);
         return unit;
     }
+
+    private static void Activate(EnemyUnit unit) => unit.SceneObject.SetActive(true);
 
     private void Prop(string name, Vector3 position, float yaw, Material material, PrimitiveType shape, Vector3 scale)
     {

@@ -5,7 +5,7 @@ using Kordun.Engine.Mathematics;
 
 namespace Kordun.Content.Scenes.Missions;
 
-/// <summary>A held village: two houses on a dirt square, a rocket soldier on the upper floor.</summary>
+/// <summary>A held village: two houses on a dirt square, a rocket soldier between them.</summary>
 internal static class VillageMission
 {
     public static void Lay()
@@ -19,7 +19,7 @@ internal static class VillageMission
         layout.Soldier(SoldierModels.RiflemanPath, new Vector3(-6f, 0f, 2f), 160f);
         layout.Soldier(SoldierModels.RiflemanPath, new Vector3(7.5f, 0f, 4f), 200f);
         layout.Soldier(SoldierModels.RiflemanPath, new Vector3(0f, 0f, 10f), 180f);
-        layout.Soldier(SoldierModels.RocketSoldierPath, new Vector3(-5f, 2.8f, 6f), 180f);
+        layout.Soldier(SoldierModels.RocketSoldierPath, new Vector3(-2.5f, 0f, 8f), 180f);
         layout.Crate(new Vector3(-2f, 0f, -2f), 30f);
         layout.Crate(new Vector3(8f, 0f, 0f), 0f);
         layout.ExplosiveBarrel(new Vector3(2.5f, 0f, 5f));

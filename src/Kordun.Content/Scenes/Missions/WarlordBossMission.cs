@@ -20,9 +20,9 @@ internal static class WarlordBossMission
         layout.Vehicle("EscortCar", new Vector3(-3f, 0f, 2f), 160f, 220f, 7f);
         layout.Soldier(SoldierModels.RiflemanPath, new Vector3(2f, 0f, 1f), 180f);
         layout.Soldier(SoldierModels.RiflemanPath, new Vector3(7f, 0f, 5.5f), 190f);
-        layout.Soldier(SoldierModels.RiflemanPath, new Vector3(-6f, 5.4f, 14f), 180f);
+        layout.Soldier(SoldierModels.RiflemanPath, new Vector3(-4f, 0f, 11f), 180f);
         layout.Soldier(SoldierModels.RocketSoldierPath, new Vector3(-7f, 2f, 6f), 180f);
-        layout.Soldier(SoldierModels.RocketSoldierPath, new Vector3(7f, 2.8f, 13f), 180f);
+        layout.Soldier(SoldierModels.RocketSoldierPath, new Vector3(4.5f, 0f, 12f), 180f);
         layout.ExplosiveBarrel(new Vector3(-1f, 0f, 5f));
         layout.ExplosiveBarrel(new Vector3(9f, 0f, 8f));
         layout.Crate(new Vector3(-9f, 0f, 1f), 25f);

@@ -1,0 +1,44 @@
+using Kordun.Content;
+using Kordun.Content.Scenes.Missions;
+using Kordun.Engine.Diagnostics;
+using Kordun.Engine.Scenes;
+using Kordun.Engine.Timing;
+using Kordun.Game.Core;
+using Kordun.Game.Enemies;
+using Kordun.Game.Levels;
+using Kordun.Game.Tests.Core;
+using Xunit;
+
+namespace Kordun.Game.Tests.Operation;
+
+public sealed class MissionPlayTests : IDisposable
+{
+    private const float FiveMinutes = 300f;
+
+    private readonly ProfileWorld world;
+
+    public MissionPlayTests()
+    {
+        GameContent.RegisterAll();
+        world = new ProfileWorld();
+    }
+
+    public void Dispose() => world.Dispose();
+
+    public static TheoryData<string> Missions() => new(OperationMissions.SceneNames);
+
+    [Theory]
+    [MemberData(nameof(Missions))]
+    public void TheScriptedPlayerWinsTheMissionWithinFiveMinutes(string sceneName)
+    {
+        using var log = Log.Capture();
+        world.Host.LoadScene(sceneName);
+        var player = new ScriptedPlayer(world.Host);
+
+        var outcome = player.Fight(FiveMinutes);
+
+        Assert.Equal(GameState.Won, outcome);
+        Assert.True(player.ShotsFired > 0);
+        Assert.DoesNotContain(log.Entries, entry => entry.Level >= LogLevel.Warning);
+    }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Kordun.Engine.Hosting;
+using Kordun.Engine.Scenes;
+using Kordun.Engine.Timing;
+using Kordun.Game.Core;
+using Kordun.Game.Enemies;
+using Kordun.Game.UI;
+using Kordun.Game.Utilities;
+using Kordun.Game.Weapons;
+
+namespace Kordun.Game.Tests.Operation;
+
+/// <summary>
+/// A player for whole-game tests: it confirms the start prompt, picks a live enemy it can see, turns the
+/// enemy's position into a screen point through the battle camera and taps it with the scripted pointer.
+/// The tap is resolved by the battle's own aim resolver; what it lands on takes the selected loadout
+/// weapon's damage. The weapons do not fire yet, so the player applies that damage itself.
+/// </summary>
+public sealed class ScriptedPlayer
+{
+    /// <summary>The shot of an empty loadout: a plain rifle.</summary>
+    private static readonly WeaponData StandInWeapon = new() { weaponId = "stand_in_rifle", directDamage = 35f, fireRate = 2f };
+
+    private static readonly Vector3 AimHeight = new(0f, 0.8f, 0f);
+
+    private readonly HeadlessHost host;
+
+    public ScriptedPlayer(HeadlessHost host) => this.host = host;
+
+    public int ShotsFired { get; private set; }
+
+    private static GameManager Flow => GameManager.Instance ?? throw new InvalidOperationException("no battle is running");
+
+    /// <summary>Waits until the battle plays (or a prompt asks to be confirmed), then fights until the round ends.</summary>
+    public GameState Fight(float maxGameSeconds)
+    {
+        float end = Time.GameTime + maxGameSeconds;
+        float nextShot = 0f;
+        while (Time.GameTime < end)
+        {
+            var flow = GameManager.Instance;
+            if (flow is { CurrentState: GameState.Won or GameState.Lost })
+            {
+                return flow.CurrentState;
+            }
+
+            if (flow is null || !flow.IsPlaying)
+            {
+                ConfirmPromptIfShown();
+                host.Step();
+                continue;
+            }
+
+            if (Time.GameTime >= nextShot && TryShoot(out var weapon))
+            {
+                nextShot = Time.GameTime + 1f / MathF.Max(weapon.fireRate, 0.1f);
+            }
+
+            host.Step();
+            host.Input.PointerUp();
+        }
+
+        return Flow.CurrentState;
+    }
+
+    /// <summary>Stands still and lets the enemies shoot until the round is lost.</summary>
+    public GameState Idle(float maxGameSeconds)
+    {
+        float end = Time.GameTime + maxGameSeconds;
+        while (Time.GameTime < end && Flow.CurrentState is not (GameState.Won or GameState.Lost))
+        {
+            ConfirmPromptIfShown();
+            host.Step();
+        }
+
+        return Flow.CurrentState;
+    }
+
+    /// <summary>Steps until the active scene is the one named and its battle has been assembled.</summary>
+    public void WaitForScene(string sceneName)
+    {
+        if (!host.RunUntil(() => SceneManager.ActiveSceneName == sceneName, 600))
+        {
+            throw new InvalidOperationException($"scene '{sceneName}' never loaded; '{SceneManager.ActiveSceneName}' is active");
+        }
+    }
+
+    private static void ConfirmPromptIfShown()
+    {
+        var screen = SceneObject.FindFirstOfType<GameUIController>();
+        if (screen is { IsMissionStartPromptShown: true })
+        {
+            screen.ConfirmMissionStartPrompt();
+        }
+    }
+
+    private bool TryShoot(out WeaponData weapon)
+    {
+        weapon = SelectedWeapon();
+        var round = Flow.RoundManager;
+        var resolver = SceneObject.FindFirstOfType<AimTargetResolver>();
+        var camera = SceneObject.FindFirstOfType<Kordun.Game.CameraSystem.CameraOrbitRig>()?.AttachedCamera;
+        if (round is null || resolver is null || camera is null)
+        {
+            return false;
+        }
+
+        var enemies = round.AliveEnemies;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            var enemy = enemies[i];
+            if (!enemy.IsAlive() || enemy.GetComponent<Damageable>() is not { IsDead: false } target)
+            {
+                continue;
+            }
+
+            var screenPoint = camera.WorldToScreenPoint(enemy.Transform.Position + AimHeight);
+            var point = new Vector2(screenPoint.X, screenPoint.Y);
+            if (screenPoint.Z <= 0f || point.X < 0f || point.Y < 0f || point.X > Screen.Width || point.Y > Screen.Height)
+            {
+                continue;
+            }
+
+            if (!resolver.TryGetAimPoint(point, out _, out var hit) || hit?.Collider.GetComponentInParent<Damageable>() != target)
+            {
+                continue;
+            }
+
+            host.Input.PointerDown(point);
+            ShotsFired++;
+            target.ApplyDamage(weapon.directDamage * DamageMultiplier(weapon, enemy), hit.Value.Point, null);
+            return true;
+        }
+
+        return false;
+    }
+
+    private static float DamageMultiplier(WeaponData weapon, EnemyUnit enemy) => enemy switch
+    {
+        EnemyStructure => weapon.enemyStructureDamageMultiplier,
+        EnemyVehicle => weapon.enemyVehicleDamageMultiplier,
+        _ => 1f,
+    };
+
+    private static WeaponData SelectedWeapon()
+    {
+        var weapons = Flow.PlayerWeaponController;
+        if (weapons is null || weapons.EquippedWeapons.Count == 0)
+        {
+            return StandInWeapon;
+        }
+
+        return weapons.EquippedWeapons[Math.Clamp(weapons.SelectedSlot, 0, weapons.EquippedWeapons.Count - 1)];
+    }
+}

@@ -1,4 +1,6 @@
 using Kordun.Content.Scenes;
+using Kordun.Content.UI;
+using Kordun.Engine.Content;
 using Kordun.Engine.Scenes;
 
 namespace Kordun.Content;
@@ -18,6 +20,7 @@ public static class GameContent
         registered = true;
         SceneManager.Register(BootScene.Name, BootScene.Build);
         SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
+        Templates.Register(MainMenuArmoryPanel.ResourcePath, MainMenuArmoryPanel.Build);
         BattleScenes.Register();
     }
 }

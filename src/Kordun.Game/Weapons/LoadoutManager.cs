@@ -168,11 +168,34 @@ public sealed class LoadoutManager : Component
 
     public void HandleProfileLoaded(PlayerProfileData profile) => RebuildFromSave();
 
+    // A list the profile already holds is not written again, so opening a scene costs no profile write.
     private void NormalizeAndSave()
     {
         Normalize();
-        saveManager!.SetEquippedWeaponIds(equippedWeaponIds);
+        if (!SameIds(saveManager!.GetEquippedWeaponIds(), equippedWeaponIds))
+        {
+            saveManager.SetEquippedWeaponIds(equippedWeaponIds);
+        }
+
         LoadoutChanged?.Invoke(equippedWeaponIds);
+    }
+
+    private static bool SameIds(IReadOnlyList<string> saved, List<string> equipped)
+    {
+        if (saved.Count != equipped.Count)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < saved.Count; i++)
+        {
+            if (saved[i] != equipped[i])
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void Normalize()

@@ -44,10 +44,12 @@ public static class MainMenuScene
     private static void BuildScreen()
     {
         var screen = new RectTransform();
-        new SceneObject(MainMenuSceneBootstrapper.UiRootName, screen);
+        var menu = new SceneObject(MainMenuSceneBootstrapper.UiRootName, screen).AddComponent<MainMenuController>();
+        menu.loadoutSlotLockSprite = MenuSprites.Padlock;
+        menu.loadoutSlotCashSprite = MenuSprites.Cash;
         MenuSprites.Round(CreateImage("TopBar", screen, TopCentre, new Vector2(0f, -80f), new Vector2(1060f, 140f), TopBarColor));
         MenuSprites.Round(CreateButton("SettingsButton", "Settings", screen, TopLeft, new Vector2(100f, -80f), new Vector2(150f, 96f), IconButtonColor, 26));
-        CreateChildText(screen, "CurrencyText", "0", TopRight, new Vector2(-200f, -80f), new Vector2(320f, 64f), 46, TextAnchor.MiddleRight).Bold = true;
+        CreateChildText(screen, "CurrencyText", "0", TopRight, new Vector2(-300f, -80f), new Vector2(440f, 64f), 46, TextAnchor.MiddleRight).Bold = true;
         var cash = CreateImage("CurrencyIcon", screen, TopRight, new Vector2(-60f, -80f), new Vector2(60f, 60f), Color.White);
         cash.Sprite = MenuSprites.Cash;
         cash.RaycastTarget = false;

@@ -21,7 +21,7 @@ public static class MainMenuArmoryPanel
     private static readonly Color DetailColor = new(0.93f, 0.93f, 0.95f, 1f);
     private static readonly Color DarkText = new(0.11f, 0.11f, 0.11f, 1f);
     private static readonly Color GoldText = new(0.85f, 0.60f, 0.13f, 1f);
-    private static readonly Color SelectedFrameColor = new(1f, 0.85f, 0.2f, 0.35f);
+    private static readonly Color SelectedFrameColor = new(1f, 0.85f, 0.2f, 1f);
 
     private static readonly (string Name, string Caption)[] Tabs =
     {
@@ -59,13 +59,13 @@ public static class MainMenuArmoryPanel
         var name = Text(detail, "DetailName", "Weapon", TopCentre, new Vector2(0f, -50f), new Vector2(860f, 64f), 46, TextAnchor.MiddleCenter);
         name.Color = DarkText;
         name.Bold = true;
-        Stat(detail, "DetailTypeLabel", "Type", 20f);
-        Stat(detail, "DetailTypeValue", "", 20f);
-        Stat(detail, "DetailDamageLabel", "Damage", -25f);
-        Stat(detail, "DetailDamageValue", "", -25f);
-        Stat(detail, "DetailFireIntervalLabel", "Fire Interval", -70f);
-        Stat(detail, "DetailFireIntervalValue", "", -70f);
-        var description = Text(detail, "DetailDescription", "", TopLeft, new Vector2(300f, -330f), new Vector2(520f, 70f), 24, TextAnchor.UpperLeft);
+        Stat(detail, "DetailTypeLabel", "Type", 45f);
+        Stat(detail, "DetailTypeValue", "", 45f);
+        Stat(detail, "DetailDamageLabel", "Damage", 0f);
+        Stat(detail, "DetailDamageValue", "", 0f);
+        Stat(detail, "DetailFireIntervalLabel", "Fire Interval", -45f);
+        Stat(detail, "DetailFireIntervalValue", "", -45f);
+        var description = Text(detail, "DetailDescription", "", TopLeft, new Vector2(310f, -355f), new Vector2(520f, 70f), 24, TextAnchor.UpperLeft);
         description.Color = DarkText;
         var state = Text(detail, "DetailState", "", RightMiddle, new Vector2(-180f, 40f), new Vector2(320f, 70f), 28, TextAnchor.MiddleCenter);
         state.Color = DarkText;
@@ -75,7 +75,7 @@ public static class MainMenuArmoryPanel
 
     private static void BuildRoster(Transform armory)
     {
-        var roster = MenuSprites.Round(CreatePanel("RosterPanel", armory, BottomCentre, new Vector2(0f, 560f), new Vector2(960f, 1060f))).Transform;
+        var roster = MenuSprites.Round(CreatePanel("RosterPanel", armory, BottomCentre, new Vector2(0f, 490f), new Vector2(960f, 900f))).Transform;
         Text(roster, "RosterLabel", "Weapon Roster", TopCentre, new Vector2(0f, -40f), new Vector2(420f, 50f), 34, TextAnchor.MiddleCenter);
         for (int i = 0; i < Tabs.Length; i++)
         {
@@ -86,7 +86,7 @@ public static class MainMenuArmoryPanel
         var scroll = CreateRosterScroll(roster);
         var scrollRect = (RectTransform)scroll.Transform;
         scrollRect.AnchoredPosition = new Vector2(0f, 20f);
-        scrollRect.SizeDelta = new Vector2(920f, 880f);
+        scrollRect.SizeDelta = new Vector2(920f, 720f);
         var grid = scroll.Content!.SceneObject.GetComponent<GridLayoutGroup>()!;
         grid.CellSize = new Vector2(290f, 200f);
         grid.Spacing = new Vector2(14f, 14f);
@@ -101,7 +101,9 @@ public static class MainMenuArmoryPanel
         var image = MenuSprites.Round(CreateImage(name, content, Centre, Vector2.Zero, new Vector2(290f, 200f), WeaponRosterCardUI.UnownedBackgroundColor));
         var card = image.Transform;
         image.SceneObject.AddComponent<Button>().TargetGraphic = image;
-        var frame = MenuSprites.Round(CreateImage("SelectedFrame", card, Centre, Vector2.Zero, new Vector2(290f, 200f), SelectedFrameColor));
+        var frame = CreateImage("SelectedFrame", card, Centre, Vector2.Zero, new Vector2(290f, 200f), SelectedFrameColor);
+        frame.Sprite = MenuSprites.Outline;
+        frame.Type = ImageType.Sliced;
         frame.RaycastTarget = false;
         Text(card, "NameText", "", TopCentre, new Vector2(0f, -55f), new Vector2(270f, 80f), 30, TextAnchor.MiddleCenter).Bold = true;
         Icon(card, "PriceIcon", BottomCentre, new Vector2(-70f, 45f), new Vector2(40f, 40f), null);

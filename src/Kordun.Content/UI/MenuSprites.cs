@@ -11,7 +11,7 @@ public static class MenuSprites
     private static Sprite? cardDark;
     private static Sprite? cash;
     private static Sprite? padlock;
-    private static Sprite? frame;
+    private static Sprite? outline;
 
     /// <summary>A white rounded rectangle that slices, for panels and buttons.</summary>
     public static Sprite Panel => panel ??= Sprite.RoundedRectangle(48, 48, 16);
@@ -21,7 +21,12 @@ public static class MenuSprites
 
     public static Sprite CardDark => cardDark ??= Card("LevelCardDark", 110);
 
-    public static Sprite Frame => frame ??= Sprite.Ring(64, 5f);
+    /// <summary>The rim of a rounded rectangle with a clear centre, for selection frames.</summary>
+    public static Sprite Outline => outline ??= Paint("Outline", 48, (x, y) =>
+    {
+        float edge = RoundedDistance(x, y, 48, 16f);
+        return edge <= 0f && edge > -6f ? new Pixel(255, 255, 255) : default;
+    }, new Vector4(16f));
 
     /// <summary>A gold coin with a darker rim.</summary>
     public static Sprite Cash => cash ??= Paint("Cash", 48, (x, y) =>
@@ -59,12 +64,16 @@ public static class MenuSprites
 
     private static Sprite Card(string name, byte shade)
     {
-        return Paint(name, 96, (x, y) =>
-        {
-            float dx = MathF.Max(MathF.Abs(x + 0.5f - 48f) - 30f, 0f);
-            float dy = MathF.Max(MathF.Abs(y + 0.5f - 48f) - 30f, 0f);
-            return MathF.Sqrt((dx * dx) + (dy * dy)) <= 18f ? new Pixel(shade, shade, shade) : default;
-        }, new Vector4(18f));
+        return Paint(name, 96, (x, y) => RoundedDistance(x, y, 96, 18f) <= 0f ? new Pixel(shade, shade, shade) : default, new Vector4(18f));
+    }
+
+    // Signed distance of a pixel centre from a square's rounded outline: negative inside.
+    private static float RoundedDistance(int x, int y, int size, float radius)
+    {
+        float half = size * 0.5f;
+        float dx = MathF.Max(MathF.Abs(x + 0.5f - half) - (half - radius), 0f);
+        float dy = MathF.Max(MathF.Abs(y + 0.5f - half) - (half - radius), 0f);
+        return MathF.Sqrt((dx * dx) + (dy * dy)) - radius;
     }
 
     private static Sprite Paint(string name, int size, Func<int, int, Pixel> pixel, Vector4 border = default)

@@ -44,6 +44,13 @@ public sealed partial class MainMenuController
         }
 
         CacheProgressionCardSprites(content);
+
+        // Every card starts hidden and the fill shows the ones it uses, so a card found by name never stays stale.
+        for (int i = 0; i < content.ChildCount; i++)
+        {
+            content.GetChild(i).SceneObject.SetActive(false);
+        }
+
         int card = 0;
         for (int index = start; index <= end; index++)
         {
@@ -63,11 +70,6 @@ public sealed partial class MainMenuController
             string levelId = sequence.GetResolvedLevelId(entry, index);
             UpdateProgressionCard(cardTransform, sequence, entry, index, saveManager.IsLevelUnlocked(levelId), levelId == currentId);
             card++;
-        }
-
-        for (int i = card; i < content.ChildCount; i++)
-        {
-            content.GetChild(i).SceneObject.SetActive(false);
         }
     }
 

@@ -54,6 +54,10 @@ public static class MainMenuBackdrop
         camera.AddComponent<Camera>().FieldOfView = 55f;
         var orbit = camera.AddComponent<MainMenuBackgroundCameraOrbit>();
         orbit.Target = root;
+
+        // Far enough out that the whole compound stays in view as the camera circles.
+        orbit.radius = 30f;
+        orbit.height = 14f;
     }
 
     private static SceneObject Box(string name, Transform parent, Vector3 position, Vector3 size, Color color)

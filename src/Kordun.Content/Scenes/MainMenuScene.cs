@@ -72,15 +72,8 @@ public static class MainMenuScene
 
     private static void BuildProgressionStrip(Transform screen)
     {
-        var panel = MenuSprites.Round(CreateImage(ProgressionPanelName, screen, Centre, new Vector2(0f, -370f), new Vector2(960f, 200f), StripColor));
-        var content = CreateStretchedRect(ProgressionContentName, panel.Transform);
-        content.OffsetMin = new Vector2(30f, 30f);
-        content.OffsetMax = new Vector2(-30f, -30f);
-        var layout = content.SceneObject.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 22f;
-        layout.ChildForceExpandWidth = false;
-        layout.ChildForceExpandHeight = false;
-        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        var content = CreateProgressionStrip(screen, new Vector2(0f, -370f), new Vector2(960f, 200f), StripColor, new Vector2(30f, 30f), new Vector2(-30f, -30f));
+        MenuSprites.Round(content.Parent!.SceneObject.GetComponent<Image>()!);
         for (int n = 1; n <= ProgressCardCount; n++)
         {
             var card = CreateImage(string.Format(CultureInfo.InvariantCulture, ProgressCardNameFormat, n), content, Centre, Vector2.Zero, new Vector2(120f, 120f), Color.White);

@@ -140,12 +140,16 @@ public sealed partial class MainMenuController
         }
     }
 
-    private void CreateProgressionStrip()
+    private void CreateProgressionStrip() =>
+        progressionContentRoot = CreateProgressionStrip(Transform, new Vector2(0f, -60f), new Vector2(780f, 210f), Color.White, new Vector2(54f, 58f), new Vector2(-54f, -42f));
+
+    /// <summary>The strip's panel and its content, a centred row of cards with their own sizes.</summary>
+    public static RectTransform CreateProgressionStrip(Transform parent, Vector2 position, Vector2 size, Color color, Vector2 contentOffsetMin, Vector2 contentOffsetMax)
     {
-        var panel = CreateImage(ProgressionPanelName, Transform, Centre, new Vector2(0f, -60f), new Vector2(780f, 210f), Color.White);
+        var panel = CreateImage(ProgressionPanelName, parent, Centre, position, size, color);
         var content = CreateStretchedRect(ProgressionContentName, panel.Transform);
-        content.OffsetMin = new Vector2(54f, 58f);
-        content.OffsetMax = new Vector2(-54f, -42f);
+        content.OffsetMin = contentOffsetMin;
+        content.OffsetMax = contentOffsetMax;
         var layout = content.SceneObject.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 18f;
         layout.ChildControlWidth = true;
@@ -153,7 +157,7 @@ public sealed partial class MainMenuController
         layout.ChildForceExpandWidth = false;
         layout.ChildForceExpandHeight = false;
         layout.ChildAlignment = TextAnchor.MiddleCenter;
-        progressionContentRoot = content;
+        return content;
     }
 
     private static Transform? FindDirectChild(Transform parent, string name)

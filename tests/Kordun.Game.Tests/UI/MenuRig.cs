@@ -3,6 +3,7 @@ using Kordun.Engine.Scenes;
 using Kordun.Engine.UI;
 using Kordun.Game.Core;
 using Kordun.Game.Tests.Core;
+using Kordun.Game.Tests.Weapons;
 using Kordun.Game.UI;
 
 namespace Kordun.Game.Tests.UI;
@@ -16,11 +17,11 @@ public sealed class MenuRig : IDisposable
         World = new ProfileWorld();
         if (credit > 0 || prepare is not null)
         {
-            var seed = World.CreateSaveManager(weapons: DefaultWeapons.Create());
-            seed.CurrentProfile!.currency = credit;
-            prepare?.Invoke(seed.CurrentProfile);
-            seed.SaveProfile();
-            Component.DestroyImmediate(seed.SceneObject);
+            WeaponShop.SeedProfile(World, DefaultWeapons.Create(), profile =>
+            {
+                profile.currency = credit;
+                prepare?.Invoke(profile);
+            });
         }
 
         World.Host.LoadScene("MainMenu");

@@ -16,10 +16,7 @@ public sealed class WeaponShop : IDisposable
         Weapons = weapons?.ToList() ?? ProfileWorld.Weapons();
         if (prepare is not null)
         {
-            var seed = world.CreateSaveManager(weapons: Weapons);
-            prepare(seed.CurrentProfile!);
-            seed.SaveProfile();
-            Component.DestroyImmediate(seed.SceneObject);
+            SeedProfile(world, Weapons, prepare);
         }
 
         var systems = new SceneObject("Shop");
@@ -60,6 +57,15 @@ public sealed class WeaponShop : IDisposable
         }
 
         return writes;
+    }
+
+    /// <summary>Writes a profile prepared by the test, as an earlier session would have left it.</summary>
+    public static void SeedProfile(ProfileWorld world, List<WeaponData> weapons, Action<PlayerProfileData> prepare)
+    {
+        var seed = world.CreateSaveManager(weapons: weapons);
+        prepare(seed.CurrentProfile!);
+        seed.SaveProfile();
+        Component.DestroyImmediate(seed.SceneObject);
     }
 
     public void Dispose() => world.Dispose();

@@ -4,19 +4,24 @@ using Kordun.Engine.UI;
 
 namespace Kordun.Game.UI;
 
-/// <summary>The boot scene's loading bar: a fill and the text "{0}%".</summary>
+/// <summary>
+/// The boot scene's loading bar: a filled image's fill amount, or a fill rectangle's width as a share of its
+/// full width, and the text "{0}%".
+/// </summary>
 public sealed class LoadingScreenUI : Component
 {
     // Made once, so a bar that moves every frame allocates no text.
     private static readonly string[] PercentTexts = CreatePercentTexts();
 
-    public Image? progressFill;
-    public RectTransform? progressFillRect;
-    public TextLabel? progressText;
-    public float fullFillWidth;
+    public Image? fillImage;
+    public RectTransform? fillRect;
+    public TextLabel? progressLabel;
 
     [NonSerialized]
     private float progress;
+
+    [NonSerialized]
+    private float fullFillWidth = -1f;
 
     /// <summary>The share the bar shows, 0 to 1.</summary>
     public float Progress => progress;
@@ -24,45 +29,27 @@ public sealed class LoadingScreenUI : Component
     /// <summary>The percentage, rounded half to even.</summary>
     public string ProgressText => PercentTexts[(int)MathF.Round(progress * 100f, MidpointRounding.ToEven)];
 
-    protected override void OnCreate()
-    {
-        LearnFullWidth();
-        SetProgress(0f);
-    }
-
     public void SetProgress(float normalized)
     {
         progress = float.IsFinite(normalized) ? Math.Clamp(normalized, 0f, 1f) : 0f;
-        if (progressFill is not null)
+        if (fillImage.IsAlive())
         {
-            if (progressFill.Type == ImageType.Filled)
+            fillImage!.FillAmount = progress;
+        }
+        else if (fillRect.IsAlive())
+        {
+            // The authored width is the full bar.
+            if (fullFillWidth < 0f)
             {
-                progressFill.FillAmount = progress;
+                fullFillWidth = fillRect!.Rect.Width;
             }
-            else if (progressFillRect is not null)
-            {
-                if (fullFillWidth <= 0f)
-                {
-                    LearnFullWidth();
-                }
 
-                progressFillRect.SizeDelta = new System.Numerics.Vector2(progress * fullFillWidth, progressFillRect.SizeDelta.Y);
-            }
+            fillRect!.SetSizeWithCurrentAnchors(0, fullFillWidth * progress);
         }
 
-        if (progressText is not null)
+        if (progressLabel.IsAlive())
         {
-            progressText.Text = ProgressText;
-        }
-    }
-
-    private void LearnFullWidth()
-    {
-        progressFillRect ??= progressFill?.RectTransform;
-        float width = progressFillRect?.SizeDelta.X ?? 0f;
-        if (width > 1f)
-        {
-            fullFillWidth = width;
+            progressLabel!.Text = ProgressText;
         }
     }
 

@@ -183,20 +183,16 @@ public sealed class MenuScreenTests
     public void TheLoadingTextRoundsHalvesToEvenAndTheBarFillsItsShare(float progress, string text)
     {
         using var world = new ProfileWorld();
-        var fill = MainMenuController.CreateImage("Fill", null, MainMenuController.LeftMiddle, Vector2.Zero, new Vector2(400f, 20f), Color.White);
+        var fill = MainMenuController.CreateRect("Fill", null, MainMenuController.LeftMiddle, Vector2.Zero, new Vector2(400f, 20f));
         var label = MainMenuController.CreateChildText(null, "Text", "", MainMenuController.Centre, Vector2.Zero, new Vector2(100f, 20f), 20, TextAnchor.MiddleCenter);
-        var holder = new SceneObject("Bar");
-        holder.SetActive(false);
-        var bar = holder.AddComponent<LoadingScreenUI>();
-        bar.progressFill = fill;
-        bar.progressText = label;
-        holder.SetActive(true);
-        Assert.Equal("0%", label.Text);
+        var bar = new SceneObject("Bar").AddComponent<LoadingScreenUI>();
+        bar.fillRect = fill;
+        bar.progressLabel = label;
 
         bar.SetProgress(progress);
 
         Assert.Equal(text, label.Text);
-        Assert.Equal(400f * bar.Progress, fill.RectTransform!.SizeDelta.X, 3);
+        Assert.Equal(400f * bar.Progress, fill.Rect.Width, 3);
     }
 
     private static List<WeaponRosterCardUI> Shown(MainMenuController menu) => menu.RosterCards.Where(c => c.SceneObject.ActiveSelf).ToList();

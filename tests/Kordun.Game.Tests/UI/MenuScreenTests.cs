@@ -84,6 +84,23 @@ public sealed class MenuScreenTests
     }
 
     [Fact]
+    public void AScreenWithoutAnAuthoredTitleBuildsThePlainMenuAndItsArmoryWithoutCards()
+    {
+        using var rig = new MenuRig(credit: 50);
+        var plain = new SceneObject("PlainMenu", new RectTransform()).AddComponent<MainMenuController>();
+        using var log = Kordun.Engine.Diagnostics.Log.Capture();
+
+        plain.Configure(rig.Menu.SaveManager, rig.Menu.CurrencyManager, rig.Menu.WeaponInventoryManager, rig.Menu.LoadoutManager, rig.Menu.LevelFlowController);
+        rig.Press(plain.armoryButton);
+
+        Assert.Equal(("50", "Iron Ridge - Mission 1/6", "Tap To Start"), (plain.currencyText!.Text, plain.levelText!.Text, FirstLabel(plain.startButton!)));
+        Assert.Equal(new[] { "Assault Rifle", "Rocket Launcher", "" }, plain.loadoutSlotButtons.Select(FirstLabel));
+        Assert.Equal("Equipped in Slot 1", plain.detailStateText!.Text);
+        Assert.NotNull(MainMenuController.FindChildByName(plain.Transform, "RosterContent"));
+        Assert.True(log.Contains(Kordun.Engine.Diagnostics.LogLevel.Warning, "Armory roster has no authored WeaponRosterCardUI cards in the scene."));
+    }
+
+    [Fact]
     public void OpeningTheArmoryHidesTheStripAndRebindingLeavesOneHandlerEach()
     {
         using var rig = new MenuRig();
@@ -194,6 +211,8 @@ public sealed class MenuScreenTests
         Assert.Equal(text, label.Text);
         Assert.Equal(400f * bar.Progress, fill.Rect.Width, 3);
     }
+
+    private static string FirstLabel(Button button) => button.SceneObject.GetComponentInChildren<TextLabel>(includeInactive: true)!.Text;
 
     private static List<WeaponRosterCardUI> Shown(MainMenuController menu) => menu.RosterCards.Where(c => c.SceneObject.ActiveSelf).ToList();
 

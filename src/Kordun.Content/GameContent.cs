@@ -1,4 +1,5 @@
 using Kordun.Content.Buildings;
+using Kordun.Content.Enemies;
 using Kordun.Content.Scenes;
 using Kordun.Content.UI;
 using Kordun.Engine.Content;
@@ -19,5 +20,9 @@ public static class GameContent
         Templates.Register(MainMenuArmoryPanel.ResourcePath, MainMenuArmoryPanel.Build);
         BattleScenes.Register();
         BuildingTemplates.Register();
+        Templates.Register(SoldierModels.RiflemanPath, SoldierModels.BuildRifleman);
+        Templates.Register(SoldierModels.RocketSoldierPath, SoldierModels.BuildRocketSoldier);
+        Templates.Register(EnemyShotVisuals.RifleShotPath, EnemyShotVisuals.BuildRifleShot);
+        Templates.Register(EnemyShotVisuals.RocketShotPath, EnemyShotVisuals.BuildRocketShot);
     }
 }

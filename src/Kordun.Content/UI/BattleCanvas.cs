@@ -57,10 +57,11 @@ public static class BattleCanvas
 
     private static void BuildCounters(Transform canvas)
     {
-        var panel = Panel("EnemyCounterPanel", canvas, new Vector2(0f, 1f), new Vector2(220f, -360f), new Vector2(360f, 84f), Track);
-        CounterRow("EnemySoldiers", "EnemySoldiersCounter", panel.Transform, new Vector2(-90f, 0f), Sprite.Circle(48));
-        CounterRow("EnemyVehicles", "EnemyVehiclesCounter", panel.Transform, new Vector2(90f, 0f), Sprite.RoundedRectangle(48, 32, 8));
-        Text("EnemyText", canvas, Vector2.One, new Vector2(-240f, -360f), new Vector2(400f, 60f), 36, "", TextAnchor.MiddleRight);
+        // The count line sits in the counter group, so the group slides away as one for a result screen.
+        var panel = Panel("EnemyCounterPanel", canvas, new Vector2(0f, 1f), new Vector2(340f, -360f), new Vector2(600f, 84f), Track);
+        CounterRow("EnemySoldiers", "EnemySoldiersCounter", panel.Transform, new Vector2(-250f, 0f), Sprite.Circle(48));
+        CounterRow("EnemyVehicles", "EnemyVehiclesCounter", panel.Transform, new Vector2(-90f, 0f), Sprite.RoundedRectangle(48, 32, 8));
+        Text("EnemyText", panel.Transform, new Vector2(1f, 0.5f), new Vector2(-140f, 0f), new Vector2(250f, 60f), 34, "", TextAnchor.MiddleRight);
 
         var hostages = Panel("HostageCounterPanel", canvas, Vector2.One, new Vector2(-160f, -450f), new Vector2(240f, 76f), Track);
         Icon("HostageCounterIcon", hostages.Transform, new Vector2(0f, 0.5f), new Vector2(50f, 0f), 48f, Sprite.Circle(48), GameUIController.HostageIconTint);

@@ -57,7 +57,7 @@ public sealed partial class GameUIController
     {
         HidePanel(pausePanel);
         HidePanel(pauseExitConfirmPanel);
-        if (!IsAnyPanelActive(winResultPanel, failResultPanel, resultPanel, bossPerkChoicePanel))
+        if (!IsResultPending && !IsAnyPanelActive(winResultPanel, failResultPanel, resultPanel, bossPerkChoicePanel))
         {
             SetWeaponButtonsInteractable(true);
         }
@@ -123,7 +123,7 @@ public sealed partial class GameUIController
         CacheBossPerkChoicePanel();
         HidePanel(bossPerkChoicePanel);
         bossPerkRerollButton?.OnClick.RemoveAllListeners();
-        if (!IsAnyPanelActive(winResultPanel, failResultPanel))
+        if (!IsResultPending && !IsAnyPanelActive(winResultPanel, failResultPanel))
         {
             SetWeaponButtonsInteractable(true);
         }

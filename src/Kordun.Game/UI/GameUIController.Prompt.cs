@@ -47,7 +47,7 @@ public sealed partial class GameUIController
         missionStartPromptOkButton?.OnClick.RemoveAllListeners();
         presentingMissionPrompt = false;
         HidePanel(missionStartPromptPanel);
-        if (restoreInput && !IsAnyPanelActive(winResultPanel, failResultPanel, resultPanel, bossPerkChoicePanel, pausePanel, pauseExitConfirmPanel))
+        if (restoreInput && !IsResultPending && !IsAnyPanelActive(winResultPanel, failResultPanel, resultPanel, bossPerkChoicePanel, pausePanel, pauseExitConfirmPanel))
         {
             SetWeaponButtonsInteractable(true);
             SetButtonInteractable(pauseButton, true);

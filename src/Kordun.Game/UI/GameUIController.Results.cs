@@ -65,6 +65,9 @@ public sealed partial class GameUIController
 
     public bool IsLossVignetteHeld { get; private set; }
 
+    /// <summary>A result screen is on its way or open: nothing gives the player's input back until the reset.</summary>
+    private bool IsResultPending => IsWinOverlayShown || IsFailOverlayShown;
+
     public string FailReason => ResultTexts.FailReason(failReasonOverride);
 
     public void SetFailReasonOverride(string? message) => failReasonOverride = string.IsNullOrWhiteSpace(message) ? "" : message.Trim();

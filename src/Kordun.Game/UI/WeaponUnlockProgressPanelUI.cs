@@ -47,6 +47,7 @@ public sealed class WeaponUnlockProgressPanelUI : Behaviour
         }
 
         StopRoutine(revealRoutine);
+        ApplyProgress(result.previousProgress01);
         revealRoutine = StartRoutine(Reveal(result.previousProgress01, result.currentProgress01));
     }
 
@@ -64,7 +65,6 @@ public sealed class WeaponUnlockProgressPanelUI : Behaviour
         to = Math.Clamp(to, 0f, 1f);
         float duration = MathF.Max(revealDuration, 0.01f);
         float elapsed = 0f;
-        ApplyProgress(from);
         while (elapsed < duration)
         {
             elapsed += Time.RealDeltaTime;

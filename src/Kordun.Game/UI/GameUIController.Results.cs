@@ -85,13 +85,11 @@ public sealed partial class GameUIController
         Record("Win overlay");
         if (winResultPanel is not null)
         {
-            HidePanel(winResultPanel);
-            HidePanel(failResultPanel);
-            winOverlayRoutine = StartRoutine(OpenAfterIntro(() =>
+            OpenAfterIntro(() =>
             {
                 ConfigureWinResultPanel(reward, showNextLevel, weaponUnlockResult, titleOverride, operationVictoryResult);
                 ShowWinResultPanel();
-            }));
+            });
             return;
         }
 
@@ -112,15 +110,13 @@ public sealed partial class GameUIController
         Record("Fail overlay");
         if (failResultPanel is not null)
         {
-            HidePanel(winResultPanel);
-            HidePanel(failResultPanel);
-            winOverlayRoutine = StartRoutine(OpenAfterIntro(() =>
+            OpenAfterIntro(() =>
             {
                 ConfigureFailResultPanel();
                 failResultPanel.SetActive(true);
                 failResultVfxSlot?.Play();
                 SfxManager.Play(SfxEventIds.UiLose, Vector3.Zero, 1f);
-            }));
+            });
             return;
         }
 
@@ -229,7 +225,15 @@ public sealed partial class GameUIController
         SetWeaponButtonsInteractable(false);
     }
 
-    private IEnumerator OpenAfterIntro(Action open)
+    /// <summary>The HUD slides out; after two real seconds the authored panel opens, unless a reset came first.</summary>
+    private void OpenAfterIntro(Action open)
+    {
+        HidePanel(winResultPanel);
+        HidePanel(failResultPanel);
+        winOverlayRoutine = StartRoutine(SlideOutThenOpen(open));
+    }
+
+    private IEnumerator SlideOutThenOpen(Action open)
     {
         AnimateGameplayHudOut();
         yield return Wait.RealSeconds(ResultOverlayIntroDelay);

@@ -216,37 +216,11 @@ public static class UiTweenAnimator
         return scale;
     }
 
-    public static Vector2 GetBaseAnchoredPosition(RectTransform? element)
-    {
-        if (element is null)
-        {
-            return Vector2.Zero;
-        }
+    public static Vector2 GetBaseAnchoredPosition(RectTransform? element) =>
+        element is null ? Vector2.Zero : Remembered(BaseAnchoredPositions, element, element.AnchoredPosition);
 
-        if (!BaseAnchoredPositions.TryGetValue(element, out var stored))
-        {
-            stored = element.AnchoredPosition;
-            BaseAnchoredPositions[element] = stored;
-        }
-
-        return stored;
-    }
-
-    public static EngineColor GetBaseGraphicColor(Graphic? graphic)
-    {
-        if (graphic is null)
-        {
-            return EngineColor.White;
-        }
-
-        if (!BaseGraphicColors.TryGetValue(graphic, out var stored))
-        {
-            stored = graphic.Color;
-            BaseGraphicColors[graphic] = stored;
-        }
-
-        return stored;
-    }
+    public static EngineColor GetBaseGraphicColor(Graphic? graphic) =>
+        graphic is null ? EngineColor.White : Remembered(BaseGraphicColors, graphic, graphic.Color);
 
     public static void KillAnimationsFor(Component target)
     {
@@ -277,6 +251,18 @@ public static class UiTweenAnimator
         var start = rest * startScale;
         element.LocalScale = start;
         Add(UiAnimation.Scale(element, start, rest, duration, delay, ease, loopYoyo: false));
+    }
+
+    // The first value asked for is the rest state; later changes by other code are not learnt.
+    private static TValue Remembered<TKey, TValue>(Dictionary<TKey, TValue> map, TKey key, TValue current) where TKey : notnull
+    {
+        if (!map.TryGetValue(key, out var stored))
+        {
+            stored = current;
+            map[key] = stored;
+        }
+
+        return stored;
     }
 
     private static bool IsActiveElement(RectTransform? element) => element is not null && element.SceneObject.ActiveInHierarchy;

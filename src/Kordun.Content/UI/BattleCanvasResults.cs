@@ -33,7 +33,7 @@ internal static class BattleCanvasResults
         Button("NextLevelButton", card.Transform, Bottom, new Vector2(0f, 290f), new Vector2(560f, 120f), ResultTexts.NextMission, Green, 48);
         Button("MainMenuButton", card.Transform, Bottom, new Vector2(0f, 140f), new Vector2(560f, 120f), ResultTexts.MainMenu, Grey, 48);
         Button("ChangeLoadoutButton", card.Transform, Bottom, new Vector2(0f, 20f), new Vector2(420f, 80f), ResultTexts.ChangeLoadout, Blue, 34).SceneObject.SetActive(false);
-        UiElements.CreateRect("WinResultVfx", card.Transform, Top, new Vector2(0f, -140f), new Vector2(10f, 10f)).SceneObject.AddComponent<UiVfxSlot>();
+        Celebration("WinResultVfx", card.Transform, Gold);
         BuildFinale(card.Transform);
     }
 
@@ -82,6 +82,32 @@ internal static class BattleCanvasResults
         Button("CashContinueButton", card.Transform, Bottom, new Vector2(0f, 410f), new Vector2(600f, 120f), "CONTINUE  100", Gold, 46);
         Button("LoseProgressButton", card.Transform, Bottom, new Vector2(0f, 260f), new Vector2(600f, 120f), ResultTexts.LoseProgress, Red, 46);
         Button("ChangeLoadoutButton", card.Transform, Bottom, new Vector2(0f, 120f), new Vector2(420f, 80f), ResultTexts.ChangeLoadout, Blue, 34).SceneObject.SetActive(false);
-        UiElements.CreateRect("FailResultVfx", card.Transform, Top, new Vector2(0f, -140f), new Vector2(10f, 10f)).SceneObject.AddComponent<UiVfxSlot>();
+        Celebration("FailResultVfx", card.Transform, new(0.55f, 0.58f, 0.65f, 1f));
+    }
+
+    /// <summary>
+    /// An effect spot above the title with a one-shot burst of sparks as its template. The template lies beside
+    /// the spot, since the slot restarts every interface particle system below its anchor.
+    /// </summary>
+    private static void Celebration(string name, Transform card, Kordun.Engine.Mathematics.Color color)
+    {
+        var spot = UiElements.CreateRect(name, card, Top, new Vector2(0f, -140f), new Vector2(10f, 10f));
+        var template = UiElements.CreateRect("Sparks", card, Top, new Vector2(0f, -140f), new Vector2(10f, 10f));
+        var sparks = template.SceneObject.AddComponent<InterfaceParticleSystem>();
+        sparks.Sprite = Sprite.Circle(16);
+        sparks.Color = color;
+        sparks.Loop = false;
+        sparks.Duration = 0.2f;
+        sparks.EmissionRate = 0f;
+        sparks.Bursts.Add(new ParticleBurst { Time = 0f, Count = 40 });
+        sparks.MinSpeed = 300f;
+        sparks.MaxSpeed = 700f;
+        sparks.Gravity = new Vector2(0f, -900f);
+        sparks.MinSize = 10f;
+        sparks.MaxSize = 22f;
+        template.SceneObject.SetActive(false);
+        var slot = spot.SceneObject.AddComponent<UiVfxSlot>();
+        slot.vfxPrefab = template.SceneObject;
+        slot.destroyAfterParticleDuration = true;
     }
 }

@@ -186,12 +186,9 @@ public sealed partial class GameUIController
         winHostageBonusText = FindTextWithinPanel("HostageBonusRow", "HostageBonusText");
         weaponUnlockProgressPanel = winResultPanel?.GetComponentInChildren<WeaponUnlockProgressPanelUI>(includeInactive: true);
         operationVictoryPanel = FindDescendant("OperationVictoryPanel");
-        if (operationVictoryPanel is not null)
-        {
-            operationVictoryPanelUI = operationVictoryPanel.GetOrAddComponent<OperationVictoryPanelUI>();
-            operationVictoryPanelUI.CacheReferences();
-            operationVictoryPanel.SetActive(false);
-        }
+        operationVictoryPanelUI = operationVictoryPanel?.GetOrAddComponent<OperationVictoryPanelUI>();
+        operationVictoryPanelUI?.CacheReferences();
+        operationVictoryPanel?.SetActive(false);
 
         failResultPanel = FindDescendant("FailResultPanel");
         failResultTitleText = FindTextWithinPanel("FailResultPanel", "ResultTitle");

@@ -2,6 +2,7 @@ using Kordun.Content.UI;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.UI;
 using Kordun.Game.Enemies;
+using Kordun.Game.Hostages;
 using Kordun.Game.Tests.Rounds;
 using Kordun.Game.UI;
 using Xunit;
@@ -40,6 +41,41 @@ public sealed class HudCounterTests
         screen.Configure(null, null, fixture.Round);
 
         Assert.Equal("Structures: 1", Texts(canvas).Line);
+    }
+
+    [Fact]
+    public void TheHostageCounterCountsTheActiveManagerBeforeAnInactiveOneAndHidesWithNoneLeft()
+    {
+        using var fixture = new BattleScreenFixture();
+        var idle = Manager("Idle", 3);
+        idle.SceneObject.SetActive(false);
+        var live = Manager("Live", 2);
+        fixture.Screen.UpdateHostageCount(null);
+
+        Assert.True(fixture.Object("HostageCounterPanel").ActiveSelf);
+        Assert.Equal("2", fixture.Part<TextLabel>("HostageCounterPanel/HostageCounterText").Text);
+        Assert.Equal(GameUIController.HostageIconTint, fixture.Part<Image>("HostageCounterPanel/HostageCounterIcon").Color);
+
+        foreach (var hostage in live.SceneObject.GetComponentsInChildren<Hostage>())
+        {
+            hostage.Kill();
+        }
+
+        fixture.Screen.UpdateHostageCount(live);
+        Assert.False(fixture.Object("HostageCounterPanel").ActiveSelf);
+    }
+
+    private static HostageManager Manager(string name, int hostages)
+    {
+        var manager = new SceneObject(name).AddComponent<HostageManager>();
+        for (int i = 0; i < hostages; i++)
+        {
+            var hostage = new SceneObject("Hostage");
+            hostage.Transform.SetParent(manager.Transform, keepWorldPose: false);
+            hostage.AddComponent<Hostage>();
+        }
+
+        return manager;
     }
 
     private static (string Line, string Soldiers, string Vehicles) Texts(SceneObject canvas) =>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Kordun.Engine.Scenes;
+using Kordun.Engine.Timing;
 using Kordun.Engine.UI;
 using Kordun.Game.Enemies;
 using Kordun.Game.Hostages;
@@ -36,13 +37,13 @@ public sealed partial class GameUIController
     [NonSerialized] private Image? healthLagFill;
     [NonSerialized] private Image? armorFill;
     [NonSerialized] private float healthFillMaxWidth;
-    [NonSerialized] private float healthLagFraction = 1f;
+    [NonSerialized] private readonly DamageLagBarState playerHealthDamageLag = new();
     [NonSerialized] private SceneObject? bossPanel;
     [NonSerialized] private TextLabel? bossNameText;
     [NonSerialized] private Image? bossFill;
     [NonSerialized] private Image? bossLagFill;
     [NonSerialized] private float bossFillMaxWidth;
-    [NonSerialized] private float bossLagFraction = 1f;
+    [NonSerialized] private readonly DamageLagBarState bossHealthDamageLag = new();
     [NonSerialized] private BossUnit? trackedBoss;
     [NonSerialized] private Damageable? trackedBossHealth;
     [NonSerialized] private Action<float>? bossDamagedHandler;
@@ -77,7 +78,7 @@ public sealed partial class GameUIController
         float fraction = HealthFraction(current, max);
         UiElements.SetWidth(fillRect, fraction * healthFillMaxWidth);
         healthFill.Color = HealthColor(fraction);
-        healthLagFraction = fraction;
+        playerHealthDamageLag.SetTarget(fraction);
     }
 
     /// <summary>Armour lies over the health fill on the same bar; 100 points cover it all.</summary>
@@ -114,7 +115,7 @@ public sealed partial class GameUIController
         if (!visible)
         {
             armorFill?.SceneObject.SetActive(false);
-            healthLagFraction = 1f;
+            playerHealthDamageLag.ResetImmediate(1f);
         }
     }
 
@@ -232,10 +233,13 @@ public sealed partial class GameUIController
         }
     }
 
+    /// <summary>Once per frame on game time, so a paused battle freezes the trailing fills.</summary>
     private void RefreshHealthLagVisuals()
     {
-        UiElements.SetWidth(healthLagFill?.RectTransform, healthFillMaxWidth * healthLagFraction);
-        UiElements.SetWidth(bossLagFill?.RectTransform, bossFillMaxWidth * bossLagFraction);
+        playerHealthDamageLag.Tick(Time.DeltaTime);
+        bossHealthDamageLag.Tick(Time.DeltaTime);
+        UiElements.SetWidth(healthLagFill?.RectTransform, healthFillMaxWidth * playerHealthDamageLag.DelayedNormalized);
+        UiElements.SetWidth(bossLagFill?.RectTransform, bossFillMaxWidth * bossHealthDamageLag.DelayedNormalized);
     }
 
     private void CreateHealthBar()
@@ -368,7 +372,7 @@ public sealed partial class GameUIController
             bossFill.Color = BossFillColor;
         }
 
-        bossLagFraction = fraction;
+        bossHealthDamageLag.SetTarget(fraction);
     }
 
     // A boss level keeps its bar, empty, after the boss falls; any other level hides it.
@@ -386,7 +390,7 @@ public sealed partial class GameUIController
         }
 
         UiElements.SetWidth(bossFill?.RectTransform, 0f);
-        bossLagFraction = 0f;
+        bossHealthDamageLag.ResetImmediate(0f);
     }
 
     private void ShowBossHudPlaceholder()
@@ -404,7 +408,7 @@ public sealed partial class GameUIController
             bossFill.Color = BossFillColor;
         }
 
-        bossLagFraction = 1f;
+        bossHealthDamageLag.ResetImmediate(1f);
     }
 
     private string BossDisplayName()

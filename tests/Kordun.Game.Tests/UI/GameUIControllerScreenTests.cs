@@ -110,6 +110,26 @@ public sealed class GameUIControllerScreenTests
     }
 
     [Fact]
+    public void TheLagFillWaitsOnGameTimeThenCatchesUpAndAPauseFreezesIt()
+    {
+        using var fixture = new BattleScreenFixture();
+        var lag = fixture.Part<Image>("HealthBar/LagFill").RectTransform!;
+        fixture.Screen.UpdateHealth(50f, 100f);
+        Assert.Equal(312f, fixture.Part<Image>("HealthBar/Fill").RectTransform!.SizeDelta.X, 2);
+
+        fixture.Host.RunFor(0.1f);
+        Assert.Equal(624f, lag.SizeDelta.X, 2);
+        Kordun.Engine.Timing.Time.TimeScale = 0f;
+        fixture.Host.RunFor(0.5f);
+        Assert.Equal(624f, lag.SizeDelta.X, 2);
+        Kordun.Engine.Timing.Time.TimeScale = 1f;
+        fixture.Host.RunFor(0.1f);
+        Assert.InRange(lag.SizeDelta.X, 313f, 623f);
+        fixture.Host.RunFor(0.3f);
+        Assert.Equal(312f, lag.SizeDelta.X, 2);
+    }
+
+    [Fact]
     public void WeaponButtonsShowTheLoadoutAndOnlyTheSelectedSlotIsHighlighted()
     {
         using var fixture = new BattleScreenFixture();

@@ -43,6 +43,7 @@ public static class BattleScenes
         holder.SetActive(false);
         var bootstrapper = holder.AddComponent<KordunSceneBootstrapper>();
         bootstrapper.sfxCatalog = DataAssets.Load<SfxCatalog>(SfxManager.DefaultCatalogResourcePath);
+        bootstrapper.weaponDataAssets = DefaultWeapons.Create();
         bootstrapper.combatCameraProfile = new CombatCameraProfile { enableSmartFraming = true };
         holder.SetActive(true);
     }

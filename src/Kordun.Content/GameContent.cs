@@ -2,6 +2,7 @@ using Kordun.Content.Buildings;
 using Kordun.Content.Enemies;
 using Kordun.Content.Scenes;
 using Kordun.Content.Scenes.Missions;
+using Kordun.Content.UI;
 using Kordun.Engine.Content;
 using Kordun.Engine.Scenes;
 
@@ -17,6 +18,7 @@ public static class GameContent
     {
         SceneManager.Register(BootScene.Name, BootScene.Build);
         SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
+        Templates.Register(MainMenuArmoryPanel.ResourcePath, MainMenuArmoryPanel.Build);
         BattleScenes.Register();
         OperationMissions.Register();
         BuildingTemplates.Register();

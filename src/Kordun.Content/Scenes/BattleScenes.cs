@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kordun.Content.UI;
 using Kordun.Engine.Content;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Rendering;
@@ -37,6 +38,7 @@ public static class BattleScenes
     /// <summary>The battle skeleton every battle scene shares; a mission passes its sequence and camera profile.</summary>
     internal static void AddSunAndBootstrapper(LevelSequence? sequence = null, CombatCameraProfile? cameraProfile = null)
     {
+        BattleCanvas.Build(new SceneObject("Game").Transform);
         var sun = new SceneObject("Sun").AddComponent<Light>();
         sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
 
@@ -46,6 +48,7 @@ public static class BattleScenes
         var bootstrapper = holder.AddComponent<KordunSceneBootstrapper>();
         bootstrapper.sfxCatalog = DataAssets.Load<SfxCatalog>(SfxManager.DefaultCatalogResourcePath);
         bootstrapper.levelSequence = sequence;
+        bootstrapper.weaponDataAssets = DefaultWeapons.Create();
         bootstrapper.combatCameraProfile = cameraProfile ?? new CombatCameraProfile { enableSmartFraming = true };
         holder.SetActive(true);
     }

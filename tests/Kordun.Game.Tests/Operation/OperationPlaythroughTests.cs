@@ -39,7 +39,7 @@ public sealed class OperationPlaythroughTests : IDisposable
         var menu = SceneObject.FindFirstOfType<MainMenuController>()!;
         Assert.Equal("level_01", menu.SaveManager!.GetCurrentLevelId());
         AssertProfileOnDisk(menu.SaveManager);
-        menu.LevelFlowController!.LoadCurrentProfileLevel(menu.SaveManager);
+        menu.startButton!.OnClick.Invoke();
 
         int expectedBalance = menu.CurrencyManager!.Balance;
         for (int index = 0; index < OperationMissions.SceneNames.Length; index++)
@@ -67,14 +67,14 @@ public sealed class OperationPlaythroughTests : IDisposable
             AssertProfileOnDisk(flow.SaveManager!);
 
             bool finale = index == OperationMissions.SceneNames.Length - 1;
-            Assert.Equal(finale, screen.OperationVictoryResult.isOperationComplete);
             if (finale)
             {
-                // The operation's rank counts the one loss and the time played.
-                var result = screen.OperationVictoryResult;
-                Assert.Equal("Iron Ridge", result.operationName);
-                Assert.Equal(1, result.deathCount);
-                Assert.Equal(OperationVictoryRankRules.LoadDefault().Evaluate(result.deathCount, result.completionSeconds), result.rank);
+                // The finale names the operation and ranks it by the one loss and the time played.
+                Assert.True(host.RunUntil(() => screen.IsOperationFinaleOpen, 600));
+                var finalePanel = SceneObject.FindFirstOfType<OperationVictoryPanelUI>()!;
+                Assert.Contains("Iron Ridge", finalePanel.operationNameText!.Text);
+                Assert.Equal("1", finalePanel.deathsValueText!.Text);
+                Assert.Equal(ExpectedRankName(flow.SaveManager!), finalePanel.ActiveRankRoot!.Name);
             }
             else
             {
@@ -90,6 +90,17 @@ public sealed class OperationPlaythroughTests : IDisposable
         Assert.Equal(expectedBalance, save.GetCurrency());
         AssertProfileOnDisk(save);
         Assert.True(player.ShotsFired > 0);
+    }
+
+    private static string ExpectedRankName(SaveManager save)
+    {
+        var stats = save.GetOperationRunStats(0);
+        return OperationVictoryRankRules.LoadDefault().Evaluate(stats.deathCount, stats.completionSeconds) switch
+        {
+            OperationRankTier.Gold => OperationVictoryPanelUI.GoldName,
+            OperationRankTier.Silver => OperationVictoryPanelUI.SilverName,
+            _ => OperationVictoryPanelUI.BronzeName,
+        };
     }
 
     /// <summary>The file says what the live profile says: credit, current mission, unlocks and completed operations.</summary>

@@ -18,9 +18,6 @@ namespace Kordun.Game.Tests.Operation;
 /// </summary>
 public sealed class ScriptedPlayer
 {
-    /// <summary>The shot of an empty loadout: a plain rifle.</summary>
-    private static readonly WeaponData StandInWeapon = new() { weaponId = "stand_in_rifle", directDamage = 35f, fireRate = 2f };
-
     private static readonly Vector3 AimHeight = new(0f, 0.8f, 0f);
 
     private readonly HeadlessHost host;
@@ -144,12 +141,12 @@ public sealed class ScriptedPlayer
 
     private static WeaponData SelectedWeapon()
     {
-        var weapons = Flow.PlayerWeaponController;
-        if (weapons is null || weapons.EquippedWeapons.Count == 0)
+        var weapons = Flow.PlayerWeaponController?.EquippedWeapons;
+        if (weapons is null || weapons.Count == 0)
         {
-            return StandInWeapon;
+            throw new InvalidOperationException("the loadout has no weapon");
         }
 
-        return weapons.EquippedWeapons[Math.Clamp(weapons.SelectedSlot, 0, weapons.EquippedWeapons.Count - 1)];
+        return weapons[Math.Clamp(Flow.PlayerWeaponController!.SelectedSlot, 0, weapons.Count - 1)];
     }
 }

@@ -22,6 +22,8 @@ public sealed class ScriptedPlayer
 
     private readonly HeadlessHost host;
 
+    private float nextShotTime;
+
     public ScriptedPlayer(HeadlessHost host) => this.host = host;
 
     public int ShotsFired { get; private set; }
@@ -32,39 +34,40 @@ public sealed class ScriptedPlayer
     public GameState Fight(float maxGameSeconds)
     {
         float end = Time.GameTime + maxGameSeconds;
-        float nextShot = 0f;
-        while (Time.GameTime < end)
+        while (Time.GameTime < end && !IsRoundOver)
         {
-            var flow = GameManager.Instance;
-            if (flow is { CurrentState: GameState.Won or GameState.Lost })
-            {
-                return flow.CurrentState;
-            }
-
-            if (flow is null || !flow.IsPlaying)
-            {
-                ConfirmPromptIfShown();
-                host.Step();
-                continue;
-            }
-
-            if (Time.GameTime >= nextShot && TryShoot(out var weapon))
-            {
-                nextShot = Time.GameTime + 1f / MathF.Max(weapon.fireRate, 0.1f);
-            }
-
+            Act();
             host.Step();
-            host.Input.PointerUp();
         }
 
         return Flow.CurrentState;
+    }
+
+    /// <summary>The round was won or lost.</summary>
+    public static bool IsRoundOver => GameManager.Instance is { CurrentState: GameState.Won or GameState.Lost };
+
+    /// <summary>One frame's play: lift the last tap, confirm a prompt, and tap an enemy when the weapon is ready.</summary>
+    public void Act()
+    {
+        host.Input.PointerUp();
+        var flow = GameManager.Instance;
+        if (flow is null || !flow.IsPlaying)
+        {
+            ConfirmPromptIfShown();
+            return;
+        }
+
+        if (Time.GameTime >= nextShotTime && TryShoot(out var weapon))
+        {
+            nextShotTime = Time.GameTime + 1f / MathF.Max(weapon.fireRate, 0.1f);
+        }
     }
 
     /// <summary>Stands still and lets the enemies shoot until the round is lost.</summary>
     public GameState Idle(float maxGameSeconds)
     {
         float end = Time.GameTime + maxGameSeconds;
-        while (Time.GameTime < end && Flow.CurrentState is not (GameState.Won or GameState.Lost))
+        while (Time.GameTime < end && !IsRoundOver)
         {
             ConfirmPromptIfShown();
             host.Step();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kordun.Engine.Hosting;
+using Kordun.Engine.Input;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
 using Kordun.Game.Core;
@@ -20,11 +21,22 @@ public sealed class ScriptedPlayer
 {
     private static readonly Vector3 AimHeight = new(0f, 0.8f, 0f);
 
-    private readonly HeadlessHost host;
+    private readonly ScriptedInput input;
+    private readonly Action step;
 
     private float nextShotTime;
 
-    public ScriptedPlayer(HeadlessHost host) => this.host = host;
+    /// <summary>A player whose taps go to the input and who moves the game on a frame with the step.</summary>
+    public ScriptedPlayer(ScriptedInput input, Action step)
+    {
+        this.input = input;
+        this.step = step;
+    }
+
+    public ScriptedPlayer(HeadlessHost host)
+        : this(host.Input, () => host.Step())
+    {
+    }
 
     public int ShotsFired { get; private set; }
 
@@ -37,7 +49,7 @@ public sealed class ScriptedPlayer
         while (Time.GameTime < end && !IsRoundOver)
         {
             Act();
-            host.Step();
+            step();
         }
 
         return Flow.CurrentState;
@@ -49,7 +61,7 @@ public sealed class ScriptedPlayer
     /// <summary>One frame's play: lift the last tap, confirm a prompt, and tap an enemy when the weapon is ready.</summary>
     public void Act()
     {
-        host.Input.PointerUp();
+        input.PointerUp();
         var flow = GameManager.Instance;
         if (flow is null || !flow.IsPlaying)
         {
@@ -70,16 +82,21 @@ public sealed class ScriptedPlayer
         while (Time.GameTime < end && !IsRoundOver)
         {
             ConfirmPromptIfShown();
-            host.Step();
+            step();
         }
 
         return Flow.CurrentState;
     }
 
-    /// <summary>Steps until the active scene is the one named and its battle has been assembled.</summary>
+    /// <summary>Steps until the active scene is the one named.</summary>
     public void WaitForScene(string sceneName)
     {
-        if (!host.RunUntil(() => SceneManager.ActiveSceneName == sceneName, 600))
+        for (int frame = 0; frame < 600 && SceneManager.ActiveSceneName != sceneName; frame++)
+        {
+            step();
+        }
+
+        if (SceneManager.ActiveSceneName != sceneName)
         {
             throw new InvalidOperationException($"scene '{sceneName}' never loaded; '{SceneManager.ActiveSceneName}' is active");
         }
@@ -126,7 +143,7 @@ public sealed class ScriptedPlayer
                 continue;
             }
 
-            host.Input.PointerDown(point);
+            input.PointerDown(point);
             ShotsFired++;
             target.ApplyDamage(weapon.directDamage * DamageMultiplier(weapon, enemy), hit.Value.Point, null);
             return true;

@@ -10,7 +10,7 @@ internal static class ConvoyYardMission
 {
     public static void Lay()
     {
-        var layout = new MissionLayout(70f, new Color(0.3f, 0.3f, 0.32f));
+        var layout = new MissionLayout(new Color(0.3f, 0.3f, 0.32f));
         layout.Building(BuildingTemplates.SupplyDepot, new Vector3(-7f, 0f, 10f), 0f);
         layout.Building(BuildingTemplates.BrickWall, new Vector3(6f, 0f, 12f), 180f);
         layout.Building(BuildingTemplates.WatchTower, new Vector3(9f, 0f, 5f), 180f);

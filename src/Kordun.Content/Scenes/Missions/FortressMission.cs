@@ -10,7 +10,7 @@ internal static class FortressMission
 {
     public static void Lay()
     {
-        var layout = new MissionLayout(70f, new Color(0.58f, 0.52f, 0.38f));
+        var layout = new MissionLayout(new Color(0.58f, 0.52f, 0.38f));
         layout.Building(BuildingTemplates.BrickWall, new Vector3(-6f, 0f, 0f), 180f);
         layout.Building(BuildingTemplates.BrickWall, new Vector3(6f, 0f, 0f), 180f);
         layout.Building(BuildingTemplates.Bunker, new Vector3(-5f, 0f, 7f), 180f);

@@ -10,8 +10,8 @@ internal static class HarbourFrontMission
 {
     public static void Lay()
     {
-        var layout = new MissionLayout(44f, new Color(0.5f, 0.5f, 0.48f));
-        layout.Sea(new Vector3(0f, -0.3f, 40f), new Vector2(160f, 36f));
+        var layout = new MissionLayout(new Color(0.5f, 0.5f, 0.48f));
+        layout.Sea(new Vector3(0f, -0.08f, 80f), new Vector2(240f, 120f));
         layout.Building(BuildingTemplates.SupplyDepot, new Vector3(-6f, 0f, 8f), 0f);
         layout.Building(BuildingTemplates.SupplyDepot, new Vector3(6f, 0f, 10f), 0f);
         layout.Building(BuildingTemplates.TwoStoreyHouse, new Vector3(0f, 0f, 15f), 180f);

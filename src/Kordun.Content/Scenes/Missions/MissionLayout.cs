@@ -18,8 +18,11 @@ namespace Kordun.Content.Scenes.Missions;
 /// </summary>
 public sealed class MissionLayout
 {
-    private static readonly Material Hull = Paint("VehicleHull", new Color(0.36f, 0.4f, 0.3f));
-    private static readonly Material BossHull = Paint("BossHull", new Color(0.3f, 0.22f, 0.26f));
+    /// <summary>Wide enough that the camera's orbit never shows the ground's edge close by.</summary>
+    private const float GroundSize = 240f;
+
+    private static readonly Material Hull = Paint("VehicleHull", new Color(0.45f, 0.5f, 0.34f));
+    private static readonly Material BossHull = Paint("BossHull", new Color(0.62f, 0.14f, 0.1f));
     private static readonly Material Gunmetal = Paint("Gunmetal", new Color(0.15f, 0.15f, 0.17f));
     private static readonly Material Sandbag = Paint("Sandbag", new Color(0.7f, 0.62f, 0.44f));
     private static readonly Material BarrelRed = Paint("BarrelRed", new Color(0.78f, 0.16f, 0.1f));
@@ -32,12 +35,12 @@ public sealed class MissionLayout
     private readonly SceneObject boss;
     private int propCount;
 
-    public MissionLayout(float groundSize, Color groundColor)
+    public MissionLayout(Color groundColor)
     {
         level = new SceneObject(KordunSceneBootstrapper.LevelRootName);
         var ground = Primitive.Create(PrimitiveType.Cube, "Ground");
         Place(ground, level, new Vector3(0f, -0.5f, 0f), 0f);
-        ground.Transform.LocalScale = new Vector3(groundSize, 1f, groundSize);
+        ground.Transform.LocalScale = new Vector3(GroundSize, 1f, GroundSize);
         ground.GetComponent<MeshRenderer>()!.SharedMaterial = Paint("Ground", groundColor);
         enemies = Group("Enemies");
         buildings = Group("Buildings");
@@ -77,7 +80,7 @@ public sealed class MissionLayout
     /// <summary>The boss: a heavy tank under "Boss" that the round finds and wraps as the level's boss.</summary>
     public void BossTank(string name, Vector3 position, float yaw, float health, float armor, float damageToPlayer)
     {
-        var tank = Armoured<EnemyVehicle>(name, boss, position, yaw, new Vector3(4f, 2f, 6f), BossHull, health, damageToPlayer);
+        var tank = Armoured<EnemyVehicle>(name, boss, position, yaw, new Vector3(4.5f, 2.2f, 6.5f), BossHull, health, damageToPlayer);
         tank.maxArmor = armor;
         tank.burstShotCount = 2;
         Activate(tank);
@@ -90,7 +93,7 @@ public sealed class MissionLayout
     /// <summary>A red fuel drum.</summary>
     public void ExplosiveBarrel(Vector3 position) => Prop("ExplosiveBarrel", position, 0f, BarrelRed, PrimitiveType.Cylinder, new Vector3(0.9f, 0.6f, 0.9f));
 
-    /// <summary>Open water beside the ground (no collider: shots that miss land on the fallback plane).</summary>
+    /// <summary>Open water lying just above the ground (no collider: shots into it land on the ground below).</summary>
     public void Sea(Vector3 center, Vector2 size)
     {
         var sea = new SceneObject("Sea");

@@ -10,7 +10,7 @@ internal static class WarlordBossMission
 {
     public static void Lay()
     {
-        var layout = new MissionLayout(70f, new Color(0.42f, 0.36f, 0.3f));
+        var layout = new MissionLayout(new Color(0.42f, 0.36f, 0.3f));
         layout.BossTank("WarlordTank", new Vector3(0f, 0f, 9f), 180f, 900f, 200f, 10f);
         layout.Building(BuildingTemplates.Bunker, new Vector3(-7f, 0f, 6f), 180f);
         layout.Building(BuildingTemplates.BrickWall, new Vector3(7f, 0f, 3f), 170f);

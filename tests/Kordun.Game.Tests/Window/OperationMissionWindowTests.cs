@@ -1,0 +1,89 @@
+using Kordun.Content;
+using Kordun.Content.Scenes.Missions;
+using Kordun.Engine.Content;
+using Kordun.Engine.Desktop;
+using Kordun.Engine.Input;
+using Kordun.Game.Core;
+using Kordun.Game.Tests.Operation;
+using Xunit;
+
+namespace Kordun.Game.Tests.Window;
+
+public sealed class OperationMissionWindowTests
+{
+    /// <summary>Frames of play before the picture: long enough for enemies to open fire and the first to fall.</summary>
+    private const int PlayedFrames = 150;
+
+    [SkippableFact]
+    public void EveryMissionInPlayShowsItsGroundBuildingsAndEnemies()
+    {
+        Skip.IfNot(DesktopHost.IsDisplayAvailable, "No display to open a window on.");
+        GameContent.RegisterAll();
+        var folder = Directory.CreateTempSubdirectory("kordun-window-profile").FullName;
+        PersistentData.OverrideDirectory(folder);
+        try
+        {
+            using var host = new DesktopHost(540, 960, "Kordun test");
+            var player = new ScriptedPlayer(new ScriptedInput(), () => host.Step());
+            foreach (var sceneName in OperationMissions.SceneNames)
+            {
+                host.LoadScene(sceneName);
+                player.WaitForScene(sceneName);
+                for (int frame = 0; frame < 600 && GameManager.Instance?.IsPlaying != true; frame++)
+                {
+                    player.Act();
+                    host.Step();
+                }
+
+                for (int frame = 0; frame < PlayedFrames && !ScriptedPlayer.IsRoundOver; frame++)
+                {
+                    player.Act();
+                    host.Step();
+                }
+
+                Assert.True(host.SaveScreenshot(ScreenshotPath(sceneName)));
+                AssertReadablePicture(host.CapturePicture(), sceneName);
+            }
+        }
+        finally
+        {
+            PersistentData.OverrideDirectory(null);
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>The ground fills a good part of the view and the scene is lit, not a flat clear colour.</summary>
+    private static void AssertReadablePicture(PictureCapture picture, string sceneName)
+    {
+        int sampled = 0, dark = 0;
+        var first = picture.GetPixel(0, 0);
+        int differing = 0;
+        for (int y = 0; y < picture.Height; y += 4)
+        {
+            for (int x = 0; x < picture.Width; x += 4)
+            {
+                var pixel = picture.GetPixel(x, y);
+                sampled++;
+                if (pixel.R + pixel.G + pixel.B < 0.1f)
+                {
+                    dark++;
+                }
+
+                if (MathF.Abs(pixel.R - first.R) + MathF.Abs(pixel.G - first.G) + MathF.Abs(pixel.B - first.B) > 0.1f)
+                {
+                    differing++;
+                }
+            }
+        }
+
+        Assert.True(dark < sampled / 4, $"{sceneName}: {dark} of {sampled} samples are black");
+        Assert.True(differing > sampled / 4, $"{sceneName}: only {differing} of {sampled} samples differ from the corner");
+    }
+
+    private static string ScreenshotPath(string name)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "kordun-screenshots");
+        Directory.CreateDirectory(folder);
+        return Path.Combine(folder, name + ".png");
+    }
+}

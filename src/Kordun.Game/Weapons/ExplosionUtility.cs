@@ -1,0 +1,221 @@
+using System.Numerics;
+using Kordun.Engine.Mathematics;
+using Kordun.Engine.Physics;
+using Kordun.Engine.Scenes;
+using Kordun.Game.Audio;
+using Kordun.Game.CameraSystem;
+using Kordun.Game.Core;
+using Kordun.Game.Destruction;
+using Kordun.Game.Enemies;
+
+namespace Kordun.Game.Weapons;
+
+/// <summary>
+/// The one area explosion of the game: damages every damageable in the radius once, pushes loose bodies,
+/// raises <see cref="ExplosionDetonated"/>, spawns the effect and shakes the camera.
+/// </summary>
+public static class ExplosionUtility
+{
+    public const int MaxOverlapResults = 512;
+    public const int DefaultChunkBudget = 56;
+
+    private static readonly Collider?[] OverlapResults = new Collider?[MaxOverlapResults];
+
+    // A death inside the damage pass can start another explosion before this one returns; each nesting level
+    // walks its own copy of the shared buffer and keeps its own set of damaged damageables.
+    private static readonly List<Collider?[]> Snapshots = new();
+    private static readonly List<HashSet<Damageable>> DamagedSets = new();
+    private static int depth;
+
+    /// <summary>Raised once per explosion with centre, radius, damage, the largest force and the owner.</summary>
+    public static event Action<Vector3, float, float, float, SceneObject?>? ExplosionDetonated;
+
+    /// <summary>How many explosions are running, nested ones included.</summary>
+    public static int Depth => depth;
+
+    public static void Explode(
+        Vector3 position, float radius, float damage, float force, float upwardModifier, float randomTorque, SceneObject? owner,
+        SceneObject? explosionVfxPrefab, float chunkForceOverride, float rigidbodyForceOverride, float explosionVfxScale,
+        bool affectDamageables, bool affectDestructibles, bool affectRigidbodies,
+        float cameraShakeIntensity, float cameraShakeDuration, bool cameraShakeUsesDistanceFalloff) =>
+        Explode(position, new ExplosionSettings
+        {
+            radius = radius,
+            damage = damage,
+            force = force,
+            upwardModifier = upwardModifier,
+            randomTorque = randomTorque,
+            owner = owner,
+            explosionVfxPrefab = explosionVfxPrefab,
+            chunkForceOverride = chunkForceOverride,
+            rigidbodyForceOverride = rigidbodyForceOverride,
+            explosionVfxScale = explosionVfxScale,
+            affectDamageables = affectDamageables,
+            affectDestructibles = affectDestructibles,
+            affectRigidbodies = affectRigidbodies,
+            cameraShakeIntensity = cameraShakeIntensity,
+            cameraShakeDuration = cameraShakeDuration,
+            cameraShakeUsesDistanceFalloff = cameraShakeUsesDistanceFalloff,
+        });
+
+    public static void Explode(Vector3 position, in ExplosionSettings settings)
+    {
+        int level = depth++;
+        try
+        {
+            if (settings.affectDamageables)
+            {
+                DamagePass(position, settings, level);
+            }
+
+            float bodyForce = settings.rigidbodyForceOverride >= 0f ? settings.rigidbodyForceOverride : settings.force;
+            float chunkForce = settings.chunkForceOverride >= 0f ? settings.chunkForceOverride : settings.force;
+            if (settings.affectRigidbodies)
+            {
+                BodyPass(position, settings, bodyForce, level);
+            }
+
+            ExplosionDetonated?.Invoke(position, settings.radius, settings.damage, MathF.Max(chunkForce, MathF.Max(bodyForce, settings.force)), settings.owner);
+            SimpleVFXSpawner.SpawnExplosion(settings.explosionVfxPrefab, position, settings.radius, settings.explosionVfxScale);
+            ShakeCameraForExplosion(position, settings.radius, settings.force, settings.cameraShakeIntensity, settings.cameraShakeDuration, settings.cameraShakeUsesDistanceFalloff);
+        }
+        finally
+        {
+            depth--;
+        }
+    }
+
+    /// <summary>The piece budget: 1x the base at radius 3.5 or force 120, growing to 1.55x at radius 8 or force 320.</summary>
+    public static int ResolveExplosionChunkBudget(int baseBudget, float radius, float chunkForce)
+    {
+        float byRadius = MathUtil.Clamp01((radius - 3.5f) / 4.5f);
+        float byForce = MathUtil.Clamp01((chunkForce - 120f) / 200f);
+        return (int)MathF.Ceiling((1f + 0.55f * MathF.Max(byRadius, byForce)) * Math.Max(baseBudget, 1));
+    }
+
+    /// <summary>Configured shake when positive, else derived from radius and force; weighted by distance on request.</summary>
+    public static void ShakeCameraForExplosion(Vector3 position, float radius, float force, float configuredIntensity, float configuredDuration, bool useDistanceFalloff)
+    {
+        var (intensity, duration) = ResolveExplosionShake(radius, force, configuredIntensity, configuredDuration);
+        if (useDistanceFalloff)
+        {
+            CameraShake.ShakeAtPosition(position, MathF.Max(radius, 1f), intensity, duration);
+        }
+        else
+        {
+            CameraShake.ShakeMain(intensity, duration);
+        }
+    }
+
+    public static (float Intensity, float Duration) ResolveExplosionShake(float radius, float force, float configuredIntensity, float configuredDuration)
+    {
+        float t = MathF.Max(MathUtil.Clamp01((radius - 1.5f) / 6.5f), MathUtil.Clamp01((force - 50f) / 400f));
+        float intensity = configuredIntensity > 0f ? configuredIntensity : 0.08f + 0.28f * t;
+        float duration = configuredDuration > 0f ? configuredDuration : 0.16f + 0.39f * t;
+        return (intensity, duration);
+    }
+
+    /// <summary>Bodies of the player's hit target, living enemies and living bosses, which blasts never push.</summary>
+    public static bool IsLiveCombatantRigidbody(Rigidbody? body)
+    {
+        if (body is null)
+        {
+            return false;
+        }
+
+        if (body.GetComponentInParent<PlayerHitProxy>() is not null)
+        {
+            return true;
+        }
+
+        var enemy = body.GetComponentInParent<EnemyUnit>();
+        if (enemy is not null)
+        {
+            var damageable = enemy.ResolveDamageable();
+            return damageable is null || !damageable.isDead;
+        }
+
+        var boss = body.GetComponentInParent<BossUnit>();
+        return boss is not null && !boss.IsDead;
+    }
+
+    private static void DamagePass(Vector3 position, in ExplosionSettings settings, int level)
+    {
+        var snapshot = TakeSnapshot(position, settings.radius, QueryTriggers.Include, level, out int count);
+        var damaged = DamagedSetFor(level);
+        for (int i = 0; i < count; i++)
+        {
+            var collider = snapshot[i];
+            snapshot[i] = null;
+            if (!collider.IsAlive() || DirectDamageShield.IsObjectiveProtected(collider.Transform))
+            {
+                continue;
+            }
+
+            var damageable = collider.GetComponentInParent<Damageable>();
+            if (damageable is null || damageable.SceneObject == settings.owner || !damaged.Add(damageable))
+            {
+                continue;
+            }
+
+            var target = collider.ClosestPoint(position);
+            if (damageable.GetComponent<EnemyUnit>() is not null)
+            {
+                SimpleVFXSpawner.SpawnEnemyHit(target, 1f);
+            }
+
+            damageable.ApplyDamage(settings.damage, target, settings.owner);
+        }
+
+        damaged.Clear();
+    }
+
+    private static void BodyPass(Vector3 position, in ExplosionSettings settings, float bodyForce, int level)
+    {
+        var snapshot = TakeSnapshot(position, settings.radius, QueryTriggers.Ignore, level, out int count);
+        for (int i = 0; i < count; i++)
+        {
+            var collider = snapshot[i];
+            snapshot[i] = null;
+            if (!collider.IsAlive() || DirectDamageShield.IsObjectiveProtected(collider.Transform))
+            {
+                continue;
+            }
+
+            var body = collider.AttachedRigidbody;
+            if (body is null || body.IsKinematic || body.GetComponentInParent<ProjectileBase>() is not null
+                || IsOwnerOrBelow(body.Transform, settings.owner) || IsLiveCombatantRigidbody(body))
+            {
+                continue;
+            }
+
+            body.AddExplosionForce(bodyForce, position, settings.radius, settings.upwardModifier, ForceMode.Impulse);
+        }
+    }
+
+    private static bool IsOwnerOrBelow(Transform transform, SceneObject? owner) => owner is not null && transform.IsChildOf(owner.Transform);
+
+    private static Collider?[] TakeSnapshot(Vector3 position, float radius, QueryTriggers triggers, int level, out int count)
+    {
+        while (Snapshots.Count <= level)
+        {
+            Snapshots.Add(new Collider?[MaxOverlapResults]);
+        }
+
+        var snapshot = Snapshots[level];
+        count = PhysicsQuery.OverlapSphere(position, radius, OverlapResults, PhysicsLayers.AllLayers, triggers);
+        Array.Copy(OverlapResults, snapshot, count);
+        Array.Clear(OverlapResults, 0, count);
+        return snapshot;
+    }
+
+    private static HashSet<Damageable> DamagedSetFor(int level)
+    {
+        while (DamagedSets.Count <= level)
+        {
+            DamagedSets.Add(new HashSet<Damageable>());
+        }
+
+        return DamagedSets[level];
+    }
+}

@@ -1,4 +1,5 @@
 using Kordun.Content.Scenes;
+using Kordun.Content.Weapons;
 using Kordun.Engine.Scenes;
 
 namespace Kordun.Content;
@@ -18,6 +19,7 @@ public static class GameContent
         registered = true;
         SceneManager.Register(BootScene.Name, BootScene.Build);
         SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
+        WeaponEffectTemplates.Register();
         BattleScenes.Register();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kordun.Content.Weapons;
 using Kordun.Engine.Content;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Rendering;
@@ -44,6 +45,7 @@ public static class BattleScenes
         var bootstrapper = holder.AddComponent<KordunSceneBootstrapper>();
         bootstrapper.sfxCatalog = DataAssets.Load<SfxCatalog>(SfxManager.DefaultCatalogResourcePath);
         bootstrapper.combatCameraProfile = new CombatCameraProfile { enableSmartFraming = true };
+        bootstrapper.weaponDataAssets = WeaponRosterContent.LoadWeaponAssets();
         holder.SetActive(true);
     }
 

@@ -106,6 +106,13 @@ public sealed partial class PlayerWeaponController
         visual.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         visual.Transform.LocalScale = Vector3.One;
         visual.SetActive(true);
+
+        // The visual flies with the projectile's own body; a body of its own would fall away from it.
+        foreach (var body in visual.GetComponentsInChildren<Rigidbody>(includeInactive: true))
+        {
+            DestroyImmediate(body);
+        }
+
         visual.GetComponentsInChildren(ProjectileColliders);
         bool any = false;
         foreach (var collider in ProjectileColliders)

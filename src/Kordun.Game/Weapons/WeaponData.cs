@@ -2,6 +2,7 @@ using System.Text.Json.Serialization;
 using Kordun.Engine.Audio;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
+using Kordun.Engine.UI;
 using Kordun.Game.Enemies;
 
 namespace Kordun.Game.Weapons;
@@ -18,6 +19,10 @@ public sealed class WeaponData
     public WeaponFireMode fireMode = WeaponFireMode.SemiAutomatic;
     public string? displayName;
     public string? description;
+    [JsonIgnore]
+    public Sprite? icon;
+    [JsonIgnore]
+    public Sprite? largePreviewSprite;
     public int purchaseCost;
     public bool startsOwned;
     public int sortOrder;
@@ -65,6 +70,8 @@ public sealed class WeaponData
     [JsonIgnore]
     public SceneObject? projectilePrefab;
     public bool remoteMineLauncher;
+    [JsonIgnore]
+    public Sprite? remoteDetonateIcon;
     public float remoteMineDetonationChainDelay = 0.5f;
     public int remoteMineMaxActive = 3;
     public float remoteMineStickSurfaceOffset = 0.22f;

@@ -14,7 +14,13 @@ namespace Kordun.Game.Tests.Weapons;
 public sealed class WeaponRange : IDisposable
 {
     public WeaponRange(params WeaponData[] weapons)
+        : this(Screen.DefaultHeight, weapons)
     {
+    }
+
+    public WeaponRange(int screenHeight, params WeaponData[] weapons)
+    {
+        Host = new HeadlessHost(height: screenHeight);
         Game = new SceneObject("GameManager").AddComponent<GameManager>();
         Game.CurrentState = GameState.Playing;
         var rig = new SceneObject("Rig");
@@ -25,7 +31,7 @@ public sealed class WeaponRange : IDisposable
         Weapons.Configure(Muzzle, null, null, weapons);
     }
 
-    public HeadlessHost Host { get; } = new();
+    public HeadlessHost Host { get; }
 
     public GameManager Game { get; }
 

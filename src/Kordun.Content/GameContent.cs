@@ -1,25 +1,22 @@
+using Kordun.Content.Buildings;
 using Kordun.Content.Scenes;
 using Kordun.Content.Weapons;
 using Kordun.Engine.Scenes;
 
 namespace Kordun.Content;
 
-/// <summary>Registers every scene, template and data path of the game with the engine.</summary>
+/// <summary>
+/// Registers every scene, template and data path of the game with the engine. Registering again replaces the
+/// same entries, so a caller that swapped one out (a test) gets the real content back.
+/// </summary>
 public static class GameContent
 {
-    private static bool registered;
-
     public static void RegisterAll()
     {
-        if (registered)
-        {
-            return;
-        }
-
-        registered = true;
         SceneManager.Register(BootScene.Name, BootScene.Build);
         SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
         WeaponEffectTemplates.Register();
         BattleScenes.Register();
+        BuildingTemplates.Register();
     }
 }

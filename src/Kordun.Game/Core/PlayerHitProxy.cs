@@ -2,6 +2,7 @@ using System.Numerics;
 using Kordun.Engine.Physics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
+using Kordun.Game.Destruction;
 
 namespace Kordun.Game.Core;
 
@@ -35,6 +36,7 @@ public sealed class PlayerHitProxy : Behaviour
         body.IsKinematic = true;
         body.UseGravity = false;
         previousPosition = Transform.Position;
+        DestructibleChunk.IgnoreActiveChunksForCombatant(Transform);
     }
 
     protected override void OnLateUpdate()

@@ -1,4 +1,5 @@
 using Kordun.Engine.Scenes;
+using Kordun.Game.Destruction;
 using Kordun.Game.Rounds;
 
 namespace Kordun.Game.Enemies;
@@ -48,6 +49,8 @@ public class EnemyUnit : Behaviour
         {
             damageable.Died += OnDied;
         }
+
+        DestructibleChunk.IgnoreActiveChunksForCombatant(Transform);
     }
 
     protected override void OnDestroy()
@@ -63,6 +66,7 @@ public class EnemyUnit : Behaviour
         roundManager = manager;
         playerTarget = target;
         enemyProjectilePrefab ??= projectileTemplate;
+        DestructibleChunk.IgnoreActiveChunksForCombatant(Transform);
     }
 
     /// <summary>Adds the unit's non-empty effect and projectile templates for the warm-up.</summary>

@@ -206,8 +206,18 @@ public sealed class BossPerkManager : Component
         return perk.perkType != BossPerkType.HealPercent || !playerHealth.IsAlive() || playerHealth!.currentHealth < playerHealth.maxHealth - 1f;
     }
 
-    /// <summary>Rerolls at once: the rewarded-request hook has no provider, and a request succeeds at once.</summary>
-    public void RequestReroll() => DoReroll();
+    /// <summary>A reroll goes through the rewarded-request hook of the battle flow, or happens at once without one.</summary>
+    public void RequestReroll()
+    {
+        var flow = GameManager.Instance;
+        if (flow is null)
+        {
+            DoReroll();
+            return;
+        }
+
+        flow.RequestRewardedAction(DoReroll);
+    }
 
     public void DoReroll()
     {

@@ -2,10 +2,14 @@ using System.Numerics;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
+using Kordun.Game.Destruction;
 
 namespace Kordun.Game.Rounds;
 
-/// <summary>Builds a block of floors, columns and rows of cubes standing on its origin, with 6 % gaps between them.</summary>
+/// <summary>
+/// Builds a destructible block of floors, columns and rows of cubes standing on its origin, with 6 % gaps
+/// between them; the ground floor's outer columns are its supports.
+/// </summary>
 public static class PlaceholderFracturedBuildingFactory
 {
     public const string BuildingName = "PlaceholderDestructibleBuilding";
@@ -19,11 +23,11 @@ public static class PlaceholderFracturedBuildingFactory
         var building = new SceneObject(BuildingName);
         building.Transform.SetParent(parent, keepWorldPose: false);
         building.Transform.Position = position;
-        if (floors <= 0 || widthChunks <= 0 || depthChunks <= 0)
-        {
-            return building;
-        }
+        var destructible = building.AddComponent<DestructibleBuilding>();
+        destructible.autoCollectChunks = true;
+        destructible.startLocked = true;
 
+        // With no floors, columns or rows the loops place nothing and the building is prepared empty.
         var cell = new Vector3(size.X / widthChunks, size.Y / floors, size.Z / depthChunks);
         for (int i = 0; i < floors; i++)
         {
@@ -41,6 +45,7 @@ public static class PlaceholderFracturedBuildingFactory
             }
         }
 
+        destructible.PrepareBuilding();
         return building;
     }
 }

@@ -409,12 +409,15 @@ public sealed partial class RoundManager
 
         if (IsBossLevel)
         {
-            if (!activeBoss.IsAlive())
+            // A registered boss whose object is gone was destroyed by its death; looking for another would hold
+            // the win back for ever.
+            bool bossDestroyed = activeBoss is not null && activeBoss.IsDestroyed;
+            if (!bossDestroyed && !activeBoss.IsAlive())
             {
                 RegisterSceneBoss();
             }
 
-            if (!activeBoss.IsAlive() || !activeBoss.IsDead)
+            if (!bossDestroyed && (!activeBoss.IsAlive() || !activeBoss.IsDead))
             {
                 return;
             }

@@ -3,6 +3,7 @@ using Kordun.Engine.Mathematics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
+using Kordun.Game.Destruction;
 using Kordun.Game.Enemies;
 
 namespace Kordun.Game.Rounds;
@@ -171,6 +172,7 @@ public sealed partial class RoundManager
         var instance = Instantiate(template, point, Quaternion.Identity, buildingsRoot?.Transform);
         if (IsVisibleSceneObject(instance))
         {
+            instance.GetOrAddComponent<DestructibleBuilding>();
             return instance;
         }
 

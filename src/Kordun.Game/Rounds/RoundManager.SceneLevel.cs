@@ -130,6 +130,11 @@ public sealed partial class RoundManager
         currentRoundRoot = levelRoot;
         ResolveSceneContext();
         sceneEnemiesRoot = ResolveEnemiesRoot();
+        if (autoPrepareSceneDestructibles)
+        {
+            PrepareSceneDestructibles();
+        }
+
         RegisterSceneEnemies();
         RegisterSceneBoss();
         SetCameraTargetFromScene();

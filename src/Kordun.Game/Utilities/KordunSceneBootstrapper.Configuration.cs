@@ -5,6 +5,7 @@ using Kordun.Engine.Scenes;
 using Kordun.Game.Audio;
 using Kordun.Game.CameraSystem;
 using Kordun.Game.Core;
+using Kordun.Game.Destruction;
 using Kordun.Game.Levels;
 using Kordun.Game.Perks;
 using Kordun.Game.Rewards;
@@ -113,6 +114,7 @@ public sealed partial class KordunSceneBootstrapper
         round.sceneLevelRoot = levelRoot;
         round.spawnBuildings = round.spawnProps = round.spawnEnemyPersons = round.spawnEnemyVehicles = !authored;
         round.autoPrepareSceneDestructibles = true;
+        round.sceneColliderType = DestructibleBuilding.AutoColliderType.Smart;
         round.showEnemyDebugOverlay = false;
         if (!authored)
         {

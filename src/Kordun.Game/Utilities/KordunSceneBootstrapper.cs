@@ -9,6 +9,7 @@ using Kordun.Engine.UI;
 using Kordun.Game.Audio;
 using Kordun.Game.CameraSystem;
 using Kordun.Game.Core;
+using Kordun.Game.Destruction;
 using Kordun.Game.Levels;
 using Kordun.Game.Perks;
 using Kordun.Game.Rewards;
@@ -53,6 +54,7 @@ public sealed partial class KordunSceneBootstrapper : Behaviour
     public GameManager? gameManager;
     public PlayerHealth? playerHealth;
     public RoundManager? roundManager;
+    public DestructionManager? destructionManager;
     public AimTargetResolver? aimTargetResolver;
     public PlayerWeaponController? playerWeaponController;
     public GameUIController? gameUI;
@@ -159,6 +161,7 @@ public sealed partial class KordunSceneBootstrapper : Behaviour
         gameManager = GetOrAdd<GameManager>(managers);
         playerHealth = GetOrAdd<PlayerHealth>(managers);
         roundManager = GetOrAdd<RoundManager>(gameRoot!.Transform.Find("RoundManager")!.SceneObject);
+        destructionManager = GetOrAdd<DestructionManager>(gameRoot.Transform.Find("DestructionManager")!.SceneObject);
         aimTargetResolver = GetOrAdd<AimTargetResolver>(managers);
         playerWeaponController = GetOrAdd<PlayerWeaponController>(managers);
         gameUI = GetOrAdd<GameUIController>(uiRoot!);
@@ -171,6 +174,15 @@ public sealed partial class KordunSceneBootstrapper : Behaviour
         weaponUnlockProgressManager = GetOrAdd<WeaponUnlockProgressManager>(managers);
         bossPerkManager = GetOrAdd<BossPerkManager>(managers);
         sfxManager = GetOrAdd<SfxManager>(managers);
+        SetDebrisLimits(destructionManager);
+    }
+
+    private static void SetDebrisLimits(DestructionManager debris)
+    {
+        debris.maxActiveChunks = 280;
+        debris.maxChunksActivatedPerExplosion = 64;
+        debris.maxChunkActivationsPerFrame = 24;
+        debris.debrisCleanupDelay = 8f;
     }
 
     private void BuildProjectileTemplates()

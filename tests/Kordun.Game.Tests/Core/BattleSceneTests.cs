@@ -78,6 +78,9 @@ public sealed class BattleSceneTests
         {
             Assert.Equal(PlaceholderFracturedBuildingFactory.BuildingName, building.Name);
             Assert.Equal(48, building.Transform.ChildCount);
+            var destructible = building.GetComponent<Kordun.Game.Destruction.DestructibleBuilding>()!;
+            Assert.Equal(48, destructible.Chunks.Count);
+            Assert.Equal(8, destructible.Chunks.Count(chunk => chunk.isSupportChunk));
         });
 
         var crates = Children(Find(roundRoot, "PropsRoot"));
@@ -106,6 +109,7 @@ public sealed class BattleSceneTests
             Assert.InRange(Vector3.Distance(foot, center), 7f - 1e-3f, 14f + 1e-3f);
         });
         AssertSpacing(round.occupiedPoints, 0, 4, 8f);
+        AssertSpacing(round.occupiedPoints, buildings.Count, crates.Count, 4f);
         AssertSpacing(round.occupiedPoints, buildings.Count + crates.Count, soldiers.Count, 4f);
         AssertSpacing(round.occupiedPoints, buildings.Count + crates.Count + soldiers.Count, vehicles.Count, 6f);
 

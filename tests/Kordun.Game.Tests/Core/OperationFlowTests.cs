@@ -17,7 +17,7 @@ public sealed class OperationFlowTests
     {
         using var world = new ProfileWorld();
         var sequence = ProfileWorld.Sequence(6);
-        ProfileWorld.RegisterScenes(sequence);
+        RegisterMissionScenes(sequence);
         var (rig, flow, screen, soldier) = Battle(world, sequence);
         int creditBefore = rig.Currency.Balance;
 
@@ -41,13 +41,22 @@ public sealed class OperationFlowTests
     {
         using var world = new ProfileWorld();
         var sequence = ProfileWorld.Sequence(6);
-        ProfileWorld.RegisterScenes(sequence);
+        RegisterMissionScenes(sequence);
         var (rig, flow, _, _) = Battle(world, sequence);
 
         flow.LoseRound(true);
         flow.LoseRound(true);
 
         Assert.Equal(1, rig.Save.GetOperationRunStats(0).deathCount);
+    }
+
+    /// <summary>Empty mission scenes; the menu keeps its own registration for the scene tests that load it.</summary>
+    private static void RegisterMissionScenes(LevelSequence sequence)
+    {
+        foreach (var entry in sequence.levels)
+        {
+            SceneManager.Register(entry!.sceneName, _ => { });
+        }
     }
 
     private static (BattleRig Rig, GameManager Flow, GameUIController Screen, EnemyUnit Soldier) Battle(ProfileWorld world, LevelSequence sequence)

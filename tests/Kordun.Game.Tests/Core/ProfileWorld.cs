@@ -1,3 +1,4 @@
+using Kordun.Content;
 using Kordun.Engine.Content;
 using Kordun.Engine.Hosting;
 using Kordun.Engine.Scenes;
@@ -55,7 +56,10 @@ public sealed class ProfileWorld : IDisposable
         return sequence;
     }
 
-    /// <summary>Registers an empty scene for each mission of the sequence and for "MainMenu".</summary>
+    /// <summary>
+    /// Registers an empty scene for each mission of the sequence and for "MainMenu"; disposing the world gives
+    /// the authored scenes their names back.
+    /// </summary>
     public static void RegisterScenes(LevelSequence sequence)
     {
         foreach (var entry in sequence.levels)
@@ -85,6 +89,7 @@ public sealed class ProfileWorld : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        GameContent.RegisterAll();
         ResetClassState();
         PersistentData.OverrideDirectory(null);
         Directory.Delete(Folder, recursive: true);

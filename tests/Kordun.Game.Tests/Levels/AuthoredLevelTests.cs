@@ -35,6 +35,7 @@ public sealed class AuthoredLevelTests
         Assert.Equal("Enemies: 4", SceneObject.FindFirstOfType<GameUIController>()!.EnemyCountText);
         Assert.Equal("Warlord", round.ActiveBoss!.Name);
         Assert.True(round.IsBossLevel);
+        Assert.Equal(2, SceneObject.Find("Bunker")!.GetComponent<Kordun.Game.Destruction.DestructibleBuilding>()!.Chunks.Count);
         var levelTarget = SceneObject.Find("Level")!.Transform.Find("BaseCenterTarget");
         Assert.Same(levelTarget, SceneObject.FindFirstOfType<CameraOrbitRig>()!.Target);
 

@@ -11,9 +11,15 @@ namespace Kordun.Game.Tests.Rounds;
 /// <summary>A battle flow, its screen and a round manager over an authored "Level" with an "Enemies" root.</summary>
 internal sealed class RoundFixture : IDisposable
 {
-    public RoundFixture()
+    public RoundFixture(string? sceneName = null)
     {
         Host = new HeadlessHost();
+        if (sceneName is not null)
+        {
+            SceneManager.Register(sceneName, _ => { });
+            Host.LoadScene(sceneName);
+        }
+
         Level = new SceneObject("Level");
         Enemies = new SceneObject("Enemies");
         Enemies.Transform.SetParent(Level.Transform, keepWorldPose: false);

@@ -2,6 +2,7 @@ using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
 using Kordun.Game.Core;
 using Kordun.Game.Enemies;
+using Kordun.Game.Levels;
 using Xunit;
 
 namespace Kordun.Game.Tests.Rounds;
@@ -149,6 +150,49 @@ public sealed class RoundManagerTests
         RoundFixture.Kill(structure);
         Assert.Equal(GameState.Won, fixture.Flow.CurrentState);
         Assert.Equal(2, fixture.Round.AliveSoldierCount + fixture.Round.AliveVehicleCount);
+    }
+
+    [Theory]
+    [InlineData("Battle_Protection", false, 0)]
+    [InlineData("Battle_Protection", true, 1)]
+    [InlineData("Battle_Interception", true, 0)]
+    [InlineData("Battle_Rescue", false, 0)]
+    [InlineData("Battle_Outpost", true, 1)]
+    public void TheSceneNameDecidesProtectionOnlyWithoutAConfigButAlwaysForRoutes(string sceneName, bool withConfig, int startingCount)
+    {
+        using var fixture = new RoundFixture(sceneName);
+        fixture.Add<EnemyUnit>("Guard");
+        if (withConfig)
+        {
+            fixture.Level.AddComponent<LevelSceneContext>().Configure(new LevelConfig { objectiveType = LevelObjectiveType.EliminateAllEnemies });
+        }
+
+        fixture.Start();
+
+        Assert.Equal(startingCount, fixture.Round.StartingObjectiveEnemyCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABossLevelWaitsForTheBossAndForItsLastObjectiveSoldier(bool bossObjectGoesAtDeath)
+    {
+        using var fixture = new RoundFixture("Battle_Boss");
+        var guard = fixture.Add<EnemyUnit>("Guard");
+        var bossRoot = new SceneObject("Boss");
+        bossRoot.Transform.SetParent(fixture.Level.Transform, keepWorldPose: false);
+        var warlord = fixture.Add<EnemyVehicle>("Warlord", bossRoot);
+        warlord.GetComponent<Damageable>()!.destroyOnDeath = bossObjectGoesAtDeath;
+        fixture.Start();
+        Assert.True(fixture.Round.IsBossLevel);
+
+        RoundFixture.Kill(warlord);
+        fixture.Host.Step();
+        Assert.Equal(GameState.Playing, fixture.Flow.CurrentState);
+
+        // A boss whose object went with its death has still been beaten: the last soldier wins the level.
+        RoundFixture.Kill(guard);
+        Assert.Equal(GameState.Won, fixture.Flow.CurrentState);
     }
 
     [Fact]

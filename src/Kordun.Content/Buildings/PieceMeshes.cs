@@ -1,0 +1,32 @@
+using System.Numerics;
+using Kordun.Engine.Rendering;
+
+namespace Kordun.Content.Buildings;
+
+/// <summary>
+/// Box meshes built to the size of a building piece, one per size and shared. A piece's mesh carries its true
+/// size, so the collider choice reads the piece's real proportions.
+/// </summary>
+public static class PieceMeshes
+{
+    private static readonly Dictionary<Vector3, Mesh> Boxes = new();
+
+    public static Mesh Box(Vector3 size)
+    {
+        if (Boxes.TryGetValue(size, out var mesh))
+        {
+            return mesh;
+        }
+
+        var cube = PrimitiveMeshes.Get(PrimitiveType.Cube);
+        var vertices = cube.Vertices.ToArray();
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            vertices[i] *= size;
+        }
+
+        mesh = Mesh.Create($"Box {size.X}x{size.Y}x{size.Z}", vertices, cube.Indices.ToArray(), cube.Normals.ToArray());
+        Boxes[size] = mesh;
+        return mesh;
+    }
+}

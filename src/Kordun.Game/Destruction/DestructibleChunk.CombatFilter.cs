@@ -1,0 +1,187 @@
+using Kordun.Engine.Physics;
+using Kordun.Engine.Scenes;
+using Kordun.Engine.Timing;
+using Kordun.Game.Core;
+using Kordun.Game.Enemies;
+
+namespace Kordun.Game.Destruction;
+
+// Debris never collides with living combatants: new debris ignores the combatants present, and a combatant that
+// arrives later ignores the debris present. Ignored pairs are never restored.
+public sealed partial class DestructibleChunk
+{
+    private static readonly List<DestructibleChunk> ActiveCollisionFilteredChunks = new();
+    private static readonly List<Collider> CombatCollisionColliders = new(128);
+    private static readonly HashSet<Collider> CombatCollisionColliderSet = new();
+    private static readonly List<Collider> CombatantColliderQueryBuffer = new(32);
+    private static readonly List<Collider> ChunkCollisionQueryBuffer = new(4);
+    private static readonly List<EnemyUnit> EnemyBuffer = new();
+    private static readonly List<BossUnit> BossBuffer = new();
+    private static readonly List<PlayerHitProxy> PlayerBuffer = new();
+    private static int combatCollisionCacheFrame = -1;
+
+    /// <summary>Makes this piece of debris pass through every living combatant of this frame.</summary>
+    public void IgnoreCombatCollisions()
+    {
+        RefreshCombatCollisionCache();
+        if (CombatCollisionColliders.Count == 0)
+        {
+            return;
+        }
+
+        ChunkCollisionQueryBuffer.Clear();
+        SceneObject.GetComponentsInChildren(ChunkCollisionQueryBuffer, includeInactive: true);
+        foreach (var own in ChunkCollisionQueryBuffer)
+        {
+            if (!own.Enabled)
+            {
+                continue;
+            }
+
+            foreach (var combatant in CombatCollisionColliders)
+            {
+                if (combatant != own && combatant.IsAlive() && combatant.Enabled)
+                {
+                    Collider.IgnoreCollision(own, combatant);
+                }
+            }
+        }
+
+        ChunkCollisionQueryBuffer.Clear();
+    }
+
+    public void RegisterActiveCollisionFilteredChunk()
+    {
+        if (!ActiveCollisionFilteredChunks.Contains(this))
+        {
+            ActiveCollisionFilteredChunks.Add(this);
+        }
+    }
+
+    /// <summary>Pairs every enabled collider of this piece with every enabled collider of the root so they ignore each other.</summary>
+    public void IgnoreCollisionWith(Transform otherRoot)
+    {
+        ChunkCollisionQueryBuffer.Clear();
+        CombatantColliderQueryBuffer.Clear();
+        SceneObject.GetComponentsInChildren(ChunkCollisionQueryBuffer, includeInactive: true);
+        otherRoot.SceneObject.GetComponentsInChildren(CombatantColliderQueryBuffer, includeInactive: true);
+        foreach (var own in ChunkCollisionQueryBuffer)
+        {
+            if (!own.Enabled)
+            {
+                continue;
+            }
+
+            foreach (var other in CombatantColliderQueryBuffer)
+            {
+                if (other != own && other.Enabled)
+                {
+                    Collider.IgnoreCollision(own, other);
+                }
+            }
+        }
+
+        ChunkCollisionQueryBuffer.Clear();
+        CombatantColliderQueryBuffer.Clear();
+    }
+
+    /// <summary>For a combatant that arrives while debris lies about: every piece of debris ignores it.</summary>
+    public static void IgnoreActiveChunksForCombatant(Transform? combatantRoot)
+    {
+        if (combatantRoot is null || ActiveCollisionFilteredChunks.Count == 0)
+        {
+            return;
+        }
+
+        for (int i = ActiveCollisionFilteredChunks.Count - 1; i >= 0; i--)
+        {
+            var chunk = ActiveCollisionFilteredChunks[i];
+            if (!chunk.IsAlive())
+            {
+                ActiveCollisionFilteredChunks.RemoveAt(i);
+                continue;
+            }
+
+            if (chunk.activated)
+            {
+                chunk.IgnoreCollisionWith(combatantRoot);
+            }
+        }
+    }
+
+    /// <summary>Collects the enabled colliders of the living combatants, at most once per frame.</summary>
+    public static void RefreshCombatCollisionCache()
+    {
+        if (combatCollisionCacheFrame == Time.FrameCount)
+        {
+            return;
+        }
+
+        combatCollisionCacheFrame = Time.FrameCount;
+        CombatCollisionColliders.Clear();
+        CombatCollisionColliderSet.Clear();
+        CollectLiveCombatants();
+        CombatCollisionColliderSet.Clear();
+    }
+
+    public static void AddCombatantColliders(Transform combatantRoot)
+    {
+        CombatantColliderQueryBuffer.Clear();
+        combatantRoot.SceneObject.GetComponentsInChildren(CombatantColliderQueryBuffer, includeInactive: true);
+        foreach (var collider in CombatantColliderQueryBuffer)
+        {
+            if (collider.IsAlive() && collider.Enabled && CombatCollisionColliderSet.Add(collider))
+            {
+                CombatCollisionColliders.Add(collider);
+            }
+        }
+
+        CombatantColliderQueryBuffer.Clear();
+    }
+
+    public static bool IsLiveDamageable(Damageable? damageable) => damageable is null || !damageable.IsAlive() || !damageable.isDead;
+
+    /// <summary>Forgets the class-wide registry and cache, for a fresh world.</summary>
+    public static void ResetClassState()
+    {
+        ActiveCollisionFilteredChunks.Clear();
+        CombatCollisionColliders.Clear();
+        CombatCollisionColliderSet.Clear();
+        combatCollisionCacheFrame = -1;
+    }
+
+    private void UnregisterActiveCollisionFilteredChunk() => ActiveCollisionFilteredChunks.Remove(this);
+
+    /// <summary>Living enemies (a missing damage model counts as alive), living bosses and the player's hit target.</summary>
+    private static void CollectLiveCombatants()
+    {
+        var scene = SceneManager.ActiveScene;
+        scene.FindAllOfType(EnemyBuffer, includeInactive: false);
+        foreach (var enemy in EnemyBuffer)
+        {
+            if (IsLiveDamageable(enemy.ResolveDamageable()))
+            {
+                AddCombatantColliders(enemy.Transform);
+            }
+        }
+
+        scene.FindAllOfType(BossBuffer, includeInactive: false);
+        foreach (var boss in BossBuffer)
+        {
+            if (!boss.IsDead)
+            {
+                AddCombatantColliders(boss.Transform);
+            }
+        }
+
+        scene.FindAllOfType(PlayerBuffer, includeInactive: false);
+        foreach (var player in PlayerBuffer)
+        {
+            AddCombatantColliders(player.Transform);
+        }
+
+        EnemyBuffer.Clear();
+        BossBuffer.Clear();
+        PlayerBuffer.Clear();
+    }
+}

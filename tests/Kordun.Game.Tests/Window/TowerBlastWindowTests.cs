@@ -1,0 +1,90 @@
+using System.Numerics;
+using Kordun.Content.Buildings;
+using Kordun.Engine.Content;
+using Kordun.Engine.Mathematics;
+using Kordun.Engine.Physics;
+using Kordun.Engine.Rendering;
+using Kordun.Engine.Scenes;
+using Kordun.Engine.Tests.Window;
+using Kordun.Game.Destruction;
+using Xunit;
+
+namespace Kordun.Game.Tests.Window;
+
+public sealed class TowerBlastWindowTests
+{
+    [SkippableFact]
+    public void ABlastAtTheBaseOfATowerBreaksPiecesLooseThatFallAndSettle()
+    {
+        using var host = TestWindow.Open();
+        try
+        {
+            RandomValues.Seed(11);
+            BuildingTemplates.Register();
+            var camera = BuildArena();
+            var manager = new SceneObject("DestructionManager").AddComponent<DestructionManager>();
+            manager.maxChunkActivationsPerFrame = 24;
+            var tower = SceneObject.Instantiate(Templates.Load(BuildingTemplates.WatchTower)!, Vector3.Zero, Quaternion.Identity).GetComponent<DestructibleBuilding>()!;
+            float roofBefore = Roof(tower).Transform.Position.Y;
+
+            host.Step(5);
+            Assert.True(host.SaveScreenshot(TestWindow.ScreenshotPath("tower-blast-before")));
+            var before = host.CapturePicture();
+
+            // Two of the four lower columns go: the storey above cannot stand on the two left.
+            tower.ActivateChunksNear(new Vector3(1.2f, 1f, 0f), 1.5f, 14f);
+            host.Step(24);
+            Assert.True(host.SaveScreenshot(TestWindow.ScreenshotPath("tower-blast-during")));
+            Assert.True(tower.Chunks.Count(c => c.activated) > tower.Chunks.Count / 2);
+
+            for (int second = 0; second < 10 && !Settled(tower); second++)
+            {
+                host.Step(60);
+            }
+
+            Assert.True(host.SaveScreenshot(TestWindow.ScreenshotPath("tower-blast-after")));
+            var after = host.CapturePicture();
+
+            Assert.True(Roof(tower).Transform.Position.Y < roofBefore - 3f, "the roof came down");
+            foreach (var chunk in tower.Chunks)
+            {
+                var body = chunk.cachedRigidbody!;
+                Assert.True(body.IsSleeping || body.Velocity.Length() < 0.3f, $"{chunk.Name} still moves at {body.Velocity.Length()}");
+                Assert.True(chunk.Transform.Position.Y > -0.1f, $"{chunk.Name} fell through the ground");
+            }
+
+            // Where the cabin stood high above the ground there is sky again.
+            var sky = camera.ClearColor;
+            var high = camera.WorldToViewportPoint(new Vector3(0f, 6.2f, 0f));
+            Assert.False(IsNear(before.GetViewportPixel(high.X, high.Y), sky), "the cabin shows before the blast");
+            Assert.True(IsNear(after.GetViewportPixel(high.X, high.Y), sky), "sky shows where the cabin stood");
+        }
+        finally
+        {
+            DestructibleChunk.ResetClassState();
+        }
+    }
+
+    private static bool Settled(DestructibleBuilding tower) =>
+        tower.Chunks.All(c => c.cachedRigidbody!.IsSleeping || c.cachedRigidbody.Velocity.Length() < 0.3f);
+
+    private static DestructibleChunk Roof(DestructibleBuilding tower) => tower.Chunks.Single(c => c.Name == "Roof");
+
+    private static bool IsNear(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B) < 0.06f;
+
+    private static Kordun.Engine.Rendering.Camera BuildArena()
+    {
+        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Kordun.Engine.Rendering.Camera>();
+        camera.Transform.Position = new Vector3(9f, 6f, -15f);
+        camera.Transform.LookAt(new Vector3(0f, 3f, 0f));
+        var light = new SceneObject("Sun").AddComponent<Light>();
+        light.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
+
+        var ground = Primitive.Create(PrimitiveType.Cube, "Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.Transform.LocalScale = new Vector3(60f, 1f, 60f);
+        ground.AddComponent<BoxCollider>();
+        ground.GetComponent<MeshRenderer>()!.Material.Color = new Color(0.35f, 0.42f, 0.3f);
+        return camera;
+    }
+}

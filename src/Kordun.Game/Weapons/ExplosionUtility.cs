@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Physics;
@@ -12,12 +13,13 @@ namespace Kordun.Game.Weapons;
 
 /// <summary>
 /// The one area explosion of the game: damages every damageable in the radius once, pushes loose bodies,
-/// raises <see cref="ExplosionDetonated"/>, spawns the effect and shakes the camera.
+/// hands the nearest building pieces within a budget to the destruction manager, raises <see cref="ExplosionDetonated"/>, spawns the effect and shakes the camera.
 /// </summary>
 public static class ExplosionUtility
 {
     public const int MaxOverlapResults = 512;
     public const int DefaultChunkBudget = 56;
+    public const string RubbleSoundEventId = "rubble.falling";
 
     private static readonly Collider?[] OverlapResults = new Collider?[MaxOverlapResults];
 
@@ -25,6 +27,11 @@ public static class ExplosionUtility
     // walks its own copy of the shared buffer and keeps its own set of damaged damageables.
     private static readonly List<Collider?[]> Snapshots = new();
     private static readonly List<HashSet<Damageable>> DamagedSets = new();
+    private static readonly List<List<DestructibleChunk>> PieceLists = new();
+    private static readonly Comparison<DestructibleChunk> NearestPieceFirst = static (a, b) =>
+        Vector3.DistanceSquared(sortCentre, a.Transform.Position).CompareTo(Vector3.DistanceSquared(sortCentre, b.Transform.Position));
+
+    private static Vector3 sortCentre;
     private static int depth;
 
     /// <summary>Raised once per explosion with centre, radius, damage, the largest force and the owner.</summary>
@@ -63,16 +70,24 @@ public static class ExplosionUtility
         int level = depth++;
         try
         {
+            bool blockerNear = FortifiedBlocker.HasExplosionBlockerNear(position, settings.radius);
             if (settings.affectDamageables)
             {
-                DamagePass(position, settings, level);
+                DamagePass(position, settings, blockerNear, level);
             }
 
             float bodyForce = settings.rigidbodyForceOverride >= 0f ? settings.rigidbodyForceOverride : settings.force;
             float chunkForce = settings.chunkForceOverride >= 0f ? settings.chunkForceOverride : settings.force;
-            if (settings.affectRigidbodies)
+            var pieces = PieceListFor(level);
+            if (settings.affectRigidbodies || settings.affectDestructibles)
             {
-                BodyPass(position, settings, bodyForce, level);
+                BodyAndPiecePass(position, settings, bodyForce, blockerNear, pieces, level);
+            }
+
+            int budget = ActivatePieces(position, settings, chunkForce, pieces);
+            if (budget > 0)
+            {
+                SfxManager.Play(RubbleSoundEventId, position);
             }
 
             ExplosionDetonated?.Invoke(position, settings.radius, settings.damage, MathF.Max(chunkForce, MathF.Max(bodyForce, settings.force)), settings.owner);
@@ -139,7 +154,7 @@ public static class ExplosionUtility
         return boss is not null && !boss.IsDead;
     }
 
-    private static void DamagePass(Vector3 position, in ExplosionSettings settings, int level)
+    private static void DamagePass(Vector3 position, in ExplosionSettings settings, bool blockerNear, int level)
     {
         var snapshot = TakeSnapshot(position, settings.radius, QueryTriggers.Include, level, out int count);
         var damaged = DamagedSetFor(level);
@@ -147,18 +162,25 @@ public static class ExplosionUtility
         {
             var collider = snapshot[i];
             snapshot[i] = null;
-            if (!collider.IsAlive() || DirectDamageShield.IsObjectiveProtected(collider.Transform))
+            if (IsShielded(collider))
             {
                 continue;
             }
 
             var damageable = collider.GetComponentInParent<Damageable>();
-            if (damageable is null || damageable.SceneObject == settings.owner || !damaged.Add(damageable))
+            if (damageable is null || damageable.SceneObject == settings.owner || damaged.Contains(damageable))
             {
                 continue;
             }
 
+            // A blocked line leaves the damageable unmarked, so another of its colliders may still be reached.
             var target = collider.ClosestPoint(position);
+            if (blockerNear && FortifiedBlocker.IsExplosionTargetBlocked(position, target))
+            {
+                continue;
+            }
+
+            damaged.Add(damageable);
             if (damageable.GetComponent<EnemyUnit>() is not null)
             {
                 SimpleVFXSpawner.SpawnEnemyHit(target, 1f);
@@ -170,28 +192,66 @@ public static class ExplosionUtility
         damaged.Clear();
     }
 
-    private static void BodyPass(Vector3 position, in ExplosionSettings settings, float bodyForce, int level)
+    private static void BodyAndPiecePass(Vector3 position, in ExplosionSettings settings, float bodyForce, bool blockerNear, List<DestructibleChunk> pieces, int level)
     {
         var snapshot = TakeSnapshot(position, settings.radius, QueryTriggers.Ignore, level, out int count);
         for (int i = 0; i < count; i++)
         {
             var collider = snapshot[i];
             snapshot[i] = null;
-            if (!collider.IsAlive() || DirectDamageShield.IsObjectiveProtected(collider.Transform))
+            if (IsShielded(collider))
             {
                 continue;
             }
 
             var body = collider.AttachedRigidbody;
-            if (body is null || body.IsKinematic || body.GetComponentInParent<ProjectileBase>() is not null
-                || IsOwnerOrBelow(body.Transform, settings.owner) || IsLiveCombatantRigidbody(body))
+            if (settings.affectRigidbodies && body is not null && !body.IsKinematic && body.GetComponentInParent<ProjectileBase>() is null
+                && !IsOwnerOrBelow(body.Transform, settings.owner) && !IsLiveCombatantRigidbody(body))
             {
-                continue;
+                if (blockerNear && FortifiedBlocker.IsExplosionForceBlocked(position, collider.ClosestPoint(position)))
+                {
+                    continue;
+                }
+
+                body.AddExplosionForce(bodyForce, position, settings.radius, settings.upwardModifier, ForceMode.Impulse);
             }
 
-            body.AddExplosionForce(bodyForce, position, settings.radius, settings.upwardModifier, ForceMode.Impulse);
+            var piece = settings.affectDestructibles ? collider.GetComponentInParent<DestructibleChunk>() : null;
+            if (piece is not null && PieceLocks.CanBreak(piece) && !pieces.Contains(piece)
+                && !(blockerNear && FortifiedBlocker.IsExplosionTargetBlocked(position, collider.ClosestPoint(position))))
+            {
+                pieces.Add(piece);
+            }
         }
     }
+
+    // The nearest pieces within the budget: a per-frame share now, the rest queued to the destruction manager.
+    private static int ActivatePieces(Vector3 position, in ExplosionSettings settings, float chunkForce, List<DestructibleChunk> pieces)
+    {
+        if (pieces.Count == 0)
+        {
+            return 0;
+        }
+
+        sortCentre = position;
+        pieces.Sort(NearestPieceFirst);
+        var manager = DestructionManager.Instance;
+        int baseBudget = manager is not null ? manager.maxChunksActivatedPerExplosion : DefaultChunkBudget;
+        int budget = Math.Min(ResolveExplosionChunkBudget(baseBudget, settings.radius, chunkForce), pieces.Count);
+        int immediate = manager is not null && manager.maxChunkActivationsPerFrame > 0 ? Math.Min(manager.maxChunkActivationsPerFrame, budget) : budget;
+        DestructionManager.ActivateExplosionChunks(pieces, 0, immediate, position, settings.damage, chunkForce, settings.upwardModifier, settings.randomTorque, settings.radius);
+        if (immediate < budget && manager is not null)
+        {
+            manager.ScheduleExplosionChunkActivation(pieces, immediate, budget - immediate, position, settings.damage, chunkForce, settings.upwardModifier, settings.randomTorque, settings.radius);
+        }
+
+        pieces.Clear();
+        return budget;
+    }
+
+    // Objective targets and armour plating take no blast at all.
+    private static bool IsShielded([NotNullWhen(false)] Collider? collider) =>
+        !collider.IsAlive() || DirectDamageShield.IsObjectiveProtected(collider.Transform) || FortifiedBlocker.IsDirectFireBlocked(collider);
 
     private static bool IsOwnerOrBelow(Transform transform, SceneObject? owner) => owner is not null && transform.IsChildOf(owner.Transform);
 
@@ -207,6 +267,16 @@ public static class ExplosionUtility
         Array.Copy(OverlapResults, snapshot, count);
         Array.Clear(OverlapResults, 0, count);
         return snapshot;
+    }
+
+    private static List<DestructibleChunk> PieceListFor(int level)
+    {
+        while (PieceLists.Count <= level)
+        {
+            PieceLists.Add(new List<DestructibleChunk>());
+        }
+
+        return PieceLists[level];
     }
 
     private static HashSet<Damageable> DamagedSetFor(int level)

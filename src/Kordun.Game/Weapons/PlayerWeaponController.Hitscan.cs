@@ -16,6 +16,7 @@ public sealed partial class PlayerWeaponController
     private static readonly RaycastHit[] HitscanHits = new RaycastHit[MaxHitscanHits];
     private static readonly List<RaycastHit> SortedHitscanHits = new(MaxHitscanHits);
     private static readonly HashSet<Damageable> PiercedDamageables = new();
+    private static readonly HashSet<DestructibleChunk> PiercedChunks = new();
     private static readonly Comparison<RaycastHit> ByDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
 
     private void FireHitscan(WeaponData weapon, Vector2 screenPosition, Vector3 fallbackAimPoint, Vector3 fireOrigin, int shotIndex, int shotCount, float h, float v, float r)
@@ -29,7 +30,8 @@ public sealed partial class PlayerWeaponController
         Collider? hitCollider = null;
         if (weapon.hitscanPiercesTargets)
         {
-            damaged = ApplyPiercingHitscanDamage(weapon, shotRay, range);
+            damaged = ApplyPiercingHitscanDamage(weapon, shotRay, range, out var blockingPoint);
+            end = blockingPoint ?? end;
         }
         else if (TryResolveHitscanTarget(weapon, shotRay, range, out var best))
         {
@@ -94,6 +96,11 @@ public sealed partial class PlayerWeaponController
             return false;
         }
 
+        if (FortifiedBlocker.IsDirectFireBlocked(collider))
+        {
+            return true;
+        }
+
         var enemyShot = collider.GetComponentInParent<EnemyProjectile>();
         if (enemyShot is not null)
         {
@@ -102,13 +109,20 @@ public sealed partial class PlayerWeaponController
 
         return IsForeign(collider.GetComponentInParent<EnemyUnit>())
             || IsForeign(collider.GetComponentInParent<BossUnit>())
-            || IsForeign(collider.GetComponentInParent<Hostage>());
+            || IsForeign(collider.GetComponentInParent<Hostage>())
+            || (weapon.hitscanDamagesDestructibles && collider.GetComponentInParent<DestructibleChunk>() is not null);
     }
 
     /// <summary>Routes a ray hit to its damage receiver; true when the hit was taken.</summary>
     private bool ApplyHitscanDamage(WeaponData weapon, RaycastHit hit, Vector3 hitDirection)
     {
         var collider = hit.Collider;
+        if (FortifiedBlocker.IsDirectFireBlocked(collider))
+        {
+            FortifiedBlocker.PlayDirectFireBlockedImpact(collider, hit.Point);
+            return false;
+        }
+
         if (DirectDamageShield.IsObjectiveProtected(collider.Transform))
         {
             return true;
@@ -127,14 +141,30 @@ public sealed partial class PlayerWeaponController
             return true;
         }
 
-        return false;
+        var piece = weapon.hitscanDamagesDestructibles ? collider.GetComponentInParent<DestructibleChunk>() : null;
+        if (!PieceLocks.CanBreak(piece))
+        {
+            return false;
+        }
+
+        DamagePiece(weapon, piece!, hit, hitDirection);
+        return true;
     }
 
-    // Every distinct damage receiver along the ray once, nearest first.
-    private bool ApplyPiercingHitscanDamage(WeaponData weapon, Ray ray, float range)
+    private void DamagePiece(WeaponData weapon, DestructibleChunk piece, RaycastHit hit, Vector3 hitDirection)
     {
+        float damage = weapon.ResolveDirectDamage(hit.Collider);
+        var direction = hitDirection.LengthSquared() > 0.0001f ? Vector3.Normalize(hitDirection) : ResolveFireForward();
+        piece.ApplyDamage(damage, hit.Point, direction * MathF.Max(damage * 0.35f, 0f), DestructionDamageType.DirectHit);
+    }
+
+    // Every distinct damage receiver along the ray once, nearest first, up to the first armour plate.
+    private bool ApplyPiercingHitscanDamage(WeaponData weapon, Ray ray, float range, out Vector3? blockingPoint)
+    {
+        blockingPoint = null;
         SortedHitscanHits.Clear();
         PiercedDamageables.Clear();
+        PiercedChunks.Clear();
         int count = PhysicsQuery.RaycastAll(ray, HitscanHits, range, PhysicsLayers.AllLayers, QueryTriggers.Include);
         for (int i = 0; i < count; i++)
         {
@@ -149,32 +179,51 @@ public sealed partial class PlayerWeaponController
         bool result = false;
         foreach (var hit in SortedHitscanHits)
         {
-            var damageable = hit.Collider.GetComponentInParent<Damageable>();
-            if (damageable is not null && damageable.SceneObject != SceneObject)
+            if (FortifiedBlocker.IsDirectFireBlocked(hit.Collider))
             {
-                if (!PiercedDamageables.Add(damageable))
-                {
-                    continue;
-                }
-            }
-            else if (!IsValidHitscanDamageTarget(hit.Collider, weapon))
-            {
-                continue;
+                blockingPoint = hit.Point;
+                FortifiedBlocker.PlayDirectFireBlockedImpact(hit.Collider, hit.Point);
+                SpawnHitscanImpactPresentation(weapon, hit.Point, false, hit.Collider);
+                result = true;
+                break;
             }
 
-            if (!ApplyHitscanDamage(weapon, hit, ray.Direction))
+            if (TryPierce(weapon, hit, ray.Direction))
             {
-                continue;
+                ApplyHitscanMelt(weapon, hit);
+                result = true;
+                SpawnHitscanImpactPresentation(weapon, hit.Point, true, hit.Collider);
             }
-
-            ApplyHitscanMelt(weapon, hit);
-            result = true;
-            SpawnHitscanImpactPresentation(weapon, hit.Point, true, hit.Collider);
         }
 
         SortedHitscanHits.Clear();
         PiercedDamageables.Clear();
+        PiercedChunks.Clear();
         return result;
+    }
+
+    // Pieces are damaged here whatever the weapon's piece setting; a melting ray only melts them.
+    private bool TryPierce(WeaponData weapon, RaycastHit hit, Vector3 direction)
+    {
+        var damageable = hit.Collider.GetComponentInParent<Damageable>();
+        if (damageable is not null && damageable.SceneObject != SceneObject)
+        {
+            return PiercedDamageables.Add(damageable) && ApplyHitscanDamage(weapon, hit, direction);
+        }
+
+        var piece = hit.Collider.GetComponentInParent<DestructibleChunk>();
+        if (PieceLocks.CanBreak(piece) && !PiercedChunks.Contains(piece!))
+        {
+            PiercedChunks.Add(piece!);
+            if (!weapon.hitscanMeltTargets)
+            {
+                DamagePiece(weapon, piece!, hit, direction);
+            }
+
+            return true;
+        }
+
+        return IsValidHitscanDamageTarget(hit.Collider, weapon) && ApplyHitscanDamage(weapon, hit, direction);
     }
 
     private static void ApplyHitscanMelt(WeaponData weapon, RaycastHit hit)
@@ -182,6 +231,19 @@ public sealed partial class PlayerWeaponController
         var collider = hit.Collider;
         if (!weapon.hitscanMeltTargets || collider is null || DirectDamageShield.IsObjectiveProtected(collider.Transform))
         {
+            return;
+        }
+
+        if (FortifiedBlocker.IsDirectFireBlocked(collider))
+        {
+            return;
+        }
+
+        var piece = collider.GetComponentInParent<DestructibleChunk>();
+        if (piece is not null)
+        {
+            // A melted piece glows, fades and is gone.
+            LaserMeltEffect.Apply(piece.SceneObject, weapon.hitscanMeltMaterial, weapon.hitscanMeltHeatDuration, weapon.hitscanMeltFadeDuration, disableTargetAfterFade: true);
             return;
         }
 

@@ -294,17 +294,36 @@ public sealed class ProjectileBase : Behaviour, ITriggerEnterHandler, ICollision
 
     private void ApplyDirectHit(WeaponData data, Vector3 point, Collider hitCollider)
     {
-        bool blocked = DirectDamageShield.IsObjectiveProtected(hitCollider.Transform);
+        bool plated = FortifiedBlocker.IsDirectFireBlocked(hitCollider);
+        bool blocked = plated || DirectDamageShield.IsObjectiveProtected(hitCollider.Transform);
+        if (plated)
+        {
+            FortifiedBlocker.PlayDirectFireBlockedImpact(hitCollider, point);
+        }
+
         var enemy = hitCollider.GetComponentInParent<EnemyUnit>();
         if (enemy is not null && enemy.SceneObject != owner && enemy is not EnemyVehicle and not EnemyStructure)
         {
             SimpleVFXSpawner.SpawnEnemyHit(point, 1f);
         }
 
-        var damageable = hitCollider.GetComponentInParent<Damageable>();
-        if (!blocked && damageable is not null && damageable.SceneObject != owner)
+        if (blocked)
         {
-            damageable.ApplyDamage(data.ResolveDirectDamage(hitCollider), point, owner);
+            return;
+        }
+
+        float damage = data.ResolveDirectDamage(hitCollider);
+        var damageable = hitCollider.GetComponentInParent<Damageable>();
+        if (damageable is not null && damageable.SceneObject != owner)
+        {
+            damageable.ApplyDamage(damage, point, owner);
+        }
+
+        // A piece is hit as well as a damage model inside it.
+        var piece = hitCollider.GetComponentInParent<DestructibleChunk>();
+        if (PieceLocks.CanBreak(piece))
+        {
+            piece!.ApplyDamage(damage, point, Transform.Forward * MathF.Max(0.75f * damage, 0.2f * data.explosionForce), DestructionDamageType.DirectHit);
         }
     }
 

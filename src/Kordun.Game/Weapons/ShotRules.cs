@@ -1,6 +1,7 @@
 using Kordun.Engine.Physics;
 using Kordun.Engine.Scenes;
 using Kordun.Game.Core;
+using Kordun.Game.Destruction;
 using Kordun.Game.Enemies;
 
 namespace Kordun.Game.Weapons;
@@ -41,6 +42,7 @@ public static class ShotRules
         return collider.IsTrigger && !CarriesShotTarget(collider);
     }
 
-    /// <summary>A damage model above the collider; enemy shots are handled before this is asked.</summary>
-    public static bool CarriesShotTarget(Collider collider) => collider.GetComponentInParent<Damageable>() is not null;
+    /// <summary>A damage model or a building piece above the collider; enemy shots are handled before this is asked.</summary>
+    public static bool CarriesShotTarget(Collider collider) =>
+        collider.GetComponentInParent<Damageable>() is not null || collider.GetComponentInParent<DestructibleChunk>() is not null;
 }

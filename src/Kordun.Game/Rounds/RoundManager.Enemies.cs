@@ -409,15 +409,12 @@ public sealed partial class RoundManager
 
         if (IsBossLevel)
         {
-            // A registered boss whose object is gone was destroyed by its death; looking for another would hold
-            // the win back for ever.
-            bool bossDestroyed = activeBoss is not null && activeBoss.IsDestroyed;
-            if (!bossDestroyed && !activeBoss.IsAlive())
+            if (!activeBoss.IsAlive())
             {
                 RegisterSceneBoss();
             }
 
-            if (!bossDestroyed && (!activeBoss.IsAlive() || !activeBoss.IsDead))
+            if (!activeBoss.IsAlive() || !activeBoss.IsDead)
             {
                 return;
             }

@@ -50,6 +50,9 @@ public static class WeaponEffectTemplates
         var body = Primitive.Create(shape, "Body");
         body.Transform.SetParent(root.Transform, keepWorldPose: false);
         body.Transform.LocalScale = scale;
+
+        // Capsules and cylinders stand along y; shots fly along z.
+        body.Transform.LocalRotation = shape == PrimitiveType.Capsule ? MathUtil.Euler(90f, 0f, 0f) : Quaternion.Identity;
         body.GetComponent<MeshRenderer>()!.SharedMaterial = new Material { Color = color, EmissionColor = color * 0.6f };
         if (trail)
         {
@@ -80,10 +83,10 @@ public static class WeaponEffectTemplates
     private static SceneObject Explosion(string name, Color color, float size)
     {
         var root = new SceneObject(name);
-        Configure(root.AddComponent<ParticleSystem>(), color, count: 40, speed: 9f * size, size: 0.9f * size, lifetime: 0.6f);
+        Configure(root.AddComponent<ParticleSystem>(), color, count: 40, speed: 9f * size, size: 1.6f * size, lifetime: 0.6f);
         var smoke = new SceneObject("Smoke");
         smoke.Transform.SetParent(root.Transform, keepWorldPose: false);
-        Configure(smoke.AddComponent<ParticleSystem>(), SmokeGrey, count: 24, speed: 3f * size, size: 1.6f * size, lifetime: 1.4f);
+        Configure(smoke.AddComponent<ParticleSystem>(), SmokeGrey, count: 24, speed: 3f * size, size: 2.2f * size, lifetime: 1.4f);
         return root;
     }
 

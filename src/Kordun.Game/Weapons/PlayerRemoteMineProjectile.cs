@@ -4,7 +4,6 @@ using Kordun.Engine.Physics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
-using Kordun.Game.Audio;
 
 namespace Kordun.Game.Weapons;
 
@@ -141,11 +140,7 @@ public sealed class PlayerRemoteMineProjectile : Behaviour, ITriggerEnterHandler
 
         detonated = true;
         LeaveDefenseTargets();
-        if (weaponData is not null && !SfxManager.Play(weaponData.ResolveExplosionSfxEventId(), position) && weaponData.impactSfx is not null)
-        {
-            SfxManager.PlayClip(weaponData.impactSfx, position, 1f, 0.7f);
-        }
-
+        WeaponSounds.PlayExplosion(weaponData, position);
         ExplosionUtility.Explode(position, RemoteMineExplosion.Resolve(weaponData, owner));
         Destroy(SceneObject);
     }
@@ -296,11 +291,7 @@ public sealed class PlayerRemoteMineProjectile : Behaviour, ITriggerEnterHandler
         Transform.Position = position;
         Transform.Rotation = rotation;
         SetCollidersEnabled(false);
-        if (weaponData is not null && !SfxManager.Play(weaponData.ResolveImpactSfxEventId(), position) && weaponData.impactSfx is not null)
-        {
-            SfxManager.PlayClip(weaponData.impactSfx, position, 1f, 0.7f);
-        }
-
+        WeaponSounds.PlayImpact(weaponData, position, hasExplosion: false);
         Armed?.Invoke(this);
     }
 

@@ -223,21 +223,15 @@ public sealed partial class PlayerWeaponController
     // A finger held while a prompt or pause closes cannot fire until lifted or held past the grace time.
     private void BlockFireWhileGameIsNotPlaying()
     {
-        bool held = PointerInput.IsDown;
-        pointerHoldStartedOverGameplay = false;
-        pointerWasHeld = held;
-        ignorePointerPressUntilRelease = held;
-        semiAutoFireConsumedThisHold = held;
-        if (held)
+        SuppressFireUntilPointerRelease();
+        if (PointerInput.IsDown)
         {
-            suppressFireUntilPointerRelease = true;
-            blockedPointerHeldStartedAt = Time.RealTime;
             SetStatus("Waiting for UI release", "GameNotPlayingPointerHeld");
-            return;
         }
-
-        ClearPointerFlags();
-        SetStatus("Round not accepting fire", "GameNotPlaying");
+        else
+        {
+            SetStatus("Round not accepting fire", "GameNotPlaying");
+        }
     }
 
     private void ClearPointerFlags()

@@ -25,17 +25,26 @@ public static class WeaponSounds
     /// <summary>The first that plays: the explosion id (when exploding), the impact id, the impact clip.</summary>
     public static void PlayImpact(WeaponData? weapon, Vector3 position, bool hasExplosion)
     {
-        if (weapon is null)
+        if (weapon is null || (hasExplosion && SfxManager.Play(weapon.ResolveExplosionSfxEventId(), position)))
         {
             return;
         }
 
-        if (hasExplosion && SfxManager.Play(weapon.ResolveExplosionSfxEventId(), position))
-        {
-            return;
-        }
+        PlayOrImpactClip(weapon, weapon.ResolveImpactSfxEventId(), position);
+    }
 
-        if (!SfxManager.Play(weapon.ResolveImpactSfxEventId(), position) && weapon.impactSfx is not null)
+    /// <summary>A mine's blast: its explosion id, else its impact clip.</summary>
+    public static void PlayExplosion(WeaponData? weapon, Vector3 position)
+    {
+        if (weapon is not null)
+        {
+            PlayOrImpactClip(weapon, weapon.ResolveExplosionSfxEventId(), position);
+        }
+    }
+
+    private static void PlayOrImpactClip(WeaponData weapon, string eventId, Vector3 position)
+    {
+        if (!SfxManager.Play(eventId, position) && weapon.impactSfx is not null)
         {
             SfxManager.PlayClip(weapon.impactSfx, position, 1f, ClipSpatialBlend);
         }

@@ -61,7 +61,7 @@ public sealed partial class PlayerWeaponController
 
         if (readyTime > now)
         {
-            SetStatus(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Cooldown {0:0.00}s", MathF.Max(readyTime - now, 0f)), "Cooldown");
+            SetCooldownStatus(MathF.Max(readyTime - now, 0f));
             return false;
         }
 

@@ -18,8 +18,13 @@ public sealed partial class PlayerWeaponController
     [NonSerialized] private float blockedPointerHeldStartedAt = -1f;
     [NonSerialized] private float unarmedPointerHeldStartedAt = -1f;
 
-    /// <summary>What the fire gate did last, for inspection only.</summary>
-    public string DebugFireState { get; private set; } = "Idle";
+    [NonSerialized] private string debugFireState = "Idle";
+    [NonSerialized] private float debugCooldownRemaining = -1f;
+
+    /// <summary>What the fire gate did last, for inspection only; written as text only when read.</summary>
+    public string DebugFireState => debugCooldownRemaining >= 0f
+        ? string.Format(System.Globalization.CultureInfo.InvariantCulture, "Cooldown {0:0.00}s", debugCooldownRemaining)
+        : debugFireState;
 
     public string DebugLastBlockReason { get; private set; } = string.Empty;
 
@@ -251,7 +256,15 @@ public sealed partial class PlayerWeaponController
 
     private void SetStatus(string state, string reason)
     {
-        DebugFireState = state;
+        debugFireState = state;
+        debugCooldownRemaining = -1f;
         DebugLastBlockReason = reason;
+    }
+
+    // A held automatic gun is refused every frame between shots, so the text waits until someone reads it.
+    private void SetCooldownStatus(float remainingSeconds)
+    {
+        SetStatus(string.Empty, "Cooldown");
+        debugCooldownRemaining = remainingSeconds;
     }
 }

@@ -35,7 +35,7 @@ public sealed class PlayerRemoteMineProjectile : Behaviour, ITriggerEnterHandler
     [NonSerialized] private bool armed;
     [NonSerialized] private bool detonated;
     [NonSerialized] private bool launchedAfterCombatStarted;
-    [NonSerialized] private bool defenseInterceptReserved;
+    [NonSerialized] private InterceptClaim interceptClaim;
     [NonSerialized] private float defenseRegisteredAt;
 
     public event Action<PlayerRemoteMineProjectile>? Armed;
@@ -57,7 +57,7 @@ public sealed class PlayerRemoteMineProjectile : Behaviour, ITriggerEnterHandler
 
     public bool CanBeDefenseIntercepted => launchedAfterCombatStarted && IsFlying && IsActiveAndEnabled;
 
-    public bool IsDefenseInterceptReserved => defenseInterceptReserved;
+    public bool IsDefenseInterceptReserved => interceptClaim.IsReserved;
 
     public float DefenseTargetRadius => ResolveSweepRadius();
 
@@ -65,18 +65,9 @@ public sealed class PlayerRemoteMineProjectile : Behaviour, ITriggerEnterHandler
 
     public Vector3 CurrentVelocity => cachedRigidbody is null || cachedRigidbody.IsKinematic ? lastVelocity : cachedRigidbody.Velocity;
 
-    public bool TryReserveDefenseIntercept()
-    {
-        if (!CanBeDefenseIntercepted || defenseInterceptReserved)
-        {
-            return false;
-        }
+    public bool TryReserveDefenseIntercept() => interceptClaim.TryReserve(CanBeDefenseIntercepted);
 
-        defenseInterceptReserved = true;
-        return true;
-    }
-
-    public void ReleaseDefenseInterceptReservation() => defenseInterceptReserved = false;
+    public void ReleaseDefenseInterceptReservation() => interceptClaim.Release();
 
     public bool TryDefenseImpact(Vector3 point, Collider? hitCollider)
     {
@@ -355,7 +346,7 @@ public sealed class PlayerRemoteMineProjectile : Behaviour, ITriggerEnterHandler
                 defenseRegisteredAt = Time.GameTime;
             }
 
-            defenseInterceptReserved = false;
+            interceptClaim.Release();
             return;
         }
 
@@ -365,7 +356,7 @@ public sealed class PlayerRemoteMineProjectile : Behaviour, ITriggerEnterHandler
     private void LeaveDefenseTargets()
     {
         ActiveDefenseTargetsInternal.Remove(this);
-        defenseInterceptReserved = false;
+        interceptClaim.Release();
         defenseRegisteredAt = 0f;
     }
 }

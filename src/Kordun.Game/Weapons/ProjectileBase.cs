@@ -37,7 +37,7 @@ public sealed class ProjectileBase : Behaviour, ITriggerEnterHandler, ICollision
     [NonSerialized] private Vector3 previousPosition;
     [NonSerialized] private Vector3 kinematicVelocity;
     [NonSerialized] private bool useKinematicTravel;
-    [NonSerialized] private bool interceptReserved;
+    [NonSerialized] private InterceptClaim interceptClaim;
     [NonSerialized] private float activeRegisteredAt;
 
     /// <summary>Every launched projectile that has not impacted, in order of launch; interceptors scan it.</summary>
@@ -60,7 +60,7 @@ public sealed class ProjectileBase : Behaviour, ITriggerEnterHandler, ICollision
         weaponData is not null && !hasImpacted && IsActiveAndEnabled && weaponData.explosionRadius > 0.01f
         && (weaponData.weaponType == WeaponType.RocketLauncher || weaponData.weaponCategory is WeaponCategory.Explosive or WeaponCategory.Heavy);
 
-    public bool IsDefenseInterceptReserved => interceptReserved;
+    public bool IsDefenseInterceptReserved => interceptClaim.IsReserved;
 
     public float DefenseTargetRadius => MathF.Max(sweepRadius, 0.05f);
 
@@ -68,18 +68,9 @@ public sealed class ProjectileBase : Behaviour, ITriggerEnterHandler, ICollision
 
     public Vector3 CurrentVelocity => cachedRigidbody is null || cachedRigidbody.IsKinematic ? kinematicVelocity : cachedRigidbody.Velocity;
 
-    public bool TryReserveDefenseIntercept()
-    {
-        if (!CanBeDefenseIntercepted || interceptReserved)
-        {
-            return false;
-        }
+    public bool TryReserveDefenseIntercept() => interceptClaim.TryReserve(CanBeDefenseIntercepted);
 
-        interceptReserved = true;
-        return true;
-    }
-
-    public void ReleaseDefenseInterceptReservation() => interceptReserved = false;
+    public void ReleaseDefenseInterceptReservation() => interceptClaim.Release();
 
     public bool TryDefenseImpact(Vector3 point, Collider? hitCollider) => TryImpactExternal(point, hitCollider);
 
@@ -135,7 +126,7 @@ public sealed class ProjectileBase : Behaviour, ITriggerEnterHandler, ICollision
             activeRegisteredAt = Time.GameTime;
         }
 
-        interceptReserved = false;
+        interceptClaim.Release();
     }
 
     protected override void OnCreate() => cachedRigidbody = GetComponent<Rigidbody>();
@@ -259,7 +250,7 @@ public sealed class ProjectileBase : Behaviour, ITriggerEnterHandler, ICollision
         }
 
         hasImpacted = true;
-        interceptReserved = false;
+        interceptClaim.Release();
         ActiveProjectilesInternal.Remove(this);
         activeRegisteredAt = 0f;
         var data = weaponData!;

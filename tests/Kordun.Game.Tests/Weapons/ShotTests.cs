@@ -167,6 +167,24 @@ public sealed class ShotTests
         Assert.Equal(before.X + 3f, mine.Transform.Position.X, 3);
     }
 
+    [Fact]
+    public void OneInterceptorAtATimeClaimsAFlyingRocketAndAForcedImpactEndsEveryClaim()
+    {
+        using var range = new WeaponRange(Rocket());
+        range.Weapons.TryFire(Touch, false);
+        var rocket = ProjectileBase.ActiveProjectiles.Single();
+
+        Assert.True(rocket.TryReserveDefenseIntercept());
+        Assert.False(rocket.TryReserveDefenseIntercept());
+        rocket.ReleaseDefenseInterceptReservation();
+        Assert.True(rocket.TryReserveDefenseIntercept());
+        Assert.True(rocket.TryDefenseImpact(rocket.Transform.Position, null));
+
+        Assert.False(rocket.TryReserveDefenseIntercept());
+        Assert.False(rocket.TryDefenseImpact(Vector3.Zero, null));
+        Assert.Empty(ProjectileBase.ActiveProjectiles);
+    }
+
     private static WeaponData Rocket()
     {
         var rocket = WeaponRange.Weapon("rocket", WeaponType.RocketLauncher);

@@ -205,15 +205,17 @@ public sealed class RoundManagerTests
         fixture.Round.Configure(baseRoot, null, null, null, null);
         fixture.Flow.StartGame();
         var firstRoot = baseRoot.Transform.GetChild(0).SceneObject;
-        int enemies = fixture.Round.AliveEnemies.Count;
 
         fixture.Host.Step();
         fixture.Flow.Restart();
         fixture.Host.Step();
 
+        // The new round places its own random number of enemies; only those are registered.
         Assert.True(firstRoot.IsDestroyed);
         Assert.Equal(1, baseRoot.Transform.ChildCount);
-        Assert.Equal(enemies, fixture.Round.AliveEnemies.Count);
+        var placed = baseRoot.Transform.GetChild(0).SceneObject.GetComponentsInChildren<EnemyUnit>();
+        Assert.NotEmpty(placed);
+        Assert.Equal(placed.Count, fixture.Round.AliveEnemies.Count);
         Assert.Equal(GameState.Playing, fixture.Flow.CurrentState);
     }
 }

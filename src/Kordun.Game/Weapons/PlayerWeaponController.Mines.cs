@@ -1,6 +1,7 @@
 using System.Collections;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
+using Kordun.Engine.UI;
 
 namespace Kordun.Game.Weapons;
 
@@ -10,6 +11,18 @@ public sealed partial class PlayerWeaponController
     [NonSerialized] private readonly Dictionary<string, List<PlayerRemoteMineProjectile>> remoteMinesByWeaponId = new();
     [NonSerialized] private readonly HashSet<string> remoteMineDetonatingWeaponIds = new();
     [NonSerialized] private Routine? remoteMineDetonationRoutine;
+
+    /// <summary>The detonator icon while the slot's launcher has armed mines, else the weapon's own icon.</summary>
+    public Sprite? GetWeaponButtonIcon(int slotIndex)
+    {
+        var weapon = GetWeaponAtSlot(slotIndex);
+        if (weapon is { remoteMineLauncher: true, remoteDetonateIcon: not null } && CountArmedRemoteMines(weapon.WeaponId) > 0)
+        {
+            return weapon.remoteDetonateIcon;
+        }
+
+        return weapon?.icon;
+    }
 
     public bool IsRemoteMineWeaponSlot(int slotIndex) => GetWeaponAtSlot(slotIndex)?.remoteMineLauncher == true;
 

@@ -201,6 +201,29 @@ public sealed class FireControlTests
     }
 
     [Fact]
+    public void NewEquipmentKeepsTheSelectedWeaponWhereverItMoved()
+    {
+        var a = WeaponRange.Weapon("a");
+        var b = WeaponRange.Weapon("b");
+        var c = WeaponRange.Weapon("c");
+        using var range = new WeaponRange(a, b);
+        range.Weapons.SelectWeaponSlot(1);
+        var selected = new List<string?>();
+        range.Weapons.WeaponSelected += (weapon, _) => selected.Add(weapon?.WeaponId);
+
+        range.Weapons.SetEquippedWeapons(new[] { c, null, a, b }, keepSelectedWeaponIfPossible: true);
+        Assert.Equal((2, "b"), (range.Weapons.SelectedSlotIndex, range.Weapons.SelectedWeaponData?.WeaponId));
+
+        range.Weapons.SetEquippedWeapons(new[] { c }, keepSelectedWeaponIfPossible: true);
+        Assert.Equal((0, "c"), (range.Weapons.SelectedSlotIndex, range.Weapons.SelectedWeaponData?.WeaponId));
+
+        range.Weapons.SelectWeaponSlot(0);
+        range.Weapons.SelectWeaponSlot(5);
+        // Each replacement announces the normalised slot and then the kept one; reselecting announces again.
+        Assert.Equal(new[] { "a", "b", "c", "c", "c" }, selected);
+    }
+
+    [Fact]
     public void SilencedShotsAndMineThrowsDoNotStartCombat()
     {
         var silenced = WeaponRange.Weapon("silenced", WeaponType.Precision);

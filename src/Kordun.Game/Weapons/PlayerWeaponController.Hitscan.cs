@@ -1,6 +1,8 @@
 using System.Numerics;
+using Kordun.Engine.Audio;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Physics;
+using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 using Kordun.Game.Destruction;
 using Kordun.Game.Enemies;
@@ -43,6 +45,7 @@ public sealed partial class PlayerWeaponController
 
         var start = weapon.hitscanTracerAnimateFromMuzzle ? fireOrigin : ResolveHitscanTracerStart(shotRay, end, weapon.hitscanTracerVisibleLength);
         HitscanTracer.SpawnCylinder(weapon.hitscanTracerMaterial, start, end, weapon.hitscanTracerRadius, weapon.hitscanTracerLifetime, weapon.hitscanTracerAnimateFromMuzzle, weapon.hitscanTracerTravelSpeed);
+        SpawnHitscanProjectilePresentation(weapon, start, end, hitDirection);
         if (!(weapon.hitscanPiercesTargets && damaged))
         {
             SpawnHitscanImpactPresentation(weapon, end, damaged, hitCollider);
@@ -59,6 +62,65 @@ public sealed partial class PlayerWeaponController
 
         var toAim = fallbackAimPoint - fireOrigin;
         return new Ray(fireOrigin, toAim.LengthSquared() > 0.0001f ? Vector3.Normalize(toAim) : ResolveFireForward());
+    }
+
+    // The weapon's projectile flying along the ray as a visual only: no colliders, physics, scripts or sounds,
+    // and few particles, because an automatic ray weapon makes one per shot.
+    private static void SpawnHitscanProjectilePresentation(WeaponData weapon, Vector3 start, Vector3 end, Vector3 direction)
+    {
+        if (!weapon.projectilePrefab.IsAlive())
+        {
+            return;
+        }
+
+        var rotation = direction.LengthSquared() > 0.0001f ? MathUtil.LookRotation(Vector3.Normalize(direction)) : Quaternion.Identity;
+        var visual = Instantiate(weapon.projectilePrefab, start, rotation);
+        visual.Name = weapon.projectilePrefab.Name + "_HitscanVFX";
+        visual.SetActive(true);
+        PrepareHitscanProjectileVisualOnly(visual);
+        visual.GetOrAddComponent<LightweightProjectileVisual>().Play(
+            start, end, MathF.Max(MathF.Max(weapon.hitscanTracerTravelSpeed, weapon.projectileSpeed), 1f), Math.Clamp(weapon.hitscanTracerLifetime + 0.08f, 0.08f, 0.24f));
+    }
+
+    private static void PrepareHitscanProjectileVisualOnly(SceneObject root)
+    {
+        foreach (var collider in root.GetComponentsInChildren<Collider>(includeInactive: true))
+        {
+            collider.Enabled = false;
+        }
+
+        foreach (var body in root.GetComponentsInChildren<Rigidbody>(includeInactive: true))
+        {
+            body.DetectCollisions = false;
+            if (!body.IsKinematic)
+            {
+                body.Velocity = Vector3.Zero;
+                body.AngularVelocity = Vector3.Zero;
+            }
+
+            body.IsKinematic = true;
+        }
+
+        foreach (var shot in root.GetComponentsInChildren<ProjectileBase>(includeInactive: true))
+        {
+            shot.Enabled = false;
+        }
+
+        foreach (var system in root.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+        {
+            system.Loop = false;
+            system.Duration = MathF.Min(system.Duration, 0.2f);
+            system.StartLifetime = system.StartLifetime.Largest > 0.22f ? system.StartLifetime * (0.22f / system.StartLifetime.Largest) : system.StartLifetime;
+            system.MaxParticles = Math.Min(system.MaxParticles, 24);
+            system.RateOverTime = system.RateOverTime.Largest > 16f ? system.RateOverTime * (16f / system.RateOverTime.Largest) : system.RateOverTime;
+        }
+
+        foreach (var source in root.GetComponentsInChildren<AudioSource>(includeInactive: true))
+        {
+            source.Stop();
+            source.PlayOnStart = false;
+            source.Enabled = false;
+        }
     }
 
     private static Vector3 ResolveHitscanTracerStart(Ray ray, Vector3 end, float visibleLength)

@@ -1,6 +1,8 @@
 using Kordun.Content.Buildings;
+using Kordun.Content.Enemies;
 using Kordun.Content.Scenes;
 using Kordun.Content.Weapons;
+using Kordun.Engine.Content;
 using Kordun.Engine.Scenes;
 
 namespace Kordun.Content;
@@ -18,5 +20,9 @@ public static class GameContent
         WeaponEffectTemplates.Register();
         BattleScenes.Register();
         BuildingTemplates.Register();
+        Templates.Register(SoldierModels.RiflemanPath, SoldierModels.BuildRifleman);
+        Templates.Register(SoldierModels.RocketSoldierPath, SoldierModels.BuildRocketSoldier);
+        Templates.Register(EnemyShotVisuals.RifleShotPath, EnemyShotVisuals.BuildRifleShot);
+        Templates.Register(EnemyShotVisuals.RocketShotPath, EnemyShotVisuals.BuildRocketShot);
     }
 }

@@ -88,15 +88,16 @@ public sealed class ExplosiveProp : Behaviour
 
         TriggerNearbyExplosiveProps(center, source);
         SfxManager.Play(ExplosionSoundEventId, center);
-        var settings = ExplosionSettings.Full(explosionRadius, explosionDamage, explosionForce, SceneObject);
-        settings.upwardModifier = upwardModifier;
-        settings.randomTorque = randomTorque;
-        settings.explosionVfxPrefab = explosionVfxPrefab;
-        settings.chunkForceOverride = explosionForce;
-        settings.rigidbodyForceOverride = explosionForce;
-        settings.explosionVfxScale = explosionVfxScale;
-        settings.cameraShakeUsesDistanceFalloff = true;
-        ExplosionUtility.Explode(center, settings);
+        ExplosionUtility.Explode(ExplosionRequest.Full(center, explosionRadius, explosionDamage, explosionForce, SceneObject) with
+        {
+            UpwardModifier = upwardModifier,
+            RandomTorque = randomTorque,
+            VfxPrefab = explosionVfxPrefab,
+            ChunkForceOverride = explosionForce,
+            RigidbodyForceOverride = explosionForce,
+            VfxScale = explosionVfxScale,
+            ShakeUsesDistanceFalloff = true,
+        });
         Destroy(SceneObject, MathF.Max(destroyDelay, 0f));
     }
 

@@ -45,54 +45,46 @@ public static class ExplosionUtility
         SceneObject? explosionVfxPrefab, float chunkForceOverride, float rigidbodyForceOverride, float explosionVfxScale,
         bool affectDamageables, bool affectDestructibles, bool affectRigidbodies,
         float cameraShakeIntensity, float cameraShakeDuration, bool cameraShakeUsesDistanceFalloff) =>
-        Explode(position, new ExplosionSettings
+        Explode(new ExplosionRequest(position, radius, damage, force, owner, explosionVfxPrefab, explosionVfxScale, cameraShakeIntensity, cameraShakeDuration, cameraShakeUsesDistanceFalloff)
         {
-            radius = radius,
-            damage = damage,
-            force = force,
-            upwardModifier = upwardModifier,
-            randomTorque = randomTorque,
-            owner = owner,
-            explosionVfxPrefab = explosionVfxPrefab,
-            chunkForceOverride = chunkForceOverride,
-            rigidbodyForceOverride = rigidbodyForceOverride,
-            explosionVfxScale = explosionVfxScale,
-            affectDamageables = affectDamageables,
-            affectDestructibles = affectDestructibles,
-            affectRigidbodies = affectRigidbodies,
-            cameraShakeIntensity = cameraShakeIntensity,
-            cameraShakeDuration = cameraShakeDuration,
-            cameraShakeUsesDistanceFalloff = cameraShakeUsesDistanceFalloff,
+            UpwardModifier = upwardModifier,
+            RandomTorque = randomTorque,
+            ChunkForceOverride = chunkForceOverride,
+            RigidbodyForceOverride = rigidbodyForceOverride,
+            AffectDamageables = affectDamageables,
+            AffectDestructibles = affectDestructibles,
+            AffectRigidbodies = affectRigidbodies,
         });
 
-    public static void Explode(Vector3 position, in ExplosionSettings settings)
+    public static void Explode(in ExplosionRequest request)
     {
+        var position = request.Position;
         int level = depth++;
         try
         {
-            bool blockerNear = FortifiedBlocker.HasExplosionBlockerNear(position, settings.radius);
-            if (settings.affectDamageables)
+            bool blockerNear = FortifiedBlocker.HasExplosionBlockerNear(position, request.Radius);
+            if (request.AffectDamageables)
             {
-                DamagePass(position, settings, blockerNear, level);
+                DamagePass(position, request, blockerNear, level);
             }
 
-            float bodyForce = settings.rigidbodyForceOverride >= 0f ? settings.rigidbodyForceOverride : settings.force;
-            float chunkForce = settings.chunkForceOverride >= 0f ? settings.chunkForceOverride : settings.force;
+            float bodyForce = request.RigidbodyForceOverride >= 0f ? request.RigidbodyForceOverride : request.Force;
+            float chunkForce = request.ChunkForceOverride >= 0f ? request.ChunkForceOverride : request.Force;
             var pieces = PieceListFor(level);
-            if (settings.affectRigidbodies || settings.affectDestructibles)
+            if (request.AffectRigidbodies || request.AffectDestructibles)
             {
-                BodyAndPiecePass(position, settings, bodyForce, blockerNear, pieces, level);
+                BodyAndPiecePass(position, request, bodyForce, blockerNear, pieces, level);
             }
 
-            int budget = ActivatePieces(position, settings, chunkForce, pieces);
+            int budget = ActivatePieces(position, request, chunkForce, pieces);
             if (budget > 0)
             {
                 SfxManager.Play(RubbleSoundEventId, position);
             }
 
-            ExplosionDetonated?.Invoke(position, settings.radius, settings.damage, MathF.Max(chunkForce, MathF.Max(bodyForce, settings.force)), settings.owner);
-            SimpleVFXSpawner.SpawnExplosion(settings.explosionVfxPrefab, position, settings.radius, settings.explosionVfxScale);
-            ShakeCameraForExplosion(position, settings.radius, settings.force, settings.cameraShakeIntensity, settings.cameraShakeDuration, settings.cameraShakeUsesDistanceFalloff);
+            ExplosionDetonated?.Invoke(position, request.Radius, request.Damage, MathF.Max(chunkForce, MathF.Max(bodyForce, request.Force)), request.Owner);
+            SimpleVFXSpawner.SpawnExplosion(request.VfxPrefab, position, request.Radius, request.VfxScale);
+            ShakeCameraForExplosion(position, request.Radius, request.Force, request.ShakeIntensity, request.ShakeDuration, request.ShakeUsesDistanceFalloff);
         }
         finally
         {
@@ -154,9 +146,9 @@ public static class ExplosionUtility
         return boss is not null && !boss.IsDead;
     }
 
-    private static void DamagePass(Vector3 position, in ExplosionSettings settings, bool blockerNear, int level)
+    private static void DamagePass(Vector3 position, in ExplosionRequest request, bool blockerNear, int level)
     {
-        var snapshot = TakeSnapshot(position, settings.radius, QueryTriggers.Include, level, out int count);
+        var snapshot = TakeSnapshot(position, request.Radius, QueryTriggers.Include, level, out int count);
         var damaged = DamagedSetFor(level);
         for (int i = 0; i < count; i++)
         {
@@ -168,7 +160,7 @@ public static class ExplosionUtility
             }
 
             var damageable = collider.GetComponentInParent<Damageable>();
-            if (damageable is null || damageable.SceneObject == settings.owner || damaged.Contains(damageable))
+            if (damageable is null || damageable.SceneObject == request.Owner || damaged.Contains(damageable))
             {
                 continue;
             }
@@ -186,15 +178,15 @@ public static class ExplosionUtility
                 SimpleVFXSpawner.SpawnEnemyHit(target, 1f);
             }
 
-            damageable.ApplyDamage(settings.damage, target, settings.owner);
+            damageable.ApplyDamage(request.Damage, target, request.Owner);
         }
 
         damaged.Clear();
     }
 
-    private static void BodyAndPiecePass(Vector3 position, in ExplosionSettings settings, float bodyForce, bool blockerNear, List<DestructibleChunk> pieces, int level)
+    private static void BodyAndPiecePass(Vector3 position, in ExplosionRequest request, float bodyForce, bool blockerNear, List<DestructibleChunk> pieces, int level)
     {
-        var snapshot = TakeSnapshot(position, settings.radius, QueryTriggers.Ignore, level, out int count);
+        var snapshot = TakeSnapshot(position, request.Radius, QueryTriggers.Ignore, level, out int count);
         for (int i = 0; i < count; i++)
         {
             var collider = snapshot[i];
@@ -205,18 +197,18 @@ public static class ExplosionUtility
             }
 
             var body = collider.AttachedRigidbody;
-            if (settings.affectRigidbodies && body is not null && !body.IsKinematic && body.GetComponentInParent<ProjectileBase>() is null
-                && !IsOwnerOrBelow(body.Transform, settings.owner) && !IsLiveCombatantRigidbody(body))
+            if (request.AffectRigidbodies && body is not null && !body.IsKinematic && body.GetComponentInParent<ProjectileBase>() is null
+                && !IsOwnerOrBelow(body.Transform, request.Owner) && !IsLiveCombatantRigidbody(body))
             {
                 if (blockerNear && FortifiedBlocker.IsExplosionForceBlocked(position, collider.ClosestPoint(position)))
                 {
                     continue;
                 }
 
-                body.AddExplosionForce(bodyForce, position, settings.radius, settings.upwardModifier, ForceMode.Impulse);
+                body.AddExplosionForce(bodyForce, position, request.Radius, request.UpwardModifier, ForceMode.Impulse);
             }
 
-            var piece = settings.affectDestructibles ? collider.GetComponentInParent<DestructibleChunk>() : null;
+            var piece = request.AffectDestructibles ? collider.GetComponentInParent<DestructibleChunk>() : null;
             if (piece is not null && PieceLocks.CanBreak(piece) && !pieces.Contains(piece)
                 && !(blockerNear && FortifiedBlocker.IsExplosionTargetBlocked(position, collider.ClosestPoint(position))))
             {
@@ -226,7 +218,7 @@ public static class ExplosionUtility
     }
 
     // The nearest pieces within the budget: a per-frame share now, the rest queued to the destruction manager.
-    private static int ActivatePieces(Vector3 position, in ExplosionSettings settings, float chunkForce, List<DestructibleChunk> pieces)
+    private static int ActivatePieces(Vector3 position, in ExplosionRequest request, float chunkForce, List<DestructibleChunk> pieces)
     {
         if (pieces.Count == 0)
         {
@@ -237,12 +229,12 @@ public static class ExplosionUtility
         pieces.Sort(NearestPieceFirst);
         var manager = DestructionManager.Instance;
         int baseBudget = manager is not null ? manager.maxChunksActivatedPerExplosion : DefaultChunkBudget;
-        int budget = Math.Min(ResolveExplosionChunkBudget(baseBudget, settings.radius, chunkForce), pieces.Count);
+        int budget = Math.Min(ResolveExplosionChunkBudget(baseBudget, request.Radius, chunkForce), pieces.Count);
         int immediate = manager is not null && manager.maxChunkActivationsPerFrame > 0 ? Math.Min(manager.maxChunkActivationsPerFrame, budget) : budget;
-        DestructionManager.ActivateExplosionChunks(pieces, 0, immediate, position, settings.damage, chunkForce, settings.upwardModifier, settings.randomTorque, settings.radius);
+        DestructionManager.ActivateExplosionChunks(pieces, 0, immediate, position, request.Damage, chunkForce, request.UpwardModifier, request.RandomTorque, request.Radius);
         if (immediate < budget && manager is not null)
         {
-            manager.ScheduleExplosionChunkActivation(pieces, immediate, budget - immediate, position, settings.damage, chunkForce, settings.upwardModifier, settings.randomTorque, settings.radius);
+            manager.ScheduleExplosionChunkActivation(pieces, immediate, budget - immediate, position, request.Damage, chunkForce, request.UpwardModifier, request.RandomTorque, request.Radius);
         }
 
         pieces.Clear();
@@ -288,4 +280,7 @@ public static class ExplosionUtility
 
         return DamagedSets[level];
     }
+
+    /// <summary>Drops the listeners; tests call it between worlds.</summary>
+    internal static void ResetClassState() => ExplosionDetonated = null;
 }

@@ -132,7 +132,7 @@ public sealed class PlayerRemoteMineProjectile : Behaviour, ITriggerEnterHandler
         detonated = true;
         LeaveDefenseTargets();
         WeaponSounds.PlayExplosion(weaponData, position);
-        ExplosionUtility.Explode(position, RemoteMineExplosion.Resolve(weaponData, owner));
+        ExplosionUtility.Explode(RemoteMineExplosion.Resolve(position, weaponData, owner));
         Destroy(SceneObject);
     }
 

@@ -264,7 +264,7 @@ public sealed class ProjectileBase : Behaviour, ITriggerEnterHandler, ICollision
 
         if (hasExplosion)
         {
-            ExplosionUtility.Explode(point, ProjectileExplosion(data));
+            ExplosionUtility.Explode(ProjectileExplosion(point, data));
         }
         else
         {
@@ -318,19 +318,18 @@ public sealed class ProjectileBase : Behaviour, ITriggerEnterHandler, ICollision
         }
     }
 
-    private ExplosionSettings ProjectileExplosion(WeaponData data)
-    {
-        var settings = ExplosionSettings.Full(data.explosionRadius, data.explosionDamage > 0f ? data.explosionDamage : data.directDamage, data.explosionForce, owner);
-        settings.upwardModifier = data.upwardModifier;
-        settings.randomTorque = data.randomTorque;
-        settings.explosionVfxPrefab = data.explosionVfxPrefab;
-        settings.chunkForceOverride = BallisticLaunch.ResolveProjectileChunkForce(data);
-        settings.rigidbodyForceOverride = BallisticLaunch.ResolveProjectileRigidbodyForce(data);
-        settings.explosionVfxScale = data.explosionVfxScale;
-        settings.cameraShakeIntensity = data.cameraShakeIntensity;
-        settings.cameraShakeDuration = data.cameraShakeDuration;
-        return settings;
-    }
+    private ExplosionRequest ProjectileExplosion(Vector3 point, WeaponData data) =>
+        ExplosionRequest.Full(point, data.explosionRadius, data.explosionDamage > 0f ? data.explosionDamage : data.directDamage, data.explosionForce, owner) with
+        {
+            UpwardModifier = data.upwardModifier,
+            RandomTorque = data.randomTorque,
+            VfxPrefab = data.explosionVfxPrefab,
+            ChunkForceOverride = BallisticLaunch.ResolveProjectileChunkForce(data),
+            RigidbodyForceOverride = BallisticLaunch.ResolveProjectileRigidbodyForce(data),
+            VfxScale = data.explosionVfxScale,
+            ShakeIntensity = data.cameraShakeIntensity,
+            ShakeDuration = data.cameraShakeDuration,
+        };
 
     private float ResolveSweepRadius()
     {

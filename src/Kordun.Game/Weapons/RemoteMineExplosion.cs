@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kordun.Engine.Scenes;
 
 namespace Kordun.Game.Weapons;
@@ -8,28 +9,24 @@ namespace Kordun.Game.Weapons;
 /// </summary>
 public static class RemoteMineExplosion
 {
-    public static ExplosionSettings Resolve(WeaponData? weapon, SceneObject? owner)
+    public static ExplosionRequest Resolve(Vector3 position, WeaponData? weapon, SceneObject? owner)
     {
         if (weapon is null)
         {
-            var fallback = ExplosionSettings.Full(3f, 25f, 120f, owner);
-            fallback.chunkForceOverride = 150f;
-            fallback.rigidbodyForceOverride = 80f;
-            fallback.explosionVfxScale = 1f;
-            return fallback;
+            return ExplosionRequest.Full(position, 3f, 25f, 120f, owner) with { ChunkForceOverride = 150f, RigidbodyForceOverride = 80f, VfxScale = 1f };
         }
 
-        var settings = ExplosionSettings.Full(
-            MathF.Max(weapon.explosionRadius, 0.1f), weapon.explosionDamage > 0f ? weapon.explosionDamage : weapon.directDamage, weapon.explosionForce, owner);
-        settings.upwardModifier = weapon.upwardModifier;
-        settings.randomTorque = weapon.randomTorque;
-        settings.explosionVfxPrefab = weapon.explosionVfxPrefab;
-        settings.chunkForceOverride = ResolveChunkForce(weapon);
-        settings.rigidbodyForceOverride = ResolveRigidbodyForce(weapon);
-        settings.explosionVfxScale = weapon.explosionVfxScale;
-        settings.cameraShakeIntensity = weapon.cameraShakeIntensity;
-        settings.cameraShakeDuration = weapon.cameraShakeDuration;
-        return settings;
+        return ExplosionRequest.Full(position, MathF.Max(weapon.explosionRadius, 0.1f), weapon.explosionDamage > 0f ? weapon.explosionDamage : weapon.directDamage, weapon.explosionForce, owner) with
+        {
+            UpwardModifier = weapon.upwardModifier,
+            RandomTorque = weapon.randomTorque,
+            VfxPrefab = weapon.explosionVfxPrefab,
+            ChunkForceOverride = ResolveChunkForce(weapon),
+            RigidbodyForceOverride = ResolveRigidbodyForce(weapon),
+            VfxScale = weapon.explosionVfxScale,
+            ShakeIntensity = weapon.cameraShakeIntensity,
+            ShakeDuration = weapon.cameraShakeDuration,
+        };
     }
 
     public static float ResolveChunkForce(WeaponData weapon) =>

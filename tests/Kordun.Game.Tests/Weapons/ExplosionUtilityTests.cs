@@ -53,7 +53,7 @@ public sealed class ExplosionUtilityTests : IDisposable
         var far = WeaponRange.Dummy("Far", new Vector3(30f, 0f, 0f));
         range.Host.Step();
 
-        ExplosionUtility.Explode(Vector3.Zero, ExplosionSettings.Full(5f, 40f, 100f, owner.SceneObject));
+        ExplosionUtility.Explode(ExplosionRequest.Full(Vector3.Zero, 5f, 40f, 100f, owner.SceneObject));
 
         Assert.Equal(40f, WeaponRange.Damage(tank));
         Assert.Equal(0f, WeaponRange.Damage(owner));
@@ -67,7 +67,7 @@ public sealed class ExplosionUtilityTests : IDisposable
     {
         // The first dummy dies and explodes far away, where its blast sees other colliders.
         var volatileCrate = WeaponRange.Dummy("Volatile", new Vector3(0f, 0f, 1.5f), health: 10f);
-        volatileCrate.Died += _ => ExplosionUtility.Explode(new Vector3(50f, 0f, 0f), ExplosionSettings.Full(4f, 5f, 0f, null));
+        volatileCrate.Died += _ => ExplosionUtility.Explode(ExplosionRequest.Full(new Vector3(50f, 0f, 0f), 4f, 5f, 0f, null));
         var others = new List<Damageable>();
         for (int i = 0; i < 6; i++)
         {
@@ -83,7 +83,7 @@ public sealed class ExplosionUtilityTests : IDisposable
 
         range.Host.Step();
 
-        ExplosionUtility.Explode(Vector3.Zero, ExplosionSettings.Full(6f, 20f, 0f, null));
+        ExplosionUtility.Explode(ExplosionRequest.Full(Vector3.Zero, 6f, 20f, 0f, null));
 
         Assert.True(volatileCrate.isDead);
         Assert.All(others, o => Assert.Equal(20f, WeaponRange.Damage(o)));
@@ -103,7 +103,7 @@ public sealed class ExplosionUtilityTests : IDisposable
         soldier.SceneObject.AddComponent<EnemyUnit>();
         range.Host.Step();
 
-        ExplosionUtility.Explode(Vector3.Zero, ExplosionSettings.Full(8f, 0f, 300f, null));
+        ExplosionUtility.Explode(ExplosionRequest.Full(Vector3.Zero, 8f, 0f, 300f, null));
 
         Assert.True(near.Velocity.X > farther.Velocity.X && farther.Velocity.X > 0f);
         Assert.Equal(Vector3.Zero, kinematic.Velocity);

@@ -46,7 +46,7 @@ public sealed class RosterRangeTests
         var weapon = RosterWeapons().Single(w => w.WeaponId == weaponId);
         using var range = new WeaponRange(weapon);
         var dummy = WeaponRange.Dummy("Dummy", new Vector3(0f, 1f, TargetDistance), health: 10000f, size: new Vector3(8f, 8f, 1f));
-        dummy.SceneObject.AddComponent<EnemyUnit>();
+        dummy.SceneObject.AddComponent<BossUnit>();
         float radius = weapon.explosionRadius;
         // Beside the line of fire, about 2.2 units from the impact point, and well beyond the radius.
         var inBlast = WeaponRange.Dummy("InBlast", new Vector3(2f, 3f, TargetDistance - 1.5f), size: new Vector3(1f));

@@ -209,11 +209,11 @@ public sealed class ShotTests
         return launcher;
     }
 
-    // A soldier with two colliders, so a ray crosses it twice.
+    // An enemy (a boss: it brings no behaviour of its own) with two colliders, so a ray crosses it twice.
     private static Damageable Soldier(string name, float z, List<string> order)
     {
         var soldier = WeaponRange.Dummy(name, new Vector3(0f, 1f, z), size: new Vector3(1f, 2f, 1f));
-        soldier.SceneObject.AddComponent<EnemyUnit>();
+        soldier.SceneObject.AddComponent<BossUnit>();
         var pack = new SceneObject(name + "Pack");
         pack.Transform.SetParent(soldier.Transform, keepWorldPose: false);
         pack.Transform.LocalPosition = new Vector3(0f, 0f, 0.8f);

@@ -190,9 +190,11 @@ public sealed partial class PlayerWeaponController
             return true;
         }
 
-        // Enemy shots are shot down by the enemy side's own rules; a ray only stops at them.
-        if (collider.GetComponentInParent<EnemyProjectile>() is not null)
+        // Enemy shots take the raw damage: the vehicle and structure factors are for targets, not shots.
+        var enemyShot = collider.GetComponentInParent<EnemyProjectile>();
+        if (enemyShot is not null)
         {
+            enemyShot.TryShootDown(weapon.directDamage, hit.Point, SceneObject);
             return true;
         }
 

@@ -298,6 +298,13 @@ public sealed class ProjectileBase : Behaviour, ITriggerEnterHandler, ICollision
             SimpleVFXSpawner.SpawnEnemyHit(point, 1f);
         }
 
+        var enemyShot = hitCollider.GetComponentInParent<EnemyProjectile>();
+        if (enemyShot is not null)
+        {
+            enemyShot.TryShootDown(DirectDamage, point, owner);
+            return;
+        }
+
         if (blocked)
         {
             return;

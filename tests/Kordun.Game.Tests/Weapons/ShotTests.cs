@@ -108,6 +108,31 @@ public sealed class ShotTests
         Assert.Equal(25f, WeaponRange.Damage(soldier));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ShootableEnemyShotsAreShotDownWithTheRawDamageAndOthersArePassed(bool shootable)
+    {
+        var rifle = WeaponRange.Weapon("rifle", WeaponType.Precision);
+        rifle.useHitscan = true;
+        rifle.directDamage = 5f;
+        rifle.enemyVehicleDamageMultiplier = 0f;
+        using var range = new WeaponRange(rifle);
+        var shot = new SceneObject("EnemyRocket");
+        shot.Transform.Position = new Vector3(0f, 1f, 8f);
+        shot.AddComponent<SphereCollider>().IsTrigger = true;
+        var enemyShot = shot.AddComponent<EnemyProjectile>();
+        enemyShot.explosionRadius = shootable ? 1f : 0f;
+        enemyShot.shootDownHealth = 1f;
+        var behind = Soldier("Behind", 14f, new List<string>());
+        range.Host.Step();
+
+        range.Weapons.TryFire(Touch, false);
+
+        Assert.Equal(shootable, enemyShot.hasImpacted);
+        Assert.Equal(shootable ? 0f : 5f, WeaponRange.Damage(behind));
+    }
+
     [Fact]
     public void MinesStopAtTheLimitAndDetonateInAChainOnTheButton()
     {

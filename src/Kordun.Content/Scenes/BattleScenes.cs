@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kordun.Content.UI;
 using Kordun.Content.Weapons;
 using Kordun.Engine.Content;
 using Kordun.Engine.Mathematics;
@@ -36,6 +37,7 @@ public static class BattleScenes
 
     private static void AddSunAndBootstrapper()
     {
+        BattleCanvas.Build(new SceneObject("Game").Transform);
         var sun = new SceneObject("Sun").AddComponent<Light>();
         sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
 

@@ -34,7 +34,7 @@ public sealed partial class PlayerWeaponController : Behaviour
     [NonSerialized] private Transform? muzzlePoint;
     [NonSerialized] private CameraOrbitRig? cameraRig;
     [NonSerialized] private AimTargetResolver? aimTargetResolver;
-    [NonSerialized] private readonly List<WeaponData?> equippedWeapons = new();
+    [NonSerialized] private readonly List<WeaponData> equippedWeapons = new();
     [NonSerialized] private int selectedSlotIndex;
     [NonSerialized] private bool pointerFireEnabled = true;
     [NonSerialized] private bool weaponFireEnabled = true;
@@ -67,9 +67,12 @@ public sealed partial class PlayerWeaponController : Behaviour
 
     public AimTargetResolver? AimResolver => aimTargetResolver;
 
-    public IReadOnlyList<WeaponData?> EquippedWeapons => equippedWeapons;
+    public IReadOnlyList<WeaponData> EquippedWeapons => equippedWeapons;
 
     public int SelectedSlotIndex => selectedSlotIndex;
+
+    /// <summary>The selected slot under its earlier name, which the in-battle screen reads.</summary>
+    public int SelectedSlot => selectedSlotIndex;
 
     public WeaponData? SelectedWeaponData => GetWeaponAtSlot(selectedSlotIndex);
 
@@ -103,7 +106,7 @@ public sealed partial class PlayerWeaponController : Behaviour
         {
             for (int i = 0; i < equippedWeapons.Count; i++)
             {
-                if (string.Equals(equippedWeapons[i]!.WeaponId, previousId, StringComparison.Ordinal))
+                if (string.Equals(equippedWeapons[i].WeaponId, previousId, StringComparison.Ordinal))
                 {
                     selectedSlotIndex = i;
                     break;
@@ -194,7 +197,7 @@ public sealed partial class PlayerWeaponController : Behaviour
     {
         for (int i = 0; i < equippedWeapons.Count; i++)
         {
-            if (equippedWeapons[i]?.weaponType == type)
+            if (equippedWeapons[i].weaponType == type)
             {
                 SelectWeaponSlot(i);
                 return;
@@ -273,10 +276,14 @@ public sealed partial class PlayerWeaponController : Behaviour
 
     private void ReplaceEquippedWeapons(IEnumerable<WeaponData?>? weapons)
     {
+        // Empty entries are dropped, so slots are always filled.
         equippedWeapons.Clear();
-        if (weapons is not null)
+        foreach (var weapon in weapons ?? Array.Empty<WeaponData?>())
         {
-            equippedWeapons.AddRange(weapons);
+            if (weapon is not null)
+            {
+                equippedWeapons.Add(weapon);
+            }
         }
 
         nextFireTimesBySlot.Clear();
@@ -285,14 +292,6 @@ public sealed partial class PlayerWeaponController : Behaviour
 
     private void NormalizeEquippedWeapons()
     {
-        for (int i = equippedWeapons.Count - 1; i >= 0; i--)
-        {
-            if (equippedWeapons[i] is null)
-            {
-                equippedWeapons.RemoveAt(i);
-            }
-        }
-
         selectedSlotIndex = Math.Clamp(selectedSlotIndex, 0, Math.Max(equippedWeapons.Count - 1, 0));
         TrimCooldownEntries();
         WeaponSelected?.Invoke(SelectedWeaponData, selectedSlotIndex);

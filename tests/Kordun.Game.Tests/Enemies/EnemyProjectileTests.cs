@@ -163,6 +163,23 @@ public sealed class EnemyProjectileTests
     }
 
     [Fact]
+    public void AnExplosiveShotWithoutForceOnlyImpacts()
+    {
+        using var world = new EnemyWorld();
+        EnemyWorld.Box("Cover", new Vector3(0f, 0f, 20f), new Vector3(6f, 4f, 0.5f));
+        var blasts = new List<Vector3>();
+        ExplosionUtility.ExplosionDetonated += (position, _, _, _, _) => blasts.Add(position);
+        float before = world.Player.currentHealth;
+        var rocket = Launch(world, Rocket(new Vector3(0f, 0f, 40f), new Vector3(0f, 0f, -40f)) with { ExplosionForce = 0f });
+
+        world.Host.RunFor(2f);
+
+        Assert.False(rocket.IsInFlight);
+        Assert.Empty(blasts);
+        Assert.Equal(before, world.Player.currentHealth);
+    }
+
+    [Fact]
     public void AHomingShotAtThePlayerStrikesStraightAheadOfTheCameraNotAtTheHitSphere()
     {
         using var world = new EnemyWorld(withCamera: true);

@@ -22,6 +22,7 @@ public sealed class ProjectileBase : Behaviour, ITriggerEnterHandler, ICollision
 
     private static readonly RaycastHit[] SweepHits = new RaycastHit[MaxSweepHits];
     private static readonly List<ProjectileBase> ActiveProjectilesInternal = new();
+    private static readonly List<ProjectileBase> ActiveAntiMissileTargetsInternal = new();
     private static readonly List<Collider> ColliderBuffer = new();
 
     public bool destroyOnImpact = true;
@@ -42,6 +43,14 @@ public sealed class ProjectileBase : Behaviour, ITriggerEnterHandler, ICollision
 
     /// <summary>Every launched projectile that has not impacted, in order of launch; interceptors scan it.</summary>
     public static IReadOnlyList<ProjectileBase> ActiveProjectiles => ActiveProjectilesInternal;
+
+    /// <summary>The rockets in flight, which anti-missile turrets may target; grenades are not among them.</summary>
+    public static IReadOnlyList<ProjectileBase> ActiveAntiMissileTargets => ActiveAntiMissileTargetsInternal;
+
+    /// <summary>Raised at the launch of an explosive shot: predicted impact point, blast radius, seconds to impact, owner.</summary>
+    public static event Action<Vector3, float, float, SceneObject?>? ExplosiveProjectileImpactPredicted;
+
+    public bool IsAntiMissileTarget => ActiveAntiMissileTargetsInternal.Contains(this) && !hasImpacted && IsActiveAndEnabled;
 
     public WeaponData? WeaponData => weaponData;
 
@@ -126,7 +135,8 @@ public sealed class ProjectileBase : Behaviour, ITriggerEnterHandler, ICollision
             activeRegisteredAt = Time.GameTime;
         }
 
-        interceptClaim.Release();
+        RefreshAntiMissileTargetRegistration();
+        PublishExplosiveImpactPrediction(origin, targetPoint, speed);
     }
 
     protected override void OnCreate() => cachedRigidbody = GetComponent<Rigidbody>();
@@ -134,7 +144,36 @@ public sealed class ProjectileBase : Behaviour, ITriggerEnterHandler, ICollision
     protected override void OnDestroy()
     {
         ActiveProjectilesInternal.Remove(this);
+        ActiveAntiMissileTargetsInternal.Remove(this);
         ownerTransform = null;
+    }
+
+    private void RefreshAntiMissileTargetRegistration()
+    {
+        var data = weaponData!;
+        bool member = data.explosionRadius > 0.01f && (data.weaponType == WeaponType.RocketLauncher || data.weaponCategory == WeaponCategory.Heavy);
+        if (member && !ActiveAntiMissileTargetsInternal.Contains(this))
+        {
+            ActiveAntiMissileTargetsInternal.Add(this);
+        }
+        else if (!member)
+        {
+            ActiveAntiMissileTargetsInternal.Remove(this);
+        }
+
+        interceptClaim.Release();
+    }
+
+    private void PublishExplosiveImpactPrediction(Vector3 origin, Vector3 targetPoint, float speed)
+    {
+        if (ExplosiveProjectileImpactPredicted is null || weaponData!.explosionRadius <= 0.01f
+            || !float.IsFinite(targetPoint.X) || !float.IsFinite(targetPoint.Y) || !float.IsFinite(targetPoint.Z))
+        {
+            return;
+        }
+
+        float seconds = speed > 0.1f ? Vector3.Distance(origin, targetPoint) / speed : 0.1f;
+        ExplosiveProjectileImpactPredicted(targetPoint, weaponData.explosionRadius, Math.Clamp(seconds, 0.05f, MathF.Max(weaponData.projectileLifetime, 0.05f)), owner);
     }
 
     protected override void OnUpdate()
@@ -252,6 +291,7 @@ public sealed class ProjectileBase : Behaviour, ITriggerEnterHandler, ICollision
         hasImpacted = true;
         interceptClaim.Release();
         ActiveProjectilesInternal.Remove(this);
+        ActiveAntiMissileTargetsInternal.Remove(this);
         activeRegisteredAt = 0f;
         var data = weaponData!;
         bool hasExplosion = data.explosionRadius > 0.01f;

@@ -210,6 +210,31 @@ public sealed class ShotTests
         Assert.Empty(ProjectileBase.ActiveProjectiles);
     }
 
+    [Fact]
+    public void RocketsAreAntiMissileTargetsGrenadesOnlyCandidatesAndExplosiveLaunchesPredictTheirImpact()
+    {
+        var grenade = Mine(maxActive: 1);
+        grenade.remoteMineLauncher = false;
+        grenade.useGravity = true;
+        using var range = new WeaponRange(Rocket(), grenade);
+        var predictions = new List<float>();
+        void Predicted(Vector3 point, float radius, float seconds, SceneObject? owner) => predictions.Add(seconds);
+        ProjectileBase.ExplosiveProjectileImpactPredicted += Predicted;
+
+        range.Weapons.TryFire(Touch, false);
+        range.Weapons.SelectWeaponSlot(1);
+        range.Weapons.TryFire(Touch, false);
+        ProjectileBase.ExplosiveProjectileImpactPredicted -= Predicted;
+
+        var rocket = ProjectileBase.ActiveProjectiles[0];
+        var lobbed = ProjectileBase.ActiveProjectiles[1];
+        Assert.Equal(new[] { rocket }, ProjectileBase.ActiveAntiMissileTargets);
+        Assert.True(lobbed.CanBeDefenseIntercepted);
+        Assert.Equal(2, predictions.Count);
+        Assert.Equal(120f / 40f, predictions[0], 2);
+        Assert.Equal(120f / 30f, predictions[1], 2);
+    }
+
     private static WeaponData Rocket()
     {
         var rocket = WeaponRange.Weapon("rocket", WeaponType.RocketLauncher);

@@ -62,6 +62,24 @@ public sealed class ExplosionUtilityTests : IDisposable
         Assert.Equal(0f, WeaponRange.Damage(far));
     }
 
+    [Theory]
+    [InlineData(true, 40f)]
+    [InlineData(false, 0f)]
+    public void PlatingBlocksTheLineToOneColliderButAnotherOpenColliderStillTakesTheBlast(bool secondColliderInTheOpen, float expected)
+    {
+        var truck = WeaponRange.Dummy("Truck", new Vector3(0f, 0f, 3f), size: new Vector3(1f));
+        var cab = new SceneObject("Cab");
+        cab.Transform.SetParent(truck.Transform, keepWorldPose: false);
+        cab.Transform.Position = secondColliderInTheOpen ? new Vector3(3f, 0f, 0f) : new Vector3(0f, 0f, 4f);
+        cab.AddComponent<BoxCollider>();
+        WeaponRange.Wall("Plate", new Vector3(0f, 0f, 1.5f), new Vector3(2f, 2f, 0.2f)).SceneObject.AddComponent<FortifiedBlocker>();
+        range.Host.Step();
+
+        ExplosionUtility.Explode(ExplosionRequest.Full(Vector3.Zero, 6f, 40f, 0f, null));
+
+        Assert.Equal(expected, WeaponRange.Damage(truck));
+    }
+
     [Fact]
     public void ANestedBlastInsideTheDamagePassLeavesTheOuterPassIntact()
     {

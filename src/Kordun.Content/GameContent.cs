@@ -3,6 +3,7 @@ using Kordun.Content.Enemies;
 using Kordun.Content.Scenes;
 using Kordun.Content.Scenes.Missions;
 using Kordun.Content.UI;
+using Kordun.Content.Weapons;
 using Kordun.Engine.Content;
 using Kordun.Engine.Scenes;
 
@@ -19,6 +20,7 @@ public static class GameContent
         SceneManager.Register(BootScene.Name, BootScene.Build);
         SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
         Templates.Register(MainMenuArmoryPanel.ResourcePath, MainMenuArmoryPanel.Build);
+        WeaponEffectTemplates.Register();
         BattleScenes.Register();
         OperationMissions.Register();
         BuildingTemplates.Register();

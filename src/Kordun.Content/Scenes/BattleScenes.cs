@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kordun.Content.UI;
+using Kordun.Content.Weapons;
 using Kordun.Engine.Content;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Rendering;
@@ -48,8 +49,8 @@ public static class BattleScenes
         var bootstrapper = holder.AddComponent<KordunSceneBootstrapper>();
         bootstrapper.sfxCatalog = DataAssets.Load<SfxCatalog>(SfxManager.DefaultCatalogResourcePath);
         bootstrapper.levelSequence = sequence;
-        bootstrapper.weaponDataAssets = DefaultWeapons.Create();
         bootstrapper.combatCameraProfile = cameraProfile ?? new CombatCameraProfile { enableSmartFraming = true };
+        bootstrapper.weaponDataAssets = WeaponRosterContent.LoadWeaponAssets();
         holder.SetActive(true);
     }
 

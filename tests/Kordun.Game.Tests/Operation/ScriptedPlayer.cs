@@ -3,6 +3,7 @@ using Kordun.Engine.Hosting;
 using Kordun.Engine.Input;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
+using Kordun.Game.CameraSystem;
 using Kordun.Game.Core;
 using Kordun.Game.Enemies;
 using Kordun.Game.UI;
@@ -13,18 +14,23 @@ namespace Kordun.Game.Tests.Operation;
 
 /// <summary>
 /// A player for whole-game tests: it confirms the start prompt, picks a live enemy it can see, turns the
-/// enemy's position into a screen point through the battle camera and taps it with the scripted pointer.
-/// The tap is resolved by the battle's own aim resolver; what it lands on takes the selected loadout
-/// weapon's damage. The weapons do not fire yet, so the player applies that damage itself.
+/// enemy's position into a screen point through the battle camera and holds the scripted pointer there, so
+/// the battle's own weapon controller fires. Soldiers get the first loadout slot, armour the second.
 /// </summary>
 public sealed class ScriptedPlayer
 {
+    /// <summary>A hold is lifted for a frame after this many, so semi-automatic weapons fire again.</summary>
+    private const int HoldFrames = 8;
+
+    private const int ArmourSlot = 1;
+
     private static readonly Vector3 AimHeight = new(0f, 0.8f, 0f);
 
     private readonly ScriptedInput input;
     private readonly Action step;
 
-    private float nextShotTime;
+    private PlayerWeaponController? countedController;
+    private int heldFrames;
 
     /// <summary>A player whose taps go to the input and who moves the game on a frame with the step.</summary>
     public ScriptedPlayer(ScriptedInput input, Action step)
@@ -38,7 +44,11 @@ public sealed class ScriptedPlayer
     {
     }
 
+    /// <summary>Shots the weapon controllers reported, over every battle this player fought.</summary>
     public int ShotsFired { get; private set; }
+
+    /// <summary>The round was won or lost.</summary>
+    public static bool IsRoundOver => GameManager.Instance is { CurrentState: GameState.Won or GameState.Lost };
 
     private static GameManager Flow => GameManager.Instance ?? throw new InvalidOperationException("no battle is running");
 
@@ -52,32 +62,14 @@ public sealed class ScriptedPlayer
             step();
         }
 
-        return Flow.CurrentState;
-    }
-
-    /// <summary>The round was won or lost.</summary>
-    public static bool IsRoundOver => GameManager.Instance is { CurrentState: GameState.Won or GameState.Lost };
-
-    /// <summary>One frame's play: lift the last tap, confirm a prompt, and tap an enemy when the weapon is ready.</summary>
-    public void Act()
-    {
         input.PointerUp();
-        var flow = GameManager.Instance;
-        if (flow is null || !flow.IsPlaying)
-        {
-            ConfirmPromptIfShown();
-            return;
-        }
-
-        if (Time.GameTime >= nextShotTime && TryShoot(out var weapon))
-        {
-            nextShotTime = Time.GameTime + 1f / MathF.Max(weapon.fireRate, 0.1f);
-        }
+        return Flow.CurrentState;
     }
 
     /// <summary>Stands still and lets the enemies shoot until the round is lost.</summary>
     public GameState Idle(float maxGameSeconds)
     {
+        input.PointerUp();
         float end = Time.GameTime + maxGameSeconds;
         while (Time.GameTime < end && !IsRoundOver)
         {
@@ -86,6 +78,38 @@ public sealed class ScriptedPlayer
         }
 
         return Flow.CurrentState;
+    }
+
+    /// <summary>One frame's play: confirm a prompt, else hold the pointer on a visible enemy with the weapon for it.</summary>
+    public void Act()
+    {
+        var flow = GameManager.Instance;
+        if (flow is null || !flow.IsPlaying || flow.PlayerWeaponController is not { } weapons)
+        {
+            Release();
+            ConfirmPromptIfShown();
+            return;
+        }
+
+        CountShotsOf(weapons);
+        if (heldFrames >= HoldFrames || !TryFindTarget(flow, out var enemy, out var point))
+        {
+            Release();
+            return;
+        }
+
+        int slot = enemy is EnemyVehicle or EnemyStructure && weapons.GetWeaponAtSlot(ArmourSlot) is not null ? ArmourSlot : 0;
+        if (weapons.SelectedSlotIndex != slot)
+        {
+            weapons.SelectWeaponSlot(slot);
+            Release();
+            return;
+        }
+
+        // Automatic guns aim above the finger: the finger goes that far below the target.
+        var weapon = weapons.SelectedWeaponData!;
+        input.PointerDown(point - (weapons.ResolveAimScreenPosition(weapon, point) - point));
+        heldFrames++;
     }
 
     /// <summary>Steps until the active scene is the one named.</summary>
@@ -102,6 +126,21 @@ public sealed class ScriptedPlayer
         }
     }
 
+    private void Release()
+    {
+        input.PointerUp();
+        heldFrames = 0;
+    }
+
+    private void CountShotsOf(PlayerWeaponController weapons)
+    {
+        if (countedController != weapons)
+        {
+            countedController = weapons;
+            weapons.WeaponFired += (_, _, _) => ShotsFired++;
+        }
+    }
+
     private static void ConfirmPromptIfShown()
     {
         var screen = SceneObject.FindFirstOfType<GameUIController>();
@@ -111,13 +150,14 @@ public sealed class ScriptedPlayer
         }
     }
 
-    private bool TryShoot(out WeaponData weapon)
+    /// <summary>The first live enemy whose aim point the battle's resolver hits on the enemy itself.</summary>
+    private static bool TryFindTarget(GameManager flow, out EnemyUnit enemy, out Vector2 point)
     {
-        weapon = SelectedWeapon();
-        var round = Flow.RoundManager;
+        enemy = null!;
+        point = default;
         var resolver = SceneObject.FindFirstOfType<AimTargetResolver>();
-        var camera = SceneObject.FindFirstOfType<Kordun.Game.CameraSystem.CameraOrbitRig>()?.AttachedCamera;
-        if (round is null || resolver is null || camera is null)
+        var camera = SceneObject.FindFirstOfType<CameraOrbitRig>()?.AttachedCamera;
+        if (flow.RoundManager is not { } round || resolver is null || camera is null)
         {
             return false;
         }
@@ -125,48 +165,25 @@ public sealed class ScriptedPlayer
         var enemies = round.AliveEnemies;
         for (int i = 0; i < enemies.Count; i++)
         {
-            var enemy = enemies[i];
-            if (!enemy.IsAlive() || enemy.GetComponent<Damageable>() is not { IsDead: false } target)
+            var candidate = enemies[i];
+            if (candidate.IsAlive() && candidate.GetComponent<Damageable>() is { IsDead: false } target && TryAimAt(camera, resolver, candidate, target, out point))
             {
-                continue;
+                enemy = candidate;
+                return true;
             }
-
-            var screenPoint = camera.WorldToScreenPoint(enemy.Transform.Position + AimHeight);
-            var point = new Vector2(screenPoint.X, screenPoint.Y);
-            if (screenPoint.Z <= 0f || point.X < 0f || point.Y < 0f || point.X > Screen.Width || point.Y > Screen.Height)
-            {
-                continue;
-            }
-
-            if (!resolver.TryGetAimPoint(point, out _, out var hit) || hit?.Collider.GetComponentInParent<Damageable>() != target)
-            {
-                continue;
-            }
-
-            input.PointerDown(point);
-            ShotsFired++;
-            target.ApplyDamage(weapon.directDamage * DamageMultiplier(weapon, enemy), hit.Value.Point, null);
-            return true;
         }
 
         return false;
     }
 
-    private static float DamageMultiplier(WeaponData weapon, EnemyUnit enemy) => enemy switch
+    private static bool TryAimAt(Kordun.Engine.Rendering.Camera camera, AimTargetResolver resolver, EnemyUnit enemy, Damageable target, out Vector2 point)
     {
-        EnemyStructure => weapon.enemyStructureDamageMultiplier,
-        EnemyVehicle => weapon.enemyVehicleDamageMultiplier,
-        _ => 1f,
-    };
-
-    private static WeaponData SelectedWeapon()
-    {
-        var weapons = Flow.PlayerWeaponController?.EquippedWeapons;
-        if (weapons is null || weapons.Count == 0)
-        {
-            throw new InvalidOperationException("the loadout has no weapon");
-        }
-
-        return weapons[Math.Clamp(Flow.PlayerWeaponController!.SelectedSlot, 0, weapons.Count - 1)];
+        var screenPoint = camera.WorldToScreenPoint(enemy.Transform.Position + AimHeight);
+        point = new Vector2(screenPoint.X, screenPoint.Y);
+        bool onScreen = screenPoint.Z > 0f && point.X >= 0f && point.Y >= 0f && point.X < Screen.Width && point.Y < Screen.Height;
+        return onScreen
+            && !AimTargetResolver.IsPointerOverUI(point, 0)
+            && resolver.TryGetAimPoint(point, out _, out var hit)
+            && hit?.Collider.GetComponentInParent<Damageable>() == target;
     }
 }

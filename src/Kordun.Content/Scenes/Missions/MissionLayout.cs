@@ -5,6 +5,7 @@ using Kordun.Engine.Mathematics;
 using Kordun.Engine.Physics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
+using Kordun.Game.Destruction;
 using Kordun.Game.Enemies;
 using Kordun.Game.Levels;
 using Kordun.Game.Utilities;
@@ -21,6 +22,11 @@ public sealed class MissionLayout
     /// <summary>Wide enough that the camera's orbit never shows the ground's edge close by.</summary>
     private const float GroundSize = 240f;
 
+    /// <summary>A unit cylinder is two high: the drum stands 1.2 m.</summary>
+    private static readonly Vector3 BarrelSize = new(0.9f, 0.6f, 0.9f);
+    private const float BarrelHealth = 20f;
+    private static readonly Vector3 CrateSize = new(1.4f, 1.2f, 1.4f);
+
     private static readonly Material Hull = Paint("VehicleHull", new Color(0.45f, 0.5f, 0.34f));
     private static readonly Material BossHull = Paint("BossHull", new Color(0.62f, 0.14f, 0.1f));
     private static readonly Material Gunmetal = Paint("Gunmetal", new Color(0.15f, 0.15f, 0.17f));
@@ -33,7 +39,9 @@ public sealed class MissionLayout
     private readonly SceneObject buildings;
     private readonly SceneObject props;
     private readonly SceneObject boss;
+    private readonly SceneObject barrels;
     private int propCount;
+    private int barrelCount;
 
     public MissionLayout(Color groundColor)
     {
@@ -46,6 +54,7 @@ public sealed class MissionLayout
         buildings = Group("Buildings");
         props = Group("Props");
         boss = Group("Boss");
+        barrels = Group("Barrels");
         level.AddComponent<LevelSceneContext>();
     }
 
@@ -87,11 +96,33 @@ public sealed class MissionLayout
         tank.SceneObject.AddComponent<BossUnit>();
     }
 
-    /// <summary>A wooden crate that breaks into its planks.</summary>
-    public void Crate(Vector3 position, float yaw) => Prop("Crate", position, yaw, BuildingKit.Crate, PrimitiveType.Cube, new Vector3(1.4f, 1.2f, 1.4f));
+    /// <summary>A wooden crate that breaks when hit.</summary>
+    public void Crate(Vector3 position, float yaw)
+    {
+        propCount++;
+        var crate = new SceneObject($"Crate_{propCount:00}");
+        Shape(crate, PrimitiveType.Cube, BuildingKit.Crate, CrateSize, new Vector3(0f, CrateSize.Y * 0.5f, 0f));
+        Place(crate, props, position, yaw);
+    }
 
-    /// <summary>A red fuel drum.</summary>
-    public void ExplosiveBarrel(Vector3 position) => Prop("ExplosiveBarrel", position, 0f, BarrelRed, PrimitiveType.Cylinder, new Vector3(0.9f, 0.6f, 0.9f));
+    /// <summary>
+    /// A red fuel drum that explodes when shot and sets off its neighbours. It stands apart from the props:
+    /// the round would otherwise prepare it as a breakable building.
+    /// </summary>
+    public void ExplosiveBarrel(Vector3 position)
+    {
+        barrelCount++;
+        var barrel = new SceneObject($"ExplosiveBarrel_{barrelCount:00}");
+        barrel.SetActive(false);
+        var collider = barrel.AddComponent<BoxCollider>();
+        collider.Center = new Vector3(0f, BarrelSize.Y, 0f);
+        collider.Size = new Vector3(BarrelSize.X, BarrelSize.Y * 2f, BarrelSize.Z);
+        Shape(barrel, PrimitiveType.Cylinder, BarrelRed, BarrelSize, collider.Center);
+        barrel.AddComponent<Damageable>().maxHealth = BarrelHealth;
+        barrel.AddComponent<ExplosiveProp>();
+        Place(barrel, barrels, position, 0f);
+        barrel.SetActive(true);
+    }
 
     /// <summary>Open water lying just above the ground (no collider: shots into it land on the ground below).</summary>
     public void Sea(Vector3 center, Vector2 size)
@@ -129,18 +160,15 @@ public sealed class MissionLayout
 
     private static void Activate(EnemyUnit unit) => unit.SceneObject.SetActive(true);
 
-    private void Prop(string name, Vector3 position, float yaw, Material material, PrimitiveType shape, Vector3 scale)
+    private static void Shape(SceneObject parent, PrimitiveType shape, Material material, Vector3 scale, Vector3 center)
     {
-        propCount++;
-        var prop = new SceneObject($"{name}_{propCount:00}");
         var body = new SceneObject("Body");
         var renderer = body.AddComponent<MeshRenderer>();
         renderer.Mesh = PrimitiveMeshes.Get(shape);
         renderer.SharedMaterial = material;
-        body.Transform.SetParent(prop.Transform, keepWorldPose: false);
-        body.Transform.LocalPosition = new Vector3(0f, shape == PrimitiveType.Cylinder ? scale.Y : scale.Y * 0.5f, 0f);
+        body.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        body.Transform.LocalPosition = center;
         body.Transform.LocalScale = scale;
-        Place(prop, props, position, yaw);
     }
 
     private static void FromTemplate(string templatePath, SceneObject group, Vector3 position, float yaw)

@@ -8,9 +8,9 @@ using Kordun.Game.Tests.Operation;
 namespace Kordun.Bench;
 
 /// <summary>
-/// The heaviest authored mission, the fortress, played by the scripted player of the scene tests from the
-/// round's start until it is won: soldiers and gun nests firing, shots landing, bodies falling. Only the frame
-/// step is measured, not the player's choice of target.
+/// The heaviest authored mission, the boss compound, played by the scripted player of the scene tests from the
+/// round's start until it is won: soldiers, armour and the boss firing, rockets bringing buildings down, barrels
+/// going off. Only the frame step is measured, not the player's choice of target.
 /// </summary>
 public sealed class MissionScenario : IBenchScenario
 {
@@ -27,16 +27,11 @@ public sealed class MissionScenario : IBenchScenario
         {
             using var host = new HeadlessHost();
             var player = new ScriptedPlayer(host);
-            host.LoadScene(OperationMissions.Fortress);
-            host.RunUntil(() => GameManager.Instance?.CurrentState == GameState.Playing, 600);
-            var samples = new FrameSamples();
-            var step = () => host.Step();
-            while (samples.Count < MaxMeasuredFrames && !ScriptedPlayer.IsRoundOver)
-            {
-                player.Act();
-                samples.Measure(step);
-            }
 
+            // One unmeasured play first, so that the code of every shot, blast and fall is compiled.
+            Play(host, player, null);
+            var samples = new FrameSamples();
+            Play(host, player, samples);
             report.AddFrames(Name, samples);
             report.Add(Name, "frames played", samples.Count, "frames");
             report.Add(Name, "won", GameManager.Instance?.CurrentState == GameState.Won ? 1 : 0, "");
@@ -45,6 +40,26 @@ public sealed class MissionScenario : IBenchScenario
         {
             PersistentData.OverrideDirectory(null);
             Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>Loads the mission and plays it until it is won, lost or the frame cap, measuring when given samples.</summary>
+    private static void Play(HeadlessHost host, ScriptedPlayer player, FrameSamples? samples)
+    {
+        host.LoadScene(OperationMissions.WarlordBoss);
+        host.RunUntil(() => GameManager.Instance?.CurrentState == GameState.Playing, 600);
+        var step = () => host.Step();
+        for (int frame = 0; frame < MaxMeasuredFrames && !ScriptedPlayer.IsRoundOver; frame++)
+        {
+            player.Act();
+            if (samples is null)
+            {
+                step();
+            }
+            else
+            {
+                samples.Measure(step);
+            }
         }
     }
 }

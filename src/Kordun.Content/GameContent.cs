@@ -1,5 +1,7 @@
 using Kordun.Content.Buildings;
+using Kordun.Content.Enemies;
 using Kordun.Content.Scenes;
+using Kordun.Engine.Content;
 using Kordun.Engine.Scenes;
 
 namespace Kordun.Content;
@@ -16,5 +18,9 @@ public static class GameContent
         SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
         BattleScenes.Register();
         BuildingTemplates.Register();
+        Templates.Register(SoldierModels.RiflemanPath, SoldierModels.BuildRifleman);
+        Templates.Register(SoldierModels.RocketSoldierPath, SoldierModels.BuildRocketSoldier);
+        Templates.Register(EnemyShotVisuals.RifleShotPath, EnemyShotVisuals.BuildRifleShot);
+        Templates.Register(EnemyShotVisuals.RocketShotPath, EnemyShotVisuals.BuildRocketShot);
     }
 }

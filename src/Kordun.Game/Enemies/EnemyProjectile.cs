@@ -1,15 +1,410 @@
+using System.Numerics;
+using Kordun.Engine.Mathematics;
+using Kordun.Engine.Physics;
+using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
+using Kordun.Game.Audio;
+using Kordun.Game.CameraSystem;
+using Kordun.Game.Core;
+using Kordun.Game.Destruction;
+using Kordun.Game.Weapons;
 
 namespace Kordun.Game.Enemies;
 
-/// <summary>An enemy shot in flight. Only homing or exploding shots can be shot down by the player.</summary>
-public sealed class EnemyProjectile : Behaviour
+/// <summary>
+/// An enemy shot in flight: it flies straight, homes, follows a path fixed in the camera's view, or climbs and
+/// then homes; it strikes the player, or whatever blocks it, and damages the player at most once. Only homing
+/// or exploding shots can be shot down by the player.
+/// </summary>
+public sealed partial class EnemyProjectile : Behaviour, ITriggerEnterHandler
 {
+    /// <summary>Least depth in front of the camera at which a shot strikes the player.</summary>
+    public const float MinCameraImpactDistance = 1.45f;
+
+    /// <summary>Added to the shot's radius for the camera strike test.</summary>
+    public const float CameraImpactHitPadding = 0.45f;
+
+    public float lifetime = 4f;
+    public float radius = 0.5f;
+    public float shootDownHealth = 1f;
     public bool homing;
     public float explosionRadius;
 
     [NonSerialized]
     public bool hasImpacted;
 
+    [NonSerialized]
+    private EnemyProjectileLaunch settings = new();
+
+    [NonSerialized]
+    private Rigidbody? cachedRigidbody;
+
+    [NonSerialized]
+    private bool launched;
+
+    [NonSerialized]
+    private Vector3 targetPoint;
+
+    [NonSerialized]
+    private Vector3 previousPosition;
+
+    [NonSerialized]
+    private Transform? homingTarget;
+
+    [NonSerialized]
+    private bool playerDamageApplied;
+
+    [NonSerialized]
+    private bool registeredCameraFocus;
+
+    [NonSerialized]
+    private float remainingShootDownHealth = 1f;
+
+    [NonSerialized]
+    private readonly List<Collider> ownColliders = new();
+
     public bool IsShootableByPlayer => !hasImpacted && (homing || explosionRadius > 0.01f);
+
+    public bool PlayerDamageApplied => playerDamageApplied;
+
+    public Vector3 TargetPoint => targetPoint;
+
+    public SceneObject? Owner => settings.Owner;
+
+    /// <summary>The damage a strike on the player does: the explosion's when the shot explodes, else the direct one.</summary>
+    public float PlayerDamageAmount => settings.ExplosionDamage > 0.01f && explosionRadius > 0.01f ? settings.ExplosionDamage : settings.Damage;
+
+    protected override void OnCreate()
+    {
+        cachedRigidbody = SceneObject.GetOrAddComponent<Rigidbody>();
+        cachedRigidbody.UseGravity = false;
+        cachedRigidbody.IsKinematic = false;
+        cachedRigidbody.CollisionDetection = CollisionDetectionMode.ContinuousDynamic;
+        CollectColliders();
+        if (ownColliders.Count == 0)
+        {
+            var sphere = SceneObject.AddComponent<SphereCollider>();
+            sphere.Radius = MathF.Max(0.01f, radius);
+            ownColliders.Add(sphere);
+        }
+
+        foreach (var collider in ownColliders)
+        {
+            collider.IsTrigger = true;
+        }
+
+        RecomputeRadius();
+    }
+
+    protected override void OnDestroy() => LeaveCameraFocus();
+
+    public void Launch(EnemyProjectileLaunch launch)
+    {
+        settings = launch with
+        {
+            HomingTurnSpeed = MathF.Max(0f, launch.HomingTurnSpeed),
+            HomingViewLeadDistance = MathF.Max(0.1f, launch.HomingViewLeadDistance),
+            HomingFaceImpactDistance = MathF.Max(0.1f, launch.HomingFaceImpactDistance),
+            MinimumBlockerSize = MathF.Max(0f, launch.MinimumBlockerSize),
+        };
+        Transform.Position = launch.Origin;
+        lifetime = launch.Lifetime;
+        explosionRadius = launch.ExplosionRadius;
+        previousPosition = launch.Origin;
+        targetPoint = launch.Destination;
+        hasImpacted = false;
+        playerDamageApplied = false;
+        launched = true;
+        homing = launch.Homing || launch.LaunchMode == EnemyProjectileLaunchMode.VerticalThenHome;
+        homingTarget = homing ? launch.HomingTarget ?? PlayerHitProxy.Instance?.Transform : null;
+        remainingShootDownHealth = MathF.Max(1f, shootDownHealth);
+        BeginSteering(launch);
+        if (homing)
+        {
+            EnterCameraFocus();
+        }
+        else
+        {
+            LeaveCameraFocus();
+        }
+
+        var direction = ResolveLaunchDirection(launch);
+        Transform.Rotation = MathUtil.LookRotation(direction);
+        cachedRigidbody!.Velocity = direction * launch.Speed;
+        cachedRigidbody.AngularVelocity = Vector3.Zero;
+        RecomputeRadius();
+        IgnoreOwnerColliders(launch.Owner);
+        Destroy(SceneObject, lifetime);
+    }
+
+    private Vector3 ResolveLaunchDirection(EnemyProjectileLaunch launch)
+    {
+        if (launch.LaunchMode == EnemyProjectileLaunchMode.VerticalThenHome)
+        {
+            return Vector3.UnitY;
+        }
+
+        var offset = targetPoint - launch.Origin;
+        if (offset.LengthSquared() > 0.0001f)
+        {
+            return Vector3.Normalize(offset);
+        }
+
+        var forward = Transform.Forward;
+        return forward.LengthSquared() > 0.0001f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!launched || hasImpacted)
+        {
+            return;
+        }
+
+        UpdateHomingVelocity();
+        TestHits();
+    }
+
+    private void TestHits()
+    {
+        var position = Transform.Position;
+        if (TryStrikePlayer(position))
+        {
+            return;
+        }
+
+        if (!homing || homingTarget is null)
+        {
+            // Straight shots, and homing ones without a target, end where they stop closing on their destination.
+            if (cachedRigidbody is not null && Vector3.Dot(cachedRigidbody.Velocity, targetPoint - position) <= 0f)
+            {
+                Impact(position, allowPlayerDamage: true);
+                return;
+            }
+        }
+
+        previousPosition = position;
+    }
+
+    // Swept over the frame's movement so that fast shots cannot pass the camera point or the proxy between frames.
+    private bool TryStrikePlayer(Vector3 position)
+    {
+        var proxy = PlayerHitProxy.Instance;
+        if (!proxy.IsAlive())
+        {
+            return false;
+        }
+
+        bool hasCameraPoint = TryGetCameraStrikePoint(out var cameraPoint);
+        Vector3 strikePoint;
+        if (hasCameraPoint && DistanceToSegment(cameraPoint, previousPosition, position, out _) <= radius + CameraImpactHitPadding)
+        {
+            strikePoint = cameraPoint;
+        }
+        else if (DistanceToSegment(proxy.Transform.Position, previousPosition, position, out var nearest) <= proxy.Radius + radius)
+        {
+            strikePoint = hasCameraPoint ? cameraPoint : nearest;
+        }
+        else
+        {
+            return false;
+        }
+
+        ApplyPlayerProxyDamage(PlayerDamageAmount);
+        Impact(strikePoint, allowPlayerDamage: true);
+        return true;
+    }
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (!launched || hasImpacted || other.Transform.IsChildOf(Transform) || IsOwnerCollider(other))
+        {
+            return;
+        }
+
+        // Enemies do not hit enemies, and damageable things other than the player let the shot pass.
+        if (other.SceneObject.GetComponentInParent<EnemyUnit>() is not null)
+        {
+            return;
+        }
+
+        var point = other.ClosestPoint(Transform.Position);
+        if (other.SceneObject.GetComponentInParent<PlayerHitProxy>() is not null)
+        {
+            var strikePoint = TryGetCameraStrikePoint(out var cameraPoint) ? cameraPoint : point;
+            ApplyPlayerProxyDamage(PlayerDamageAmount);
+            Impact(strikePoint, allowPlayerDamage: true);
+            return;
+        }
+
+        if (other.SceneObject.GetComponentInParent<Damageable>() is not null)
+        {
+            return;
+        }
+
+        if (!EnemyFireBlockerUtility.ShouldIgnoreBlocker(other, settings.Owner?.Transform, settings.BlockerMask, settings.IgnoreSmallBlockers, settings.MinimumBlockerSize, settings.IgnoreActivatedChunks))
+        {
+            Impact(point, allowPlayerDamage: true);
+        }
+    }
+
+    /// <summary>A player's hit on the shot; true means the player's shot is spent on it.</summary>
+    public bool TryShootDown(float shotDamage, Vector3 hitPoint, SceneObject? source)
+    {
+        if (!IsShootableByPlayer)
+        {
+            return false;
+        }
+
+        remainingShootDownHealth -= MathF.Max(1f, shotDamage);
+        if (remainingShootDownHealth <= 0f)
+        {
+            Impact(hitPoint, allowPlayerDamage: false);
+        }
+
+        return true;
+    }
+
+    /// <summary>Destroys the shot at the point without harming the player.</summary>
+    public void ForceNeutralize(Vector3 hitPoint)
+    {
+        if (!hasImpacted)
+        {
+            Impact(hitPoint, allowPlayerDamage: false);
+        }
+    }
+
+    private void ApplyPlayerProxyDamage(float amount)
+    {
+        if (playerDamageApplied)
+        {
+            return;
+        }
+
+        playerDamageApplied = true;
+        PlayerHealth.Instance?.ApplyDamage(amount);
+        float t = MathUtil.Clamp01((MathF.Max(0f, amount) - 4f) / 76f);
+        bool bullet = explosionRadius <= 0.01f && !homing;
+        CameraShake.ShakeMain(
+            bullet ? MathUtil.Lerp(0.08f, 0.16f, t) : MathUtil.Lerp(0.22f, 0.45f, t),
+            bullet ? MathUtil.Lerp(0.12f, 0.22f, t) : MathUtil.Lerp(0.32f, 0.62f, t));
+    }
+
+    private void Impact(Vector3 point, bool allowPlayerDamage)
+    {
+        if (hasImpacted)
+        {
+            return;
+        }
+
+        hasImpacted = true;
+        LeaveCameraFocus();
+        bool explodes = explosionRadius > 0.01f;
+        SfxManager.Play(explodes ? SfxEventIds.EnemyProjectileExplosion : SfxEventIds.EnemyProjectileImpact, point);
+        SimpleVFXSpawner.SpawnImpact(settings.ImpactVfxPrefab, point, 0.75f);
+        if (explodes && settings.ExplosionForce > 0.01f)
+        {
+            var proxy = PlayerHitProxy.Instance;
+            if (allowPlayerDamage && proxy.IsAlive() && Vector3.Distance(proxy.Transform.Position, point) <= explosionRadius + proxy.Radius)
+            {
+                ApplyPlayerProxyDamage(PlayerDamageAmount);
+            }
+
+            ExplosionUtility.Explode(new ExplosionRequest(
+                point,
+                explosionRadius,
+                settings.ExplosionDamage > 0f ? settings.ExplosionDamage : settings.Damage,
+                settings.ExplosionForce,
+                settings.Owner,
+                settings.ExplosionVfxPrefab,
+                settings.ExplosionVfxScale));
+        }
+
+        Destroy(SceneObject);
+    }
+
+    /// <summary>The point straight ahead of the main camera where shots strike the player.</summary>
+    private bool TryGetCameraStrikePoint(out Vector3 point)
+    {
+        point = Vector3.Zero;
+        if (Camera.Main is not { } camera)
+        {
+            return false;
+        }
+
+        point = camera.Transform.Position + camera.Transform.Forward * ResolveCameraImpactDepth(camera);
+        return true;
+    }
+
+    private float ResolveCameraImpactDepth(Camera camera) =>
+        MathF.Max(MinCameraImpactDistance, MathF.Max(settings.HomingFaceImpactDistance, camera.NearClip + 0.75f));
+
+    private static float DistanceToSegment(Vector3 point, Vector3 start, Vector3 end, out Vector3 nearest)
+    {
+        var segment = end - start;
+        float lengthSquared = segment.LengthSquared();
+        float t = lengthSquared <= 1e-8f ? 0f : MathUtil.Clamp01(Vector3.Dot(point - start, segment) / lengthSquared);
+        nearest = start + segment * t;
+        return Vector3.Distance(point, nearest);
+    }
+
+    private void CollectColliders()
+    {
+        ownColliders.Clear();
+        foreach (var collider in SceneObject.GetComponentsInChildren<Collider>(includeInactive: true))
+        {
+            if (collider.Enabled && collider.SceneObject.ActiveInHierarchy)
+            {
+                ownColliders.Add(collider);
+            }
+        }
+    }
+
+    private void RecomputeRadius()
+    {
+        float largest = 0.01f;
+        foreach (var collider in ownColliders)
+        {
+            var extents = collider.Bounds.Extents;
+            largest = MathF.Max(largest, MathF.Max(extents.X, MathF.Max(extents.Y, extents.Z)));
+        }
+
+        radius = ownColliders.Count == 0 ? MathF.Max(0.01f, radius) : largest;
+    }
+
+    private void IgnoreOwnerColliders(SceneObject? owner)
+    {
+        if (owner is null)
+        {
+            return;
+        }
+
+        foreach (var ownerCollider in owner.GetComponentsInChildren<Collider>())
+        {
+            foreach (var own in ownColliders)
+            {
+                Collider.IgnoreCollision(own, ownerCollider);
+            }
+        }
+    }
+
+    private bool IsOwnerCollider(Collider other) => settings.Owner is { } owner && other.Transform.IsChildOf(owner.Transform);
+
+    private void EnterCameraFocus()
+    {
+        if (!registeredCameraFocus)
+        {
+            registeredCameraFocus = true;
+            CombatCameraDirector.RegisterDangerProjectile(Transform);
+        }
+    }
+
+    private void LeaveCameraFocus()
+    {
+        if (registeredCameraFocus)
+        {
+            registeredCameraFocus = false;
+            CombatCameraDirector.UnregisterDangerProjectile(Transform);
+        }
+    }
 }

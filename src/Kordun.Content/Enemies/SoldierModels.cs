@@ -1,0 +1,91 @@
+using System.Numerics;
+using Kordun.Engine.Animation;
+using Kordun.Engine.Content;
+using Kordun.Engine.Mathematics;
+using Kordun.Engine.Physics;
+using Kordun.Engine.Rendering;
+using Kordun.Engine.Scenes;
+using Kordun.Game.Enemies;
+
+namespace Kordun.Content.Enemies;
+
+/// <summary>
+/// Soldier templates built of primitives: a capsule collider on the root, the look under "Rig" (so the death
+/// pose can tip it over), a "HeadTip" above the head for the alert effect and a "FirePoint" at the muzzle.
+/// </summary>
+public static class SoldierModels
+{
+    public const string RiflemanPath = "Enemies/Rifleman";
+    public const string RocketSoldierPath = "Enemies/RocketSoldier";
+    public const string RiflemanArchetypePath = "Data/Enemies/Rifleman";
+    public const string RocketSoldierArchetypePath = "Data/Enemies/RocketSoldier";
+
+    private static readonly Material Uniform = new() { Name = "Uniform", Color = new Color(0.33f, 0.4f, 0.24f) };
+    private static readonly Material DarkUniform = new() { Name = "DarkUniform", Color = new Color(0.22f, 0.25f, 0.2f) };
+    private static readonly Material Skin = new() { Name = "Skin", Color = new Color(0.86f, 0.66f, 0.5f) };
+    private static readonly Material Beret = new() { Name = "Beret", Color = new Color(0.65f, 0.12f, 0.1f) };
+    private static readonly Material Metal = new() { Name = "GunMetal", Color = new Color(0.15f, 0.15f, 0.17f) };
+
+    public static SceneObject BuildRifleman()
+    {
+        var root = Body("Rifleman", Uniform, out var upperBody);
+        var gun = Empty(upperBody, "Gun", new Vector3(0.22f, 0.42f, 0.3f));
+        EnemyShotVisuals.Part(gun, PrimitiveType.Cube, "Barrel", new Vector3(0f, 0f, 0.2f), new Vector3(0.08f, 0.1f, 0.75f), Metal);
+        Empty(gun, "FirePoint", new Vector3(0f, 0f, 0.6f));
+        return Finish(root, RiflemanArchetypePath, "Gun");
+    }
+
+    public static SceneObject BuildRocketSoldier()
+    {
+        var root = Body("RocketSoldier", DarkUniform, out var upperBody);
+        EnemyShotVisuals.Part(upperBody.Transform.Find("Head")!.SceneObject, PrimitiveType.Cylinder, "Beret", new Vector3(0f, 0.42f, 0f), new Vector3(1.05f, 0.12f, 1.05f), Beret);
+        var launcher = Empty(upperBody, "Launcher", new Vector3(0.3f, 0.7f, 0.05f));
+        var tube = EnemyShotVisuals.Part(launcher, PrimitiveType.Cylinder, "Tube", Vector3.Zero, new Vector3(0.2f, 0.55f, 0.2f), Metal);
+        tube.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        Empty(launcher, "FirePoint", new Vector3(0f, 0f, 0.6f));
+        return Finish(root, RocketSoldierArchetypePath, "Launcher");
+    }
+
+    private static SceneObject Body(string name, Material uniform, out SceneObject upperBody)
+    {
+        var root = new SceneObject(name);
+        var collider = root.AddComponent<CapsuleCollider>();
+        collider.Center = new Vector3(0f, 0.9f, 0f);
+        collider.Radius = 0.35f;
+        collider.Height = 1.8f;
+        var rig = Empty(root, "Rig", Vector3.Zero);
+        EnemyShotVisuals.Part(rig, PrimitiveType.Cube, "Legs", new Vector3(0f, 0.4f, 0f), new Vector3(0.45f, 0.8f, 0.3f), uniform);
+        upperBody = Empty(rig, "UpperBody", new Vector3(0f, 0.8f, 0f));
+        EnemyShotVisuals.Part(upperBody, PrimitiveType.Capsule, "Torso", new Vector3(0f, 0.3f, 0f), new Vector3(0.55f, 0.32f, 0.36f), uniform);
+        var head = EnemyShotVisuals.Part(upperBody, PrimitiveType.Sphere, "Head", new Vector3(0f, 0.82f, 0f), new Vector3(0.32f), Skin);
+        Empty(head, "HeadTip", new Vector3(0f, 0.75f, 0f));
+        return root;
+    }
+
+    private static SceneObject Finish(SceneObject root, string archetypePath, string weaponPart)
+    {
+        var animator = root.AddComponent<AnimationStateMachine>();
+        animator.AddState(new AnimationState("Idle", 2f, loop: true)
+            .Keys("UpperBody", Key(0f, 0f, 0f), Key(0.5f, 0.02f, 0f), Key(1f, 0f, 0f)));
+        animator.AddState(new AnimationState("Shoot", 0.35f, loop: false)
+            .Keys(weaponPart, new PartKeyframe(0f, Vector3.Zero, Vector3.Zero), new PartKeyframe(0.2f, new Vector3(0f, 0f, -0.08f), new Vector3(-6f, 0f, 0f)), new PartKeyframe(1f, Vector3.Zero, Vector3.Zero)));
+        animator.AddState(new AnimationState("Death", 0.6f, loop: false)
+            .Keys("Rig", Key(0f, 0f, 0f), Key(1f, 0.15f, -88f)));
+        animator.DefaultState = "Idle";
+        root.AddComponent<Damageable>();
+        var unit = root.AddComponent<EnemyUnit>();
+        unit.archetype = DataAssets.Load<EnemyArchetype>(archetypePath);
+        unit.animator = animator;
+        return root;
+    }
+
+    private static PartKeyframe Key(float time, float lift, float pitch) => new(time, new Vector3(0f, lift, 0f), new Vector3(pitch, 0f, 0f));
+
+    private static SceneObject Empty(SceneObject parent, string name, Vector3 localPosition)
+    {
+        var child = new SceneObject(name);
+        child.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        child.Transform.LocalPosition = localPosition;
+        return child;
+    }
+}

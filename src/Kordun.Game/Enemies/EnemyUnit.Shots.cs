@@ -1,0 +1,467 @@
+using System.Numerics;
+using Kordun.Engine.Mathematics;
+using Kordun.Engine.Physics;
+using Kordun.Engine.Rendering;
+using Kordun.Engine.Scenes;
+using Kordun.Game.Audio;
+using Kordun.Game.BattleUtilities;
+using Kordun.Game.CameraSystem;
+using Kordun.Game.Core;
+using Kordun.Game.Destruction;
+
+namespace Kordun.Game.Enemies;
+
+// One volley: where it comes from, whether it may fire, where it aims (lead and misses) and the shot it creates.
+public partial class EnemyUnit
+{
+    /// <summary>Trigger sphere of a shot whose look has no colliders of its own.</summary>
+    public const float FallbackEnemyProjectileColliderRadius = 0.12f;
+
+    /// <summary>Least depth in front of the camera of the point homing and explosive shots aim at.</summary>
+    public const float EnemyProjectileCameraAimDistance = 1.45f;
+
+    // Sight rays run one at a time on the frame loop.
+    private static readonly RaycastHit[] SightHits = new RaycastHit[32];
+    private static readonly Comparison<RaycastHit> ByDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
+
+    [NonSerialized]
+    private readonly List<Transform> activeShotFirePoints = new();
+
+    /// <summary>One volley from every fire point, then <see cref="Fired"/>.</summary>
+    public virtual void FireAtPlayer()
+    {
+        debugState = "Firing shot";
+        debugShotsFired++;
+        FacePlayerImmediate();
+        foreach (var point in GetShotFirePoints())
+        {
+            FireProjectileAtPlayer(point);
+        }
+
+        RaiseFired();
+    }
+
+    /// <summary>The volley's fire points, in a list the enemy reuses.</summary>
+    public List<Transform> GetShotFirePoints()
+    {
+        activeShotFirePoints.Clear();
+        bool firstOnly = archetype is { fireFromAllFirePoints: false };
+        foreach (var point in firePoints)
+        {
+            if (point.IsAlive() && !activeShotFirePoints.Contains(point))
+            {
+                activeShotFirePoints.Add(point);
+                if (firstOnly)
+                {
+                    break;
+                }
+            }
+        }
+
+        if (activeShotFirePoints.Count == 0)
+        {
+            activeShotFirePoints.Add(firePoint.IsAlive() ? firePoint : Transform);
+        }
+
+        return activeShotFirePoints;
+    }
+
+    protected void ResolveConfiguredFirePoints()
+    {
+        firePoints.RemoveAll(static point => !point.IsAlive());
+        if (!ApplyArchetypeRuntimeValues || archetype is null || archetype.firePointNames.Count == 0)
+        {
+            return;
+        }
+
+        var found = new List<Transform?>();
+        foreach (var name in archetype.firePointNames)
+        {
+            var point = FindConfiguredFirePoint(Transform, name);
+            if (point is not null && !found.Contains(point))
+            {
+                found.Add(point);
+            }
+        }
+
+        if (found.Count > 0)
+        {
+            firePoints = found;
+            firePoint = found[0];
+        }
+    }
+
+    /// <summary>A path below the root (backslashes read as slashes), else any descendant of that name in any letter case.</summary>
+    public static Transform? FindConfiguredFirePoint(Transform root, string? configuredName)
+    {
+        if (string.IsNullOrWhiteSpace(configuredName))
+        {
+            return null;
+        }
+
+        string name = configuredName.Trim().Replace('\\', '/');
+        return root.Find(name) ?? root.FindDeep(name);
+    }
+
+    /// <summary>Turns at once toward the attack target.</summary>
+    protected void FacePlayerImmediate()
+    {
+        if (ResolveAttackTarget() is null)
+        {
+            return;
+        }
+
+        if (aimPivot is not null)
+        {
+            aimPivot.Rotation = GetLookRotationToPlayer(aimPivot.Position, aimPivot.Rotation);
+        }
+        else if (AllowRootAiming)
+        {
+            Transform.Rotation = GetLookRotationToPlayer();
+        }
+    }
+
+    /// <summary>Shots fly straight at the target: the configured one, a direct temporary one, or the decoy.</summary>
+    protected bool UsesDirectAttackTarget() =>
+        useConfiguredTargetForAttacks
+        || (temporaryAttackTarget.IsAlive() ? temporaryAttackTargetUsesDirectTarget : BattleUtilityRuntimeState.ActiveDecoyTarget.IsAlive());
+
+    /// <summary>Without a main camera the enemy counts as visible.</summary>
+    public bool IsVisibleToPlayerCamera()
+    {
+        if (Camera.Main is not { } camera)
+        {
+            return true;
+        }
+
+        var viewport = camera.WorldToViewportPoint(Transform.Position + new Vector3(0f, 0.75f, 0f));
+        float p = viewportFirePadding;
+        return viewport.Z > 0f && viewport.X >= -p && viewport.X <= 1f + p && viewport.Y >= -p && viewport.Y <= 1f + p;
+    }
+
+    public bool HasLineOfSightToPlayer()
+    {
+        var target = ResolveAttackTarget();
+        if (target is null)
+        {
+            return false;
+        }
+
+        var origin = firePoint.IsAlive() ? firePoint.Position : Transform.Position + new Vector3(0f, 0.75f, 0f);
+        var proxy = PlayerHitProxy.Instance;
+        var point = UsesDirectAttackTarget() || !proxy.IsAlive() ? target.Position : proxy.Transform.Position;
+        float distance = Vector3.Distance(origin, point);
+        if (distance <= 0.1f)
+        {
+            return true;
+        }
+
+        var ray = new Ray(origin, (point - origin) / distance);
+        int count = PhysicsQuery.RaycastAll(ray, SightHits, distance, lineOfSightMask, QueryTriggers.Ignore);
+        SightHits.AsSpan(0, count).Sort(ByDistance);
+        var targetDamageable = target.SceneObject.GetComponentInParent<Damageable>();
+        bool clear = true;
+        for (int i = 0; i < count; i++)
+        {
+            var collider = SightHits[i].Collider;
+            if (collider is null || collider.Transform.IsChildOf(Transform))
+            {
+                continue;
+            }
+
+            if (IsPartOfTarget(collider, target, targetDamageable))
+            {
+                break;
+            }
+
+            if (!EnemyFireBlockerUtility.ShouldIgnoreBlocker(collider, Transform, lineOfSightMask, ignoreSmallFireBlockers, minimumFireBlockerSize, ignoreActivatedChunkFireBlockers))
+            {
+                clear = false;
+                break;
+            }
+        }
+
+        Array.Clear(SightHits, 0, count);
+        return clear;
+    }
+
+    // Sharing the target's damage model counts only when the target has one: two things without one are not the same.
+    private static bool IsPartOfTarget(Collider collider, Transform target, Damageable? targetDamageable) =>
+        collider.SceneObject.GetComponentInParent<PlayerHitProxy>() is not null
+        || collider.Transform.IsChildOf(target)
+        || (targetDamageable is not null && collider.SceneObject.GetComponentInParent<Damageable>() == targetDamageable);
+
+    /// <summary>One shot from one fire point: aim, scatter, effects, the shot itself and the open-field hit.</summary>
+    protected void FireProjectileAtPlayer(Transform? shotFirePoint)
+    {
+        var target = ResolveAttackTarget();
+        if (shotFirePoint is null || target is null)
+        {
+            return;
+        }
+
+        var origin = shotFirePoint.Position;
+        float distance = Vector3.Distance(origin, target.Position);
+        bool direct = UsesDirectAttackTarget();
+        var aim = ResolveAimPoint(origin, target, direct, distance);
+        var direction = ApplyMissModel(origin, aim, distance);
+        SimpleVFXSpawner.SpawnOneShot(muzzleVfxPrefab, origin, shotFirePoint.Rotation, 1f);
+        SfxManager.Play(ResolveFireSfxEventId(), origin);
+        LaunchProjectile(origin, direction, distance, direct ? target : null);
+        if (direct)
+        {
+            return;
+        }
+
+        ApplyOpenFieldHit();
+    }
+
+    protected virtual string ResolveFireSfxEventId() => explosiveProjectile || homingProjectile ? SfxEventIds.EnemyRpgWeaponFire : SfxEventIds.EnemyWeaponFire;
+
+    private Vector3 ResolveAimPoint(Vector3 origin, Transform target, bool direct, float distance)
+    {
+        if (direct)
+        {
+            return target.Position;
+        }
+
+        if ((homingProjectile || explosiveProjectile) && TryGetPlayerCameraAimPoint(homingFaceImpactDistance, out var cameraPoint))
+        {
+            return cameraPoint;
+        }
+
+        var proxy = PlayerHitProxy.Instance;
+        if (!proxy.IsAlive())
+        {
+            return target.Position;
+        }
+
+        var proxyPosition = proxy.Transform.Position;
+        float speed = MathF.Max(0.1f, projectileSpeed);
+        return TryGetInterceptPoint(origin, proxyPosition, proxy.Velocity, speed, out var intercept)
+            ? intercept
+            : proxyPosition + proxy.Velocity * (distance / speed);
+    }
+
+    // A hit still scatters by the near radius; a miss scatters wider with distance; then the cone spread.
+    private Vector3 ApplyMissModel(Vector3 origin, Vector3 aim, float distance)
+    {
+        float chance = MathUtil.Clamp01(hitChance * BattleUtilityRuntimeState.EnemyHitChanceMultiplier);
+        float spread = MathF.Max(0f, accuracySpread + BattleUtilityRuntimeState.EnemyExtraSpread);
+        bool exact = chance >= 0.999f;
+        if (!exact)
+        {
+            float radius = CombatRandom.Value() <= chance
+                ? nearMissRadius
+                : 1.5f * nearMissRadius + (farMissRadius - 1.5f * nearMissRadius) * MathUtil.Clamp01(distance / detectionRange);
+            var disc = CombatRandom.InsideUnitCircle();
+            aim += new Vector3(radius * disc.X, CombatRandom.Range(-0.25f, 0.65f), radius * disc.Y);
+        }
+
+        var offset = aim - origin;
+        var direction = offset.Length() < 0.00001f ? Vector3.Zero : Vector3.Normalize(offset);
+        if (spread > 0f && !exact)
+        {
+            float pitch = CombatRandom.Range(-spread, spread);
+            float yaw = CombatRandom.Range(-spread, spread);
+            direction = Vector3.Transform(direction, MathUtil.Euler(pitch, yaw, 0f));
+        }
+
+        return direction;
+    }
+
+    private void LaunchProjectile(Vector3 origin, Vector3 direction, float distance, Transform? homingTarget)
+    {
+        var shot = CreateProjectileRuntimeObject(origin, direction);
+        shot.GetComponent<EnemyProjectile>()!.Launch(new EnemyProjectileLaunch
+        {
+            Origin = origin,
+            Destination = origin + direction * MathF.Max(distance + 10f, 0.7f * detectionRange),
+            Speed = projectileSpeed,
+            Damage = damageToPlayer,
+            Owner = SceneObject,
+            Lifetime = projectileLifetime,
+            ExplosionDamage = explosiveProjectile ? explosionDamage : 0f,
+            ExplosionRadius = explosiveProjectile ? explosionRadius : 0f,
+            ExplosionForce = explosiveProjectile ? explosionForce : 0f,
+            ExplosionUpwardModifier = explosionUpwardModifier,
+            ImpactVfxPrefab = impactVfxPrefab,
+            ExplosionVfxPrefab = explosionVfxPrefab,
+            ChunkExplosionForce = chunkExplosionForce,
+            RigidbodyExplosionForce = rigidbodyExplosionForce,
+            ExplosionVfxScale = explosionVfxScale,
+            Homing = homingProjectile,
+            HomingTurnSpeed = homingTurnSpeed,
+            HomingViewLeadDistance = homingViewLeadDistance,
+            HomingFaceImpactDistance = homingFaceImpactDistance,
+            LaunchMode = ProjectileLaunchMode,
+            UseCameraLockedHoming = UseCameraLockedHoming,
+            VerticalLaunchHeight = VerticalLaunchHeight,
+            VerticalLaunchDuration = VerticalLaunchDuration,
+            BlockerMask = projectileBlockerMask,
+            IgnoreSmallBlockers = ignoreSmallFireBlockers,
+            MinimumBlockerSize = minimumFireBlockerSize,
+            IgnoreActivatedChunks = ignoreActivatedChunkFireBlockers,
+            HomingTarget = homingTarget,
+        });
+    }
+
+    // In authored levels (no placeholder cover) an enemy that needs no sight hits at once; its shot still flies.
+    private void ApplyOpenFieldHit()
+    {
+        if (requireLineOfSightToFire || !roundManager.IsAlive() || roundManager.spawnBuildings || roundManager.spawnProps)
+        {
+            return;
+        }
+
+        PlayerHealth.Instance?.ApplyDamage(damageToPlayer);
+        bool heavy = explosiveProjectile || homingProjectile;
+        CameraShake.ShakeMain(heavy ? 0.22f : 0.08f, heavy ? 0.34f : 0.12f);
+    }
+
+    /// <summary>The point straight ahead of the main camera at the strike depth.</summary>
+    public static bool TryGetPlayerCameraAimPoint(float configuredImpactDistance, out Vector3 point)
+    {
+        point = Vector3.Zero;
+        if (Camera.Main is not { } camera)
+        {
+            return false;
+        }
+
+        float depth = MathF.Max(EnemyProjectileCameraAimDistance, MathF.Max(configuredImpactDistance, camera.NearClip + 0.75f));
+        point = camera.Transform.Position + camera.Transform.Forward * depth;
+        return true;
+    }
+
+    /// <summary>Where a shot of the given speed meets a target moving at constant velocity; false when it cannot.</summary>
+    public static bool TryGetInterceptPoint(Vector3 origin, Vector3 targetPosition, Vector3 targetVelocity, float projectileSpeed, out Vector3 interceptPoint)
+    {
+        interceptPoint = targetPosition;
+        if (projectileSpeed <= 0.01f)
+        {
+            return false;
+        }
+
+        var relative = targetPosition - origin;
+        float a = targetVelocity.LengthSquared() - projectileSpeed * projectileSpeed;
+        float b = 2f * Vector3.Dot(relative, targetVelocity);
+        float c = relative.LengthSquared();
+        float t;
+        if (MathF.Abs(a) < 0.0001f)
+        {
+            if (MathF.Abs(b) < 0.0001f)
+            {
+                return false;
+            }
+
+            t = -c / b;
+        }
+        else
+        {
+            float discriminant = b * b - 4f * a * c;
+            if (discriminant < 0f)
+            {
+                return false;
+            }
+
+            float root = MathF.Sqrt(discriminant);
+            float t1 = (-b + root) / (2f * a);
+            float t2 = (-b - root) / (2f * a);
+            t = t1 > 0f && t2 > 0f ? MathF.Min(t1, t2) : t1 > 0f ? t1 : t2;
+        }
+
+        if (t <= 0f)
+        {
+            return false;
+        }
+
+        interceptPoint = targetPosition + targetVelocity * t;
+        return true;
+    }
+
+    /// <summary>The shot's object: the look ("Visual" or a red sphere), a gravity-free body, trigger colliders and the shot.</summary>
+    public SceneObject CreateProjectileRuntimeObject(Vector3 origin, Vector3 direction)
+    {
+        var shot = new SceneObject("EnemyProjectileRuntime");
+        shot.SetActive(false);
+        shot.Transform.SetPositionAndRotation(origin, direction.LengthSquared() > 0f ? MathUtil.LookRotation(Vector3.Normalize(direction)) : Quaternion.Identity);
+        bool hasAuthoredColliders = false;
+        if (enemyProjectilePrefab is not null)
+        {
+            var visual = Instantiate(enemyProjectilePrefab, shot.Transform);
+            visual.Name = "Visual";
+            visual.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+            visual.Transform.LocalScale = Vector3.One;
+            visual.SetActive(true);
+            ForcePlayVisualEffects(visual);
+            hasAuthoredColliders = PrepareAuthoredProjectileColliders(visual);
+        }
+        else
+        {
+            CreateFallbackProjectile().Transform.SetParent(shot.Transform, keepWorldPose: false);
+        }
+
+        var body = shot.GetOrAddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.IsKinematic = false;
+        body.CollisionDetection = CollisionDetectionMode.ContinuousDynamic;
+        if (!hasAuthoredColliders)
+        {
+            var sphere = shot.GetOrAddComponent<SphereCollider>();
+            sphere.Radius = FallbackEnemyProjectileColliderRadius;
+            sphere.IsTrigger = true;
+        }
+
+        shot.GetOrAddComponent<EnemyProjectile>();
+        shot.SetActive(true);
+        return shot;
+    }
+
+    /// <summary>Makes every enabled collider of the look a trigger; true when there was one.</summary>
+    public static bool PrepareAuthoredProjectileColliders(SceneObject root)
+    {
+        bool any = false;
+        foreach (var collider in root.GetComponentsInChildren<Collider>())
+        {
+            if (collider.Enabled)
+            {
+                collider.IsTrigger = true;
+                any = true;
+            }
+        }
+
+        return any;
+    }
+
+    public static void ForcePlayVisualEffects(SceneObject visualRoot)
+    {
+        foreach (var system in visualRoot.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+        {
+            system.Clear();
+            system.Play();
+        }
+
+        foreach (var trail in visualRoot.GetComponentsInChildren<TrailRenderer>(includeInactive: true))
+        {
+            trail.Clear();
+            trail.Emitting = true;
+        }
+    }
+
+    public static SceneObject CreateFallbackProjectile()
+    {
+        var sphere = Primitive.Create(PrimitiveType.Sphere, "Visual");
+        if (sphere.GetComponent<Collider>() is { } collider)
+        {
+            DestroyImmediate(collider);
+        }
+
+        sphere.Transform.LocalScale = new Vector3(0.3f);
+        if (sphere.GetComponent<MeshRenderer>() is { } renderer)
+        {
+            renderer.SharedMaterial = new Material { Color = new Color(1f, 0f, 0f, 1f) };
+        }
+
+        return sphere;
+    }
+}

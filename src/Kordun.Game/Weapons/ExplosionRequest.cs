@@ -1,0 +1,17 @@
+using System.Numerics;
+using Kordun.Engine.Scenes;
+
+namespace Kordun.Game.Weapons;
+
+/// <summary>One area explosion: where, how large and strong, whose, its effect and its camera shake (0 or less: automatic).</summary>
+public readonly record struct ExplosionRequest(
+    Vector3 Position,
+    float Radius,
+    float Damage,
+    float Force,
+    SceneObject? Owner,
+    SceneObject? VfxPrefab,
+    float VfxScale,
+    float ShakeIntensity = -1f,
+    float ShakeDuration = -1f,
+    bool ShakeUsesDistanceFalloff = true);

@@ -38,4 +38,18 @@ public static class SimpleVFXSpawner
         SceneObject.Destroy(instance, OneShotLifetime);
         return true;
     }
+
+    /// <summary>An instance the caller owns: no removal and no muting.</summary>
+    public static SceneObject? SpawnPersistent(SceneObject? template, Vector3 position, Quaternion rotation, float scale)
+    {
+        if (!template.IsAlive())
+        {
+            return null;
+        }
+
+        var instance = SceneObject.Instantiate(template, position, rotation);
+        instance.SetActive(true);
+        instance.Transform.LocalScale *= scale;
+        return instance;
+    }
 }

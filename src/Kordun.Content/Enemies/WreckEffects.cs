@@ -14,8 +14,8 @@ public static class WreckEffects
     public static SceneObject BuildDeathBlast()
     {
         var root = new SceneObject("VehicleDeathBlast");
-        var fireball = Emitter(root, "Fireball", loop: false, lifetime: MinMaxValue.Between(0.35f, 0.7f), speed: MinMaxValue.Between(3f, 7f),
-            size: MinMaxValue.Between(0.9f, 1.8f), color: MinMaxColor.Between(new Color(1f, 0.85f, 0.3f), new Color(1f, 0.35f, 0.05f)));
+        var fireball = Emitter(root, "Fireball", loop: false, lifetime: MinMaxValue.Between(0.5f, 1f), speed: MinMaxValue.Between(4f, 9f),
+            size: MinMaxValue.Between(1.5f, 3f), color: MinMaxColor.Between(new Color(1f, 0.85f, 0.3f), new Color(1f, 0.35f, 0.05f)));
         fireball.ShapeAngle = 90f;
         fireball.Bursts.Add(new ParticleBurst(0f, 45));
         var sparks = Emitter(root, "Sparks", loop: false, lifetime: MinMaxValue.Between(0.6f, 1.2f), speed: MinMaxValue.Between(8f, 15f),
@@ -32,14 +32,14 @@ public static class WreckEffects
     {
         var root = new SceneObject("WreckFire");
         var flames = Emitter(root, "Flames", loop: true, lifetime: MinMaxValue.Between(0.4f, 0.8f), speed: MinMaxValue.Between(1.5f, 3f),
-            size: MinMaxValue.Between(0.5f, 1.1f), color: MinMaxColor.Between(new Color(1f, 0.75f, 0.2f), new Color(0.95f, 0.3f, 0.05f)));
+            size: MinMaxValue.Between(0.8f, 1.6f), color: MinMaxColor.Between(new Color(1f, 0.75f, 0.2f), new Color(0.95f, 0.3f, 0.05f)));
         flames.RateOverTime = 40f;
         flames.ShapeAngle = 15f;
         var smoke = Emitter(root, "Smoke", loop: true, lifetime: MinMaxValue.Between(2f, 3.5f), speed: MinMaxValue.Between(1.5f, 2.5f),
             size: MinMaxValue.Between(1f, 2f), color: MinMaxColor.Between(new Color(0.15f, 0.15f, 0.15f, 0.7f), new Color(0.3f, 0.3f, 0.3f, 0.5f)));
         smoke.RateOverTime = 12f;
         smoke.ShapeAngle = 10f;
-        smoke.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
+        smoke.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
         return root;
     }
 

@@ -1,6 +1,7 @@
 using Kordun.Content.Buildings;
 using Kordun.Content.Enemies;
 using Kordun.Content.Scenes;
+using Kordun.Content.UI;
 using Kordun.Engine.Content;
 using Kordun.Engine.Scenes;
 
@@ -16,6 +17,7 @@ public static class GameContent
     {
         SceneManager.Register(BootScene.Name, BootScene.Build);
         SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
+        Templates.Register(MainMenuArmoryPanel.ResourcePath, MainMenuArmoryPanel.Build);
         BattleScenes.Register();
         BuildingTemplates.Register();
         Templates.Register(SoldierModels.RiflemanPath, SoldierModels.BuildRifleman);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kordun.Content.UI;
 using Kordun.Engine.Content;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Rendering;
@@ -35,6 +36,7 @@ public static class BattleScenes
 
     private static void AddSunAndBootstrapper()
     {
+        BattleCanvas.Build(new SceneObject("Game").Transform);
         var sun = new SceneObject("Sun").AddComponent<Light>();
         sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
 
@@ -43,6 +45,7 @@ public static class BattleScenes
         holder.SetActive(false);
         var bootstrapper = holder.AddComponent<KordunSceneBootstrapper>();
         bootstrapper.sfxCatalog = DataAssets.Load<SfxCatalog>(SfxManager.DefaultCatalogResourcePath);
+        bootstrapper.weaponDataAssets = DefaultWeapons.Create();
         bootstrapper.combatCameraProfile = new CombatCameraProfile { enableSmartFraming = true };
         holder.SetActive(true);
     }

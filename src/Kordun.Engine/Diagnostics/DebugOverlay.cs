@@ -37,6 +37,7 @@ public static class DebugOverlay
 
     internal static void Reset()
     {
+        Enabled = true;
         Pending.Clear();
         Drawn.Clear();
     }

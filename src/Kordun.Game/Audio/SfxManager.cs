@@ -3,6 +3,7 @@ using Kordun.Engine.Audio;
 using Kordun.Engine.Content;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
+using Kordun.Engine.UI;
 using Kordun.Game.Core;
 
 namespace Kordun.Game.Audio;
@@ -65,6 +66,12 @@ public sealed partial class SfxManager : Behaviour
     [NonSerialized]
     private Transform? audioSourceRoot;
 
+    [NonSerialized]
+    private readonly List<Button> scannedButtons = new();
+
+    [NonSerialized]
+    private float nextButtonEmitterScanTime;
+
     /// <summary>The one-shot voices, in pool order.</summary>
     public IReadOnlyList<AudioSource> PoolSources => audioSources;
 
@@ -102,6 +109,9 @@ public sealed partial class SfxManager : Behaviour
     }
 
     public static float GetCurrentSfxVolume() => ResolveInstance()?.EffectiveSfxVolume ?? 1f;
+
+    /// <summary>Gives every button its click now, for screens that build buttons at run time.</summary>
+    public static void RefreshUiButtonEmitters() => ResolveInstance()?.ScanButtons();
 
     /// <summary>Forgets the current manager (tests start without one).</summary>
     internal static void ResetClassState() => instance = null;
@@ -145,6 +155,10 @@ public sealed partial class SfxManager : Behaviour
 
         UpdateLoops();
         RetryMusic();
+        if (Time.RealTime >= nextButtonEmitterScanTime)
+        {
+            ScanButtons();
+        }
     }
 
     private static SfxManager? ResolveInstance()
@@ -165,6 +179,24 @@ public sealed partial class SfxManager : Behaviour
         catalog?.NormalizeAll();
         BuildPool();
         WarmUpStartupClips();
+        ScanButtons();
+    }
+
+    /// <summary>Every button of the scene, inactive ones included, that lacks a click gets one.</summary>
+    private void ScanButtons()
+    {
+        nextButtonEmitterScanTime = Time.RealTime + ButtonEmitterScanInterval;
+        scannedButtons.Clear();
+        SceneObject.Scene.FindAllOfType(scannedButtons, includeInactive: true);
+        foreach (var button in scannedButtons)
+        {
+            if (button.GetComponent<UiButtonSfxEmitter>() is null)
+            {
+                button.SceneObject.AddComponent<UiButtonSfxEmitter>();
+            }
+        }
+
+        scannedButtons.Clear();
     }
 
     private void WarmUpStartupClips()

@@ -165,10 +165,18 @@ public sealed partial class SaveManager
 
     public void ConsumeWeaponDiscountIfActive()
     {
+        if (UseWeaponDiscount())
+        {
+            SaveProfile();
+        }
+    }
+
+    private bool UseWeaponDiscount()
+    {
         var rewards = DailyRewards;
         if (rewards.weaponDiscountUses <= 0)
         {
-            return;
+            return false;
         }
 
         rewards.weaponDiscountUses--;
@@ -177,7 +185,7 @@ public sealed partial class SaveManager
             rewards.weaponDiscountPercent = 0;
         }
 
-        SaveProfile();
+        return true;
     }
 
     public bool HasActiveWeaponTrial(string? weaponId) => DailyRewards.HasActiveTrial(weaponId);

@@ -199,17 +199,57 @@ public sealed partial class SaveManager
 
     public void UnlockLoadoutSlot(int slotIndex)
     {
-        if (slotIndex < 0 || slotIndex >= MaxLoadoutSlotCount)
+        if (slotIndex >= 0 && slotIndex < MaxLoadoutSlotCount && OpenLoadoutSlot(Profile, slotIndex))
         {
-            return;
-        }
-
-        var profile = Profile;
-        int n = Math.Max(slotIndex, 1);
-        if (profile.unlockedLoadoutSlotCount <= n)
-        {
-            profile.unlockedLoadoutSlotCount = n + 1;
             SaveProfile();
         }
+    }
+
+    /// <summary>
+    /// Takes the price and grants the weapon in one write, so no interruption can leave the Credit spent
+    /// without the weapon; uses up a discounted purchase in the same write.
+    /// </summary>
+    public bool TryBuyWeapon(string? weaponId, int price)
+    {
+        var profile = Profile;
+        int cost = Math.Max(price, 0);
+        if (string.IsNullOrWhiteSpace(weaponId) || profile.currency < cost)
+        {
+            return false;
+        }
+
+        profile.currency -= cost;
+        profile.EnsureWeaponOwned(weaponId);
+        UseWeaponDiscount();
+        SaveProfile();
+        return true;
+    }
+
+    /// <summary>Takes the price and opens a locked loadout slot in one write; a slot that cannot open costs nothing.</summary>
+    public bool TryBuyLoadoutSlot(int slotIndex, int price)
+    {
+        var profile = Profile;
+        int cost = Math.Max(price, 0);
+        if (slotIndex < 0 || slotIndex >= MaxLoadoutSlotCount || IsLoadoutSlotUnlocked(slotIndex) || profile.currency < cost)
+        {
+            return false;
+        }
+
+        profile.currency -= cost;
+        OpenLoadoutSlot(profile, slotIndex);
+        SaveProfile();
+        return true;
+    }
+
+    private static bool OpenLoadoutSlot(PlayerProfileData profile, int slotIndex)
+    {
+        int n = Math.Max(slotIndex, 1);
+        if (profile.unlockedLoadoutSlotCount > n)
+        {
+            return false;
+        }
+
+        profile.unlockedLoadoutSlotCount = n + 1;
+        return true;
     }
 }

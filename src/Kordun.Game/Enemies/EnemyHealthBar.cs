@@ -231,8 +231,10 @@ public sealed partial class EnemyHealthBar : Behaviour
         }
 
         Camera? best = null;
-        foreach (var candidate in Camera.AllEnabled)
+        var cameras = Camera.AllEnabled;
+        for (int i = 0; i < cameras.Count; i++)
         {
+            var candidate = cameras[i];
             if (candidate.IsActiveAndEnabled && (best is null || candidate.Depth >= best.Depth))
             {
                 best = candidate;

@@ -63,7 +63,7 @@ public sealed partial class EnemyProjectile
 
     public bool IsSmokeRedirected => smokeRedirectedHoming;
 
-    private void BeginSteering(EnemyProjectileLaunch launch)
+    private void BeginSteering(in EnemyProjectileLaunch launch)
     {
         usesConfiguredHomingTarget = launch.HomingTarget is not null;
         smokeRedirectedHoming = false;

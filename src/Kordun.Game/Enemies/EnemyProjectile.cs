@@ -3,6 +3,7 @@ using Kordun.Engine.Mathematics;
 using Kordun.Engine.Physics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
+using Kordun.Engine.Timing;
 using Kordun.Game.Audio;
 using Kordun.Game.CameraSystem;
 using Kordun.Game.Core;
@@ -14,7 +15,7 @@ namespace Kordun.Game.Enemies;
 /// <summary>
 /// An enemy shot in flight: it flies straight, homes, follows a path fixed in the camera's view, or climbs and
 /// then homes; it strikes the player, or whatever blocks it, and damages the player at most once. Only homing
-/// or exploding shots can be shot down by the player.
+/// or exploding shots can be shot down by the player. A spent shot waits in <see cref="EnemyProjectilePool"/>.
 /// </summary>
 public sealed partial class EnemyProjectile : Behaviour, ITriggerEnterHandler
 {
@@ -34,7 +35,7 @@ public sealed partial class EnemyProjectile : Behaviour, ITriggerEnterHandler
     public bool hasImpacted;
 
     [NonSerialized]
-    private EnemyProjectileLaunch settings = new();
+    private EnemyProjectileLaunch settings;
 
     [NonSerialized]
     private Rigidbody? cachedRigidbody;
@@ -63,7 +64,19 @@ public sealed partial class EnemyProjectile : Behaviour, ITriggerEnterHandler
     [NonSerialized]
     private readonly List<Collider> ownColliders = new();
 
+    [NonSerialized]
+    private float expiresAt;
+
+    [NonSerialized]
+    private SceneObject? look;
+
+    // Owner collider look-ups run one at a time on the frame loop.
+    private static readonly List<Collider> OwnerColliderBuffer = new(16);
+
     public bool IsShootableByPlayer => !hasImpacted && (homing || explosionRadius > 0.01f);
+
+    /// <summary>Launched and neither spent nor expired.</summary>
+    public bool IsInFlight => launched && !hasImpacted;
 
     public bool PlayerDamageApplied => playerDamageApplied;
 
@@ -98,7 +111,7 @@ public sealed partial class EnemyProjectile : Behaviour, ITriggerEnterHandler
 
     protected override void OnDestroy() => LeaveCameraFocus();
 
-    public void Launch(EnemyProjectileLaunch launch)
+    public void Launch(in EnemyProjectileLaunch launch)
     {
         settings = launch with
         {
@@ -134,10 +147,13 @@ public sealed partial class EnemyProjectile : Behaviour, ITriggerEnterHandler
         cachedRigidbody.AngularVelocity = Vector3.Zero;
         RecomputeRadius();
         IgnoreOwnerColliders(launch.Owner);
-        Destroy(SceneObject, lifetime);
+        expiresAt = Time.GameTime + lifetime;
     }
 
-    private Vector3 ResolveLaunchDirection(EnemyProjectileLaunch launch)
+    /// <summary>The template the shot's look was made from; spent shots wait for shots of the same look.</summary>
+    internal void AssignLook(SceneObject? template) => look = template;
+
+    private Vector3 ResolveLaunchDirection(in EnemyProjectileLaunch launch)
     {
         if (launch.LaunchMode == EnemyProjectileLaunchMode.VerticalThenHome)
         {
@@ -158,6 +174,12 @@ public sealed partial class EnemyProjectile : Behaviour, ITriggerEnterHandler
     {
         if (!launched || hasImpacted)
         {
+            return;
+        }
+
+        if (Time.GameTime >= expiresAt)
+        {
+            Retire();
             return;
         }
 
@@ -320,7 +342,19 @@ public sealed partial class EnemyProjectile : Behaviour, ITriggerEnterHandler
                 settings.ExplosionVfxScale));
         }
 
-        Destroy(SceneObject);
+        Retire();
+    }
+
+    // Spent or expired: off the camera's list, switched off and back to the pool for the next shot of this look.
+    private void Retire()
+    {
+        hasImpacted = true;
+        launched = false;
+        LeaveCameraFocus();
+        cachedRigidbody!.Velocity = Vector3.Zero;
+        cachedRigidbody.AngularVelocity = Vector3.Zero;
+        SceneObject.SetActive(false);
+        EnemyProjectilePool.Return(this, look);
     }
 
     /// <summary>The point straight ahead of the main camera where shots strike the player.</summary>
@@ -379,13 +413,17 @@ public sealed partial class EnemyProjectile : Behaviour, ITriggerEnterHandler
             return;
         }
 
-        foreach (var ownerCollider in owner.GetComponentsInChildren<Collider>())
+        OwnerColliderBuffer.Clear();
+        owner.GetComponentsInChildren(OwnerColliderBuffer);
+        foreach (var ownerCollider in OwnerColliderBuffer)
         {
             foreach (var own in ownColliders)
             {
                 Collider.IgnoreCollision(own, ownerCollider);
             }
         }
+
+        OwnerColliderBuffer.Clear();
     }
 
     private bool IsOwnerCollider(Collider other) => settings.Owner is { } owner && other.Transform.IsChildOf(owner.Transform);

@@ -3,9 +3,13 @@ using Kordun.Engine.Scenes;
 
 namespace Kordun.Game.Enemies;
 
-/// <summary>Everything a shot is launched with: its path, its damage, its explosion, its steering and what stops it.</summary>
-public sealed record EnemyProjectileLaunch
+/// <summary>Everything a shot is launched with: its path, its damage, its explosion, its steering and what stops it. A value, so that a volley builds nothing.</summary>
+public readonly record struct EnemyProjectileLaunch
 {
+    public EnemyProjectileLaunch()
+    {
+    }
+
     public Vector3 Origin { get; init; }
     public Vector3 Destination { get; init; }
     public float Speed { get; init; } = 30f;

@@ -24,6 +24,9 @@ public partial class EnemyUnit
     private static readonly RaycastHit[] SightHits = new RaycastHit[32];
     private static readonly Comparison<RaycastHit> ByDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
 
+    private static readonly List<ParticleSystem> ParticleBuffer = new(8);
+    private static readonly List<TrailRenderer> TrailBuffer = new(8);
+
     [NonSerialized]
     private readonly List<Transform> activeShotFirePoints = new();
 
@@ -379,12 +382,25 @@ public partial class EnemyUnit
         return true;
     }
 
-    /// <summary>The shot's object: the look ("Visual" or a red sphere), a gravity-free body, trigger colliders and the shot.</summary>
+    /// <summary>
+    /// The shot's object: the look ("Visual" or a red sphere), a gravity-free body, trigger colliders and the
+    /// shot; a spent shot of the same look when one waits in the pool.
+    /// </summary>
     public SceneObject CreateProjectileRuntimeObject(Vector3 origin, Vector3 direction)
     {
+        var rotation = direction.LengthSquared() > 0f ? MathUtil.LookRotation(Vector3.Normalize(direction)) : Quaternion.Identity;
+        if (EnemyProjectilePool.Take(enemyProjectilePrefab) is { } spent)
+        {
+            var reused = spent.SceneObject;
+            reused.Transform.SetPositionAndRotation(origin, rotation);
+            reused.SetActive(true);
+            ForcePlayVisualEffects(reused);
+            return reused;
+        }
+
         var shot = new SceneObject("EnemyProjectileRuntime");
         shot.SetActive(false);
-        shot.Transform.SetPositionAndRotation(origin, direction.LengthSquared() > 0f ? MathUtil.LookRotation(Vector3.Normalize(direction)) : Quaternion.Identity);
+        shot.Transform.SetPositionAndRotation(origin, rotation);
         bool hasAuthoredColliders = false;
         if (enemyProjectilePrefab is not null)
         {
@@ -412,7 +428,7 @@ public partial class EnemyUnit
             sphere.IsTrigger = true;
         }
 
-        shot.GetOrAddComponent<EnemyProjectile>();
+        shot.GetOrAddComponent<EnemyProjectile>().AssignLook(enemyProjectilePrefab);
         shot.SetActive(true);
         return shot;
     }
@@ -433,19 +449,25 @@ public partial class EnemyUnit
         return any;
     }
 
+    /// <summary>Restarts the look's particles and trails, so that a reused shot draws no streak from where it was.</summary>
     public static void ForcePlayVisualEffects(SceneObject visualRoot)
     {
-        foreach (var system in visualRoot.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+        visualRoot.GetComponentsInChildren(ParticleBuffer, includeInactive: true);
+        foreach (var system in ParticleBuffer)
         {
             system.Clear();
             system.Play();
         }
 
-        foreach (var trail in visualRoot.GetComponentsInChildren<TrailRenderer>(includeInactive: true))
+        visualRoot.GetComponentsInChildren(TrailBuffer, includeInactive: true);
+        foreach (var trail in TrailBuffer)
         {
             trail.Clear();
             trail.Emitting = true;
         }
+
+        ParticleBuffer.Clear();
+        TrailBuffer.Clear();
     }
 
     public static SceneObject CreateFallbackProjectile()

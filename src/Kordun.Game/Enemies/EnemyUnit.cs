@@ -165,8 +165,12 @@ public partial class EnemyUnit : Behaviour
     [NonSerialized]
     private float shootAnimationHoldUntil;
 
+    // The wait between volleys, kept while the interval stays the same.
     [NonSerialized]
-    private Routine? burstRoutine;
+    private Wait? volleyWait;
+
+    [NonSerialized]
+    private float volleyWaitSeconds = float.NaN;
 
     /// <summary>The enemies' own rolls (cooldowns, misses, death poses), apart from the shared ones so that they never shift a seeded level layout.</summary>
     public static SeededRandom CombatRandom { get; } = new(20_261);
@@ -481,7 +485,7 @@ public partial class EnemyUnit : Behaviour
         else if (!isBurstFiring)
         {
             debugState = "Starting burst";
-            burstRoutine = StartRoutine(BurstRoutine());
+            StartRoutine(BurstRoutine());
         }
     }
 
@@ -506,13 +510,24 @@ public partial class EnemyUnit : Behaviour
             shootAnimationHoldUntil = Time.GameTime + ShootAnimationHoldTime;
             if (shot < shots - 1)
             {
-                yield return Wait.Seconds(burstShotInterval);
+                yield return VolleyWait();
             }
         }
 
         isBurstFiring = false;
         debugState = "Burst complete";
         ResetFireTimer();
+    }
+
+    private Wait VolleyWait()
+    {
+        if (volleyWait is null || volleyWaitSeconds != burstShotInterval)
+        {
+            volleyWaitSeconds = burstShotInterval;
+            volleyWait = Wait.Seconds(burstShotInterval);
+        }
+
+        return volleyWait;
     }
 
     // Range, viewport, EMP and the utility choice are deliberately not asked between volleys.

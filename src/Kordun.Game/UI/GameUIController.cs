@@ -1,130 +1,158 @@
 using Kordun.Engine.Scenes;
+using Kordun.Engine.Timing;
+using Kordun.Engine.UI;
 using Kordun.Game.Core;
-using Kordun.Game.Levels;
-using Kordun.Game.Rewards;
+using Kordun.Game.Perks;
 using Kordun.Game.Rounds;
 using Kordun.Game.Weapons;
 
 namespace Kordun.Game.UI;
 
 /// <summary>
-/// The in-battle screen as far as the battle flow drives it: the state line, the enemy counters, the result
-/// overlays and the one shared start prompt, which holds a single confirmation until its button is pressed.
+/// The in-battle screen: it adopts the authored "UI Canvas" by its names (or builds a plain one), shows what
+/// the battle flow, the player and the round report, and calls back into the battle flow from its buttons.
+/// It holds no game state.
 /// </summary>
-public sealed class GameUIController : Behaviour
+public sealed partial class GameUIController : Behaviour, IBossPerkChoiceView
 {
     [NonSerialized]
-    private RoundManager? roundManager;
-
-    [NonSerialized]
-    private PlayerWeaponController? weaponController;
+    private PlayerWeaponController? playerWeaponController;
 
     [NonSerialized]
     private PlayerHealth? playerHealth;
 
     [NonSerialized]
-    private Action? pendingPromptConfirmation;
+    private RoundManager? roundManager;
 
     [NonSerialized]
     private readonly List<string> history = new();
 
-    public string StateText { get; private set; } = "";
+    [NonSerialized]
+    private TextLabel? stateText;
 
-    public string EnemyCountText { get; private set; } = "";
+    [NonSerialized]
+    private string stateMessage = "";
 
-    public int SoldierCount { get; private set; }
+    [NonSerialized]
+    private Action<float, float>? healthHandler;
 
-    public int VehicleCount { get; private set; }
+    [NonSerialized]
+    private Action<float>? armorHandler;
 
-    public bool IsWinOverlayShown { get; private set; }
-
-    public bool IsFailOverlayShown { get; private set; }
-
-    public string? MissionStartPromptText { get; private set; }
-
-    public bool IsMissionStartPromptShown => pendingPromptConfirmation is not null;
+    /// <summary>The state line as last set.</summary>
+    public string StateText => stateMessage;
 
     /// <summary>What the screen showed, in order: counts, result overlays and prompts.</summary>
     public IReadOnlyList<string> History => history;
 
-    public int DisplayedReward { get; private set; }
-
-    public bool IsLossVignetteHeld { get; private set; }
-
-    public void Configure(PlayerWeaponController? configuredWeaponController, PlayerHealth? configuredPlayerHealth, RoundManager? configuredRoundManager)
+    public void Configure(PlayerWeaponController? configuredPlayerWeaponController, PlayerHealth? configuredPlayerHealth, RoundManager? configuredRoundManager)
     {
-        weaponController = configuredWeaponController;
+        playerWeaponController = configuredPlayerWeaponController;
         playerHealth = configuredPlayerHealth;
         roundManager = configuredRoundManager;
+        BuildUI();
+        BindUiEvents();
+        HookEvents();
         RefreshAll();
     }
 
+    /// <summary>Puts the screen into its playing state; run whenever play (re)starts.</summary>
     public void RefreshAll()
     {
-        IsWinOverlayShown = false;
-        IsFailOverlayShown = false;
-        HidePrompt();
+        failReasonOverride = "";
+        HideResultOverlay();
+        HidePauseOverlay();
+        HideMissionStartPrompt(restoreInput: false);
+        HideBossPerkChoice();
+        SetWeaponButtonsInteractable(true);
+        SetButtonInteractable(pauseButton, true);
+        if (playerHealth.IsAlive())
+        {
+            UpdateHealth(playerHealth.currentHealth, playerHealth.maxHealth);
+            UpdateArmor(playerHealth.currentArmor);
+        }
+
         UpdateEnemyCount();
-        StateText = "Playing";
+        UpdateHostageCount(null);
+        RefreshWeaponButtons();
+        UpdateWeapon(SelectedWeapon(), playerWeaponController.IsAlive() ? playerWeaponController.SelectedSlot : 0);
+        ClearWeaponCooldowns();
+        ShowState("Playing", false);
+        PresentNextMissionPrompt();
     }
 
-    public void UpdateEnemyCount()
+    /// <summary>Sets the state line and shows the restart and menu buttons exactly when asked.</summary>
+    public void ShowState(string message, bool showRestart)
     {
-        roundManager ??= SceneObject.FindFirstOfType<RoundManager>();
-        if (!roundManager.IsAlive())
+        stateMessage = message ?? "";
+        UiElements.SetText(stateText, stateMessage);
+        UiElements.SetActive(restartButton, showRestart);
+        UiElements.SetActive(menuButton, showRestart);
+        if (showRestart)
         {
             return;
         }
 
-        string label = roundManager.HasEnemyStructureObjective ? "Structures" : "Enemies";
-        EnemyCountText = $"{label}: {roundManager.AliveEnemyCount}";
-        SoldierCount = roundManager.AliveSoldierCount;
-        VehicleCount = roundManager.AliveVehicleCount;
-        history.Add(EnemyCountText);
+        UiElements.SetActive(nextLevelButton, false);
+        resultPanel?.SetActive(false);
+        UiTweenAnimator.HidePanelImmediate(winResultPanel);
+        UiTweenAnimator.HidePanelImmediate(failResultPanel);
     }
 
-    public void ShowState(string message, bool showRestart) => StateText = message;
+    /// <summary>The first object of exactly that name on the screen or below it, inactive ones included.</summary>
+    public SceneObject? FindDescendant(string objectName) => UiElements.FindDescendant(Transform, objectName);
 
-    public void ShowWinOverlay(int reward, bool showNextLevel, WeaponUnlockProgressResult weaponUnlockResult, string? titleOverride, OperationVictoryResultData operationVictoryResult)
+    public TextLabel? FindDescendantText(string objectName) => FindDescendant(objectName)?.GetComponent<TextLabel>();
+
+    public Image? FindImageWithinPanel(string panelName, string elementName) => FindWithinPanel(panelName, elementName)?.GetComponent<Image>();
+
+    public TextLabel? FindTextWithinPanel(string panelName, string elementName) => FindWithinPanel(panelName, elementName)?.GetComponent<TextLabel>();
+
+    public Button? FindButtonWithinPanel(string panelName, string elementName) => FindWithinPanel(panelName, elementName)?.GetComponent<Button>();
+
+    protected override void OnUpdate()
     {
-        DisplayedReward = reward;
-        HidePrompt();
-        StateText = "";
-        IsWinOverlayShown = true;
-        history.Add("Win overlay");
+        RefreshHealthLagVisuals();
+        RefreshWeaponCooldownVisuals();
     }
 
-    public void UpdateWinRewardDisplay(int displayedReward, bool bonusClaimed) => DisplayedReward = displayedReward;
-
-    public void HoldLossVignetteUntilSceneReload() => IsLossVignetteHeld = true;
-
-    public void ShowFailOverlay()
+    protected override void OnDestroy()
     {
-        HidePrompt();
-        IsFailOverlayShown = true;
-        history.Add("Fail overlay");
+        StopResultRoutine();
+        UnhookBoss();
+        if (playerHealth is not null && healthHandler is not null && armorHandler is not null)
+        {
+            playerHealth.HealthChanged -= healthHandler;
+            playerHealth.ArmorChanged -= armorHandler;
+        }
     }
 
-    public void ShowMissionStartPrompt(string message, string buttonText, Action onConfirmed)
+    private SceneObject? FindWithinPanel(string panelName, string elementName)
     {
-        MissionStartPromptText = string.IsNullOrWhiteSpace(message) ? "Destroy enemy before fleeing" : message;
-        pendingPromptConfirmation = onConfirmed;
-        history.Add("Prompt: " + MissionStartPromptText);
+        var panel = FindDescendant(panelName);
+        return panel is null ? null : UiElements.FindDescendant(panel.Transform, elementName);
     }
 
-    public void HideMissionStartPrompt() => HidePrompt();
-
-    /// <summary>The prompt's button: hides the panel and runs the confirmation it holds.</summary>
-    public void ConfirmMissionStartPrompt()
+    private void HookEvents()
     {
-        var confirmation = pendingPromptConfirmation;
-        HidePrompt();
-        confirmation?.Invoke();
+        if (!playerHealth.IsAlive())
+        {
+            return;
+        }
+
+        healthHandler ??= UpdateHealth;
+        armorHandler ??= UpdateArmor;
+        playerHealth.HealthChanged -= healthHandler;
+        playerHealth.HealthChanged += healthHandler;
+        playerHealth.ArmorChanged -= armorHandler;
+        playerHealth.ArmorChanged += armorHandler;
     }
 
-    private void HidePrompt()
-    {
-        pendingPromptConfirmation = null;
-        MissionStartPromptText = null;
-    }
+    private void Record(string line) => history.Add(line);
+
+    private static bool IsPanelActive(SceneObject? panel) => panel is not null && !panel.IsDestroyed && panel.ActiveSelf;
+
+    private static void ShowPanel(SceneObject? panel) => UiTweenAnimator.ShowPanel(panel);
+
+    private static void HidePanel(SceneObject? panel) => UiTweenAnimator.HidePanelImmediate(panel);
 }

@@ -125,7 +125,7 @@ public sealed partial class KordunSceneBootstrapper : Behaviour
         baseRoot = FindOrCreateChild(gameRoot.Transform, "BaseRoot");
         spawnCenter = FindOrCreateChild(gameRoot.Transform, "SpawnCenter");
         projectilePool = FindOrCreateChild(gameRoot.Transform, ProjectilePoolName);
-        uiRoot = FindOrCreateChild(gameRoot.Transform, "UI Canvas").SceneObject;
+        uiRoot = (gameRoot.Transform.Find("UI Canvas") ?? CreateInterfaceRoot(gameRoot.Transform)).SceneObject;
 
         rigObject.Transform.SetParent(null, keepWorldPose: true);
         rigObject.Name = CameraRigName;
@@ -243,6 +243,15 @@ public sealed partial class KordunSceneBootstrapper : Behaviour
     }
 
     private static Transform FindOrCreateChild(Transform parent, string name) => FindOrCreateChild(parent, name, null);
+
+    // A canvas draws only from a layout rectangle, so the screen's plain form needs one at its root.
+    private static Transform CreateInterfaceRoot(Transform parent)
+    {
+        var root = new RectTransform();
+        _ = new SceneObject("UI Canvas", root);
+        root.SetParent(parent, keepWorldPose: false);
+        return root;
+    }
 
     private static Transform FindOrCreateChild(Transform parent, string name, Vector3? createdLocalPosition)
     {

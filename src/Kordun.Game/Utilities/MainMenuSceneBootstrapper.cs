@@ -3,6 +3,7 @@ using Kordun.Engine.Content;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
+using Kordun.Engine.UI;
 using Kordun.Game.Audio;
 using Kordun.Game.Core;
 using Kordun.Game.Levels;
@@ -51,6 +52,11 @@ public sealed class MainMenuSceneBootstrapper : Behaviour
 
     public void BuildScene()
     {
+        if (SceneObject.FindFirstOfType<EventSystem>(includeInactive: true) is null)
+        {
+            new SceneObject("EventSystem").AddComponent<EventSystem>();
+        }
+
         sceneCamera = Camera.Main ?? SceneObject.FindFirstOfType<Camera>() ?? CreateCamera();
         sceneCamera.ClearColor = ClearColor;
         sceneCamera.SceneObject.GetOrAddComponent<AudioListener>();
@@ -79,6 +85,7 @@ public sealed class MainMenuSceneBootstrapper : Behaviour
         loadoutManager.Configure(saveManager, weaponInventoryManager);
         levelFlowController.Configure(levelSequence);
         mainMenuController.Configure(saveManager, currencyManager, weaponInventoryManager, loadoutManager, levelFlowController);
+        SfxManager.RefreshUiButtonEmitters();
         if (SceneObject.Scene.IsLive)
         {
             SfxManager.PlayMusic(SfxEventIds.MusicMainMenu, loop: true);

@@ -3,6 +3,7 @@ using System.Reflection;
 using Kordun.Engine.Audio;
 using Kordun.Engine.Content;
 using Kordun.Engine.Scenes;
+using Kordun.Engine.UI;
 using Kordun.Game.Audio;
 using Kordun.Game.Tests.Core;
 using Xunit;
@@ -201,6 +202,27 @@ public sealed class SfxManagerTests : IDisposable
         Assert.True(SfxManager.Play("ui.weapon.switch", Vector3.Zero));
         Assert.DoesNotContain(manager.PoolSources, s => s.IsPlaying);
         Assert.True(SfxManager.Play("ui.weapon.switch", Vector3.Zero));
+        Assert.Single(manager.PoolSources, s => s.IsPlaying);
+    }
+
+    [Fact]
+    public void ButtonsMadeLaterGetTheirClickWithinAQuarterSecondAndClickOnceAFrame()
+    {
+        var manager = CreateManager(Catalog(Event(SfxEventIds.UiButtonClick, cooldown: 0f)));
+        var holder = new SceneObject("PlayButton", new RectTransform());
+        holder.SetActive(false);
+        var button = holder.AddComponent<Button>();
+        holder.SetActive(true);
+        world.Host.RunFor(0.3f);
+        Assert.NotNull(holder.GetComponent<UiButtonSfxEmitter>());
+
+        button.OnPress.Invoke();
+        button.OnPress.Invoke();
+        Assert.Single(manager.PoolSources, s => s.IsPlaying);
+
+        button.Interactable = false;
+        world.Host.Step();
+        button.OnPress.Invoke();
         Assert.Single(manager.PoolSources, s => s.IsPlaying);
     }
 

@@ -38,6 +38,8 @@ public sealed class BootAndMenuSceneTests : IDisposable
                 }
 
                 shown.Add(bar.Progress);
+                Assert.Equal(bar.Progress, bar.fillImage!.FillAmount);
+                Assert.Equal(bar.ProgressText, bar.progressLabel!.Text);
                 if (full < 0f && bar.Progress >= 1f)
                 {
                     full = Time.RealTime - start;
@@ -120,6 +122,22 @@ public sealed class BootAndMenuSceneTests : IDisposable
         Assert.InRange(fullAt, framesToFull, framesToFull + 1);
         Assert.InRange(frames - fullAt, heldFrames, heldFrames + 2);
         Assert.Equal("MainMenu", SceneManager.ActiveSceneName);
+    }
+
+    [Fact]
+    public void ABarWithoutAFilledImageSizesItsFillRectangle()
+    {
+        var bar = new SceneObject("LoadingScreen", new Kordun.Engine.UI.RectTransform()).AddComponent<LoadingScreenUI>();
+        var fill = new Kordun.Engine.UI.RectTransform();
+        _ = new SceneObject("Fill", fill);
+        fill.SetParent(bar.Transform, keepWorldPose: false);
+        fill.SizeDelta = new System.Numerics.Vector2(200f, 20f);
+        bar.fillRect = fill;
+
+        bar.SetProgress(0.25f);
+        Assert.Equal(50f, fill.Rect.Width, 3);
+        bar.SetProgress(1f);
+        Assert.Equal(200f, fill.Rect.Width, 3);
     }
 
     [Theory]

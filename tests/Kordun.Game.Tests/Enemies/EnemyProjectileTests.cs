@@ -47,8 +47,25 @@ public sealed class EnemyProjectileTests
 
         world.Host.RunFor(2.5f);
 
-        Assert.True(shot.SceneObject.IsDestroyed);
+        Assert.False(shot.IsInFlight);
         Assert.Equal(strikes ? before - 4f : before, world.Player.currentHealth);
+    }
+
+    [Fact]
+    public void AnExpiredShotLeavesHarmlesslyAndTheNextShotOfItsLookReusesIt()
+    {
+        using var world = new EnemyWorld();
+        var shot = Launch(world, new EnemyProjectileLaunch { Origin = new Vector3(30f, 0f, 40f), Destination = new Vector3(30f, 0f, 200f), Speed = 5f, Lifetime = 0.2f });
+        world.Host.RunFor(0.3f);
+        Assert.False(shot.IsInFlight);
+        Assert.False(shot.SceneObject.ActiveSelf);
+
+        var owner = SceneObject.FindFirstOfType<EnemyUnit>()!;
+        var next = owner.CreateProjectileRuntimeObject(new Vector3(0f, 1f, 20f), -Vector3.UnitZ);
+
+        Assert.Same(shot.SceneObject, next);
+        Assert.True(next.ActiveSelf);
+        Assert.Equal(new Vector3(0f, 1f, 20f), next.Transform.Position);
     }
 
     [Fact]
@@ -67,10 +84,10 @@ public sealed class EnemyProjectileTests
         });
         var body = shot.GetComponent<Kordun.Engine.Physics.Rigidbody>()!;
         var previous = Vector3.UnitX;
-        for (int frame = 0; frame < 600 && !shot.SceneObject.IsDestroyed; frame++)
+        for (int frame = 0; frame < 600 && shot.IsInFlight; frame++)
         {
             world.Host.Step();
-            if (!shot.SceneObject.IsDestroyed)
+            if (shot.IsInFlight)
             {
                 var direction = Vector3.Normalize(body.Velocity);
                 Assert.InRange(MathUtil.Angle(previous, direction), 0f, 90f / 60f + 0.05f);
@@ -78,7 +95,7 @@ public sealed class EnemyProjectileTests
             }
         }
 
-        Assert.True(shot.SceneObject.IsDestroyed);
+        Assert.False(shot.IsInFlight);
         Assert.Equal(before - 6f, world.Player.currentHealth);
     }
 
@@ -107,7 +124,7 @@ public sealed class EnemyProjectileTests
         Assert.True(shot.Transform.Position.Y > 2f);
 
         world.Host.RunFor(6f);
-        Assert.True(shot.SceneObject.IsDestroyed);
+        Assert.False(shot.IsInFlight);
         Assert.Equal(before - 7f, world.Player.currentHealth);
     }
 
@@ -128,11 +145,11 @@ public sealed class EnemyProjectileTests
         });
         Assert.True(shot.IsCameraLocked);
 
-        for (int frame = 0; frame < 600 && !shot.SceneObject.IsDestroyed; frame++)
+        for (int frame = 0; frame < 600 && shot.IsInFlight; frame++)
         {
             camera.Transform.Rotation = MathUtil.Euler(0f, 20f * MathF.Sin(frame * 0.05f), 0f);
             world.Host.Step();
-            if (!shot.SceneObject.IsDestroyed)
+            if (shot.IsInFlight)
             {
                 var viewport = camera.WorldToViewportPoint(shot.Transform.Position);
                 Assert.InRange(viewport.X, 0.5f - 0.001f, 0.82f + 0.001f);
@@ -141,8 +158,25 @@ public sealed class EnemyProjectileTests
             }
         }
 
-        Assert.True(shot.SceneObject.IsDestroyed);
+        Assert.False(shot.IsInFlight);
         Assert.Equal(before - 9f, world.Player.currentHealth);
+    }
+
+    [Fact]
+    public void AnExplosiveShotWithoutForceOnlyImpacts()
+    {
+        using var world = new EnemyWorld();
+        EnemyWorld.Box("Cover", new Vector3(0f, 0f, 20f), new Vector3(6f, 4f, 0.5f));
+        var blasts = new List<Vector3>();
+        ExplosionUtility.ExplosionDetonated += (position, _, _, _, _) => blasts.Add(position);
+        float before = world.Player.currentHealth;
+        var rocket = Launch(world, Rocket(new Vector3(0f, 0f, 40f), new Vector3(0f, 0f, -40f)) with { ExplosionForce = 0f });
+
+        world.Host.RunFor(2f);
+
+        Assert.False(rocket.IsInFlight);
+        Assert.Empty(blasts);
+        Assert.Equal(before, world.Player.currentHealth);
     }
 
     [Fact]
@@ -197,8 +231,8 @@ public sealed class EnemyProjectileTests
         Assert.False(rocket.TryShootDown(10f, rocket.Transform.Position, null));
         world.Host.Step();
 
-        Assert.True(rocket.SceneObject.IsDestroyed);
-        Assert.False(bullet.SceneObject.IsDestroyed);
+        Assert.False(rocket.IsInFlight);
+        Assert.True(bullet.IsInFlight);
         Assert.Equal(before, world.Player.currentHealth);
     }
 
@@ -220,7 +254,7 @@ public sealed class EnemyProjectileTests
 
         world.Host.RunFor(3f);
 
-        Assert.True(rocket.SceneObject.IsDestroyed);
+        Assert.False(rocket.IsInFlight);
         Assert.InRange(Assert.Single(blasts).Z, coverInFront ? 5f : 0f, coverInFront ? 6f : 4f);
         Assert.True(rocket.PlayerDamageApplied);
         Assert.Equal(before - 12f, world.Player.currentHealth);

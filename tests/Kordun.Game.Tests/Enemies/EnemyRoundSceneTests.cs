@@ -50,10 +50,13 @@ public sealed class EnemyRoundSceneTests
         Assert.True(resolver.TryGetAimPoint(new Vector2(screen.X, screen.Y), out var aimPoint, out var hit));
         var tapped = hit!.Value.Collider.SceneObject.GetComponentInParent<EnemyProjectile>();
         Assert.Same(rocket, tapped);
+        float health = player.currentHealth;
         Assert.True(tapped!.TryShootDown(1f, aimPoint, null));
-        world.Host.Step();
-        Assert.True(rocket.SceneObject.IsDestroyed);
+
+        // Read at once: the spent rocket waits in the pool, and the next volley may take it.
+        Assert.False(rocket.IsInFlight);
         Assert.False(rocket.PlayerDamageApplied);
+        Assert.Equal(health, player.currentHealth);
 
         foreach (var enemy in new List<EnemyUnit>(flow.RoundManager.AliveEnemies))
         {

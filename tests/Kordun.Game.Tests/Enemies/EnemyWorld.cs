@@ -93,5 +93,6 @@ internal sealed class EnemyWorld : IDisposable
         CombatCameraDirector.ResetClassState();
         ExplosionUtility.ResetClassState();
         EnemyHealthBar.SharedHealthBarPrefab = null;
+        EnemyProjectilePool.ResetClassState();
     }
 }

@@ -172,20 +172,25 @@ public sealed class RoundManagerTests
         Assert.Equal(startingCount, fixture.Round.StartingObjectiveEnemyCount);
     }
 
-    [Fact]
-    public void ABossLevelWaitsForTheBossAndForItsLastObjectiveSoldier()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABossLevelWaitsForTheBossAndForItsLastObjectiveSoldier(bool bossObjectGoesAtDeath)
     {
         using var fixture = new RoundFixture("Battle_Boss");
         var guard = fixture.Add<EnemyUnit>("Guard");
         var bossRoot = new SceneObject("Boss");
         bossRoot.Transform.SetParent(fixture.Level.Transform, keepWorldPose: false);
         var warlord = fixture.Add<EnemyVehicle>("Warlord", bossRoot);
-        warlord.GetComponent<Damageable>()!.destroyOnDeath = false;
+        warlord.GetComponent<Damageable>()!.destroyOnDeath = bossObjectGoesAtDeath;
         fixture.Start();
         Assert.True(fixture.Round.IsBossLevel);
 
         RoundFixture.Kill(warlord);
+        fixture.Host.Step();
         Assert.Equal(GameState.Playing, fixture.Flow.CurrentState);
+
+        // A boss whose object went with its death has still been beaten: the last soldier wins the level.
         RoundFixture.Kill(guard);
         Assert.Equal(GameState.Won, fixture.Flow.CurrentState);
     }
@@ -200,15 +205,17 @@ public sealed class RoundManagerTests
         fixture.Round.Configure(baseRoot, null, null, null, null);
         fixture.Flow.StartGame();
         var firstRoot = baseRoot.Transform.GetChild(0).SceneObject;
-        int enemies = fixture.Round.AliveEnemies.Count;
 
         fixture.Host.Step();
         fixture.Flow.Restart();
         fixture.Host.Step();
 
+        // The new round places its own random number of enemies; only those are registered.
         Assert.True(firstRoot.IsDestroyed);
         Assert.Equal(1, baseRoot.Transform.ChildCount);
-        Assert.Equal(enemies, fixture.Round.AliveEnemies.Count);
+        var placed = baseRoot.Transform.GetChild(0).SceneObject.GetComponentsInChildren<EnemyUnit>();
+        Assert.NotEmpty(placed);
+        Assert.Equal(placed.Count, fixture.Round.AliveEnemies.Count);
         Assert.Equal(GameState.Playing, fixture.Flow.CurrentState);
     }
 }

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Kordun.Engine.Scenes;
+using Kordun.Engine.UI;
+using Kordun.Game.UI;
+using static Kordun.Content.UI.BattleCanvasStyle;
+
+namespace Kordun.Content.UI;
+
+/// <summary>
+/// The battle scene's "UI Canvas", laid out for a 1080x1920 portrait screen with every object the in-battle
+/// screen looks for by name: the HUD here, the prompts, pause, choices and result screens in the panel builders.
+/// </summary>
+public static class BattleCanvas
+{
+    public const string CanvasName = "UI Canvas";
+
+    public static SceneObject Build(Transform gameRoot)
+    {
+        var rect = new RectTransform();
+        var canvasObject = new SceneObject(CanvasName, rect);
+        rect.SetParent(gameRoot, keepWorldPose: false);
+        canvasObject.AddComponent<Canvas>().RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
+        canvasObject.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        canvasObject.AddComponent<GraphicRaycaster>();
+
+        BuildTopHud(rect);
+        BuildCounters(rect);
+        BuildWeaponBar(rect);
+        BattleCanvasPanels.Build(rect);
+        BattleCanvasResults.Build(rect);
+        return canvasObject;
+    }
+
+    private static void BuildTopHud(Transform canvas)
+    {
+        Text("StateText", canvas, Top, new Vector2(0f, -160f), new Vector2(700f, 64f), 40);
+        Text("HealthText", canvas, new Vector2(0f, 1f), new Vector2(160f, -80f), new Vector2(200f, 50f), 32).SceneObject.SetActive(false);
+        Text("ArmorText", canvas, new Vector2(0f, 1f), new Vector2(160f, -130f), new Vector2(200f, 50f), 32).SceneObject.SetActive(false);
+
+        var bar = Panel("HealthBar", canvas, Top, new Vector2(0f, -84f), new Vector2(640f, 48f), Track);
+        var fillAnchor = new Vector2(0f, 0.5f);
+        UiElements.CreateImage("LagFill", bar.Transform, fillAnchor, new Vector2(8f, 0f), new Vector2(624f, 32f), new(1f, 1f, 1f, 0.82f), fillAnchor);
+        UiElements.CreateImage("Fill", bar.Transform, fillAnchor, new Vector2(8f, 0f), new Vector2(624f, 32f), Green, fillAnchor);
+        UiElements.CreateImage("ArmorFill", bar.Transform, fillAnchor, new Vector2(8f, 0f), new Vector2(0f, 12f), Armor, fillAnchor).SceneObject.SetActive(false);
+
+        var boss = Panel("BossBar", canvas, Top, new Vector2(0f, -250f), new Vector2(760f, 100f), Track);
+        Text("BossName", boss.Transform, Top, new Vector2(0f, -26f), new Vector2(700f, 40f), 32, "Boss");
+        UiElements.CreateImage("LagFill", boss.Transform, fillAnchor, new Vector2(12f, -18f), new Vector2(736f, 30f), new(1f, 1f, 1f, 0.82f), fillAnchor);
+        UiElements.CreateImage("Fill", boss.Transform, fillAnchor, new Vector2(12f, -18f), new Vector2(736f, 30f), GameUIController.BossFillColor, fillAnchor);
+        boss.SceneObject.SetActive(false);
+
+        var pause = Button("PauseButton", canvas, Vector2.One, new Vector2(-90f, -84f), new Vector2(110f, 110f), "II", Grey, 48);
+        pause.SceneObject.GetComponent<Image>()!.Color = Grey;
+        Text("PowerGridTimerText", canvas, Top, new Vector2(0f, -340f), new Vector2(440f, 80f), 60).SceneObject.SetActive(false);
+        Text("ProtectionTimerText", canvas, Top, new Vector2(0f, -340f), new Vector2(440f, 80f), 60).SceneObject.SetActive(false);
+    }
+
+    private static void BuildCounters(Transform canvas)
+    {
+        // The count line sits in the counter group, so the group slides away as one for a result screen.
+        var panel = Panel("EnemyCounterPanel", canvas, new Vector2(0f, 1f), new Vector2(340f, -360f), new Vector2(600f, 84f), Track);
+        CounterRow("EnemySoldiers", "EnemySoldiersCounter", panel.Transform, new Vector2(-250f, 0f), Sprite.Circle(48));
+        CounterRow("EnemyVehicles", "EnemyVehiclesCounter", panel.Transform, new Vector2(-90f, 0f), Sprite.RoundedRectangle(48, 32, 8));
+        Text("EnemyText", panel.Transform, new Vector2(1f, 0.5f), new Vector2(-140f, 0f), new Vector2(250f, 60f), 34, "", TextAnchor.MiddleRight);
+
+        var hostages = Panel("HostageCounterPanel", canvas, Vector2.One, new Vector2(-160f, -450f), new Vector2(240f, 76f), Track);
+        Icon("HostageCounterIcon", hostages.Transform, new Vector2(0f, 0.5f), new Vector2(50f, 0f), 48f, Sprite.Circle(48), GameUIController.HostageIconTint);
+        Text("HostageCounterText", hostages.Transform, Centre, new Vector2(30f, 0f), new Vector2(140f, 60f), 40);
+        hostages.SceneObject.SetActive(false);
+    }
+
+    private static void CounterRow(string rowName, string countName, Transform parent, Vector2 position, Sprite icon)
+    {
+        var row = UiElements.CreateImage(rowName, parent, BattleCanvasStyle.Centre, position, new Vector2(48f, 48f), Red);
+        row.Sprite = icon;
+        row.PreserveAspect = true;
+        Text(countName, row.Transform, new Vector2(1f, 0.5f), new Vector2(50f, 0f), new Vector2(90f, 60f), 40, "0", TextAnchor.MiddleLeft);
+    }
+
+    private static void BuildWeaponBar(Transform canvas)
+    {
+        Text("WeaponText", canvas, Bottom, new Vector2(0f, 260f), new Vector2(700f, 56f), 36);
+        var bar = UiElements.CreateRect("WeaponBar", canvas, Bottom, new Vector2(0f, 130f), new Vector2(960f, 160f));
+        for (int slot = 0; slot < GameUIController.WeaponSlotCount; slot++)
+        {
+            var button = Button("Slot" + (slot + 1) + "Button", bar, BattleCanvasStyle.Centre, new Vector2((slot - 1) * 320f, 0f), new Vector2(290f, 150f), "", UiElements.ButtonFace, 34);
+            var label = button.Transform.Find("Label")!.SceneObject.GetComponent<TextLabel>()!;
+            label.RectTransform!.Place(new Vector2(0f, 0f), new Vector2(1f, 0f), Bottom, new Vector2(0f, 30f), new Vector2(-16f, 50f));
+            var icon = Icon("Icon", button.Transform, BattleCanvasStyle.Centre, new Vector2(0f, 26f), 70f, Sprite.Circle(48), Kordun.Engine.Mathematics.Color.White);
+            icon.Enabled = false;
+            button.SceneObject.AddComponent<WeaponButtonUI>();
+        }
+    }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Kordun.Engine.UI;
+
+namespace Kordun.Content.UI;
+
+/// <summary>The menu's procedural sprites, made once.</summary>
+public static class MenuSprites
+{
+    private static Sprite? panel;
+    private static Sprite? cardLight;
+    private static Sprite? cardDark;
+    private static Sprite? cash;
+    private static Sprite? padlock;
+    private static Sprite? outline;
+
+    /// <summary>A white rounded rectangle that slices, for panels and buttons.</summary>
+    public static Sprite Panel => panel ??= Sprite.RoundedRectangle(48, 48, 16);
+
+    /// <summary>Named so the menu tells the open mission cards from the locked ones.</summary>
+    public static Sprite CardLight => cardLight ??= Card("LevelCardLight", 255);
+
+    public static Sprite CardDark => cardDark ??= Card("LevelCardDark", 110);
+
+    /// <summary>The rim of a rounded rectangle with a clear centre, for selection frames.</summary>
+    public static Sprite Outline => outline ??= Paint("Outline", 48, (x, y) =>
+    {
+        float edge = RoundedDistance(x, y, 48, 16f);
+        return edge <= 0f && edge > -6f ? new Pixel(255, 255, 255) : default;
+    }, new Vector4(16f));
+
+    /// <summary>A gold coin with a darker rim.</summary>
+    public static Sprite Cash => cash ??= Paint("Cash", 48, (x, y) =>
+    {
+        float d = Vector2.Distance(new Vector2(x, y), new Vector2(24f));
+        return d > 23f ? default : d > 18f ? new Pixel(176, 120, 20) : new Pixel(250, 200, 60);
+    });
+
+    /// <summary>A padlock: a grey body under a ring shackle.</summary>
+    public static Sprite Padlock => padlock ??= Paint("Padlock", 48, (x, y) =>
+    {
+        bool body = x >= 8 && x < 40 && y >= 22 && y < 46;
+        float shackle = Vector2.Distance(new Vector2(x, y), new Vector2(24f, 22f));
+        bool ring = y < 24 && shackle >= 9f && shackle <= 14f;
+        return body || ring ? new Pixel(235, 235, 240) : default;
+    });
+
+    /// <summary>Gives an image the rounded panel shape.</summary>
+    public static Image Round(Image image)
+    {
+        image.Sprite = Panel;
+        image.Type = ImageType.Sliced;
+        return image;
+    }
+
+    public static Button Round(Button button)
+    {
+        if (button.TargetGraphic is Image image)
+        {
+            Round(image);
+        }
+
+        return button;
+    }
+
+    private static Sprite Card(string name, byte shade)
+    {
+        return Paint(name, 96, (x, y) => RoundedDistance(x, y, 96, 18f) <= 0f ? new Pixel(shade, shade, shade) : default, new Vector4(18f));
+    }
+
+    // Signed distance of a pixel centre from a square's rounded outline: negative inside.
+    private static float RoundedDistance(int x, int y, int size, float radius)
+    {
+        float half = size * 0.5f;
+        float dx = MathF.Max(MathF.Abs(x + 0.5f - half) - (half - radius), 0f);
+        float dy = MathF.Max(MathF.Abs(y + 0.5f - half) - (half - radius), 0f);
+        return MathF.Sqrt((dx * dx) + (dy * dy)) - radius;
+    }
+
+    private static Sprite Paint(string name, int size, Func<int, int, Pixel> pixel, Vector4 border = default)
+    {
+        var rgba = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                var p = pixel(x, y);
+                int i = ((y * size) + x) * 4;
+                rgba[i] = p.R;
+                rgba[i + 1] = p.G;
+                rgba[i + 2] = p.B;
+                rgba[i + 3] = p.A;
+            }
+        }
+
+        return Sprite.FromPixels(name, size, size, rgba, border)!;
+    }
+
+    private readonly record struct Pixel(byte R, byte G, byte B, byte A = 255);
+}

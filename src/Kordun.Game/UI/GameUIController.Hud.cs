@@ -1,0 +1,425 @@
+using System.Globalization;
+using System.Numerics;
+using Kordun.Engine.Scenes;
+using Kordun.Engine.Timing;
+using Kordun.Engine.UI;
+using Kordun.Game.Enemies;
+using Kordun.Game.Hostages;
+using Kordun.Game.Levels;
+using EngineColor = Kordun.Engine.Mathematics.Color;
+
+namespace Kordun.Game.UI;
+
+// The player's health and armour bar, the enemy and hostage counters and the boss bar.
+public sealed partial class GameUIController
+{
+    public const float ArmorPointsForFullBar = 100f;
+    public static readonly EngineColor HostageIconTint = new(0.22f, 0.76f, 1f, 1f);
+    public static readonly EngineColor BossFillColor = new(0.85f, 0.2f, 0.2f, 1f);
+    private static readonly EngineColor LagFillColor = new(1f, 1f, 1f, 0.82f);
+    private static readonly EngineColor BarBackground = new(0.08f, 0.09f, 0.12f, 0.9f);
+    private static readonly EngineColor BossBarBackground = new(0.08f, 0.09f, 0.12f, 0.92f);
+    private static readonly EngineColor PlainHealthFill = new(0.2f, 0.85f, 0.35f, 1f);
+
+    [NonSerialized] private TextLabel? healthText;
+    [NonSerialized] private TextLabel? armorText;
+    [NonSerialized] private SceneObject? armorIcon;
+    [NonSerialized] private TextLabel? enemyText;
+    [NonSerialized] private SceneObject? enemyCounterPanel;
+    [NonSerialized] private SceneObject? enemySoldiersCounterRoot;
+    [NonSerialized] private SceneObject? enemyVehiclesCounterRoot;
+    [NonSerialized] private TextLabel? enemySoldiersCounterText;
+    [NonSerialized] private TextLabel? enemyVehiclesCounterText;
+    [NonSerialized] private SceneObject? hostageCounterPanel;
+    [NonSerialized] private Image? hostageCounterIcon;
+    [NonSerialized] private TextLabel? hostageCounterText;
+    [NonSerialized] private Image? healthFill;
+    [NonSerialized] private Image? healthLagFill;
+    [NonSerialized] private Image? armorFill;
+    [NonSerialized] private float healthFillMaxWidth;
+    [NonSerialized] private readonly DamageLagBarState playerHealthDamageLag = new();
+    [NonSerialized] private SceneObject? bossPanel;
+    [NonSerialized] private TextLabel? bossNameText;
+    [NonSerialized] private Image? bossFill;
+    [NonSerialized] private Image? bossLagFill;
+    [NonSerialized] private float bossFillMaxWidth;
+    [NonSerialized] private readonly DamageLagBarState bossHealthDamageLag = new();
+    [NonSerialized] private BossUnit? trackedBoss;
+    [NonSerialized] private Damageable? trackedBossHealth;
+    [NonSerialized] private Action<float>? bossDamagedHandler;
+    [NonSerialized] private Action<SceneObject?>? bossDiedHandler;
+    [NonSerialized] private readonly List<HostageManager> hostageManagers = new();
+
+    public string EnemyCountText { get; private set; } = "";
+
+    public int SoldierCount { get; private set; }
+
+    public int VehicleCount { get; private set; }
+
+    public int HostageCount { get; private set; }
+
+    public bool IsBossBarShown => bossPanel is not null && bossPanel.ActiveSelf;
+
+    public string BossTitle => bossNameText?.Text ?? "";
+
+    /// <summary>Red when empty, green when full.</summary>
+    public static EngineColor HealthColor(float fraction) => new(0.9f - 0.7f * fraction, 0.2f + 0.65f * fraction, 0.2f + 0.15f * fraction, 1f);
+
+    public static float HealthFraction(float current, float max) => max > 0f && float.IsFinite(current) ? Math.Clamp(current / max, 0f, 1f) : 0f;
+
+    public void UpdateHealth(float current, float max)
+    {
+        HidePlayerHealthNumber();
+        if (healthFill?.RectTransform is not { } fillRect)
+        {
+            return;
+        }
+
+        float fraction = HealthFraction(current, max);
+        UiElements.SetWidth(fillRect, fraction * healthFillMaxWidth);
+        healthFill.Color = HealthColor(fraction);
+        playerHealthDamageLag.SetTarget(fraction);
+    }
+
+    /// <summary>Armour lies over the health fill on the same bar; 100 points cover it all.</summary>
+    public void UpdateArmor(float currentArmor)
+    {
+        if (armorText is not null)
+        {
+            armorText.Text = "";
+            armorText.SceneObject.SetActive(false);
+        }
+
+        armorIcon?.SetActive(false);
+        EnsureArmorFill();
+        if (armorFill?.RectTransform is not { } armorRect)
+        {
+            return;
+        }
+
+        if (healthFillMaxWidth <= 0f && healthFill?.RectTransform is { } fillRect)
+        {
+            healthFillMaxWidth = fillRect.SizeDelta.X;
+        }
+
+        float fraction = Math.Clamp(MathF.Max(0f, currentArmor) / ArmorPointsForFullBar, 0f, 1f);
+        UiElements.SetWidth(armorRect, fraction * healthFillMaxWidth);
+        armorFill.SceneObject.SetActive(fraction > 0.001f);
+    }
+
+    /// <summary>Shows or hides the player bar; route missions hide it while the escort's bar shows.</summary>
+    public void SetPlayerHealthHudVisible(bool visible)
+    {
+        HidePlayerHealthNumber();
+        FindDescendant("HealthBar")?.SetActive(visible);
+        if (!visible)
+        {
+            armorFill?.SceneObject.SetActive(false);
+            playerHealthDamageLag.ResetImmediate(1f);
+        }
+    }
+
+    public void UpdateEnemyCount()
+    {
+        roundManager ??= SceneObject.FindFirstOfType<Rounds.RoundManager>();
+        if (!roundManager.IsAlive())
+        {
+            return;
+        }
+
+        SetEnemyCountersVisible(true);
+        string label = roundManager.HasEnemyStructureObjective ? "Structures" : "Enemies";
+        EnemyCountText = string.Format(CultureInfo.InvariantCulture, "{0}: {1}", label, roundManager.AliveEnemyCount);
+        SoldierCount = roundManager.AliveSoldierCount;
+        VehicleCount = roundManager.AliveVehicleCount;
+        UiElements.SetText(enemyText, EnemyCountText);
+        UiElements.SetText(enemySoldiersCounterText, SoldierCount.ToString(CultureInfo.InvariantCulture));
+        UiElements.SetText(enemyVehiclesCounterText, VehicleCount.ToString(CultureInfo.InvariantCulture));
+        Record(EnemyCountText);
+        TryHookBoss();
+    }
+
+    /// <summary>Shows the live hostage count of the given manager, else of the first one that has hostages.</summary>
+    public void UpdateHostageCount(HostageManager? manager)
+    {
+        manager ??= ResolveHostageCounterManager();
+        int alive = manager.IsAlive() ? manager.CountAliveHostages() : 0;
+        HostageCount = alive;
+        if (alive <= 0)
+        {
+            hostageCounterPanel?.SetActive(false);
+            return;
+        }
+
+        EnsureHostageCounterPanel();
+        UiElements.SetText(hostageCounterText, alive.ToString(CultureInfo.InvariantCulture));
+        if (hostageCounterIcon is not null)
+        {
+            hostageCounterIcon.Sprite ??= ResolveEnemyCounterIconSprite();
+            hostageCounterIcon.Color = HostageIconTint;
+            hostageCounterIcon.PreserveAspect = true;
+            hostageCounterIcon.SceneObject.SetActive(true);
+        }
+
+        hostageCounterPanel?.SetActive(true);
+        UiElements.SetActive(hostageCounterText, true);
+    }
+
+    private HostageManager? ResolveHostageCounterManager()
+    {
+        hostageManagers.Clear();
+        hostageManagers.AddRange(SceneObject.FindAllOfType<HostageManager>(includeInactive: true));
+        HostageManager? withHostages = null;
+        foreach (var manager in hostageManagers)
+        {
+            if (manager.CountAliveHostages() <= 0)
+            {
+                continue;
+            }
+
+            if (manager.SceneObject.ActiveInHierarchy)
+            {
+                return manager;
+            }
+
+            withHostages ??= manager;
+        }
+
+        return withHostages;
+    }
+
+    private void EnsureHostageCounterPanel()
+    {
+        if (hostageCounterPanel is not null && hostageCounterText is not null)
+        {
+            return;
+        }
+
+        hostageCounterPanel = FindDescendant("HostageCounterPanel");
+        if (hostageCounterPanel is null)
+        {
+            return;
+        }
+
+        hostageCounterIcon = FindImageWithinPanel("HostageCounterPanel", "HostageCounterIcon") ?? FindImageWithinPanel("HostageCounterPanel", "Icon")
+            ?? hostageCounterPanel.GetComponentInChildren<Image>(includeInactive: true);
+        hostageCounterText = FindTextWithinPanel("HostageCounterPanel", "HostageCounterText") ?? hostageCounterPanel.GetComponentInChildren<TextLabel>(includeInactive: true);
+    }
+
+    private Sprite? ResolveEnemyCounterIconSprite() =>
+        enemySoldiersCounterRoot?.GetComponent<Image>()?.Sprite
+        ?? enemyVehiclesCounterRoot?.GetComponent<Image>()?.Sprite
+        ?? enemyCounterPanel?.GetComponentInChildren<Image>(includeInactive: true)?.Sprite;
+
+    private void SetEnemyCountersVisible(bool visible)
+    {
+        UiElements.SetActive(enemyText, visible);
+        if (enemyCounterPanel is not null)
+        {
+            enemyCounterPanel.SetActive(visible);
+            return;
+        }
+
+        enemySoldiersCounterRoot?.SetActive(visible);
+        enemyVehiclesCounterRoot?.SetActive(visible);
+    }
+
+    private void HidePlayerHealthNumber()
+    {
+        if (healthText is not null)
+        {
+            healthText.Text = "";
+            healthText.SceneObject.SetActive(false);
+        }
+    }
+
+    /// <summary>Once per frame on game time, so a paused battle freezes the trailing fills.</summary>
+    private void RefreshHealthLagVisuals()
+    {
+        playerHealthDamageLag.Tick(Time.DeltaTime);
+        bossHealthDamageLag.Tick(Time.DeltaTime);
+        UiElements.SetWidth(healthLagFill?.RectTransform, healthFillMaxWidth * playerHealthDamageLag.DelayedNormalized);
+        UiElements.SetWidth(bossLagFill?.RectTransform, bossFillMaxWidth * bossHealthDamageLag.DelayedNormalized);
+    }
+
+    private void CreateHealthBar()
+    {
+        var existing = Transform.Find("HealthBar");
+        if (existing is not null)
+        {
+            healthFill = existing.Find("Fill")?.SceneObject.GetComponent<Image>();
+            healthLagFill = existing.Find("LagFill")?.SceneObject.GetComponent<Image>();
+            armorFill = existing.Find("ArmorFill")?.SceneObject.GetComponent<Image>();
+            if (healthFill?.RectTransform is not { } fillRect)
+            {
+                return;
+            }
+
+            healthFillMaxWidth = fillRect.SizeDelta.X;
+            EnsureArmorFill();
+            return;
+        }
+
+        var bar = UiElements.CreateImage("HealthBar", Transform, TopCentre, new Vector2(0f, -64f), new Vector2(360f, 24f), BarBackground);
+        var fillPivot = new Vector2(0f, 0.5f);
+        healthLagFill = CreateLagFill(bar.Transform, 354f, 18f, new Vector2(3f, 0f));
+        healthFill = UiElements.CreateImage("Fill", bar.Transform, fillPivot, new Vector2(3f, 0f), new Vector2(354f, 18f), PlainHealthFill, fillPivot);
+        healthFillMaxWidth = 354f;
+        EnsureArmorFill();
+    }
+
+    private void EnsureArmorFill()
+    {
+        var bar = Transform.Find("HealthBar");
+        if (healthFill?.RectTransform is null || bar is null)
+        {
+            return;
+        }
+
+        armorFill ??= bar.Find("ArmorFill")?.SceneObject.GetComponent<Image>();
+        if (armorFill?.RectTransform is not null)
+        {
+            armorFill.Transform.SetSiblingIndex(healthFill.Transform.GetSiblingIndex() + 1);
+        }
+    }
+
+    private void CreateBossBar()
+    {
+        var existing = Transform.Find("BossBar");
+        if (existing is not null)
+        {
+            bossPanel = existing.SceneObject;
+            bossNameText = existing.Find("BossName")?.SceneObject.GetComponent<TextLabel>();
+            bossFill = existing.Find("Fill")?.SceneObject.GetComponent<Image>();
+            bossFillMaxWidth = bossFill?.RectTransform?.SizeDelta.X ?? 0f;
+            return;
+        }
+
+        var bar = UiElements.CreateImage("BossBar", Transform, TopCentre, new Vector2(0f, -136f), new Vector2(420f, 56f), BossBarBackground);
+        var fillPivot = new Vector2(0f, 0.5f);
+        bossNameText = UiElements.CreateText("BossName", bar.Transform, TopCentre, new Vector2(0f, -14f), new Vector2(360f, 22f), 20, TextAnchor.MiddleCenter, "Boss");
+        bossLagFill = CreateLagFill(bar.Transform, 408f, 18f, new Vector2(6f, 10f));
+        bossFill = UiElements.CreateImage("Fill", bar.Transform, fillPivot, new Vector2(6f, 10f), new Vector2(408f, 18f), BossFillColor, fillPivot);
+        bossFillMaxWidth = 408f;
+        bossPanel = bar.SceneObject;
+        bossPanel.SetActive(false);
+    }
+
+    /// <summary>Follows the round's boss; a boss level shows its bar before the boss is known, full and red.</summary>
+    private void TryHookBoss()
+    {
+        if (!roundManager.IsAlive())
+        {
+            return;
+        }
+
+        var boss = roundManager.ActiveBoss;
+        if (boss.IsAlive() && ReferenceEquals(boss, trackedBoss))
+        {
+            return;
+        }
+
+        UnhookBoss();
+        var health = boss.IsAlive() ? boss.GetComponent<Damageable>() : null;
+        if (health is null)
+        {
+            if (IsBossLevel(out _))
+            {
+                ShowBossHudPlaceholder();
+            }
+            else
+            {
+                bossPanel?.SetActive(false);
+            }
+
+            return;
+        }
+
+        trackedBoss = boss;
+        trackedBossHealth = health;
+        bossDamagedHandler ??= _ => HandleBossHealthChanged();
+        bossDiedHandler ??= _ => HandleBossDefeated();
+        health.Damaged += bossDamagedHandler;
+        health.Died += bossDiedHandler;
+        HandleBossHealthChanged();
+    }
+
+    private void UnhookBoss()
+    {
+        if (trackedBossHealth is not null)
+        {
+            trackedBossHealth.Damaged -= bossDamagedHandler;
+            trackedBossHealth.Died -= bossDiedHandler;
+        }
+
+        trackedBoss = null;
+        trackedBossHealth = null;
+    }
+
+    private void HandleBossHealthChanged()
+    {
+        if (bossPanel is null || trackedBossHealth is null)
+        {
+            return;
+        }
+
+        bossPanel.SetActive(true);
+        UiElements.SetText(bossNameText, BossDisplayName());
+        float fraction = HealthFraction(trackedBossHealth.currentHealth, trackedBossHealth.maxHealth);
+        UiElements.SetWidth(bossFill?.RectTransform, fraction * bossFillMaxWidth);
+        if (bossFill is not null)
+        {
+            bossFill.Color = BossFillColor;
+        }
+
+        bossHealthDamageLag.SetTarget(fraction);
+    }
+
+    // A boss level keeps its bar, empty, after the boss falls; any other level hides it.
+    private void HandleBossDefeated()
+    {
+        if (bossPanel is null)
+        {
+            return;
+        }
+
+        if (!IsBossLevel(out _))
+        {
+            bossPanel.SetActive(false);
+            return;
+        }
+
+        UiElements.SetWidth(bossFill?.RectTransform, 0f);
+        bossHealthDamageLag.ResetImmediate(0f);
+    }
+
+    private void ShowBossHudPlaceholder()
+    {
+        if (bossPanel is null)
+        {
+            return;
+        }
+
+        bossPanel.SetActive(true);
+        UiElements.SetText(bossNameText, BossDisplayName());
+        UiElements.SetWidth(bossFill?.RectTransform, bossFillMaxWidth);
+        if (bossFill is not null)
+        {
+            bossFill.Color = BossFillColor;
+        }
+
+        bossHealthDamageLag.ResetImmediate(1f);
+    }
+
+    private string BossDisplayName()
+    {
+        IsBossLevel(out var config);
+        return !string.IsNullOrWhiteSpace(config?.bossDisplayName) ? config.bossDisplayName : "Boss";
+    }
+
+    private static bool IsBossLevel(out LevelConfig? config)
+    {
+        config = SceneObject.FindFirstOfType<LevelSceneContext>(includeInactive: true)?.Config;
+        return config is not null && config.isBossLevel;
+    }
+}

@@ -1,0 +1,106 @@
+using Kordun.Content;
+using Kordun.Engine.Content;
+using Kordun.Engine.Desktop;
+using Kordun.Engine.Mathematics;
+using Kordun.Engine.Scenes;
+using Kordun.Engine.UI;
+using Kordun.Game.Core;
+using Kordun.Game.Levels;
+using Kordun.Game.UI;
+using Xunit;
+
+namespace Kordun.Game.Tests.Window;
+
+public sealed class MainMenuWindowTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("kordun-menu-window").FullName;
+
+    public MainMenuWindowTests()
+    {
+        PersistentData.OverrideDirectory(folder);
+        LevelFlowController.ResetClassState();
+        GameContent.RegisterAll();
+    }
+
+    public void Dispose()
+    {
+        PersistentData.OverrideDirectory(null);
+        LevelFlowController.ResetClassState();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [SkippableFact]
+    public void TheMenuTheArmoryWithItsRosterAndTheWeaponDetailDrawTheirKeyElements()
+    {
+        Skip.IfNot(DesktopHost.IsDisplayAvailable, "No display to open a window on.");
+        using var host = new DesktopHost(540, 960, "Kordun test");
+        host.LoadScene("MainMenu");
+        host.Step(30);
+        var menu = SceneObject.FindFirstOfType<MainMenuController>()!;
+        menu.CurrencyManager!.Set(1234567);
+        host.Step(2);
+
+        Assert.True(host.SaveScreenshot(ScreenshotPath("main-menu")));
+        var picture = host.CapturePicture();
+        Assert.Equal("1,234,567", menu.currencyText!.Text);
+        Assert.True(CountNear(picture, menu.startButton!.SceneObject.GetComponent<Image>()!, StartGreen) > 200, "the start button is drawn green");
+        Assert.True(CountNear(picture, FindImage(menu, "ProgressCard_1"), new Color(1f, 0f, 0f, 1f)) > 100, "the current mission's card is red");
+        Assert.True(CountBright(picture, menu.titleText!) > 100, "the title is drawn");
+
+        menu.armoryButton!.OnClick.Invoke();
+        host.Step(2);
+        Assert.True(host.SaveScreenshot(ScreenshotPath("main-menu-armory")));
+        picture = host.CapturePicture();
+        Assert.False(FindImage(menu, "ProgressionPanel").SceneObject.ActiveInHierarchy);
+        Assert.True(CountNear(picture, menu.loadoutSlotButtons[0].SceneObject.GetComponent<Image>()!, new Color(0.25f, 0.65f, 0.95f, 1f)) > 200, "the selected slot is blue");
+        Assert.True(CountNear(picture, menu.loadoutSlotButtons[2].SceneObject.GetComponent<Image>()!, MainMenuController.InsufficientFundsButtonColor) == 0, "the paid slot is affordable");
+        var cards = menu.RosterCards;
+        Assert.True(CountNear(picture, cards[0].background!, WeaponRosterCardUI.EquippedBackgroundColor) > 200, "the first card shows an equipped weapon");
+
+        menu.SelectRosterTab(MainMenuController.RosterTab.SciFi);
+        host.Step(2);
+        Assert.True(host.SaveScreenshot(ScreenshotPath("main-menu-weapon-detail")));
+        picture = host.CapturePicture();
+        Assert.Equal("laser_cannon", menu.SelectedWeaponId);
+        Assert.Equal("Buy 2500", menu.detailActionLabel!.Text);
+        Assert.True(CountNear(picture, menu.detailActionButton!.SceneObject.GetComponent<Image>()!, MainMenuController.AffordablePurchaseButtonColor) > 200, "an affordable purchase is green");
+        Assert.True(CountNear(picture, FindImage(menu, "DetailPanel"), new Color(0.93f, 0.93f, 0.95f, 1f)) > 500, "the detail panel is drawn");
+    }
+
+    private static readonly Color StartGreen = new(0.18f, 0.56f, 0.28f, 1f);
+
+    private static Image FindImage(MainMenuController menu, string name) =>
+        MainMenuController.FindComponentByName<Image>(menu.Transform, name)!;
+
+    private static int CountNear(PictureCapture picture, Graphic element, Color colour) =>
+        Count(picture, element, pixel => MathF.Abs(pixel.R - colour.R) < 0.08f && MathF.Abs(pixel.G - colour.G) < 0.08f && MathF.Abs(pixel.B - colour.B) < 0.08f);
+
+    private static int CountBright(PictureCapture picture, Graphic element) =>
+        Count(picture, element, pixel => pixel.R > 0.85f && pixel.G > 0.85f && pixel.B > 0.85f);
+
+    // Samples the element's own screen rectangle, so each check looks where the element is drawn.
+    private static int Count(PictureCapture picture, Graphic element, Func<Color, bool> match)
+    {
+        var rect = element.RectTransform!.WorldRect;
+        int hits = 0;
+        for (int y = (int)rect.Y; y < (int)(rect.Y + rect.Height); y++)
+        {
+            for (int x = (int)rect.X; x < (int)(rect.X + rect.Width); x++)
+            {
+                if (match(picture.GetPixel(x, y)))
+                {
+                    hits++;
+                }
+            }
+        }
+
+        return hits;
+    }
+
+    private static string ScreenshotPath(string name)
+    {
+        var directory = Path.Combine(Path.GetTempPath(), "kordun-screenshots");
+        Directory.CreateDirectory(directory);
+        return Path.Combine(directory, name + ".png");
+    }
+}

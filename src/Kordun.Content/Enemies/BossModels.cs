@@ -42,11 +42,7 @@ public static class BossModels
         WeakPoint(root, "WeakPoint_Engine", "Engine", new Vector3(0f, 2.2f, -2.5f), new Vector3(2.2f, 0.5f, 1f), 2.5f);
         WeakPoint(turret, "WeakPoint_TurretRing", "Turret ring", new Vector3(0f, 0.05f, 0f), new Vector3(2.7f, 0.3f, 2.7f), 1.75f);
 
-        root.AddComponent<Damageable>();
-        var vehicle = root.AddComponent<EnemyVehicle>();
-        vehicle.vehicleArchetype = DataAssets.Load<VehicleArchetype>(JuggernautVehiclePath);
-        vehicle.fallWithDestroyedSupport = false;
-        vehicle.deathEffectAnchor = Empty(root, "DeathPoint", new Vector3(0f, 1.8f, 0f)).Transform;
+        Mount<EnemyVehicle>(root, new Vector3(0f, 1.8f, 0f)).vehicleArchetype = DataAssets.Load<VehicleArchetype>(JuggernautVehiclePath);
         var boss = root.AddComponent<BossUnit>();
         boss.archetype = DataAssets.Load<BossArchetype>(JuggernautBossPath);
         boss.useBossArchetypeRuntimeValues = true;

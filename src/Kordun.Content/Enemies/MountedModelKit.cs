@@ -3,6 +3,7 @@ using Kordun.Content.Buildings;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
+using Kordun.Game.Enemies;
 
 namespace Kordun.Content.Enemies;
 
@@ -36,6 +37,19 @@ public static class MountedModelKit
         child.Transform.LocalPosition = localPosition;
         child.Transform.LocalRotation = MathUtil.Euler(localEuler);
         return child;
+    }
+
+    /// <summary>
+    /// Makes the model an enemy of the kind: its damage model, the unit (which does not fall with lost ground:
+    /// its pieces do) and the point its blast centres on.
+    /// </summary>
+    public static T Mount<T>(SceneObject root, Vector3 blastPoint) where T : MountedEnemyUnit, new()
+    {
+        root.AddComponent<Damageable>();
+        var unit = root.AddComponent<T>();
+        unit.fallWithDestroyedSupport = false;
+        unit.deathEffectAnchor = Empty(root, "DeathPoint", blastPoint).Transform;
+        return unit;
     }
 
     private static Material Create(string name, Color color) => new() { Name = name, Color = color };

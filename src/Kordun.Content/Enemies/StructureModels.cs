@@ -73,11 +73,7 @@ public static class StructureModels
 
     private static SceneObject Finish(SceneObject root, string archetypePath, Vector3 blastPoint)
     {
-        root.AddComponent<Damageable>();
-        var structure = root.AddComponent<EnemyStructure>();
-        structure.structureArchetype = DataAssets.Load<EnemyStructureArchetype>(archetypePath);
-        structure.fallWithDestroyedSupport = false;
-        structure.deathEffectAnchor = Empty(root, "DeathPoint", blastPoint).Transform;
+        Mount<EnemyStructure>(root, blastPoint).structureArchetype = DataAssets.Load<EnemyStructureArchetype>(archetypePath);
         return root;
     }
 }

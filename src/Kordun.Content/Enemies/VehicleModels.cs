@@ -72,11 +72,7 @@ public static class VehicleModels
 
     private static SceneObject Finish(SceneObject root, string archetypePath, Vector3 blastPoint)
     {
-        root.AddComponent<Damageable>();
-        var vehicle = root.AddComponent<EnemyVehicle>();
-        vehicle.vehicleArchetype = DataAssets.Load<VehicleArchetype>(archetypePath);
-        vehicle.fallWithDestroyedSupport = false;
-        vehicle.deathEffectAnchor = Empty(root, "DeathPoint", blastPoint).Transform;
+        Mount<EnemyVehicle>(root, blastPoint).vehicleArchetype = DataAssets.Load<VehicleArchetype>(archetypePath);
         return root;
     }
 }

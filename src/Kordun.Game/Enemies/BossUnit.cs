@@ -180,10 +180,15 @@ public sealed partial class BossUnit : Behaviour
         int index = archetype.ResolvePhaseIndex(health);
         var phase = archetype.phases[index];
         ApplyPhaseToCombat(phase);
-        int previous = currentPhaseIndex;
-        currentPhaseIndex = index;
-        currentPhaseName = string.IsNullOrWhiteSpace(phase.phaseName) ? $"Phase {index + 1}" : phase.phaseName;
-        if (index != previous || forceBroadcast)
+        bool changed = index != currentPhaseIndex;
+        if (changed)
+        {
+            // Named only on a change, so that a hit builds no text.
+            currentPhaseIndex = index;
+            currentPhaseName = string.IsNullOrWhiteSpace(phase.phaseName) ? $"Phase {index + 1}" : phase.phaseName;
+        }
+
+        if (changed || forceBroadcast)
         {
             BossPhaseChanged?.Invoke(this, currentPhaseName, currentPhaseIndex);
         }

@@ -75,7 +75,16 @@ public abstract partial class MountedEnemyUnit
             ActivateChunksForDeathExplosion(point);
         }
 
-        ExplosionUtility.Explode(new ExplosionRequest(point, deathExplosionRadius, deathExplosionDamage, deathExplosionForce, SceneObject, null, -1f));
+        // The wreck's own pieces burst above; the blast spares them and harms and pushes what is around.
+        ExplosionUtility.Explode(new ExplosionRequest(point, deathExplosionRadius, deathExplosionDamage, deathExplosionForce, SceneObject, null, -1f)
+        {
+            UpwardModifier = deathExplosionUpwardModifier,
+            RandomTorque = deathRandomTorque,
+            ChunkForceOverride = 0f,
+            RigidbodyForceOverride = deathExplosionForce,
+            AffectDamageables = true,
+            AffectRigidbodies = true,
+        });
         SpawnBurningLoop(point);
     }
 

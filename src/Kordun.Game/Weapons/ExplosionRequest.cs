@@ -14,4 +14,21 @@ public readonly record struct ExplosionRequest(
     float VfxScale,
     float ShakeIntensity = -1f,
     float ShakeDuration = -1f,
-    bool ShakeUsesDistanceFalloff = true);
+    bool ShakeUsesDistanceFalloff = true)
+{
+    public float UpwardModifier { get; init; }
+
+    public float RandomTorque { get; init; }
+
+    /// <summary>Force given to building pieces; negative uses <see cref="Force"/>.</summary>
+    public float ChunkForceOverride { get; init; } = -1f;
+
+    /// <summary>Force given to loose bodies; negative uses <see cref="Force"/>.</summary>
+    public float RigidbodyForceOverride { get; init; } = -1f;
+
+    public bool AffectDamageables { get; init; }
+
+    public bool AffectDestructibles { get; init; }
+
+    public bool AffectRigidbodies { get; init; }
+}

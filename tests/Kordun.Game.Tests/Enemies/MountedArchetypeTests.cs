@@ -1,4 +1,8 @@
 using System.Numerics;
+using Kordun.Content;
+using Kordun.Content.Enemies;
+using Kordun.Engine.Content;
+using Kordun.Engine.Scenes;
 using Kordun.Game.Enemies;
 using Xunit;
 
@@ -55,5 +59,23 @@ public sealed class MountedArchetypeTests
         Assert.Equal(new[] { "Muzzle" }, vehicle.weaponMuzzleNames);
         Assert.Equal(new[] { "Cupola" }, vehicle.horizontalRotatorNames);
         Assert.NotSame(archetype.horizontalRotatorNames, vehicle.horizontalRotatorNames);
+    }
+
+    [Fact]
+    public void TheWarmUpTakesTheArchetypesTemplatesButNotTheVehiclesOwnFire()
+    {
+        GameContent.RegisterAll();
+        using var world = new EnemyWorld();
+        var ownFire = Templates.Build(() => new SceneObject("OwnFire"));
+        var archetype = new VehicleArchetype { burningLoopVfxPrefab = WreckEffects.WreckFirePath, deathExplosionVfxPrefab = WreckEffects.DeathBlastPath };
+        var vehicle = MountedModels.Spawn<EnemyVehicle>(world, new Vector3(0f, 0f, 20f), MountedModels.Tank, v => v.vehicleArchetype = archetype);
+        vehicle.burningLoopVfxPrefab = ownFire;
+        var templates = new List<SceneObject>();
+
+        vehicle.CollectWarmupPrefabs(templates);
+
+        Assert.Contains(Templates.Load(WreckEffects.WreckFirePath)!, templates);
+        Assert.Contains(Templates.Load(WreckEffects.DeathBlastPath)!, templates);
+        Assert.DoesNotContain(ownFire, templates);
     }
 }

@@ -2,6 +2,7 @@ using Kordun.Content.Buildings;
 using Kordun.Content.Enemies;
 using Kordun.Content.Scenes;
 using Kordun.Content.UI;
+using Kordun.Content.Weapons;
 using Kordun.Engine.Content;
 using Kordun.Engine.Scenes;
 
@@ -18,6 +19,7 @@ public static class GameContent
         SceneManager.Register(BootScene.Name, BootScene.Build);
         SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
         Templates.Register(MainMenuArmoryPanel.ResourcePath, MainMenuArmoryPanel.Build);
+        WeaponEffectTemplates.Register();
         BattleScenes.Register();
         BuildingTemplates.Register();
         Templates.Register(SoldierModels.RiflemanPath, SoldierModels.BuildRifleman);

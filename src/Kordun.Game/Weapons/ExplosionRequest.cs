@@ -3,7 +3,10 @@ using Kordun.Engine.Scenes;
 
 namespace Kordun.Game.Weapons;
 
-/// <summary>One area explosion: where, how large and strong, whose, its effect and its camera shake (0 or less: automatic).</summary>
+/// <summary>
+/// One area explosion: where, how large and strong, whose, its effect and its camera shake (0 or less: automatic),
+/// and which passes it runs. Without passes it only announces itself, shows its effect and shakes the camera.
+/// </summary>
 public readonly record struct ExplosionRequest(
     Vector3 Position,
     float Radius,
@@ -31,4 +34,13 @@ public readonly record struct ExplosionRequest(
     public bool AffectDestructibles { get; init; }
 
     public bool AffectRigidbodies { get; init; }
+
+    /// <summary>A blast that damages, breaks and pushes, with automatic forces, effect scale and shake, shaking the camera wherever it is.</summary>
+    public static ExplosionRequest Full(Vector3 position, float radius, float damage, float force, SceneObject? owner) =>
+        new(position, radius, damage, force, owner, null, -1f, ShakeUsesDistanceFalloff: false)
+        {
+            AffectDamageables = true,
+            AffectDestructibles = true,
+            AffectRigidbodies = true,
+        };
 }

@@ -5,7 +5,7 @@ using Kordun.Engine.Mathematics;
 
 namespace Kordun.Content.Scenes.Missions;
 
-/// <summary>A vehicle yard on asphalt: three armoured cars between fuel drums and a supply depot.</summary>
+/// <summary>A vehicle yard on asphalt: gun trucks and a tank between fuel drums and a supply depot.</summary>
 internal static class ConvoyYardMission
 {
     public static void Lay()
@@ -14,15 +14,15 @@ internal static class ConvoyYardMission
         layout.Building(BuildingTemplates.SupplyDepot, new Vector3(-7f, 0f, 10f), 0f);
         layout.Building(BuildingTemplates.BrickWall, new Vector3(6f, 0f, 12f), 180f);
         layout.Building(BuildingTemplates.WatchTower, new Vector3(9f, 0f, 5f), 180f);
-        layout.Vehicle("ArmouredCar_1", new Vector3(-4f, 0f, 3f), 170f, 200f, 7f);
-        layout.Vehicle("ArmouredCar_2", new Vector3(1f, 0f, 7f), 190f, 200f, 7f);
-        layout.Vehicle("ArmouredCar_3", new Vector3(5f, 0f, 0f), 150f, 200f, 7f);
-        layout.Soldier(SoldierModels.RiflemanPath, new Vector3(-1f, 0f, 1f), 180f);
-        layout.Soldier(SoldierModels.RiflemanPath, new Vector3(-8f, 0f, 5f), 170f);
-        layout.Soldier(SoldierModels.RiflemanPath, new Vector3(3f, 0f, 11f), 180f);
-        layout.Soldier(SoldierModels.RiflemanPath, new Vector3(9f, 0f, 8f), 190f);
-        layout.Soldier(SoldierModels.RocketSoldierPath, new Vector3(6f, 0f, 9.5f), 180f);
-        layout.Soldier(SoldierModels.RocketSoldierPath, new Vector3(-3f, 0f, 12f), 180f);
+        layout.Enemy(VehicleModels.GunTruckPath, new Vector3(-4f, 0f, 3f), 170f);
+        layout.Enemy(VehicleModels.TankPath, new Vector3(1f, 0f, 7f), 190f);
+        layout.Enemy(VehicleModels.GunTruckPath, new Vector3(5f, 0f, 0f), 150f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-1f, 0f, 1f), 180f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-8f, 0f, 5f), 170f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(3f, 0f, 11f), 180f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(9f, 0f, 8f), 190f);
+        layout.Enemy(SoldierModels.RocketSoldierPath, new Vector3(6f, 0f, 9.5f), 180f);
+        layout.Enemy(SoldierModels.RocketSoldierPath, new Vector3(-3f, 0f, 12f), 180f);
         layout.ExplosiveBarrel(new Vector3(-2f, 0f, 5f));
         layout.ExplosiveBarrel(new Vector3(-1.2f, 0f, 5.6f));
         layout.ExplosiveBarrel(new Vector3(3.5f, 0f, 4f));

@@ -5,7 +5,7 @@ using Kordun.Engine.Mathematics;
 
 namespace Kordun.Content.Scenes.Missions;
 
-/// <summary>A walled fortress: bunkers with armoured fronts, gun emplacements, a tower and a full garrison.</summary>
+/// <summary>A walled fortress: bunkers with armoured fronts, a gun turret and a rocket tower, a tank, a tower and a full garrison.</summary>
 internal static class FortressMission
 {
     public static void Lay()
@@ -17,17 +17,18 @@ internal static class FortressMission
         layout.Building(BuildingTemplates.Bunker, new Vector3(5f, 0f, 7f), 180f);
         layout.Building(BuildingTemplates.WatchTower, new Vector3(0f, 0f, 13f), 180f);
         layout.Building(BuildingTemplates.SupplyDepot, new Vector3(-9f, 0f, 12f), 0f);
-        layout.Emplacement("GunNest_Left", new Vector3(-1.5f, 0f, 3f), 180f, 220f, 6f);
-        layout.Emplacement("GunNest_Right", new Vector3(2f, 0f, 9f), 180f, 220f, 6f);
-        layout.Soldier(SoldierModels.RiflemanPath, new Vector3(-7f, 0f, 2.5f), 180f);
-        layout.Soldier(SoldierModels.RiflemanPath, new Vector3(7f, 0f, 2.5f), 180f);
-        layout.Soldier(SoldierModels.RiflemanPath, new Vector3(-2f, 0f, 7f), 180f);
-        layout.Soldier(SoldierModels.RiflemanPath, new Vector3(8.5f, 0f, 10f), 200f);
-        layout.Soldier(SoldierModels.RiflemanPath, new Vector3(-5f, 2f, 7f), 180f);
-        layout.Soldier(SoldierModels.RiflemanPath, new Vector3(-1.5f, 0f, 12f), 180f);
-        layout.Soldier(SoldierModels.RocketSoldierPath, new Vector3(5f, 2f, 7f), 180f);
-        layout.Soldier(SoldierModels.RocketSoldierPath, new Vector3(3f, 0f, 14f), 180f);
-        layout.Soldier(SoldierModels.RocketSoldierPath, new Vector3(-9f, 0f, 8f), 160f);
+        layout.SupportStructure(StructureModels.GunTurretPath, new Vector3(-1.5f, 0f, 3f), 180f);
+        layout.SupportStructure(StructureModels.RocketTowerPath, new Vector3(2f, 0f, 9.5f), 180f);
+        layout.Enemy(VehicleModels.TankPath, new Vector3(9.5f, 0f, 6f), 200f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-7f, 0f, 2.5f), 180f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(7f, 0f, 2.5f), 180f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-2f, 0f, 7f), 180f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(8.5f, 0f, 10f), 200f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-5f, 2f, 7f), 180f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-1.5f, 0f, 12f), 180f);
+        layout.Enemy(SoldierModels.RocketSoldierPath, new Vector3(5f, 2f, 7f), 180f);
+        layout.Enemy(SoldierModels.RocketSoldierPath, new Vector3(3f, 0f, 14f), 180f);
+        layout.Enemy(SoldierModels.RocketSoldierPath, new Vector3(-9f, 0f, 8f), 160f);
         layout.ExplosiveBarrel(new Vector3(0.5f, 0f, 1f));
         layout.Crate(new Vector3(-3f, 0f, 11f), 0f);
     }

@@ -13,10 +13,10 @@ internal static class HillBaseMission
         var layout = new MissionLayout(new Color(0.36f, 0.5f, 0.26f));
         layout.Building(BuildingTemplates.WatchTower, new Vector3(2f, 0f, 6f), 180f);
         layout.Building(BuildingTemplates.BrickWall, new Vector3(-4f, 0f, 1f), 180f);
-        layout.Soldier(SoldierModels.RiflemanPath, new Vector3(-4f, 0f, 3f), 180f);
-        layout.Soldier(SoldierModels.RiflemanPath, new Vector3(-7f, 0f, 5f), 190f);
-        layout.Soldier(SoldierModels.RiflemanPath, new Vector3(5f, 0f, 2f), 170f);
-        layout.Soldier(SoldierModels.RiflemanPath, new Vector3(1f, 0f, 9.5f), 180f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-4f, 0f, 3f), 180f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-7f, 0f, 5f), 190f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(5f, 0f, 2f), 170f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(1f, 0f, 9.5f), 180f);
         layout.Crate(new Vector3(4.5f, 0f, -1f), 15f);
         layout.Crate(new Vector3(-1f, 0f, 9f), 0f);
         layout.ExplosiveBarrel(new Vector3(-6f, 0f, 7.5f));

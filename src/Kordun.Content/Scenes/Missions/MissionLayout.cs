@@ -27,10 +27,6 @@ public sealed class MissionLayout
     private const float BarrelHealth = 20f;
     private static readonly Vector3 CrateSize = new(1.4f, 1.2f, 1.4f);
 
-    private static readonly Material Hull = Paint("VehicleHull", new Color(0.45f, 0.5f, 0.34f));
-    private static readonly Material BossHull = Paint("BossHull", new Color(0.62f, 0.14f, 0.1f));
-    private static readonly Material Gunmetal = Paint("Gunmetal", new Color(0.15f, 0.15f, 0.17f));
-    private static readonly Material Sandbag = Paint("Sandbag", new Color(0.7f, 0.62f, 0.44f));
     private static readonly Material BarrelRed = Paint("BarrelRed", new Color(0.78f, 0.16f, 0.1f));
     private static readonly Material Water = Paint("Water", new Color(0.16f, 0.34f, 0.5f));
 
@@ -58,43 +54,21 @@ public sealed class MissionLayout
         level.AddComponent<LevelSceneContext>();
     }
 
-    /// <summary>A soldier from its template ("Enemies/Rifleman", "Enemies/RocketSoldier") facing the yaw.</summary>
-    public void Soldier(string templatePath, Vector3 position, float yaw) => FromTemplate(templatePath, enemies, position, yaw);
+    /// <summary>An enemy from its template (a soldier, a vehicle) facing the yaw; the round waits for it.</summary>
+    public void Enemy(string templatePath, Vector3 position, float yaw) => FromTemplate(templatePath, enemies, position, yaw);
+
+    /// <summary>
+    /// A structure that fires and can be destroyed, but that the round does not wait for: counted structures
+    /// would turn the mission into a destroy-the-structures level.
+    /// </summary>
+    public void SupportStructure(string templatePath, Vector3 position, float yaw) =>
+        FromTemplate(templatePath, enemies, position, yaw)?.GetComponent<EnemyUnit>()?.SetCountsTowardRoundObjective(false);
+
+    /// <summary>The level's boss, under "Boss" where the round looks for it.</summary>
+    public void Boss(string templatePath, Vector3 position, float yaw) => FromTemplate(templatePath, boss, position, yaw);
 
     /// <summary>A kit building ("Buildings/...") standing on the ground.</summary>
     public void Building(string templatePath, Vector3 position, float yaw) => FromTemplate(templatePath, buildings, position, yaw);
-
-    /// <summary>An armoured car or a tank: a hull, a turret and a gun barrel with its muzzle point.</summary>
-    public void Vehicle(string name, Vector3 position, float yaw, float health, float damageToPlayer)
-    {
-        var vehicle = Armoured<EnemyVehicle>(name, enemies, position, yaw, new Vector3(2.4f, 1.3f, 4f), Hull, health, damageToPlayer);
-        vehicle.burstShotCount = 1;
-        vehicle.burstCooldownMin = 3f;
-        vehicle.burstCooldownMax = 4.5f;
-        Activate(vehicle);
-    }
-
-    /// <summary>
-    /// A fixed gun emplacement behind sandbags. It fires and can be destroyed, but the round does not wait for
-    /// it: counted structures would turn the mission into a destroy-the-structures level.
-    /// </summary>
-    public void Emplacement(string name, Vector3 position, float yaw, float health, float damageToPlayer)
-    {
-        var structure = Armoured<EnemyStructure>(name, enemies, position, yaw, new Vector3(2.2f, 0.9f, 2.2f), Sandbag, health, damageToPlayer);
-        structure.burstShotCount = 4;
-        structure.countsTowardRoundObjective = false;
-        Activate(structure);
-    }
-
-    /// <summary>The boss: a heavy tank under "Boss" that the round finds and wraps as the level's boss.</summary>
-    public void BossTank(string name, Vector3 position, float yaw, float health, float armor, float damageToPlayer)
-    {
-        var tank = Armoured<EnemyVehicle>(name, boss, position, yaw, new Vector3(4.5f, 2.2f, 6.5f), BossHull, health, damageToPlayer);
-        tank.maxArmor = armor;
-        tank.burstShotCount = 2;
-        Activate(tank);
-        tank.SceneObject.AddComponent<BossUnit>();
-    }
 
     /// <summary>A wooden crate that breaks when hit.</summary>
     public void Crate(Vector3 position, float yaw)
@@ -134,32 +108,6 @@ public sealed class MissionLayout
         Place(sea, level, center, 0f);
     }
 
-    private T Armoured<T>(string name, SceneObject group, Vector3 position, float yaw, Vector3 size, Material body, float health, float damageToPlayer) where T : EnemyUnit, new()
-    {
-        // Built inactive: the unit hands its health to the damage model when it comes alive, after the caller's tuning.
-        var root = new SceneObject(name);
-        root.SetActive(false);
-        var collider = root.AddComponent<BoxCollider>();
-        collider.Center = new Vector3(0f, size.Y * 0.5f, 0f);
-        collider.Size = size;
-        BuildingKit.Piece(root, "Hull", collider.Center, size, body);
-        var turret = BuildingKit.Piece(root, "Turret", new Vector3(0f, size.Y + size.Y * 0.25f, -size.Z * 0.1f), new Vector3(size.X * 0.6f, size.Y * 0.5f, size.Z * 0.4f), body);
-        BuildingKit.Piece(turret, "Barrel", new Vector3(0f, 0f, size.Z * 0.45f), new Vector3(0.22f, 0.22f, size.Z * 0.55f), Gunmetal);
-        var firePoint = new SceneObject("FirePoint");
-        firePoint.Transform.SetParent(turret.Transform, keepWorldPose: false);
-        firePoint.Transform.LocalPosition = new Vector3(0f, 0f, size.Z * 0.75f);
-        root.AddComponent<Damageable>();
-        var unit = root.AddComponent<T>();
-        unit.maxHealth = health;
-        unit.damageToPlayer = damageToPlayer;
-        unit.firePoint = firePoint.Transform;
-        unit.aimPivot = turret.Transform;
-        Place(root, group, position, yaw);
-        return unit;
-    }
-
-    private static void Activate(EnemyUnit unit) => unit.SceneObject.SetActive(true);
-
     private static void Shape(SceneObject parent, PrimitiveType shape, Material material, Vector3 scale, Vector3 center)
     {
         var body = new SceneObject("Body");
@@ -171,13 +119,17 @@ public sealed class MissionLayout
         body.Transform.LocalScale = scale;
     }
 
-    private static void FromTemplate(string templatePath, SceneObject group, Vector3 position, float yaw)
+    /// <summary>A missing template is logged by the loader; the mission plays without that piece.</summary>
+    private static SceneObject? FromTemplate(string templatePath, SceneObject group, Vector3 position, float yaw)
     {
-        // A missing template is logged by the loader; the mission plays without that piece.
-        if (Templates.Load(templatePath) is { } template)
+        if (Templates.Load(templatePath) is not { } template)
         {
-            Place(SceneObject.Instantiate(template, group.Transform), group, position, yaw);
+            return null;
         }
+
+        var instance = SceneObject.Instantiate(template, group.Transform);
+        Place(instance, group, position, yaw);
+        return instance;
     }
 
     private static void Place(SceneObject item, SceneObject parent, Vector3 position, float yaw)

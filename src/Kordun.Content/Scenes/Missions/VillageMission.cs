@@ -14,12 +14,12 @@ internal static class VillageMission
         layout.Building(BuildingTemplates.TwoStoreyHouse, new Vector3(-5f, 0f, 6f), 180f);
         layout.Building(BuildingTemplates.TwoStoreyHouse, new Vector3(5.5f, 0f, 8f), 170f);
         layout.Building(BuildingTemplates.BrickWall, new Vector3(1f, 0f, 0f), 180f);
-        layout.Soldier(SoldierModels.RiflemanPath, new Vector3(-1f, 0f, 2f), 180f);
-        layout.Soldier(SoldierModels.RiflemanPath, new Vector3(3f, 0f, 2.5f), 180f);
-        layout.Soldier(SoldierModels.RiflemanPath, new Vector3(-6f, 0f, 2f), 160f);
-        layout.Soldier(SoldierModels.RiflemanPath, new Vector3(7.5f, 0f, 4f), 200f);
-        layout.Soldier(SoldierModels.RiflemanPath, new Vector3(0f, 0f, 10f), 180f);
-        layout.Soldier(SoldierModels.RocketSoldierPath, new Vector3(-2.5f, 0f, 8f), 180f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-1f, 0f, 2f), 180f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(3f, 0f, 2.5f), 180f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-6f, 0f, 2f), 160f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(7.5f, 0f, 4f), 200f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(0f, 0f, 10f), 180f);
+        layout.Enemy(SoldierModels.RocketSoldierPath, new Vector3(-2.5f, 0f, 8f), 180f);
         layout.Crate(new Vector3(-2f, 0f, -2f), 30f);
         layout.Crate(new Vector3(8f, 0f, 0f), 0f);
         layout.ExplosiveBarrel(new Vector3(2.5f, 0f, 5f));

@@ -5,26 +5,28 @@ using Kordun.Engine.Mathematics;
 
 namespace Kordun.Content.Scenes.Missions;
 
-/// <summary>The operation's end: the warlord's heavy tank in its compound, with escorts and a gun nest.</summary>
+/// <summary>The operation's end: the warlord's juggernaut in its compound, with armoured escorts, a gun turret and a radar.</summary>
 internal static class WarlordBossMission
 {
     public static void Lay()
     {
         var layout = new MissionLayout(new Color(0.42f, 0.36f, 0.3f));
-        layout.BossTank("WarlordTank", new Vector3(0f, 0f, 9f), 180f, 900f, 200f, 10f);
+        layout.Boss(BossModels.JuggernautPath, new Vector3(0f, 0f, 9f), 180f);
         layout.Building(BuildingTemplates.Bunker, new Vector3(-7f, 0f, 6f), 180f);
         layout.Building(BuildingTemplates.BrickWall, new Vector3(7f, 0f, 3f), 170f);
         layout.Building(BuildingTemplates.WatchTower, new Vector3(-6f, 0f, 14f), 180f);
         layout.Building(BuildingTemplates.TwoStoreyHouse, new Vector3(7f, 0f, 13f), 190f);
-        layout.Emplacement("GunNest", new Vector3(4f, 0f, 6f), 180f, 240f, 7f);
-        layout.Vehicle("EscortCar", new Vector3(-3f, 0f, 2f), 160f, 220f, 7f);
-        layout.Soldier(SoldierModels.RiflemanPath, new Vector3(2f, 0f, 1f), 180f);
-        layout.Soldier(SoldierModels.RiflemanPath, new Vector3(7f, 0f, 5.5f), 190f);
-        layout.Soldier(SoldierModels.RiflemanPath, new Vector3(-4f, 0f, 11f), 180f);
-        layout.Soldier(SoldierModels.RocketSoldierPath, new Vector3(-7f, 2f, 6f), 180f);
-        layout.Soldier(SoldierModels.RocketSoldierPath, new Vector3(4.5f, 0f, 12f), 180f);
+        layout.SupportStructure(StructureModels.GunTurretPath, new Vector3(4f, 0f, 6f), 180f);
+        layout.SupportStructure(StructureModels.RadarPath, new Vector3(-9f, 0f, 10f), 180f);
+        layout.Enemy(VehicleModels.GunTruckPath, new Vector3(-3f, 0f, 2f), 160f);
+        layout.Enemy(VehicleModels.TankPath, new Vector3(10.5f, 0f, 8f), 200f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(2f, 0f, 1f), 180f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(7f, 0f, 5.5f), 190f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-4f, 0f, 11f), 180f);
+        layout.Enemy(SoldierModels.RocketSoldierPath, new Vector3(-7f, 2f, 6f), 180f);
+        layout.Enemy(SoldierModels.RocketSoldierPath, new Vector3(4.5f, 0f, 12f), 180f);
         layout.ExplosiveBarrel(new Vector3(-1f, 0f, 5f));
-        layout.ExplosiveBarrel(new Vector3(9f, 0f, 8f));
+        layout.ExplosiveBarrel(new Vector3(2.5f, 0f, 4.5f));
         layout.Crate(new Vector3(-9f, 0f, 1f), 25f);
     }
 }

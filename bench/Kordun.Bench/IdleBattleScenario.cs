@@ -1,6 +1,5 @@
 using Kordun.Content;
 using Kordun.Content.Scenes;
-using Kordun.Engine.Content;
 using Kordun.Engine.Hosting;
 using Kordun.Engine.Mathematics;
 using Kordun.Game.Core;
@@ -21,27 +20,18 @@ public sealed class IdleBattleScenario : IBenchScenario
     public void Run(BenchReport report)
     {
         GameContent.RegisterAll();
-        var folder = Directory.CreateTempSubdirectory("kordun-bench").FullName;
-        PersistentData.OverrideDirectory(folder);
-        try
+        using var profile = new TemporaryProfileFolder();
+        using var host = new HeadlessHost();
+        RandomValues.Seed(3);
+        host.LoadScene(BattleScenes.PlaceholderBattle);
+        host.RunUntil(() => GameManager.Instance?.CurrentState == GameState.Playing, 600);
+        host.Step(WarmFrames);
+        var samples = new FrameSamples();
+        for (int i = 0; i < MeasuredFrames; i++)
         {
-            using var host = new HeadlessHost();
-            RandomValues.Seed(3);
-            host.LoadScene(BattleScenes.PlaceholderBattle);
-            host.RunUntil(() => GameManager.Instance?.CurrentState == GameState.Playing, 600);
-            host.Step(WarmFrames);
-            var samples = new FrameSamples();
-            for (int i = 0; i < MeasuredFrames; i++)
-            {
-                samples.Measure(() => host.Step());
-            }
+            samples.Measure(() => host.Step());
+        }
 
-            report.AddFrames(Name, samples);
-        }
-        finally
-        {
-            PersistentData.OverrideDirectory(null);
-            Directory.Delete(folder, recursive: true);
-        }
+        report.AddFrames(Name, samples);
     }
 }

@@ -1,6 +1,5 @@
 using Kordun.Content;
 using Kordun.Content.Scenes.Missions;
-using Kordun.Engine.Content;
 using Kordun.Engine.Hosting;
 using Kordun.Game.Core;
 using Kordun.Game.Tests.Operation;
@@ -21,34 +20,32 @@ public sealed class MissionScenario : IBenchScenario
     public void Run(BenchReport report)
     {
         GameContent.RegisterAll();
-        var folder = Directory.CreateTempSubdirectory("kordun-bench").FullName;
-        PersistentData.OverrideDirectory(folder);
-        try
-        {
-            using var host = new HeadlessHost();
-            var player = new ScriptedPlayer(host);
+        using var profile = new TemporaryProfileFolder();
+        using var host = new HeadlessHost();
+        var player = new ScriptedPlayer(host);
 
-            // One unmeasured play first, so that the code of every shot, blast and fall is compiled.
-            Play(host, player, null);
-            var samples = new FrameSamples();
-            Play(host, player, samples);
-            report.AddFrames(Name, samples);
-            report.Add(Name, "frames played", samples.Count, "frames");
-            report.Add(Name, "won", GameManager.Instance?.CurrentState == GameState.Won ? 1 : 0, "");
-        }
-        finally
-        {
-            PersistentData.OverrideDirectory(null);
-            Directory.Delete(folder, recursive: true);
-        }
+        // One unmeasured play first, so that the code of every shot, blast and fall is compiled.
+        Play(host, player, null);
+        var samples = new FrameSamples();
+        Play(host, player, samples);
+        report.AddFrames(Name, samples);
+        report.Add(Name, "frames played", samples.Count, "frames");
+        report.Add(Name, "won", GameManager.Instance?.CurrentState == GameState.Won ? 1 : 0, "");
     }
 
     /// <summary>Loads the mission and plays it until it is won, lost or the frame cap, measuring when given samples.</summary>
     private static void Play(HeadlessHost host, ScriptedPlayer player, FrameSamples? samples)
     {
         host.LoadScene(OperationMissions.WarlordBoss);
-        host.RunUntil(() => GameManager.Instance?.CurrentState == GameState.Playing, 600);
         var step = () => host.Step();
+
+        // The player confirms the start prompt on its way in; the measure begins with the round.
+        for (int frame = 0; frame < 600 && GameManager.Instance?.IsPlaying != true; frame++)
+        {
+            player.Act();
+            step();
+        }
+
         for (int frame = 0; frame < MaxMeasuredFrames && !ScriptedPlayer.IsRoundOver; frame++)
         {
             player.Act();

@@ -8,11 +8,15 @@ using Color = Kordun.Engine.Mathematics.Color;
 namespace Kordun.Content.UI;
 
 /// <summary>
-/// The menu's effect spots: a short burst of sparks that rises from the spot and fades. The template lies beside
-/// the spot, as the slot restarts every interface particle system below itself.
+/// The menu's effect spots: a short spray of sparks from the spot that falls and fades. The template lies beside
+/// the spot, as the slot restarts every interface particle system below itself. The sparks are emitted over a
+/// fifth of a second rather than burst at once: the slot clears its anchor's systems after starting them, which
+/// would wipe a burst fired at the start.
 /// </summary>
 public static class MainMenuSparkles
 {
+    private const float SprayDuration = 0.2f;
+
     public static UiVfxSlot Create(string slotName, Transform parent, Vector2 anchor, Vector2 position, Color color, int count)
     {
         var spot = CreateRect(slotName, parent, anchor, position, new Vector2(10f, 10f));
@@ -22,9 +26,8 @@ public static class MainMenuSparkles
         sparks.Color = color;
         sparks.EndColor = color.WithAlpha(0f);
         sparks.Loop = false;
-        sparks.Duration = 0.15f;
-        sparks.EmissionRate = 0f;
-        sparks.Bursts.Add(new ParticleBurst { Time = 0f, Count = count });
+        sparks.Duration = SprayDuration;
+        sparks.EmissionRate = count / SprayDuration;
         sparks.MinLifetime = 0.5f;
         sparks.MaxLifetime = 0.9f;
         sparks.MinSpeed = 180f;

@@ -42,9 +42,15 @@ public sealed class MenuAnimationTests
         Assert.Equal("TitleVfx", rig.Menu.titleVfxSlot?.SceneObject.Name);
         Assert.Equal("StartButtonVfx", rig.Menu.startButtonVfxSlot?.SceneObject.Name);
         Assert.Equal("RosterPurchaseVfx", rig.Menu.rosterPurchaseVfxSlot?.SceneObject.Name);
-        Assert.NotNull(rig.Menu.titleVfxSlot!.ActiveInstance);
-        Assert.NotNull(rig.Menu.startButtonVfxSlot!.ActiveInstance);
         Assert.Null(rig.Menu.rosterPurchaseVfxSlot!.ActiveInstance);
+
+        // The sparks must outlive the slot's restart of its anchor's systems and actually fly.
+        rig.World.Host.Step(5);
+        foreach (var slot in new[] { rig.Menu.titleVfxSlot, rig.Menu.startButtonVfxSlot })
+        {
+            var sparks = slot!.ActiveInstance?.GetComponent<InterfaceParticleSystem>();
+            Assert.True(sparks?.ParticleCount > 0, slot.SceneObject.Name + " shows no sparks");
+        }
     }
 
     [Fact]

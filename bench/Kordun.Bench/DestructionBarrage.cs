@@ -1,9 +1,5 @@
 using System.Numerics;
-using Kordun.Content;
-using Kordun.Content.Buildings;
-using Kordun.Engine.Content;
 using Kordun.Engine.Hosting;
-using Kordun.Engine.Physics;
 using Kordun.Engine.Scenes;
 using Kordun.Game.Destruction;
 
@@ -43,7 +39,7 @@ public sealed class DestructionBarrage : IBenchScenario
     {
         allChunks.Clear();
         using var host = new HeadlessHost(FrameSeconds);
-        var manager = Build();
+        var manager = BarrageArena.Build(allChunks);
         host.Step(30);
 
         var barrage = new FrameSamples();
@@ -79,28 +75,6 @@ public sealed class DestructionBarrage : IBenchScenario
         report.Add(Name, "pieces", allChunks.Count, "chunks");
         report.Add(Name, "pieces loose", allChunks.Count(c => c.activated), "chunks");
         DestructibleChunk.ResetClassState();
-    }
-
-    private DestructionManager Build()
-    {
-        GameContent.RegisterAll();
-        var ground = new SceneObject("Ground");
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(80f, 1f, 80f);
-
-        var manager = new SceneObject("DestructionManager").AddComponent<DestructionManager>();
-        (manager.maxActiveChunks, manager.maxChunksActivatedPerExplosion, manager.maxChunkActivationsPerFrame) = (280, 64, 24);
-
-        Place(BuildingTemplates.WatchTower, new Vector3(-8f, 0f, 0f));
-        Place(BuildingTemplates.TwoStoreyHouse, Vector3.Zero);
-        Place(BuildingTemplates.BrickWall, new Vector3(8f, 0f, 0f));
-        return manager;
-    }
-
-    private void Place(string template, Vector3 position)
-    {
-        var building = SceneObject.Instantiate(Templates.Load(template)!, position, Quaternion.Identity).GetComponent<DestructibleBuilding>()!;
-        allChunks.AddRange(building.Chunks);
     }
 
     /// <summary>As a rocket's blast does: the nearest pieces in range, the per-frame share now and the rest queued.</summary>

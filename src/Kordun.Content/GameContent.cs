@@ -2,6 +2,7 @@ using Kordun.Content.Buildings;
 using Kordun.Content.Enemies;
 using Kordun.Content.Scenes;
 using Kordun.Content.UI;
+using Kordun.Content.Weapons;
 using Kordun.Engine.Content;
 using Kordun.Engine.Scenes;
 
@@ -18,11 +19,20 @@ public static class GameContent
         SceneManager.Register(BootScene.Name, BootScene.Build);
         SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
         Templates.Register(MainMenuArmoryPanel.ResourcePath, MainMenuArmoryPanel.Build);
+        WeaponEffectTemplates.Register();
         BattleScenes.Register();
         BuildingTemplates.Register();
         Templates.Register(SoldierModels.RiflemanPath, SoldierModels.BuildRifleman);
         Templates.Register(SoldierModels.RocketSoldierPath, SoldierModels.BuildRocketSoldier);
         Templates.Register(EnemyShotVisuals.RifleShotPath, EnemyShotVisuals.BuildRifleShot);
         Templates.Register(EnemyShotVisuals.RocketShotPath, EnemyShotVisuals.BuildRocketShot);
+        Templates.Register(VehicleModels.GunTruckPath, VehicleModels.BuildGunTruck);
+        Templates.Register(VehicleModels.TankPath, VehicleModels.BuildTank);
+        Templates.Register(StructureModels.GunTurretPath, StructureModels.BuildGunTurret);
+        Templates.Register(StructureModels.RocketTowerPath, StructureModels.BuildRocketTower);
+        Templates.Register(StructureModels.RadarPath, StructureModels.BuildRadar);
+        Templates.Register(BossModels.JuggernautPath, BossModels.BuildJuggernaut);
+        Templates.Register(WreckEffects.DeathBlastPath, WreckEffects.BuildDeathBlast);
+        Templates.Register(WreckEffects.WreckFirePath, WreckEffects.BuildWreckFire);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kordun.Content.UI;
+using Kordun.Content.Weapons;
 using Kordun.Engine.Content;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Rendering;
@@ -45,8 +46,8 @@ public static class BattleScenes
         holder.SetActive(false);
         var bootstrapper = holder.AddComponent<KordunSceneBootstrapper>();
         bootstrapper.sfxCatalog = DataAssets.Load<SfxCatalog>(SfxManager.DefaultCatalogResourcePath);
-        bootstrapper.weaponDataAssets = DefaultWeapons.Create();
         bootstrapper.combatCameraProfile = new CombatCameraProfile { enableSmartFraming = true };
+        bootstrapper.weaponDataAssets = WeaponRosterContent.LoadWeaponAssets();
         holder.SetActive(true);
     }
 

@@ -36,6 +36,9 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
 
     public Scene Scene { get; }
 
+    /// <summary>The acceleration every body with gravity on falls by.</summary>
+    public System.Numerics.Vector3 Gravity => JitterMath.ToNumerics(world.Gravity);
+
     /// <summary>The simulation underneath, whose tree the queries search.</summary>
     internal World Simulation => world;
 

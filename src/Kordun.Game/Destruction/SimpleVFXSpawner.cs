@@ -1,41 +1,155 @@
 using System.Numerics;
+using Kordun.Engine.Audio;
+using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 
 namespace Kordun.Game.Destruction;
 
-/// <summary>Creates one-shot effect instances that remove themselves after a fixed lifetime.</summary>
+/// <summary>
+/// Creates effect instances from templates: one-shots that remove themselves after their particle lifetime,
+/// effects attached to a moving parent, and persistent effects the caller owns.
+/// </summary>
 public static class SimpleVFXSpawner
 {
-    /// <summary>How long a one-shot effect lives.</summary>
-    public const float OneShotLifetime = 3f;
+    public const float DefaultVfxLifetime = 3f;
 
-    public static bool SpawnOneShot(SceneObject? template, Vector3 position, Quaternion rotation, float scale)
+    private static readonly List<ParticleSystem> ParticleBuffer = new();
+    private static readonly List<AudioSource> AudioBuffer = new();
+
+    /// <summary>Fallback lifetime of one-shots whose particles give no usable length; class-wide, set per battle scene.</summary>
+    public static float ConfiguredVfxLifetime { get; private set; } = DefaultVfxLifetime;
+
+    public static SceneObject? ConfiguredEnemyHitVfxPrefab { get; private set; }
+
+    public static bool MuteSpawnedAudioSources { get; private set; }
+
+    public static void ConfigureLifetime(float seconds) => ConfiguredVfxLifetime = seconds;
+
+    public static void ConfigureEnemyHitVfx(SceneObject? template) => ConfiguredEnemyHitVfxPrefab = template;
+
+    public static void ConfigureMuteSpawnedAudioSources(bool mute) => MuteSpawnedAudioSources = mute;
+
+    /// <summary>Back to the defaults; tests call it between scenes.</summary>
+    public static void ResetSettings()
     {
-        if (template is null)
+        ConfiguredVfxLifetime = DefaultVfxLifetime;
+        ConfiguredEnemyHitVfxPrefab = null;
+        MuteSpawnedAudioSources = false;
+    }
+
+    public static void SpawnImpact(SceneObject? template, Vector3 position, float scale) => TrySpawnConfiguredPrefab(template, position, Quaternion.Identity, scale);
+
+    /// <summary>An explosion scaled by the override, or by the radius when none is given.</summary>
+    public static void SpawnExplosion(SceneObject? template, Vector3 position, float radius, float scaleOverride) =>
+        TrySpawnConfiguredPrefab(template, position, Quaternion.Identity, ResolveExplosionScale(radius, scaleOverride));
+
+    public static float ResolveExplosionScale(float radius, float scaleOverride) => scaleOverride > 0f ? scaleOverride : MathF.Max(1f, 0.3f * radius);
+
+    public static void SpawnEnemyHit(Vector3 position, float scale) => TrySpawnConfiguredPrefab(ConfiguredEnemyHitVfxPrefab, position, Quaternion.Identity, scale);
+
+    public static bool SpawnOneShot(SceneObject? template, Vector3 position, Quaternion rotation, float scale) => TrySpawnConfiguredPrefab(template, position, rotation, scale);
+
+    public static bool TrySpawnConfiguredPrefab(SceneObject? template, Vector3 position, Quaternion rotation, float scale)
+    {
+        if (!template.IsAlive())
         {
             return false;
         }
 
         var instance = SceneObject.Instantiate(template, position, rotation);
+        instance.SetActive(true);
         instance.Transform.LocalScale *= scale;
-        SceneObject.Destroy(instance, OneShotLifetime);
+        FinishOneShot(instance);
         return true;
     }
 
-    public static bool SpawnImpact(SceneObject? template, Vector3 position, float scale) => SpawnOneShot(template, position, Quaternion.Identity, scale);
+    public static bool SpawnOneShotAttached(SceneObject? template, Transform? parent, float scale, bool preservePrefabLocalRotation) =>
+        TrySpawnConfiguredPrefabAttached(template, parent, scale, preservePrefabLocalRotation);
 
-    /// <summary>An effect that rides on the parent, keeping the template's own local rotation when asked.</summary>
-    public static bool SpawnOneShotAttached(SceneObject? template, Transform? parent, float scale, bool preservePrefabLocalRotation)
+    /// <summary>A child of the parent whose particles simulate locally, so they follow the parent.</summary>
+    public static bool TrySpawnConfiguredPrefabAttached(SceneObject? template, Transform? parent, float scale, bool preservePrefabLocalRotation)
     {
-        if (template is null || parent is null)
+        if (!template.IsAlive() || !parent.IsAlive())
         {
             return false;
         }
 
         var instance = SceneObject.Instantiate(template, parent);
-        instance.Transform.SetLocalPositionAndRotation(Vector3.Zero, preservePrefabLocalRotation ? template.Transform.LocalRotation : Quaternion.Identity);
-        instance.Transform.LocalScale *= scale;
-        SceneObject.Destroy(instance, OneShotLifetime);
+        instance.SetActive(true);
+        instance.Transform.LocalPosition = Vector3.Zero;
+        instance.Transform.LocalRotation = preservePrefabLocalRotation ? template.Transform.LocalRotation : Quaternion.Identity;
+        instance.Transform.LocalScale = template.Transform.LocalScale * scale;
+        ForceParticleSimulationSpace(instance, ParticleSimulationSpace.Local);
+        FinishOneShot(instance);
         return true;
+    }
+
+    /// <summary>An instance the caller owns: no removal and no muting.</summary>
+    public static SceneObject? SpawnPersistent(SceneObject? template, Vector3 position, Quaternion rotation, float scale)
+    {
+        if (!template.IsAlive())
+        {
+            return null;
+        }
+
+        var instance = SceneObject.Instantiate(template, position, rotation);
+        instance.SetActive(true);
+        instance.Transform.LocalScale *= scale;
+        return instance;
+    }
+
+    public static void MuteAudioSources(SceneObject instance)
+    {
+        instance.GetComponentsInChildren(AudioBuffer, includeInactive: true);
+        foreach (var source in AudioBuffer)
+        {
+            source.Stop();
+            source.PlayOnStart = false;
+            source.Enabled = false;
+        }
+
+        AudioBuffer.Clear();
+    }
+
+    /// <summary>The longest non-looping particle system plus a margin; the fallback when there is none.</summary>
+    public static float CalculateAutoDestroyDelay(SceneObject instance, float fallbackLifetime)
+    {
+        instance.GetComponentsInChildren(ParticleBuffer, includeInactive: true);
+        float longest = 0f;
+        bool sawOneShot = false;
+        foreach (var system in ParticleBuffer)
+        {
+            if (system.Loop)
+            {
+                continue;
+            }
+
+            sawOneShot = true;
+            longest = MathF.Max(longest, system.StartDelay.Largest + system.Duration + system.StartLifetime.Largest);
+        }
+
+        ParticleBuffer.Clear();
+        return sawOneShot && longest > 0.01f ? longest + 0.1f : fallbackLifetime;
+    }
+
+    public static void ForceParticleSimulationSpace(SceneObject instance, ParticleSimulationSpace space)
+    {
+        instance.GetComponentsInChildren(ParticleBuffer, includeInactive: true);
+        foreach (var system in ParticleBuffer)
+        {
+            system.SimulationSpace = space;
+        }
+
+        ParticleBuffer.Clear();
+    }
+
+    private static void FinishOneShot(SceneObject instance)
+    {
+        if (MuteSpawnedAudioSources)
+        {
+            MuteAudioSources(instance);
+        }
+
+        instance.GetOrAddComponent<AutoDestroyAfter>().Configure(CalculateAutoDestroyDelay(instance, ConfiguredVfxLifetime));
     }
 }

@@ -18,6 +18,16 @@ namespace Kordun.Game.Utilities;
 // The fixed order in which every manager receives its collaborators.
 public sealed partial class KordunSceneBootstrapper
 {
+    // The scene's own projectile templates complete weapons that leave theirs out.
+    private WeaponCatalogFallbacks ResolveWeaponFallbacks()
+    {
+        var pool = projectilePool!;
+        return new WeaponCatalogFallbacks(
+            MachineGunProjectile: pool.Find("BulletProjectile")?.SceneObject,
+            GrenadeProjectile: pool.Find("GrenadeProjectile")?.SceneObject,
+            RocketProjectile: pool.Find("RocketProjectile")?.SceneObject);
+    }
+
     private void ConfigureManagers()
     {
         weaponUnlockRewardConfig ??= DataAssets.Load<WeaponUnlockRewardConfig>(WeaponUnlockRewardConfig.DefaultResourcePath);
@@ -25,7 +35,7 @@ public sealed partial class KordunSceneBootstrapper
         ConfigureLevelContext(levelRoot);
         ApplyRoundDefaults(levelRoot);
 
-        var weapons = weaponDataAssets;
+        var weapons = RuntimeWeaponCatalog.CreateSceneWeapons(weaponDataAssets, ResolveWeaponFallbacks());
         saveManager!.Configure(levelSequence, weapons);
         Trace(nameof(SaveManager));
         sfxManager!.Configure(sfxCatalog, saveManager);

@@ -1,0 +1,67 @@
+using Kordun.Engine.UI;
+using Kordun.Game.Weapons;
+
+namespace Kordun.Content.Weapons;
+
+/// <summary>Procedural weapon icons: a silhouette per weapon family in the family's colour.</summary>
+public static class WeaponIcons
+{
+    private const int Size = 64;
+
+    public static Sprite Create(WeaponData weapon)
+    {
+        var pixels = new byte[Size * Size * 4];
+        var (r, g, b) = ColorOf(weapon.weaponCategory);
+        foreach (var (x0, y0, x1, y1) in ShapeOf(weapon))
+        {
+            Fill(pixels, x0, y0, x1, y1, r, g, b);
+        }
+
+        return Sprite.FromPixels("Icon_" + weapon.WeaponId, Size, Size, pixels)!;
+    }
+
+    /// <summary>The detonator shown on a mine launcher's button while its mines are armed.</summary>
+    public static Sprite CreateDetonator()
+    {
+        var pixels = new byte[Size * Size * 4];
+        Fill(pixels, 18, 8, 46, 40, 220, 40, 40);
+        Fill(pixels, 28, 40, 36, 56, 230, 230, 230);
+        return Sprite.FromPixels("Icon_Detonator", Size, Size, pixels)!;
+    }
+
+    private static (byte R, byte G, byte B) ColorOf(WeaponCategory category) => category switch
+    {
+        WeaponCategory.Explosive => (90, 200, 70),
+        WeaponCategory.Heavy => (250, 120, 40),
+        WeaponCategory.Special => (60, 210, 255),
+        _ => (240, 220, 80),
+    };
+
+    // Rectangles in pixels from the bottom left: a barrel, a body and a grip, sized by family.
+    private static (int, int, int, int)[] ShapeOf(WeaponData weapon) => weapon.remoteMineLauncher
+        ? new[] { (14, 22, 50, 34), (22, 34, 42, 40) }
+        : weapon.weaponType switch
+        {
+            WeaponType.RocketLauncher => new[] { (4, 30, 60, 40), (22, 16, 30, 30), (54, 26, 62, 44) },
+            WeaponType.GrenadeLauncher => new[] { (10, 28, 52, 42), (14, 14, 22, 28) },
+            WeaponType.Shotgun => new[] { (4, 34, 56, 40), (4, 28, 50, 33), (40, 16, 48, 28) },
+            WeaponType.Precision => new[] { (2, 33, 62, 37), (24, 28, 46, 40), (40, 14, 46, 28), (26, 40, 40, 46) },
+            WeaponType.SciFi => new[] { (8, 28, 56, 42), (56, 32, 62, 38), (20, 14, 28, 28), (12, 42, 44, 46) },
+            _ => new[] { (4, 32, 58, 38), (20, 26, 44, 40), (34, 14, 40, 26) },
+        };
+
+    private static void Fill(byte[] pixels, int x0, int y0, int x1, int y1, byte r, byte g, byte b)
+    {
+        for (int y = y0; y < y1; y++)
+        {
+            for (int x = x0; x < x1; x++)
+            {
+                int i = ((Size - 1 - y) * Size + x) * 4;
+                pixels[i] = r;
+                pixels[i + 1] = g;
+                pixels[i + 2] = b;
+                pixels[i + 3] = 255;
+            }
+        }
+    }
+}

@@ -40,6 +40,11 @@ public static class MainMenuScene
         var bootstrapper = holder.AddComponent<MainMenuSceneBootstrapper>();
         bootstrapper.levelSequence = DataAssets.Load<LevelSequence>(LevelSequence.DefaultResourcePath);
         bootstrapper.weaponDataAssets = DefaultWeapons.Create();
+        foreach (var weapon in bootstrapper.weaponDataAssets)
+        {
+            weapon.icon = Weapons.WeaponIcons.Create(weapon);
+        }
+
         holder.SetActive(true);
     }
 

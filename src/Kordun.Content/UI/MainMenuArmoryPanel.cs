@@ -73,8 +73,8 @@ public static class MainMenuArmoryPanel
         Icon(action.Transform, "CashIcon", LeftMiddle, new Vector2(40f, 0f), new Vector2(40f, 40f), MenuSprites.Cash).Enabled = false;
         MainMenuSparkles.Create("RosterPurchaseVfx", detail, BottomRight, new Vector2(-180f, 70f), GoldText, 30);
 
-        // The picture sits in the corner the centred name leaves free, drawn dark on the light panel.
-        Icon(detail, DetailIconName, LeftMiddle, new Vector2(120f, 125f), new Vector2(140f, 80f), null).Color = DarkText;
+        // The picture sits in the corner the centred name leaves free.
+        Icon(detail, DetailIconName, LeftMiddle, new Vector2(110f, 125f), new Vector2(110f, 110f), null);
     }
 
     private static void BuildRoster(Transform armory)

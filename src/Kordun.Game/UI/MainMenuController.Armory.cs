@@ -395,12 +395,11 @@ public sealed partial class MainMenuController
         }
     }
 
-    // Weapons carry no pictures of their own yet, so the detail shows the family's drawn icon.
     private void SetDetailPicture(WeaponData weapon)
     {
         if (detailIconImage is not null)
         {
-            detailIconImage.Sprite = WeaponIcons.Resolve(weapon);
+            detailIconImage.Sprite = weapon.largePreviewSprite ?? weapon.icon;
             detailIconImage.Enabled = detailIconImage.Sprite is not null;
         }
     }

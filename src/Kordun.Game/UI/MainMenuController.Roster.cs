@@ -143,7 +143,7 @@ public sealed partial class MainMenuController
             : owned ? ""
             : inventory.GetWeaponPurchaseCost(id).ToString(CultureInfo.InvariantCulture);
         card.Bind(() => SelectWeapon(id));
-        card.SetContent(null, weapon.displayName, state, label, owned, equipped, id == selectedWeaponId);
+        card.SetContent(weapon.icon, weapon.displayName, state, label, owned, equipped, id == selectedWeaponId);
     }
 
     private void BindRosterTabButtons()

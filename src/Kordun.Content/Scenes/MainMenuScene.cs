@@ -25,6 +25,8 @@ public static class MainMenuScene
     private static readonly Color TopBarColor = new(0f, 0f, 0f, 0.45f);
     private static readonly Color StripColor = new(0f, 0f, 0f, 0.4f);
     private static readonly Color StartColor = new(0.18f, 0.56f, 0.28f, 0.97f);
+    private static readonly Color TitleSparkColor = new(1f, 0.85f, 0.3f, 1f);
+    private static readonly Color StartSparkColor = new(0.7f, 1f, 0.7f, 1f);
     private static readonly Color CardText = new(0.11f, 0.11f, 0.11f, 1f);
 
     public static void Build(Scene scene)
@@ -38,6 +40,11 @@ public static class MainMenuScene
         var bootstrapper = holder.AddComponent<MainMenuSceneBootstrapper>();
         bootstrapper.levelSequence = DataAssets.Load<LevelSequence>(LevelSequence.DefaultResourcePath);
         bootstrapper.weaponDataAssets = DefaultWeapons.Create();
+        foreach (var weapon in bootstrapper.weaponDataAssets)
+        {
+            weapon.icon = Weapons.WeaponIcons.Create(weapon);
+        }
+
         holder.SetActive(true);
     }
 
@@ -60,6 +67,8 @@ public static class MainMenuScene
         CreateChildText(screen, "LevelText", DefaultLevelText, Centre, new Vector2(0f, -200f), new Vector2(960f, 80f), 50, TextAnchor.MiddleCenter).Bold = true;
         BuildProgressionStrip(screen);
         MenuSprites.Round(CreateButton("StartButton", "TAP TO START", screen, BottomCentre, new Vector2(0f, 190f), new Vector2(700f, 150f), StartColor, 56));
+        MainMenuSparkles.Create("TitleVfx", screen, TopCentre, new Vector2(0f, -300f), TitleSparkColor, 36);
+        MainMenuSparkles.Create("StartButtonVfx", screen, BottomCentre, new Vector2(0f, 190f), StartSparkColor, 24);
         MenuSprites.Round(CreateButton("ArmoryButton", "ARMORY", screen, BottomCentre, new Vector2(0f, 380f), new Vector2(360f, 100f), SecondaryButtonColor, 36));
 
         // Without its template the menu builds its plain armory.

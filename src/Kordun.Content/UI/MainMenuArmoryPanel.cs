@@ -71,6 +71,10 @@ public static class MainMenuArmoryPanel
         state.Color = DarkText;
         var action = MenuSprites.Round(CreateButton("DetailActionButton", "Equip", detail, BottomRight, new Vector2(-180f, 70f), new Vector2(300f, 96f), PanelButtonColor, 32));
         Icon(action.Transform, "CashIcon", LeftMiddle, new Vector2(40f, 0f), new Vector2(40f, 40f), MenuSprites.Cash).Enabled = false;
+        MainMenuSparkles.Create("RosterPurchaseVfx", detail, BottomRight, new Vector2(-180f, 70f), GoldText, 30);
+
+        // The picture sits in the corner the centred name leaves free.
+        Icon(detail, DetailIconName, LeftMiddle, new Vector2(110f, 125f), new Vector2(110f, 110f), null);
     }
 
     private static void BuildRoster(Transform armory)

@@ -29,6 +29,7 @@ public sealed partial class MainMenuController
     public TextLabel? armoryCurrencyText;
     public SceneObject? armoryPanel;
     public TextLabel? armoryHeaderText;
+    public Image? detailIconImage;
     public TextLabel? detailNameText;
     public TextLabel? detailStatsText;
     public TextLabel? detailTypeLabelText;
@@ -142,11 +143,11 @@ public sealed partial class MainMenuController
     {
         if (open)
         {
-            ShowPanel(armoryPanel);
+            UiTweenAnimator.ShowPanel(armoryPanel);
         }
         else
         {
-            HidePanelImmediate(armoryPanel);
+            UiTweenAnimator.HidePanelImmediate(armoryPanel);
         }
 
         UpdateMainPanelVisibility();
@@ -248,14 +249,14 @@ public sealed partial class MainMenuController
 
         SetText(loadoutUnlockConfirmText, "Expand loadout?");
         loadoutUnlockConfirmPanel.Transform.SetAsLastSibling();
-        ShowPanel(loadoutUnlockConfirmPanel);
+        UiTweenAnimator.ShowPanel(loadoutUnlockConfirmPanel);
     }
 
     public void HideLoadoutUnlockConfirm()
     {
         pendingLoadoutUnlockSlotIndex = -1;
         equipSelectedWeaponAfterLoadoutUnlock = false;
-        HidePanelImmediate(loadoutUnlockConfirmPanel);
+        UiTweenAnimator.HidePanelImmediate(loadoutUnlockConfirmPanel);
     }
 
     /// <summary>
@@ -361,9 +362,20 @@ public sealed partial class MainMenuController
             detailStatsText.SceneObject.SetActive(false);
         }
 
+        SetDetailPicture(weapon);
         SetDetailStatTexts(weapon);
         var detail = DescribeSelectedWeapon(weapon);
         SetText(detailStateText, detail.StateLine);
+        UpdateDetailActionButton(detail);
+        if (armoryPanel is not null && armoryPanel.ActiveInHierarchy && weapon.WeaponId != lastAnimatedDetailWeaponId)
+        {
+            PlayDetailPanelAnimation();
+            lastAnimatedDetailWeaponId = weapon.WeaponId;
+        }
+    }
+
+    private void UpdateDetailActionButton(ArmoryDetailState detail)
+    {
         if (detailActionButton is null || detailActionLabel is null)
         {
             return;
@@ -380,6 +392,15 @@ public sealed partial class MainMenuController
         if (detailActionCashIcon is not null)
         {
             detailActionCashIcon.Enabled = detail.ShowCashIcon;
+        }
+    }
+
+    private void SetDetailPicture(WeaponData weapon)
+    {
+        if (detailIconImage is not null)
+        {
+            detailIconImage.Sprite = weapon.largePreviewSprite ?? weapon.icon;
+            detailIconImage.Enabled = detailIconImage.Sprite is not null;
         }
     }
 
@@ -432,6 +453,7 @@ public sealed partial class MainMenuController
         if (weaponInventoryManager!.TryPurchaseWeapon(selectedWeaponId))
         {
             SfxManager.Play(SfxEventIds.UiWeaponPurchase, Vector3.Zero);
+            PlayPurchaseEffects();
             Refresh();
             return;
         }

@@ -12,6 +12,7 @@ public sealed partial class MainMenuController
 {
     public const string ArmoryPanelName = "ArmoryPanel";
     public const string DetailPanelName = "DetailPanel";
+    public const string DetailIconName = "DetailIcon";
     public const string LoadoutSlotNameFormat = "LoadoutSlot{0}";
 
     private static readonly Color StatValueColor = new(0.85f, 0.60f, 0.13f, 1f);
@@ -38,6 +39,7 @@ public sealed partial class MainMenuController
         }
 
         armoryPanel!.Transform.SetAsLastSibling();
+        CacheVfxSlots();
     }
 
     private void CacheArmoryUi()
@@ -57,6 +59,7 @@ public sealed partial class MainMenuController
         }
 
         var detail = FindChildByName(panel, DetailPanelName);
+        detailIconImage = FindComponentByName<Image>(detail, DetailIconName);
         detailNameText = FindComponentByName<TextLabel>(detail, "DetailName");
         detailStatsText = FindComponentByName<TextLabel>(detail, "DetailStats");
         detailStateText = FindComponentByName<TextLabel>(detail, "DetailState");
@@ -77,7 +80,13 @@ public sealed partial class MainMenuController
 
         var panel = armoryPanel.Transform;
         armoryCurrencyText ??= CreateChildText(panel, "ArmoryCurrencyText", "0", TopRight, new Vector2(-150f, -60f), new Vector2(220f, 48f), 28, TextAnchor.MiddleRight);
-        EnsureDetailStatTexts(FindChildByName(panel, DetailPanelName));
+        var detail = FindChildByName(panel, DetailPanelName);
+        if (detail is not null)
+        {
+            detailIconImage ??= CreateDetailIcon(detail, new Vector2(86f, 0f), new Vector2(132f, 132f));
+        }
+
+        EnsureDetailStatTexts(detail);
         if (detailActionButton is not null)
         {
             detailActionCashIcon ??= EnsureDetailActionCashIcon(detailActionButton.Transform);
@@ -217,6 +226,7 @@ public sealed partial class MainMenuController
         }
 
         var detail = CreatePanel(DetailPanelName, panel, TopCentre, new Vector2(0f, -420f), new Vector2(760f, 260f)).Transform;
+        detailIconImage = CreateDetailIcon(detail, new Vector2(96f, 0f), new Vector2(140f, 140f));
         detailNameText = CreateChildText(detail, "DetailName", "Weapon", TopCentre, new Vector2(0f, -42f), new Vector2(620f, 54f), 42, TextAnchor.MiddleCenter);
         EnsureDetailStatTexts(detail);
         detailStateText = CreateChildText(detail, "DetailState", "", RightMiddle, new Vector2(-120f, 10f), new Vector2(240f, 60f), 24, TextAnchor.MiddleCenter);
@@ -232,6 +242,14 @@ public sealed partial class MainMenuController
         EnsureLoadoutUnlockConfirmPanel();
         CreateRosterPanel(panel);
         armoryPanel.SetActive(false);
+    }
+
+    private static Image CreateDetailIcon(Transform detail, Vector2 anchoredPosition, Vector2 size)
+    {
+        var icon = CreateImage(DetailIconName, detail, LeftMiddle, anchoredPosition, size, Color.White);
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        return icon;
     }
 
     private static TextLabel? FirstActiveLabel(Button? button)

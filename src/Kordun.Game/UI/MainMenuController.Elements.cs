@@ -128,8 +128,4 @@ public sealed partial class MainMenuController
         button.OnClick.RemoveAllListeners();
         button.OnClick.AddListener(handler);
     }
-
-    private static void ShowPanel(SceneObject? panel) => panel?.SetActive(true);
-
-    private static void HidePanelImmediate(SceneObject? panel) => panel?.SetActive(false);
 }

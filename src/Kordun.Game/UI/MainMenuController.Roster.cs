@@ -17,6 +17,7 @@ public sealed partial class MainMenuController
     public const float RosterScrollSfxMinInterval = 0.035f;
 
     private static readonly Color SelectedTabColor = new(0.9f, 0.18f, 0.12f, 0.95f);
+    private static readonly Color TabCaptionColor = new(0.11f, 0.11f, 0.11f, 1f);
     private static readonly Color RosterScrollColor = new(0.08f, 0.09f, 0.12f, 0.85f);
     private static readonly Color ViewportColor = new(0f, 0f, 0f, 0.01f);
 
@@ -142,7 +143,7 @@ public sealed partial class MainMenuController
             : owned ? ""
             : inventory.GetWeaponPurchaseCost(id).ToString(CultureInfo.InvariantCulture);
         card.Bind(() => SelectWeapon(id));
-        card.SetContent(null, weapon.displayName, state, label, owned, equipped, id == selectedWeaponId);
+        card.SetContent(weapon.icon, weapon.displayName, state, label, owned, equipped, id == selectedWeaponId);
     }
 
     private void BindRosterTabButtons()
@@ -168,10 +169,18 @@ public sealed partial class MainMenuController
     {
         foreach (var (tab, button) in rosterTabButtons)
         {
+            bool selected = tab == selectedRosterTab;
             var image = button.SceneObject.GetComponent<Image>();
             if (image is not null)
             {
-                image.Color = tab == selectedRosterTab ? SelectedTabColor : Color.White;
+                image.Color = selected ? SelectedTabColor : Color.White;
+            }
+
+            // Dark on the white tabs, white on the red one, so every caption stays readable.
+            var caption = button.SceneObject.GetComponentInChildren<TextLabel>(includeInactive: true);
+            if (caption is not null)
+            {
+                caption.Color = selected ? Color.White : TabCaptionColor;
             }
         }
     }

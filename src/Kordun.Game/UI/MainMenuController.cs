@@ -13,7 +13,7 @@ namespace Kordun.Game.UI;
 /// The main menu screen: adopts the authored menu by object names (or builds a plain one), draws the top of
 /// the screen and the operation's progression strip from the profile, and hosts the armory.
 /// </summary>
-public sealed partial class MainMenuController : Component
+public sealed partial class MainMenuController : Behaviour
 {
     public const string TitleTextName = "TitleText";
     public const string ProgressionPanelName = "ProgressionPanel";
@@ -68,6 +68,7 @@ public sealed partial class MainMenuController : Component
         SetCollaborators(save, currency, inventory, loadout);
         levelFlowController = levelFlow;
         BuildUI();
+        CacheVfxSlots();
         BindButtons();
         BindRosterScrollSfx();
         HookEvents();
@@ -75,6 +76,7 @@ public sealed partial class MainMenuController : Component
         if (SceneObject.Scene.IsLive)
         {
             SfxManager.PlayMusic(SfxEventIds.MusicMainMenu, loop: true);
+            PlayMainMenuVfx();
             missionSelectionOpen = LevelFlowController.ConsumeOpenLevelsSelectionRequest();
         }
     }

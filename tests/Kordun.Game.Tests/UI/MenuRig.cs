@@ -14,6 +14,7 @@ public sealed class MenuRig : IDisposable
     public MenuRig(int credit = 0, Action<PlayerProfileData>? prepare = null)
     {
         GameContent.RegisterAll();
+        UiTweenAnimator.ResetForTests();
         World = new ProfileWorld();
         if (credit > 0 || prepare is not null)
         {

@@ -1,6 +1,7 @@
 using Kordun.Content;
 using Kordun.Content.Scenes.Missions;
 using Kordun.Engine.Diagnostics;
+using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
 using Kordun.Game.Core;
@@ -21,6 +22,9 @@ public sealed class MissionPlayTests : IDisposable
     {
         GameContent.RegisterAll();
         world = new ProfileWorld();
+
+        // Enemy aim rolls dice: a fixed seed makes each run play the same battle.
+        RandomValues.Seed(5);
     }
 
     public void Dispose() => world.Dispose();
@@ -40,5 +44,25 @@ public sealed class MissionPlayTests : IDisposable
         Assert.Equal(GameState.Won, outcome);
         Assert.True(player.ShotsFired > 0);
         Assert.DoesNotContain(log.Entries, entry => entry.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void EachMissionFieldsMoreEnemyStrengthThanTheOneBefore()
+    {
+        float previous = 0f;
+        foreach (var sceneName in OperationMissions.SceneNames)
+        {
+            world.Host.LoadScene(sceneName);
+            world.Host.Step();
+            float strength = 0f;
+            foreach (var enemy in GameManager.Instance!.RoundManager!.AliveEnemies)
+            {
+                var damageable = enemy.GetComponent<Damageable>()!;
+                strength += damageable.maxHealth + damageable.maxArmor;
+            }
+
+            Assert.True(strength > previous, $"{sceneName} fields {strength} of health and armour after {previous}");
+            previous = strength;
+        }
     }
 }

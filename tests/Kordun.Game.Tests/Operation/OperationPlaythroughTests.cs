@@ -1,6 +1,7 @@
 using Kordun.Content;
 using Kordun.Content.Scenes.Missions;
 using Kordun.Engine.Content;
+using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
 using Kordun.Game.Core;
 using Kordun.Game.Levels;
@@ -23,6 +24,9 @@ public sealed class OperationPlaythroughTests : IDisposable
     {
         GameContent.RegisterAll();
         world = new ProfileWorld();
+
+        // Enemy aim rolls dice: a fixed seed makes each run play the same battle.
+        RandomValues.Seed(5);
     }
 
     public void Dispose() => world.Dispose();
@@ -57,7 +61,8 @@ public sealed class OperationPlaythroughTests : IDisposable
                 Assert.Equal(PlayerHealth.Instance!.maxHealth, PlayerHealth.Instance.currentHealth);
             }
 
-            Assert.Equal(GameState.Won, player.Fight(FiveMinutes));
+            var outcome = player.Fight(FiveMinutes);
+            Assert.True(outcome == GameState.Won, $"{OperationMissions.SceneNames[index]} ended {outcome}");
             var flow = GameManager.Instance!;
             var screen = SceneObject.FindFirstOfType<GameUIController>()!;
             var entry = sequence.levels[index]!;

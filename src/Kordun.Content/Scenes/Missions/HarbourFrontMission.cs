@@ -5,7 +5,7 @@ using Kordun.Engine.Mathematics;
 
 namespace Kordun.Content.Scenes.Missions;
 
-/// <summary>A quay along the water: supply stacks, a patrol car and rocket soldiers on the waterline.</summary>
+/// <summary>A quay along the water: supply stacks, a gun truck and a rocket soldier on the waterline.</summary>
 internal static class HarbourFrontMission
 {
     public static void Lay()
@@ -17,11 +17,9 @@ internal static class HarbourFrontMission
         layout.Building(BuildingTemplates.TwoStoreyHouse, new Vector3(0f, 0f, 15f), 180f);
         layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-3f, 0f, 4f), 180f);
         layout.Enemy(SoldierModels.RiflemanPath, new Vector3(2f, 0f, 5f), 180f);
-        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-8f, 0f, 3f), 160f);
         layout.Enemy(SoldierModels.RiflemanPath, new Vector3(8f, 0f, 6f), 200f);
         layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-1f, 0f, 11f), 180f);
         layout.Enemy(SoldierModels.RocketSoldierPath, new Vector3(-10f, 0f, 12f), 170f);
-        layout.Enemy(SoldierModels.RocketSoldierPath, new Vector3(10f, 0f, 13f), 190f);
         layout.Enemy(VehicleModels.GunTruckPath, new Vector3(3f, 0f, 0f), 200f);
         layout.Crate(new Vector3(-5f, 0f, 0f), 10f);
         layout.Crate(new Vector3(5f, 0f, 14f), 40f);

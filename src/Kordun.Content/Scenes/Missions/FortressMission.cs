@@ -19,7 +19,7 @@ internal static class FortressMission
         layout.Building(BuildingTemplates.SupplyDepot, new Vector3(-9f, 0f, 12f), 0f);
         layout.SupportStructure(StructureModels.GunTurretPath, new Vector3(-1.5f, 0f, 3f), 180f);
         layout.SupportStructure(StructureModels.RocketTowerPath, new Vector3(2f, 0f, 9.5f), 180f);
-        layout.Enemy(VehicleModels.TankPath, new Vector3(9.5f, 0f, 6f), 200f);
+        layout.Enemy(VehicleModels.TankPath, new Vector3(10.5f, 0f, 13f), 200f);
         layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-7f, 0f, 2.5f), 180f);
         layout.Enemy(SoldierModels.RiflemanPath, new Vector3(7f, 0f, 2.5f), 180f);
         layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-2f, 0f, 7f), 180f);

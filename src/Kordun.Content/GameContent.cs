@@ -26,5 +26,13 @@ public static class GameContent
         Templates.Register(SoldierModels.RocketSoldierPath, SoldierModels.BuildRocketSoldier);
         Templates.Register(EnemyShotVisuals.RifleShotPath, EnemyShotVisuals.BuildRifleShot);
         Templates.Register(EnemyShotVisuals.RocketShotPath, EnemyShotVisuals.BuildRocketShot);
+        Templates.Register(VehicleModels.GunTruckPath, VehicleModels.BuildGunTruck);
+        Templates.Register(VehicleModels.TankPath, VehicleModels.BuildTank);
+        Templates.Register(StructureModels.GunTurretPath, StructureModels.BuildGunTurret);
+        Templates.Register(StructureModels.RocketTowerPath, StructureModels.BuildRocketTower);
+        Templates.Register(StructureModels.RadarPath, StructureModels.BuildRadar);
+        Templates.Register(BossModels.JuggernautPath, BossModels.BuildJuggernaut);
+        Templates.Register(WreckEffects.DeathBlastPath, WreckEffects.BuildDeathBlast);
+        Templates.Register(WreckEffects.WreckFirePath, WreckEffects.BuildWreckFire);
     }
 }

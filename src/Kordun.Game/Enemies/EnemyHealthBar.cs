@@ -47,6 +47,9 @@ public sealed partial class EnemyHealthBar : Behaviour
     private Camera? cachedCamera;
 
     [NonSerialized]
+    private bool hiddenForGood;
+
+    [NonSerialized]
     private readonly DamageLagBarState damageLag = new();
 
     [NonSerialized]
@@ -59,6 +62,9 @@ public sealed partial class EnemyHealthBar : Behaviour
     public static Sprite? SharedBarSprite { get; set; }
 
     public RectTransform? BarRoot => barRoot;
+
+    /// <summary>True once <see cref="HideForGood"/> ran: the enemy's health shows elsewhere.</summary>
+    public bool IsHiddenForGood => hiddenForGood;
 
     public DamageLagBarState DamageLag => damageLag;
 
@@ -90,6 +96,11 @@ public sealed partial class EnemyHealthBar : Behaviour
 
     protected override void OnEnable()
     {
+        if (hiddenForGood)
+        {
+            return;
+        }
+
         FindComponents();
         EnsureBar();
         RefreshImmediate();
@@ -104,12 +115,28 @@ public sealed partial class EnemyHealthBar : Behaviour
     /// <summary>Finds the enemy's parts again, rebuilds what is missing and shows the bar exactly while the enemy lives.</summary>
     public void RefreshVisualStateNow()
     {
+        if (hiddenForGood)
+        {
+            return;
+        }
+
         FindComponents();
         EnsureBar();
         RefreshImmediate();
         if (barRoot is not null && damageable is not null)
         {
             SetActiveIfChanged(barRoot.SceneObject, !damageable.isDead);
+        }
+    }
+
+    /// <summary>Hides the bar for the rest of the enemy's life; no later refresh shows it again.</summary>
+    public void HideForGood()
+    {
+        hiddenForGood = true;
+        Enabled = false;
+        if (barRoot is not null)
+        {
+            SetActiveIfChanged(barRoot.SceneObject, false);
         }
     }
 

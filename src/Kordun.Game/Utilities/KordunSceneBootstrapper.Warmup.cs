@@ -68,6 +68,11 @@ public sealed partial class KordunSceneBootstrapper
             enemy.CollectWarmupPrefabs(templates);
         }
 
+        foreach (var boss in SceneObject.FindAllOfType<BossUnit>(includeInactive: true))
+        {
+            boss.CollectWarmupPrefabs(templates);
+        }
+
         foreach (var damageable in SceneObject.FindAllOfType<Damageable>(includeInactive: true))
         {
             GameplayAssetWarmup.AddPrefab(templates, damageable.deathVFX);

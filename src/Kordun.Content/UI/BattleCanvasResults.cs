@@ -1,3 +1,4 @@
+using Kordun.Engine.Rendering;
 using System.Numerics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.UI;
@@ -99,7 +100,7 @@ internal static class BattleCanvasResults
         sparks.Loop = false;
         sparks.Duration = 0.2f;
         sparks.EmissionRate = 0f;
-        sparks.Bursts.Add(new ParticleBurst { Time = 0f, Count = 40 });
+        sparks.Bursts.Add(new ParticleBurst(0f, 40));
         sparks.MinSpeed = 300f;
         sparks.MaxSpeed = 700f;
         sparks.Gravity = new Vector2(0f, -900f);

@@ -150,7 +150,12 @@ internal sealed class InterfaceFont : ITextMetrics
                 font = Raylib.GetFontDefault();
             }
 
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            // Small labels draw the 64 px atlas at a fifth of its size; without mipmaps thin strokes such as
+            // an "l" fall between samples and vanish.
+            var texture = font.Texture;
+            Raylib.GenTextureMipmaps(ref texture);
+            font.Texture = texture;
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             return new Face(font) { Owned = file is not null && font.Texture.Id != Raylib.GetFontDefault().Texture.Id };
         }
 

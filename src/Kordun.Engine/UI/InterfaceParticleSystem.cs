@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kordun.Engine.Mathematics;
+using Kordun.Engine.Rendering;
 using Kordun.Engine.Timing;
 
 namespace Kordun.Engine.UI;
@@ -222,7 +223,7 @@ public sealed class InterfaceParticleSystem : Graphic
     {
         foreach (var burst in Bursts)
         {
-            if (burst is not null && burst.Time > after && burst.Time <= upTo)
+            if (burst.Time > after && burst.Time <= upTo)
             {
                 for (int i = 0; i < burst.Count; i++)
                 {

@@ -61,7 +61,7 @@ public sealed class UiVfxSlot : Behaviour
         }
 
         activeInstance = instance;
-        RestartInterfaceParticles(instance);
+        particleSystems.Clear();
         instance.GetComponentsInChildren(particleSystems, includeInactive: true);
         foreach (var system in particleSystems)
         {
@@ -70,7 +70,7 @@ public sealed class UiVfxSlot : Behaviour
             system.Play();
         }
 
-        RestartInterfaceParticles(anchor.SceneObject);
+        RestartInterfaceParticles(instance, anchor);
         if (destroyAfterParticleDuration)
         {
             Destroy(instance, MathF.Max(0.05f, ParticleLifetime()));
@@ -115,9 +115,17 @@ public sealed class UiVfxSlot : Behaviour
         return lifetime;
     }
 
-    private void RestartInterfaceParticles(SceneObject root)
+    // The new instance's and the anchor's interface particles, each restarted once: an attached instance lies
+    // below the anchor, and restarting it twice would clear the burst it has just emitted.
+    private void RestartInterfaceParticles(SceneObject instance, Transform anchor)
     {
-        root.GetComponentsInChildren(interfaceParticles, includeInactive: true);
+        interfaceParticles.Clear();
+        if (!instance.Transform.IsChildOf(anchor))
+        {
+            instance.GetComponentsInChildren(interfaceParticles, includeInactive: true);
+        }
+
+        anchor.SceneObject.GetComponentsInChildren(interfaceParticles, includeInactive: true);
         foreach (var particles in interfaceParticles)
         {
             particles.SceneObject.SetActive(true);

@@ -8,10 +8,13 @@ namespace Kordun.Game.Weapons;
 
 /// <summary>
 /// The laser's melt: every renderer of the target glows in the melt material, fades, and then either gets
-/// its own materials back or stays hidden with its colliders off.
+/// its own materials back or stays hidden with its colliders off. Enemies only flash: their renderers keep
+/// their looks and glow for a moment.
 /// </summary>
 public sealed class LaserMeltEffect : Behaviour
 {
+    public static readonly Color FallbackEmissionFlashColor = new(0.1f, 0.65f, 1f, 1f);
+
     private static Material? fallbackMeltMaterial;
 
     [NonSerialized] private readonly List<MeshRenderer> renderers = new();
@@ -22,8 +25,35 @@ public sealed class LaserMeltEffect : Behaviour
     [NonSerialized] private float fadeDuration;
     [NonSerialized] private float elapsed;
     [NonSerialized] private bool disableAfterFade;
+    [NonSerialized] private MeshRenderer? flashRenderer;
+    [NonSerialized] private Material? flashOriginal;
+    [NonSerialized] private Material? flashInstance;
+    [NonSerialized] private Color flashColor;
+    [NonSerialized] private float flashDuration;
+    [NonSerialized] private float flashElapsed;
 
     public bool IsMelting => meltInstance is not null;
+
+    public bool IsFlashing => flashInstance is not null;
+
+    /// <summary>An emission glow on one renderer that fades over the duration; the renderer keeps its own colours.</summary>
+    public static LaserMeltEffect? FlashEmission(MeshRenderer? renderer, Material? meltMaterial, float duration)
+    {
+        if (!renderer.IsAlive())
+        {
+            return null;
+        }
+
+        var effect = renderer.SceneObject.GetOrAddComponent<LaserMeltEffect>();
+        effect.PlayFlash(renderer, ResolveEmissionFlashColor(meltMaterial), duration);
+        return effect;
+    }
+
+    /// <summary>The melt material's own glow when it has one, else the cyan of the fallback.</summary>
+    public static Color ResolveEmissionFlashColor(Material? material) =>
+        material is not null && MathF.Max(material.EmissionColor.R, MathF.Max(material.EmissionColor.G, material.EmissionColor.B)) > 0.001f
+            ? material.EmissionColor
+            : FallbackEmissionFlashColor;
 
     /// <summary>Melts every renderer below the target; a melt already running keeps its capture of the real looks.</summary>
     public static LaserMeltEffect? Apply(SceneObject? target, Material? meltMaterial, float heatDuration, float fadeDuration, bool disableTargetAfterFade)
@@ -75,8 +105,22 @@ public sealed class LaserMeltEffect : Behaviour
         }
     }
 
+    public void PlayFlash(MeshRenderer renderer, Color color, float duration)
+    {
+        RestoreFlash();
+        flashRenderer = renderer;
+        flashOriginal = renderer.SharedMaterial;
+        flashInstance = (flashOriginal ?? Material.Default).Clone();
+        flashColor = color;
+        flashDuration = MathF.Max(duration, 0.01f);
+        flashElapsed = 0f;
+        renderer.SharedMaterial = flashInstance;
+        flashInstance.EmissionColor = color;
+    }
+
     protected override void OnUpdate()
     {
+        UpdateFlash();
         if (meltInstance is null)
         {
             return;
@@ -123,6 +167,43 @@ public sealed class LaserMeltEffect : Behaviour
         }
 
         meltInstance = null;
-        Destroy(this);
+        DestroyWhenIdle();
+    }
+
+    private void UpdateFlash()
+    {
+        if (flashInstance is null)
+        {
+            return;
+        }
+
+        flashElapsed += Time.DeltaTime;
+        flashInstance.EmissionColor = flashColor * (1f - Math.Clamp(flashElapsed / flashDuration, 0f, 1f));
+        if (flashElapsed >= flashDuration)
+        {
+            RestoreFlash();
+            DestroyWhenIdle();
+        }
+    }
+
+    private void RestoreFlash()
+    {
+        if (flashRenderer.IsAlive() && flashRenderer.SharedMaterial == flashInstance)
+        {
+            flashRenderer.SharedMaterial = flashOriginal;
+        }
+
+        flashRenderer = null;
+        flashOriginal = null;
+        flashInstance = null;
+    }
+
+    // A melt and a flash run side by side on one object; whichever ends last removes the component.
+    private void DestroyWhenIdle()
+    {
+        if (meltInstance is null && flashInstance is null)
+        {
+            Destroy(this);
+        }
     }
 }

@@ -303,10 +303,16 @@ public sealed partial class PlayerWeaponController
             return;
         }
 
+        // A vehicle's piece flashes with the vehicle; a loose building piece glows, fades and is gone.
+        if (collider.GetComponentInParent<EnemyVehicle>() is { } vehicle)
+        {
+            FlashEnemyLaserHit(vehicle, weapon);
+            return;
+        }
+
         var piece = collider.GetComponentInParent<DestructibleChunk>();
         if (piece is not null)
         {
-            // A melted piece glows, fades and is gone.
             LaserMeltEffect.Apply(piece.SceneObject, weapon.hitscanMeltMaterial, weapon.hitscanMeltHeatDuration, weapon.hitscanMeltFadeDuration, disableTargetAfterFade: true);
             return;
         }
@@ -317,7 +323,26 @@ public sealed partial class PlayerWeaponController
             return;
         }
 
+        // Enemies glow where the beam touches them instead of melting away.
+        var enemy = collider.GetComponentInParent<EnemyUnit>();
+        if (enemy is not null)
+        {
+            FlashEnemyLaserHit(enemy, weapon);
+            return;
+        }
+
         LaserMeltEffect.Apply(damageable?.SceneObject ?? collider.SceneObject, weapon.hitscanMeltMaterial, weapon.hitscanMeltHeatDuration, weapon.hitscanMeltFadeDuration, disableTargetAfterFade: false);
+    }
+
+    private static void FlashEnemyLaserHit(EnemyUnit enemy, WeaponData weapon)
+    {
+        foreach (var renderer in enemy.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (renderer.Enabled)
+            {
+                LaserMeltEffect.FlashEmission(renderer, weapon.hitscanMeltMaterial, weapon.hitscanMeltHeatDuration + weapon.hitscanMeltFadeDuration);
+            }
+        }
     }
 
     private static void SpawnHitscanImpactPresentation(WeaponData weapon, Vector3 point, bool hitDamageTarget, Collider? collider)

@@ -1,3 +1,4 @@
+using Kordun.Engine.Rendering;
 using Kordun.Engine.Hosting;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
@@ -17,7 +18,7 @@ public sealed class InterfaceParticleTests
         system.Duration = 1f;
         system.EmissionRate = rate;
         system.MinLifetime = system.MaxLifetime = 0.5f;
-        system.Bursts.Add(new ParticleBurst { Time = 0f, Count = burst });
+        system.Bursts.Add(new ParticleBurst(0f, burst));
         return system;
     }
 

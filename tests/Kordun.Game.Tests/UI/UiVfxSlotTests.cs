@@ -50,6 +50,26 @@ public sealed class UiVfxSlotTests : IDisposable
         Assert.DoesNotContain(log.Entries, entry => entry.Level >= LogLevel.Warning);
     }
 
+    [Fact]
+    public void AnAttachedInterfaceBurstIsStillThereAfterThePlay()
+    {
+        var template = new SceneObject("Sparks", new Kordun.Engine.UI.RectTransform());
+        var sparks = template.AddComponent<Kordun.Engine.UI.InterfaceParticleSystem>();
+        sparks.Loop = false;
+        sparks.EmissionRate = 0f;
+        sparks.Bursts.Add(new ParticleBurst(0f, 12));
+        template.SetActive(false);
+        var slot = new SceneObject("Slot", new Kordun.Engine.UI.RectTransform()).AddComponent<UiVfxSlot>();
+        slot.vfxPrefab = template;
+        slot.keepAttached = true;
+
+        slot.Play();
+        slot.Play();
+        host.Step();
+
+        Assert.Equal(12, slot.ActiveInstance!.GetComponent<Kordun.Engine.UI.InterfaceParticleSystem>()!.ParticleCount);
+    }
+
     private static UiVfxSlot Slot(bool loop)
     {
         var template = new SceneObject("Sparkle");

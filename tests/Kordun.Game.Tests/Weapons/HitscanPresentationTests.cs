@@ -2,6 +2,8 @@ using System.Numerics;
 using Kordun.Engine.Physics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
+using Kordun.Game.Enemies;
+using Kordun.Game.Tests.Destruction;
 using Kordun.Game.Weapons;
 using Xunit;
 
@@ -29,6 +31,40 @@ public sealed class HitscanPresentationTests : IDisposable
         range.Host.RunFor(0.25f);
         Assert.True(tracer.SceneObject.IsDestroyed);
         Assert.Null(HitscanTracer.SpawnCylinder(null, Vector3.One, Vector3.One, 0.05f, 0.35f, false, 180f));
+    }
+
+    [Fact]
+    public void ALaserMeltsPiecesAwayGivesPropsTheirLooksBackAndOnlyFlashesEnemies()
+    {
+        var laser = WeaponRange.Weapon("laser", WeaponType.SciFi, WeaponFireMode.ContinuousBeam);
+        laser.useHitscan = true;
+        laser.hitscanPiercesTargets = true;
+        laser.hitscanMeltTargets = true;
+        laser.directDamage = 1f;
+        range.Weapons.Configure(range.Muzzle, null, null, new[] { laser });
+        var crate = WeaponRange.Dummy("Crate", new Vector3(0f, 1f, 5f), size: new Vector3(1f));
+        var crateLooks = crate.GetComponent<MeshRenderer>()!.SharedMaterial;
+        var soldier = WeaponRange.Dummy("Soldier", new Vector3(0f, 1f, 9f), size: new Vector3(1f));
+        soldier.SceneObject.AddComponent<EnemyUnit>();
+        var soldierLooks = soldier.GetComponent<MeshRenderer>()!.SharedMaterial;
+        var wall = DestructionFixture.Building("Wall", root =>
+            DestructionFixture.Piece("Brick", new Vector3(0f, 1f, 13f), new Vector3(1f), root));
+        var brick = wall.Chunks.Single();
+        float brickHealth = brick.health;
+        range.Host.Step();
+
+        Assert.True(range.Weapons.TryFire(Vector2.Zero, false));
+        Assert.True(crate.GetComponent<LaserMeltEffect>()!.IsMelting);
+        Assert.True(soldier.GetComponent<LaserMeltEffect>()!.IsFlashing);
+        Assert.False(soldier.GetComponent<LaserMeltEffect>()!.IsMelting);
+        Assert.Equal(LaserMeltEffect.FallbackEmissionFlashColor, soldier.GetComponent<MeshRenderer>()!.SharedMaterial!.EmissionColor);
+        Assert.Equal(brickHealth, brick.health);
+
+        range.Host.RunFor(1.6f);
+        Assert.Same(crateLooks, crate.GetComponent<MeshRenderer>()!.SharedMaterial);
+        Assert.Same(soldierLooks, soldier.GetComponent<MeshRenderer>()!.SharedMaterial);
+        Assert.False(brick.GetComponent<MeshRenderer>()!.Enabled);
+        Assert.Null(crate.GetComponent<LaserMeltEffect>());
     }
 
     [Fact]

@@ -78,6 +78,8 @@ public sealed class WeaponRange : IDisposable
     {
         PlayerWeaponController.ResetCombatEngagementForRound();
         SimpleVFXSpawner.ResetSettings();
+        ExplosionUtility.ResetClassState();
+        DestructibleChunk.ResetClassState();
         Host.Dispose();
     }
 }

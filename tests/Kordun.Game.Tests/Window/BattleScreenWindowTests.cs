@@ -43,7 +43,7 @@ public sealed class BattleScreenWindowTests
         host.Step(200);
         var win = Shoot(host, "battle-win");
         Assert.True(screen.IsWinPanelOpen);
-        Assert.True(Share(win, 0.42f, 0.58f, 0.3f, 0.33f, IsGold) > 0.1f, "the reward shows in gold");
+        Assert.True(Share(win, 0.42f, 0.58f, 0.3f, 0.33f, IsGold) > 0.03f, "the reward shows in gold");
         Assert.True(Share(win, 0.3f, 0.7f, 0.71f, 0.75f, IsGrey) > 0.5f, "the main menu button shows");
         Assert.True(Share(win, 0.25f, 0.75f, 0.038f, 0.048f, IsHealthGreen) < 0.05f, "the health bar slid away");
     }

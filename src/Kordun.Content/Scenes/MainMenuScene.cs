@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Kordun.Content.UI;
+using Kordun.Content.Weapons;
 using Kordun.Engine.Content;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
@@ -34,17 +35,12 @@ public static class MainMenuScene
         MainMenuBackdrop.Build();
         BuildScreen();
 
-        // Built inactive so the bootstrapper has its sequence and weapons before it assembles the menu at creation.
+        // Built inactive so the bootstrapper has its sequence and the battles' roster before it assembles the menu at creation.
         var holder = new SceneObject("MainMenuBootstrapper");
         holder.SetActive(false);
         var bootstrapper = holder.AddComponent<MainMenuSceneBootstrapper>();
         bootstrapper.levelSequence = DataAssets.Load<LevelSequence>(LevelSequence.DefaultResourcePath);
-        bootstrapper.weaponDataAssets = DefaultWeapons.Create();
-        foreach (var weapon in bootstrapper.weaponDataAssets)
-        {
-            weapon.icon = Weapons.WeaponIcons.Create(weapon);
-        }
-
+        bootstrapper.weaponDataAssets = WeaponRosterContent.LoadWeaponAssets();
         holder.SetActive(true);
     }
 

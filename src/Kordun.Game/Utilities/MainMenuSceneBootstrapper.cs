@@ -77,7 +77,9 @@ public sealed class MainMenuSceneBootstrapper : Behaviour
             return;
         }
 
-        var weapons = weaponDataAssets;
+        // The same catalogue call as the battles, so every id the menu sells exists in battle. The menu never
+        // fires, so it needs no templates.
+        var weapons = RuntimeWeaponCatalog.CreateSceneWeapons(weaponDataAssets, new WeaponCatalogFallbacks());
         saveManager.Configure(levelSequence, weapons);
         currencyManager.Configure(saveManager);
         sfxManager.Configure(sfxCatalog, saveManager);

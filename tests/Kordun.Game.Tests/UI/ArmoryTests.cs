@@ -46,7 +46,7 @@ public sealed class ArmoryTests
     [Fact]
     public void AnOwnedWeaponUnlocksTheSelectedLockedSlotAndMovesIntoIt()
     {
-        using var rig = new MenuRig(credit: 2500, prepare: profile => profile.ownedWeaponIds.Add("sniper_rifle"));
+        using var rig = new MenuRig(credit: 2500, prepare: profile => profile.ownedWeaponIds.Add("burst_rifle"));
         rig.OpenArmory();
         rig.Press(rig.Named("Tab_Precision"));
         rig.PressSlot(2);
@@ -57,7 +57,7 @@ public sealed class ArmoryTests
         rig.Press(rig.Menu.detailActionButton);
         rig.Press(rig.Menu.loadoutUnlockYesButton);
 
-        Assert.Equal(new[] { "machine_gun", "rocket_launcher", "sniper_rifle" }, rig.SavedProfile.equippedWeaponIds);
+        Assert.Equal(new[] { "machine_gun", "rocket_launcher", "burst_rifle" }, rig.SavedProfile.equippedWeaponIds);
         Assert.Equal(500, rig.SavedProfile.currency);
         Assert.Equal("Equipped in Slot 3", rig.Menu.detailStateText.Text);
     }
@@ -65,40 +65,43 @@ public sealed class ArmoryTests
     [Fact]
     public void SwappingTheActionCancelsEvenOnAWeaponForSaleAndOnlyThenBuys()
     {
-        using var rig = new MenuRig(credit: 1950);
+        using var rig = new MenuRig(credit: 1200);
         rig.OpenArmory();
-        rig.PressCard("heavy_machine_gun");
+        rig.PressCard("auto_cannon");
         rig.Press(rig.Menu.detailActionButton);
         Assert.Equal("Equip", rig.Menu.detailActionLabel!.Text);
 
         rig.Press(rig.Menu.detailActionButton);
         Assert.True(rig.Menu.IsSwapMode);
         Assert.StartsWith("Swap\n<size=20>", rig.Menu.loadoutSlotButtons[0].SceneObject.Transform.GetChild(0).SceneObject.GetComponent<Kordun.Engine.UI.TextLabel>()!.Text);
-        rig.PressCard("rotary_cannon");
+        rig.Press(rig.Named("Tab_SciFi"));
+        rig.PressCard("melt_laser");
         Assert.True(rig.Menu.IsSwapMode);
         Assert.Equal("Cancel", rig.Menu.detailActionLabel.Text);
 
         rig.Press(rig.Menu.detailActionButton);
         Assert.False(rig.Menu.IsSwapMode);
-        Assert.DoesNotContain("rotary_cannon", rig.SavedProfile.ownedWeaponIds);
-        Assert.Equal("Buy 1500", rig.Menu.detailActionLabel.Text);
+        Assert.DoesNotContain("melt_laser", rig.SavedProfile.ownedWeaponIds);
+        Assert.Equal("Buy 900", rig.Menu.detailActionLabel.Text);
 
         rig.Press(rig.Menu.detailActionButton);
-        Assert.Contains("rotary_cannon", rig.SavedProfile.ownedWeaponIds);
+        Assert.Contains("melt_laser", rig.SavedProfile.ownedWeaponIds);
         Assert.Equal(0, rig.SavedProfile.currency);
     }
 
     [Fact]
     public void ARefusedPurchaseTurnsTheActionRedAndClosingEndsSwapMode()
     {
-        using var rig = new MenuRig(credit: 100, prepare: profile => profile.ownedWeaponIds.Add("heavy_machine_gun"));
+        using var rig = new MenuRig(credit: 100, prepare: profile => profile.ownedWeaponIds.Add("auto_cannon"));
         rig.OpenArmory();
-        rig.PressCard("rotary_cannon");
+        rig.Press(rig.Named("Tab_SciFi"));
+        rig.PressCard("melt_laser");
         rig.Press(rig.Menu.detailActionButton);
         Assert.Equal(MainMenuController.InsufficientFundsButtonColor, rig.Menu.detailActionButton!.TargetGraphic!.Color);
         Assert.Equal(100, rig.SavedProfile.currency);
 
-        rig.PressCard("heavy_machine_gun");
+        rig.Press(rig.Named("Tab_MachineGuns"));
+        rig.PressCard("auto_cannon");
         rig.Press(rig.Menu.detailActionButton);
         Assert.True(rig.Menu.IsSwapMode);
         rig.Press(rig.Menu.closeArmoryButton);
@@ -111,15 +114,15 @@ public sealed class ArmoryTests
     [Fact]
     public void ASlotPressInSwapModePlacesTheWeaponAndEndsTheSwap()
     {
-        using var rig = new MenuRig(prepare: profile => profile.ownedWeaponIds.Add("heavy_machine_gun"));
+        using var rig = new MenuRig(prepare: profile => profile.ownedWeaponIds.Add("auto_cannon"));
         rig.OpenArmory();
-        rig.PressCard("heavy_machine_gun");
+        rig.PressCard("auto_cannon");
         rig.Press(rig.Menu.detailActionButton);
 
         rig.PressSlot(1);
 
         Assert.False(rig.Menu.IsSwapMode);
-        Assert.Equal(new[] { "machine_gun", "heavy_machine_gun" }, rig.SavedProfile.equippedWeaponIds);
+        Assert.Equal(new[] { "machine_gun", "auto_cannon" }, rig.SavedProfile.equippedWeaponIds);
         Assert.Equal("Equipped in Slot 2", rig.Menu.detailStateText!.Text);
     }
 
@@ -129,7 +132,7 @@ public sealed class ArmoryTests
     public void TheStatsShowTheTypeRoundedDamageAndFireInterval(float fireRate, float directDamage, string damage, string interval)
     {
         using var rig = new MenuRig();
-        var weapon = rig.Menu.WeaponInventoryManager!.GetWeaponById("sniper_rifle")!;
+        var weapon = rig.Menu.WeaponInventoryManager!.GetWeaponById("burst_rifle")!;
         weapon.fireRate = fireRate;
         weapon.directDamage = directDamage;
         rig.OpenArmory();

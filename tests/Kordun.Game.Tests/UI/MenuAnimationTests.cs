@@ -78,12 +78,12 @@ public sealed class MenuAnimationTests
         rig.OpenArmory();
         rig.World.Host.RunFor(0.8f);
 
-        rig.PressCard("heavy_machine_gun");
+        rig.PressCard("auto_cannon");
         Assert.True(Rect(rig.Menu.detailIconImage).LocalScale.X < 1f, "a new weapon replays the entrance");
         rig.World.Host.RunFor(0.8f);
         AssertSubtreeAtRest(rig.Menu.detailNameText!.Transform.Parent!);
 
-        rig.PressCard("heavy_machine_gun");
+        rig.PressCard("auto_cannon");
         Assert.Equal(Vector3.One, Rect(rig.Menu.detailActionButton).LocalScale);
     }
 
@@ -92,7 +92,7 @@ public sealed class MenuAnimationTests
     {
         using var rig = new MenuRig(credit: 5000);
         rig.OpenArmory();
-        rig.PressCard("heavy_machine_gun");
+        rig.PressCard("auto_cannon");
         rig.World.Host.RunFor(0.8f);
         var action = Rect(rig.Menu.detailActionButton);
 

@@ -1,4 +1,5 @@
 using Kordun.Content;
+using Kordun.Content.Weapons;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.UI;
 using Kordun.Game.Core;
@@ -18,7 +19,7 @@ public sealed class MenuRig : IDisposable
         World = new ProfileWorld();
         if (credit > 0 || prepare is not null)
         {
-            WeaponShop.SeedProfile(World, DefaultWeapons.Create(), profile =>
+            WeaponShop.SeedProfile(World, WeaponRosterContent.LoadWeaponAssets(), profile =>
             {
                 profile.currency = credit;
                 prepare?.Invoke(profile);

@@ -94,7 +94,7 @@ public sealed class MenuScreenTests
         rig.Press(plain.armoryButton);
 
         Assert.Equal(("50", "Iron Ridge - Mission 1/6", "Tap To Start"), (plain.currencyText!.Text, plain.levelText!.Text, FirstLabel(plain.startButton!)));
-        Assert.Equal(new[] { "Assault Rifle", "Rocket Launcher", "" }, plain.loadoutSlotButtons.Select(FirstLabel));
+        Assert.Equal(new[] { "HK416", "RPG-7", "" }, plain.loadoutSlotButtons.Select(FirstLabel));
         Assert.Equal("Equipped in Slot 1", plain.detailStateText!.Text);
         Assert.NotNull(MainMenuController.FindChildByName(plain.Transform, "RosterContent"));
         Assert.True(log.Contains(Kordun.Engine.Diagnostics.LogLevel.Warning, "Armory roster has no authored WeaponRosterCardUI cards in the scene."));
@@ -128,23 +128,25 @@ public sealed class MenuScreenTests
         {
             profile.dailyRewards.weaponDiscountPercent = 25;
             profile.dailyRewards.weaponDiscountUses = 1;
-            profile.dailyRewards.trialWeaponId = "rotary_cannon";
+            profile.dailyRewards.trialWeaponId = "auto_cannon";
             profile.dailyRewards.trialMissionsRemaining = 2;
-            profile.ownedWeaponIds.Add("heavy_machine_gun");
         });
         rig.OpenArmory();
 
         var shown = Shown(rig.Menu);
-        Assert.Equal(new[] { "Assault Rifle", "Heavy Machine Gun", "Rotary Cannon" }, shown.Select(c => c.nameText!.Text));
-        Assert.Equal(new[] { "Equipped", "", "Trial" }, shown.Select(c => c.stateText!.Text));
+        Assert.Equal(new[] { "HK416", "Auto Cannon" }, shown.Select(c => c.nameText!.Text));
+        Assert.Equal(new[] { "Equipped", "Trial" }, shown.Select(c => c.stateText!.Text));
         Assert.Equal(WeaponRosterCardUI.EquippedBackgroundColor, shown[0].background!.Color);
-        Assert.Equal(WeaponRosterCardUI.OwnedBackgroundColor, shown[2].background!.Color);
-        Assert.Equal(9, rig.Menu.RosterCards.Count(c => !c.SceneObject.ActiveSelf));
+        Assert.Equal(WeaponRosterCardUI.OwnedBackgroundColor, shown[1].background!.Color);
+        Assert.Equal(10, rig.Menu.RosterCards.Count(c => !c.SceneObject.ActiveSelf));
 
+        // The grenade launcher starts owned but sits in no slot; the mines are for sale at the discount.
         rig.Press(rig.Named("Tab_Grenades"));
-        Assert.Equal("450", Assert.Single(Shown(rig.Menu)).stateText!.Text);
-        Assert.Equal("grenade_launcher", rig.Menu.SelectedWeaponId);
-        Assert.Equal(WeaponRosterCardUI.UnownedBackgroundColor, Shown(rig.Menu)[0].background!.Color);
+        shown = Shown(rig.Menu);
+        Assert.Equal(new[] { "", "525" }, shown.Select(c => c.stateText!.Text));
+        Assert.Equal("m79_grenade_launcher", rig.Menu.SelectedWeaponId);
+        Assert.Equal(WeaponRosterCardUI.OwnedBackgroundColor, shown[0].background!.Color);
+        Assert.Equal(WeaponRosterCardUI.UnownedBackgroundColor, shown[1].background!.Color);
     }
 
     [Fact]

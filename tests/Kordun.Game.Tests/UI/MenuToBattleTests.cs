@@ -1,4 +1,4 @@
-using Kordun.Content;
+using Kordun.Content.Weapons;
 using Kordun.Engine.Content;
 using Kordun.Engine.Scenes;
 using Kordun.Game.Levels;
@@ -17,7 +17,7 @@ public sealed class MenuToBattleTests
         SceneManager.Register("Mission_01", _ => BuildMission());
         rig.OpenArmory();
 
-        rig.Press(rig.Named("Tab_Grenades"));
+        rig.Press(rig.Named("Tab_Shotguns"));
         rig.Press(rig.Menu.detailActionButton);
         Assert.Equal("Equip", rig.Menu.detailActionLabel!.Text);
         rig.Press(rig.Menu.detailActionButton);
@@ -28,11 +28,11 @@ public sealed class MenuToBattleTests
 
         Assert.Equal("Mission_01", SceneManager.ActiveSceneName);
         var weapons = SceneObject.FindFirstOfType<PlayerWeaponController>()!;
-        Assert.Equal(new[] { "machine_gun", "grenade_launcher" }, weapons.EquippedWeapons.Select(w => w.WeaponId));
+        Assert.Equal(new[] { "machine_gun", "spas_shotgun" }, weapons.EquippedWeapons.Select(w => w.WeaponId));
         var saved = rig.SavedProfile;
-        Assert.Equal(400, saved.currency);
-        Assert.Contains("grenade_launcher", saved.ownedWeaponIds);
-        Assert.Equal(new[] { "machine_gun", "grenade_launcher" }, saved.equippedWeaponIds);
+        Assert.Equal(650, saved.currency);
+        Assert.Contains("spas_shotgun", saved.ownedWeaponIds);
+        Assert.Equal(new[] { "machine_gun", "spas_shotgun" }, saved.equippedWeaponIds);
     }
 
     // A battle whose bootstrapper offers the same weapons as the menu.
@@ -42,7 +42,7 @@ public sealed class MenuToBattleTests
         holder.SetActive(false);
         var bootstrapper = holder.AddComponent<KordunSceneBootstrapper>();
         bootstrapper.levelSequence = DataAssets.Load<LevelSequence>(LevelSequence.DefaultResourcePath);
-        bootstrapper.weaponDataAssets = DefaultWeapons.Create();
+        bootstrapper.weaponDataAssets = WeaponRosterContent.LoadWeaponAssets();
         holder.SetActive(true);
     }
 }

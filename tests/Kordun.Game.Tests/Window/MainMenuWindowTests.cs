@@ -61,8 +61,8 @@ public sealed class MainMenuWindowTests : IDisposable
         host.Step(2);
         Assert.True(host.SaveScreenshot(ScreenshotPath("main-menu-weapon-detail")));
         picture = host.CapturePicture();
-        Assert.Equal("laser_cannon", menu.SelectedWeaponId);
-        Assert.Equal("Buy 2500", menu.detailActionLabel!.Text);
+        Assert.Equal("melt_laser", menu.SelectedWeaponId);
+        Assert.Equal("Buy 900", menu.detailActionLabel!.Text);
         Assert.True(CountNear(picture, menu.detailActionButton!.SceneObject.GetComponent<Image>()!, MainMenuController.AffordablePurchaseButtonColor) > 200, "an affordable purchase is green");
         Assert.True(CountNear(picture, FindImage(menu, "DetailPanel"), new Color(0.93f, 0.93f, 0.95f, 1f)) > 500, "the detail panel is drawn");
     }

@@ -23,13 +23,13 @@ public sealed partial class GameUIController
     [NonSerialized] private readonly float[] weaponCooldownDurations = new float[WeaponSlotCount];
     [NonSerialized] private TextLabel? weaponText;
     [NonSerialized] private Button? pauseButton;
-    [NonSerialized] private Action<int>? weaponPressedHandler;
 
     /// <summary>The button that serves a slot, or none.</summary>
     public WeaponButtonUI? GetWeaponButton(int slot) => slot is >= 0 and < WeaponSlotCount ? weaponButtons[slot] : null;
 
     public string WeaponLine => weaponText?.Text ?? "";
 
+    /// <summary>Shows each slot's weapon, its icon (the detonator while mines are armed) and its mine pips.</summary>
     public void RefreshWeaponButtons()
     {
         if (!playerWeaponController.IsAlive())
@@ -37,7 +37,6 @@ public sealed partial class GameUIController
             return;
         }
 
-        var equipped = playerWeaponController.EquippedWeapons;
         for (int slot = 0; slot < WeaponSlotCount; slot++)
         {
             var button = weaponButtons[slot];
@@ -46,7 +45,7 @@ public sealed partial class GameUIController
                 continue;
             }
 
-            var weapon = slot < equipped.Count ? equipped[slot] : null;
+            var weapon = playerWeaponController.GetWeaponAtSlot(slot);
             button.SceneObject.SetActive(weapon is not null);
             if (weapon is null)
             {
@@ -54,8 +53,15 @@ public sealed partial class GameUIController
             }
 
             button.SetLabel(weapon.ResolveDisplayName());
-            button.SetIcon(WeaponIcons.Resolve(weapon));
-            button.SetRemoteMineIndicator(0, 0, false);
+            button.SetIcon(playerWeaponController.GetWeaponButtonIcon(slot));
+            if (playerWeaponController.IsRemoteMineWeaponSlot(slot))
+            {
+                button.SetRemoteMineIndicator(playerWeaponController.GetActiveRemoteMineCountForSlot(slot), playerWeaponController.GetRemoteMineMaxCountForSlot(slot), true);
+            }
+            else
+            {
+                button.SetRemoteMineIndicator(0, 0, false);
+            }
         }
     }
 
@@ -167,36 +173,15 @@ public sealed partial class GameUIController
         }
     }
 
+    // The controller decides what a press means: detonating a launcher's armed mines or selecting the slot.
     private void BindWeaponButtons()
     {
-        weaponPressedHandler ??= HandleWeaponButtonPressed;
+        Action<int>? pressed = playerWeaponController.IsAlive() ? playerWeaponController.HandleWeaponButtonPressed : null;
         foreach (var button in weaponButtons)
         {
-            button?.Bind(weaponPressedHandler);
+            button?.Bind(pressed);
         }
     }
 
-    // The weapon controller has no press handler of its own yet: a press selects the slot.
-    private void HandleWeaponButtonPressed(int slot)
-    {
-        if (!playerWeaponController.IsAlive() || slot >= playerWeaponController.EquippedWeapons.Count)
-        {
-            return;
-        }
-
-        playerWeaponController.SelectWeaponSlot(slot);
-        UpdateWeapon(SelectedWeapon(), playerWeaponController.SelectedSlot);
-    }
-
-    private WeaponData? SelectedWeapon()
-    {
-        if (!playerWeaponController.IsAlive())
-        {
-            return null;
-        }
-
-        var equipped = playerWeaponController.EquippedWeapons;
-        int slot = playerWeaponController.SelectedSlot;
-        return slot >= 0 && slot < equipped.Count ? equipped[slot] : null;
-    }
+    private WeaponData? SelectedWeapon() => playerWeaponController.IsAlive() ? playerWeaponController.SelectedWeaponData : null;
 }

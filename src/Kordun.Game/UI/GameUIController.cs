@@ -39,6 +39,15 @@ public sealed partial class GameUIController : Behaviour, IBossPerkChoiceView
     [NonSerialized]
     private Action<float>? armorHandler;
 
+    [NonSerialized]
+    private Action<WeaponData?, int>? weaponSelectedHandler;
+
+    [NonSerialized]
+    private Action<WeaponData, int, float>? weaponFiredHandler;
+
+    [NonSerialized]
+    private Action? weaponButtonStatesHandler;
+
     /// <summary>The state line as last set.</summary>
     public string StateText => stateMessage;
 
@@ -47,6 +56,7 @@ public sealed partial class GameUIController : Behaviour, IBossPerkChoiceView
 
     public void Configure(PlayerWeaponController? configuredPlayerWeaponController, PlayerHealth? configuredPlayerHealth, RoundManager? configuredRoundManager)
     {
+        UnhookEvents();
         playerWeaponController = configuredPlayerWeaponController;
         playerHealth = configuredPlayerHealth;
         roundManager = configuredRoundManager;
@@ -120,11 +130,7 @@ public sealed partial class GameUIController : Behaviour, IBossPerkChoiceView
     {
         StopResultRoutine();
         UnhookBoss();
-        if (playerHealth is not null && healthHandler is not null && armorHandler is not null)
-        {
-            playerHealth.HealthChanged -= healthHandler;
-            playerHealth.ArmorChanged -= armorHandler;
-        }
+        UnhookEvents();
     }
 
     private SceneObject? FindWithinPanel(string panelName, string elementName)
@@ -133,19 +139,42 @@ public sealed partial class GameUIController : Behaviour, IBossPerkChoiceView
         return panel is null ? null : UiElements.FindDescendant(panel.Transform, elementName);
     }
 
+    // Removing before adding keeps a second configure from doubling any handler.
     private void HookEvents()
     {
-        if (!playerHealth.IsAlive())
+        if (!playerHealth.IsAlive() || !playerWeaponController.IsAlive())
         {
             return;
         }
 
+        UnhookEvents();
         healthHandler ??= UpdateHealth;
         armorHandler ??= UpdateArmor;
-        playerHealth.HealthChanged -= healthHandler;
+        weaponSelectedHandler ??= UpdateWeapon;
+        weaponFiredHandler ??= HandleWeaponFired;
+        weaponButtonStatesHandler ??= RefreshWeaponButtons;
         playerHealth.HealthChanged += healthHandler;
-        playerHealth.ArmorChanged -= armorHandler;
         playerHealth.ArmorChanged += armorHandler;
+        playerWeaponController.WeaponSelected += weaponSelectedHandler;
+        playerWeaponController.WeaponFired += weaponFiredHandler;
+        playerWeaponController.WeaponButtonStatesChanged += weaponButtonStatesHandler;
+    }
+
+    // Also run before a configure swaps the player or the controller, so the old ones stop calling in.
+    private void UnhookEvents()
+    {
+        if (playerHealth is not null)
+        {
+            playerHealth.HealthChanged -= healthHandler;
+            playerHealth.ArmorChanged -= armorHandler;
+        }
+
+        if (playerWeaponController is not null)
+        {
+            playerWeaponController.WeaponSelected -= weaponSelectedHandler;
+            playerWeaponController.WeaponFired -= weaponFiredHandler;
+            playerWeaponController.WeaponButtonStatesChanged -= weaponButtonStatesHandler;
+        }
     }
 
     private void Record(string line) => history.Add(line);

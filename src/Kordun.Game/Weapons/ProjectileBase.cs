@@ -351,8 +351,13 @@ public sealed class ProjectileBase : Behaviour, ITriggerEnterHandler, ICollision
         }
 
         float damage = data.ResolveDirectDamage(hitCollider);
+        var weakPoint = WeakPointHits.Resolve(hitCollider, owner);
         var damageable = hitCollider.GetComponentInParent<Damageable>();
-        if (damageable is not null && damageable.SceneObject != owner)
+        if (weakPoint is not null)
+        {
+            weakPoint.ApplyDamage(damage, point, owner);
+        }
+        else if (damageable is not null && damageable.SceneObject != owner)
         {
             damageable.ApplyDamage(damage, point, owner);
         }

@@ -91,6 +91,7 @@ public sealed class WeakPointAndPieceLockTests
     [Theory]
     [InlineData("vehicle", false, false)]
     [InlineData("vehicle", true, true)]
+    [InlineData("released vehicle", false, true)]
     [InlineData("structure", false, false)]
     [InlineData("structure", true, true)]
     [InlineData("boss", false, false)]
@@ -109,7 +110,7 @@ public sealed class WeakPointAndPieceLockTests
         damageable.disableOnDeath = false;
         switch (owner)
         {
-            case "vehicle": enemy.AddComponent<EnemyVehicle>(); break;
+            case "vehicle" or "released vehicle": enemy.AddComponent<EnemyVehicle>(); break;
             case "structure": enemy.AddComponent<EnemyStructure>(); break;
             case "boss": enemy.AddComponent<BossUnit>(); break;
         }
@@ -119,6 +120,12 @@ public sealed class WeakPointAndPieceLockTests
         piece.Transform.LocalScale = new Vector3(2f);
         var chunk = piece.AddComponent<DestructibleChunk>();
         damageable.isDead = ownerDead;
+        if (owner == "released vehicle")
+        {
+            // A vehicle whose death is still playing out has already let its pieces go.
+            enemy.GetComponent<EnemyVehicle>()!.TriggerVehicleDeathExplosion();
+        }
+
         range.Host.Step();
 
         Assert.True(range.Weapons.TryFire(Touch, false));

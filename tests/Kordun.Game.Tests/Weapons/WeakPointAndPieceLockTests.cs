@@ -11,7 +11,7 @@ namespace Kordun.Game.Tests.Weapons;
 
 public sealed class WeakPointAndPieceLockTests
 {
-    private static readonly Vector2 Touch = new(270f, 480f);
+    private static readonly Vector2 Touch = WeaponRange.Touch;
 
     // A weak point mounted on the boss is hit before the boss's body behind it; a loose one counts only with a boss.
     [Theory]
@@ -46,13 +46,7 @@ public sealed class WeakPointAndPieceLockTests
     [Fact]
     public void ARocketOnAWeakPointDoublesItsHitButNotItsBlast()
     {
-        var rocket = WeaponRange.Weapon("rocket", WeaponType.RocketLauncher);
-        rocket.weaponCategory = WeaponCategory.Heavy;
-        rocket.projectileSpeed = 40f;
-        rocket.directDamage = 100f;
-        rocket.explosionDamage = 120f;
-        rocket.explosionRadius = 3f;
-        using var range = new WeaponRange(rocket);
+        using var range = new WeaponRange(WeaponRange.Rocket());
         var boss = Boss();
         WeakPoint(boss, 2f);
         range.Host.Step();
@@ -66,13 +60,8 @@ public sealed class WeakPointAndPieceLockTests
     [Fact]
     public void AMineStuckOnAWeakPointHurtsTheBossOnlyByItsBlast()
     {
-        var launcher = WeaponRange.Weapon("mines", WeaponType.GrenadeLauncher);
-        launcher.weaponCategory = WeaponCategory.Explosive;
-        launcher.remoteMineLauncher = true;
-        launcher.projectileSpeed = 30f;
+        var launcher = WeaponRange.Mine(maxActive: 3);
         launcher.directDamage = 40f;
-        launcher.explosionDamage = 50f;
-        launcher.explosionRadius = 2f;
         using var range = new WeaponRange(launcher);
         var boss = Boss();
         var weakPoint = WeakPoint(boss, 4f);

@@ -76,6 +76,33 @@ public sealed class WeakPointAndPieceLockTests
         Assert.Equal(50f, WeaponRange.Damage(boss), 3);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void ARoundOnABossShowsTheEnemyHitEffectButNotOnABossVehicle(bool bossIsVehicle, bool effectShown)
+    {
+        var round = WeaponRange.Weapon("cannon");
+        round.projectileSpeed = 40f;
+        round.directDamage = 2f;
+        using var range = new WeaponRange(round);
+        var effect = new SceneObject("EnemyHitEffect");
+        effect.SetActive(false);
+        SimpleVFXSpawner.ConfigureEnemyHitVfx(effect);
+        var boss = Boss();
+        if (bossIsVehicle)
+        {
+            boss.SceneObject.AddComponent<EnemyVehicle>();
+        }
+
+        WeakPoint(boss, 2f);
+        range.Host.Step();
+
+        Assert.True(range.Weapons.TryFire(Touch, false));
+        range.Host.RunFor(0.5f);
+
+        Assert.Equal(effectShown, SceneObject.Find("EnemyHitEffect") is not null);
+    }
+
     // A round hitting a piece hurts the enemy; the piece itself only once the enemy lets its pieces go.
     [Theory]
     [InlineData("vehicle", false, false)]

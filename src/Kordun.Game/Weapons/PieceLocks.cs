@@ -4,7 +4,7 @@ using Kordun.Game.Enemies;
 
 namespace Kordun.Game.Weapons;
 
-/// <summary>Whether player fire may break a building piece: enemies and bosses keep their pieces locked while alive.</summary>
+/// <summary>Whether player fire may break a building piece: bosses, vehicles and structures keep their pieces locked while alive.</summary>
 public static class PieceLocks
 {
     public static bool CanBreak(DestructibleChunk? chunk)
@@ -14,13 +14,16 @@ public static class PieceLocks
             return false;
         }
 
-        var boss = chunk.GetComponentInParent<BossUnit>();
-        if (boss is not null && !boss.IsDead)
+        if (chunk.GetComponentInParent<BossUnit>() is { IsDead: false })
         {
             return false;
         }
 
-        var enemy = chunk.GetComponentInParent<EnemyUnit>();
-        return enemy is not (EnemyVehicle or EnemyStructure) || enemy.ResolveDamageable() is not { isDead: false };
+        if (chunk.GetComponentInParent<EnemyVehicle>() is { CanVehicleChunksBreak: false })
+        {
+            return false;
+        }
+
+        return chunk.GetComponentInParent<EnemyStructure>() is not { CanStructureChunksBreak: false };
     }
 }

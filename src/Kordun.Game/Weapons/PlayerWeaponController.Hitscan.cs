@@ -169,7 +169,8 @@ public sealed partial class PlayerWeaponController
             return enemyShot.IsShootableByPlayer;
         }
 
-        return IsForeign(collider.GetComponentInParent<EnemyUnit>())
+        return WeakPointHits.Resolve(collider, SceneObject) is not null
+            || IsForeign(collider.GetComponentInParent<EnemyUnit>())
             || IsForeign(collider.GetComponentInParent<BossUnit>())
             || IsForeign(collider.GetComponentInParent<Hostage>())
             || (weapon.hitscanDamagesDestructibles && collider.GetComponentInParent<DestructibleChunk>() is not null);
@@ -195,6 +196,13 @@ public sealed partial class PlayerWeaponController
         if (enemyShot is not null)
         {
             enemyShot.TryShootDown(weapon.directDamage, hit.Point, SceneObject);
+            return true;
+        }
+
+        var weakPoint = WeakPointHits.Resolve(collider, SceneObject);
+        if (weakPoint is not null)
+        {
+            weakPoint.ApplyDamage(weapon.ResolveDirectDamage(collider), hit.Point, SceneObject);
             return true;
         }
 

@@ -332,8 +332,11 @@ public sealed class ProjectileBase : Behaviour, ITriggerEnterHandler, ICollision
             FortifiedBlocker.PlayDirectFireBlockedImpact(hitCollider, point);
         }
 
-        var enemy = hitCollider.GetComponentInParent<EnemyUnit>();
-        if (enemy is not null && enemy.SceneObject != owner && enemy is not EnemyVehicle and not EnemyStructure)
+        // Soldiers and bosses flinch with a hit effect; armour shows only the impact.
+        Component? struck = hitCollider.GetComponentInParent<EnemyUnit>() is { } enemy && enemy.SceneObject != owner
+            ? enemy
+            : hitCollider.GetComponentInParent<BossUnit>() is { } boss && boss.SceneObject != owner ? boss : null;
+        if (struck is not null && struck.GetComponentInParent<EnemyVehicle>() is null && struck.GetComponentInParent<EnemyStructure>() is null)
         {
             SimpleVFXSpawner.SpawnEnemyHit(point, 1f);
         }
@@ -351,8 +354,13 @@ public sealed class ProjectileBase : Behaviour, ITriggerEnterHandler, ICollision
         }
 
         float damage = data.ResolveDirectDamage(hitCollider);
+        var weakPoint = WeakPointHits.Resolve(hitCollider, owner);
         var damageable = hitCollider.GetComponentInParent<Damageable>();
-        if (damageable is not null && damageable.SceneObject != owner)
+        if (weakPoint is not null)
+        {
+            weakPoint.ApplyDamage(damage, point, owner);
+        }
+        else if (damageable is not null && damageable.SceneObject != owner)
         {
             damageable.ApplyDamage(damage, point, owner);
         }

@@ -42,7 +42,9 @@ public static class ShotRules
         return collider.IsTrigger && !CarriesShotTarget(collider);
     }
 
-    /// <summary>A damage model or a building piece above the collider; enemy shots are handled before this is asked.</summary>
+    /// <summary>A damage model, a boss weak point or a building piece above the collider; enemy shots are handled before this is asked.</summary>
     public static bool CarriesShotTarget(Collider collider) =>
-        collider.GetComponentInParent<Damageable>() is not null || collider.GetComponentInParent<DestructibleChunk>() is not null;
+        collider.GetComponentInParent<Damageable>() is not null
+        || collider.GetComponentInParent<BossWeakPoint>() is not null
+        || collider.GetComponentInParent<DestructibleChunk>() is not null;
 }

@@ -10,7 +10,7 @@ namespace Kordun.Game.Tests.Weapons;
 
 public sealed class ShotTests
 {
-    private static readonly Vector2 Touch = new(270f, 480f);
+    private static readonly Vector2 Touch = WeaponRange.Touch;
 
     [Theory]
     [InlineData(false, false)]
@@ -18,7 +18,7 @@ public sealed class ShotTests
     [InlineData(false, true)]
     public void ShotsPassGameplayZonesButStopAtTriggersCarryingATarget(bool mine, bool zoneCarriesDamageModel)
     {
-        var weapon = mine ? Mine(maxActive: 3) : Rocket();
+        var weapon = mine ? WeaponRange.Mine(maxActive: 3) : WeaponRange.Rocket();
         using var range = new WeaponRange(weapon);
         var zone = new SceneObject("ObjectiveZone");
         zone.Transform.Position = new Vector3(0f, 1f, 8f);
@@ -54,7 +54,7 @@ public sealed class ShotTests
     [Fact]
     public void AnImpactShowsItsEffectsEvenWhenPlatingBlocksTheDamage()
     {
-        using var range = new WeaponRange(Rocket());
+        using var range = new WeaponRange(WeaponRange.Rocket());
         var plate = WeaponRange.Wall("Plate", new Vector3(0f, 1f, 10f), new Vector3(6f, 6f, 0.5f));
         plate.SceneObject.AddComponent<FortifiedBlocker>();
         var behind = WeaponRange.Dummy("Behind", new Vector3(0f, 1f, 12f));
@@ -136,7 +136,7 @@ public sealed class ShotTests
     [Fact]
     public void MinesStopAtTheLimitAndDetonateInAChainOnTheButton()
     {
-        var launcher = Mine(maxActive: 2);
+        var launcher = WeaponRange.Mine(maxActive: 2);
         launcher.remoteMineDetonationChainDelay = 0.5f;
         launcher.fireRate = 50f;
         using var range = new WeaponRange(launcher);
@@ -175,7 +175,7 @@ public sealed class ShotTests
     [Fact]
     public void AnArmedMineRidesItsMovingAnchor()
     {
-        using var range = new WeaponRange(Mine(maxActive: 1));
+        using var range = new WeaponRange(WeaponRange.Mine(maxActive: 1));
         var cart = WeaponRange.Wall("Cart", new Vector3(0f, 1f, 10f), new Vector3(4f, 4f, 1f));
         var body = cart.SceneObject.AddComponent<Rigidbody>();
         body.IsKinematic = true;
@@ -195,7 +195,7 @@ public sealed class ShotTests
     [Fact]
     public void OneInterceptorAtATimeClaimsAFlyingRocketAndAForcedImpactEndsEveryClaim()
     {
-        using var range = new WeaponRange(Rocket());
+        using var range = new WeaponRange(WeaponRange.Rocket());
         range.Weapons.TryFire(Touch, false);
         var rocket = ProjectileBase.ActiveProjectiles.Single();
 
@@ -213,10 +213,10 @@ public sealed class ShotTests
     [Fact]
     public void RocketsAreAntiMissileTargetsGrenadesOnlyCandidatesAndExplosiveLaunchesPredictTheirImpact()
     {
-        var grenade = Mine(maxActive: 1);
+        var grenade = WeaponRange.Mine(maxActive: 1);
         grenade.remoteMineLauncher = false;
         grenade.useGravity = true;
-        using var range = new WeaponRange(Rocket(), grenade);
+        using var range = new WeaponRange(WeaponRange.Rocket(), grenade);
         var predictions = new List<float>();
         void Predicted(Vector3 point, float radius, float seconds, SceneObject? owner) => predictions.Add(seconds);
         ProjectileBase.ExplosiveProjectileImpactPredicted += Predicted;
@@ -233,30 +233,6 @@ public sealed class ShotTests
         Assert.Equal(2, predictions.Count);
         Assert.Equal(120f / 40f, predictions[0], 2);
         Assert.Equal(120f / 30f, predictions[1], 2);
-    }
-
-    private static WeaponData Rocket()
-    {
-        var rocket = WeaponRange.Weapon("rocket", WeaponType.RocketLauncher);
-        rocket.weaponCategory = WeaponCategory.Heavy;
-        rocket.projectileSpeed = 40f;
-        rocket.directDamage = 100f;
-        rocket.explosionDamage = 120f;
-        rocket.explosionRadius = 3f;
-        rocket.explosionForce = 100f;
-        return rocket;
-    }
-
-    private static WeaponData Mine(int maxActive)
-    {
-        var launcher = WeaponRange.Weapon("mines", WeaponType.GrenadeLauncher);
-        launcher.weaponCategory = WeaponCategory.Explosive;
-        launcher.remoteMineLauncher = true;
-        launcher.remoteMineMaxActive = maxActive;
-        launcher.projectileSpeed = 30f;
-        launcher.explosionDamage = 50f;
-        launcher.explosionRadius = 2f;
-        return launcher;
     }
 
     // An enemy (a boss: it brings no behaviour of its own) with two colliders, so a ray crosses it twice.

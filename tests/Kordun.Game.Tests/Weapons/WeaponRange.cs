@@ -31,6 +31,9 @@ public sealed class WeaponRange : IDisposable
         Weapons.Configure(Muzzle, null, null, weapons);
     }
 
+    /// <summary>A touch whose ray runs from the muzzle straight down +z.</summary>
+    public static readonly Vector2 Touch = new(270f, 480f);
+
     public HeadlessHost Host { get; }
 
     public GameManager Game { get; }
@@ -48,6 +51,30 @@ public sealed class WeaponRange : IDisposable
         spreadAngle = 0f,
         cameraShakeIntensity = 0f,
     };
+
+    public static WeaponData Rocket()
+    {
+        var rocket = WeaponRange.Weapon("rocket", WeaponType.RocketLauncher);
+        rocket.weaponCategory = WeaponCategory.Heavy;
+        rocket.projectileSpeed = 40f;
+        rocket.directDamage = 100f;
+        rocket.explosionDamage = 120f;
+        rocket.explosionRadius = 3f;
+        rocket.explosionForce = 100f;
+        return rocket;
+    }
+
+    public static WeaponData Mine(int maxActive)
+    {
+        var launcher = WeaponRange.Weapon("mines", WeaponType.GrenadeLauncher);
+        launcher.weaponCategory = WeaponCategory.Explosive;
+        launcher.remoteMineLauncher = true;
+        launcher.remoteMineMaxActive = maxActive;
+        launcher.projectileSpeed = 30f;
+        launcher.explosionDamage = 50f;
+        launcher.explosionRadius = 2f;
+        return launcher;
+    }
 
     /// <summary>A box with a damage model that stays in place when it dies.</summary>
     public static Damageable Dummy(string name, Vector3 position, float health = 1000f, Vector3? size = null)

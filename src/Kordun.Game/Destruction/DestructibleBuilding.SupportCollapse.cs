@@ -18,6 +18,9 @@ public sealed partial class DestructibleBuilding
     private static readonly List<DestructibleChunk> UnsupportedChunks = new();
     private static readonly HashSet<DestructibleChunk> SupportedChunks = new();
     private static readonly HashSet<DestructibleChunk> CountedExternalChunks = new();
+
+    /// <summary>Each intact piece's ground probe of the running evaluation; nothing moves until its releases.</summary>
+    private static readonly Dictionary<DestructibleChunk, ProbeOutcome> ProbeOutcomes = new();
     private static readonly Comparison<DestructibleChunk> ByBottom = (a, b) => BottomOf(a).CompareTo(BottomOf(b));
 
     /// <summary>The building whose cache the bottom-first sort reads.</summary>
@@ -145,6 +148,7 @@ public sealed partial class DestructibleBuilding
         sorting = null;
 
         SupportedChunks.Clear();
+        ProbeOutcomes.Clear();
         bool added = true;
         while (added)
         {
@@ -157,7 +161,8 @@ public sealed partial class DestructibleBuilding
                 }
 
                 var box = CachedBounds(chunk);
-                if (IsAnchoredChunk(chunk, box) || HasSupportedChunkBelow(chunk, box, SupportedChunks, IntactChunks))
+                var probe = CachedProbe(chunk, box);
+                if (probe.Anchored || HasSupportedChunkBelow(chunk, box, probe.ExternalArea, SupportedChunks, IntactChunks))
                 {
                     SupportedChunks.Add(chunk);
                     added = true;
@@ -165,6 +170,7 @@ public sealed partial class DestructibleBuilding
             }
         }
 
+        ProbeOutcomes.Clear();
         UnsupportedChunks.Clear();
         float lowest = float.PositiveInfinity;
         foreach (var chunk in chunks)
@@ -190,6 +196,18 @@ public sealed partial class DestructibleBuilding
         SupportedChunks.Clear();
     }
 
+    private ProbeOutcome CachedProbe(DestructibleChunk chunk, Bounds box)
+    {
+        if (!ProbeOutcomes.TryGetValue(chunk, out var outcome))
+        {
+            bool anchored = HasWorldSupportBelow(chunk, box);
+            outcome = new ProbeOutcome(anchored, anchored ? 0f : GetExternalChunkSupportAreaBelow(chunk, box));
+            ProbeOutcomes[chunk] = outcome;
+        }
+
+        return outcome;
+    }
+
     public bool IsAnchoredChunk(DestructibleChunk? chunk, Bounds box) => chunk is not null && HasWorldSupportBelow(chunk, box);
 
     /// <summary>True when the slab below the piece holds ground, scenery or a kinematic object that is no building piece.</summary>
@@ -211,10 +229,13 @@ public sealed partial class DestructibleBuilding
     }
 
     /// <summary>Held when the pieces below cover 14 % of the footprint: another building's first, then held pieces of this one.</summary>
-    public bool HasSupportedChunkBelow(DestructibleChunk chunk, Bounds box, HashSet<DestructibleChunk> supported, List<DestructibleChunk> intact)
+    public bool HasSupportedChunkBelow(DestructibleChunk chunk, Bounds box, HashSet<DestructibleChunk> supported, List<DestructibleChunk> intact) =>
+        HasSupportedChunkBelow(chunk, box, GetExternalChunkSupportAreaBelow(chunk, box), supported, intact);
+
+    private bool HasSupportedChunkBelow(DestructibleChunk chunk, Bounds box, float externalArea, HashSet<DestructibleChunk> supported, List<DestructibleChunk> intact)
     {
         float needed = MathF.Max(box.Size.X * box.Size.Z, 0.01f) * 0.14f;
-        float area = GetExternalChunkSupportAreaBelow(chunk, box);
+        float area = externalArea;
         if (area >= needed)
         {
             return true;
@@ -370,4 +391,7 @@ public sealed partial class DestructibleBuilding
     }
 
     private static float BottomOf(DestructibleChunk chunk) => sorting!.CachedBounds(chunk).Min.Y;
+
+    /// <summary>What the slab below a piece holds: ground or scenery, else the footprint other buildings give it.</summary>
+    private readonly record struct ProbeOutcome(bool Anchored, float ExternalArea);
 }

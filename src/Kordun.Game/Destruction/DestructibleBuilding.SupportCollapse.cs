@@ -200,8 +200,7 @@ public sealed partial class DestructibleBuilding
     {
         if (!ProbeOutcomes.TryGetValue(chunk, out var outcome))
         {
-            bool anchored = HasWorldSupportBelow(chunk, box);
-            outcome = new ProbeOutcome(anchored, anchored ? 0f : GetExternalChunkSupportAreaBelow(chunk, box));
+            outcome = ProbeSupportBelow(chunk, box);
             ProbeOutcomes[chunk] = outcome;
         }
 
@@ -211,22 +210,7 @@ public sealed partial class DestructibleBuilding
     public bool IsAnchoredChunk(DestructibleChunk? chunk, Bounds box) => chunk is not null && HasWorldSupportBelow(chunk, box);
 
     /// <summary>True when the slab below the piece holds ground, scenery or a kinematic object that is no building piece.</summary>
-    public bool HasWorldSupportBelow(DestructibleChunk chunk, Bounds box)
-    {
-        int count = ProbeBelow(box);
-        for (int i = 0; i < count; i++)
-        {
-            var collider = ProbeResults[i]!;
-            if (!collider.Transform.IsChildOf(Transform) &&
-                collider.SceneObject.GetComponentInParent<DestructibleChunk>(includeInactive: true) is null &&
-                collider.AttachedRigidbody is not { IsKinematic: false })
-            {
-                return ClearProbe(count, true);
-            }
-        }
-
-        return ClearProbe(count, false);
-    }
+    public bool HasWorldSupportBelow(DestructibleChunk chunk, Bounds box) => ProbeSupportBelow(chunk, box).Anchored;
 
     /// <summary>Held when the pieces below cover 14 % of the footprint: another building's first, then held pieces of this one.</summary>
     public bool HasSupportedChunkBelow(DestructibleChunk chunk, Bounds box, HashSet<DestructibleChunk> supported, List<DestructibleChunk> intact) =>
@@ -266,25 +250,32 @@ public sealed partial class DestructibleBuilding
     }
 
     /// <summary>The footprint that intact pieces of other buildings give the piece from below, each piece counted once.</summary>
-    public float GetExternalChunkSupportAreaBelow(DestructibleChunk chunk, Bounds box)
+    public float GetExternalChunkSupportAreaBelow(DestructibleChunk chunk, Bounds box) => ProbeSupportBelow(chunk, box).ExternalArea;
+
+    /// <summary>One look at the slab below a piece: whether ground, scenery or a kinematic object holds it, and what other buildings' intact pieces give it.</summary>
+    private ProbeOutcome ProbeSupportBelow(DestructibleChunk chunk, Bounds box)
     {
         int count = ProbeBelow(box);
+        bool anchored = false;
         float area = 0f;
         CountedExternalChunks.Clear();
         for (int i = 0; i < count; i++)
         {
-            var other = ProbeResults[i]!.SceneObject.GetComponentInParent<DestructibleChunk>(includeInactive: true);
-            if (other is null || other == chunk || other.parentBuilding == this || other.activated || !CountedExternalChunks.Add(other))
+            var collider = ProbeResults[i]!;
+            var other = collider.SceneObject.GetComponentInParent<DestructibleChunk>(includeInactive: true);
+            if (other is null)
             {
-                continue;
+                anchored |= !collider.Transform.IsChildOf(Transform) && collider.AttachedRigidbody is not { IsKinematic: false };
             }
-
-            area += GetHorizontalOverlapArea(GetChunkWorldBounds(other.Transform), box);
+            else if (other != chunk && other.parentBuilding != this && !other.activated && CountedExternalChunks.Add(other))
+            {
+                area += GetHorizontalOverlapArea(GetChunkWorldBounds(other.Transform), box);
+            }
         }
 
         CountedExternalChunks.Clear();
         ClearProbe(count, false);
-        return area;
+        return new ProbeOutcome(anchored, area);
     }
 
     /// <summary>Whether the upper box rests on the lower one: a small gap or overlap and 8 % of the smaller footprint shared.</summary>

@@ -30,6 +30,9 @@ public sealed partial class DestructibleBuilding
     private readonly Dictionary<DestructibleChunk, Bounds> preparedChunkBounds = new();
 
     [NonSerialized]
+    private Predicate<Collider>? ownPartFilter;
+
+    [NonSerialized]
     private bool isEvaluatingSupportCollapse;
 
     [NonSerialized]
@@ -360,8 +363,16 @@ public sealed partial class DestructibleBuilding
         float half = GetSupportProbeDepth() * 0.5f;
         var center = new Vector3(box.Center.X, box.Min.Y - half, box.Center.Z);
         var halfExtents = new Vector3(MathF.Max(0.9f * box.Extents.X, 0.02f), half, MathF.Max(0.9f * box.Extents.Z, 0.02f));
-        return PhysicsQuery.OverlapBox(center, halfExtents, Quaternion.Identity, ProbeResults);
+        return PhysicsQuery.OverlapBox(center, halfExtents, Quaternion.Identity, ProbeResults, ownPartFilter ??= IsOwnPart);
     }
+
+    /// <summary>
+    /// A collider of this building that is no other building's piece: the slab probe neither anchors on it nor
+    /// counts it, so the query passes over it before the costly shape test against the building's own hulls.
+    /// </summary>
+    private bool IsOwnPart(Collider collider) =>
+        collider.Transform.IsChildOf(Transform) &&
+        (collider.SceneObject.GetComponentInParent<DestructibleChunk>(includeInactive: true) is not { } piece || piece.parentBuilding == this);
 
     /// <summary>Drops the probe's references so destroyed colliders are not kept alive, and passes the answer through.</summary>
     private static bool ClearProbe(int count, bool answer)

@@ -17,6 +17,16 @@ public sealed class MeshCollider : Collider
     private int[] indices = Array.Empty<int>();
     private bool convex;
 
+    /// <summary>
+    /// The last hull built and the pose and scale it was built for: building one is costly (its mass properties
+    /// come from a tessellation), and debris switches its collider off and on again where the hull still fits.
+    /// </summary>
+    [NonSerialized]
+    private PointCloudShape? hull;
+
+    [NonSerialized]
+    private Matrix4x4 hullToBody;
+
     public IReadOnlyList<Vector3> Vertices => vertices;
 
     public IReadOnlyList<int> Indices => indices;
@@ -27,6 +37,7 @@ public sealed class MeshCollider : Collider
         set
         {
             convex = value;
+            hull = null;
             ShapeChanged();
         }
     }
@@ -46,6 +57,7 @@ public sealed class MeshCollider : Collider
             indices[i] = triangleIndices![i];
         }
 
+        hull = null;
         ShapeChanged();
     }
 
@@ -53,6 +65,12 @@ public sealed class MeshCollider : Collider
     {
         if (vertices.Length == 0)
         {
+            return;
+        }
+
+        if (convex && hull is { RigidBody: null } && JitterMath.NearlyEqual(toBody, hullToBody))
+        {
+            output.Add(hull);
             return;
         }
 
@@ -66,7 +84,9 @@ public sealed class MeshCollider : Collider
         {
             if (convex)
             {
-                output.Add(new PointCloudShape(placed));
+                hull = new PointCloudShape(placed);
+                hullToBody = toBody;
+                output.Add(hull);
             }
             else if (onRigidbody)
             {

@@ -50,6 +50,10 @@ public static class PhysicsQuery
     public static int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, Span<Collider?> results, int layerMask = PhysicsLayers.AllLayers, QueryTriggers triggers = QueryTriggers.Ignore) =>
         Queries?.OverlapBox(center, halfExtents, orientation, layerMask, triggers, results) ?? 0;
 
+    /// <summary>As the buffer form, passing over the colliders <paramref name="skip"/> rejects before any shape test, for callers that would discard them.</summary>
+    public static int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, Span<Collider?> results, Predicate<Collider> skip, int layerMask = PhysicsLayers.AllLayers, QueryTriggers triggers = QueryTriggers.Ignore) =>
+        Queries?.OverlapBox(center, halfExtents, orientation, layerMask, triggers, results, skip) ?? 0;
+
     public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = PhysicsLayers.AllLayers, QueryTriggers triggers = QueryTriggers.Ignore) =>
         Collect<Collider?>(buffer => OverlapBox(center, halfExtents, orientation, buffer, layerMask, triggers))!;
 

@@ -119,7 +119,7 @@ internal sealed class WorldQueries
         return Overlap(sphere, JQuaternion.Identity, center, box, layerMask, triggers, results);
     }
 
-    public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask, QueryTriggers triggers, Span<Collider?> results)
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask, QueryTriggers triggers, Span<Collider?> results, Predicate<Collider>? skip = null)
     {
         var half = Vector3.Abs(halfExtents);
         if (results.Length == 0 || !(half.X > 0f && half.Y > 0f && half.Z > 0f) || !JitterMath.IsFinite(half) || !JitterMath.IsFinite(center) || !JitterMath.IsFinite(orientation))
@@ -133,10 +133,11 @@ internal sealed class WorldQueries
                     Vector3.Abs(Vector3.Transform(new Vector3(0f, 0f, half.Z), orientation));
         var box = new JBoundingBox(JitterMath.ToJitter(center - reach), JitterMath.ToJitter(center + reach));
         var probe = SupportPrimitives.CreateBox(JitterMath.ToJitter(half));
-        return Overlap(probe, JitterMath.ToJitter(orientation), center, box, layerMask, triggers, results);
+        return Overlap(probe, JitterMath.ToJitter(orientation), center, box, layerMask, triggers, results, skip);
     }
 
-    private int Overlap<T>(in T probe, JQuaternion orientation, Vector3 center, in JBoundingBox box, int layerMask, QueryTriggers triggers, Span<Collider?> results)
+    /// <summary>Colliders that <paramref name="skip"/> rejects are passed over before their shapes are tested.</summary>
+    private int Overlap<T>(in T probe, JQuaternion orientation, Vector3 center, in JBoundingBox box, int layerMask, QueryTriggers triggers, Span<Collider?> results, Predicate<Collider>? skip = null)
         where T : ISupportMappable
     {
         CollectCandidates(box);
@@ -149,7 +150,7 @@ internal sealed class WorldQueries
                 break;
             }
 
-            if (Accept(proxy, layerMask, triggers) is not { } collider || Contains(results[..count], collider))
+            if (Accept(proxy, layerMask, triggers) is not { } collider || Contains(results[..count], collider) || (skip is not null && skip(collider)))
             {
                 continue;
             }

@@ -18,6 +18,9 @@ public sealed partial class DestructibleBuilding
     private static readonly List<DestructibleChunk> UnsupportedChunks = new();
     private static readonly HashSet<DestructibleChunk> SupportedChunks = new();
     private static readonly HashSet<DestructibleChunk> CountedExternalChunks = new();
+
+    /// <summary>Each intact piece's ground probe of the running evaluation; nothing moves until its releases.</summary>
+    private static readonly Dictionary<DestructibleChunk, ProbeOutcome> ProbeOutcomes = new();
     private static readonly Comparison<DestructibleChunk> ByBottom = (a, b) => BottomOf(a).CompareTo(BottomOf(b));
 
     /// <summary>The building whose cache the bottom-first sort reads.</summary>
@@ -25,6 +28,9 @@ public sealed partial class DestructibleBuilding
 
     [NonSerialized]
     private readonly Dictionary<DestructibleChunk, Bounds> preparedChunkBounds = new();
+
+    [NonSerialized]
+    private Predicate<Collider>? ownPartFilter;
 
     [NonSerialized]
     private bool isEvaluatingSupportCollapse;
@@ -145,6 +151,7 @@ public sealed partial class DestructibleBuilding
         sorting = null;
 
         SupportedChunks.Clear();
+        ProbeOutcomes.Clear();
         bool added = true;
         while (added)
         {
@@ -157,7 +164,8 @@ public sealed partial class DestructibleBuilding
                 }
 
                 var box = CachedBounds(chunk);
-                if (IsAnchoredChunk(chunk, box) || HasSupportedChunkBelow(chunk, box, SupportedChunks, IntactChunks))
+                var probe = CachedProbe(chunk, box);
+                if (probe.Anchored || HasSupportedChunkBelow(chunk, box, probe.ExternalArea, SupportedChunks, IntactChunks))
                 {
                     SupportedChunks.Add(chunk);
                     added = true;
@@ -165,6 +173,7 @@ public sealed partial class DestructibleBuilding
             }
         }
 
+        ProbeOutcomes.Clear();
         UnsupportedChunks.Clear();
         float lowest = float.PositiveInfinity;
         foreach (var chunk in chunks)
@@ -190,31 +199,30 @@ public sealed partial class DestructibleBuilding
         SupportedChunks.Clear();
     }
 
+    private ProbeOutcome CachedProbe(DestructibleChunk chunk, Bounds box)
+    {
+        if (!ProbeOutcomes.TryGetValue(chunk, out var outcome))
+        {
+            outcome = ProbeSupportBelow(chunk, box);
+            ProbeOutcomes[chunk] = outcome;
+        }
+
+        return outcome;
+    }
+
     public bool IsAnchoredChunk(DestructibleChunk? chunk, Bounds box) => chunk is not null && HasWorldSupportBelow(chunk, box);
 
     /// <summary>True when the slab below the piece holds ground, scenery or a kinematic object that is no building piece.</summary>
-    public bool HasWorldSupportBelow(DestructibleChunk chunk, Bounds box)
-    {
-        int count = ProbeBelow(box);
-        for (int i = 0; i < count; i++)
-        {
-            var collider = ProbeResults[i]!;
-            if (!collider.Transform.IsChildOf(Transform) &&
-                collider.SceneObject.GetComponentInParent<DestructibleChunk>(includeInactive: true) is null &&
-                collider.AttachedRigidbody is not { IsKinematic: false })
-            {
-                return ClearProbe(count, true);
-            }
-        }
-
-        return ClearProbe(count, false);
-    }
+    public bool HasWorldSupportBelow(DestructibleChunk chunk, Bounds box) => ProbeSupportBelow(chunk, box).Anchored;
 
     /// <summary>Held when the pieces below cover 14 % of the footprint: another building's first, then held pieces of this one.</summary>
-    public bool HasSupportedChunkBelow(DestructibleChunk chunk, Bounds box, HashSet<DestructibleChunk> supported, List<DestructibleChunk> intact)
+    public bool HasSupportedChunkBelow(DestructibleChunk chunk, Bounds box, HashSet<DestructibleChunk> supported, List<DestructibleChunk> intact) =>
+        HasSupportedChunkBelow(chunk, box, GetExternalChunkSupportAreaBelow(chunk, box), supported, intact);
+
+    private bool HasSupportedChunkBelow(DestructibleChunk chunk, Bounds box, float externalArea, HashSet<DestructibleChunk> supported, List<DestructibleChunk> intact)
     {
         float needed = MathF.Max(box.Size.X * box.Size.Z, 0.01f) * 0.14f;
-        float area = GetExternalChunkSupportAreaBelow(chunk, box);
+        float area = externalArea;
         if (area >= needed)
         {
             return true;
@@ -245,25 +253,32 @@ public sealed partial class DestructibleBuilding
     }
 
     /// <summary>The footprint that intact pieces of other buildings give the piece from below, each piece counted once.</summary>
-    public float GetExternalChunkSupportAreaBelow(DestructibleChunk chunk, Bounds box)
+    public float GetExternalChunkSupportAreaBelow(DestructibleChunk chunk, Bounds box) => ProbeSupportBelow(chunk, box).ExternalArea;
+
+    /// <summary>One look at the slab below a piece: whether ground, scenery or a kinematic object holds it, and what other buildings' intact pieces give it.</summary>
+    private ProbeOutcome ProbeSupportBelow(DestructibleChunk chunk, Bounds box)
     {
         int count = ProbeBelow(box);
+        bool anchored = false;
         float area = 0f;
         CountedExternalChunks.Clear();
         for (int i = 0; i < count; i++)
         {
-            var other = ProbeResults[i]!.SceneObject.GetComponentInParent<DestructibleChunk>(includeInactive: true);
-            if (other is null || other == chunk || other.parentBuilding == this || other.activated || !CountedExternalChunks.Add(other))
+            var collider = ProbeResults[i]!;
+            var other = collider.SceneObject.GetComponentInParent<DestructibleChunk>(includeInactive: true);
+            if (other is null)
             {
-                continue;
+                anchored |= !collider.Transform.IsChildOf(Transform) && collider.AttachedRigidbody is not { IsKinematic: false };
             }
-
-            area += GetHorizontalOverlapArea(GetChunkWorldBounds(other.Transform), box);
+            else if (other != chunk && other.parentBuilding != this && !other.activated && CountedExternalChunks.Add(other))
+            {
+                area += GetHorizontalOverlapArea(GetChunkWorldBounds(other.Transform), box);
+            }
         }
 
         CountedExternalChunks.Clear();
         ClearProbe(count, false);
-        return area;
+        return new ProbeOutcome(anchored, area);
     }
 
     /// <summary>Whether the upper box rests on the lower one: a small gap or overlap and 8 % of the smaller footprint shared.</summary>
@@ -348,8 +363,16 @@ public sealed partial class DestructibleBuilding
         float half = GetSupportProbeDepth() * 0.5f;
         var center = new Vector3(box.Center.X, box.Min.Y - half, box.Center.Z);
         var halfExtents = new Vector3(MathF.Max(0.9f * box.Extents.X, 0.02f), half, MathF.Max(0.9f * box.Extents.Z, 0.02f));
-        return PhysicsQuery.OverlapBox(center, halfExtents, Quaternion.Identity, ProbeResults);
+        return PhysicsQuery.OverlapBox(center, halfExtents, Quaternion.Identity, ProbeResults, ownPartFilter ??= IsOwnPart);
     }
+
+    /// <summary>
+    /// A collider of this building that is no other building's piece: the slab probe neither anchors on it nor
+    /// counts it, so the query passes over it before the costly shape test against the building's own hulls.
+    /// </summary>
+    private bool IsOwnPart(Collider collider) =>
+        collider.Transform.IsChildOf(Transform) &&
+        (collider.SceneObject.GetComponentInParent<DestructibleChunk>(includeInactive: true) is not { } piece || piece.parentBuilding == this);
 
     /// <summary>Drops the probe's references so destroyed colliders are not kept alive, and passes the answer through.</summary>
     private static bool ClearProbe(int count, bool answer)
@@ -370,4 +393,7 @@ public sealed partial class DestructibleBuilding
     }
 
     private static float BottomOf(DestructibleChunk chunk) => sorting!.CachedBounds(chunk).Min.Y;
+
+    /// <summary>What the slab below a piece holds: ground or scenery, else the footprint other buildings give it.</summary>
+    private readonly record struct ProbeOutcome(bool Anchored, float ExternalArea);
 }

@@ -1,14 +1,8 @@
 using System.Numerics;
-using Kordun.Content;
 using Kordun.Content.Enemies;
 using Kordun.Engine.Content;
-using Kordun.Engine.Hosting;
-using Kordun.Engine.Mathematics;
-using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
-using Kordun.Game.Core;
 using Kordun.Game.Enemies;
-using Kordun.Game.Rounds;
 
 namespace Kordun.Bench;
 
@@ -16,57 +10,20 @@ namespace Kordun.Bench;
 /// Twenty-four soldiers (three in four riflemen, the rest rocket soldiers) in a ring around the player, each
 /// running its gates, sight ray, facing and health bar every frame: once holding fire, once firing bursts.
 /// </summary>
-public sealed class EnemiesFiringScenario : IBenchScenario
+public sealed class EnemiesFiringScenario : EnemyArenaScenario
 {
     private const int Soldiers = 24;
-    private const int WarmFrames = 1500;
-    private const int MeasuredFrames = 1200;
 
-    public string Name => "many enemies firing";
+    public override string Name => "many enemies firing";
 
-    public void Run(BenchReport report)
+    protected override string AimingName => "many enemies aiming";
+
+    protected override int EnemyCount => Soldiers;
+
+    protected override EnemyUnit Place(int index)
     {
-        GameContent.RegisterAll();
-        Measure(report, "many enemies aiming", firing: false);
-        Measure(report, Name, firing: true);
-    }
-
-    private static void Measure(BenchReport report, string name, bool firing)
-    {
-        using var host = new HeadlessHost();
-        EnemyUnit.CombatRandom.Reseed(3);
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
-        camera.Transform.SetPositionAndRotation(new Vector3(0f, 18f, -28f), MathUtil.Euler(30f, 0f, 0f));
-        var round = new SceneObject("RoundManager").AddComponent<RoundManager>();
-        round.roundActive = true;
-        var playerTarget = new SceneObject("PlayerTarget");
-        playerTarget.Transform.Position = new Vector3(0f, 2f, -20f);
-        var player = playerTarget.AddComponent<PlayerHealth>();
-        player.maxHealth = player.currentHealth = 1e9f;
-        playerTarget.AddComponent<PlayerHitProxy>();
-        var ground = Primitive.Create(PrimitiveType.Plane, "Ground");
-        ground.Transform.LocalScale = new Vector3(10f, 1f, 10f);
-        for (int i = 0; i < Soldiers; i++)
-        {
-            float angle = i * MathF.Tau / Soldiers;
-            var path = i % 4 == 3 ? SoldierModels.RocketSoldierPath : SoldierModels.RiflemanPath;
-            var soldier = SceneObject.Instantiate(Templates.Load(path)!, new Vector3(30f * MathF.Cos(angle), 0f, 30f * MathF.Sin(angle)), Quaternion.Identity);
-            var unit = soldier.GetComponent<EnemyUnit>()!;
-            if (!firing)
-            {
-                unit.burstCooldownMin = unit.burstCooldownMax = 1e6f;
-            }
-
-            unit.Configure(round, playerTarget, null);
-        }
-
-        host.Step(WarmFrames);
-        var samples = new FrameSamples();
-        for (int i = 0; i < MeasuredFrames; i++)
-        {
-            samples.Measure(() => host.Step());
-        }
-
-        report.AddFrames(name, samples);
+        var path = index % 4 == 3 ? SoldierModels.RocketSoldierPath : SoldierModels.RiflemanPath;
+        var soldier = SceneObject.Instantiate(Templates.Load(path)!, OnRing(index * MathF.Tau / Soldiers), Quaternion.Identity);
+        return soldier.GetComponent<EnemyUnit>()!;
     }
 }

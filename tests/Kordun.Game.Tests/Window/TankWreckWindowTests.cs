@@ -3,7 +3,6 @@ using Kordun.Content;
 using Kordun.Content.Enemies;
 using Kordun.Engine.Content;
 using Kordun.Engine.Mathematics;
-using Kordun.Engine.Physics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Tests.Window;
@@ -23,7 +22,7 @@ public sealed class TankWreckWindowTests
         {
             RandomValues.Seed(5);
             GameContent.RegisterAll();
-            var camera = BuildArena();
+            var camera = WindowArena.Build(new Vector3(7f, 6f, -11f), new Vector3(0f, 1f, 0f), new Color(0.45f, 0.42f, 0.32f));
             var tank = SceneObject.Instantiate(Templates.Load(VehicleModels.TankPath)!, Vector3.Zero, MathUtil.Euler(0f, 30f, 0f)).GetComponent<EnemyVehicle>()!;
             var chunks = tank.SceneObject.GetComponentsInChildren<DestructibleChunk>(includeInactive: true);
             var turret = chunks.Single(chunk => chunk.Name == "Turret_Body");
@@ -57,21 +56,5 @@ public sealed class TankWreckWindowTests
         {
             DestructibleChunk.ResetClassState();
         }
-    }
-
-    private static Kordun.Engine.Rendering.Camera BuildArena()
-    {
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Kordun.Engine.Rendering.Camera>();
-        camera.Transform.Position = new Vector3(7f, 6f, -11f);
-        camera.Transform.LookAt(new Vector3(0f, 1f, 0f));
-        var light = new SceneObject("Sun").AddComponent<Light>();
-        light.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
-
-        var ground = Primitive.Create(PrimitiveType.Cube, "Ground");
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.Transform.LocalScale = new Vector3(60f, 1f, 60f);
-        ground.AddComponent<BoxCollider>();
-        ground.GetComponent<MeshRenderer>()!.Material.Color = new Color(0.45f, 0.42f, 0.32f);
-        return camera;
     }
 }

@@ -2,8 +2,6 @@ using System.Numerics;
 using Kordun.Content.Buildings;
 using Kordun.Engine.Content;
 using Kordun.Engine.Mathematics;
-using Kordun.Engine.Physics;
-using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Tests.Window;
 using Kordun.Game.Destruction;
@@ -21,7 +19,7 @@ public sealed class TowerBlastWindowTests
         {
             RandomValues.Seed(11);
             BuildingTemplates.Register();
-            var camera = BuildArena();
+            var camera = WindowArena.Build(new Vector3(9f, 6f, -15f), new Vector3(0f, 3f, 0f), new Color(0.35f, 0.42f, 0.3f));
             var manager = new SceneObject("DestructionManager").AddComponent<DestructionManager>();
             manager.maxChunkActivationsPerFrame = 24;
             var tower = SceneObject.Instantiate(Templates.Load(BuildingTemplates.WatchTower)!, Vector3.Zero, Quaternion.Identity).GetComponent<DestructibleBuilding>()!;
@@ -71,20 +69,4 @@ public sealed class TowerBlastWindowTests
     private static DestructibleChunk Roof(DestructibleBuilding tower) => tower.Chunks.Single(c => c.Name == "Roof");
 
     private static bool IsNear(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B) < 0.06f;
-
-    private static Kordun.Engine.Rendering.Camera BuildArena()
-    {
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Kordun.Engine.Rendering.Camera>();
-        camera.Transform.Position = new Vector3(9f, 6f, -15f);
-        camera.Transform.LookAt(new Vector3(0f, 3f, 0f));
-        var light = new SceneObject("Sun").AddComponent<Light>();
-        light.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
-
-        var ground = Primitive.Create(PrimitiveType.Cube, "Ground");
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.Transform.LocalScale = new Vector3(60f, 1f, 60f);
-        ground.AddComponent<BoxCollider>();
-        ground.GetComponent<MeshRenderer>()!.Material.Color = new Color(0.35f, 0.42f, 0.3f);
-        return camera;
-    }
 }

@@ -1,10 +1,12 @@
 using System.Numerics;
+using Kordun.Engine.Content;
 using Kordun.Engine.Input;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Physics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
+using Kordun.Game.Destruction;
 
 namespace Kordun.Game.CameraSystem;
 
@@ -69,9 +71,6 @@ public sealed class CameraOrbitRig : Behaviour
     public bool HasDeathFallLanded => deathFallImpacted;
 
     public Vector3 SmoothedWorldVelocity => smoothedWorldVelocity;
-
-    /// <summary>Called where the camera lands, with the landing point; the effect spawner hooks in here.</summary>
-    public static Action<string, Vector3, float>? LandingEffectSpawner { get; set; }
 
     protected override void OnCreate()
     {
@@ -391,7 +390,7 @@ public sealed class CameraOrbitRig : Behaviour
             CameraShake.ShakeMain(Tuning.deathFallImpactShake, Tuning.deathFallImpactShakeDuration);
             if (!string.IsNullOrEmpty(Tuning.deathFallImpactVfxPrefab))
             {
-                LandingEffectSpawner?.Invoke(Tuning.deathFallImpactVfxPrefab, deathFallImpactPosition, MathF.Max(0f, Tuning.deathFallImpactVfxScale));
+                SimpleVFXSpawner.SpawnOneShot(Templates.Load(Tuning.deathFallImpactVfxPrefab), deathFallImpactPosition, Quaternion.Identity, MathF.Max(0f, Tuning.deathFallImpactVfxScale));
             }
         }
     }

@@ -93,6 +93,24 @@ public sealed class CameraOrbitRigTests
     }
 
     [Fact]
+    public void TheLandingSpawnsItsImpactEffectOnceWhereTheCameraComesDown()
+    {
+        using var fixture = new CameraRigFixture();
+        fixture.StillOrbit();
+        Kordun.Engine.Content.Templates.Register("Test/CameraLandingDust", () => new Kordun.Engine.Scenes.SceneObject("CameraLandingDust"));
+        fixture.Rig.settings.deathFallImpactVfxPrefab = "Test/CameraLandingDust";
+        fixture.Host.RunFor(6f);
+
+        fixture.Rig.PlayDeathFall();
+        fixture.Host.RunFor(2.5f);
+
+        var dust = Kordun.Engine.Scenes.SceneObject.FindAllOfType<Kordun.Engine.Scenes.Transform>()
+            .Where(t => t.Name == "CameraLandingDust").ToList();
+        Assert.Single(dust);
+        Assert.True(System.Numerics.Vector3.Distance(dust[0].Position, fixture.Rig.Transform.Position) < 0.01f);
+    }
+
+    [Fact]
     public void TheFallLandsAboveTheGroundButNotOnTheRigsOwnColliders()
     {
         using var fixture = new CameraRigFixture();

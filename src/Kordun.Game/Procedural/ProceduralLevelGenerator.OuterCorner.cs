@@ -25,10 +25,13 @@ public sealed partial class ProceduralLevelGenerator
     private bool IsOuterCorner(GeneratedPlan plan, GridCell cell, OuterCorner corner) =>
         IsOpenEdge(plan, cell, corner.FirstSide) && IsOpenEdge(plan, cell, corner.SecondSide);
 
-    /// <summary>From a cell's centre to its corner.</summary>
+    /// <summary>
+    /// From a cell's centre to its corner vertex. The signs are already half cells, so they scale by the whole
+    /// cell: halving them again would stand posts and corner ledges a quarter cell inside the room.
+    /// </summary>
     private Vector3 CornerOffset(OuterCorner corner)
     {
         var size = CellSize;
-        return new Vector3(corner.Sign.X * size.X * 0.5f, 0f, corner.Sign.Y * size.Y * 0.5f);
+        return new Vector3(corner.Sign.X * size.X, 0f, corner.Sign.Y * size.Y);
     }
 }

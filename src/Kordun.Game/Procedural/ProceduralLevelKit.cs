@@ -25,27 +25,27 @@ public sealed partial class ProceduralLevelKit
     public SceneObject? ceilingPrefab;
 
     /// <summary>Plain wall pieces, one cell wide, facing +z out of the cell.</summary>
-    public WeightedPrefab[]? exteriorWalls = Array.Empty<WeightedPrefab>();
+    public WeightedPrefab?[]? exteriorWalls = Array.Empty<WeightedPrefab>();
 
     /// <summary>Wall pieces spanning two cells' edges.</summary>
-    public WeightedPrefab[]? largeExteriorWalls = Array.Empty<WeightedPrefab>();
+    public WeightedPrefab?[]? largeExteriorWalls = Array.Empty<WeightedPrefab>();
 
     /// <summary>Wall pieces with an opening, for doorways and exterior doors.</summary>
-    public WeightedPrefab[]? doorwayWalls = Array.Empty<WeightedPrefab>();
+    public WeightedPrefab?[]? doorwayWalls = Array.Empty<WeightedPrefab>();
 
-    public WeightedPrefab[]? windowWalls = Array.Empty<WeightedPrefab>();
+    public WeightedPrefab?[]? windowWalls = Array.Empty<WeightedPrefab>();
 
     /// <summary>Posts on outer building corners.</summary>
-    public WeightedPrefab[]? cornerPosts = Array.Empty<WeightedPrefab>();
+    public WeightedPrefab?[]? cornerPosts = Array.Empty<WeightedPrefab>();
 
     /// <summary>Roof ledge pieces on outer corners.</summary>
-    public WeightedPrefab[]? cornerLedges = Array.Empty<WeightedPrefab>();
+    public WeightedPrefab?[]? cornerLedges = Array.Empty<WeightedPrefab>();
 
     /// <summary>Roof ledge pieces along open edges.</summary>
-    public WeightedPrefab[]? ledges = Array.Empty<WeightedPrefab>();
+    public WeightedPrefab?[]? ledges = Array.Empty<WeightedPrefab>();
 
     /// <summary>Columns on grid vertices where wall lines meet or run on.</summary>
-    public WeightedPrefab[]? columns = Array.Empty<WeightedPrefab>();
+    public WeightedPrefab?[]? columns = Array.Empty<WeightedPrefab>();
 
     /// <summary>Added to every floor position, metres.</summary>
     public Vector3 floorOffset;
@@ -89,12 +89,12 @@ public sealed partial class ProceduralLevelKit
     /// <summary>Chance, 0 to 1, that a plain exterior wall becomes a window wall.</summary>
     public float windowWallChance = 0.12f;
 
-    public WeightedPrefab[]? roomProps = Array.Empty<WeightedPrefab>();
+    public WeightedPrefab?[]? roomProps = Array.Empty<WeightedPrefab>();
 
-    public WeightedPrefab[]? corridorProps = Array.Empty<WeightedPrefab>();
+    public WeightedPrefab?[]? corridorProps = Array.Empty<WeightedPrefab>();
 
     /// <summary>One of these stands on each landmark guide.</summary>
-    public WeightedPrefab[]? landmarkProps = Array.Empty<WeightedPrefab>();
+    public WeightedPrefab?[]? landmarkProps = Array.Empty<WeightedPrefab>();
 
     /// <summary>The cell size with each component at least 0.1 m.</summary>
     public Vector2 CellSize => new(MathF.Max(0.1f, cellSize.X), MathF.Max(0.1f, cellSize.Y));
@@ -162,7 +162,7 @@ public sealed partial class ProceduralLevelKit
     public WeightedPrefab? PickLandmarkProp(SubtractiveRandom random) => PickWeighted(landmarkProps, random);
 
     /// <summary>True when the set exists and holds an entry with a template and a weight above 0.</summary>
-    public static bool HasAny(WeightedPrefab[]? entries)
+    public static bool HasAny(WeightedPrefab?[]? entries)
     {
         if (entries is null)
         {
@@ -184,7 +184,7 @@ public sealed partial class ProceduralLevelKit
     /// One entry chosen by weight with a single real draw; nothing, and no draw, when the set has no usable
     /// entry.
     /// </summary>
-    public static WeightedPrefab? PickWeighted(WeightedPrefab[]? entries, SubtractiveRandom random)
+    public static WeightedPrefab? PickWeighted(WeightedPrefab?[]? entries, SubtractiveRandom random)
     {
         if (!HasAny(entries))
         {

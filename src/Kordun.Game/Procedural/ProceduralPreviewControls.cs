@@ -97,6 +97,12 @@ public sealed class ProceduralPreviewControls : Behaviour
 
         foreach (var marker in root.SceneObject.GetComponentsInChildren<ProceduralLevelMarker>())
         {
+            // A report that changed without a new building (a refused kit) finds its markers already shown.
+            if (marker.Transform.ChildCount > 0)
+            {
+                continue;
+            }
+
             // A sphere of the marker's radius with a stick straight up from it.
             float radius = MathF.Max(0.05f, marker.Radius);
             float stick = MathF.Max(0.5f, 2f * radius);

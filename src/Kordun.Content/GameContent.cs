@@ -24,6 +24,7 @@ public static class GameContent
         WeaponEffectTemplates.Register();
         BattleScenes.Register();
         OperationMissions.Register();
+        WeaponTestRangeScene.Register();
         BuildingTemplates.Register();
         BlockoutTemplates.Register();
         SceneManager.Register(ProceduralPreviewScene.Name, ProceduralPreviewScene.Build);

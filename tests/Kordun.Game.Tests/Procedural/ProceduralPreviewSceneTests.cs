@@ -55,6 +55,10 @@ public sealed class ProceduralPreviewSceneTests : IDisposable
     }
 
     [Fact]
+    public void TheExecutableOpensThePreviewByName() =>
+        Assert.Equal(ProceduralPreviewScene.Name, StartScene.Resolve(new[] { "--scene", "Procedural_Preview" }));
+
+    [Fact]
     public void OneSeedGivesTheSamePlanEveryTime()
     {
         var first = generator.BuildPlan();

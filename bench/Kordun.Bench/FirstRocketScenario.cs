@@ -4,7 +4,7 @@ using Kordun.Content.Scenes.Missions;
 using Kordun.Engine.Hosting;
 using Kordun.Engine.Scenes;
 using Kordun.Game.Core;
-using Kordun.Game.UI;
+using Kordun.Game.Tests.Operation;
 using Kordun.Game.Weapons;
 
 namespace Kordun.Bench;
@@ -33,7 +33,7 @@ public sealed class FirstRocketScenario : IBenchScenario
         using var profile = new TemporaryProfileFolder();
         using var host = new HeadlessHost();
         host.LoadScene(sceneName);
-        PlayPastTheStartPrompt(host);
+        new ScriptedPlayer(host).PlayPastTheStart();
 
         var weapons = GameManager.Instance!.PlayerWeaponController!;
         int slot = FindSlot(weapons, "rocket_launcher");
@@ -92,22 +92,6 @@ public sealed class FirstRocketScenario : IBenchScenario
             host.Step();
         });
         return frame.MedianMilliseconds;
-    }
-
-    private static void PlayPastTheStartPrompt(HeadlessHost host)
-    {
-        var screen = SceneObject.FindFirstOfType<GameUIController>()!;
-        int played = 0;
-        host.RunUntil(() =>
-        {
-            if (screen.IsMissionStartPromptShown)
-            {
-                screen.ConfirmMissionStartPrompt();
-            }
-
-            played = GameManager.Instance?.IsPlaying == true ? played + 1 : 0;
-            return played > 60;
-        }, 900);
     }
 
     private static int FindSlot(PlayerWeaponController weapons, string weaponId)

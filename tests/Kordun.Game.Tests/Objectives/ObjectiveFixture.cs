@@ -27,7 +27,7 @@ internal sealed class ObjectiveFixture : IDisposable
     public ObjectiveFixture(bool withScreen = true, bool withFlow = true)
     {
         UiTweenAnimator.ResetForTests();
-        BattleUtilityRuntimeState.ResetClassState();
+        BattleUtilityRuntimeState.ResetAll();
         Host = new HeadlessHost(Frame);
         PlayerWeaponController.CombatStarted = false;
         Level = new SceneObject("Level");

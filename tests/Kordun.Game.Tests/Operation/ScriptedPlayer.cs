@@ -75,7 +75,7 @@ public sealed class ScriptedPlayer
         float end = Time.GameTime + maxGameSeconds;
         while (Time.GameTime < end && !IsRoundOver)
         {
-            ConfirmPromptIfShown();
+            AnswerOpenPanels();
             step();
         }
 
@@ -89,12 +89,12 @@ public sealed class ScriptedPlayer
         if (flow is null || !flow.IsPlaying || flow.PlayerWeaponController is not { } weapons)
         {
             Release();
-            ConfirmPromptIfShown();
+            AnswerOpenPanels();
             return;
         }
 
         CountShotsOf(weapons);
-        if (ConfirmPromptIfShown())
+        if (AnswerOpenPanels())
         {
             Release();
             return;
@@ -121,6 +121,20 @@ public sealed class ScriptedPlayer
         var weapon = weapons.SelectedWeaponData!;
         input.PointerDown(point - (weapons.ResolveAimScreenPosition(weapon, point) - point));
         heldFrames++;
+    }
+
+    /// <summary>Answers the start prompt and any perk choice, then lets the battle play for a second.</summary>
+    public GameState PlayPastTheStart()
+    {
+        int playedFrames = 0;
+        for (int frame = 0; frame < 900 && playedFrames <= 60; frame++)
+        {
+            AnswerOpenPanels();
+            playedFrames = GameManager.Instance?.CurrentState == GameState.Playing ? playedFrames + 1 : 0;
+            step();
+        }
+
+        return Flow.CurrentState;
     }
 
     /// <summary>Steps until the active scene is the one named.</summary>
@@ -152,17 +166,38 @@ public sealed class ScriptedPlayer
         }
     }
 
-    /// <summary>Answers the prompt card when one shows (objective prompts show while the battle plays, too).</summary>
-    private static bool ConfirmPromptIfShown()
+    /// <summary>
+    /// Confirms a start prompt (objective prompts show while the battle plays, too), or takes the first perk card a
+    /// boss mission offers; true when it answered one.
+    /// </summary>
+    public static bool AnswerOpenPanels()
     {
         var screen = SceneObject.FindFirstOfType<GameUIController>();
-        if (screen is not { IsMissionStartPromptShown: true })
+        if (screen is { IsMissionStartPromptShown: true })
         {
-            return false;
+            screen.ConfirmMissionStartPrompt();
+            return true;
         }
 
-        screen.ConfirmMissionStartPrompt();
-        return true;
+        if (screen is { IsBossPerkChoiceShown: true })
+        {
+            PickFirstPerk(screen);
+            return true;
+        }
+
+        return false;
+    }
+
+    private static void PickFirstPerk(GameUIController screen)
+    {
+        foreach (var card in screen.SceneObject.GetComponentsInChildren<BossPerkCardUI>())
+        {
+            if (card.BoundPerk is not null && card.selectButton is { } select)
+            {
+                select.OnClick.Invoke();
+                return;
+            }
+        }
     }
 
     private static bool TryFindTarget(GameManager flow, out EnemyUnit enemy, out Vector2 point) => TryFindTarget(flow, _ => true, out enemy, out point);

@@ -19,6 +19,8 @@ namespace Kordun.Content.Scenes.Missions;
 /// </summary>
 public sealed class MissionLayout
 {
+    public const string BaseCenterTargetName = "BaseCenterTarget";
+
     /// <summary>Wide enough that the camera's orbit never shows the ground's edge close by.</summary>
     private const float GroundSize = 240f;
 
@@ -51,6 +53,9 @@ public sealed class MissionLayout
         props = Group("Props");
         boss = Group("Boss");
         barrels = Group("Barrels");
+
+        // The decoy beacon circles the enemy position: the orbit target at the level origin.
+        Group(BaseCenterTargetName);
         level.AddComponent<LevelSceneContext>();
     }
 

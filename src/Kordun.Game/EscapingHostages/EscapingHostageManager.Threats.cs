@@ -1,11 +1,8 @@
-using System.Numerics;
-using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
 using Kordun.Game.Core;
 using Kordun.Game.Enemies;
 using Kordun.Game.Hostages;
-using Kordun.Game.Weapons;
 
 namespace Kordun.Game.EscapingHostages;
 
@@ -23,31 +20,10 @@ public sealed partial class EscapingHostageManager : IHostageThreatRules<Escapin
     /// <summary>Game seconds between scans; read as at least 0.05.</summary>
     public float threatScanInterval = 0.2f;
 
-    /// <summary>Each enemy's own sight settings; off: the four below.</summary>
-    public bool useEnemyLineOfSightSettings = true;
-    public int lineOfSightMask = EnemyFireBlockerUtility.DefaultBlockerMask;
-    public bool ignoreSmallFireBlockers = true;
-
-    /// <summary>Metres; smaller obstacles do not block sight.</summary>
-    public float minimumFireBlockerSize = 1f;
-    public bool ignoreActivatedChunkFireBlockers = true;
-
-    public bool showThreatLines = true;
-    public Color threatLineColor = new(1f, 0.03f, 0.02f, 0.95f);
-
-    /// <summary>Metres.</summary>
-    public float threatLineWidth = 0.0924f;
-    public float threatLineFadedWidth = 0.00462f;
-
-    /// <summary>Game seconds for the line to reach the hostage.</summary>
-    public float threatLineRevealSeconds = 0.18f;
-    public float threatLineFadeSeconds = 0.55f;
-
-    /// <summary>Start of the line in the enemy's local space, metres.</summary>
-    public Vector3 threatLineEnemyFallbackOffset = new(0f, 1.15f, 0f);
+    /// <summary>What blocks an enemy's view of a runner, and how the threat lines look.</summary>
+    public HostageThreatSettings threatSettings = new();
 
     [NonSerialized] private HostageThreatTracker<EscapingHostage>? threatTracker;
-    [NonSerialized] private float nextThreatScanTime;
 
     public IReadOnlyList<HostageThreatTracker<EscapingHostage>.PendingThreat> PendingThreats => Threats.Threats;
 
@@ -60,7 +36,7 @@ public sealed partial class EscapingHostageManager : IHostageThreatRules<Escapin
     protected override void OnUpdate()
     {
         RetryPendingRelease();
-        if (failTriggered || !escapeStarted || !enemiesThreatenEscapingHostages)
+        if (HasFailed || !escapeStarted || !enemiesThreatenEscapingHostages)
         {
             return;
         }
@@ -70,19 +46,8 @@ public sealed partial class EscapingHostageManager : IHostageThreatRules<Escapin
             return;
         }
 
-        if (requirePlayerEngagement && !PlayerWeaponController.HasCombatStartedThisRound)
-        {
-            ClearPendingThreats();
-            return;
-        }
-
         ResolveReferences();
-        Threats.UpdatePendingThreats(Time.GameTime);
-        if (Time.GameTime >= nextThreatScanTime)
-        {
-            nextThreatScanTime = Time.GameTime + MathF.Max(threatScanInterval, 0.05f);
-            Threats.Scan(roundManager, hostages, Time.GameTime);
-        }
+        Threats.Step(roundManager, hostages, requirePlayerEngagement, threatScanInterval);
     }
 
     bool IHostageThreatRules<EscapingHostage>.CanBeThreatened(EscapingHostage hostage) => IsActive(hostage);
@@ -98,22 +63,11 @@ public sealed partial class EscapingHostageManager : IHostageThreatRules<Escapin
             return false;
         }
 
-        var settings = useEnemyLineOfSightSettings
-            ? HostageSight.SettingsOf(enemy)
-            : new HostageSightSettings(lineOfSightMask, ignoreSmallFireBlockers, minimumFireBlockerSize, ignoreActivatedChunkFireBlockers);
-        return HostageSight.CanEnemySee(enemy, hostage.HostageComponent, hostage, hostage.AimPosition, settings);
+        return HostageSight.CanEnemySee(enemy, hostage.HostageComponent, hostage, hostage.AimPosition, threatSettings.SightFor(enemy));
     }
 
     HostageThreatLine? IHostageThreatRules<EscapingHostage>.CreateThreatLine(EnemyUnit enemy, EscapingHostage hostage) =>
-        !showThreatLines
-            ? null
-            : HostageThreatLines.Create(
-                "EscapingHostageThreatLine_" + enemy.Name + "_" + hostage.Name,
-                Transform,
-                enemy.Transform,
-                threatLineEnemyFallbackOffset,
-                hostage.AimTarget,
-                new HostageThreatLineStyle(threatLineColor, threatLineWidth, threatLineFadedWidth, threatLineRevealSeconds, threatLineFadeSeconds));
+        threatSettings.CreateLine("EscapingHostageThreatLine", Transform, enemy, hostage, hostage.AimTarget);
 
     void IHostageThreatRules<EscapingHostage>.Kill(EscapingHostage hostage, EnemyUnit enemy) => hostage.HostageComponent?.KillByEnemy(enemy.SceneObject);
 
@@ -123,7 +77,7 @@ public sealed partial class EscapingHostageManager : IHostageThreatRules<Escapin
 
     private void RetryPendingRelease()
     {
-        if (releasePending && promptConfirmed && !escapeStarted && !failTriggered && Time.GameTime >= nextPendingReleaseTime)
+        if (releasePending && IsPromptConfirmed && !escapeStarted && !HasFailed && Time.GameTime >= nextPendingReleaseTime)
         {
             ReleaseHostages(null);
         }

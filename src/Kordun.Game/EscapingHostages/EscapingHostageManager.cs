@@ -6,8 +6,6 @@ using Kordun.Game.Core;
 using Kordun.Game.FleeingVehicles;
 using Kordun.Game.Hostages;
 using Kordun.Game.Rounds;
-using Kordun.Game.UI;
-using Kordun.Game.Weapons;
 
 namespace Kordun.Game.EscapingHostages;
 
@@ -17,7 +15,7 @@ namespace Kordun.Game.EscapingHostages;
 /// to their nearest exit below "EscapingHostageExitPoints". Enemies that see a runner are turned on it and kill
 /// it 0.65 s later if it is still in sight; any death loses the round. The win waits until every one is out.
 /// </summary>
-public sealed partial class EscapingHostageManager : Behaviour
+public sealed partial class EscapingHostageManager : SceneObjectiveManager
 {
     public const string DefaultPromptLine = "Free the hostages";
 
@@ -36,9 +34,6 @@ public sealed partial class EscapingHostageManager : Behaviour
     /// <summary>Game seconds between two hostages starting to run.</summary>
     public float escapeStartStaggerSeconds = 0.12f;
 
-    public RoundManager? roundManager;
-    public PlayerWeaponController? weaponController;
-    public GameUIController? gameUi;
     public FleeingVehicleManager? fleeingVehicleManager;
 
     /// <summary>Game seconds between retries of a release that had to wait (no exit yet).</summary>
@@ -48,10 +43,7 @@ public sealed partial class EscapingHostageManager : Behaviour
     [NonSerialized] private readonly List<EscapingHostageExitPoint> exitPoints = new();
     [NonSerialized] private readonly List<EscapingHostage> scannedHostages = new();
     [NonSerialized] private readonly List<EscapingHostageExitPoint> scannedExits = new();
-    [NonSerialized] private Routine? startPromptRoutine;
     [NonSerialized] private Routine? releaseRoutine;
-    [NonSerialized] private bool promptConfirmed;
-    [NonSerialized] private bool failTriggered;
     [NonSerialized] private bool escapeStarted;
     [NonSerialized] private bool releasePending;
     [NonSerialized] private float nextPendingReleaseTime;
@@ -71,11 +63,9 @@ public sealed partial class EscapingHostageManager : Behaviour
 
     public string ObjectivePromptLine => string.IsNullOrWhiteSpace(startPromptText) ? DefaultPromptLine : startPromptText.Trim();
 
-    public bool IsPromptConfirmed => promptConfirmed;
+    protected override string PromptButtonText => startPromptButtonText;
 
     public bool HasEscapeStarted => escapeStarted;
-
-    public bool HasFailed => failTriggered;
 
     /// <summary>A release came but could not take effect yet; it will once it can.</summary>
     public bool IsReleasePending => releasePending;
@@ -95,24 +85,24 @@ public sealed partial class EscapingHostageManager : Behaviour
             return;
         }
 
-        if (promptConfirmed)
+        if (IsPromptConfirmed)
         {
             return;
         }
 
-        BlockPlayerWeapons(true);
         if (!showStartPrompt)
         {
+            BlockPlayerWeapons(true);
             ConfirmStartPrompt();
             return;
         }
 
-        startPromptRoutine = StartRoutine(ObjectivePrompt.WaitThenShow(startPromptDelaySeconds, () => failTriggered || promptConfirmed, ShowStartPrompt));
+        BeginPrompt(startPromptDelaySeconds);
     }
 
     protected override void OnDestroy()
     {
-        StopRoutine(startPromptRoutine);
+        base.OnDestroy();
         StopRoutine(releaseRoutine);
         UnsubscribeBodies();
         ClearPendingThreats();
@@ -173,12 +163,12 @@ public sealed partial class EscapingHostageManager : Behaviour
     /// </summary>
     public void ReleaseHostages(EscapingHostageReleaseTrigger? releaseTrigger)
     {
-        if (failTriggered || escapeStarted)
+        if (HasFailed || escapeStarted)
         {
             return;
         }
 
-        if (!promptConfirmed)
+        if (!IsPromptConfirmed)
         {
             releasePending = true;
             return;
@@ -207,7 +197,7 @@ public sealed partial class EscapingHostageManager : Behaviour
     /// <summary>The power grid's release: it answers the prompt itself, then releases.</summary>
     public void ReleaseHostagesFromObjective()
     {
-        if (failTriggered || escapeStarted)
+        if (HasFailed || escapeStarted)
         {
             return;
         }
@@ -217,18 +207,13 @@ public sealed partial class EscapingHostageManager : Behaviour
     }
 
     /// <summary>The prompt's button (or its stand-in): fire on, and a fleeing-vehicle objective on the same prompt begins. Once.</summary>
-    public void ConfirmStartPrompt()
+    public override void ConfirmStartPrompt()
     {
-        if (promptConfirmed)
+        if (!TryMarkPromptConfirmed())
         {
             return;
         }
 
-        promptConfirmed = true;
-        StopRoutine(startPromptRoutine);
-        startPromptRoutine = null;
-        ResolveReferences();
-        gameUi?.WithdrawMissionStartPrompt(ConfirmStartPrompt);
         fleeingVehicleManager?.BeginAfterSharedPrompt();
         BlockPlayerWeapons(false);
         if (releasePending)
@@ -237,7 +222,7 @@ public sealed partial class EscapingHostageManager : Behaviour
         }
     }
 
-    public string BuildStartPromptText()
+    protected override string BuildPromptText()
     {
         ResolveReferences();
         string fleeing = fleeingVehicleManager is not null && fleeingVehicleManager.CountAliveTargets() > 0 ? fleeingVehicleManager.BuildObjectivePromptLine() : "";
@@ -251,14 +236,6 @@ public sealed partial class EscapingHostageManager : Behaviour
         ClearThreatForHostage(hostage);
         ResolveReferences();
         roundManager?.CheckWinCondition();
-    }
-
-    private void ShowStartPrompt()
-    {
-        startPromptRoutine = null;
-        ResolveReferences();
-        BlockPlayerWeapons(true);
-        ObjectivePrompt.Present(gameUi, BuildStartPromptText(), startPromptButtonText, ConfirmStartPrompt);
     }
 
     private IEnumerator ReleaseHostagesRoutine()
@@ -307,17 +284,7 @@ public sealed partial class EscapingHostageManager : Behaviour
     {
         UnsubscribeBodies();
         hostages.Clear();
-        var root = ResolveRoot(ref escapingHostageRoot, escapingHostageRootName);
-        scannedHostages.Clear();
-        if (root is not null)
-        {
-            root.SceneObject.GetComponentsInChildren(scannedHostages, includeInactive: true);
-        }
-        else
-        {
-            scannedHostages.AddRange(SceneObject.FindAllOfType<EscapingHostage>(includeInactive: true));
-        }
-
+        CollectBelow(ResolveNamedRoot(ref escapingHostageRoot, escapingHostageRootName), scannedHostages);
         foreach (var hostage in scannedHostages)
         {
             if (!hostage.IsAlive() || hostages.Contains(hostage))
@@ -328,7 +295,6 @@ public sealed partial class EscapingHostageManager : Behaviour
             hostage.ConfigureForScene();
             if (hostage.HostageComponent is { } body)
             {
-                body.Killed -= HandleHostageKilled;
                 body.Killed += HandleHostageKilled;
             }
 
@@ -341,17 +307,7 @@ public sealed partial class EscapingHostageManager : Behaviour
     private void CollectExitPoints()
     {
         exitPoints.Clear();
-        var root = ResolveRoot(ref exitPointRoot, exitPointRootName);
-        scannedExits.Clear();
-        if (root is not null)
-        {
-            root.SceneObject.GetComponentsInChildren(scannedExits, includeInactive: true);
-        }
-        else
-        {
-            scannedExits.AddRange(SceneObject.FindAllOfType<EscapingHostageExitPoint>(includeInactive: true));
-        }
-
+        CollectBelow(ResolveNamedRoot(ref exitPointRoot, exitPointRootName), scannedExits);
         foreach (var exit in scannedExits)
         {
             if (exit.IsAlive() && !exitPoints.Contains(exit))
@@ -361,20 +317,6 @@ public sealed partial class EscapingHostageManager : Behaviour
         }
 
         scannedExits.Clear();
-    }
-
-    /// <summary>The authored root, else a direct child of that name here, else of the level root, else any active object of that name.</summary>
-    private Transform? ResolveRoot(ref Transform? root, string name)
-    {
-        if (!root.IsAlive())
-        {
-            ResolveReferences();
-            root = Transform.Find(name)
-                ?? roundManager?.sceneLevelRoot?.Transform.Find(name)
-                ?? SceneObject.Find(name)?.Transform;
-        }
-
-        return root;
     }
 
     private void UnsubscribeBodies()
@@ -402,28 +344,19 @@ public sealed partial class EscapingHostageManager : Behaviour
     private static bool IsActive(EscapingHostage? hostage) =>
         hostage.IsAlive() && hostage.SceneObject.ActiveInHierarchy && !hostage.HasEscaped && !hostage.IsDead;
 
-    private void ResolveReferences()
+    protected override void ResolveReferences()
     {
-        roundManager = ObjectiveCollaborators.ResolveRoundManager(roundManager);
-        weaponController = ObjectiveCollaborators.ResolveWeaponController(weaponController);
-        gameUi = ObjectiveCollaborators.ResolveGameUi(gameUi);
+        base.ResolveReferences();
         fleeingVehicleManager = ObjectiveCollaborators.ResolveSibling(fleeingVehicleManager, this);
-    }
-
-    private void BlockPlayerWeapons(bool blocked)
-    {
-        ResolveReferences();
-        weaponController?.SetWeaponFireEnabled(!blocked);
     }
 
     private void HandleHostageKilled(Hostage body, SceneObject? source)
     {
-        if (failTriggered)
+        if (!TryMarkFailed())
         {
             return;
         }
 
-        failTriggered = true;
         releasePending = false;
         BlockPlayerWeapons(true);
         ClearPendingThreats();

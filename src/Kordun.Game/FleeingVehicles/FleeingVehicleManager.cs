@@ -1,12 +1,10 @@
 using System.Numerics;
 using Kordun.Engine.Audio;
 using Kordun.Engine.Scenes;
-using Kordun.Engine.Timing;
 using Kordun.Game.Core;
 using Kordun.Game.EscapingHostages;
 using Kordun.Game.Hostages;
 using Kordun.Game.Rounds;
-using Kordun.Game.UI;
 using Kordun.Game.Weapons;
 
 namespace Kordun.Game.FleeingVehicles;
@@ -17,7 +15,7 @@ namespace Kordun.Game.FleeingVehicles;
 /// together once the player has fired, and loses the round when a live vehicle gets beyond the flee radius.
 /// While any vehicle lives the round cannot be won.
 /// </summary>
-public sealed class FleeingVehicleManager : Behaviour
+public sealed class FleeingVehicleManager : SceneObjectiveManager
 {
     public const string DefaultPromptLine = "Destroy enemy before fleeing";
     public const string DefaultStructureLine = "Destroy enemy structures";
@@ -68,17 +66,11 @@ public sealed class FleeingVehicleManager : Behaviour
     public float tireScreechMinDistance = 6f;
     public float tireScreechMaxDistance = 55f;
 
-    public RoundManager? roundManager;
-    public PlayerWeaponController? weaponController;
-    public GameUIController? gameUi;
     public HostageManager? hostageManager;
     public EscapingHostageManager? escapingHostageManager;
 
     [NonSerialized] private readonly List<FleeingVehicleTarget> targets = new();
     [NonSerialized] private readonly List<FleeingVehicleTarget> scannedTargets = new();
-    [NonSerialized] private Routine? startPromptRoutine;
-    [NonSerialized] private bool promptConfirmed;
-    [NonSerialized] private bool failTriggered;
     [NonSerialized] private bool sequenceStarted;
     [NonSerialized] private bool waitingForPlayerEngagement;
 
@@ -94,11 +86,9 @@ public sealed class FleeingVehicleManager : Behaviour
 
     public float FleeRadius => MathF.Max(fleeRadius, 1f);
 
-    public bool IsPromptConfirmed => promptConfirmed;
-
     public bool HasBegunFleeSequence => sequenceStarted;
 
-    public bool HasFailed => failTriggered;
+    protected override string PromptButtonText => startPromptButtonText;
 
     protected override void OnCreate()
     {
@@ -116,30 +106,24 @@ public sealed class FleeingVehicleManager : Behaviour
 
         // Another prompt carries the line, or a confirmation already came (the battle began during the
         // scene's creation): nothing to show, and fire is not touched.
-        if (promptConfirmed || ShouldDeferPromptToHostages() || ShouldUseSharedMissionPrompt())
+        if (IsPromptConfirmed || ShouldDeferPromptToHostages() || ShouldUseSharedMissionPrompt())
         {
             return;
         }
 
-        BlockPlayerWeapons(true);
         if (!showStartPrompt)
         {
+            BlockPlayerWeapons(true);
             ConfirmStartPrompt();
             return;
         }
 
-        startPromptRoutine = StartRoutine(ObjectivePrompt.WaitThenShow(startPromptDelaySeconds, () => failTriggered || promptConfirmed, ShowStartPrompt));
-    }
-
-    protected override void OnDestroy()
-    {
-        StopRoutine(startPromptRoutine);
-        startPromptRoutine = null;
+        BeginPrompt(startPromptDelaySeconds);
     }
 
     protected override void OnUpdate()
     {
-        if (!waitingForPlayerEngagement || failTriggered || sequenceStarted)
+        if (!waitingForPlayerEngagement || HasFailed || sequenceStarted)
         {
             return;
         }
@@ -185,6 +169,8 @@ public sealed class FleeingVehicleManager : Behaviour
         return alive;
     }
 
+    protected override string BuildPromptText() => BuildObjectivePromptLine();
+
     /// <summary>The objective's line; on structure levels the structure line in front.</summary>
     public string BuildObjectivePromptLine()
     {
@@ -204,35 +190,21 @@ public sealed class FleeingVehicleManager : Behaviour
         return line.Contains(structureLine, StringComparison.OrdinalIgnoreCase) ? line : structureLine + "\n" + line;
     }
 
-    /// <summary>A prompt that carried this objective's line was confirmed: fire on, and the countdowns may begin. Acts once.</summary>
-    public void BeginAfterSharedPrompt()
+    /// <summary>
+    /// A prompt that carried this objective's line was confirmed (or the battle began without one): fire on, and
+    /// the countdowns may begin. Acts once, whichever confirmation comes first.
+    /// </summary>
+    public void BeginAfterSharedPrompt() => ConfirmStartPrompt();
+
+    /// <summary>The own prompt's button, or any other prompt that carried the line.</summary>
+    public override void ConfirmStartPrompt()
     {
-        if (promptConfirmed)
+        if (!TryMarkPromptConfirmed())
         {
             return;
         }
 
-        promptConfirmed = true;
-        StopRoutine(startPromptRoutine);
-        startPromptRoutine = null;
         BlockPlayerWeapons(false);
-        BeginFleeSequenceWhenAllowed();
-    }
-
-    /// <summary>The own prompt's button (or the start itself with the prompt off).</summary>
-    public void ConfirmStartPrompt()
-    {
-        if (promptConfirmed)
-        {
-            return;
-        }
-
-        promptConfirmed = true;
-        StopRoutine(startPromptRoutine);
-        startPromptRoutine = null;
-        BlockPlayerWeapons(false);
-        ResolveReferences();
-        gameUi?.WithdrawMissionStartPrompt(ConfirmStartPrompt);
         BeginFleeSequenceWhenAllowed();
     }
 
@@ -241,12 +213,11 @@ public sealed class FleeingVehicleManager : Behaviour
     /// <summary>A vehicle reached the flee radius: the first live one loses the round.</summary>
     public void NotifyVehicleFled(FleeingVehicleTarget? target)
     {
-        if (failTriggered || target is null || !target.IsAlive)
+        if (HasFailed || target is null || !target.IsAlive || !TryMarkFailed())
         {
             return;
         }
 
-        failTriggered = true;
         ResolveReferences();
         gameUi?.SetFailReasonOverride(EnemyFledFailText);
         GameManager.Instance?.LoseRound(false);
@@ -262,19 +233,6 @@ public sealed class FleeingVehicleManager : Behaviour
     {
         ResolveReferences();
         return roundManager is not null && (roundManager.HasEnemyStructureObjective || roundManager.HasPowerGridObjective);
-    }
-
-    private void ShowStartPrompt()
-    {
-        startPromptRoutine = null;
-        if (promptConfirmed)
-        {
-            return;
-        }
-
-        ResolveReferences();
-        BlockPlayerWeapons(true);
-        ObjectivePrompt.Present(gameUi, BuildObjectivePromptLine(), startPromptButtonText, ConfirmStartPrompt);
     }
 
     private void BeginFleeSequenceWhenAllowed()
@@ -363,35 +321,16 @@ public sealed class FleeingVehicleManager : Behaviour
         }
     }
 
-    private Transform? ResolveMovingVehicleRoot()
-    {
-        if (!movingVehicleRoot.IsAlive())
-        {
-            ResolveReferences();
-            movingVehicleRoot = Transform.Find(movingVehicleRootName)
-                ?? roundManager?.sceneLevelRoot?.Transform.Find(movingVehicleRootName)
-                ?? SceneObject.Find(movingVehicleRootName)?.Transform;
-        }
+    private Transform? ResolveMovingVehicleRoot() => ResolveNamedRoot(ref movingVehicleRoot, movingVehicleRootName);
 
-        return movingVehicleRoot;
-    }
-
-    private void ResolveReferences()
+    protected override void ResolveReferences()
     {
-        roundManager = ObjectiveCollaborators.ResolveRoundManager(roundManager);
-        weaponController = ObjectiveCollaborators.ResolveWeaponController(weaponController);
-        gameUi = ObjectiveCollaborators.ResolveGameUi(gameUi);
+        base.ResolveReferences();
         hostageManager = ObjectiveCollaborators.ResolveSibling(hostageManager, this);
         escapingHostageManager = ObjectiveCollaborators.ResolveSibling(escapingHostageManager, this);
         if (!fleeCenter.IsAlive())
         {
             fleeCenter = roundManager?.spawnCenter?.Transform ?? Transform;
         }
-    }
-
-    private void BlockPlayerWeapons(bool blocked)
-    {
-        ResolveReferences();
-        weaponController?.SetWeaponFireEnabled(!blocked);
     }
 }

@@ -1,10 +1,6 @@
-using System.Numerics;
-using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
-using Kordun.Engine.Timing;
 using Kordun.Game.Core;
 using Kordun.Game.Enemies;
-using Kordun.Game.Weapons;
 
 namespace Kordun.Game.Hostages;
 
@@ -22,31 +18,10 @@ public sealed partial class HostageManager : IHostageThreatRules<Hostage>
     /// <summary>Game seconds between scans; read as at least 0.05.</summary>
     public float threatScanInterval = 0.25f;
 
-    /// <summary>Each enemy's own sight settings; off: the four below.</summary>
-    public bool useEnemyLineOfSightSettings = true;
-    public int lineOfSightMask = EnemyFireBlockerUtility.DefaultBlockerMask;
-    public bool ignoreSmallFireBlockers = true;
-
-    /// <summary>Metres; smaller obstacles do not block sight.</summary>
-    public float minimumFireBlockerSize = 1f;
-    public bool ignoreActivatedChunkFireBlockers = true;
-
-    public bool showThreatLines = true;
-    public Color threatLineColor = new(1f, 0.03f, 0.02f, 0.95f);
-
-    /// <summary>Metres.</summary>
-    public float threatLineWidth = 0.0924f;
-    public float threatLineFadedWidth = 0.00462f;
-
-    /// <summary>Game seconds for the line to reach the hostage.</summary>
-    public float threatLineRevealSeconds = 0.18f;
-    public float threatLineFadeSeconds = 0.55f;
-
-    /// <summary>Start of the line in the enemy's local space, metres.</summary>
-    public Vector3 threatLineEnemyFallbackOffset = new(0f, 1.15f, 0f);
+    /// <summary>What blocks an enemy's view of a hostage, and how the threat lines look.</summary>
+    public HostageThreatSettings threatSettings = new();
 
     [NonSerialized] private HostageThreatTracker<Hostage>? threatTracker;
-    [NonSerialized] private float nextThreatScanTime;
 
     public IReadOnlyList<HostageThreatTracker<Hostage>.PendingThreat> PendingThreats => Threats.Threats;
 
@@ -58,7 +33,7 @@ public sealed partial class HostageManager : IHostageThreatRules<Hostage>
 
     protected override void OnUpdate()
     {
-        if (failTriggered || hostages.Count == 0 || !enemiesThreatenVisibleHostages)
+        if (HasFailed || hostages.Count == 0 || !enemiesThreatenVisibleHostages)
         {
             return;
         }
@@ -68,26 +43,15 @@ public sealed partial class HostageManager : IHostageThreatRules<Hostage>
             return;
         }
 
-        if (!promptConfirmed)
+        if (!IsPromptConfirmed)
         {
             // Held off every frame, so nothing else can give the player fire before the prompt is answered.
             BlockPlayerWeapons(true);
             return;
         }
 
-        if (requirePlayerEngagement && !PlayerWeaponController.HasCombatStartedThisRound)
-        {
-            ClearPendingThreats();
-            return;
-        }
-
         ResolveReferences();
-        Threats.UpdatePendingThreats(Time.GameTime);
-        if (Time.GameTime >= nextThreatScanTime)
-        {
-            nextThreatScanTime = Time.GameTime + MathF.Max(threatScanInterval, 0.05f);
-            Threats.Scan(roundManager, hostages, Time.GameTime);
-        }
+        Threats.Step(roundManager, hostages, requirePlayerEngagement, threatScanInterval);
     }
 
     bool IHostageThreatRules<Hostage>.CanBeThreatened(Hostage hostage) => IsHostageAlive(hostage);
@@ -103,22 +67,11 @@ public sealed partial class HostageManager : IHostageThreatRules<Hostage>
             return false;
         }
 
-        var settings = useEnemyLineOfSightSettings
-            ? HostageSight.SettingsOf(enemy)
-            : new HostageSightSettings(lineOfSightMask, ignoreSmallFireBlockers, minimumFireBlockerSize, ignoreActivatedChunkFireBlockers);
-        return HostageSight.CanEnemySee<Hostage>(enemy, hostage, null, hostage.AimPosition, settings);
+        return HostageSight.CanEnemySee<Hostage>(enemy, hostage, null, hostage.AimPosition, threatSettings.SightFor(enemy));
     }
 
     HostageThreatLine? IHostageThreatRules<Hostage>.CreateThreatLine(EnemyUnit enemy, Hostage hostage) =>
-        !showThreatLines
-            ? null
-            : HostageThreatLines.Create(
-                "HostageThreatLine_" + enemy.Name + "_" + hostage.Name,
-                Transform,
-                enemy.Transform,
-                threatLineEnemyFallbackOffset,
-                hostage.AimTarget,
-                new HostageThreatLineStyle(threatLineColor, threatLineWidth, threatLineFadedWidth, threatLineRevealSeconds, threatLineFadeSeconds));
+        threatSettings.CreateLine("HostageThreatLine", Transform, enemy, hostage, hostage.AimTarget);
 
     // The hostage manager leaves the killing to the enemies' shots.
     void IHostageThreatRules<Hostage>.Kill(Hostage hostage, EnemyUnit enemy)

@@ -1,11 +1,7 @@
 using Kordun.Engine.Scenes;
-using Kordun.Engine.Timing;
 using Kordun.Game.Core;
 using Kordun.Game.FleeingVehicles;
 using Kordun.Game.Rounds;
-using Kordun.Game.UI;
-using Kordun.Game.Utilities;
-using Kordun.Game.Weapons;
 
 namespace Kordun.Game.Hostages;
 
@@ -15,7 +11,7 @@ namespace Kordun.Game.Hostages;
 /// death loses the round; in the bonus mode the win pays for each hostage still alive. It never wins a round
 /// and never holds a win back.
 /// </summary>
-public sealed partial class HostageManager : Behaviour
+public sealed partial class HostageManager : SceneObjectiveManager
 {
     public Transform? hostageRoot;
     public string hostageRootName = "Hostage";
@@ -39,16 +35,10 @@ public sealed partial class HostageManager : Behaviour
 
     public string hostageKilledFailText = "the hostage is dead";
 
-    public RoundManager? roundManager;
-    public PlayerWeaponController? weaponController;
-    public GameUIController? gameUi;
     public FleeingVehicleManager? fleeingVehicleManager;
 
     [NonSerialized] private readonly List<Hostage> hostages = new();
     [NonSerialized] private readonly List<Hostage> scannedHostages = new();
-    [NonSerialized] private Routine? startPromptRoutine;
-    [NonSerialized] private bool promptConfirmed;
-    [NonSerialized] private bool failTriggered;
 
     public IReadOnlyList<Hostage> Hostages => hostages;
 
@@ -66,9 +56,7 @@ public sealed partial class HostageManager : Behaviour
 
     public int CurrentSavedHostageBonus => AwardsSavedHostageBonus ? CountAliveHostages() * SavedHostageReward : 0;
 
-    public bool IsPromptConfirmed => promptConfirmed;
-
-    public bool HasFailed => failTriggered;
+    protected override string PromptButtonText => startPromptButtonText;
 
     protected override void OnCreate()
     {
@@ -91,21 +79,13 @@ public sealed partial class HostageManager : Behaviour
             return;
         }
 
-        BlockPlayerWeapons(true);
-        startPromptRoutine = StartRoutine(ObjectivePrompt.WaitThenShow(startPromptDelaySeconds, () => failTriggered || promptConfirmed, ShowStartPrompt));
+        BeginPrompt(startPromptDelaySeconds);
     }
 
     protected override void OnDestroy()
     {
-        StopRoutine(startPromptRoutine);
-        foreach (var hostage in hostages)
-        {
-            if (hostage.IsAlive())
-            {
-                hostage.Killed -= HandleHostageKilled;
-            }
-        }
-
+        base.OnDestroy();
+        UnsubscribeHostages();
         ClearPendingThreats();
     }
 
@@ -134,28 +114,20 @@ public sealed partial class HostageManager : Behaviour
 
     public void RefreshHostages() => CollectHostages();
 
-    /// <summary>
-    /// The prompt's button, or the start itself when no prompt shows: fire comes back on and a fleeing-vehicle
-    /// objective whose line the prompt carried begins. Runs once.
-    /// </summary>
-    public void ConfirmStartPrompt()
+    /// <summary>Fire comes back on, and a fleeing-vehicle objective whose line the prompt carried begins.</summary>
+    public override void ConfirmStartPrompt()
     {
-        if (promptConfirmed)
+        if (!TryMarkPromptConfirmed())
         {
             return;
         }
 
-        promptConfirmed = true;
-        StopRoutine(startPromptRoutine);
-        startPromptRoutine = null;
-        ResolveReferences();
-        gameUi?.WithdrawMissionStartPrompt(ConfirmStartPrompt);
         fleeingVehicleManager?.BeginAfterSharedPrompt();
         BlockPlayerWeapons(false);
     }
 
     /// <summary>Protect the hostages, and the fleeing-vehicle line while vehicles can still flee.</summary>
-    public string BuildStartPromptText()
+    protected override string BuildPromptText()
     {
         ResolveReferences();
         string own = requireAllHostagesAlive ? startPromptText : "";
@@ -164,36 +136,17 @@ public sealed partial class HostageManager : Behaviour
         return text.Length > 0 ? text : startPromptText;
     }
 
-    private void ShowStartPrompt()
+    protected override void ResolveReferences()
     {
-        startPromptRoutine = null;
-        ResolveReferences();
-        BlockPlayerWeapons(true);
-        ObjectivePrompt.Present(gameUi, BuildStartPromptText(), startPromptButtonText, ConfirmStartPrompt);
+        base.ResolveReferences();
+        fleeingVehicleManager = ObjectiveCollaborators.ResolveSibling(fleeingVehicleManager, this);
     }
 
     private void CollectHostages()
     {
-        foreach (var hostage in hostages)
-        {
-            if (hostage.IsAlive())
-            {
-                hostage.Killed -= HandleHostageKilled;
-            }
-        }
-
+        UnsubscribeHostages();
         hostages.Clear();
-        var root = ResolveHostageRoot();
-        scannedHostages.Clear();
-        if (root is not null)
-        {
-            root.SceneObject.GetComponentsInChildren(scannedHostages, includeInactive: true);
-        }
-        else
-        {
-            scannedHostages.AddRange(SceneObject.FindAllOfType<Hostage>(includeInactive: true));
-        }
-
+        CollectBelow(ResolveNamedRoot(ref hostageRoot, hostageRootName), scannedHostages);
         foreach (var hostage in scannedHostages)
         {
             if (!hostage.IsAlive() || hostages.Contains(hostage))
@@ -202,7 +155,6 @@ public sealed partial class HostageManager : Behaviour
             }
 
             hostage.ConfigureForScene();
-            hostage.Killed -= HandleHostageKilled;
             hostage.Killed += HandleHostageKilled;
             hostages.Add(hostage);
         }
@@ -211,24 +163,15 @@ public sealed partial class HostageManager : Behaviour
         UpdateHostageCounterUi();
     }
 
-    private Transform? ResolveHostageRoot()
+    private void UnsubscribeHostages()
     {
-        if (!hostageRoot.IsAlive())
+        foreach (var hostage in hostages)
         {
-            hostageRoot = Transform.Find(hostageRootName)
-                ?? SceneObject.Find(KordunSceneBootstrapper.LevelRootName)?.Transform.Find(hostageRootName)
-                ?? SceneObject.Find(hostageRootName)?.Transform;
+            if (hostage.IsAlive())
+            {
+                hostage.Killed -= HandleHostageKilled;
+            }
         }
-
-        return hostageRoot;
-    }
-
-    private void ResolveReferences()
-    {
-        roundManager = ObjectiveCollaborators.ResolveRoundManager(roundManager);
-        weaponController = ObjectiveCollaborators.ResolveWeaponController(weaponController);
-        gameUi = ObjectiveCollaborators.ResolveGameUi(gameUi);
-        fleeingVehicleManager = ObjectiveCollaborators.ResolveSibling(fleeingVehicleManager, this);
     }
 
     private void UpdateHostageCounterUi()
@@ -237,17 +180,11 @@ public sealed partial class HostageManager : Behaviour
         gameUi?.UpdateHostageCount(this);
     }
 
-    private void BlockPlayerWeapons(bool blocked)
-    {
-        ResolveReferences();
-        weaponController?.SetWeaponFireEnabled(!blocked);
-    }
-
     private static bool IsHostageAlive(Hostage? hostage) => hostage.IsAlive() && hostage.SceneObject.ActiveInHierarchy && !hostage.IsDead;
 
     private void HandleHostageKilled(Hostage hostage, SceneObject? source)
     {
-        if (failTriggered)
+        if (HasFailed)
         {
             return;
         }
@@ -259,7 +196,7 @@ public sealed partial class HostageManager : Behaviour
             return;
         }
 
-        failTriggered = true;
+        TryMarkFailed();
         BlockPlayerWeapons(true);
         FadeAllThreatLines();
         ResolveReferences();

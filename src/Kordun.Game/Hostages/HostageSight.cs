@@ -108,10 +108,6 @@ public static class HostageSight
         return true;
     }
 
-    /// <summary>The enemy's own sight settings.</summary>
-    public static HostageSightSettings SettingsOf(EnemyUnit enemy) =>
-        new(enemy.lineOfSightMask, enemy.ignoreSmallFireBlockers, enemy.minimumFireBlockerSize, enemy.ignoreActivatedChunkFireBlockers);
-
     private static bool IsHostageCollider<TRunner>(Collider collider, Hostage? body, TRunner? runner)
         where TRunner : Component
     {

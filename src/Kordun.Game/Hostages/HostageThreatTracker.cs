@@ -1,6 +1,8 @@
 using Kordun.Engine.Scenes;
 using Kordun.Game.Enemies;
+using Kordun.Engine.Timing;
 using Kordun.Game.Rounds;
+using Kordun.Game.Weapons;
 
 namespace Kordun.Game.Hostages;
 
@@ -15,13 +17,35 @@ public sealed class HostageThreatTracker<THostage>
     private readonly IHostageThreatRules<THostage> rules;
     private readonly List<PendingThreat> threats = new();
     private readonly List<EnemyUnit> candidates = new();
+    private float nextScanTime;
 
     public HostageThreatTracker(IHostageThreatRules<THostage> rules) => this.rules = rules;
 
     public IReadOnlyList<PendingThreat> Threats => threats;
 
+    /// <summary>
+    /// One frame of threats: none before the round's fight has begun (when the objective waits for it); else the
+    /// kept threats are checked, and every scan interval (game seconds, at least 0.05) enemies are turned.
+    /// </summary>
+    public void Step(RoundManager? round, IReadOnlyList<THostage> hostages, bool requirePlayerEngagement, float scanInterval)
+    {
+        if (requirePlayerEngagement && !PlayerWeaponController.HasCombatStartedThisRound)
+        {
+            ClearAll();
+            return;
+        }
+
+        float now = Time.GameTime;
+        UpdatePendingThreats(now);
+        if (now >= nextScanTime)
+        {
+            nextScanTime = now + MathF.Max(scanInterval, 0.05f);
+            Scan(round, hostages, now);
+        }
+    }
+
     /// <summary>Keeps the threats whose enemy still sees a hostage that may be threatened; kills those whose time has come.</summary>
-    public void UpdatePendingThreats(float now)
+    private void UpdatePendingThreats(float now)
     {
         for (int i = threats.Count - 1; i >= 0; i--)
         {
@@ -45,7 +69,7 @@ public sealed class HostageThreatTracker<THostage>
     }
 
     /// <summary>Turns each enemy that can threaten onto the first hostage in list order that it sees.</summary>
-    public void Scan(RoundManager? round, IReadOnlyList<THostage> hostages, float now)
+    private void Scan(RoundManager? round, IReadOnlyList<THostage> hostages, float now)
     {
         HostageSight.CollectThreateningEnemies(round, candidates);
         foreach (var enemy in candidates)

@@ -20,7 +20,7 @@ namespace Kordun.Game.Tests.Objectives;
 /// A battle of bare parts: the flow, its authored screen, a weapon controller and a round manager over a "Level"
 /// with an "Enemies" root, where each test places the objectives and enemies it needs before the start.
 /// </summary>
-internal sealed class ObjectiveFixture : IDisposable
+public sealed class ObjectiveFixture : IDisposable
 {
     public const float Frame = 1f / 60f;
 
@@ -155,12 +155,23 @@ internal sealed class ObjectiveFixture : IDisposable
         var structures = Child(Enemies, "Structures");
         for (int i = 0; i < generators; i++)
         {
-            Structure<EnemyStructure>($"PowerGenerator_{i + 1}", new Vector3(i * 4f, 0f, 12f), structures);
+            // Far apart: a structure's death blast would take its neighbour with it.
+            Structure<EnemyStructure>($"PowerGenerator_{i + 1}", new Vector3(i * 25f, 0f, 40f), structures);
         }
 
         var grid = Child(Level, "PowerGridObjective").AddComponent<PowerGridObjectiveController>();
         grid.objectiveMode = mode;
         return grid;
+    }
+
+    /// <summary>The power grid's generator by its place, before or after the grid has collected it.</summary>
+    public EnemyStructure Generator(int index) => Enemies.Transform.Find("Structures")!.GetChild(index).SceneObject.GetComponent<EnemyStructure>()!;
+
+    /// <summary>Steps until the next prompt shows (two seconds at most) and presses its OK.</summary>
+    public void ConfirmNextPrompt()
+    {
+        RunUntil(() => Screen is { IsMissionStartPromptShown: true }, 2f);
+        Screen?.ConfirmMissionStartPrompt();
     }
 
     /// <summary>Configures the round and starts the battle as the scene's start-up does.</summary>

@@ -6,9 +6,9 @@ using Kordun.Engine.Mathematics;
 namespace Kordun.Content.Scenes.Missions;
 
 /// <summary>
-/// A slag yard under the furnace stacks: three workers kneel in front of the yard wall with two guards beside them;
+/// A slag yard under the furnace stacks: three workers kneel in front of the yard wall with a guard beside them;
 /// riflemen hold the heaps behind the wall and a gun truck the far haul road. Every hostage must live: once shots
-/// fly, the guards turn on them.
+/// fly, the guard turns on them.
 /// </summary>
 internal static class SlagYardMission
 {
@@ -21,7 +21,7 @@ internal static class SlagYardMission
         layout.Building(BuildingTemplates.WatchTower, new Vector3(-6f, 0f, 12f), 180f);
         layout.Building(BuildingTemplates.SupplyDepot, new Vector3(7f, 0f, 12f), 0f);
         layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-3.8f, 0f, 0.6f), 160f);
-        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(3.8f, 0f, 0.6f), 200f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(5.5f, 0f, 6.5f), 190f);
         layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-2.5f, 0f, 6f), 180f);
         layout.Enemy(SoldierModels.RiflemanPath, new Vector3(2.5f, 0f, 6.5f), 180f);
         layout.Enemy(SoldierModels.RiflemanPath, new Vector3(0f, 0f, 10f), 180f);
@@ -34,7 +34,7 @@ internal static class SlagYardMission
             (new Vector3(0f, 0f, 1.3f), 170f),
             (new Vector3(1.3f, 0f, 1.6f), 190f));
 
-        // The guards take a moment longer to turn their rifles on the workers.
+        // The guard takes a moment longer to turn his rifle on the workers.
         hostages.enemyShootHostageDelay = GuardShootDelaySeconds;
     }
 }

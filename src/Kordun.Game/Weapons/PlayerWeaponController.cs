@@ -40,6 +40,7 @@ public sealed partial class PlayerWeaponController : Behaviour
     [NonSerialized] private bool weaponFireEnabled = true;
     [NonSerialized] private float temporaryCooldownMultiplier = 1f;
     [NonSerialized] private float projectileSpeedMultiplier = 1f;
+    [NonSerialized] private Action<bool>? focusChanged;
 
     /// <summary>Set by the first shot of a round that is neither silenced nor a mine throw; class-wide, cleared at every level start.</summary>
     public static bool HasCombatStartedThisRound { get; private set; }
@@ -222,11 +223,27 @@ public sealed partial class PlayerWeaponController : Behaviour
 
     public Vector3 ResolveFireForward() => (muzzlePoint.IsAlive() ? muzzlePoint : Transform).Forward;
 
+    protected override void OnEnable()
+    {
+        focusChanged ??= HandleFocusChanged;
+        ApplicationFocus.FocusChanged += focusChanged;
+    }
+
     protected override void OnDisable()
     {
+        ApplicationFocus.FocusChanged -= focusChanged;
         activeBurstSlots.Clear();
         DestroyAllRemoteMines();
         CancelActivePointerHold("ControllerDisabled");
+    }
+
+    // A finger held when the window lost focus is never seen lifted; it must not keep firing on return.
+    private void HandleFocusChanged(bool focused)
+    {
+        if (!focused)
+        {
+            CancelActivePointerHold("FocusLost");
+        }
     }
 
     protected override void OnUpdate()

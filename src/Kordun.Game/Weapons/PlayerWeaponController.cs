@@ -43,14 +43,7 @@ public sealed partial class PlayerWeaponController : Behaviour
     [NonSerialized] private Action<bool>? focusChanged;
 
     /// <summary>Set by the first shot of a round that is neither silenced nor a mine throw; class-wide, cleared at every level start.</summary>
-    public static bool HasCombatStartedThisRound { get; private set; }
-
-    /// <summary>The same flag under its earlier name, which enemy code and its tests read and set.</summary>
-    public static bool CombatStarted
-    {
-        get => HasCombatStartedThisRound;
-        set => HasCombatStartedThisRound = value;
-    }
+    public static bool HasCombatStartedThisRound { get; internal set; }
 
     /// <summary>Muzzle effects stay off for the player's guns until art for them exists.</summary>
     public static bool ForceDisablePlayerMuzzleVfx { get; set; } = true;

@@ -58,6 +58,19 @@ public sealed partial class KordunSceneBootstrapper : Behaviour
     public AimTargetResolver? aimTargetResolver;
     public PlayerWeaponController? playerWeaponController;
     public GameUIController? gameUI;
+    public PlayerDamageVignette? playerDamageVignette;
+
+    /// <summary>Vignette intensity every hit adds, 0..1; the default shows the cap at once.</summary>
+    public float playerDamageVignetteBaseIntensityOnHit = 1f;
+
+    /// <summary>Vignette intensity added per point of damage.</summary>
+    public float playerDamageVignetteDamageToIntensity = 0.018f;
+
+    /// <summary>Cap of the hit vignette's intensity, 0..1.</summary>
+    public float playerDamageVignetteMaxIntensity = 0.42f;
+
+    /// <summary>Vignette intensity lost per second of game time.</summary>
+    public float playerDamageVignetteFadeOutSpeed = 0.5f;
     public LevelFlowController? levelFlowController;
     public MissionRewardManager? missionRewardManager;
     public LevelSequence? levelSequence;
@@ -66,6 +79,7 @@ public sealed partial class KordunSceneBootstrapper : Behaviour
     public CurrencyManager? currencyManager;
     public WeaponInventoryManager? weaponInventoryManager;
     public LoadoutManager? loadoutManager;
+    public WeaponTestRangeLoadout? weaponTestRangeLoadout;
     public WeaponUnlockProgressManager? weaponUnlockProgressManager;
     public WeaponUnlockRewardConfig? weaponUnlockRewardConfig;
     public BossPerkManager? bossPerkManager;
@@ -73,8 +87,36 @@ public sealed partial class KordunSceneBootstrapper : Behaviour
     public SfxManager? sfxManager;
     public SfxCatalog? sfxCatalog;
 
-    public SceneObject? enemyProjectileVisualPrefab;
+    /// <summary>Template of every enemy's health bar; none lets each enemy build its own.</summary>
+    public SceneObject? enemyHealthBarPrefab;
+
+    /// <summary>Projectile templates that replace the scene's own "BulletProjectile", "GrenadeProjectile" and "RocketProjectile".</summary>
+    public SceneObject? machineGunProjectilePrefab;
+    public SceneObject? grenadeProjectilePrefab;
+    public SceneObject? rocketProjectilePrefab;
+
+    /// <summary>Effects handed to weapons that name none of their own.</summary>
+    public SceneObject? machineGunImpactVfxPrefab;
+    public SceneObject? grenadeImpactVfxPrefab;
+    public SceneObject? grenadeExplosionVfxPrefab;
+    public SceneObject? rocketImpactVfxPrefab;
+    public SceneObject? rocketExplosionVfxPrefab;
+
+    /// <summary>The effect shown where a shot strikes an enemy.</summary>
     public SceneObject? enemyHitVfxPrefab;
+
+    /// <summary>Seconds a one-shot effect lives when its particles give no length of their own.</summary>
+    public float spawnedVfxLifetime = SimpleVFXSpawner.DefaultVfxLifetime;
+
+    /// <summary>Explosion push handed to weapons that leave theirs unset: force on pieces, force on bodies, effect scale.</summary>
+    public float grenadeChunkExplosionForce = 150f;
+    public float grenadeRigidbodyExplosionForce = 80f;
+    public float grenadeExplosionVfxScale = 1f;
+    public float rocketChunkExplosionForce = 210f;
+    public float rocketRigidbodyExplosionForce = 120f;
+    public float rocketExplosionVfxScale = 1.1f;
+
+    public SceneObject? enemyProjectileVisualPrefab;
     public int targetFrameRate = 60;
     public bool warmupGameplayAssetsOnStart = true;
     public int warmupInstancesPerPrefab = 1;
@@ -165,6 +207,7 @@ public sealed partial class KordunSceneBootstrapper : Behaviour
         aimTargetResolver = GetOrAdd<AimTargetResolver>(managers);
         playerWeaponController = GetOrAdd<PlayerWeaponController>(managers);
         gameUI = GetOrAdd<GameUIController>(uiRoot!);
+        playerDamageVignette = GetOrAdd<PlayerDamageVignette>(sceneCamera!.SceneObject);
         levelFlowController = GetOrAdd<LevelFlowController>(managers);
         missionRewardManager = GetOrAdd<MissionRewardManager>(managers);
         saveManager = GetOrAdd<SaveManager>(managers);

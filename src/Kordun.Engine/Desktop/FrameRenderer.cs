@@ -101,7 +101,7 @@ internal sealed class FrameRenderer : IDisposable
 
         // The mirror into Raylib's space turns windings round: the faces to drop are now the front ones.
         Rlgl.SetCullFace(CullFront);
-        meshPass.Draw(cameraPosition, meshes);
+        meshPass.Draw(camera, meshes);
         particlePass.Draw(camera, meshes);
         ribbonPass.Draw(cameraPosition);
         Rlgl.DrawRenderBatchActive();

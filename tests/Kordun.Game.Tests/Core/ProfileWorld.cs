@@ -7,6 +7,7 @@ using Kordun.Game.Core;
 using Kordun.Game.Destruction;
 using Kordun.Game.Enemies;
 using Kordun.Game.Levels;
+using Kordun.Game.UI;
 using Kordun.Game.Weapons;
 
 namespace Kordun.Game.Tests.Core;
@@ -87,6 +88,23 @@ public sealed class ProfileWorld : IDisposable
     }
 
     public string ReadProfileText() => File.ReadAllText(ProfilePath);
+
+    /// <summary>Loads a registered battle and runs until it plays, confirming its start prompt; false when it never does.</summary>
+    public bool PlayMission(string sceneName)
+    {
+        GameContent.RegisterAll();
+        Host.LoadScene(sceneName);
+        return Host.RunUntil(() =>
+        {
+            var screen = SceneObject.FindFirstOfType<GameUIController>();
+            if (screen is { IsMissionStartPromptShown: true })
+            {
+                screen.ConfirmMissionStartPrompt();
+            }
+
+            return GameManager.Instance?.CurrentState == GameState.Playing;
+        }, 600);
+    }
 
     public void Dispose()
     {

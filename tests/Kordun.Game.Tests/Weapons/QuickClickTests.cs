@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kordun.Content;
 using Kordun.Content.Scenes.Missions;
 using Kordun.Engine.Input;
 using Kordun.Engine.Scenes;
@@ -20,20 +19,9 @@ public sealed class QuickClickTests
     [Fact]
     public void AClickInsideOneFrameFiresTheRifleOnceAndPressesTheButtonUnderItOnce()
     {
-        GameContent.RegisterAll();
         using var world = new ProfileWorld();
         var host = world.Host;
-        host.LoadScene(OperationMissions.HillBase);
-        Assert.True(host.RunUntil(() =>
-        {
-            var screen = SceneObject.FindFirstOfType<GameUIController>();
-            if (screen is { IsMissionStartPromptShown: true })
-            {
-                screen.ConfirmMissionStartPrompt();
-            }
-
-            return GameManager.Instance?.CurrentState == GameState.Playing;
-        }, 600));
+        Assert.True(world.PlayMission(OperationMissions.HillBase));
         var weapons = GameManager.Instance!.PlayerWeaponController!;
         Assert.True(weapons.SelectedWeaponData!.IsHoldFireMode, "the first slot holds the automatic rifle");
         int shots = 0;

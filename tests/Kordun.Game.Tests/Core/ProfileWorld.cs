@@ -7,7 +7,7 @@ using Kordun.Game.Core;
 using Kordun.Game.Destruction;
 using Kordun.Game.Enemies;
 using Kordun.Game.Levels;
-using Kordun.Game.UI;
+using Kordun.Game.Tests.Operation;
 using Kordun.Game.Weapons;
 
 namespace Kordun.Game.Tests.Core;
@@ -89,21 +89,12 @@ public sealed class ProfileWorld : IDisposable
 
     public string ReadProfileText() => File.ReadAllText(ProfilePath);
 
-    /// <summary>Loads a registered battle and runs until it plays, confirming its start prompt; false when it never does.</summary>
+    /// <summary>Loads a registered battle and plays a second past its start prompt and perk choice; false when it never plays.</summary>
     public bool PlayMission(string sceneName)
     {
         GameContent.RegisterAll();
         Host.LoadScene(sceneName);
-        return Host.RunUntil(() =>
-        {
-            var screen = SceneObject.FindFirstOfType<GameUIController>();
-            if (screen is { IsMissionStartPromptShown: true })
-            {
-                screen.ConfirmMissionStartPrompt();
-            }
-
-            return GameManager.Instance?.CurrentState == GameState.Playing;
-        }, 600);
+        return new ScriptedPlayer(Host).PlayPastTheStart() == GameState.Playing;
     }
 
     public void Dispose()

@@ -159,6 +159,7 @@ public sealed class DesktopHost : IDisposable
 
     private void RunFrame(float realDeltaSeconds)
     {
+        ApplicationFocus.Report(Raylib.IsWindowFocused());
         FitPicture();
         var scene = SceneManager.ActiveScene;
         FrameLoop.RunFrame(realDeltaSeconds);

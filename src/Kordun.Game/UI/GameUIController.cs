@@ -125,6 +125,7 @@ public sealed partial class GameUIController : Behaviour, IBossPerkChoiceView
     {
         RefreshHealthLagVisuals();
         RefreshWeaponCooldownVisuals();
+        RefreshActiveRouteProgressTracker();
     }
 
     protected override void OnDestroy()

@@ -30,7 +30,6 @@ public sealed partial class GameUIController
     {
         string text = string.IsNullOrWhiteSpace(message) ? MissionPromptText.DefaultMessage : message.Trim();
         missionPrompts.Enqueue(new MissionPromptRequest(text, MissionPromptText.ButtonCaption(buttonText), onConfirmed));
-        Record("Prompt: " + text);
         PresentNextMissionPrompt();
     }
 

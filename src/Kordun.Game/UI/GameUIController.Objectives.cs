@@ -1,6 +1,7 @@
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.UI;
+using Kordun.Game.PowerGrid;
 
 namespace Kordun.Game.UI;
 
@@ -15,6 +16,9 @@ public sealed partial class GameUIController
     public Sprite? rescueTrackerVehicleIcon;
 
     [NonSerialized] private ObjectiveHud? objectiveHud;
+    [NonSerialized] private PowerGridObjectiveController? trackedPowerGridObjective;
+    [NonSerialized] private Action<PowerGridObjectiveController, float, float>? powerGridTimerHandler;
+    [NonSerialized] private Action<PowerGridObjectiveController>? powerGridFinishedHandler;
 
     /// <summary>The moving mission whose progress the tracker shows; set by the route objectives' hooks.</summary>
     internal IRouteProgressReadout? TrackedRoute { get; set; }
@@ -91,6 +95,74 @@ public sealed partial class GameUIController
         }
 
         objectiveHud?.ShowRouteProgress(route.UsesFiniteRouteFinish, route.IsRunning, route.IsCompleted, route.RouteProgressNormalized);
+    }
+
+    /// <summary>Follows the round's power grid; only a grid on a time limit shows its countdown.</summary>
+    public void TryHookPowerGridObjective()
+    {
+        if (!roundManager.IsAlive())
+        {
+            return;
+        }
+
+        var candidate = roundManager.ActivePowerGridObjective;
+        if (candidate is null && trackedPowerGridObjective is null)
+        {
+            SetPowerGridTimerVisible(false);
+            return;
+        }
+
+        if (!ReferenceEquals(candidate, trackedPowerGridObjective))
+        {
+            UnhookPowerGridObjective();
+            trackedPowerGridObjective = candidate;
+            if (candidate is null)
+            {
+                SetPowerGridTimerVisible(false);
+                return;
+            }
+
+            powerGridTimerHandler ??= HandlePowerGridObjectiveTimerChanged;
+            powerGridFinishedHandler ??= HandlePowerGridObjectiveFinished;
+            candidate.ObjectiveTimerChanged += powerGridTimerHandler;
+            candidate.ObjectiveCompleted += powerGridFinishedHandler;
+            candidate.ObjectiveFailed += powerGridFinishedHandler;
+        }
+
+        RefreshPowerGridObjectiveTimer(trackedPowerGridObjective);
+    }
+
+    public void RefreshPowerGridObjectiveTimer(PowerGridObjectiveController? grid)
+    {
+        if (grid is null || !grid.UsesTimer)
+        {
+            SetPowerGridTimerVisible(false);
+            return;
+        }
+
+        HandlePowerGridObjectiveTimerChanged(grid, grid.RemainingTime, grid.DurationSeconds);
+    }
+
+    public void HandlePowerGridObjectiveTimerChanged(PowerGridObjectiveController grid, float remainingSeconds, float totalSeconds)
+    {
+        if (grid is not null)
+        {
+            ObjectiveHud.ShowCountdown(objectiveHud?.powerGridTimerText, grid.IsActive && grid.UsesTimer, remainingSeconds);
+        }
+    }
+
+    public void HandlePowerGridObjectiveFinished(PowerGridObjectiveController grid) => SetPowerGridTimerVisible(false);
+
+    private void UnhookPowerGridObjective()
+    {
+        if (trackedPowerGridObjective is not null)
+        {
+            trackedPowerGridObjective.ObjectiveTimerChanged -= powerGridTimerHandler;
+            trackedPowerGridObjective.ObjectiveCompleted -= powerGridFinishedHandler;
+            trackedPowerGridObjective.ObjectiveFailed -= powerGridFinishedHandler;
+        }
+
+        trackedPowerGridObjective = null;
     }
 
     private void SetUpObjectiveHud()

@@ -81,6 +81,7 @@ public sealed partial class GameUIController : Behaviour, IBossPerkChoiceView
 
         UpdateEnemyCount();
         UpdateHostageCount(null);
+        TryHookPowerGridObjective();
         RefreshWeaponButtons();
         UpdateWeapon(SelectedWeapon(), playerWeaponController.IsAlive() ? playerWeaponController.SelectedSlot : 0);
         ClearWeaponCooldowns();
@@ -128,6 +129,7 @@ public sealed partial class GameUIController : Behaviour, IBossPerkChoiceView
     {
         StopResultRoutine();
         UnhookBoss();
+        UnhookPowerGridObjective();
         UnhookEvents();
     }
 

@@ -53,6 +53,21 @@ public sealed partial class GameUIController
         }
     }
 
+    /// <summary>
+    /// An objective that confirmed itself without its button takes its prompt back; when that prompt was on show,
+    /// the next one waiting shows in its place.
+    /// </summary>
+    public void WithdrawMissionStartPrompt(Action onConfirmed)
+    {
+        if (!missionPrompts.Withdraw(onConfirmed) || !IsMissionStartPromptShown)
+        {
+            return;
+        }
+
+        HideMissionStartPrompt(restoreInput: missionPrompts.Count == 0);
+        PresentNextMissionPrompt();
+    }
+
     /// <summary>The OK button: the prompt on show leaves the queue, its confirmation runs once, the next one shows.</summary>
     public void ConfirmMissionStartPrompt()
     {

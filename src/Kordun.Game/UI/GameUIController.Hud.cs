@@ -239,6 +239,7 @@ public sealed partial class GameUIController
         bossHealthDamageLag.Tick(Time.DeltaTime);
         UiElements.SetWidth(healthLagFill?.RectTransform, healthFillMaxWidth * playerHealthDamageLag.DelayedNormalized);
         UiElements.SetWidth(bossLagFill?.RectTransform, bossFillMaxWidth * bossHealthDamageLag.DelayedNormalized);
+        objectiveHud?.RefreshEscortLag(bossHealthDamageLag.DelayedNormalized);
     }
 
     private void CreateHealthBar()
@@ -309,6 +310,18 @@ public sealed partial class GameUIController
     {
         if (!roundManager.IsAlive())
         {
+            return;
+        }
+
+        // An objective owns the top bar while it runs; the boss is followed again once it is gone.
+        if (TopBarObjective is not null || TrackedRoute is not null)
+        {
+            UnhookBoss();
+            if (TrackedRoute is not null && objectiveHud?.rescueHealthPanel is not null)
+            {
+                bossPanel?.SetActive(false);
+            }
+
             return;
         }
 

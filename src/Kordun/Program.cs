@@ -1,9 +1,21 @@
 using Kordun.Content;
+using Kordun.Content.Scenes;
+using Kordun.Engine.Content;
 using Kordun.Engine.Desktop;
 using Kordun.Engine.Diagnostics;
 using Kordun.Engine.Scenes;
 
 GameContent.RegisterAll();
+
+// One copy of the game per data folder writes the profile; a second one says so and leaves it alone.
+using var folderLock = DataFolderLock.TryAcquire(PersistentData.Directory, out bool heldElsewhere);
+if (heldElsewhere)
+{
+    Log.Error($"{ProfileInUseScene.Title}: another copy holds the data folder {PersistentData.Directory}; this copy closes without touching the profile.");
+    ShowNotice(ProfileInUseScene.Name, ProfileInUseScene.NoticeSeconds);
+    return 2;
+}
+
 try
 {
     using var host = new DesktopHost();
@@ -23,3 +35,23 @@ catch (Exception exception)
 }
 
 return 0;
+
+// Shows a scene for a few seconds where there is a display to show it on.
+static void ShowNotice(string sceneName, double seconds)
+{
+    if (!DesktopHost.IsDisplayAvailable)
+    {
+        return;
+    }
+
+    try
+    {
+        using var host = new DesktopHost();
+        host.LoadScene(sceneName);
+        host.Run(closeAfterSeconds: seconds);
+    }
+    catch (Exception exception)
+    {
+        Log.Error($"The notice could not be shown: {exception.Message}");
+    }
+}

@@ -88,10 +88,14 @@ public sealed class DesktopHost : IDisposable
 
     public int WindowHeight => Raylib.GetScreenHeight();
 
-    /// <summary>Plays frame after frame at the target frame rate until the window is closed.</summary>
-    public void Run()
+    /// <summary>
+    /// Plays frame after frame at the target frame rate until the window is closed, or until the given real
+    /// seconds have passed.
+    /// </summary>
+    public void Run(double closeAfterSeconds = double.PositiveInfinity)
     {
-        while (!Raylib.WindowShouldClose())
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!Raylib.WindowShouldClose() && clock.Elapsed.TotalSeconds < closeAfterSeconds)
         {
             ApplyFrameRate(Time.TargetFrameRate);
             ApplyVSync(Time.VSync);

@@ -24,6 +24,7 @@ public static class GameContent
         WeaponEffectTemplates.Register();
         BattleScenes.Register();
         OperationMissions.Register();
+        WeaponTestRangeScene.Register();
         BuildingTemplates.Register();
         Templates.Register(SoldierModels.RiflemanPath, SoldierModels.BuildRifleman);
         Templates.Register(SoldierModels.RocketSoldierPath, SoldierModels.BuildRocketSoldier);

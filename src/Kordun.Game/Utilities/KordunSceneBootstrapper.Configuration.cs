@@ -78,7 +78,7 @@ public sealed partial class KordunSceneBootstrapper
             muzzlePoint!.SetLocalPositionAndRotation(profile.muzzlePointLocalPosition, MathUtil.Euler(profile.muzzlePointLocalEulerAngles));
         }
 
-        playerWeaponController!.Configure(muzzlePoint, cameraRig, aimTargetResolver, loadoutManager.GetEquippedWeapons());
+        playerWeaponController!.Configure(muzzlePoint, cameraRig, aimTargetResolver, ResolveEquippedWeapons());
         playerWeaponController.SelectWeaponSlot(0);
         Trace(nameof(PlayerWeaponController));
         levelFlowController!.Configure(levelSequence);
@@ -101,6 +101,16 @@ public sealed partial class KordunSceneBootstrapper
         Trace(nameof(BossPerkManager));
         gameManager!.Configure(roundManager, playerHealth, gameUI, playerWeaponController, saveManager, missionRewardManager, levelFlowController, bossPerkManager);
         Trace(nameof(GameManager));
+    }
+
+    /// <summary>A test range's own weapons, when it has any, stand in for the saved loadout.</summary>
+    private IEnumerable<WeaponData?> ResolveEquippedWeapons()
+    {
+        weaponTestRangeLoadout = SceneObject.FindFirstOfType<WeaponTestRangeLoadout>(includeInactive: true);
+        var testWeapons = new List<WeaponData>();
+        return weaponTestRangeLoadout is not null && weaponTestRangeLoadout.TryGetTestWeapons(testWeapons)
+            ? testWeapons
+            : loadoutManager!.GetEquippedWeapons();
     }
 
     /// <summary>An authored level takes the configuration of the sequence entry whose scene is this one.</summary>

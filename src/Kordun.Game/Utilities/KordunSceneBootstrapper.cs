@@ -66,6 +66,7 @@ public sealed partial class KordunSceneBootstrapper : Behaviour
     public CurrencyManager? currencyManager;
     public WeaponInventoryManager? weaponInventoryManager;
     public LoadoutManager? loadoutManager;
+    public WeaponTestRangeLoadout? weaponTestRangeLoadout;
     public WeaponUnlockProgressManager? weaponUnlockProgressManager;
     public WeaponUnlockRewardConfig? weaponUnlockRewardConfig;
     public BossPerkManager? bossPerkManager;

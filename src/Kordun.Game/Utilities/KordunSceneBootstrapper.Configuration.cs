@@ -81,6 +81,9 @@ public sealed partial class KordunSceneBootstrapper
         playerWeaponController!.Configure(muzzlePoint, cameraRig, aimTargetResolver, ResolveEquippedWeapons());
         playerWeaponController.SelectWeaponSlot(0);
         Trace(nameof(PlayerWeaponController));
+        playerDamageVignette!.ApplyRuntimeTuning(playerDamageVignetteBaseIntensityOnHit, playerDamageVignetteDamageToIntensity, playerDamageVignetteMaxIntensity, playerDamageVignetteFadeOutSpeed);
+        playerDamageVignette.Configure(playerHealth, null);
+        Trace(nameof(PlayerDamageVignette));
         levelFlowController!.Configure(levelSequence);
         Trace(nameof(LevelFlowController));
         missionRewardManager!.Configure(levelFlowController, saveManager, currencyManager, playerHealth, playerWeaponController, weaponUnlockProgressManager);

@@ -52,6 +52,7 @@ public sealed partial class KordunSceneBootstrapper
     private void ConfigureManagers()
     {
         weaponUnlockRewardConfig ??= DataAssets.Load<WeaponUnlockRewardConfig>(WeaponUnlockRewardConfig.DefaultResourcePath);
+        bossPerkCatalog ??= DataAssets.Load<BossPerkCatalog>(BossPerkCatalog.DefaultResourcePath);
         var levelRoot = SceneObject.Find(LevelRootName);
         ConfigureLevelContext(levelRoot);
         ApplyRoundDefaults(levelRoot);

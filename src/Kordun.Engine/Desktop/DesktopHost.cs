@@ -19,6 +19,7 @@ public sealed class DesktopHost : IDisposable
     private readonly FrameRenderer renderer;
     private Letterbox picture;
     private int appliedFrameRate = -1;
+    private Scene? drawnScene;
     private bool vsyncOn;
 
     public DesktopHost(int windowWidth = Screen.DefaultWidth, int windowHeight = Screen.DefaultHeight, string title = "Kordun")
@@ -87,6 +88,9 @@ public sealed class DesktopHost : IDisposable
     public int WindowWidth => Raylib.GetScreenWidth();
 
     public int WindowHeight => Raylib.GetScreenHeight();
+
+    /// <summary>Interface textures on the graphics card: those the current scene has drawn.</summary>
+    public static int InterfaceTextureCount => InterfaceTextures.Count;
 
     /// <summary>
     /// Plays frame after frame at the target frame rate until the window is closed, or until the given real
@@ -163,6 +167,14 @@ public sealed class DesktopHost : IDisposable
     {
         FitPicture();
         FrameLoop.RunFrame(realDeltaSeconds);
+
+        // Each scene makes its own sprites: the textures of the scene that went would otherwise stay for good.
+        if (SceneManager.ActiveScene != drawnScene)
+        {
+            drawnScene = SceneManager.ActiveScene;
+            InterfaceTextures.Release();
+        }
+
         renderer.Draw(picture);
     }
 

@@ -152,16 +152,7 @@ public sealed class DamagedDataAssetTests : IDisposable
         Assert.Contains(content.FileOf(value.Path), line.Message);
     }
 
-    public static TheoryData<Damage> EveryDamage()
-    {
-        var rows = new TheoryData<Damage>();
-        foreach (var damage in Damages)
-        {
-            rows.Add(damage);
-        }
-
-        return rows;
-    }
+    public static TheoryData<Damage> EveryDamage() => new(Damages);
 
     [Theory]
     [MemberData(nameof(EveryDamage))]

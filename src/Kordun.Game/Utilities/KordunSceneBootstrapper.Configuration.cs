@@ -52,7 +52,6 @@ public sealed partial class KordunSceneBootstrapper
     private void ConfigureManagers()
     {
         weaponUnlockRewardConfig ??= DataAssets.Load<WeaponUnlockRewardConfig>(WeaponUnlockRewardConfig.DefaultResourcePath);
-        bossPerkCatalog ??= DataAssets.Load<BossPerkCatalog>(BossPerkCatalog.DefaultResourcePath);
         var levelRoot = SceneObject.Find(LevelRootName);
         ConfigureLevelContext(levelRoot);
         ApplyRoundDefaults(levelRoot);
@@ -101,7 +100,7 @@ public sealed partial class KordunSceneBootstrapper
         gameUI!.Configure(playerWeaponController, playerHealth, roundManager);
         Trace(nameof(GameUIController));
         SfxManager.RefreshUiButtonEmitters();
-        bossPerkManager!.Configure(bossPerkCatalog, saveManager, levelFlowController, playerHealth, playerWeaponController, null);
+        bossPerkManager!.Configure(bossPerkCatalog, saveManager, levelFlowController, playerHealth, playerWeaponController, gameUI);
         Trace(nameof(BossPerkManager));
         gameManager!.Configure(roundManager, playerHealth, gameUI, playerWeaponController, saveManager, missionRewardManager, levelFlowController, bossPerkManager);
         Trace(nameof(GameManager));

@@ -103,6 +103,6 @@ public static class OperationMissions
         lay();
         var sequence = LoadSequence();
         var config = sequence.GetLevelBySceneName(sceneName)?.levelConfig;
-        BattleScenes.AddSunAndBootstrapper(sequence, config?.cameraProfile);
+        BattleScenes.AddSunAndBootstrapper(sequence, config?.cameraProfile, bossPerksEnabled: config?.isBossLevel == true);
     });
 }

@@ -45,6 +45,7 @@ public sealed class DesktopHost : IDisposable
 
         windowOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowEventHook.TryInstall();
         renderer = new FrameRenderer();
         AudioDeviceOutput.TryOpen();
         FrameLoop.InputSource = input;
@@ -160,12 +161,15 @@ public sealed class DesktopHost : IDisposable
         InterfacePass.Release();
         AudioDeviceOutput.CloseDevice();
         Raylib.CloseWindow();
+        WindowEventHook.Forget();
         windowOpen = false;
     }
 
     private void RunFrame(float realDeltaSeconds)
     {
+        ApplicationFocus.Report(Raylib.IsWindowFocused());
         FitPicture();
+        var scene = SceneManager.ActiveScene;
         FrameLoop.RunFrame(realDeltaSeconds);
 
         // Each scene makes its own sprites: the textures of the scene that went would otherwise stay for good.
@@ -175,7 +179,16 @@ public sealed class DesktopHost : IDisposable
             InterfaceTextures.Release();
         }
 
-        renderer.Draw(picture);
+        // A scene that became active at the end of this frame has not started, laid out its interface or placed
+        // its camera yet; the previous picture stays up until its first frame has run.
+        if (SceneManager.ActiveScene == scene)
+        {
+            renderer.Draw(picture);
+        }
+        else
+        {
+            renderer.Present(picture);
+        }
     }
 
     private void FitPicture()

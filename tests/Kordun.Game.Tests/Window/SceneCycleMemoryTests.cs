@@ -14,7 +14,7 @@ namespace Kordun.Game.Tests.Window;
 public sealed class SceneCycleMemoryTests : IDisposable
 {
     private const int Loads = 100;
-    private const int FramesPerScene = 2;
+    private const int FramesPerScene = 3;
 
     private readonly string folder = Directory.CreateTempSubdirectory("kordun-cycles").FullName;
     private readonly ITestOutputHelper output;

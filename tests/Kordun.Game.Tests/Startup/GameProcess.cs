@@ -41,7 +41,7 @@ internal sealed class GameProcess : IDisposable
     public int ExitCode => process.ExitCode;
 
     /// <summary>Starts the game with its data under <paramref name="dataHome"/>; without a display it opens no window.</summary>
-    public static GameProcess Start(string dataHome, bool withDisplay)
+    public static GameProcess Start(string dataHome, string? display)
     {
         var start = new ProcessStartInfo(DotnetHost(), Path.Combine(AppContext.BaseDirectory, "Kordun.dll"))
         {
@@ -50,10 +50,14 @@ internal sealed class GameProcess : IDisposable
             UseShellExecute = false,
         };
         start.Environment["XDG_DATA_HOME"] = dataHome;
-        if (!withDisplay)
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is null)
         {
             start.Environment.Remove("DISPLAY");
-            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        else
+        {
+            start.Environment["DISPLAY"] = display;
         }
 
         return new GameProcess(Process.Start(start)!);

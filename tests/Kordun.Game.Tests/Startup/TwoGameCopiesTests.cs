@@ -1,6 +1,5 @@
 using Kordun.Content.Scenes;
 using Kordun.Engine.Content;
-using Kordun.Engine.Desktop;
 using Kordun.Game.Core;
 using Xunit;
 
@@ -28,7 +27,7 @@ public sealed class TwoGameCopiesTests : IDisposable
 
         // This test process stands for the copy that runs first: it holds the folder as the game's start-up does.
         using (DataFolderLock.TryAcquire(DataFolder, out bool heldElsewhere))
-        using (var second = GameProcess.Start(dataHome, withDisplay: false))
+        using (var second = GameProcess.Start(dataHome, display: null))
         {
             Assert.False(heldElsewhere);
             Assert.True(second.WaitForExit(Patience), "the second copy kept running");
@@ -44,16 +43,17 @@ public sealed class TwoGameCopiesTests : IDisposable
     [SkippableFact]
     public void TwoRunningGamesShareNoProfileAndAKilledOneDoesNotBlockTheNextStart()
     {
-        Skip.IfNot(DesktopHost.IsDisplayAvailable, "No display to open the game windows on.");
+        Skip.IfNot(PrivateDisplay.CanStart, "Xvfb is not installed to open the game windows on.");
+        using var display = PrivateDisplay.Start();
         Directory.CreateDirectory(DataFolder);
         File.WriteAllText(ProfilePath, "{ \"currency\": 777 }");
 
-        using var first = GameProcess.Start(dataHome, withDisplay: true);
+        using var first = GameProcess.Start(dataHome, display.Name);
         Assert.True(WaitUntil(() => ReadCurrency() == 777 && File.ReadAllText(ProfilePath).Contains("\"currentLevelId\": \"level_01\"", StringComparison.Ordinal)),
             "the first copy never wrote its profile:\n" + first.Log);
         var firstProfile = File.ReadAllText(ProfilePath);
 
-        using (var second = GameProcess.Start(dataHome, withDisplay: true))
+        using (var second = GameProcess.Start(dataHome, display.Name))
         {
             Assert.True(second.WaitForExit(Patience), "the second copy kept running");
             Assert.Equal(2, second.ExitCode);
@@ -65,7 +65,7 @@ public sealed class TwoGameCopiesTests : IDisposable
 
         var stale = new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
         File.SetLastWriteTimeUtc(ProfilePath, stale);
-        using var next = GameProcess.Start(dataHome, withDisplay: true);
+        using var next = GameProcess.Start(dataHome, display.Name);
         Assert.True(WaitUntil(() => File.GetLastWriteTimeUtc(ProfilePath) != stale || next.HasExited), "the next copy never wrote its profile");
         Assert.False(next.HasExited, "the next copy refused to start:\n" + next.Log);
         Assert.Equal(777, ReadCurrency());

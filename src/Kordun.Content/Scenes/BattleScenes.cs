@@ -51,6 +51,12 @@ public static class BattleScenes
         bootstrapper.levelSequence = sequence;
         bootstrapper.combatCameraProfile = cameraProfile ?? new CombatCameraProfile { enableSmartFraming = true };
         bootstrapper.weaponDataAssets = WeaponRosterContent.LoadWeaponAssets();
+        bootstrapper.enemyHitVfxPrefab = Templates.Load(WeaponEffectTemplates.EnemyHit);
+        bootstrapper.machineGunImpactVfxPrefab = Templates.Load(WeaponEffectTemplates.Root + "BulletImpact");
+        bootstrapper.grenadeImpactVfxPrefab = Templates.Load(WeaponEffectTemplates.Root + "GrenadeImpact");
+        bootstrapper.grenadeExplosionVfxPrefab = Templates.Load(WeaponEffectTemplates.Root + "GrenadeExplosion");
+        bootstrapper.rocketImpactVfxPrefab = Templates.Load(WeaponEffectTemplates.Root + "RocketImpact");
+        bootstrapper.rocketExplosionVfxPrefab = Templates.Load(WeaponEffectTemplates.Root + "RocketExplosion");
         holder.SetActive(true);
     }
 

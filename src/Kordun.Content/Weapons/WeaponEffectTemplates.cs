@@ -13,11 +13,15 @@ public static class WeaponEffectTemplates
     public const string TapAimIndicator = "Data/VFX/TapAimIndicator";
     public const string Root = "Data/VFX/Weapons/";
 
+    /// <summary>Where any shot strikes an enemy: a spray of dark red sparks.</summary>
+    public const string EnemyHit = "Data/VFX/EnemyHit";
+
     private static readonly Color BulletYellow = new(1f, 0.92f, 0.2f, 1f);
     private static readonly Color RocketOrange = new(1f, 0.45f, 0.15f, 1f);
     private static readonly Color GrenadeGreen = new(0.3f, 0.75f, 0.25f, 1f);
     private static readonly Color SmokeGrey = new(0.45f, 0.45f, 0.45f, 0.8f);
     private static readonly Color LaserCyan = new(0.2f, 0.85f, 1f, 1f);
+    private static readonly Color HitRed = new(0.85f, 0.08f, 0.05f, 1f);
 
     public static void Register()
     {
@@ -32,6 +36,7 @@ public static class WeaponEffectTemplates
         Templates.Register(Root + "GrenadeImpact", () => Burst("GrenadeImpact", GrenadeGreen, count: 10, speed: 5f, size: 0.22f, lifetime: 0.3f));
         Templates.Register(Root + "RocketExplosion", () => Explosion("RocketExplosion", RocketOrange, 1.2f));
         Templates.Register(Root + "GrenadeExplosion", () => Explosion("GrenadeExplosion", new Color(1f, 0.7f, 0.2f, 1f), 1f));
+        Templates.Register(EnemyHit, () => Burst("EnemyHit", HitRed, count: 14, speed: 4.5f, size: 0.24f, lifetime: 0.4f));
         Templates.Register(Root + "MuzzleFlash", () => Burst("MuzzleFlash", new Color(1f, 0.85f, 0.4f, 1f), count: 6, speed: 2f, size: 0.2f, lifetime: 0.08f));
     }
 

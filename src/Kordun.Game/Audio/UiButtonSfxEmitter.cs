@@ -2,10 +2,14 @@ using System.Numerics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
 using Kordun.Engine.UI;
+using Kordun.Game.UI;
 
 namespace Kordun.Game.Audio;
 
-/// <summary>The click of a button: added to every button by the sound manager, at most one click a frame.</summary>
+/// <summary>
+/// The click of a button: added to every button by the sound manager, at most one click a frame. Weapon slot
+/// buttons stay silent here, since they play their own switch sound.
+/// </summary>
 public sealed class UiButtonSfxEmitter : Behaviour
 {
     public Button? button;
@@ -41,7 +45,8 @@ public sealed class UiButtonSfxEmitter : Behaviour
 
     private void PlayClick()
     {
-        if (!button.IsAlive() || !button!.IsActiveAndEnabled || !button.Interactable || lastPlayedFrame == Time.FrameCount)
+        if (!button.IsAlive() || !button!.IsActiveAndEnabled || !button.Interactable || lastPlayedFrame == Time.FrameCount
+            || button.GetComponentInParent<WeaponButtonUI>(includeInactive: true) is not null)
         {
             return;
         }

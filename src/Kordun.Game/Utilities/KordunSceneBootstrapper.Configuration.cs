@@ -6,6 +6,7 @@ using Kordun.Game.Audio;
 using Kordun.Game.CameraSystem;
 using Kordun.Game.Core;
 using Kordun.Game.Destruction;
+using Kordun.Game.Enemies;
 using Kordun.Game.Levels;
 using Kordun.Game.Perks;
 using Kordun.Game.Rewards;
@@ -18,14 +19,34 @@ namespace Kordun.Game.Utilities;
 // The fixed order in which every manager receives its collaborators.
 public sealed partial class KordunSceneBootstrapper
 {
-    // The scene's own projectile templates complete weapons that leave theirs out.
+    // The authored templates, else the scene's own, complete weapons that leave theirs out.
     private WeaponCatalogFallbacks ResolveWeaponFallbacks()
     {
         var pool = projectilePool!;
         return new WeaponCatalogFallbacks(
-            MachineGunProjectile: pool.Find("BulletProjectile")?.SceneObject,
-            GrenadeProjectile: pool.Find("GrenadeProjectile")?.SceneObject,
-            RocketProjectile: pool.Find("RocketProjectile")?.SceneObject);
+            MachineGunProjectile: machineGunProjectilePrefab ?? pool.Find("BulletProjectile")?.SceneObject,
+            GrenadeProjectile: grenadeProjectilePrefab ?? pool.Find("GrenadeProjectile")?.SceneObject,
+            RocketProjectile: rocketProjectilePrefab ?? pool.Find("RocketProjectile")?.SceneObject,
+            MachineGunImpactVfx: machineGunImpactVfxPrefab,
+            GrenadeImpactVfx: grenadeImpactVfxPrefab,
+            GrenadeExplosionVfx: grenadeExplosionVfxPrefab,
+            RocketImpactVfx: rocketImpactVfxPrefab,
+            RocketExplosionVfx: rocketExplosionVfxPrefab,
+            GrenadeChunkExplosionForce: grenadeChunkExplosionForce,
+            GrenadeRigidbodyExplosionForce: grenadeRigidbodyExplosionForce,
+            GrenadeExplosionVfxScale: grenadeExplosionVfxScale,
+            RocketChunkExplosionForce: rocketChunkExplosionForce,
+            RocketRigidbodyExplosionForce: rocketRigidbodyExplosionForce,
+            RocketExplosionVfxScale: rocketExplosionVfxScale);
+    }
+
+    /// <summary>Class-wide settings are written every scene, so nothing of the previous battle carries over.</summary>
+    private void ConfigureSharedTemplates()
+    {
+        EnemyHealthBar.SharedHealthBarPrefab = enemyHealthBarPrefab;
+        SimpleVFXSpawner.ConfigureLifetime(spawnedVfxLifetime);
+        SimpleVFXSpawner.ConfigureEnemyHitVfx(enemyHitVfxPrefab);
+        SimpleVFXSpawner.ConfigureMuteSpawnedAudioSources(sfxManager.IsAlive() && sfxManager!.SuppressEmbeddedVfxAudioSources);
     }
 
     private void ConfigureManagers()
@@ -34,6 +55,7 @@ public sealed partial class KordunSceneBootstrapper
         var levelRoot = SceneObject.Find(LevelRootName);
         ConfigureLevelContext(levelRoot);
         ApplyRoundDefaults(levelRoot);
+        ConfigureSharedTemplates();
 
         var weapons = RuntimeWeaponCatalog.CreateSceneWeapons(weaponDataAssets, ResolveWeaponFallbacks());
         saveManager!.Configure(levelSequence, weapons);
@@ -74,6 +96,7 @@ public sealed partial class KordunSceneBootstrapper
         RunStartupPresentation();
         gameUI!.Configure(playerWeaponController, playerHealth, roundManager);
         Trace(nameof(GameUIController));
+        SfxManager.RefreshUiButtonEmitters();
         bossPerkManager!.Configure(bossPerkCatalog, saveManager, levelFlowController, playerHealth, playerWeaponController, null);
         Trace(nameof(BossPerkManager));
         gameManager!.Configure(roundManager, playerHealth, gameUI, playerWeaponController, saveManager, missionRewardManager, levelFlowController, bossPerkManager);

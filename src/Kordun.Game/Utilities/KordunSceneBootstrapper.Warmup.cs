@@ -59,10 +59,20 @@ public sealed partial class KordunSceneBootstrapper
         }
     }
 
-    private void CollectWarmupAssets(List<SceneObject> templates, List<AudioClip> clips)
+    /// <summary>What the first shots, hits and deaths of the round would otherwise load on the spot.</summary>
+    internal void CollectWarmupAssets(List<SceneObject> templates, List<AudioClip> clips)
     {
         GameplayAssetWarmup.AddPrefab(templates, enemyProjectileVisualPrefab);
         GameplayAssetWarmup.AddPrefab(templates, enemyHitVfxPrefab);
+        var equipped = playerWeaponController.IsAlive() ? playerWeaponController!.EquippedWeapons : Array.Empty<WeaponData>();
+        foreach (var weapon in equipped)
+        {
+            GameplayAssetWarmup.AddPrefab(templates, weapon.projectilePrefab);
+            GameplayAssetWarmup.AddPrefab(templates, weapon.muzzleVfxPrefab);
+            GameplayAssetWarmup.AddPrefab(templates, weapon.impactVfxPrefab);
+            GameplayAssetWarmup.AddPrefab(templates, weapon.explosionVfxPrefab);
+        }
+
         foreach (var enemy in SceneObject.FindAllOfType<EnemyUnit>(includeInactive: true))
         {
             enemy.CollectWarmupPrefabs(templates);
@@ -76,6 +86,12 @@ public sealed partial class KordunSceneBootstrapper
         foreach (var damageable in SceneObject.FindAllOfType<Damageable>(includeInactive: true))
         {
             GameplayAssetWarmup.AddPrefab(templates, damageable.deathVFX);
+        }
+
+        foreach (var weapon in equipped)
+        {
+            GameplayAssetWarmup.AddAudioClip(clips, weapon.fireSfx);
+            GameplayAssetWarmup.AddAudioClip(clips, weapon.impactSfx);
         }
 
         if (sfxCatalog is null)

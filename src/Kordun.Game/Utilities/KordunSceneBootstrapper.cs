@@ -73,8 +73,36 @@ public sealed partial class KordunSceneBootstrapper : Behaviour
     public SfxManager? sfxManager;
     public SfxCatalog? sfxCatalog;
 
-    public SceneObject? enemyProjectileVisualPrefab;
+    /// <summary>Template of every enemy's health bar; none lets each enemy build its own.</summary>
+    public SceneObject? enemyHealthBarPrefab;
+
+    /// <summary>Projectile templates that replace the scene's own "BulletProjectile", "GrenadeProjectile" and "RocketProjectile".</summary>
+    public SceneObject? machineGunProjectilePrefab;
+    public SceneObject? grenadeProjectilePrefab;
+    public SceneObject? rocketProjectilePrefab;
+
+    /// <summary>Effects handed to weapons that name none of their own.</summary>
+    public SceneObject? machineGunImpactVfxPrefab;
+    public SceneObject? grenadeImpactVfxPrefab;
+    public SceneObject? grenadeExplosionVfxPrefab;
+    public SceneObject? rocketImpactVfxPrefab;
+    public SceneObject? rocketExplosionVfxPrefab;
+
+    /// <summary>The effect shown where a shot strikes an enemy.</summary>
     public SceneObject? enemyHitVfxPrefab;
+
+    /// <summary>Seconds a one-shot effect lives when its particles give no length of their own.</summary>
+    public float spawnedVfxLifetime = SimpleVFXSpawner.DefaultVfxLifetime;
+
+    /// <summary>Explosion push handed to weapons that leave theirs unset: force on pieces, force on bodies, effect scale.</summary>
+    public float grenadeChunkExplosionForce = 150f;
+    public float grenadeRigidbodyExplosionForce = 80f;
+    public float grenadeExplosionVfxScale = 1f;
+    public float rocketChunkExplosionForce = 210f;
+    public float rocketRigidbodyExplosionForce = 120f;
+    public float rocketExplosionVfxScale = 1.1f;
+
+    public SceneObject? enemyProjectileVisualPrefab;
     public int targetFrameRate = 60;
     public bool warmupGameplayAssetsOnStart = true;
     public int warmupInstancesPerPrefab = 1;

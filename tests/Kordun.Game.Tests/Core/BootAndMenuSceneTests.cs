@@ -1,4 +1,5 @@
 using Kordun.Content;
+using Kordun.Content.Scenes.Missions;
 using Kordun.Engine.Hosting;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
@@ -77,7 +78,7 @@ public sealed class BootAndMenuSceneTests : IDisposable
         Assert.Same(save, menu.SaveManager);
         Assert.Same(systems.GetComponent<WeaponInventoryManager>(), menu.LoadoutManager!.Inventory);
         Assert.Same(save, menu.WeaponInventoryManager!.SaveManager);
-        Assert.Equal(6, menu.LevelFlowController!.GetLevelCount());
+        Assert.Equal(OperationMissions.SceneNames.Length, menu.LevelFlowController!.GetLevelCount());
         Assert.Equal("level_01", save.GetCurrentLevelId());
         Assert.Equal(1, balanceAnnouncements);
         Assert.True(File.Exists(world.ProfilePath));

@@ -4,6 +4,8 @@ using Kordun.Engine.Hosting;
 using Kordun.Engine.Scenes;
 using Kordun.Game.Audio;
 using Kordun.Game.Core;
+using Kordun.Game.Destruction;
+using Kordun.Game.Enemies;
 using Kordun.Game.Levels;
 using Kordun.Game.Weapons;
 
@@ -101,5 +103,7 @@ public sealed class ProfileWorld : IDisposable
         ProfileFile.AfterTemporaryWrite = null;
         LevelFlowController.ResetClassState();
         SfxManager.ResetClassState();
+        SimpleVFXSpawner.ResetSettings();
+        EnemyHealthBar.SharedHealthBarPrefab = null;
     }
 }

@@ -1,3 +1,4 @@
+using Kordun.Content.Scenes.Missions;
 using Kordun.Engine.Content;
 using Kordun.Engine.Diagnostics;
 using Kordun.Engine.Hosting;
@@ -24,8 +25,8 @@ public sealed class AuthoredDataTests
         Assert.Empty(log.Entries);
         Assert.True(DataAssets.Exists(OperationVictoryRankRules.ResourcesPath));
         Assert.Equal(OperationRankTier.Gold, OperationVictoryRankRules.LoadDefault().Evaluate(0, 420f));
-        Assert.Equal(new[] { "Mission_01", "Mission_02", "Mission_03", "Mission_04", "Mission_05", "Mission_06" }, sequence.levels.Select(e => e!.sceneName));
-        Assert.Equal(new[] { false, false, false, false, false, true }, Enumerable.Range(0, 6).Select(sequence.IsOperationBossCompletionLevel));
+        Assert.Equal(OperationMissions.SceneNames, sequence.levels.Select(e => e!.sceneName));
+        Assert.Equal(new[] { 5, 11, 17 }, Enumerable.Range(0, OperationMissions.SceneNames.Length).Where(sequence.IsOperationBossCompletionLevel));
         Assert.Equal("level_06", sequence.GetResolvedLevelId(sequence.levels[5]));
         Assert.Equal("heavy_rocket", unlock.TargetWeaponId);
         Assert.All(perks.perks, perk => Assert.NotEqual("", perk!.GetValueLabel()));

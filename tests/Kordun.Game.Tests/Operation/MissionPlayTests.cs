@@ -46,23 +46,48 @@ public sealed class MissionPlayTests : IDisposable
         Assert.DoesNotContain(log.Entries, entry => entry.Level >= LogLevel.Warning);
     }
 
+    /// <summary>
+    /// Difficulty rises through an operation, and each mission of a later operation fields more than the mission
+    /// in the same place of the one before.
+    /// </summary>
     [Fact]
-    public void EachMissionFieldsMoreEnemyStrengthThanTheOneBefore()
+    public void EachMissionFieldsMoreEnemyStrengthThanTheOneBeforeAndThanItsPlaceInTheLastOperation()
     {
-        float previous = 0f;
-        foreach (var sceneName in OperationMissions.SceneNames)
+        float[]? previousOperation = null;
+        foreach (var operation in OperationMissions.Operations)
         {
-            world.Host.LoadScene(sceneName);
-            world.Host.Step();
-            float strength = 0f;
-            foreach (var enemy in GameManager.Instance!.RoundManager!.AliveEnemies)
+            var strengths = new float[operation.Length];
+            for (int index = 0; index < operation.Length; index++)
             {
-                var damageable = enemy.GetComponent<Damageable>()!;
-                strength += damageable.maxHealth + damageable.maxArmor;
+                strengths[index] = EnemyStrength(operation[index]);
+                if (index > 0)
+                {
+                    Assert.True(strengths[index] > strengths[index - 1],
+                        $"{operation[index]} fields {strengths[index]} of health and armour after {strengths[index - 1]}");
+                }
+
+                if (previousOperation is not null)
+                {
+                    Assert.True(strengths[index] > previousOperation[index],
+                        $"{operation[index]} fields {strengths[index]}, no more than {previousOperation[index]} in the operation before");
+                }
             }
 
-            Assert.True(strength > previous, $"{sceneName} fields {strength} of health and armour after {previous}");
-            previous = strength;
+            previousOperation = strengths;
         }
+    }
+
+    private float EnemyStrength(string sceneName)
+    {
+        world.Host.LoadScene(sceneName);
+        world.Host.Step();
+        float strength = 0f;
+        foreach (var enemy in GameManager.Instance!.RoundManager!.AliveEnemies)
+        {
+            var damageable = enemy.GetComponent<Damageable>()!;
+            strength += damageable.maxHealth + damageable.maxArmor;
+        }
+
+        return strength;
     }
 }

@@ -46,9 +46,9 @@ public sealed class OperationPlaythroughTests : IDisposable
         menu.startButton!.OnClick.Invoke();
 
         int expectedBalance = menu.CurrencyManager!.Balance;
-        for (int index = 0; index < OperationMissions.SceneNames.Length; index++)
+        for (int index = 0; index < OperationMissions.FirstOperation.Length; index++)
         {
-            player.WaitForScene(OperationMissions.SceneNames[index]);
+            player.WaitForScene(OperationMissions.FirstOperation[index]);
             if (index == LostMissionIndex)
             {
                 Assert.Equal(GameState.Lost, player.Idle(FiveMinutes));
@@ -62,7 +62,7 @@ public sealed class OperationPlaythroughTests : IDisposable
             }
 
             var outcome = player.Fight(FiveMinutes);
-            Assert.True(outcome == GameState.Won, $"{OperationMissions.SceneNames[index]} ended {outcome}");
+            Assert.True(outcome == GameState.Won, $"{OperationMissions.FirstOperation[index]} ended {outcome}");
             var flow = GameManager.Instance!;
             var screen = SceneObject.FindFirstOfType<GameUIController>()!;
             var entry = sequence.levels[index]!;
@@ -71,7 +71,7 @@ public sealed class OperationPlaythroughTests : IDisposable
             Assert.Equal(expectedBalance, CurrencyManager.Instance!.Balance);
             AssertProfileOnDisk(flow.SaveManager!);
 
-            bool finale = index == OperationMissions.SceneNames.Length - 1;
+            bool finale = index == OperationMissions.FirstOperation.Length - 1;
             if (finale)
             {
                 // The finale names the operation and ranks it by the one loss and the time played.
@@ -79,7 +79,7 @@ public sealed class OperationPlaythroughTests : IDisposable
                 var finalePanel = SceneObject.FindFirstOfType<OperationVictoryPanelUI>()!;
                 Assert.Contains("Iron Ridge", finalePanel.operationNameText!.Text);
                 Assert.Equal("1", finalePanel.deathsValueText!.Text);
-                Assert.Equal(ExpectedRankName(flow.SaveManager!), finalePanel.ActiveRankRoot!.Name);
+                Assert.Equal(ExpectedRankName(deaths: 1, finalePanel.completionTimeValueText!.Text), finalePanel.ActiveRankRoot!.Name);
             }
             else
             {
@@ -97,10 +97,19 @@ public sealed class OperationPlaythroughTests : IDisposable
         Assert.True(player.ShotsFired > 0);
     }
 
-    private static string ExpectedRankName(SaveManager save)
+    /// <summary>
+    /// The rank the rules give the run the panel shows. The profile has moved on to the next operation by the
+    /// time the finale opens, so the panel's own figures are the record of the finished one.
+    /// </summary>
+    private static string ExpectedRankName(int deaths, string shownTime)
     {
-        var stats = save.GetOperationRunStats(0);
-        return OperationVictoryRankRules.LoadDefault().Evaluate(stats.deathCount, stats.completionSeconds) switch
+        float seconds = 0f;
+        foreach (var part in shownTime.Split(':'))
+        {
+            seconds = seconds * 60f + int.Parse(part, System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        return OperationVictoryRankRules.LoadDefault().Evaluate(deaths, seconds + 0.5f) switch
         {
             OperationRankTier.Gold => OperationVictoryPanelUI.GoldName,
             OperationRankTier.Silver => OperationVictoryPanelUI.SilverName,

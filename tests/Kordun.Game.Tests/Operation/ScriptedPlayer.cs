@@ -150,8 +150,10 @@ public sealed class ScriptedPlayer
         }
     }
 
-    /// <summary>The first live enemy whose aim point the battle's resolver hits on the enemy itself.</summary>
-    private static bool TryFindTarget(GameManager flow, out EnemyUnit enemy, out Vector2 point)
+    private static bool TryFindTarget(GameManager flow, out EnemyUnit enemy, out Vector2 point) => TryFindTarget(flow, _ => true, out enemy, out point);
+
+    /// <summary>The first live enemy the filter accepts whose aim point the battle's resolver hits on the enemy itself.</summary>
+    public static bool TryFindTarget(GameManager flow, Func<EnemyUnit, bool> accept, out EnemyUnit enemy, out Vector2 point)
     {
         enemy = null!;
         point = default;
@@ -166,7 +168,7 @@ public sealed class ScriptedPlayer
         for (int i = 0; i < enemies.Count; i++)
         {
             var candidate = enemies[i];
-            if (candidate.IsAlive() && candidate.GetComponent<Damageable>() is { IsDead: false } target && TryAimAt(camera, resolver, candidate, target, out point))
+            if (candidate.IsAlive() && accept(candidate) && candidate.GetComponent<Damageable>() is { IsDead: false } target && TryAimAt(camera, resolver, candidate, target, out point))
             {
                 enemy = candidate;
                 return true;

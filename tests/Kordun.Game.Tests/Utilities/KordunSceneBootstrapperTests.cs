@@ -1,12 +1,18 @@
 using System.Numerics;
+using Kordun.Engine.Content;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
+using Kordun.Engine.UI;
+using Kordun.Game.Audio;
 using Kordun.Game.CameraSystem;
 using Kordun.Game.Core;
+using Kordun.Game.Destruction;
+using Kordun.Game.Enemies;
 using Kordun.Game.Rounds;
 using Kordun.Game.Tests.Core;
 using Kordun.Game.Utilities;
+using Kordun.Game.Weapons;
 using Xunit;
 
 namespace Kordun.Game.Tests.Utilities;
@@ -91,12 +97,41 @@ public sealed class KordunSceneBootstrapperTests : IDisposable
     [Fact]
     public void WithoutWarmUpWorkTheBattleStartsAfterExactlyOneFrame()
     {
-        Bootstrap(_ => { });
+        // A weapon nobody owns equips nothing, so no template is left to warm.
+        Bootstrap(bootstrapper => bootstrapper.weaponDataAssets = new List<WeaponData> { new() { weaponId = "locked_gun", purchaseCost = 100 } });
         var flow = GameManager.Instance!;
+        Assert.Empty(flow.PlayerWeaponController!.EquippedWeapons);
 
         Assert.Equal(GameState.Loading, flow.CurrentState);
         world.Host.Step();
         Assert.Equal(GameState.Playing, flow.CurrentState);
+    }
+
+    [Fact]
+    public void TheAuthoredTemplatesAndTuningReachTheSpawnerTheEnemyBarsAndTheWeapons()
+    {
+        var game = new SceneObject("Game");
+        var managers = new SceneObject("GameManager");
+        managers.Transform.SetParent(game.Transform, keepWorldPose: false);
+        managers.AddComponent<SfxManager>().SetSuppressEmbeddedVfxAudioSources(true);
+        var bar = Templates.Build(() => new SceneObject("Bar", new RectTransform()));
+        var hit = Templates.Build(() => new SceneObject("Hit"));
+        var blast = Templates.Build(() => new SceneObject("Blast"));
+
+        Bootstrap(bootstrapper =>
+        {
+            bootstrapper.enemyHealthBarPrefab = bar;
+            bootstrapper.enemyHitVfxPrefab = hit;
+            bootstrapper.spawnedVfxLifetime = 5f;
+            bootstrapper.rocketExplosionVfxPrefab = blast;
+            bootstrapper.rocketChunkExplosionForce = 300f;
+        });
+
+        Assert.Same(bar, EnemyHealthBar.SharedHealthBarPrefab);
+        Assert.Equal((hit, 5f, true), (SimpleVFXSpawner.ConfiguredEnemyHitVfxPrefab, SimpleVFXSpawner.ConfiguredVfxLifetime, SimpleVFXSpawner.MuteSpawnedAudioSources));
+        var rocket = SceneObject.FindFirstOfType<WeaponInventoryManager>()!.GetWeaponById("rocket_launcher")!;
+        Assert.Equal((blast, 300f), (rocket.explosionVfxPrefab, rocket.chunkExplosionForce));
+        Assert.Equal("RocketProjectile", rocket.projectilePrefab!.Name);
     }
 
     [Fact]

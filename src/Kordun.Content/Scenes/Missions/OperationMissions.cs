@@ -5,8 +5,8 @@ using Kordun.Game.Levels;
 namespace Kordun.Content.Scenes.Missions;
 
 /// <summary>
-/// The first operation: five missions and the boss, each a battle scene named as its sequence entry. The
-/// mission's config (names, reward, prompt, health carry, camera) lives on that entry; the scene takes its
+/// The three operations: five missions and a boss each, every one a battle scene named as its sequence entry.
+/// The mission's config (names, reward, prompt, health carry, camera) lives on that entry; the scene takes its
 /// camera profile from there.
 /// </summary>
 public static class OperationMissions
@@ -18,8 +18,34 @@ public static class OperationMissions
     public const string Fortress = "Mission_05";
     public const string WarlordBoss = "Mission_06";
 
-    /// <summary>The scene names in play order.</summary>
-    public static readonly string[] SceneNames = { HillBase, Village, HarbourFront, ConvoyYard, Fortress, WarlordBoss };
+    public const string SlagYard = "Mission_07";
+    public const string CoolingTowers = "Mission_08";
+    public const string RailDepot = "Mission_09";
+    public const string FoundryGate = "Mission_10";
+    public const string WorkersQuarter = "Mission_11";
+    public const string FurnaceBoss = "Mission_12";
+
+    public const string PumpStation = "Mission_13";
+    public const string CustomsHouse = "Mission_14";
+    public const string CoastRoad = "Mission_15";
+    public const string PierRoad = "Mission_16";
+    public const string MissileQuay = "Mission_17";
+    public const string ViperNestBoss = "Mission_18";
+
+    /// <summary>"Iron Ridge" in play order.</summary>
+    public static readonly string[] FirstOperation = { HillBase, Village, HarbourFront, ConvoyYard, Fortress, WarlordBoss };
+
+    /// <summary>"Black Furnace" in play order.</summary>
+    public static readonly string[] SecondOperation = { SlagYard, CoolingTowers, RailDepot, FoundryGate, WorkersQuarter, FurnaceBoss };
+
+    /// <summary>"Viper Harbor" in play order.</summary>
+    public static readonly string[] ThirdOperation = { PumpStation, CustomsHouse, CoastRoad, PierRoad, MissileQuay, ViperNestBoss };
+
+    /// <summary>The operations in play order, each a list of its scene names.</summary>
+    public static readonly string[][] Operations = { FirstOperation, SecondOperation, ThirdOperation };
+
+    /// <summary>Every mission's scene name in play order.</summary>
+    public static readonly string[] SceneNames = [.. FirstOperation, .. SecondOperation, .. ThirdOperation];
 
     public static void Register()
     {
@@ -29,6 +55,20 @@ public static class OperationMissions
         Register(ConvoyYard, ConvoyYardMission.Lay);
         Register(Fortress, FortressMission.Lay);
         Register(WarlordBoss, WarlordBossMission.Lay);
+
+        Register(SlagYard, SlagYardMission.Lay);
+        Register(CoolingTowers, CoolingTowersMission.Lay);
+        Register(RailDepot, RailDepotMission.Lay);
+        Register(FoundryGate, FoundryGateMission.Lay);
+        Register(WorkersQuarter, WorkersQuarterMission.Lay);
+        Register(FurnaceBoss, FurnaceBossMission.Lay);
+
+        Register(PumpStation, PumpStationMission.Lay);
+        Register(CustomsHouse, CustomsHouseMission.Lay);
+        Register(CoastRoad, CoastRoadMission.Lay);
+        Register(PierRoad, PierRoadMission.Lay);
+        Register(MissileQuay, MissileQuayMission.Lay);
+        Register(ViperNestBoss, ViperNestBossMission.Lay);
     }
 
     private static void Register(string sceneName, Action lay) => SceneManager.Register(sceneName, _ =>

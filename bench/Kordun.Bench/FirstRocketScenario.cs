@@ -1,0 +1,121 @@
+using System.Numerics;
+using Kordun.Content;
+using Kordun.Content.Scenes.Missions;
+using Kordun.Engine.Hosting;
+using Kordun.Engine.Scenes;
+using Kordun.Game.Core;
+using Kordun.Game.UI;
+using Kordun.Game.Weapons;
+
+namespace Kordun.Bench;
+
+/// <summary>
+/// Ten rockets fired in a fresh first mission, each into open ground in front of the camera, after the scene's
+/// own start-up and warm-up. Each rocket's cost is its firing frame plus its explosion frame; the first rocket
+/// is set against the later ones. Run it alone (`-- first-rocket`) so no other scenario has compiled its code.
+/// </summary>
+public sealed class FirstRocketScenario : IBenchScenario
+{
+    private const int Rockets = 10;
+    private const int MaxFlightFrames = 240;
+
+    public string Name => "first-rocket";
+
+    public void Run(BenchReport report)
+    {
+        GameContent.RegisterAll();
+        using var profile = new TemporaryProfileFolder();
+        using var host = new HeadlessHost();
+        host.LoadScene(OperationMissions.HillBase);
+        PlayPastTheStartPrompt(host);
+
+        var weapons = GameManager.Instance!.PlayerWeaponController!;
+        int slot = FindSlot(weapons, "rocket_launcher");
+        weapons.SelectWeaponSlot(slot);
+        host.Step(30);
+
+        var costs = new double[Rockets];
+        for (int rocket = 0; rocket < Rockets; rocket++)
+        {
+            costs[rocket] = FireOne(host, weapons, slot, rocket);
+        }
+
+        report.Add(Name, "first rocket (fire + explosion frames)", costs[0], "ms");
+        report.Add(Name, "later rockets, median", Median(costs[1..]), "ms");
+        report.Add(Name, "first / later", costs[0] / Median(costs[1..]), "x");
+    }
+
+    /// <summary>The cost of the rocket's firing frame and of the frame its explosion goes off in.</summary>
+    private static double FireOne(HeadlessHost host, PlayerWeaponController weapons, int slot, int index)
+    {
+        bool exploded = false;
+        Action<Vector3, float, float, float, SceneObject?> onExplosion = (_, _, _, _, _) => exploded = true;
+        ExplosionUtility.ExplosionDetonated += onExplosion;
+
+        // Ground points across the lower middle of the view, clear of the weapon bar and of each other's craters.
+        var point = new Vector2(Screen.Width * (0.2f + 0.06f * index), Screen.Height * 0.62f);
+        weapons.SetSlotReadyTime(slot, 0f);
+        bool fired = false;
+        double fireFrame = Time(host, () => fired = weapons.TryFire(point, applyAimOffset: false));
+        if (!fired)
+        {
+            throw new InvalidOperationException($"rocket {index + 1} was refused: {weapons.DebugLastBlockReason}");
+        }
+
+        double explosionFrame = 0;
+        for (int frame = 0; frame < MaxFlightFrames && !exploded; frame++)
+        {
+            explosionFrame = Time(host, () => { });
+        }
+
+        ExplosionUtility.ExplosionDetonated -= onExplosion;
+        host.Step(20);
+        return fireFrame + explosionFrame;
+    }
+
+    private static double Time(HeadlessHost host, Action before)
+    {
+        var frame = new FrameSamples();
+        frame.Measure(() =>
+        {
+            before();
+            host.Step();
+        });
+        return frame.MedianMilliseconds;
+    }
+
+    private static void PlayPastTheStartPrompt(HeadlessHost host)
+    {
+        var screen = SceneObject.FindFirstOfType<GameUIController>()!;
+        int played = 0;
+        host.RunUntil(() =>
+        {
+            if (screen.IsMissionStartPromptShown)
+            {
+                screen.ConfirmMissionStartPrompt();
+            }
+
+            played = GameManager.Instance?.IsPlaying == true ? played + 1 : 0;
+            return played > 60;
+        }, 900);
+    }
+
+    private static int FindSlot(PlayerWeaponController weapons, string weaponId)
+    {
+        for (int slot = 0; slot < weapons.EquippedWeapons.Count; slot++)
+        {
+            if (weapons.EquippedWeapons[slot].WeaponId == weaponId)
+            {
+                return slot;
+            }
+        }
+
+        throw new InvalidOperationException($"'{weaponId}' is not equipped");
+    }
+
+    private static double Median(double[] values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted[sorted.Length / 2];
+    }
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Kordun.Content.Buildings;
+using Kordun.Content.Enemies;
+using Kordun.Engine.Mathematics;
+
+namespace Kordun.Content.Scenes.Missions;
+
+/// <summary>The customs house: a walled yard of sheds and offices, held by rocket soldiers and a tank.</summary>
+internal static class CustomsHouseMission
+{
+    public static void Lay()
+    {
+        var layout = new MissionLayout(new Color(0.46f, 0.44f, 0.4f));
+        layout.Sea(new Vector3(0f, -0.08f, 80f), new Vector2(240f, 120f));
+        layout.Building(BuildingTemplates.TwoStoreyHouse, new Vector3(-6f, 0f, 10f), 180f);
+        layout.Building(BuildingTemplates.TwoStoreyHouse, new Vector3(6f, 0f, 11f), 180f);
+        layout.Building(BuildingTemplates.BrickWall, new Vector3(-3f, 0f, 3f), 180f);
+        layout.Building(BuildingTemplates.BrickWall, new Vector3(4f, 0f, 3f), 180f);
+        layout.Building(BuildingTemplates.SupplyDepot, new Vector3(0f, 0f, 15f), 0f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-4f, 0f, 5f), 180f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(3f, 0f, 5f), 180f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-8f, 0f, 7f), 160f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(8f, 0f, 7f), 200f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(0f, 0f, 13f), 180f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-6f, 2f, 10f), 180f);
+        layout.Enemy(SoldierModels.RocketSoldierPath, new Vector3(-2f, 0f, 9f), 180f);
+        layout.Enemy(SoldierModels.RocketSoldierPath, new Vector3(2f, 0f, 9f), 180f);
+        layout.Enemy(SoldierModels.RocketSoldierPath, new Vector3(6f, 2f, 11f), 180f);
+        layout.Enemy(VehicleModels.TankPath, new Vector3(0f, 0f, 11f), 180f);
+        layout.Crate(new Vector3(-9f, 0f, -2f), 10f);
+        layout.ExplosiveBarrel(new Vector3(0f, 0f, 6f));
+        layout.ExplosiveBarrel(new Vector3(-6f, 0f, 4f));
+    }
+}

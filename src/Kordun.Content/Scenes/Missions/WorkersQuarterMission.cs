@@ -1,0 +1,36 @@
+using System.Numerics;
+using Kordun.Content.Buildings;
+using Kordun.Content.Enemies;
+using Kordun.Engine.Mathematics;
+
+namespace Kordun.Content.Scenes.Missions;
+
+/// <summary>The workers' quarter: houses and depots held street by street, armour parked in the lanes.</summary>
+internal static class WorkersQuarterMission
+{
+    public static void Lay()
+    {
+        var layout = new MissionLayout(new Color(0.4f, 0.35f, 0.3f));
+        layout.Building(BuildingTemplates.TwoStoreyHouse, new Vector3(-6f, 0f, 6f), 180f);
+        layout.Building(BuildingTemplates.TwoStoreyHouse, new Vector3(6f, 0f, 7f), 180f);
+        layout.Building(BuildingTemplates.SupplyDepot, new Vector3(0f, 0f, 13f), 0f);
+        layout.Building(BuildingTemplates.Bunker, new Vector3(-8f, 0f, 13f), 180f);
+        layout.SupportStructure(StructureModels.GunTurretPath, new Vector3(3f, 0f, 3f), 180f);
+        layout.Enemy(VehicleModels.TankPath, new Vector3(-2f, 0f, 9f), 180f);
+        layout.Enemy(VehicleModels.TankPath, new Vector3(8f, 0f, 13f), 200f);
+        layout.Enemy(VehicleModels.GunTruckPath, new Vector3(-9f, 0f, 3f), 160f);
+        layout.Enemy(VehicleModels.GunTruckPath, new Vector3(9f, 0f, 0f), 200f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-3f, 0f, 3f), 180f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(1f, 0f, 2f), 180f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(7.5f, 0f, 3f), 200f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-6f, 2f, 6f), 180f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(4f, 0f, 10f), 180f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-4f, 0f, 14f), 180f);
+        layout.Enemy(SoldierModels.RocketSoldierPath, new Vector3(6f, 2f, 7f), 180f);
+        layout.Enemy(SoldierModels.RocketSoldierPath, new Vector3(-8f, 2f, 13f), 180f);
+        layout.Enemy(SoldierModels.RocketSoldierPath, new Vector3(2f, 0f, 15f), 180f);
+        layout.ExplosiveBarrel(new Vector3(-1f, 0f, 5f));
+        layout.ExplosiveBarrel(new Vector3(5f, 0f, 4.5f));
+        layout.Crate(new Vector3(9f, 0f, 0f), 30f);
+    }
+}

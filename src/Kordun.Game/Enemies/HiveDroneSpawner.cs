@@ -101,8 +101,10 @@ public sealed partial class HiveDroneSpawner : Behaviour
     {
         ResolveExitPoints();
         CacheArmour();
-        cachedHiveRadius = ResolveHiveRadius();
     }
+
+    // The nest's own colliders enter the physics world after the nest is created; by its start they have.
+    protected override void OnStart() => cachedHiveRadius = ResolveHiveRadius();
 
     protected override void OnEnable()
     {

@@ -90,6 +90,7 @@ public sealed partial class MovingEnemyPatrol : Behaviour
     [NonSerialized] private bool shotAtCurrentPoint;
     [NonSerialized] private bool attackOpenedAtCurrentPoint;
     [NonSerialized] private bool wasCombatActive;
+    [NonSerialized] private bool leavingAfterVolleys;
     [NonSerialized] private float departTime;
     [NonSerialized] private float pointWaitUntil;
     [NonSerialized] private string? activeAnimationState;
@@ -189,6 +190,7 @@ public sealed partial class MovingEnemyPatrol : Behaviour
         if (combat != wasCombatActive)
         {
             wasCombatActive = combat;
+            leavingAfterVolleys = false;
             ClearStopFlags();
             SetCombatUnitEnabled(false);
             if (state == PatrolState.Moving)
@@ -330,6 +332,7 @@ public sealed partial class MovingEnemyPatrol : Behaviour
             if (shotAtCurrentPoint && now >= departTime)
             {
                 MoveToOtherPoint();
+                leavingAfterVolleys = true;
             }
 
             return;
@@ -358,6 +361,7 @@ public sealed partial class MovingEnemyPatrol : Behaviour
 
     private void MoveToOtherPoint()
     {
+        leavingAfterVolleys = false;
         destination = currentPointIndex == 0 ? pointBWorld : pointAWorld;
         currentPointIndex = 1 - currentPointIndex;
         state = PatrolState.Moving;
@@ -368,8 +372,10 @@ public sealed partial class MovingEnemyPatrol : Behaviour
 
     private void StepMovement(bool combat)
     {
+        // Having fired from his last stop he runs the whole way: stopping again at once for the same sight would
+        // keep him in place, firing burst after burst.
         float now = Time.GameTime;
-        if (combat && CanAttackFromHere())
+        if (combat && !leavingAfterVolleys && CanAttackFromHere())
         {
             // Stops where he stands; the index already names the point ahead, so the next move turns back.
             state = PatrolState.HoldingAtPoint;

@@ -1,5 +1,6 @@
 using Kordun.Content.Buildings;
 using Kordun.Content.Enemies;
+using Kordun.Content.Procedural;
 using Kordun.Content.Scenes;
 using Kordun.Content.Scenes.Missions;
 using Kordun.Content.UI;
@@ -23,7 +24,10 @@ public static class GameContent
         WeaponEffectTemplates.Register();
         BattleScenes.Register();
         OperationMissions.Register();
+        WeaponTestRangeScene.Register();
         BuildingTemplates.Register();
+        BlockoutTemplates.Register();
+        SceneManager.Register(ProceduralPreviewScene.Name, ProceduralPreviewScene.Build);
         Templates.Register(SoldierModels.RiflemanPath, SoldierModels.BuildRifleman);
         Templates.Register(SoldierModels.RocketSoldierPath, SoldierModels.BuildRocketSoldier);
         Templates.Register(EnemyShotVisuals.RifleShotPath, EnemyShotVisuals.BuildRifleShot);

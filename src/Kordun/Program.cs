@@ -8,10 +8,11 @@ try
 {
     using var host = new DesktopHost();
 
-    // Without a boot scene the window shows the empty scene the host starts with.
-    if (SceneManager.Exists("Boot"))
+    // Without the scene the window shows the empty scene the host starts with.
+    string startScene = StartScene.Resolve(args);
+    if (SceneManager.Exists(startScene))
     {
-        SceneManager.Load("Boot");
+        SceneManager.Load(startScene);
     }
 
     host.Run();

@@ -43,6 +43,8 @@ internal static class KeyMap
         keys[(int)Key.Down] = KeyboardKey.Down;
         keys[(int)Key.Left] = KeyboardKey.Left;
         keys[(int)Key.Right] = KeyboardKey.Right;
+        keys[(int)Key.LeftBracket] = KeyboardKey.LeftBracket;
+        keys[(int)Key.RightBracket] = KeyboardKey.RightBracket;
         return keys;
     }
 }

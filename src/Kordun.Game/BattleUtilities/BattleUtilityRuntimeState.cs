@@ -1,56 +1,125 @@
+using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
+using Kordun.Engine.Timing;
 
 namespace Kordun.Game.BattleUtilities;
 
 /// <summary>
-/// What the running battle utilities impose on enemies: the open choice, the jammer, smoke, the decoy and the
-/// EMP's captured subjects. Class-wide for the battle; <see cref="ResetClassState"/> clears it.
+/// The timed effects of the battle utilities, kept for the whole process: each effect stores the game time it
+/// ends at and is in force while game time is below it, so effects freeze at time scale 0 and nothing announces
+/// their end. Enemies, enemy shots, the player's health and the objectives ask the queries below.
 /// </summary>
 public static class BattleUtilityRuntimeState
 {
-    private static readonly List<Transform> EmpCaptured = new();
+    private static float reactiveArmorUntil;
+    private static float reactiveArmorDamageMultiplier = 1f;
+    private static float signalJammerUntil;
+    private static float smokeUntil;
+    private static float smokeHitChanceMultiplier = 1f;
+    private static float smokeExtraSpread;
+    private static float countermeasureUntil;
+    private static Transform? decoyTarget;
+    private static float decoyUntil;
+    private static float empUntil;
+    private static readonly List<Transform> empDisabledTargets = new();
 
-    public static bool UtilitySelectionActive { get; set; }
+    /// <summary>The utility choice is open: enemies stand idle and the hostage prompt waits.</summary>
+    public static bool UtilitySelectionActive { get; private set; }
 
-    public static bool EnemiesSignalJammed { get; set; }
+    /// <summary>Factor on every damage to the player: the reactive armour's (0..1) while it runs, else 1.</summary>
+    public static float PlayerIncomingDamageMultiplier => Now < reactiveArmorUntil ? MathUtil.Clamp01(reactiveArmorDamageMultiplier) : 1f;
 
-    public static bool SmokeBurstActive { get; set; }
+    /// <summary>While the jammer runs no enemy starts or continues a burst.</summary>
+    public static bool EnemiesSignalJammed => Now < signalJammerUntil;
 
-    /// <summary>During smoke the authored factor (0..1), else 1.</summary>
-    public static float EnemyHitChanceMultiplier { get; set; } = 1f;
+    /// <summary>Factor on an enemy shot's hit chance: the smoke's (0..1) while it lasts, else 1.</summary>
+    public static float EnemyHitChanceMultiplier => SmokeBurstActive ? MathUtil.Clamp01(smokeHitChanceMultiplier) : 1f;
 
-    /// <summary>During smoke the authored extra spread in degrees, else 0.</summary>
-    public static float EnemyExtraSpread { get; set; }
+    /// <summary>Degrees added to an enemy shot's spread while the smoke lasts, else 0.</summary>
+    public static float EnemyExtraSpread => SmokeBurstActive ? MathF.Max(0f, smokeExtraSpread) : 0f;
 
-    /// <summary>The decoy beacon while the decoy runs, else none.</summary>
-    public static Transform? ActiveDecoyTarget { get; set; }
+    public static bool SmokeBurstActive => Now < smokeUntil;
 
-    public static bool EmpActive { get; private set; }
+    public static bool CountermeasurePulseActive => Now < countermeasureUntil;
 
-    /// <summary>Starts an EMP over the given subjects and everything below them.</summary>
-    public static void BeginEmp(IEnumerable<Transform> subjects)
+    /// <summary>The decoy beacon while its attraction lasts and it still exists, else none.</summary>
+    public static Transform? ActiveDecoyTarget => Now < decoyUntil && decoyTarget.IsAlive() ? decoyTarget : null;
+
+    private static float Now => Time.GameTime;
+
+    /// <param name="duration">Game seconds; zero or less is already over.</param>
+    /// <param name="incomingDamageMultiplier">Factor on damage to the player, stored clamped to 0..1.</param>
+    public static void ActivateReactiveArmor(float duration, float incomingDamageMultiplier)
     {
-        EmpCaptured.Clear();
-        EmpCaptured.AddRange(subjects);
-        EmpActive = true;
+        reactiveArmorUntil = Until(duration);
+        reactiveArmorDamageMultiplier = MathUtil.Clamp01(incomingDamageMultiplier);
     }
 
-    public static void EndEmp()
+    public static void ActivateSignalJammer(float duration) => signalJammerUntil = Until(duration);
+
+    /// <param name="hitChanceMultiplier">Factor on enemy hit chance, stored clamped to 0..1.</param>
+    /// <param name="extraSpread">Degrees added to enemy spread, at least 0.</param>
+    public static void ActivateSmokeBurst(float duration, float hitChanceMultiplier, float extraSpread)
     {
-        EmpActive = false;
-        EmpCaptured.Clear();
+        smokeUntil = Until(duration);
+        smokeHitChanceMultiplier = MathUtil.Clamp01(hitChanceMultiplier);
+        smokeExtraSpread = MathF.Max(0f, extraSpread);
     }
 
+    public static void ActivateCountermeasurePulse(float duration) => countermeasureUntil = Until(duration);
+
+    public static void ActivateDecoy(Transform? target, float duration)
+    {
+        decoyTarget = target;
+        decoyUntil = Until(duration);
+    }
+
+    /// <summary>Disables the given vehicles, and everything placed below them, for the duration.</summary>
+    public static void ActivateEmpBurst(IReadOnlyList<Transform>? targets, float duration)
+    {
+        empUntil = Until(duration);
+        empDisabledTargets.Clear();
+        if (targets is null)
+        {
+            return;
+        }
+
+        for (int i = 0; i < targets.Count; i++)
+        {
+            var target = targets[i];
+            if (target is not null && !empDisabledTargets.Contains(target))
+            {
+                empDisabledTargets.Add(target);
+            }
+        }
+    }
+
+    public static void SetUtilitySelectionActive(bool active) => UtilitySelectionActive = active;
+
+    /// <summary>True while an EMP runs and the subject is, or lies below, one of the vehicles it captured.</summary>
     public static bool IsEmpDisabled(Transform? subject)
     {
-        if (!EmpActive || subject is null)
+        if (subject is null)
         {
             return false;
         }
 
-        foreach (var captured in EmpCaptured)
+        if (Now >= empUntil)
         {
-            if (captured.IsAlive() && subject.IsChildOf(captured))
+            empDisabledTargets.Clear();
+            return false;
+        }
+
+        for (int i = empDisabledTargets.Count - 1; i >= 0; i--)
+        {
+            var target = empDisabledTargets[i];
+            if (!target.IsAlive())
+            {
+                empDisabledTargets.RemoveAt(i);
+                continue;
+            }
+
+            if (subject.IsChildOf(target))
             {
                 return true;
             }
@@ -59,14 +128,16 @@ public static class BattleUtilityRuntimeState
         return false;
     }
 
-    public static void ResetClassState()
+    /// <summary>Every effect over, both factors back to 1, no decoy, no EMP and no open choice.</summary>
+    public static void ResetAll()
     {
+        reactiveArmorUntil = signalJammerUntil = smokeUntil = countermeasureUntil = decoyUntil = empUntil = 0f;
+        reactiveArmorDamageMultiplier = smokeHitChanceMultiplier = 1f;
+        smokeExtraSpread = 0f;
+        decoyTarget = null;
+        empDisabledTargets.Clear();
         UtilitySelectionActive = false;
-        EnemiesSignalJammed = false;
-        SmokeBurstActive = false;
-        EnemyHitChanceMultiplier = 1f;
-        EnemyExtraSpread = 0f;
-        ActiveDecoyTarget = null;
-        EndEmp();
     }
+
+    private static float Until(float duration) => Now + MathF.Max(0f, duration);
 }

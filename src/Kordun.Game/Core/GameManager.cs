@@ -93,7 +93,12 @@ public sealed partial class GameManager : Behaviour
         PlayerWeaponController.ResetCombatEngagementForRound();
         playerWeaponController?.ResetRuntimeState();
         bossPerkManager?.PrepareLevelStartState();
-        TryShowMissionStartPromptOrBeginRound();
+
+        // Before a boss the player may first pick a perk; the mission start goes on once it is taken.
+        if (bossPerkManager is null || !bossPerkManager.TryBeginBossPerkSelection(TryShowMissionStartPromptOrBeginRound))
+        {
+            TryShowMissionStartPromptOrBeginRound();
+        }
     }
 
     public bool PauseGame()

@@ -1,5 +1,6 @@
 using Kordun.Engine.Scenes;
 using Kordun.Game.Audio;
+using Kordun.Game.BattleUtilities;
 
 namespace Kordun.Game.Core;
 
@@ -42,7 +43,13 @@ public sealed class PlayerHealth : Component
     /// <summary>Enemy damage: armour first, then health. Taken in every state; after a win it cannot lose.</summary>
     public void ApplyDamage(float amount)
     {
-        float damage = MathF.Max(0f, amount);
+        if (amount <= 0f)
+        {
+            return;
+        }
+
+        // Reactive armour scales the hit before armour and health take it; at 0 nothing is felt at all.
+        float damage = MathF.Max(0f, amount * BattleUtilityRuntimeState.PlayerIncomingDamageMultiplier);
         if (damage <= 0f)
         {
             return;

@@ -78,9 +78,12 @@ public sealed partial class KordunSceneBootstrapper
             muzzlePoint!.SetLocalPositionAndRotation(profile.muzzlePointLocalPosition, MathUtil.Euler(profile.muzzlePointLocalEulerAngles));
         }
 
-        playerWeaponController!.Configure(muzzlePoint, cameraRig, aimTargetResolver, loadoutManager.GetEquippedWeapons());
+        playerWeaponController!.Configure(muzzlePoint, cameraRig, aimTargetResolver, ResolveEquippedWeapons());
         playerWeaponController.SelectWeaponSlot(0);
         Trace(nameof(PlayerWeaponController));
+        playerDamageVignette!.ApplyRuntimeTuning(playerDamageVignetteBaseIntensityOnHit, playerDamageVignetteDamageToIntensity, playerDamageVignetteMaxIntensity, playerDamageVignetteFadeOutSpeed);
+        playerDamageVignette.Configure(playerHealth, null);
+        Trace(nameof(PlayerDamageVignette));
         levelFlowController!.Configure(levelSequence);
         Trace(nameof(LevelFlowController));
         missionRewardManager!.Configure(levelFlowController, saveManager, currencyManager, playerHealth, playerWeaponController, weaponUnlockProgressManager);
@@ -97,10 +100,20 @@ public sealed partial class KordunSceneBootstrapper
         gameUI!.Configure(playerWeaponController, playerHealth, roundManager);
         Trace(nameof(GameUIController));
         SfxManager.RefreshUiButtonEmitters();
-        bossPerkManager!.Configure(bossPerkCatalog, saveManager, levelFlowController, playerHealth, playerWeaponController, null);
+        bossPerkManager!.Configure(bossPerkCatalog, saveManager, levelFlowController, playerHealth, playerWeaponController, gameUI);
         Trace(nameof(BossPerkManager));
         gameManager!.Configure(roundManager, playerHealth, gameUI, playerWeaponController, saveManager, missionRewardManager, levelFlowController, bossPerkManager);
         Trace(nameof(GameManager));
+    }
+
+    /// <summary>A test range's own weapons, when it has any, stand in for the saved loadout.</summary>
+    private IEnumerable<WeaponData?> ResolveEquippedWeapons()
+    {
+        weaponTestRangeLoadout = SceneObject.FindFirstOfType<WeaponTestRangeLoadout>(includeInactive: true);
+        var testWeapons = new List<WeaponData>();
+        return weaponTestRangeLoadout is not null && weaponTestRangeLoadout.TryGetTestWeapons(testWeapons)
+            ? testWeapons
+            : loadoutManager!.GetEquippedWeapons();
     }
 
     /// <summary>An authored level takes the configuration of the sequence entry whose scene is this one.</summary>

@@ -1,5 +1,6 @@
 using Kordun.Engine.Hosting;
 using Kordun.Engine.Scenes;
+using Kordun.Game.BattleUtilities;
 using Kordun.Game.Core;
 using Xunit;
 
@@ -19,7 +20,11 @@ public sealed class PlayerHealthTests : IDisposable
         health.Died += () => events.Add("died");
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        BattleUtilityRuntimeState.ResetAll();
+        host.Dispose();
+    }
 
     [Theory]
     [InlineData(10f, 4f, 0f, 144f, new[] { "armour 0", "damage 10", "health 144/150" })]
@@ -30,6 +35,21 @@ public sealed class PlayerHealthTests : IDisposable
     public void ArmourTakesDamageFirstAndTheWholeHitIsReported(float damage, float armour, float armourAfter, float healthAfter, string[] expected)
     {
         health.currentArmor = armour;
+
+        health.ApplyDamage(damage);
+
+        Assert.Equal((armourAfter, healthAfter), (health.currentArmor, health.currentHealth));
+        Assert.Equal(expected, events);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 10f, 4f, 0f, 149f, new[] { "armour 0", "damage 5", "health 149/150" })]
+    [InlineData(0f, 10f, 4f, 4f, 150f, new string[0])]
+    [InlineData(2f, 10f, 0f, 0f, 140f, new[] { "damage 10", "health 140/150" })]
+    public void ReactiveArmourScalesTheHitBeforeArmourAndHealthTakeIt(float factor, float damage, float armour, float armourAfter, float healthAfter, string[] expected)
+    {
+        health.currentArmor = armour;
+        BattleUtilityRuntimeState.ActivateReactiveArmor(5f, factor);
 
         health.ApplyDamage(damage);
 

@@ -37,7 +37,7 @@ public sealed class EnemyAimTests
     public void ASureShotGoesExactlyToTheAimPointWhileSmokeMakesItScatter(float hitChance, float smokeFactor, bool exact)
     {
         using var world = new EnemyWorld();
-        BattleUtilityRuntimeState.EnemyHitChanceMultiplier = smokeFactor;
+        BattleUtilityRuntimeState.ActivateSmokeBurst(100f, smokeFactor, extraSpread: 0f);
         var enemy = world.Enemy(new Vector3(0f, 0f, Distance), unit =>
         {
             unit.hitChance = hitChance;

@@ -57,7 +57,7 @@ public sealed class EnemyBurstTests
     {
         using var world = new EnemyWorld();
         var enemy = ReadyEnemy(world, unit => unit.burstShotCount = 5);
-        enemy.Fired += _ => BattleUtilityRuntimeState.EnemiesSignalJammed = true;
+        enemy.Fired += _ => BattleUtilityRuntimeState.ActivateSignalJammer(100f);
 
         world.Host.RunFor(1f);
 

@@ -64,10 +64,10 @@ public sealed class EnemyGateChainTests
                 world.Round.roundActive = false;
                 break;
             case "utility choice open":
-                BattleUtilityRuntimeState.UtilitySelectionActive = true;
+                BattleUtilityRuntimeState.SetUtilitySelectionActive(true);
                 break;
             case "under an EMP":
-                BattleUtilityRuntimeState.BeginEmp(new[] { enemy.Transform });
+                BattleUtilityRuntimeState.ActivateEmpBurst(new[] { enemy.Transform }, 100f);
                 break;
             case "out of range":
                 enemy.detectionRange = 5f;
@@ -79,7 +79,7 @@ public sealed class EnemyGateChainTests
                 EnemyWorld.Box("Wall", new Vector3(0f, 1f, 10f), new Vector3(8f, 4f, 0.5f));
                 break;
             case "jammed":
-                BattleUtilityRuntimeState.EnemiesSignalJammed = true;
+                BattleUtilityRuntimeState.ActivateSignalJammer(100f);
                 break;
             case "engaging":
                 PlayerWeaponController.CombatStarted = true;
@@ -123,7 +123,7 @@ public sealed class EnemyGateChainTests
         var enemy = world.Enemy(new Vector3(0f, 0f, 20f), unit => unit.detectionRange = 30f);
         var decoy = new SceneObject("Decoy");
         decoy.Transform.Position = new Vector3(0f, 0f, 80f);
-        BattleUtilityRuntimeState.ActiveDecoyTarget = decoy.Transform;
+        BattleUtilityRuntimeState.ActivateDecoy(decoy.Transform, 100f);
         world.Host.Step();
         Assert.Equal("Out of range", enemy.GateState);
 

@@ -200,7 +200,7 @@ public sealed class EnemyProjectileTests
         using var world = new EnemyWorld(withCamera: true);
         var shot = Launch(world, Rocket(new Vector3(6f, 1f, 30f), Vector3.Zero) with { Homing = true, HomingTurnSpeed = 720f, Speed = 6f });
         world.Host.RunFor(0.5f);
-        BattleUtilityRuntimeState.SmokeBurstActive = true;
+        BattleUtilityRuntimeState.ActivateSmokeBurst(100f, 0.35f, 5f);
         world.Host.Step();
         Assert.True(shot.IsSmokeRedirected);
         var goal = shot.TargetPoint;

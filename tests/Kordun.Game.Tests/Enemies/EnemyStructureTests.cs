@@ -75,7 +75,7 @@ public sealed class EnemyStructureTests
             captured.Add(live.Transform);
         }
 
-        BattleUtilityRuntimeState.BeginEmp(captured);
+        BattleUtilityRuntimeState.ActivateEmpBurst(captured, 100f);
         world.Host.RunFor(2f);
 
         Assert.True(structure.ShotsFired > 0);

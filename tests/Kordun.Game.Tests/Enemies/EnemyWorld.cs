@@ -88,7 +88,7 @@ internal sealed class EnemyWorld : IDisposable
 
     private static void ResetClassState()
     {
-        BattleUtilityRuntimeState.ResetClassState();
+        BattleUtilityRuntimeState.ResetAll();
         PlayerWeaponController.ResetCombatEngagementForRound();
         CombatCameraDirector.ResetClassState();
         ExplosionUtility.ResetClassState();

@@ -84,23 +84,7 @@ public sealed class MissionWiringTests : IDisposable
         Assert.Equal(1, CountPlaying(interfaceSounds));
     }
 
-    /// <summary>Runs until the battle has played a second past any start prompt, confirming it.</summary>
-    private void PlayPastTheStartPrompt()
-    {
-        var screen = SceneObject.FindFirstOfType<GameUIController>()!;
-        int playedFrames = 0;
-        world.Host.RunUntil(() =>
-        {
-            if (screen.IsMissionStartPromptShown)
-            {
-                screen.ConfirmMissionStartPrompt();
-            }
-
-            playedFrames = GameManager.Instance!.CurrentState == GameState.Playing ? playedFrames + 1 : 0;
-            return playedFrames > 60;
-        }, 900);
-        Assert.Equal(GameState.Playing, GameManager.Instance!.CurrentState);
-    }
+    private void PlayPastTheStartPrompt() => Assert.Equal(GameState.Playing, new ScriptedPlayer(world.Host).PlayPastTheStart());
 
     private bool HoldFireOnASoldierUntil(Func<bool> seen)
     {

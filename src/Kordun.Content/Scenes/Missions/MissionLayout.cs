@@ -19,6 +19,8 @@ namespace Kordun.Content.Scenes.Missions;
 /// </summary>
 public sealed class MissionLayout
 {
+    public const string BaseCenterTargetName = "BaseCenterTarget";
+
     /// <summary>Wide enough that the camera's orbit never shows the ground's edge close by.</summary>
     private const float GroundSize = 240f;
 
@@ -53,11 +55,14 @@ public sealed class MissionLayout
         boss = Group("Boss");
         barrels = Group("Barrels");
         hives = Group("Hives");
+
+        // The decoy beacon circles the enemy position: the orbit target at the level origin.
+        Group(BaseCenterTargetName);
         level.AddComponent<LevelSceneContext>();
     }
 
     /// <summary>An enemy from its template (a soldier, a vehicle) facing the yaw; the round waits for it.</summary>
-    public void Enemy(string templatePath, Vector3 position, float yaw) => FromTemplate(templatePath, enemies, position, yaw);
+    public SceneObject? Enemy(string templatePath, Vector3 position, float yaw) => FromTemplate(templatePath, enemies, position, yaw);
 
     /// <summary>
     /// A structure that fires and can be destroyed, but that the round does not wait for: counted structures

@@ -15,7 +15,8 @@ namespace Kordun.Game.Tests.Operation;
 /// <summary>
 /// A player for whole-game tests: it confirms the start prompt, picks a live enemy it can see, turns the
 /// enemy's position into a screen point through the battle camera and holds the scripted pointer there, so
-/// the battle's own weapon controller fires. Soldiers get the first loadout slot, armour the second.
+/// the battle's own weapon controller fires. Soldiers get the first loadout slot, armour the second, except
+/// point defence, which shoots rockets down and so gets the gun too.
 /// </summary>
 public sealed class ScriptedPlayer
 {
@@ -98,7 +99,8 @@ public sealed class ScriptedPlayer
             return;
         }
 
-        int slot = enemy is EnemyVehicle or EnemyStructure && weapons.GetWeaponAtSlot(ArmourSlot) is not null ? ArmourSlot : 0;
+        bool armour = enemy is EnemyVehicle or EnemyStructure && enemy.GetComponent<AntiMissileTurretController>() is null;
+        int slot = armour && weapons.GetWeaponAtSlot(ArmourSlot) is not null ? ArmourSlot : 0;
         if (weapons.SelectedSlotIndex != slot)
         {
             weapons.SelectWeaponSlot(slot);
@@ -183,7 +185,7 @@ public sealed class ScriptedPlayer
 
     private static bool TryFindTarget(GameManager flow, out EnemyUnit enemy, out Vector2 point) => TryFindTarget(flow, _ => true, out enemy, out point);
 
-    /// <summary>The first live enemy the filter accepts whose aim point the battle's resolver hits on the enemy itself.</summary>
+    /// <summary>The first live enemy the filter accepts whose aim point the battle's resolver hits on the enemy itself (its shield included).</summary>
     public static bool TryFindTarget(GameManager flow, Func<EnemyUnit, bool> accept, out EnemyUnit enemy, out Vector2 point)
     {
         enemy = null!;
@@ -211,12 +213,13 @@ public sealed class ScriptedPlayer
 
     private static bool TryAimAt(Kordun.Engine.Rendering.Camera camera, AimTargetResolver resolver, EnemyUnit enemy, Damageable target, out Vector2 point)
     {
-        var screenPoint = camera.WorldToScreenPoint(enemy.Transform.Position + AimHeight);
+        // Soldiers and vehicles stand on their feet; a drone is all there is around its own position.
+        var screenPoint = camera.WorldToScreenPoint(enemy.Transform.Position + (enemy is EnemyDrone ? Vector3.Zero : AimHeight));
         point = new Vector2(screenPoint.X, screenPoint.Y);
         bool onScreen = screenPoint.Z > 0f && point.X >= 0f && point.Y >= 0f && point.X < Screen.Width && point.Y < Screen.Height;
         return onScreen
             && !AimTargetResolver.IsPointerOverUI(point, 0)
             && resolver.TryGetAimPoint(point, out _, out var hit)
-            && hit?.Collider.GetComponentInParent<Damageable>() == target;
+            && hit is { } struck && (struck.Collider.GetComponentInParent<Damageable>() == target || struck.Collider.Transform.IsChildOf(enemy.Transform));
     }
 }

@@ -5,8 +5,10 @@ using Raylib_cs;
 namespace Kordun.Engine.Desktop;
 
 /// <summary>
-/// Meshes and terrains: opaque ones gathered into one instanced batch per mesh and material, then blended ones
-/// one by one from the farthest to the nearest.
+/// Meshes and terrains the camera can see: opaque ones gathered into one instanced batch per mesh and material
+/// and drawn nearest first (so the depth test spares the rasteriser hidden pixels), opaque ones with colours of
+/// their own (a renderer's property block) one by one, then blended ones one by one from the farthest to the
+/// nearest.
 /// </summary>
 internal sealed class MeshPass : IDisposable
 {
@@ -16,6 +18,8 @@ internal sealed class MeshPass : IDisposable
     private readonly Matrix4x4[] single = new Matrix4x4[1];
     private TransparentDraw[] transparent = new TransparentDraw[64];
     private int transparentCount;
+    private TransparentDraw[] overridden = new TransparentDraw[16];
+    private int overriddenCount;
     private readonly int baseColor;
     private readonly int emissionColor;
     private readonly int lit;
@@ -36,71 +40,102 @@ internal sealed class MeshPass : IDisposable
     /// <summary>Forgets batches of meshes and materials that may no longer exist, as after a scene change.</summary>
     public void ForgetBatches() => batches.Clear();
 
-    public void Draw(Vector3 cameraPosition, GpuMeshCache meshes)
+    public void Draw(Rendering.Camera camera, GpuMeshCache meshes)
     {
-        Collect(cameraPosition);
+        Collect(new ViewFrustum(camera), camera.Transform.Position);
         SetLighting();
+        filled.Sort(NearestBatchFirst.Instance);
         foreach (var batch in filled)
         {
+            batch.SortNearestFirst();
             DrawInstances(meshes, batch.Mesh, batch.Material, batch.Transforms, batch.Count);
             batch.Count = 0;
         }
 
         filled.Clear();
+        DrawSingles(meshes, overridden, overriddenCount);
+        overriddenCount = 0;
         Array.Sort(transparent, 0, transparentCount, FarthestFirst.Instance);
         Rlgl.DisableDepthMask();
-        for (int i = 0; i < transparentCount; i++)
-        {
-            ref var draw = ref transparent[i];
-            single[0] = draw.Transform;
-            DrawInstances(meshes, draw.Mesh, draw.Material, single, 1);
-            draw = default;
-        }
-
+        DrawSingles(meshes, transparent, transparentCount);
         Rlgl.EnableDepthMask();
         transparentCount = 0;
     }
 
     public void Dispose() => program.Dispose();
 
-    private void Collect(Vector3 cameraPosition)
+    private void Collect(in ViewFrustum frustum, Vector3 cameraPosition)
     {
         var renderers = Renderer.AllEnabled;
         for (int i = 0; i < renderers.Count; i++)
         {
             switch (renderers[i])
             {
+                case MeshRenderer { Mesh: not null, HasPropertyBlock: true } meshRenderer:
+                    AddOverridden(meshRenderer, frustum, cameraPosition);
+                    break;
                 case MeshRenderer { Mesh: not null } meshRenderer:
-                    Add(meshRenderer.Mesh, meshRenderer.SharedMaterial ?? Rendering.Material.Default, meshRenderer.Transform.WorldMatrix, cameraPosition);
+                    Add(meshRenderer.Mesh, meshRenderer.SharedMaterial ?? Rendering.Material.Default, meshRenderer.Transform.WorldMatrix, frustum, cameraPosition);
                     break;
                 case Terrain terrain when terrain.GetMesh() is { } terrainMesh:
-                    Add(terrainMesh, terrain.Material ?? Rendering.Material.Default, Matrix4x4.CreateTranslation(terrain.Transform.Position), cameraPosition);
+                    Add(terrainMesh, terrain.Material ?? Rendering.Material.Default, Matrix4x4.CreateTranslation(terrain.Transform.Position), frustum, cameraPosition);
                     break;
             }
         }
     }
 
-    private void Add(Rendering.Mesh mesh, Rendering.Material material, in Matrix4x4 world, Vector3 cameraPosition)
+    private void AddOverridden(MeshRenderer renderer, in ViewFrustum frustum, Vector3 cameraPosition)
     {
-        if (mesh.VertexCount == 0)
+        var mesh = renderer.Mesh!;
+        var world = renderer.Transform.WorldMatrix;
+        if (!IsSeen(mesh, world, frustum, out _))
+        {
+            return;
+        }
+
+        var material = renderer.SharedMaterial ?? Rendering.Material.Default;
+        ref readonly var overrides = ref renderer.Overrides;
+        var (color, emission) = overrides.Resolve(material);
+        if (overrides.Blends(material))
+        {
+            Append(ref transparent, ref transparentCount, Single(mesh, material, color, emission, world, cameraPosition));
+        }
+        else
+        {
+            Append(ref overridden, ref overriddenCount, Single(mesh, material, color, emission, world, cameraPosition));
+        }
+    }
+
+    private static TransparentDraw Single(Rendering.Mesh mesh, Rendering.Material material, Mathematics.Color color, Mathematics.Color emission, in Matrix4x4 world, Vector3 cameraPosition) => new()
+    {
+        Mesh = mesh,
+        Material = material,
+        Color = color,
+        Emission = emission,
+        Transform = RaylibSpace.ToRaylib(world),
+        DistanceSquared = Vector3.DistanceSquared(world.Translation, cameraPosition),
+    };
+
+    private static void Append(ref TransparentDraw[] draws, ref int count, in TransparentDraw draw)
+    {
+        if (count == draws.Length)
+        {
+            Array.Resize(ref draws, count * 2);
+        }
+
+        draws[count++] = draw;
+    }
+
+    private void Add(Rendering.Mesh mesh, Rendering.Material material, in Matrix4x4 world, in ViewFrustum frustum, Vector3 cameraPosition)
+    {
+        if (!IsSeen(mesh, world, frustum, out var center))
         {
             return;
         }
 
         if (material.Transparent)
         {
-            if (transparentCount == transparent.Length)
-            {
-                Array.Resize(ref transparent, transparentCount * 2);
-            }
-
-            transparent[transparentCount++] = new TransparentDraw
-            {
-                Mesh = mesh,
-                Material = material,
-                Transform = RaylibSpace.ToRaylib(world),
-                DistanceSquared = Vector3.DistanceSquared(world.Translation, cameraPosition),
-            };
+            Append(ref transparent, ref transparentCount, Single(mesh, material, material.Color, material.EmissionColor, world, cameraPosition));
             return;
         }
 
@@ -115,8 +150,19 @@ internal sealed class MeshPass : IDisposable
             filled.Add(batch);
         }
 
-        batch.Add(RaylibSpace.ToRaylib(world));
+        batch.Add(RaylibSpace.ToRaylib(world), frustum.Depth(center));
     }
+
+    /// <summary>A mesh with vertices whose bounding sphere the camera may see; the centre is the sphere's, in world space.</summary>
+    private static bool IsSeen(Rendering.Mesh mesh, in Matrix4x4 world, in ViewFrustum frustum, out Vector3 center)
+    {
+        center = Vector3.Transform(mesh.Bounds.Center, world);
+        return mesh.VertexCount > 0 && frustum.MaySee(center, mesh.Bounds.Extents.Length() * LargestScale(world));
+    }
+
+    private static float LargestScale(in Matrix4x4 world) => MathF.Sqrt(MathF.Max(
+        MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(), new Vector3(world.M21, world.M22, world.M23).LengthSquared()),
+        new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
 
     private void SetLighting()
     {
@@ -128,10 +174,24 @@ internal sealed class MeshPass : IDisposable
         program.Set(ambientColor, ColorConversion.ToRgb(RenderSettings.AmbientColor));
     }
 
-    private void DrawInstances(GpuMeshCache meshes, Rendering.Mesh mesh, Rendering.Material material, Matrix4x4[] transforms, int count)
+    private void DrawSingles(GpuMeshCache meshes, TransparentDraw[] draws, int count)
     {
-        program.Set(baseColor, material.Color.ToVector4());
-        program.Set(emissionColor, material.EmissionColor.ToVector4());
+        for (int i = 0; i < count; i++)
+        {
+            ref var draw = ref draws[i];
+            single[0] = draw.Transform;
+            DrawInstances(meshes, draw.Mesh, draw.Material, draw.Color, draw.Emission, single, 1);
+            draw = default;
+        }
+    }
+
+    private void DrawInstances(GpuMeshCache meshes, Rendering.Mesh mesh, Rendering.Material material, Matrix4x4[] transforms, int count) =>
+        DrawInstances(meshes, mesh, material, material.Color, material.EmissionColor, transforms, count);
+
+    private void DrawInstances(GpuMeshCache meshes, Rendering.Mesh mesh, Rendering.Material material, Mathematics.Color color, Mathematics.Color emission, Matrix4x4[] transforms, int count)
+    {
+        program.Set(baseColor, color.ToVector4());
+        program.Set(emissionColor, emission.ToVector4());
         program.Set(lit, material.Lit ? 1f : 0f);
         Raylib.DrawMeshInstanced(meshes.Get(mesh), program.Material, transforms, count);
     }

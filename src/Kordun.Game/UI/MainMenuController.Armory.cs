@@ -125,8 +125,10 @@ public sealed partial class MainMenuController
         BindButtons();
         BindRosterScrollSfx();
         HookEvents();
-        RefreshArmory();
+
+        // Opened first: the roster cards wire their parts as they come on, so they must be on when drawn.
         SetArmoryOpen(true);
+        RefreshArmory();
     }
 
     public void CloseArmoryWindow() => HandleArmoryClosePressed();
@@ -336,6 +338,15 @@ public sealed partial class MainMenuController
                 label.SceneObject.SetActive(!locked);
                 string name = weapon is null || string.IsNullOrWhiteSpace(weapon.displayName) ? "Empty" : weapon.displayName;
                 label.Text = locked ? "" : isSwapMode ? "Swap\n<size=20>" + name + "</size>" : name;
+            }
+
+            var icon = FindComponentByName<Image>(button.Transform, "Icon");
+            if (icon is not null)
+            {
+                icon.Sprite = weapon?.icon;
+                icon.Enabled = weapon?.icon is not null;
+                icon.PreserveAspect = true;
+                icon.Color = Color.White;
             }
 
             SetLoadoutSlotLockedOverlay(button, locked);

@@ -54,7 +54,7 @@ public sealed class PatrolTests
 
         rig.Run(12f);
 
-        Assert.Equal(0, rig.Unit.ShotsFired);
+        Assert.Equal(0, EnemyWorld.Volleys(rig.Unit));
     }
 
     /// <summary>
@@ -116,13 +116,13 @@ public sealed class PatrolTests
 
         public PatrolRig StartCombat()
         {
-            PlayerWeaponController.CombatStarted = true;
+            PlayerWeaponController.HasCombatStartedThisRound = true;
             return this;
         }
 
         public PatrolRig UntilVolleys(int volleys)
         {
-            Assert.True(world.Host.RunUntil(() => Unit.ShotsFired >= volleys, 600), $"only {Unit.ShotsFired} volleys");
+            Assert.True(world.Host.RunUntil(() => EnemyWorld.Volleys(Unit) >= volleys, 600), $"only {EnemyWorld.Volleys(Unit)} volleys");
             return this;
         }
 

@@ -120,20 +120,20 @@ public sealed class UmbrellaShieldTests
         Assert.Empty(UmbrellaShieldBlocker.ActiveBlockers);
         Assert.False(soldier.Enabled);
 
-        PlayerWeaponController.CombatStarted = true;
+        PlayerWeaponController.HasCombatStartedThisRound = true;
         world.Host.Step();
         Assert.True(shield.ActiveInHierarchy);
         Assert.Contains(shield.GetComponent<UmbrellaShieldBlocker>(), UmbrellaShieldBlocker.ActiveBlockers);
         world.Host.RunFor(2f);
         Assert.False(soldier.Enabled);
-        Assert.Equal(0, soldier.ShotsFired);
+        Assert.Equal(0, EnemyWorld.Volleys(soldier));
         Assert.Equal(0.75f, shield.GetComponentInChildren<MeshRenderer>()!.Material.Alpha, 3);
 
         shield.GetComponent<Damageable>()!.ApplyDamage(1000f, shield.Transform.Position, null);
         Assert.True(soldier.Enabled);
         world.Host.RunFor(0.12f);
-        Assert.Equal(0, soldier.ShotsFired);
-        Assert.True(world.Host.RunUntil(() => soldier.ShotsFired > 0, 240), "the soldier never opened fire after his shield broke");
+        Assert.Equal(0, EnemyWorld.Volleys(soldier));
+        Assert.True(world.Host.RunUntil(() => EnemyWorld.Volleys(soldier) > 0, 240), "the soldier never opened fire after his shield broke");
     }
 
     [Fact]
@@ -144,8 +144,8 @@ public sealed class UmbrellaShieldTests
         world.Host.RunFor(0.5f);
         Assert.False(soldier.Enabled);
 
-        PlayerWeaponController.CombatStarted = true;
-        Assert.True(world.Host.RunUntil(() => soldier.ShotsFired > 0, 240), $"the soldier stayed switched off: {soldier.Enabled} {soldier.GateState}");
+        PlayerWeaponController.HasCombatStartedThisRound = true;
+        Assert.True(world.Host.RunUntil(() => EnemyWorld.Volleys(soldier) > 0, 240), $"the soldier stayed switched off: {soldier.Enabled} {soldier.GateState}");
     }
 
     [Fact]
@@ -153,7 +153,7 @@ public sealed class UmbrellaShieldTests
     {
         using var world = new EnemyWorld();
         var soldier = ShieldSoldier(world);
-        PlayerWeaponController.CombatStarted = true;
+        PlayerWeaponController.HasCombatStartedThisRound = true;
         world.Host.Step();
         var blocker = soldier.GetComponent<UmbrellaShieldThugController>()!.ShieldInstance!.GetComponent<UmbrellaShieldBlocker>()!;
 

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Kordun.Engine.Hosting;
 using Kordun.Engine.Input;
+using Kordun.Engine.Physics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
 using Kordun.Game.CameraSystem;
 using Kordun.Game.Core;
+using Kordun.Game.Destruction;
 using Kordun.Game.Enemies;
 using Kordun.Game.UI;
 using Kordun.Game.Utilities;
@@ -15,8 +17,7 @@ namespace Kordun.Game.Tests.Operation;
 /// <summary>
 /// A player for whole-game tests: it confirms the start prompt, picks a live enemy it can see, turns the
 /// enemy's position into a screen point through the battle camera and holds the scripted pointer there, so
-/// the battle's own weapon controller fires. Soldiers get the first loadout slot, armour the second, except
-/// point defence, which shoots rockets down and so gets the gun too.
+/// the battle's own weapon controller fires. Soldiers get the first loadout slot, armour the second.
 /// </summary>
 public sealed class ScriptedPlayer
 {
@@ -93,12 +94,22 @@ public sealed class ScriptedPlayer
         }
 
         CountShotsOf(weapons);
-        if (heldFrames >= HoldFrames || !TryFindTarget(flow, out var enemy, out var point))
+        if (AnswerOpenPanels())
         {
             Release();
             return;
         }
 
+        EnemyUnit? enemy = null;
+        var point = default(Vector2);
+        if (heldFrames >= HoldFrames || (!TryFindTarget(flow, out enemy, out point) && !TryFindPrison(flow, out point)))
+        {
+            Release();
+            return;
+        }
+
+        // Armour and structures take the heavy weapon; a prison's walls the gun, so no blast reaches the hostages inside.
+        // Point defence shoots rockets down, so it gets the gun like soldiers do.
         bool armour = enemy is EnemyVehicle or EnemyStructure && enemy.GetComponent<AntiMissileTurretController>() is null;
         int slot = armour && weapons.GetWeaponAtSlot(ArmourSlot) is not null ? ArmourSlot : 0;
         if (weapons.SelectedSlotIndex != slot)
@@ -157,18 +168,26 @@ public sealed class ScriptedPlayer
         }
     }
 
-    /// <summary>Confirms a start prompt, or takes the first perk card a boss mission offers.</summary>
-    public static void AnswerOpenPanels()
+    /// <summary>
+    /// Confirms a start prompt (objective prompts show while the battle plays, too), or takes the first perk card a
+    /// boss mission offers; true when it answered one.
+    /// </summary>
+    public static bool AnswerOpenPanels()
     {
         var screen = SceneObject.FindFirstOfType<GameUIController>();
         if (screen is { IsMissionStartPromptShown: true })
         {
             screen.ConfirmMissionStartPrompt();
+            return true;
         }
-        else if (screen is { IsBossPerkChoiceShown: true })
+
+        if (screen is { IsBossPerkChoiceShown: true })
         {
             PickFirstPerk(screen);
+            return true;
         }
+
+        return false;
     }
 
     private static void PickFirstPerk(GameUIController screen)
@@ -185,7 +204,10 @@ public sealed class ScriptedPlayer
 
     private static bool TryFindTarget(GameManager flow, out EnemyUnit enemy, out Vector2 point) => TryFindTarget(flow, _ => true, out enemy, out point);
 
-    /// <summary>The first live enemy the filter accepts whose aim point the battle's resolver hits on the enemy itself (its shield included).</summary>
+    /// <summary>
+    /// The first live enemy the filter accepts, in the order the level's objectives want them dealt with, whose aim
+    /// point the battle's resolver hits on the enemy itself (its shield included).
+    /// </summary>
     public static bool TryFindTarget(GameManager flow, Func<EnemyUnit, bool> accept, out EnemyUnit enemy, out Vector2 point)
     {
         enemy = null!;
@@ -197,11 +219,10 @@ public sealed class ScriptedPlayer
             return false;
         }
 
-        var enemies = round.AliveEnemies;
-        for (int i = 0; i < enemies.Count; i++)
+        foreach (var candidate in ObjectiveTargetOrder.Rank(round))
         {
-            var candidate = enemies[i];
-            if (candidate.IsAlive() && accept(candidate) && candidate.GetComponent<Damageable>() is { IsDead: false } target && TryAimAt(camera, resolver, candidate, target, out point))
+            if (candidate.IsAlive() && accept(candidate) && candidate.GetComponent<Damageable>() is { IsDead: false } target
+                && TryAimAt(camera, resolver, AimPointOf(candidate), collider => IsPartOf(collider, candidate, target), out point))
             {
                 enemy = candidate;
                 return true;
@@ -211,15 +232,49 @@ public sealed class ScriptedPlayer
         return false;
     }
 
-    private static bool TryAimAt(Kordun.Engine.Rendering.Camera camera, AimTargetResolver resolver, EnemyUnit enemy, Damageable target, out Vector2 point)
+    // Soldiers and vehicles stand on their feet; a drone is all there is around its own position.
+    private static Vector3 AimPointOf(EnemyUnit enemy) => enemy.Transform.Position + (enemy is EnemyDrone ? Vector3.Zero : AimHeight);
+
+    // A soldier's umbrella shield is his: shooting it is how his shield breaks.
+    private static bool IsPartOf(Collider collider, EnemyUnit enemy, Damageable target) =>
+        collider.GetComponentInParent<Damageable>() == target || collider.Transform.IsChildOf(enemy.Transform);
+
+    /// <summary>With the enemies down, the walls of the building that still holds escaping hostages.</summary>
+    private static bool TryFindPrison(GameManager flow, out Vector2 point)
     {
-        // Soldiers and vehicles stand on their feet; a drone is all there is around its own position.
-        var screenPoint = camera.WorldToScreenPoint(enemy.Transform.Position + (enemy is EnemyDrone ? Vector3.Zero : AimHeight));
+        point = default;
+        var resolver = SceneObject.FindFirstOfType<AimTargetResolver>();
+        var camera = SceneObject.FindFirstOfType<CameraOrbitRig>()?.AttachedCamera;
+        return flow.RoundManager is { } round
+            && resolver is not null
+            && camera is not null
+            && ObjectiveTargetOrder.PrisonToOpen(round) is { } prison
+            && TryAimAtAnyPiece(camera, resolver, prison, out point);
+    }
+
+    private static bool TryAimAtAnyPiece(Kordun.Engine.Rendering.Camera camera, AimTargetResolver resolver, Transform building, out Vector2 point)
+    {
+        point = default;
+        foreach (var piece in building.SceneObject.GetComponentsInChildren<DestructibleChunk>())
+        {
+            if (TryAimAt(camera, resolver, piece.Transform.Position, collider => collider.Transform.IsChildOf(building), out point))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool TryAimAt(Kordun.Engine.Rendering.Camera camera, AimTargetResolver resolver, Vector3 worldPoint, Func<Collider, bool> isTarget, out Vector2 point)
+    {
+        var screenPoint = camera.WorldToScreenPoint(worldPoint);
         point = new Vector2(screenPoint.X, screenPoint.Y);
         bool onScreen = screenPoint.Z > 0f && point.X >= 0f && point.Y >= 0f && point.X < Screen.Width && point.Y < Screen.Height;
         return onScreen
             && !AimTargetResolver.IsPointerOverUI(point, 0)
             && resolver.TryGetAimPoint(point, out _, out var hit)
-            && hit is { } struck && (struck.Collider.GetComponentInParent<Damageable>() == target || struck.Collider.Transform.IsChildOf(enemy.Transform));
+            && hit is { } found
+            && isTarget(found.Collider);
     }
 }

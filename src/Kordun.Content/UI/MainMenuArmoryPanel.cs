@@ -49,6 +49,10 @@ public static class MainMenuArmoryPanel
             // The weapon's picture above, its name below.
             Icon(slot.Transform, "Icon", TopCentre, new Vector2(0f, -38f), new Vector2(200f, 56f), null).Enabled = false;
             ((RectTransform)slot.Transform.Find("Label")!).Stretch(left: 8f, bottom: 6f, right: 8f, top: 70f);
+            if (n - 1 == PaidLoadoutSlotIndex)
+            {
+                Icon(slot.Transform, "LoadoutLockIcon", Centre, new Vector2(-54f, 8f), new Vector2(34f, 34f), MenuSprites.Padlock).Enabled = false;
+            }
         }
 
         BuildDetail(panel);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kordun.Content;
+using Kordun.Content.Scenes;
 using Kordun.Content.Scenes.Missions;
 using Kordun.Engine.Hosting;
 using Kordun.Engine.Scenes;
@@ -12,7 +13,10 @@ namespace Kordun.Bench;
 /// <summary>
 /// Ten rockets fired in a fresh first mission, each into open ground in front of the camera, after the scene's
 /// own start-up and warm-up. Each rocket's cost is its firing frame plus its explosion frame; the first rocket
-/// is set against the later ones. Run it alone (`-- first-rocket`) so no other scenario has compiled its code.
+/// is set against the later ones. The fresh process starts as the game does (the code compiled behind the
+/// boot's loading bar, the boot scene, then the menu) before the mission loads; a second mission then shows
+/// the same with everything already run once. Run it alone (`-- first-rocket`) so no other scenario has
+/// compiled its code.
 /// </summary>
 public sealed class FirstRocketScenario : IBenchScenario
 {
@@ -24,14 +28,23 @@ public sealed class FirstRocketScenario : IBenchScenario
     public void Run(BenchReport report)
     {
         GameContent.RegisterAll();
-        Play(report, OperationMissions.HillBase, Name + " (cold process)");
-        Play(report, OperationMissions.Village, Name + " (second mission)");
+
+        // Headless, the boot's bar runs faster than the window's, which outlasts the code warm-up: wait for it.
+        CodeWarmup.Start(typeof(GameContent).Assembly, typeof(GameManager).Assembly).Join();
+        Play(report, OperationMissions.HillBase, Name + " (fresh process, through boot and menu)", throughBoot: true);
+        Play(report, OperationMissions.Village, Name + " (second mission)", throughBoot: false);
     }
 
-    private static void Play(BenchReport report, string sceneName, string title)
+    private static void Play(BenchReport report, string sceneName, string title, bool throughBoot)
     {
         using var profile = new TemporaryProfileFolder();
         using var host = new HeadlessHost();
+        if (throughBoot)
+        {
+            host.LoadScene(BootScene.Name);
+            host.RunUntil(() => SceneManager.ActiveSceneName == MainMenuScene.Name, 600);
+        }
+
         host.LoadScene(sceneName);
         new ScriptedPlayer(host).PlayPastTheStart();
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kordun.Engine.Mathematics;
+using Kordun.Engine.Physics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.UI;
@@ -45,6 +46,9 @@ public static class BootScene
         screen.progressText = label;
         canvasObject.SetActive(true);
         new SceneObject("BootLoading").AddComponent<BootLoadingController>().loadingScreen = screen;
+
+        // The first rocket's physics runs here once, behind the bar, instead of stalling the first battle.
+        new SceneObject("PhysicsWarmup").AddComponent<PhysicsPathWarmup>();
     }
 
     private static RectTransform Element(RectTransform parent, string name, Vector2 anchor, Vector2 size)

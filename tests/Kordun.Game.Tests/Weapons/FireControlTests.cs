@@ -169,6 +169,39 @@ public sealed class FireControlTests
         Assert.Equal(1, shots);
     }
 
+    [Fact]
+    public void AFingerHeldWhenTheWindowLosesFocusStopsFiringUntilItIsLiftedOrTheGraceTimeEnds()
+    {
+        var gun = WeaponRange.Weapon("gun", WeaponType.MachineGun, WeaponFireMode.Automatic);
+        gun.fireRate = 10f;
+        using var range = new WeaponRange(gun);
+        int shots = 0;
+        range.Weapons.WeaponFired += (_, _, _) => shots++;
+        range.Host.Input.PointerDown(Touch);
+        range.Host.RunFor(0.5f);
+        Assert.True(shots >= 4);
+
+        range.Host.SetFocus(false);
+        range.Host.Step();
+        shots = 0;
+        range.Host.SetFocus(true);
+        range.Host.RunFor(0.6f);
+        Assert.Equal(0, shots);
+        range.Host.RunFor(0.4f);
+        Assert.True(shots >= 1, "the held finger is taken up again after the grace time");
+
+        // Back in the window, a new press fires at once.
+        range.Host.SetFocus(false);
+        range.Host.Step();
+        range.Host.SetFocus(true);
+        shots = 0;
+        range.Host.Input.PointerUp();
+        range.Host.Step();
+        range.Host.Input.PointerDown(Touch);
+        range.Host.Step();
+        Assert.Equal(1, shots);
+    }
+
     [Theory]
     [InlineData(GameState.Playing, false)]
     [InlineData(GameState.Paused, true)]
@@ -188,16 +221,20 @@ public sealed class FireControlTests
     }
 
     [Theory]
-    [InlineData(WeaponFireMode.Automatic, false, 1000f, 1118.75f)]
-    [InlineData(WeaponFireMode.Burst, false, 2350f, 2399f)]
-    [InlineData(WeaponFireMode.SemiAutomatic, false, 1000f, 1000f)]
-    [InlineData(WeaponFireMode.Automatic, true, 1000f, 1000f)]
-    public void AutomaticBallisticGunsAimAboveTheFinger(WeaponFireMode mode, bool hitscan, float touchY, float expectedY)
+    [InlineData(true, WeaponFireMode.Automatic, false, 1000f, 1118.75f)]
+    [InlineData(true, WeaponFireMode.Burst, false, 2350f, 2399f)]
+    [InlineData(true, WeaponFireMode.SemiAutomatic, false, 1000f, 1000f)]
+    [InlineData(true, WeaponFireMode.Automatic, true, 1000f, 1000f)]
+    [InlineData(false, WeaponFireMode.Automatic, false, 1000f, 1000f)]
+    [InlineData(false, WeaponFireMode.Burst, false, 2350f, 2350f)]
+    public void AutomaticBallisticGunsAimAboveAFingerAndWhereTheMousePoints(bool touch, WeaponFireMode mode, bool hitscan, float pointerY, float expectedY)
     {
         using var range = new WeaponRange(2400);
+        range.Host.Input.SetTouch(touch);
+        range.Host.Step();
         var weapon = new WeaponData { fireMode = mode, useHitscan = hitscan };
 
-        Assert.Equal(new Vector2(10f, expectedY), range.Weapons.ResolveAimScreenPosition(weapon, new Vector2(10f, touchY)));
+        Assert.Equal(new Vector2(10f, expectedY), range.Weapons.ResolveAimScreenPosition(weapon, new Vector2(10f, pointerY)));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Kordun.Engine.Content;
 using Kordun.Engine.Scenes;
 
 namespace Kordun.Game.RescuePursuit;
@@ -5,8 +6,8 @@ namespace Kordun.Game.RescuePursuit;
 /// <summary>One weighted pursuer template of an escort run's pool.</summary>
 public sealed class RescuePursuitEnemyEntry
 {
-    /// <summary>The pursuer vehicle's template; entries without one are skipped.</summary>
-    public SceneObject? prefab;
+    /// <summary>Resource path of the pursuer vehicle's template; entries without one are skipped.</summary>
+    public string? prefab;
 
     /// <summary>Relative chance of being drawn, counted as at least 1.</summary>
     public int weight = 1;
@@ -16,4 +17,7 @@ public sealed class RescuePursuitEnemyEntry
 
     /// <summary>The pursuer's firing range in metres when above 0, else the run's.</summary>
     public float attackRangeOverride = -1f;
+
+    /// <summary>The template at <see cref="prefab"/>, or none (a path that names no template logs once where it is loaded).</summary>
+    public SceneObject? Template => string.IsNullOrWhiteSpace(prefab) ? null : Templates.Load(prefab);
 }

@@ -1,3 +1,4 @@
+using Kordun.Engine.Content;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
 
@@ -18,7 +19,8 @@ public sealed class RescuePursuitMissionProfile
     public Color hudColor = DefaultHudColor;
     public float protectedMaxHealth = 1200f;
 
-    public SceneObject? protectedDeathExplosionVfxPrefab;
+    /// <summary>Resource path of the explosion effect used when the vehicle's damage model has none.</summary>
+    public string? protectedDeathExplosionVfxPrefab;
     public float protectedDeathExplosionRadius = 5f;
     public float protectedDeathExplosionForce = 130f;
     public float protectedDeathExplosionUpwardModifier = 0.65f;
@@ -32,6 +34,9 @@ public sealed class RescuePursuitMissionProfile
 
     /// <summary>On an endless route, win once the window is over and no pursuer is alive.</summary>
     public bool winWhenSpawnWindowCleared = true;
+
+    public SceneObject? ProtectedDeathExplosionVfxTemplate =>
+        string.IsNullOrWhiteSpace(protectedDeathExplosionVfxPrefab) ? null : Templates.Load(protectedDeathExplosionVfxPrefab);
 
     public List<RescuePursuitEnemyEntry?> enemyPool = new();
     public float spawnIntervalMin = 3f;

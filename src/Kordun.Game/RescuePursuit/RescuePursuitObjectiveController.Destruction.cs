@@ -171,5 +171,5 @@ public sealed partial class RescuePursuitObjectiveController
     }
 
     private SceneObject? ResolveProtectedDeathExplosionVfx(Damageable? damageable) =>
-        damageable?.deathVFX ?? profile?.protectedDeathExplosionVfxPrefab;
+        damageable?.deathVFX ?? profile?.ProtectedDeathExplosionVfxTemplate;
 }

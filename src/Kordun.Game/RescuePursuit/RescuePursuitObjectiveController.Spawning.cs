@@ -36,7 +36,7 @@ public sealed partial class RescuePursuitObjectiveController
         int total = 0;
         foreach (var entry in profile.enemyPool)
         {
-            if (entry?.prefab is not null)
+            if (entry?.Template is not null)
             {
                 total += Math.Max(1, entry.weight);
             }
@@ -50,7 +50,7 @@ public sealed partial class RescuePursuitObjectiveController
         int r = RandomValues.Range(0, total);
         foreach (var entry in profile.enemyPool)
         {
-            if (entry?.prefab is null)
+            if (entry?.Template is null)
             {
                 continue;
             }
@@ -106,7 +106,7 @@ public sealed partial class RescuePursuitObjectiveController
     {
         var entry = ResolveEnemyEntry();
         var target = ProtectedTarget;
-        if (entry?.prefab is null || target is null || profile is null)
+        if (entry?.Template is not { } template || target is null || profile is null)
         {
             return null;
         }
@@ -126,7 +126,7 @@ public sealed partial class RescuePursuitObjectiveController
 
         ResolveSpawnPose(target, x, z, out var position, out var rotation);
         var parent = spawnedEnemiesRoot ?? Transform;
-        var spawned = Instantiate(entry.prefab, position, rotation, parent);
+        var spawned = Instantiate(template, position, rotation, parent);
         totalSpawned++;
         var enemy = spawned.GetComponent<EnemyUnit>() ?? spawned.GetComponentInChildren<EnemyUnit>(includeInactive: true);
         if (enemy is not null)

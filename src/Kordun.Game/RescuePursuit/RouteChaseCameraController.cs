@@ -133,6 +133,19 @@ public abstract class RouteChaseCameraController : Behaviour
 
         tookControl = true;
         forceImmediatePose = true;
+        CarryWindLines();
+    }
+
+    /// <summary>Authored wind lines elsewhere in the scene ride under the camera from the first take-over on.</summary>
+    private void CarryWindLines()
+    {
+        var carrier = cameraRig?.AttachedCamera?.Transform ?? cameraRig?.Transform;
+        if (windLinesRoot.IsAlive() && carrier is not null && !windLinesRoot.IsChildOf(carrier))
+        {
+            var local = windLinesRoot.LocalPosition;
+            windLinesRoot.SetParent(carrier, keepWorldPose: false);
+            windLinesRoot.SetLocalPositionAndRotation(local, Quaternion.Identity);
+        }
     }
 
     private void ReleaseControl()

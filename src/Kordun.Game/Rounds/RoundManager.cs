@@ -156,6 +156,7 @@ public sealed partial class RoundManager : Behaviour
         lastReportedEnemyCount = -1;
         roundActive = true;
         SendCountToScreen(forced: true);
+        BeginRouteMissions();
     }
 
     public void GenerateRound()

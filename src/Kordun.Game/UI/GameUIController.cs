@@ -81,6 +81,7 @@ public sealed partial class GameUIController : Behaviour, IBossPerkChoiceView
 
         UpdateEnemyCount();
         UpdateHostageCount(null);
+        TryHookPowerGridObjective();
         RefreshWeaponButtons();
         UpdateWeapon(SelectedWeapon(), playerWeaponController.IsAlive() ? playerWeaponController.SelectedSlot : 0);
         ClearWeaponCooldowns();
@@ -121,12 +122,14 @@ public sealed partial class GameUIController : Behaviour, IBossPerkChoiceView
     {
         RefreshHealthLagVisuals();
         RefreshWeaponCooldownVisuals();
+        RefreshActiveRouteProgressTracker();
     }
 
     protected override void OnDestroy()
     {
         StopResultRoutine();
         UnhookBoss();
+        UnhookPowerGridObjective();
         UnhookEvents();
     }
 

@@ -12,7 +12,7 @@ using static Kordun.Content.Enemies.MountedModelKit;
 namespace Kordun.Content.RescuePursuit;
 
 /// <summary>
-/// The escort run's vehicles, +z forward: the pursuers (a gun car, a motorcycle with its rider, a helicopter
+/// The escort run's vehicles, +z forward: the pursuers (a gun car, a motorcycle whose rider is the enemy, a helicopter
 /// with rotors and blur discs, each with its enemy unit) and the protected truck built of breakable parts.
 /// </summary>
 public static class PursuitModels
@@ -21,8 +21,11 @@ public static class PursuitModels
     public const string MotorcyclePath = "Enemies/Pursuers/Motorcycle";
     public const string HelicopterPath = "Enemies/Pursuers/Helicopter";
     public const string CarArchetypePath = "Data/Enemies/Vehicles/PursuitCar";
-    public const string MotorcycleArchetypePath = "Data/Enemies/Vehicles/PursuitMotorcycle";
+    public const string RiderArchetypePath = "Data/Enemies/PursuitRider";
     public const string HelicopterArchetypePath = "Data/Enemies/Vehicles/PursuitHelicopter";
+
+    /// <summary>Pursuers fire straight at a truck running away from their shots: fast shots still reach it, metres per second.</summary>
+    private const float PursuerShotSpeed = 200f;
 
     private static readonly Material Raider = new() { Name = "RaiderRed", Color = new Color(0.55f, 0.16f, 0.12f) };
     private static readonly Material Rider = new() { Name = "RiderLeather", Color = new Color(0.18f, 0.16f, 0.15f) };
@@ -54,7 +57,9 @@ public static class PursuitModels
         Barrel(pitch, "Barrel", Vector3.Zero, 1f, 0.09f);
         Empty(pitch, "FirePoint", new Vector3(0f, 0f, 1.1f));
         root.AddComponent<RescuePursuitVehicleVisualController>();
-        Mount<EnemyVehicle>(root, new Vector3(0f, 1f, 0f)).vehicleArchetype = DataAssets.Load<VehicleArchetype>(CarArchetypePath);
+        var unit = Mount<EnemyVehicle>(root, new Vector3(0f, 1f, 0f));
+        unit.vehicleArchetype = DataAssets.Load<VehicleArchetype>(CarArchetypePath);
+        unit.projectileSpeed = PursuerShotSpeed;
         return root;
     }
 
@@ -80,7 +85,11 @@ public static class PursuitModels
         var visual = root.AddComponent<RescuePursuitMotorcycleVisualController>();
         (visual.visualRoot, visual.steerCtrl, visual.frontWheel, visual.backWheel) = (lean.Transform, steer.Transform, front.Transform, back.Transform);
         (visual.rightArmAimOrigin, visual.rightHandAimTarget) = (shoulder.Transform, hand.Transform);
-        Mount<EnemyVehicle>(root, new Vector3(0f, 1f, 0f)).vehicleArchetype = DataAssets.Load<VehicleArchetype>(MotorcycleArchetypePath);
+        var collider = root.AddComponent<BoxCollider>();
+        collider.Center = new Vector3(0f, 1.1f, 0f);
+        collider.Size = new Vector3(0.8f, 2f, 2f);
+        root.AddComponent<Damageable>();
+        root.AddComponent<EnemyUnit>().archetype = DataAssets.Load<EnemyArchetype>(RiderArchetypePath);
         return root;
     }
 
@@ -116,6 +125,7 @@ public static class PursuitModels
         root.AddComponent<RescuePursuitAgentTuning>().additionalHeightOffset = 9f;
         var enemy = Mount<RescuePursuitHelicopterEnemy>(root, Vector3.Zero);
         enemy.vehicleArchetype = DataAssets.Load<VehicleArchetype>(HelicopterArchetypePath);
+        enemy.projectileSpeed = PursuerShotSpeed;
         enemy.crashExplosionVfxPrefab = Templates.Load(Enemies.WreckEffects.DeathBlastPath);
         return root;
     }

@@ -24,6 +24,9 @@ public sealed class MissionLayout
     /// <summary>Wide enough that the camera's orbit never shows the ground's edge close by.</summary>
     private const float GroundSize = 240f;
 
+    /// <summary>Width of the land drawn round the ground, metres: to the camera's far clip and beyond.</summary>
+    private const float ApronSize = 2400f;
+
     /// <summary>A unit cylinder is two high: the drum stands 1.2 m.</summary>
     private static readonly Vector3 BarrelSize = new(0.9f, 0.6f, 0.9f);
     private const float BarrelHealth = 20f;
@@ -38,6 +41,7 @@ public sealed class MissionLayout
     private readonly SceneObject props;
     private readonly SceneObject boss;
     private readonly SceneObject barrels;
+    private readonly SceneObject hives;
     private int propCount;
     private int barrelCount;
 
@@ -47,12 +51,23 @@ public sealed class MissionLayout
         var ground = Primitive.Create(PrimitiveType.Cube, "Ground");
         Place(ground, level, new Vector3(0f, -0.5f, 0f), 0f);
         ground.Transform.LocalScale = new Vector3(GroundSize, 1f, GroundSize);
-        ground.GetComponent<MeshRenderer>()!.SharedMaterial = Paint("Ground", groundColor);
+        var groundMaterial = Paint("Ground", groundColor);
+        ground.GetComponent<MeshRenderer>()!.SharedMaterial = groundMaterial;
+
+        // Past the playing ground the land runs on to the horizon, so no edge shows against the sky; it only
+        // draws, nothing stands or falls on it.
+        var apron = new SceneObject("GroundApron");
+        Place(apron, level, new Vector3(0f, -0.05f, 0f), 0f);
+        apron.Transform.LocalScale = new Vector3(ApronSize / 10f, 1f, ApronSize / 10f);
+        var apronRenderer = apron.AddComponent<MeshRenderer>();
+        apronRenderer.Mesh = PrimitiveMeshes.Get(PrimitiveType.Plane);
+        apronRenderer.SharedMaterial = groundMaterial;
         enemies = Group("Enemies");
         buildings = Group("Buildings");
         props = Group("Props");
         boss = Group("Boss");
         barrels = Group("Barrels");
+        hives = Group("Hives");
 
         // The decoy beacon circles the enemy position: the orbit target at the level origin.
         Group(BaseCenterTargetName);
@@ -77,6 +92,18 @@ public sealed class MissionLayout
     /// </summary>
     public void SupportStructure(string templatePath, Vector3 position, float yaw) =>
         FromTemplate(templatePath, enemies, position, yaw)?.GetComponent<EnemyUnit>()?.SetCountsTowardRoundObjective(false);
+
+    /// <summary>
+    /// An enemy whose set-up reads where it stands (a patrol's route points, a drone's hover centre): it is put in
+    /// place first and created there.
+    /// </summary>
+    public void PlacedEnemy(string templatePath, Vector3 position, float yaw) => PlacedBeforeCreation(templatePath, enemies, position, yaw);
+
+    /// <summary>
+    /// A drone nest, in a group of its own: among the buildings the round would make it breakable. Its drones join
+    /// the enemies when it releases them.
+    /// </summary>
+    public void DroneHive(string templatePath, Vector3 position, float yaw) => PlacedBeforeCreation(templatePath, hives, position, yaw);
 
     /// <summary>The level's boss, under "Boss" where the round looks for it.</summary>
     public void Boss(string templatePath, Vector3 position, float yaw) => FromTemplate(templatePath, boss, position, yaw);
@@ -144,6 +171,22 @@ public sealed class MissionLayout
         var instance = SceneObject.Instantiate(template, group.Transform);
         Place(instance, group, position, yaw);
         return instance;
+    }
+
+    private static void PlacedBeforeCreation(string templatePath, SceneObject group, Vector3 position, float yaw)
+    {
+        if (Templates.Load(templatePath) is not { } template)
+        {
+            return;
+        }
+
+        var holder = new SceneObject("Unplaced");
+        holder.SetActive(false);
+        holder.Transform.SetParent(group.Transform, keepWorldPose: false);
+        var instance = SceneObject.Instantiate(template, holder.Transform);
+        Place(instance, holder, position, yaw);
+        instance.Transform.SetParent(group.Transform, keepWorldPose: false);
+        SceneObject.DestroyImmediate(holder);
     }
 
     public static void Place(SceneObject item, SceneObject parent, Vector3 position, float yaw)

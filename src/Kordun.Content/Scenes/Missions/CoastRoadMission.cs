@@ -30,6 +30,11 @@ internal static class CoastRoadMission
         layout.Enemy(SoldierModels.RiflemanPath, new Vector3(16f, 0f, -8f), 270f);
         layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-15f, 0f, 6f), 90f);
         layout.Enemy(SoldierModels.RocketSoldierPath, new Vector3(18f, 0f, 20f), 270f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-16f, 0f, 45f), 90f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(18f, 0f, 75f), 270f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-18f, 0f, 105f), 90f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(16f, 0f, 130f), 270f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-20f, 0f, 190f), 90f);
         layout.Enemy(VehicleModels.GunTruckPath, new Vector3(-22f, 0f, 150f), 100f);
         layout.Enemy(SoldierModels.RiflemanPath, new Vector3(20f, 0f, 160f), 270f);
         layout.Enemy(SoldierModels.RocketSoldierPath, new Vector3(-26f, 0f, 230f), 90f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kordun.Content.Buildings;
 using Kordun.Engine.Animation;
+using Kordun.Engine.Audio;
 using Kordun.Engine.Content;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Physics;
@@ -98,6 +99,21 @@ public static class SoldierModels
         var shield = root.AddComponent<UmbrellaShieldThugController>();
         shield.shieldPrefab = Templates.Load(UmbrellaShieldPath);
         shield.holdAnimationStateName = ShieldHoldState;
+
+        // Canvas tearing and the frame snapping: a short noisy crack that drops in pitch.
+        shield.shieldBreakSfx = SoundSynthesizer.CreateClip("umbrella_shield_break", new SynthParameters
+        {
+            Waveform = SynthWaveform.Square,
+            Frequency = 320f,
+            FrequencySlide = -600f,
+            NoiseAmount = 0.7f,
+            Attack = 0.002f,
+            Decay = 0.12f,
+            Sustain = 0.2f,
+            Release = 0.15f,
+            Duration = 0.35f,
+            Volume = 0.8f,
+        });
         return root;
     }
 

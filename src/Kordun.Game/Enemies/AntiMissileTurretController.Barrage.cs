@@ -54,12 +54,7 @@ public sealed partial class AntiMissileTurretController
     private void FireAt(IDefenseInterceptTarget? target, Transform? muzzle, Vector3 point, bool canDamageTarget)
     {
         muzzle ??= Transform;
-        var shotObject = projectilePrefab is not null
-            ? Instantiate(projectilePrefab, muzzle.Position, muzzle.Rotation)
-            : CreateFallbackProjectile(muzzle.Position, muzzle.Rotation);
-        var shot = shotObject.GetComponent<AntiRocketProjectile>()
-            ?? shotObject.GetComponentInChildren<AntiRocketProjectile>(includeInactive: true)
-            ?? shotObject.AddComponent<AntiRocketProjectile>();
+        var shot = AntiRocketProjectile.Spawn(projectilePrefab, muzzle.Position, muzzle.Rotation, "AntiRocketProjectileRuntime", 0.12f);
         var direction = point - muzzle.Position;
         if (direction.LengthSquared() <= 0.0001f)
         {
@@ -70,19 +65,6 @@ public sealed partial class AntiMissileTurretController
         float travel = MathF.Max(detectionRange + 25f, direction.Length() + projectileSpeed * 0.5f);
         shot.Launch(target, muzzle.Position, direction, projectileSpeed, travel, canDamageTarget, configuredReleaseReservationOnFailure: false);
         nextFirePointIndex = resolvedFirePoints.Count > 0 ? (nextFirePointIndex + 1) % resolvedFirePoints.Count : 0;
-    }
-
-    private static SceneObject CreateFallbackProjectile(Vector3 position, Quaternion rotation)
-    {
-        var sphere = Primitive.Create(PrimitiveType.Sphere, "AntiRocketProjectileRuntime");
-        sphere.Transform.SetPositionAndRotation(position, rotation);
-        sphere.Transform.LocalScale = new Vector3(0.12f);
-        if (sphere.GetComponent<Collider>() is { } collider)
-        {
-            collider.IsTrigger = true;
-        }
-
-        return sphere;
     }
 
     /// <summary>Sprays harmless shots along the last line of fire, each one turning the line a little.</summary>

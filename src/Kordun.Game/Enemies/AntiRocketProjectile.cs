@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Physics;
+using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
 using Kordun.Game.Weapons;
@@ -47,6 +48,33 @@ public sealed class AntiRocketProjectile : Behaviour
 
     /// <summary>World direction of flight, unit length.</summary>
     public Vector3 TravelDirection => travelDirection;
+
+    /// <summary>
+    /// An interceptor at the muzzle: the template's copy when there is one, else a small trigger sphere of the
+    /// given name and size; its shot component is the one on it, else one below it, else one added.
+    /// </summary>
+    public static AntiRocketProjectile Spawn(SceneObject? template, Vector3 position, Quaternion rotation, string fallbackName, float fallbackScale)
+    {
+        SceneObject shotObject;
+        if (template is not null)
+        {
+            shotObject = Instantiate(template, position, rotation);
+        }
+        else
+        {
+            shotObject = Primitive.Create(PrimitiveType.Sphere, fallbackName);
+            shotObject.Transform.SetPositionAndRotation(position, rotation);
+            shotObject.Transform.LocalScale = new Vector3(fallbackScale);
+            if (shotObject.GetComponent<Collider>() is { } collider)
+            {
+                collider.IsTrigger = true;
+            }
+        }
+
+        return shotObject.GetComponent<AntiRocketProjectile>()
+            ?? shotObject.GetComponentInChildren<AntiRocketProjectile>(includeInactive: true)
+            ?? shotObject.AddComponent<AntiRocketProjectile>();
+    }
 
     /// <summary>Starts the shot at <paramref name="origin"/>; speed in metres per second, travel distance in metres.</summary>
     public void Launch(

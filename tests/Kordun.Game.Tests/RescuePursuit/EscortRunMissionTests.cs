@@ -1,0 +1,113 @@
+using System.Numerics;
+using Kordun.Content;
+using Kordun.Content.Scenes.Missions;
+using Kordun.Engine.Mathematics;
+using Kordun.Engine.Scenes;
+using Kordun.Game.CameraSystem;
+using Kordun.Game.Core;
+using Kordun.Game.RescuePursuit;
+using Kordun.Game.Tests.Core;
+using Kordun.Game.Tests.Operation;
+using Xunit;
+
+namespace Kordun.Game.Tests.RescuePursuit;
+
+// The coast road as the player meets it: the escort run the round begins, its pursuers and its chase camera.
+public sealed class EscortRunMissionTests : IDisposable
+{
+    private readonly ProfileWorld world;
+
+    public EscortRunMissionTests()
+    {
+        GameContent.RegisterAll();
+        world = new ProfileWorld();
+        RandomValues.Seed(5);
+    }
+
+    public void Dispose()
+    {
+        RescuePursuitObjectiveController.ResetClassState();
+        world.Dispose();
+    }
+
+    private RescuePursuitObjectiveController Start()
+    {
+        world.Host.LoadScene(OperationMissions.CoastRoad);
+        Assert.Equal(GameState.Playing, new ScriptedPlayer(world.Host).PlayPastTheStart());
+        var run = GameManager.Instance!.RoundManager!.ActiveRescuePursuitObjective!;
+        Assert.True(run.IsActive);
+        return run;
+    }
+
+    [Fact]
+    public void TheScriptedPlayerCoversTheTruckToTheRoadsEndWhilePursuersChaseIt()
+    {
+        var run = Start();
+        var camera = SceneObject.FindFirstOfType<RescuePursuitCameraController>()!;
+        var rig = SceneObject.FindFirstOfType<CameraOrbitRig>()!;
+        Assert.True(camera.HoldsRig);
+        Assert.False(rig.Enabled);
+        var toTruck = run.ProtectedTarget!.Position - rig.Transform.Position;
+        Assert.True(Vector3.Dot(toTruck, run.RoadForward) < 0f, "the camera rides ahead of the truck, looking back");
+
+        var outcome = new ScriptedPlayer(world.Host).Fight(300f);
+
+        Assert.Equal(GameState.Won, outcome);
+        Assert.True(run.IsCompleted);
+        Assert.True(run.totalSpawned >= 3, $"{run.totalSpawned} pursuers");
+        Assert.Equal(1f, run.RouteProgressNormalized);
+    }
+
+    [Fact]
+    public void ATruckShotToPiecesLosesTheRoundAndTheCameraKeepsFilmingTheWreck()
+    {
+        var run = Start();
+        var truck = run.ProtectedVehicleRoot!;
+        world.Host.Step(60);
+
+        run.ApplyDamage(run.MaxHealth, truck.Position, new SceneObject("Raider"));
+        world.Host.Step(90);
+
+        Assert.Equal(GameState.Lost, GameManager.Instance!.CurrentState);
+        Assert.False(truck.IsDestroyed);
+        Assert.True(truck.SceneObject.ActiveInHierarchy);
+        Assert.Contains(truck.SceneObject.GetComponentsInChildren<Kordun.Game.Destruction.DestructibleChunk>(), chunk => chunk.activated);
+        var camera = SceneObject.FindFirstOfType<RescuePursuitCameraController>()!;
+        Assert.True(camera.HoldsRig, "the chase camera keeps the rig on the wreck");
+        Assert.False(camera.windLinesRoot!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void AKilledPursuitHelicopterTumblesDownAndItsKillCountsAtOnce()
+    {
+        var run = Start();
+        run.profile!.enemyPool.RemoveAll(entry => entry?.prefab != Kordun.Content.RescuePursuit.PursuitModels.HelicopterPath);
+        run.nextSpawnTime = 0f;
+        run.nextSpawnDistance = 0f;
+        RescuePursuitVehicleAgent? helicopter = null;
+        for (int frame = 0; frame < 600 && helicopter is null; frame++)
+        {
+            world.Host.Step();
+            helicopter = run.attackers.Find(agent => agent.GetComponent<RescuePursuitHelicopterEnemy>() is not null);
+        }
+
+        Assert.NotNull(helicopter);
+        float height = helicopter!.Transform.Position.Y;
+        var round = GameManager.Instance!.RoundManager!;
+        var enemy = helicopter.GetComponent<RescuePursuitHelicopterEnemy>()!;
+        Assert.Contains(enemy, round.AliveEnemies);
+
+        enemy.damageable!.Kill(null);
+        world.Host.Step();
+        Assert.DoesNotContain(enemy, round.AliveEnemies);
+        var visual = helicopter.GetComponent<RescuePursuitHelicopterVisualController>()!;
+        Assert.True(visual.IsDeathFalling);
+        for (int frame = 0; frame < 300 && !visual.HasCrashed; frame++)
+        {
+            world.Host.Step();
+        }
+
+        Assert.True(visual.HasCrashed);
+        Assert.True(helicopter.Transform.Position.Y < height - 3f);
+    }
+}

@@ -10,7 +10,7 @@ namespace Kordun.Game.Protection;
 /// The round-driven do-not-destroy objective: it relays its target's health and destruction to the battle
 /// screen, loses the round when the target falls and from then on holds every win back.
 /// </summary>
-public sealed class DontDestroyObjectiveController : Behaviour
+public sealed class DontDestroyObjectiveController : Behaviour, IObjectiveHealthReadout
 {
     public DontDestroyMissionProfile? profile;
     public DontDestroyObjectiveTarget? target;

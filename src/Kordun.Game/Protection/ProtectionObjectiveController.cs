@@ -4,6 +4,7 @@ using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
 using Kordun.Game.Core;
 using Kordun.Game.Rounds;
+using Kordun.Game.UI;
 
 namespace Kordun.Game.Protection;
 
@@ -13,7 +14,7 @@ namespace Kordun.Game.Protection;
 /// health runs out, and the target then breaks. While the defence runs, weapons, blasts and damage models spare
 /// everything under its protected root.
 /// </summary>
-public sealed partial class ProtectionObjectiveController : Behaviour
+public sealed partial class ProtectionObjectiveController : Behaviour, IObjectiveHealthReadout
 {
     public const string DefaultDisplayName = "PROTECT";
 

@@ -139,6 +139,7 @@ public sealed partial class GameUIController
         UiElements.SetText(enemySoldiersCounterText, SoldierCount.ToString(CultureInfo.InvariantCulture));
         UiElements.SetText(enemyVehiclesCounterText, VehicleCount.ToString(CultureInfo.InvariantCulture));
         TryHookBoss();
+        TryHookProtectionObjective();
     }
 
     /// <summary>Shows the live hostage count of the given manager, else of the first one that has hostages.</summary>

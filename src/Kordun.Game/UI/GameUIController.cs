@@ -81,6 +81,8 @@ public sealed partial class GameUIController : Behaviour, IBossPerkChoiceView
 
         UpdateEnemyCount();
         UpdateHostageCount(null);
+        TryHookProtectionObjective();
+        TryHookDontDestroyObjective();
         TryHookPowerGridObjective();
         RefreshWeaponButtons();
         UpdateWeapon(SelectedWeapon(), playerWeaponController.IsAlive() ? playerWeaponController.SelectedSlot : 0);
@@ -129,6 +131,8 @@ public sealed partial class GameUIController : Behaviour, IBossPerkChoiceView
     {
         StopResultRoutine();
         UnhookBoss();
+        UnhookProtectionObjective();
+        UnhookDontDestroyObjective();
         UnhookPowerGridObjective();
         UnhookEvents();
     }

@@ -98,12 +98,26 @@ public sealed class BattleLookWindowTests : IDisposable
         Assert.True(hud.IsTrackerShown);
     }
 
-    private static DesktopHost OpenMission(out GameManager flow)
+    [SkippableFact]
+    public void TheDefenceMissionDrawsItsTargetsBarAndCountdown()
+    {
+        using var host = OpenMission(out _, "Mission_10");
+        host.Step(60);
+        var screen = SceneObject.FindFirstOfType<GameUIController>()!;
+        var picture = Shoot(host, "battle-protect-mission");
+        Assert.True(screen.ObjectiveHud!.protectionTimerText!.SceneObject.ActiveInHierarchy);
+        var fill = screen.FindDescendant("BossBar")!.Transform.Find("Fill")!.SceneObject.GetComponent<Image>()!;
+        var rect = fill.RectTransform!.WorldRect;
+        var pixel = picture.GetPixel((int)(rect.X + 10f), (int)(rect.Y + (rect.Height * 0.5f)));
+        Assert.True(MathF.Abs(pixel.G - fill.Color.G) < 0.1f && MathF.Abs(pixel.R - fill.Color.R) < 0.1f, "the target's bar is drawn in its colour");
+    }
+
+    private static DesktopHost OpenMission(out GameManager flow, string sceneName = "Mission_01")
     {
         var host = Open();
         GameContent.RegisterAll();
         RandomValues.Seed(3);
-        host.LoadScene("Mission_01");
+        host.LoadScene(sceneName);
         for (int frame = 0; frame < 300 && GameManager.Instance is not { IsPlaying: true }; frame++)
         {
             SceneObject.FindFirstOfType<GameUIController>()?.ConfirmMissionStartPrompt();

@@ -130,11 +130,10 @@ public static class ObjectiveLayout
             defence.enemyPrefabs.Add(Templates.Load(path));
         }
 
-        var pointRoot = layout.LevelGroup("AttackerSpawnPoints");
         for (int i = 0; i < spawnPoints.Length; i++)
         {
             var point = new SceneObject($"AttackerSpawnPoint_{i + 1}");
-            MissionLayout.Place(point, pointRoot, spawnPoints[i], 0f);
+            MissionLayout.Place(point, layout.LevelGroup("AttackerSpawnPoints"), spawnPoints[i], 0f);
             defence.spawnPoints.Add(point.Transform);
         }
 

@@ -27,11 +27,13 @@ public static class GameContent
         BattleScenes.Register();
         OperationMissions.Register();
         WeaponTestRangeScene.Register();
+        ProtectionTestScene.Register();
         BuildingTemplates.Register();
         BlockoutTemplates.Register();
         SceneManager.Register(ProceduralPreviewScene.Name, ProceduralPreviewScene.Build);
         Templates.Register(SoldierModels.RiflemanPath, SoldierModels.BuildRifleman);
         Templates.Register(SoldierModels.RocketSoldierPath, SoldierModels.BuildRocketSoldier);
+        Templates.Register(SoldierModels.HordeThugPath, SoldierModels.BuildHordeThug);
         Templates.Register(EnemyShotVisuals.RifleShotPath, EnemyShotVisuals.BuildRifleShot);
         Templates.Register(EnemyShotVisuals.RocketShotPath, EnemyShotVisuals.BuildRocketShot);
         Templates.Register(VehicleModels.GunTruckPath, VehicleModels.BuildGunTruck);

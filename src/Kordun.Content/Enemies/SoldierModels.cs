@@ -26,6 +26,10 @@ public static class SoldierModels
     public const string UmbrellaShieldPath = "Enemies/UmbrellaShield";
     public const string RiflemanArchetypePath = "Data/Enemies/Rifleman";
     public const string RocketSoldierArchetypePath = "Data/Enemies/RocketSoldier";
+
+    /// <summary>The protection test range's horde member: a rifleman's body that only walks, stands and dies.</summary>
+    public const string HordeThugPath = "Prototype/Horde/ProtectionHorde_Thug1";
+    private const float HordeThugHealth = 20f;
     public const string ShieldRiflemanArchetypePath = "Data/Enemies/ShieldRifleman";
 
     /// <summary>Half the length of a patrol route, metres along the soldier's own x axis.</summary>
@@ -141,6 +145,22 @@ public static class SoldierModels
         BuildingKit.Piece(parent, name, center, size, Canvas).Transform.LocalRotation = MathUtil.Euler(euler);
 
     private static PartKeyframe Swing(float time, float pitch) => new(time, Vector3.Zero, new Vector3(pitch, 0f, 0f));
+
+    public static SceneObject BuildHordeThug()
+    {
+        var root = Body("ProtectionHorde_Thug1", Uniform, out var upperBody);
+        var gun = Empty(upperBody, "Gun", new Vector3(0.22f, 0.42f, 0.3f));
+        EnemyShotVisuals.Part(gun, PrimitiveType.Cube, "Barrel", new Vector3(0f, 0f, 0.2f), new Vector3(0.08f, 0.1f, 0.75f), Metal);
+        var animator = root.AddComponent<AnimationStateMachine>();
+        animator.AddState(new AnimationState("Thug_Rifle Idle", 2f, loop: true)
+            .Keys("UpperBody", Key(0f, 0f, 0f), Key(0.5f, 0.02f, 0f), Key(1f, 0f, 0f)));
+        animator.AddState(new AnimationState("Thug_Rifle Run", 0.5f, loop: true)
+            .Keys("Rig", Key(0f, 0f, 0f), Key(0.25f, 0.06f, 4f), Key(0.5f, 0f, 0f)));
+        animator.DefaultState = "Thug_Rifle Idle";
+        var health = root.AddComponent<Damageable>();
+        (health.maxHealth, health.destroyOnDeath, health.disableOnDeath) = (HordeThugHealth, false, false);
+        return root;
+    }
 
     private static SceneObject Body(string name, Material uniform, out SceneObject upperBody)
     {

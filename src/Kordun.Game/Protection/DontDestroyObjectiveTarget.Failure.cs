@@ -15,6 +15,11 @@ public sealed partial class DontDestroyObjectiveTarget
 {
     private const int DefaultReleaseCount = 24;
 
+    [NonSerialized] private Vector3 failureCenter;
+    [NonSerialized] private Vector3 failureSpacing;
+
+    private int FailureVfxCount => profile is null || profile.failureVfxSpawnCount < 2 ? 1 : profile.failureVfxSpawnCount;
+
     /// <summary>Gathers the pieces (creating piece components only at the failure) and, with the option, locks them.</summary>
     internal void PrepareFracturedChunks(bool createMissingChunkComponents)
     {
@@ -142,6 +147,10 @@ public sealed partial class DontDestroyObjectiveTarget
             item?.SetActive(true);
         }
 
+        // The row is laid out on the target as it stood: later effects of a timed row would otherwise follow the
+        // pieces flying off.
+        failureCenter = ResolvePresentationCenter();
+        failureSpacing = ResolveFailureVfxSpacing(FailureVfxCount);
         SpawnFailureVfx();
         ReleaseConfiguredChunks();
     }
@@ -153,7 +162,7 @@ public sealed partial class DontDestroyObjectiveTarget
             return;
         }
 
-        int count = profile.failureVfxSpawnCount < 2 ? 1 : profile.failureVfxSpawnCount;
+        int count = FailureVfxCount;
         float interval = MathF.Max(0f, profile.failureVfxSpawnInterval);
         if (count > 1 && interval > 0f)
         {
@@ -181,16 +190,16 @@ public sealed partial class DontDestroyObjectiveTarget
     }
 
     /// <summary>Effect i of n, centred on the target and spaced along its longer side.</summary>
-    internal SceneObject? SpawnFailureVfxInstance(int index, int count)
+    private void SpawnFailureVfxInstance(int index, int count)
     {
         if (profile?.failureVfxPrefab is not { } template)
         {
-            return null;
+            return;
         }
 
         float k = index - (count - 1) * 0.5f;
-        var local = profile.failureVfxOffset + k * ResolveFailureVfxSpacing(count);
-        var position = ResolvePresentationCenter() + Vector3.TransformNormal(local, Transform.WorldMatrix);
+        var local = profile.failureVfxOffset + k * failureSpacing;
+        var position = failureCenter + Vector3.TransformNormal(local, Transform.WorldMatrix);
         var effect = Instantiate(template, position, Quaternion.Identity);
         if (profile.failureVfxScale > 0f && MathF.Abs(profile.failureVfxScale - 1f) > 1e-5f)
         {
@@ -204,7 +213,6 @@ public sealed partial class DontDestroyObjectiveTarget
             system.Play();
         }
 
-        return effect;
     }
 
     private Vector3 ResolveFailureVfxSpacing(int count)
@@ -239,34 +247,43 @@ public sealed partial class DontDestroyObjectiveTarget
         return true;
     }
 
-    /// <summary>The middle of the target's own colliders (pieces left out), else of its first renderer, else its position.</summary>
+    /// <summary>
+    /// The middle of the target's own colliders (pieces left out), else of all its renderers, else its position.
+    /// All renderers rather than the first: a target made only of pieces would otherwise centre on one of them.
+    /// </summary>
     private Vector3 ResolvePresentationCenter()
     {
         bool any = false;
         Bounds merged = default;
         foreach (var collider in SceneObject.GetComponentsInChildren<Collider>(includeInactive: true))
         {
-            if (collider.GetComponentInParent<DestructibleChunk>() is not null)
+            if (collider.GetComponentInParent<DestructibleChunk>() is null)
             {
-                continue;
-            }
-
-            if (any)
-            {
-                merged.Encapsulate(collider.Bounds);
-            }
-            else
-            {
-                (merged, any) = (collider.Bounds, true);
+                Merge(ref merged, ref any, collider.Bounds);
             }
         }
 
+        if (!any)
+        {
+            foreach (var renderer in SceneObject.GetComponentsInChildren<Renderer>(includeInactive: true))
+            {
+                Merge(ref merged, ref any, renderer.WorldBounds);
+            }
+        }
+
+        return any ? merged.Center : Transform.Position;
+    }
+
+    private static void Merge(ref Bounds merged, ref bool any, Bounds next)
+    {
         if (any)
         {
-            return merged.Center;
+            merged.Encapsulate(next);
         }
-
-        return SceneObject.GetComponentInChildren<Renderer>(includeInactive: true) is { } renderer ? renderer.WorldBounds.Center : Transform.Position;
+        else
+        {
+            (merged, any) = (next, true);
+        }
     }
 
     /// <summary>The first pieces (24 without a profile) fly away from the middle; the rest stay locked in place.</summary>

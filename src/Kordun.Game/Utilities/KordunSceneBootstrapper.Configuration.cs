@@ -104,6 +104,9 @@ public sealed partial class KordunSceneBootstrapper
         Trace(nameof(BossPerkManager));
         gameManager!.Configure(roundManager, playerHealth, gameUI, playerWeaponController, saveManager, missionRewardManager, levelFlowController, bossPerkManager);
         Trace(nameof(GameManager));
+
+        // Last of all, so the range's changes are not undone by anything configured after it.
+        Protection.ProtectionLevelTestPrototypeController.InstallWhenTestScene(gameManagerObject, cameraRig, playerWeaponController, gameUI);
     }
 
     /// <summary>A test range's own weapons, when it has any, stand in for the saved loadout.</summary>

@@ -130,11 +130,10 @@ public static class ObjectiveLayout
             defence.enemyPrefabs.Add(Templates.Load(path));
         }
 
-        var pointRoot = layout.LevelGroup("AttackerSpawnPoints");
         for (int i = 0; i < spawnPoints.Length; i++)
         {
             var point = new SceneObject($"AttackerSpawnPoint_{i + 1}");
-            MissionLayout.Place(point, pointRoot, spawnPoints[i], 0f);
+            MissionLayout.Place(point, layout.LevelGroup("AttackerSpawnPoints"), spawnPoints[i], 0f);
             defence.spawnPoints.Add(point.Transform);
         }
 
@@ -155,11 +154,15 @@ public static class ObjectiveLayout
         return target;
     }
 
-    private const float NavigationGroundSize = 70f;
+    private const float NavigationGroundSize = 64f;
+    private const float NavigationCellSize = 0.5f;
 
     private static void BuildGroundNavigation(MissionLayout layout, Vector3 centre)
     {
         var surface = layout.LevelGroup("Navigation").AddComponent<NavMeshSurface>();
+
+        // Half-metre cells are fine enough for soldiers and keep the grid a quarter of the default's size.
+        surface.Settings.CellSize = NavigationCellSize;
         surface.AddWalkable(new NavMeshBox(new Vector3(centre.X, -0.5f, centre.Z), new Vector3(NavigationGroundSize, 1f, NavigationGroundSize)));
         var buildings = layout.Level.Transform.Find("Buildings")!;
         for (int i = 0; i < buildings.ChildCount; i++)

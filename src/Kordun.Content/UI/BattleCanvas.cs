@@ -26,6 +26,7 @@ public static class BattleCanvas
         BuildTopHud(rect);
         BuildCounters(rect);
         BuildWeaponBar(rect);
+        BattleCanvasUtilities.Build(rect);
         BattleCanvasPanels.Build(rect);
         BattleCanvasResults.Build(rect);
         return canvasObject;

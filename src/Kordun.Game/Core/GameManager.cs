@@ -45,6 +45,9 @@ public sealed partial class GameManager : Behaviour
     [NonSerialized]
     private CameraOrbitRig? cameraRig;
 
+    [NonSerialized]
+    private Action? utilitySelectionCompleted;
+
     private static GameManager? instance;
 
     /// <summary>The battle's flow; a destroyed one counts as absent.</summary>
@@ -93,6 +96,17 @@ public sealed partial class GameManager : Behaviour
         PlayerWeaponController.ResetCombatEngagementForRound();
         playerWeaponController?.ResetRuntimeState();
         bossPerkManager?.PrepareLevelStartState();
+        if (battleUtilityManager.IsAlive())
+        {
+            // The round plays under the open choice; the prompt (or the round's objectives) follows the pick.
+            battleUtilityManager.PrepareLevelStartState();
+            BeginRoundPlay(startDeferredObjectives: false);
+            if (battleUtilityManager.TryBeginUtilitySelection(utilitySelectionCompleted ??= TryShowMissionStartPromptOrBeginRound))
+            {
+                return;
+            }
+        }
+
         TryShowMissionStartPromptOrBeginRound();
     }
 

@@ -31,6 +31,7 @@ public sealed class BattleSceneTests
         "CombatCameraDirector",
         "GameUIController",
         "BossPerkManager",
+        "BattleUtilityManager",
         "GameManager",
     };
 

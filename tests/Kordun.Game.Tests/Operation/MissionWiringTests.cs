@@ -14,6 +14,7 @@ using Kordun.Game.Tests.Core;
 using Kordun.Game.UI;
 using Kordun.Game.Utilities;
 using Kordun.Game.Weapons;
+using Kordun.Game.Tests.BattleUtilities;
 using Xunit;
 
 namespace Kordun.Game.Tests.Operation;
@@ -88,6 +89,7 @@ public sealed class MissionWiringTests : IDisposable
     private void PlayPastTheStartPrompt()
     {
         var screen = SceneObject.FindFirstOfType<GameUIController>()!;
+        Assert.NotNull(UtilityChoice.PickFirst(() => world.Host.Step()));
         int playedFrames = 0;
         world.Host.RunUntil(() =>
         {

@@ -3,6 +3,8 @@ using Kordun.Engine.Hosting;
 using Kordun.Engine.Input;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
+using Kordun.Engine.UI;
+using Kordun.Game.BattleUtilities;
 using Kordun.Game.CameraSystem;
 using Kordun.Game.Core;
 using Kordun.Game.Enemies;
@@ -13,9 +15,11 @@ using Kordun.Game.Weapons;
 namespace Kordun.Game.Tests.Operation;
 
 /// <summary>
-/// A player for whole-game tests: it confirms the start prompt, picks a live enemy it can see, turns the
-/// enemy's position into a screen point through the battle camera and holds the scripted pointer there, so
-/// the battle's own weapon controller fires. Soldiers get the first loadout slot, armour the second.
+/// A player for whole-game tests: it picks the first battle utility offered and confirms the start prompt,
+/// picks a live enemy it can see, turns the enemy's position into a screen point through the battle camera and
+/// holds the scripted pointer there, so the battle's own weapon controller fires. Soldiers get the first
+/// loadout slot, armour the second. Once the fight has started it presses the utility button whenever it is
+/// ready. Cards and the button are clicked through the scripted pointer, as a player would.
 /// </summary>
 public sealed class ScriptedPlayer
 {
@@ -31,6 +35,8 @@ public sealed class ScriptedPlayer
 
     private PlayerWeaponController? countedController;
     private int heldFrames;
+    private Vector2? pendingClick;
+    private bool clickPressed;
 
     /// <summary>A player whose taps go to the input and who moves the game on a frame with the step.</summary>
     public ScriptedPlayer(ScriptedInput input, Action step)
@@ -46,6 +52,12 @@ public sealed class ScriptedPlayer
 
     /// <summary>Shots the weapon controllers reported, over every battle this player fought.</summary>
     public int ShotsFired { get; private set; }
+
+    /// <summary>The utilities picked on the choice cards, in order, over every battle.</summary>
+    public List<BattleUtilityDefinition> PickedUtilities { get; } = new();
+
+    /// <summary>Clicks on the utility button while it was ready.</summary>
+    public int UtilitiesUsed { get; private set; }
 
     /// <summary>The round was won or lost.</summary>
     public static bool IsRoundOver => GameManager.Instance is { CurrentState: GameState.Won or GameState.Lost };
@@ -66,14 +78,18 @@ public sealed class ScriptedPlayer
         return Flow.CurrentState;
     }
 
-    /// <summary>Stands still and lets the enemies shoot until the round is lost.</summary>
+    /// <summary>Picks a utility, then stands still and lets the enemies shoot until the round is lost.</summary>
     public GameState Idle(float maxGameSeconds)
     {
         input.PointerUp();
         float end = Time.GameTime + maxGameSeconds;
         while (Time.GameTime < end && !IsRoundOver)
         {
-            ConfirmPromptIfShown();
+            if (!ContinueClick() && !TryPickUtility())
+            {
+                ConfirmPromptIfShown();
+            }
+
             step();
         }
 
@@ -83,6 +99,11 @@ public sealed class ScriptedPlayer
     /// <summary>One frame's play: confirm a prompt, else hold the pointer on a visible enemy with the weapon for it.</summary>
     public void Act()
     {
+        if (ContinueClick() || TryPickUtility() || TryUseUtility())
+        {
+            return;
+        }
+
         var flow = GameManager.Instance;
         if (flow is null || !flow.IsPlaying || flow.PlayerWeaponController is not { } weapons)
         {
@@ -124,6 +145,75 @@ public sealed class ScriptedPlayer
         {
             throw new InvalidOperationException($"scene '{sceneName}' never loaded; '{SceneManager.ActiveSceneName}' is active");
         }
+    }
+
+    /// <summary>A click takes three frames: the pointer lifts, goes down on the control, and lifts again.</summary>
+    private bool ContinueClick()
+    {
+        if (pendingClick is not { } point)
+        {
+            return false;
+        }
+
+        if (!clickPressed)
+        {
+            input.PointerDown(point);
+            clickPressed = true;
+        }
+        else
+        {
+            input.PointerUp();
+            pendingClick = null;
+            clickPressed = false;
+        }
+
+        return true;
+    }
+
+    private void Click(RectTransform control)
+    {
+        var box = control.WorldRect;
+        Release();
+        pendingClick = new Vector2(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f);
+    }
+
+    /// <summary>The first card once the cards have settled.</summary>
+    private bool TryPickUtility()
+    {
+        var screen = SceneObject.FindFirstOfType<GameUIController>();
+        if (screen is not { IsBattleUtilityChoiceShown: true } || screen.BattleUtilities.ChoicePanel is not { } panel)
+        {
+            return false;
+        }
+
+        if (!panel.IsSelectionLocked)
+        {
+            foreach (var card in panel.Cards)
+            {
+                if (card is { BoundUtility: { } utility, RectTransform: { } rect } && card.SceneObject.ActiveInHierarchy)
+                {
+                    PickedUtilities.Add(utility);
+                    Click(rect);
+                    break;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    private bool TryUseUtility()
+    {
+        var manager = SceneObject.FindFirstOfType<BattleUtilityManager>();
+        var button = SceneObject.FindFirstOfType<GameUIController>()?.BattleUtilities.Button;
+        if (manager is not { CanActivate: true } || button?.ButtonRect is not { } rect)
+        {
+            return false;
+        }
+
+        UtilitiesUsed++;
+        Click(rect);
+        return true;
     }
 
     private void Release()

@@ -4,7 +4,7 @@ using Kordun.Content.Scenes.Missions;
 using Kordun.Engine.Hosting;
 using Kordun.Engine.Scenes;
 using Kordun.Game.Core;
-using Kordun.Game.UI;
+using Kordun.Game.Tests.Operation;
 using Kordun.Game.Weapons;
 
 namespace Kordun.Bench;
@@ -24,29 +24,39 @@ public sealed class FirstRocketScenario : IBenchScenario
     public void Run(BenchReport report)
     {
         GameContent.RegisterAll();
+        Play(report, OperationMissions.HillBase, Name + " (cold process)");
+        Play(report, OperationMissions.Village, Name + " (second mission)");
+    }
+
+    private static void Play(BenchReport report, string sceneName, string title)
+    {
         using var profile = new TemporaryProfileFolder();
         using var host = new HeadlessHost();
-        host.LoadScene(OperationMissions.HillBase);
-        PlayPastTheStartPrompt(host);
+        host.LoadScene(sceneName);
+        new ScriptedPlayer(host).PlayPastTheStart();
 
         var weapons = GameManager.Instance!.PlayerWeaponController!;
         int slot = FindSlot(weapons, "rocket_launcher");
         weapons.SelectWeaponSlot(slot);
         host.Step(30);
 
-        var costs = new double[Rockets];
+        var fire = new double[Rockets];
+        var explosion = new double[Rockets];
         for (int rocket = 0; rocket < Rockets; rocket++)
         {
-            costs[rocket] = FireOne(host, weapons, slot, rocket);
+            (fire[rocket], explosion[rocket]) = FireOne(host, weapons, slot, rocket);
         }
 
-        report.Add(Name, "first rocket (fire + explosion frames)", costs[0], "ms");
-        report.Add(Name, "later rockets, median", Median(costs[1..]), "ms");
-        report.Add(Name, "first / later", costs[0] / Median(costs[1..]), "x");
+        var costs = fire.Zip(explosion, (a, b) => a + b).ToArray();
+        report.Add(title, "first rocket: fire frame", fire[0], "ms");
+        report.Add(title, "first rocket: explosion frame", explosion[0], "ms");
+        report.Add(title, "later rockets: fire frame, median", Median(fire[1..]), "ms");
+        report.Add(title, "later rockets: explosion frame, median", Median(explosion[1..]), "ms");
+        report.Add(title, "first / later (both frames)", costs[0] / Median(costs[1..]), "x");
     }
 
     /// <summary>The cost of the rocket's firing frame and of the frame its explosion goes off in.</summary>
-    private static double FireOne(HeadlessHost host, PlayerWeaponController weapons, int slot, int index)
+    private static (double Fire, double Explosion) FireOne(HeadlessHost host, PlayerWeaponController weapons, int slot, int index)
     {
         bool exploded = false;
         Action<Vector3, float, float, float, SceneObject?> onExplosion = (_, _, _, _, _) => exploded = true;
@@ -70,7 +80,7 @@ public sealed class FirstRocketScenario : IBenchScenario
 
         ExplosionUtility.ExplosionDetonated -= onExplosion;
         host.Step(20);
-        return fireFrame + explosionFrame;
+        return (fireFrame, explosionFrame);
     }
 
     private static double Time(HeadlessHost host, Action before)
@@ -82,22 +92,6 @@ public sealed class FirstRocketScenario : IBenchScenario
             host.Step();
         });
         return frame.MedianMilliseconds;
-    }
-
-    private static void PlayPastTheStartPrompt(HeadlessHost host)
-    {
-        var screen = SceneObject.FindFirstOfType<GameUIController>()!;
-        int played = 0;
-        host.RunUntil(() =>
-        {
-            if (screen.IsMissionStartPromptShown)
-            {
-                screen.ConfirmMissionStartPrompt();
-            }
-
-            played = GameManager.Instance?.IsPlaying == true ? played + 1 : 0;
-            return played > 60;
-        }, 900);
     }
 
     private static int FindSlot(PlayerWeaponController weapons, string weaponId)

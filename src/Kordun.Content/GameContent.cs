@@ -1,6 +1,7 @@
 using Kordun.Content.BattleUtilities;
 using Kordun.Content.Buildings;
 using Kordun.Content.Enemies;
+using Kordun.Content.Procedural;
 using Kordun.Content.Scenes;
 using Kordun.Content.Scenes.Missions;
 using Kordun.Content.UI;
@@ -27,6 +28,8 @@ public static class GameContent
         OperationMissions.Register();
         WeaponTestRangeScene.Register();
         BuildingTemplates.Register();
+        BlockoutTemplates.Register();
+        SceneManager.Register(ProceduralPreviewScene.Name, ProceduralPreviewScene.Build);
         Templates.Register(SoldierModels.RiflemanPath, SoldierModels.BuildRifleman);
         Templates.Register(SoldierModels.RocketSoldierPath, SoldierModels.BuildRocketSoldier);
         Templates.Register(EnemyShotVisuals.RifleShotPath, EnemyShotVisuals.BuildRifleShot);

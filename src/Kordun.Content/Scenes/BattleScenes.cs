@@ -11,6 +11,7 @@ using Kordun.Game.BattleUtilities;
 using Kordun.Game.CameraSystem;
 using Kordun.Game.Enemies;
 using Kordun.Game.Levels;
+using Kordun.Game.Perks;
 using Kordun.Game.Utilities;
 
 namespace Kordun.Content.Scenes;
@@ -38,10 +39,21 @@ public static class BattleScenes
         SceneManager.Register(LevelTestBoss, _ => BuildLevelTestBoss());
     }
 
-    /// <summary>The battle skeleton every battle scene shares; a mission passes its sequence and camera profile.</summary>
-    internal static void AddSunAndBootstrapper(LevelSequence? sequence = null, CombatCameraProfile? cameraProfile = null)
+    /// <summary>
+    /// The battle skeleton every battle scene shares; a mission passes its sequence and camera profile, and a boss
+    /// mission offers its perk choice before the fight.
+    /// </summary>
+    internal static void AddSunAndBootstrapper(LevelSequence? sequence = null, CombatCameraProfile? cameraProfile = null, bool bossPerksEnabled = false)
     {
-        BattleCanvas.Build(new SceneObject("Game").Transform);
+        var game = new SceneObject("Game");
+        BattleCanvas.Build(game.Transform);
+        if (bossPerksEnabled)
+        {
+            var managers = new SceneObject("GameManager");
+            managers.Transform.SetParent(game.Transform, keepWorldPose: false);
+            managers.AddComponent<BossPerkManager>().bossPerksEnabled = true;
+        }
+
         var sun = new SceneObject("Sun").AddComponent<Light>();
         sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
 
@@ -53,6 +65,7 @@ public static class BattleScenes
         bootstrapper.levelSequence = sequence;
         bootstrapper.combatCameraProfile = cameraProfile ?? new CombatCameraProfile { enableSmartFraming = true };
         bootstrapper.weaponDataAssets = WeaponRosterContent.LoadWeaponAssets();
+        bootstrapper.bossPerkCatalog = DataAssets.Load<BossPerkCatalog>(BossPerkCatalog.DefaultResourcePath);
         bootstrapper.enemyHitVfxPrefab = Templates.Load(WeaponEffectTemplates.EnemyHit);
         bootstrapper.machineGunImpactVfxPrefab = Templates.Load(WeaponEffectTemplates.Root + "BulletImpact");
         bootstrapper.grenadeImpactVfxPrefab = Templates.Load(WeaponEffectTemplates.Root + "GrenadeImpact");

@@ -50,8 +50,11 @@ public static class MainMenuScene
         var menu = new SceneObject(MainMenuSceneBootstrapper.UiRootName, screen).AddComponent<MainMenuController>();
         menu.loadoutSlotLockSprite = MenuSprites.Padlock;
         menu.loadoutSlotCashSprite = MenuSprites.Cash;
+        menu.dailyRewardLockSprite = MenuSprites.Padlock;
+        menu.dailyRewardCheckSprite = MenuSprites.Tick;
         MenuSprites.Round(CreateImage("TopBar", screen, TopCentre, new Vector2(0f, -80f), new Vector2(1060f, 140f), TopBarColor));
         MenuSprites.Round(CreateButton("SettingsButton", "Settings", screen, TopLeft, new Vector2(100f, -80f), new Vector2(150f, 96f), IconButtonColor, 26));
+        MainMenuPanels.BuildGiftButton(screen);
         CreateChildText(screen, "CurrencyText", "0", TopRight, new Vector2(-300f, -80f), new Vector2(440f, 64f), 46, TextAnchor.MiddleRight).Bold = true;
         var cash = CreateImage("CurrencyIcon", screen, TopRight, new Vector2(-60f, -80f), new Vector2(60f, 60f), Color.White);
         cash.Sprite = MenuSprites.Cash;
@@ -65,7 +68,8 @@ public static class MainMenuScene
         MenuSprites.Round(CreateButton("StartButton", "TAP TO START", screen, BottomCentre, new Vector2(0f, 190f), new Vector2(700f, 150f), StartColor, 56));
         MainMenuSparkles.Create("TitleVfx", screen, TopCentre, new Vector2(0f, -300f), TitleSparkColor, 36);
         MainMenuSparkles.Create("StartButtonVfx", screen, BottomCentre, new Vector2(0f, 190f), StartSparkColor, 24);
-        MenuSprites.Round(CreateButton("ArmoryButton", "ARMORY", screen, BottomCentre, new Vector2(0f, 380f), new Vector2(360f, 100f), SecondaryButtonColor, 36));
+        MenuSprites.Round(CreateButton("ArmoryButton", "ARMORY", screen, BottomCentre, new Vector2(-200f, 380f), new Vector2(360f, 100f), SecondaryButtonColor, 36));
+        MenuSprites.Round(CreateButton("LevelsButton", MainMenuLevelsPanel.Caption, screen, BottomCentre, new Vector2(200f, 380f), new Vector2(360f, 100f), SecondaryButtonColor, 36));
 
         // Without its template the menu builds its plain armory.
         var armory = Templates.Load(MainMenuArmoryPanel.ResourcePath);
@@ -73,6 +77,8 @@ public static class MainMenuScene
         {
             SceneObject.Instantiate(armory, screen);
         }
+
+        MainMenuPanels.BuildAll(screen);
     }
 
     private static void BuildProgressionStrip(Transform screen)

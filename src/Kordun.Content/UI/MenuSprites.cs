@@ -12,6 +12,7 @@ public static class MenuSprites
     private static Sprite? cash;
     private static Sprite? padlock;
     private static Sprite? outline;
+    private static Sprite? tick;
 
     /// <summary>A white rounded rectangle that slices, for panels and buttons.</summary>
     public static Sprite Panel => panel ??= Sprite.RoundedRectangle(48, 48, 16);
@@ -44,6 +45,15 @@ public static class MenuSprites
         return body || ring ? new Pixel(235, 235, 240) : default;
     });
 
+    /// <summary>A green tick: a short stroke down to the corner, a long one up to the right.</summary>
+    public static Sprite Tick => tick ??= Paint("Tick", 48, (x, y) =>
+    {
+        var p = new Vector2(x + 0.5f, y + 0.5f);
+        bool stroke = DistanceToSegment(p, new Vector2(8f, 26f), new Vector2(19f, 37f)) < 4.5f
+            || DistanceToSegment(p, new Vector2(19f, 37f), new Vector2(41f, 11f)) < 4.5f;
+        return stroke ? new Pixel(90, 220, 110) : default;
+    });
+
     /// <summary>Gives an image the rounded panel shape.</summary>
     public static Image Round(Image image)
     {
@@ -65,6 +75,13 @@ public static class MenuSprites
     private static Sprite Card(string name, byte shade)
     {
         return Paint(name, 96, (x, y) => RoundedDistance(x, y, 96, 18f) <= 0f ? new Pixel(shade, shade, shade) : default, new Vector4(18f));
+    }
+
+    private static float DistanceToSegment(Vector2 point, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float t = Math.Clamp(Vector2.Dot(point - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(point, a + (t * ab));
     }
 
     // Signed distance of a pixel centre from a square's rounded outline: negative inside.

@@ -46,7 +46,10 @@ public sealed partial class GameManager : Behaviour
     private CameraOrbitRig? cameraRig;
 
     [NonSerialized]
-    private Action? utilitySelectionCompleted;
+    private Action? utilitySelectionOrPrompt;
+
+    [NonSerialized]
+    private Action? missionStartAfterUtility;
 
     private static GameManager? instance;
 
@@ -98,10 +101,23 @@ public sealed partial class GameManager : Behaviour
         bossPerkManager?.PrepareLevelStartState();
         if (battleUtilityManager.IsAlive())
         {
-            // The round plays under the open choice; the prompt (or the round's objectives) follows the pick.
             battleUtilityManager.PrepareLevelStartState();
+        }
+
+        // Before a boss the player may first pick a perk; the utility pick and the mission start follow once it is taken.
+        if (bossPerkManager is null || !bossPerkManager.TryBeginBossPerkSelection(utilitySelectionOrPrompt ??= BeginUtilitySelectionOrPrompt))
+        {
+            BeginUtilitySelectionOrPrompt();
+        }
+    }
+
+    /// <summary>The round plays under the open utility choice; the start prompt (or the objectives) follows the pick.</summary>
+    private void BeginUtilitySelectionOrPrompt()
+    {
+        if (battleUtilityManager.IsAlive())
+        {
             BeginRoundPlay(startDeferredObjectives: false);
-            if (battleUtilityManager.TryBeginUtilitySelection(utilitySelectionCompleted ??= TryShowMissionStartPromptOrBeginRound))
+            if (battleUtilityManager.TryBeginUtilitySelection(missionStartAfterUtility ??= TryShowMissionStartPromptOrBeginRound))
             {
                 return;
             }

@@ -45,9 +45,9 @@ public sealed partial class GameUIController
     [NonSerialized] private float bossFillMaxWidth;
     [NonSerialized] private readonly DamageLagBarState bossHealthDamageLag = new();
     [NonSerialized] private BossUnit? trackedBoss;
-    [NonSerialized] private Damageable? trackedBossHealth;
-    [NonSerialized] private Action<float>? bossDamagedHandler;
-    [NonSerialized] private Action<SceneObject?>? bossDiedHandler;
+    [NonSerialized] private Action<BossUnit, float, float>? bossHealthHandler;
+    [NonSerialized] private Action<BossUnit, string, int>? bossPhaseHandler;
+    [NonSerialized] private Action<BossUnit>? bossDefeatedHandler;
     [NonSerialized] private readonly List<HostageManager> hostageManagers = new();
 
     public string EnemyCountText { get; private set; } = "";
@@ -320,8 +320,7 @@ public sealed partial class GameUIController
         }
 
         UnhookBoss();
-        var health = boss.IsAlive() ? boss.GetComponent<Damageable>() : null;
-        if (health is null)
+        if (!boss.IsAlive())
         {
             if (IsBossLevel(out _))
             {
@@ -336,47 +335,48 @@ public sealed partial class GameUIController
         }
 
         trackedBoss = boss;
-        trackedBossHealth = health;
-        bossDamagedHandler ??= _ => HandleBossHealthChanged();
-        bossDiedHandler ??= _ => HandleBossDefeated();
-        health.Damaged += bossDamagedHandler;
-        health.Died += bossDiedHandler;
-        HandleBossHealthChanged();
+        bossHealthHandler ??= HandleBossHealthChanged;
+        bossPhaseHandler ??= HandleBossPhaseChanged;
+        bossDefeatedHandler ??= HandleBossDefeated;
+        boss!.BossHealthChanged += bossHealthHandler;
+        boss.BossPhaseChanged += bossPhaseHandler;
+        boss.BossDefeated += bossDefeatedHandler;
+        HandleBossHealthChanged(boss, boss.CurrentHealth, boss.MaxHealth);
+        HandleBossPhaseChanged(boss, boss.CurrentPhaseName, boss.CurrentPhaseIndex);
     }
 
     private void UnhookBoss()
     {
-        if (trackedBossHealth is not null)
+        if (trackedBoss is not null)
         {
-            trackedBossHealth.Damaged -= bossDamagedHandler;
-            trackedBossHealth.Died -= bossDiedHandler;
+            trackedBoss.BossHealthChanged -= bossHealthHandler;
+            trackedBoss.BossPhaseChanged -= bossPhaseHandler;
+            trackedBoss.BossDefeated -= bossDefeatedHandler;
         }
 
         trackedBoss = null;
-        trackedBossHealth = null;
     }
 
-    private void HandleBossHealthChanged()
+    private void HandleBossHealthChanged(BossUnit boss, float current, float maximum)
     {
-        if (bossPanel is null || trackedBossHealth is null)
+        if (bossPanel is null || bossNameText is null || bossFill is null)
         {
             return;
         }
 
         bossPanel.SetActive(true);
-        UiElements.SetText(bossNameText, BossDisplayName());
-        float fraction = HealthFraction(trackedBossHealth.currentHealth, trackedBossHealth.maxHealth);
-        UiElements.SetWidth(bossFill?.RectTransform, fraction * bossFillMaxWidth);
-        if (bossFill is not null)
-        {
-            bossFill.Color = BossFillColor;
-        }
-
+        UiElements.SetText(bossNameText, FormatBossHudTitle(boss.DisplayName, boss.CurrentPhaseName));
+        float fraction = HealthFraction(current, maximum);
+        UiElements.SetWidth(bossFill.RectTransform, fraction * bossFillMaxWidth);
+        bossFill.Color = boss.HudColor;
         bossHealthDamageLag.SetTarget(fraction);
     }
 
-    // A boss level keeps its bar, empty, after the boss falls; any other level hides it.
-    private void HandleBossDefeated()
+    private void HandleBossPhaseChanged(BossUnit boss, string phaseName, int phaseIndex) =>
+        UiElements.SetText(bossNameText, FormatBossHudTitle(boss.DisplayName, phaseName));
+
+    // A boss level keeps its bar, empty and in the boss's colour, after the boss falls; any other level hides it.
+    private void HandleBossDefeated(BossUnit boss)
     {
         if (bossPanel is null)
         {
@@ -389,9 +389,19 @@ public sealed partial class GameUIController
             return;
         }
 
+        UiElements.SetText(bossNameText, FormatBossHudTitle(boss.DisplayName, boss.CurrentPhaseName));
         UiElements.SetWidth(bossFill?.RectTransform, 0f);
+        if (bossFill is not null)
+        {
+            bossFill.Color = boss.HudColor;
+        }
+
         bossHealthDamageLag.ResetImmediate(0f);
     }
+
+    /// <summary>The boss's name, and its phase after a spaced dash when the phase has a name.</summary>
+    public static string FormatBossHudTitle(string name, string? phaseName) =>
+        string.IsNullOrWhiteSpace(phaseName) ? name : name + "  -  " + phaseName;
 
     private void ShowBossHudPlaceholder()
     {

@@ -48,6 +48,7 @@ public sealed partial class GameUIController
     [NonSerialized] private UiVfxSlot? winResultVfxSlot;
     [NonSerialized] private UiVfxSlot? failResultVfxSlot;
     [NonSerialized] private string failReasonOverride = "";
+    [NonSerialized] private PlayerDamageVignette? playerDamageVignette;
     [NonSerialized] private Routine? winOverlayRoutine;
     [NonSerialized] private readonly List<RectTransform> slidHudElements = new();
 
@@ -63,8 +64,6 @@ public sealed partial class GameUIController
 
     public int DisplayedReward { get; private set; }
 
-    public bool IsLossVignetteHeld { get; private set; }
-
     /// <summary>A result screen is on its way or open: nothing gives the player's input back until the reset.</summary>
     private bool IsResultPending => IsWinOverlayShown || IsFailOverlayShown;
 
@@ -72,7 +71,11 @@ public sealed partial class GameUIController
 
     public void SetFailReasonOverride(string? message) => failReasonOverride = string.IsNullOrWhiteSpace(message) ? "" : message.Trim();
 
-    public void HoldLossVignetteUntilSceneReload() => IsLossVignetteHeld = true;
+    /// <summary>Keeps the loss look on until the scene reloads; a continue or restart calls it before leaving.</summary>
+    public void HoldLossVignetteUntilSceneReload()
+    {
+        ResolveDamageVignette()?.HoldPersistentLossVignetteUntilReload();
+    }
 
     public void ShowWinOverlay(int reward, bool showNextLevel, WeaponUnlockProgressResult? weaponUnlockResult, string? titleOverride, OperationVictoryResultData operationVictoryResult)
     {
@@ -106,7 +109,7 @@ public sealed partial class GameUIController
         LockForResult();
         missionPrompts.Clear();
         IsFailOverlayShown = true;
-        IsLossVignetteHeld = true;
+        SetLossVignetteHeld(true);
         Record("Fail overlay");
         if (failResultPanel is not null)
         {
@@ -148,7 +151,7 @@ public sealed partial class GameUIController
         StopResultRoutine();
         IsWinOverlayShown = false;
         IsFailOverlayShown = false;
-        IsLossVignetteHeld = false;
+        SetLossVignetteHeld(false);
         RestoreGameplayHud();
         HidePanel(winResultPanel);
         HidePanel(failResultPanel);
@@ -454,6 +457,35 @@ public sealed partial class GameUIController
         bool counter = element == enemyCounterPanel?.Transform || element == enemyText?.Transform || element == enemySoldiersCounterRoot?.Transform
             || element == enemyVehiclesCounterRoot?.Transform || element == enemySoldiersCounterText?.Transform || element == enemyVehiclesCounterText?.Transform;
         return counter ? -Vector2.UnitX : Vector2.UnitY;
+    }
+
+    private void SetLossVignetteHeld(bool held)
+    {
+        var vignette = ResolveDamageVignette();
+        if (vignette is null)
+        {
+            return;
+        }
+
+        if (held)
+        {
+            vignette.Enabled = true;
+            vignette.ShowPersistentLossVignette();
+        }
+        else
+        {
+            vignette.ClearPersistentVignette();
+        }
+    }
+
+    private PlayerDamageVignette? ResolveDamageVignette()
+    {
+        if (!playerDamageVignette.IsAlive())
+        {
+            playerDamageVignette = SceneObject.FindFirstOfType<PlayerDamageVignette>(includeInactive: true);
+        }
+
+        return playerDamageVignette;
     }
 
     private void RequestDoubleReward() => GameManager.Instance?.RequestRewardedRewardMultiplier(2);

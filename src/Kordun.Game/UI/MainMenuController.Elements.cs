@@ -118,7 +118,7 @@ public sealed partial class MainMenuController
     }
 
     /// <summary>Replaces every press listener of a button by one handler, so wiring twice never doubles it.</summary>
-    private static void BindButton(Button? button, Action handler)
+    internal static void BindButton(Button? button, Action handler)
     {
         if (button is null)
         {

@@ -60,8 +60,7 @@ public sealed partial class MainMenuController
                 continue;
             }
 
-            var cardTransform = FindDirectChild(content, string.Format(CultureInfo.InvariantCulture, ProgressCardNameFormat, card + 1))
-                ?? (card < content.ChildCount ? content.GetChild(card) : null);
+            var cardTransform = GetProgressionCardAt(content, card + 1);
             if (cardTransform is null)
             {
                 break;
@@ -73,7 +72,12 @@ public sealed partial class MainMenuController
         }
     }
 
-    private void UpdateProgressionCard(Transform card, LevelSequence sequence, LevelSequence.LevelEntry entry, int index, bool unlocked, bool current)
+    /// <summary>The card of that number (1 upwards) by name, else by position among the root's children.</summary>
+    internal static Transform? GetProgressionCardAt(Transform content, int cardNumber) =>
+        FindDirectChild(content, string.Format(CultureInfo.InvariantCulture, ProgressCardNameFormat, cardNumber))
+        ?? (cardNumber - 1 < content.ChildCount ? content.GetChild(cardNumber - 1) : null);
+
+    internal void UpdateProgressionCard(Transform card, LevelSequence sequence, LevelSequence.LevelEntry entry, int index, bool unlocked, bool current)
     {
         card.SceneObject.SetActive(true);
         var image = card.SceneObject.GetComponent<Image>();
@@ -98,7 +102,7 @@ public sealed partial class MainMenuController
     }
 
     /// <summary>Learns the light and dark card sprites from the authored cards, by name first, then by order.</summary>
-    private void CacheProgressionCardSprites(Transform content)
+    internal void CacheProgressionCardSprites(Transform content)
     {
         if (progressionLevelCardLightSprite is not null && progressionLevelCardDarkSprite is not null)
         {
@@ -160,7 +164,7 @@ public sealed partial class MainMenuController
         return content;
     }
 
-    private static Transform? FindDirectChild(Transform parent, string name)
+    internal static Transform? FindDirectChild(Transform parent, string name)
     {
         for (int i = 0; i < parent.ChildCount; i++)
         {

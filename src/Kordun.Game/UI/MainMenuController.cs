@@ -45,9 +45,6 @@ public sealed partial class MainMenuController : Behaviour
     [NonSerialized]
     private LevelFlowController? levelFlowController;
 
-    [NonSerialized]
-    private bool missionSelectionOpen;
-
     public SaveManager? SaveManager => saveManager;
 
     public CurrencyManager? CurrencyManager => currencyManager;
@@ -58,8 +55,8 @@ public sealed partial class MainMenuController : Behaviour
 
     public LevelFlowController? LevelFlowController => levelFlowController;
 
-    /// <summary>True when the menu opened on its mission selection, as the level flow asked.</summary>
-    public bool IsMissionSelectionOpen => missionSelectionOpen;
+    /// <summary>True while the missions panel shows; the menu opens on it when the level flow asks.</summary>
+    public bool IsMissionSelectionOpen => IsLevelsOpen;
 
     public void Configure(SaveManager? save, CurrencyManager? currency, WeaponInventoryManager? inventory, LoadoutManager? loadout, LevelFlowController? levelFlow)
     {
@@ -77,7 +74,10 @@ public sealed partial class MainMenuController : Behaviour
         {
             SfxManager.PlayMusic(SfxEventIds.MusicMainMenu, loop: true);
             PlayMainMenuVfx();
-            missionSelectionOpen = LevelFlowController.ConsumeOpenLevelsSelectionRequest();
+            if (LevelFlowController.ConsumeOpenLevelsSelectionRequest())
+            {
+                SetLevelsOpen(true);
+            }
         }
     }
 
@@ -95,7 +95,7 @@ public sealed partial class MainMenuController : Behaviour
         SetText(currencyText, CreditText.Format(currencyManager.IsAlive() ? currencyManager!.Balance : 0));
         SetText(levelText, GetCurrentLevelDisplayText());
         RefreshProgressionCards();
-        RefreshArmory();
+        RefreshPanels();
     }
 
     /// <summary>The current mission as "{operation} - Mission {n}/{count}", or "Mission 01" without a profile or sequence.</summary>
@@ -127,7 +127,7 @@ public sealed partial class MainMenuController : Behaviour
     /// <summary>The progression strip shows exactly while no panel is open.</summary>
     public void UpdateMainPanelVisibility()
     {
-        FindChildByName(Transform, ProgressionPanelName)?.SceneObject.SetActive(armoryPanel is null || !armoryPanel.ActiveSelf);
+        FindChildByName(Transform, ProgressionPanelName)?.SceneObject.SetActive(!AnyMenuPanelOpen());
     }
 
     protected override void OnDestroy()
@@ -164,6 +164,7 @@ public sealed partial class MainMenuController : Behaviour
         startButton = FindComponentByName<Button>(Transform, "StartButton");
         armoryButton = FindComponentByName<Button>(Transform, "ArmoryButton");
         settingsButton = FindComponentByName<Button>(Transform, "SettingsButton");
+        CachePanelsUi();
         if (progressionContentRoot is null)
         {
             CreateProgressionStrip();
@@ -193,6 +194,7 @@ public sealed partial class MainMenuController : Behaviour
         startButton = CreateButton("StartButton", "Tap To Start", root, BottomCentre, new Vector2(0f, 150f), new Vector2(520f, 110f), PrimaryButtonColor, 42);
         armoryButton = CreateButton("ArmoryButton", "Armory", root, BottomRight, new Vector2(-120f, 300f), new Vector2(240f, 80f), SecondaryButtonColor, 28);
         CreateArmoryPanel();
+        CachePanelsUi();
     }
 
     private void BindButtons()
@@ -201,11 +203,12 @@ public sealed partial class MainMenuController : Behaviour
         BindButton(armoryButton, HandleArmoryPressed);
         BindArmoryButtons();
         BindRosterTabButtons();
+        BindPanelButtons();
     }
 
     private void HandleArmoryPressed()
     {
-        SetArmoryOpen(true);
+        ShowOnlyMenuPanel(armoryPanel);
         RefreshArmory();
     }
 

@@ -82,6 +82,9 @@ public sealed partial class KordunSceneBootstrapper
         playerWeaponController!.Configure(muzzlePoint, cameraRig, aimTargetResolver, ResolveEquippedWeapons());
         playerWeaponController.SelectWeaponSlot(0);
         Trace(nameof(PlayerWeaponController));
+        playerDamageVignette!.ApplyRuntimeTuning(playerDamageVignetteBaseIntensityOnHit, playerDamageVignetteDamageToIntensity, playerDamageVignetteMaxIntensity, playerDamageVignetteFadeOutSpeed);
+        playerDamageVignette.Configure(playerHealth, null);
+        Trace(nameof(PlayerDamageVignette));
         levelFlowController!.Configure(levelSequence);
         Trace(nameof(LevelFlowController));
         missionRewardManager!.Configure(levelFlowController, saveManager, currencyManager, playerHealth, playerWeaponController, weaponUnlockProgressManager);
@@ -98,7 +101,7 @@ public sealed partial class KordunSceneBootstrapper
         gameUI!.Configure(playerWeaponController, playerHealth, roundManager);
         Trace(nameof(GameUIController));
         SfxManager.RefreshUiButtonEmitters();
-        bossPerkManager!.Configure(bossPerkCatalog, saveManager, levelFlowController, playerHealth, playerWeaponController, null);
+        bossPerkManager!.Configure(bossPerkCatalog, saveManager, levelFlowController, playerHealth, playerWeaponController, gameUI);
         Trace(nameof(BossPerkManager));
         battleUtilityManager!.Configure(battleUtilityCatalog, gameUI, playerHealth, roundManager, playerWeaponController);
         Trace(nameof(BattleUtilityManager));

@@ -59,6 +59,19 @@ public sealed partial class KordunSceneBootstrapper : Behaviour
     public AimTargetResolver? aimTargetResolver;
     public PlayerWeaponController? playerWeaponController;
     public GameUIController? gameUI;
+    public PlayerDamageVignette? playerDamageVignette;
+
+    /// <summary>Vignette intensity every hit adds, 0..1; the default shows the cap at once.</summary>
+    public float playerDamageVignetteBaseIntensityOnHit = 1f;
+
+    /// <summary>Vignette intensity added per point of damage.</summary>
+    public float playerDamageVignetteDamageToIntensity = 0.018f;
+
+    /// <summary>Cap of the hit vignette's intensity, 0..1.</summary>
+    public float playerDamageVignetteMaxIntensity = 0.42f;
+
+    /// <summary>Vignette intensity lost per second of game time.</summary>
+    public float playerDamageVignetteFadeOutSpeed = 0.5f;
     public LevelFlowController? levelFlowController;
     public MissionRewardManager? missionRewardManager;
     public LevelSequence? levelSequence;
@@ -197,6 +210,7 @@ public sealed partial class KordunSceneBootstrapper : Behaviour
         aimTargetResolver = GetOrAdd<AimTargetResolver>(managers);
         playerWeaponController = GetOrAdd<PlayerWeaponController>(managers);
         gameUI = GetOrAdd<GameUIController>(uiRoot!);
+        playerDamageVignette = GetOrAdd<PlayerDamageVignette>(sceneCamera!.SceneObject);
         levelFlowController = GetOrAdd<LevelFlowController>(managers);
         missionRewardManager = GetOrAdd<MissionRewardManager>(managers);
         saveManager = GetOrAdd<SaveManager>(managers);

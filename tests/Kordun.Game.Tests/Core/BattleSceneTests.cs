@@ -24,6 +24,7 @@ public sealed class BattleSceneTests
         "WeaponUnlockProgressManager",
         "LoadoutManager",
         "PlayerWeaponController",
+        "PlayerDamageVignette",
         "LevelFlowController",
         "MissionRewardManager",
         "AimTargetResolver",

@@ -14,7 +14,6 @@ using Kordun.Game.Tests.Core;
 using Kordun.Game.UI;
 using Kordun.Game.Utilities;
 using Kordun.Game.Weapons;
-using Kordun.Game.Tests.BattleUtilities;
 using Xunit;
 
 namespace Kordun.Game.Tests.Operation;
@@ -85,24 +84,7 @@ public sealed class MissionWiringTests : IDisposable
         Assert.Equal(1, CountPlaying(interfaceSounds));
     }
 
-    /// <summary>Runs until the battle has played a second past any start prompt, confirming it.</summary>
-    private void PlayPastTheStartPrompt()
-    {
-        var screen = SceneObject.FindFirstOfType<GameUIController>()!;
-        Assert.NotNull(UtilityChoice.PickFirst(() => world.Host.Step()));
-        int playedFrames = 0;
-        world.Host.RunUntil(() =>
-        {
-            if (screen.IsMissionStartPromptShown)
-            {
-                screen.ConfirmMissionStartPrompt();
-            }
-
-            playedFrames = GameManager.Instance!.CurrentState == GameState.Playing ? playedFrames + 1 : 0;
-            return playedFrames > 60;
-        }, 900);
-        Assert.Equal(GameState.Playing, GameManager.Instance!.CurrentState);
-    }
+    private void PlayPastTheStartPrompt() => Assert.Equal(GameState.Playing, new ScriptedPlayer(world.Host).PlayPastTheStart());
 
     private bool HoldFireOnASoldierUntil(Func<bool> seen)
     {

@@ -87,7 +87,7 @@ public sealed class ScriptedPlayer
         {
             if (!ContinueClick() && !TryPickUtility())
             {
-                ConfirmPromptIfShown();
+                AnswerOpenPanels();
             }
 
             step();
@@ -108,7 +108,7 @@ public sealed class ScriptedPlayer
         if (flow is null || !flow.IsPlaying || flow.PlayerWeaponController is not { } weapons)
         {
             Release();
-            ConfirmPromptIfShown();
+            AnswerOpenPanels();
             return;
         }
 
@@ -131,6 +131,25 @@ public sealed class ScriptedPlayer
         var weapon = weapons.SelectedWeaponData!;
         input.PointerDown(point - (weapons.ResolveAimScreenPosition(weapon, point) - point));
         heldFrames++;
+    }
+
+    /// <summary>Picks a utility, answers the start prompt and any perk choice, then lets the battle play for a second.</summary>
+    public GameState PlayPastTheStart()
+    {
+        int playedFrames = 0;
+        for (int frame = 0; frame < 900 && playedFrames <= 60; frame++)
+        {
+            bool choosing = ContinueClick() || TryPickUtility();
+            if (!choosing)
+            {
+                AnswerOpenPanels();
+            }
+
+            playedFrames = !choosing && GameManager.Instance?.CurrentState == GameState.Playing ? playedFrames + 1 : 0;
+            step();
+        }
+
+        return Flow.CurrentState;
     }
 
     /// <summary>Steps until the active scene is the one named.</summary>
@@ -231,12 +250,29 @@ public sealed class ScriptedPlayer
         }
     }
 
-    private static void ConfirmPromptIfShown()
+    /// <summary>Confirms a start prompt, or takes the first perk card a boss mission offers.</summary>
+    public static void AnswerOpenPanels()
     {
         var screen = SceneObject.FindFirstOfType<GameUIController>();
         if (screen is { IsMissionStartPromptShown: true })
         {
             screen.ConfirmMissionStartPrompt();
+        }
+        else if (screen is { IsBossPerkChoiceShown: true })
+        {
+            PickFirstPerk(screen);
+        }
+    }
+
+    private static void PickFirstPerk(GameUIController screen)
+    {
+        foreach (var card in screen.SceneObject.GetComponentsInChildren<BossPerkCardUI>())
+        {
+            if (card.BoundPerk is not null && card.selectButton is { } select)
+            {
+                select.OnClick.Invoke();
+                return;
+            }
         }
     }
 

@@ -67,6 +67,40 @@ public sealed class MainMenuWindowTests : IDisposable
         Assert.True(CountNear(picture, FindImage(menu, "DetailPanel"), new Color(0.93f, 0.93f, 0.95f, 1f)) > 500, "the detail panel is drawn");
     }
 
+    [SkippableFact]
+    public void TheMissionsDailyRewardsAndSettingsPanelsDrawTheirKeyElements()
+    {
+        Skip.IfNot(DesktopHost.IsDisplayAvailable, "No display to open a window on.");
+        using var host = new DesktopHost(540, 960, "Kordun test");
+        host.LoadScene("MainMenu");
+        host.Step(30);
+        var menu = SceneObject.FindFirstOfType<MainMenuController>()!;
+        menu.SaveManager!.MarkZoneCompleted(0);
+        host.Step(2);
+
+        FindImage(menu, "LevelsButton").SceneObject.GetComponent<Button>()!.OnClick.Invoke();
+        host.Step(20);
+        Assert.True(host.SaveScreenshot(ScreenshotPath("main-menu-missions")));
+        var picture = host.CapturePicture();
+        Assert.True(CountBright(picture, FindImage(menu, "ZoneStrip_1")) > 500, "the replayable operation's cards are bright");
+        Assert.True(CountBright(picture, FindImage(menu, "ZoneStrip_2")) < CountBright(picture, FindImage(menu, "ZoneStrip_1")) / 2, "a locked operation is dimmed");
+
+        FindImage(menu, "DailyRewardsButton").SceneObject.GetComponent<Button>()!.OnClick.Invoke();
+        host.Step(20);
+        Assert.True(host.SaveScreenshot(ScreenshotPath("main-menu-daily-rewards")));
+        picture = host.CapturePicture();
+        Assert.False(menu.IsLevelsOpen);
+        Assert.True(CountNear(picture, FindImage(menu, "DailyRewardRow1"), MainMenuDailyRewardsPanel.AvailableDayColor) > 500, "the day to claim is green");
+        Assert.True(CountNear(picture, FindImage(menu, "DailyRewardsRedDot"), MainMenuDailyRewardsPanel.RedDotColor) > 50, "the gift button carries its red dot");
+
+        menu.settingsButton!.OnClick.Invoke();
+        host.Step(20);
+        Assert.True(host.SaveScreenshot(ScreenshotPath("main-menu-settings")));
+        picture = host.CapturePicture();
+        Assert.False(menu.IsDailyRewardsOpen);
+        Assert.True(CountNear(picture, FindImage(menu, "Checkmark"), new Color(90f / 255f, 220f / 255f, 110f / 255f, 1f)) > 50, "the music toggle shows its tick");
+    }
+
     private static readonly Color StartGreen = new(0.18f, 0.56f, 0.28f, 1f);
 
     private static Image FindImage(MainMenuController menu, string name) =>

@@ -76,6 +76,6 @@ public static class OperationMissions
         lay();
         var sequence = DataAssets.Load<LevelSequence>(LevelSequence.DefaultResourcePath);
         var config = sequence?.GetLevelBySceneName(sceneName)?.levelConfig;
-        BattleScenes.AddSunAndBootstrapper(sequence, config?.cameraProfile);
+        BattleScenes.AddSunAndBootstrapper(sequence, config?.cameraProfile, bossPerksEnabled: config?.isBossLevel == true);
     });
 }

@@ -5,8 +5,9 @@ using Raylib_cs;
 namespace Kordun.Engine.Desktop;
 
 /// <summary>
-/// Meshes and terrains: opaque ones gathered into one instanced batch per mesh and material, then blended ones
-/// one by one from the farthest to the nearest.
+/// Meshes and terrains: opaque ones gathered into one instanced batch per mesh and material, opaque ones with
+/// colours of their own (a renderer's property block) one by one, then blended ones one by one from the
+/// farthest to the nearest.
 /// </summary>
 internal sealed class MeshPass : IDisposable
 {
@@ -16,6 +17,8 @@ internal sealed class MeshPass : IDisposable
     private readonly Matrix4x4[] single = new Matrix4x4[1];
     private TransparentDraw[] transparent = new TransparentDraw[64];
     private int transparentCount;
+    private TransparentDraw[] overridden = new TransparentDraw[16];
+    private int overriddenCount;
     private readonly int baseColor;
     private readonly int emissionColor;
     private readonly int lit;
@@ -47,16 +50,11 @@ internal sealed class MeshPass : IDisposable
         }
 
         filled.Clear();
+        DrawSingles(meshes, overridden, overriddenCount);
+        overriddenCount = 0;
         Array.Sort(transparent, 0, transparentCount, FarthestFirst.Instance);
         Rlgl.DisableDepthMask();
-        for (int i = 0; i < transparentCount; i++)
-        {
-            ref var draw = ref transparent[i];
-            single[0] = draw.Transform;
-            DrawInstances(meshes, draw.Mesh, draw.Material, single, 1);
-            draw = default;
-        }
-
+        DrawSingles(meshes, transparent, transparentCount);
         Rlgl.EnableDepthMask();
         transparentCount = 0;
     }
@@ -70,6 +68,9 @@ internal sealed class MeshPass : IDisposable
         {
             switch (renderers[i])
             {
+                case MeshRenderer { Mesh: not null, HasPropertyBlock: true } meshRenderer:
+                    AddOverridden(meshRenderer, cameraPosition);
+                    break;
                 case MeshRenderer { Mesh: not null } meshRenderer:
                     Add(meshRenderer.Mesh, meshRenderer.SharedMaterial ?? Rendering.Material.Default, meshRenderer.Transform.WorldMatrix, cameraPosition);
                     break;
@@ -78,6 +79,48 @@ internal sealed class MeshPass : IDisposable
                     break;
             }
         }
+    }
+
+    private void AddOverridden(MeshRenderer renderer, Vector3 cameraPosition)
+    {
+        var mesh = renderer.Mesh!;
+        if (mesh.VertexCount == 0)
+        {
+            return;
+        }
+
+        var material = renderer.SharedMaterial ?? Rendering.Material.Default;
+        ref readonly var overrides = ref renderer.Overrides;
+        var (color, emission) = overrides.Resolve(material);
+        var world = renderer.Transform.WorldMatrix;
+        if (overrides.Blends(material))
+        {
+            Append(ref transparent, ref transparentCount, Single(mesh, material, color, emission, world, cameraPosition));
+        }
+        else
+        {
+            Append(ref overridden, ref overriddenCount, Single(mesh, material, color, emission, world, cameraPosition));
+        }
+    }
+
+    private static TransparentDraw Single(Rendering.Mesh mesh, Rendering.Material material, Mathematics.Color color, Mathematics.Color emission, in Matrix4x4 world, Vector3 cameraPosition) => new()
+    {
+        Mesh = mesh,
+        Material = material,
+        Color = color,
+        Emission = emission,
+        Transform = RaylibSpace.ToRaylib(world),
+        DistanceSquared = Vector3.DistanceSquared(world.Translation, cameraPosition),
+    };
+
+    private static void Append(ref TransparentDraw[] draws, ref int count, in TransparentDraw draw)
+    {
+        if (count == draws.Length)
+        {
+            Array.Resize(ref draws, count * 2);
+        }
+
+        draws[count++] = draw;
     }
 
     private void Add(Rendering.Mesh mesh, Rendering.Material material, in Matrix4x4 world, Vector3 cameraPosition)
@@ -89,18 +132,7 @@ internal sealed class MeshPass : IDisposable
 
         if (material.Transparent)
         {
-            if (transparentCount == transparent.Length)
-            {
-                Array.Resize(ref transparent, transparentCount * 2);
-            }
-
-            transparent[transparentCount++] = new TransparentDraw
-            {
-                Mesh = mesh,
-                Material = material,
-                Transform = RaylibSpace.ToRaylib(world),
-                DistanceSquared = Vector3.DistanceSquared(world.Translation, cameraPosition),
-            };
+            Append(ref transparent, ref transparentCount, Single(mesh, material, material.Color, material.EmissionColor, world, cameraPosition));
             return;
         }
 
@@ -128,10 +160,24 @@ internal sealed class MeshPass : IDisposable
         program.Set(ambientColor, ColorConversion.ToRgb(RenderSettings.AmbientColor));
     }
 
-    private void DrawInstances(GpuMeshCache meshes, Rendering.Mesh mesh, Rendering.Material material, Matrix4x4[] transforms, int count)
+    private void DrawSingles(GpuMeshCache meshes, TransparentDraw[] draws, int count)
     {
-        program.Set(baseColor, material.Color.ToVector4());
-        program.Set(emissionColor, material.EmissionColor.ToVector4());
+        for (int i = 0; i < count; i++)
+        {
+            ref var draw = ref draws[i];
+            single[0] = draw.Transform;
+            DrawInstances(meshes, draw.Mesh, draw.Material, draw.Color, draw.Emission, single, 1);
+            draw = default;
+        }
+    }
+
+    private void DrawInstances(GpuMeshCache meshes, Rendering.Mesh mesh, Rendering.Material material, Matrix4x4[] transforms, int count) =>
+        DrawInstances(meshes, mesh, material, material.Color, material.EmissionColor, transforms, count);
+
+    private void DrawInstances(GpuMeshCache meshes, Rendering.Mesh mesh, Rendering.Material material, Mathematics.Color color, Mathematics.Color emission, Matrix4x4[] transforms, int count)
+    {
+        program.Set(baseColor, color.ToVector4());
+        program.Set(emissionColor, emission.ToVector4());
         program.Set(lit, material.Lit ? 1f : 0f);
         Raylib.DrawMeshInstanced(meshes.Get(mesh), program.Material, transforms, count);
     }

@@ -2,11 +2,16 @@ using System.Numerics;
 
 namespace Kordun.Engine.Desktop;
 
-/// <summary>One blended mesh to draw, with its squared distance from the camera for back-to-front order.</summary>
+/// <summary>
+/// One mesh drawn on its own, blended or with colours of its own, with its squared distance from the camera for
+/// back-to-front order.
+/// </summary>
 internal struct TransparentDraw
 {
     public Rendering.Mesh Mesh;
     public Rendering.Material Material;
+    public Mathematics.Color Color;
+    public Mathematics.Color Emission;
     public Matrix4x4 Transform;
     public float DistanceSquared;
 }

@@ -16,6 +16,9 @@ public sealed class MeshRenderer : Renderer
     [NonSerialized]
     private bool ownsMaterial;
 
+    [NonSerialized]
+    private MaterialOverrides overrides;
+
     /// <summary>This renderer's own material: a copy of the shared one, made on first use.</summary>
     public Material Material
     {
@@ -35,6 +38,19 @@ public sealed class MeshRenderer : Renderer
             ownsMaterial = true;
         }
     }
+
+    /// <summary>True while colours of a property block are drawn over the shared material.</summary>
+    public bool HasPropertyBlock => !overrides.IsEmpty;
+
+    internal ref readonly MaterialOverrides Overrides => ref overrides;
+
+    /// <summary>Draws the block's colours over the shared material from now on; the block's values are copied.</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock block) => overrides = block.Values;
+
+    /// <summary>Fills the block with this renderer's overrides (an empty block when it has none).</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock block) => block.Values = overrides;
+
+    public void ClearPropertyBlock() => overrides = default;
 
     public override Bounds WorldBounds =>
         Mesh is null ? new Bounds(Transform.Position, default) : Mesh.Bounds.Transformed(Transform.WorldMatrix);

@@ -1,6 +1,7 @@
 using Kordun.Engine.Physics;
 using Kordun.Engine.Scenes;
 using Kordun.Game.Audio;
+using Kordun.Game.Weapons;
 
 namespace Kordun.Game.Enemies;
 
@@ -19,6 +20,9 @@ public partial class EnemyUnit
         isBurstFiring = false;
         StopAllRoutines();
         UpdateFocusPresentation(false);
+
+        // A corpse shows its own looks, not the glow of the laser that killed it.
+        LaserMeltEffect.Clear(SceneObject);
         SfxManager.Play(SfxEventIds.EnemyDeath, Transform.Position);
         SfxManager.Play(SfxEventIds.EnemyThugDeathVoice, Transform.Position);
         PlayAnimation(PickDeathState(), 0.05f, restartIfCurrent: false);

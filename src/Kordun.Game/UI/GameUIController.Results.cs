@@ -155,6 +155,7 @@ public sealed partial class GameUIController
         RestoreGameplayHud();
         HidePanel(winResultPanel);
         HidePanel(failResultPanel);
+        resultArmoryLoadoutUI?.HideArmory();
         pendingWeaponUnlockResult = null;
         pendingOperationVictoryResult = OperationVictoryResultData.None;
         operationVictoryPanelUI?.HideImmediate();
@@ -271,10 +272,11 @@ public sealed partial class GameUIController
         operationVictoryPanelUI?.HideImmediate();
         UiElements.SetText(winResultTitleText, ResultTexts.WinTitle(titleOverride));
         UpdateWinRewardDisplay(reward, false);
+        CleanupLegacyResultArmoryPreview(winResultPanel);
         ConfigureResultButton(rewardMultiplierButton, "x2", reward > 0, RequestDoubleReward, animate: false);
         ConfigureResultButton(winMainMenuButton, ResultTexts.MainMenu, true, LoadMainMenu, animate: false);
         ConfigureResultButton(winNextLevelButton, ResultTexts.NextMission, showNextLevel, LoadNextLevel, animate: false);
-        ConfigureResultButton(winChangeLoadoutButton, null, false, null, animate: false);
+        ConfigureResultButton(winChangeLoadoutButton, ResultTexts.ChangeLoadout, true, OpenResultArmory, animate: false);
         if (weaponUnlockResult is not null && weaponUnlockResult.hasProgress)
         {
             pendingWeaponUnlockResult = weaponUnlockResult;
@@ -311,10 +313,11 @@ public sealed partial class GameUIController
     {
         UiElements.SetText(failResultTitleText, ResultTexts.FailTitle());
         UiElements.SetText(failResultProgressText, FailReason);
+        CleanupLegacyResultArmoryPreview(failResultPanel);
         ConfigureResultButton(keepPlayingButton, ContinueCaption(out var continueAction), true, continueAction, animate: false);
         ConfigureResultButton(cashContinueButton, null, true, () => GameManager.Instance?.RequestCashContinue(), animate: false);
         ConfigureResultButton(loseProgressButton, null, true, ResetZoneAndRestart, animate: false);
-        ConfigureResultButton(failChangeLoadoutButton, null, false, null, animate: false);
+        ConfigureResultButton(failChangeLoadoutButton, ResultTexts.ChangeLoadout, true, OpenResultArmory, animate: false);
     }
 
     /// <summary>A free continue while the battle flow reports a token, else a rewarded one.</summary>
@@ -337,6 +340,7 @@ public sealed partial class GameUIController
         UiElements.SetText(stateText, "");
         resultPanel.Transform.SetAsLastSibling();
         resultPanel.SetActive(true);
+        CleanupLegacyResultArmoryPreview(resultPanel);
         UiElements.SetText(resultTitleText, title);
     }
 

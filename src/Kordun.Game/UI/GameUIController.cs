@@ -61,6 +61,7 @@ public sealed partial class GameUIController : Behaviour, IBossPerkChoiceView
         playerHealth = configuredPlayerHealth;
         roundManager = configuredRoundManager;
         BuildUI();
+        EnsureResultArmoryLoadoutUI();
         BindUiEvents();
         HookEvents();
         RefreshAll();

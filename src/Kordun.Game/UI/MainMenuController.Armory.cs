@@ -125,8 +125,10 @@ public sealed partial class MainMenuController
         BindButtons();
         BindRosterScrollSfx();
         HookEvents();
-        RefreshArmory();
+
+        // Opened first: the roster cards wire their parts as they come on, so they must be on when drawn.
         SetArmoryOpen(true);
+        RefreshArmory();
     }
 
     public void CloseArmoryWindow() => HandleArmoryClosePressed();

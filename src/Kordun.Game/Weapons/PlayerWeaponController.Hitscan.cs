@@ -15,6 +15,8 @@ public sealed partial class PlayerWeaponController
 {
     public const int MaxHitscanHits = 64;
 
+    private static readonly List<MeshRenderer> FlashRenderers = new();
+
     private static readonly RaycastHit[] HitscanHits = new RaycastHit[MaxHitscanHits];
     private static readonly List<RaycastHit> SortedHitscanHits = new(MaxHitscanHits);
     private static readonly HashSet<Damageable> PiercedDamageables = new();
@@ -311,10 +313,10 @@ public sealed partial class PlayerWeaponController
             return;
         }
 
-        // A vehicle's piece flashes with the vehicle; a loose building piece glows, fades and is gone.
+        // Only the vehicle's piece that was hit flashes; a loose building piece glows, fades and is gone.
         if (collider.GetComponentInParent<EnemyVehicle>() is { } vehicle)
         {
-            FlashEnemyLaserHit(vehicle, weapon);
+            LaserMeltEffect.FlashRenderer(ResolveVehicleHitRenderer(hit, vehicle), weapon.hitscanMeltMaterial, weapon.hitscanMeltHeatDuration + weapon.hitscanMeltFadeDuration);
             return;
         }
 
@@ -344,13 +346,57 @@ public sealed partial class PlayerWeaponController
 
     private static void FlashEnemyLaserHit(EnemyUnit enemy, WeaponData weapon)
     {
-        foreach (var renderer in enemy.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        enemy.SceneObject.GetComponentsInChildren(FlashRenderers, includeInactive: true);
+        foreach (var renderer in FlashRenderers)
         {
             if (renderer.Enabled)
             {
                 LaserMeltEffect.FlashEmission(renderer, weapon.hitscanMeltMaterial, weapon.hitscanMeltHeatDuration + weapon.hitscanMeltFadeDuration);
             }
         }
+
+        FlashRenderers.Clear();
+    }
+
+    /// <summary>The renderer of the vehicle's piece that was hit, else the collider's own, else the nearest to the hit.</summary>
+    private static MeshRenderer? ResolveVehicleHitRenderer(RaycastHit hit, EnemyVehicle vehicle)
+    {
+        var collider = hit.Collider;
+        if (collider is null)
+        {
+            return null;
+        }
+
+        if (collider.GetComponentInParent<DestructibleChunk>() is { } piece && piece.Transform.IsChildOf(vehicle.Transform))
+        {
+            return piece.GetComponent<MeshRenderer>() ?? piece.SceneObject.GetComponentInChildren<MeshRenderer>(includeInactive: true);
+        }
+
+        return collider.GetComponent<MeshRenderer>() ?? ResolveClosestVehicleRenderer(vehicle.Transform, hit.Point);
+    }
+
+    private static MeshRenderer? ResolveClosestVehicleRenderer(Transform vehicleRoot, Vector3 hitPoint)
+    {
+        vehicleRoot.SceneObject.GetComponentsInChildren(FlashRenderers, includeInactive: true);
+        MeshRenderer? closest = null;
+        float closestDistance = float.MaxValue;
+        foreach (var renderer in FlashRenderers)
+        {
+            if (!renderer.Enabled)
+            {
+                continue;
+            }
+
+            float distance = renderer.WorldBounds.SqrDistance(hitPoint);
+            if (distance < closestDistance)
+            {
+                closest = renderer;
+                closestDistance = distance;
+            }
+        }
+
+        FlashRenderers.Clear();
+        return closest;
     }
 
     private static void SpawnHitscanImpactPresentation(WeaponData weapon, Vector3 point, bool hitDamageTarget, Collider? collider)

@@ -23,7 +23,7 @@ public static class ProceduralPreviewScene
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
         camera.ClearColor = Sky;
         camera.FieldOfView = 60f;
-        camera.Transform.SetPositionAndRotation(new Vector3(0f, 60f, -36f), MathUtil.Euler(57f, 0f, 0f));
+        camera.Transform.SetPositionAndRotation(new Vector3(0f, 64f, -39f), MathUtil.Euler(57f, 0f, 0f));
         var sun = new SceneObject("Sun").AddComponent<Light>();
         sun.Transform.EulerAngles = new Vector3(55f, -35f, 0f);
 
@@ -57,7 +57,7 @@ public static class ProceduralPreviewScene
         new SceneObject("PreviewControls").AddComponent<ProceduralPreviewControls>().generator = generator;
     }
 
-    /// <summary>A guide over the cells around one cell of the default 12 × 9 grid, with its see-through box.</summary>
+    /// <summary>A guide over the cells around one cell of the default 12 × 9 grid, drawn as a see-through base in its outline.</summary>
     private static void AddGuide(SceneObject parent, ProceduralLevelGuideType type, GridCell cell, GridCell size)
     {
         var guideObject = new SceneObject($"{type}Guide");
@@ -77,5 +77,18 @@ public static class ProceduralPreviewScene
         box.Transform.SetParent(guideObject.Transform, keepWorldPose: false);
         box.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
         box.Transform.LocalScale = new Vector3(size.X * cellWidth, 0.2f, size.Y * cellWidth);
+
+        var outline = new SceneObject("GuideOutline").AddComponent<LineRenderer>();
+        outline.Transform.SetParent(guideObject.Transform, keepWorldPose: false);
+        outline.UseWorldSpace = false;
+        outline.Width = 0.2f;
+        outline.Color = ProceduralLevelGuideVolume.GetWireColor(type);
+        float halfX = size.X * cellWidth * 0.5f;
+        float halfZ = size.Y * cellWidth * 0.5f;
+        outline.SetPositions(new[]
+        {
+            new Vector3(-halfX, 0.25f, -halfZ), new Vector3(halfX, 0.25f, -halfZ), new Vector3(halfX, 0.25f, halfZ),
+            new Vector3(-halfX, 0.25f, halfZ), new Vector3(-halfX, 0.25f, -halfZ),
+        });
     }
 }

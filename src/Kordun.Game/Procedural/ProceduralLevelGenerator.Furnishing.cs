@@ -44,7 +44,7 @@ public sealed partial class ProceduralLevelGenerator
 
         foreach (var guide in guides)
         {
-            if (!IsLive(guide, ProceduralLevelGuideType.LandmarkZone))
+            if (!IsLiveGuide(guide, ProceduralLevelGuideType.LandmarkZone))
             {
                 continue;
             }
@@ -125,7 +125,7 @@ public sealed partial class ProceduralLevelGenerator
         var candidates = new List<GridCell>();
         foreach (var guide in guides)
         {
-            if (!IsLive(guide, guideType))
+            if (!IsLiveGuide(guide, guideType))
             {
                 continue;
             }

@@ -14,14 +14,14 @@ public sealed partial class ProceduralLevelGenerator
         return root.GetComponentsInChildren<ProceduralLevelGuideVolume>(includeInactive: true);
     }
 
-    private static bool IsLive(ProceduralLevelGuideVolume? guide, ProceduralLevelGuideType type) =>
+    private static bool IsLiveGuide(ProceduralLevelGuideVolume? guide, ProceduralLevelGuideType type) =>
         guide.IsAlive() && guide.IsActiveAndEnabled && guide.GuideType == type;
 
     private void ApplyBlockedGuides(GeneratedPlan plan, List<ProceduralLevelGuideVolume> guides)
     {
         foreach (var guide in guides)
         {
-            if (!IsLive(guide, ProceduralLevelGuideType.BlockedArea))
+            if (!IsLiveGuide(guide, ProceduralLevelGuideType.BlockedArea))
             {
                 continue;
             }
@@ -41,7 +41,7 @@ public sealed partial class ProceduralLevelGenerator
     {
         foreach (var guide in guides)
         {
-            if (!IsLive(guide, ProceduralLevelGuideType.MandatoryRoom))
+            if (!IsLiveGuide(guide, ProceduralLevelGuideType.MandatoryRoom))
             {
                 continue;
             }

@@ -104,6 +104,8 @@ public sealed partial class ProceduralLevelGenerator
         var pieces = RequiredKit;
         WeightedPrefab? entry;
         string prefix;
+        bool isDoor = true;
+        bool isWindow = false;
         if (connection == WallConnection.Doorway)
         {
             entry = pieces.PickDoorwayWall(random);
@@ -120,13 +122,11 @@ public sealed partial class ProceduralLevelGenerator
         }
         else
         {
+            isDoor = false;
             entry = random.NextDouble() < pieces.WindowWallChance ? pieces.PickWindowWall(random) : null;
-            prefix = "WindowWall";
-            if (entry is null)
-            {
-                entry = pieces.PickExteriorWall(random);
-                prefix = "Wall";
-            }
+            isWindow = entry is not null;
+            entry ??= pieces.PickExteriorWall(random);
+            prefix = isWindow ? "WindowWall" : "Wall";
         }
 
         // An empty set leaves the edge open: a door that finds no doorway piece does not become a wall.
@@ -135,7 +135,6 @@ public sealed partial class ProceduralLevelGenerator
             return;
         }
 
-        bool isDoor = prefix is "Doorway" or "ExteriorDoor";
         var rotation = Yaw(DirectionToYaw(direction)) *
                        MathUtil.Euler(isDoor ? pieces.DoorwayRotationEuler : pieces.WallRotationEuler) *
                        MathUtil.Euler(entry.rotationOffsetEuler);
@@ -150,7 +149,7 @@ public sealed partial class ProceduralLevelGenerator
         }
 
         plan.WallCount++;
-        if (prefix == "WindowWall")
+        if (isWindow)
         {
             plan.WindowCount++;
         }

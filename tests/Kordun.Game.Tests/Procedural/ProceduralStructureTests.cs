@@ -140,6 +140,27 @@ public sealed class ProceduralStructureTests : IDisposable
     }
 
     [Fact]
+    public void EveryStoryAfterTheFirstColumnDrawsAColumnPickItNeverUses()
+    {
+        rig.WithOnlyGuidedRooms(5, 5, rooms: 1);
+        rig.Generator.storyCount = 2;
+        rig.Generator.largeExteriorWallChance = 0f;
+        rig.Generator.includeCornerPosts = false;
+        rig.Generator.includeLedges = false;
+        rig.Kit.windowWallChance = 0f;
+        var random = new SubtractiveRandom(rig.Generator.seed);
+        var plan = new GeneratedPlan(5, 5);
+        plan.Cells[2, 2] = CellKind.Room;
+
+        rig.Generator.BuildStructuralPlacements(plan, random);
+
+        // Story 0: four edges of a window draw and a wall pick, the column pick, four chance draws and a pick
+        // for each column but the first. Story 1: the same, with its column pick spent and every column picking.
+        Assert.Equal((8 + 1 + 4 + 3) + (8 + 1 + 4 + 4), GeneratorRig.DrawsMade(rig.Generator.seed, random));
+        Assert.Equal(8, plan.ColumnCount);
+    }
+
+    [Fact]
     public void ACorridorAtTheGridsEdgeIsWalledThereLikeARoom()
     {
         rig.WithOnlyGuidedRooms(3, 3, rooms: 0);

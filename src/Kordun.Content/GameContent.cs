@@ -1,6 +1,7 @@
 using Kordun.Content.BattleUtilities;
 using Kordun.Content.Buildings;
 using Kordun.Content.Enemies;
+using Kordun.Content.Objectives;
 using Kordun.Content.Procedural;
 using Kordun.Content.Scenes;
 using Kordun.Content.Scenes.Missions;
@@ -42,5 +43,11 @@ public static class GameContent
         Templates.Register(BossModels.JuggernautPath, BossModels.BuildJuggernaut);
         Templates.Register(WreckEffects.DeathBlastPath, WreckEffects.BuildDeathBlast);
         Templates.Register(WreckEffects.WreckFirePath, WreckEffects.BuildWreckFire);
+        Templates.Register(HostageModels.HostagePath, HostageModels.BuildHostage);
+        Templates.Register(HostageModels.EscapingHostagePath, HostageModels.BuildEscapingHostage);
+        Templates.Register(GeneratorModels.GeneratorPath, GeneratorModels.BuildGenerator);
+        Templates.Register(FleeingVehicleModels.TruckPath, FleeingVehicleModels.BuildTruck);
+        Templates.Register(FleeingVehicleModels.JetPath, FleeingVehicleModels.BuildJet);
+        Templates.Register(FleeingVehicleModels.HelicopterPath, FleeingVehicleModels.BuildHelicopter);
     }
 }

@@ -38,10 +38,12 @@ public static class BootScene
         label.FontSize = 44;
         label.Alignment = TextAnchor.MiddleCenter;
 
+        // Wired before it is created, so the bar starts at 0 by itself.
+        canvasObject.SetActive(false);
         var screen = canvasObject.AddComponent<LoadingScreenUI>();
-        screen.fillImage = fill;
-        screen.progressLabel = label;
-        screen.SetProgress(0f);
+        screen.progressFill = fill;
+        screen.progressText = label;
+        canvasObject.SetActive(true);
         new SceneObject("BootLoading").AddComponent<BootLoadingController>().loadingScreen = screen;
     }
 

@@ -44,7 +44,11 @@ public static class MainMenuArmoryPanel
         for (int n = 1; n <= 3; n++)
         {
             string name = string.Format(CultureInfo.InvariantCulture, LoadoutSlotNameFormat, n);
-            MenuSprites.Round(CreateButton(name, "Slot " + n.ToString(CultureInfo.InvariantCulture), panel, TopCentre, new Vector2(-320f + (320f * (n - 1)), -270f), new Vector2(300f, 130f), PanelButtonColor, 30));
+            var slot = MenuSprites.Round(CreateButton(name, "Slot " + n.ToString(CultureInfo.InvariantCulture), panel, TopCentre, new Vector2(-320f + (320f * (n - 1)), -270f), new Vector2(300f, 130f), PanelButtonColor, 26));
+
+            // The weapon's picture above, its name below.
+            Icon(slot.Transform, "Icon", TopCentre, new Vector2(0f, -38f), new Vector2(200f, 56f), null).Enabled = false;
+            ((RectTransform)slot.Transform.Find("Label")!).Stretch(left: 8f, bottom: 6f, right: 8f, top: 70f);
         }
 
         BuildDetail(panel);

@@ -36,7 +36,7 @@ public static class WeaponEffectTemplates
         Templates.Register(Root + "GrenadeImpact", () => Burst("GrenadeImpact", GrenadeGreen, count: 10, speed: 5f, size: 0.22f, lifetime: 0.3f));
         Templates.Register(Root + "RocketExplosion", () => Explosion("RocketExplosion", RocketOrange, 1.2f));
         Templates.Register(Root + "GrenadeExplosion", () => Explosion("GrenadeExplosion", new Color(1f, 0.7f, 0.2f, 1f), 1f));
-        Templates.Register(EnemyHit, () => Burst("EnemyHit", HitRed, count: 14, speed: 4.5f, size: 0.24f, lifetime: 0.4f));
+        Templates.Register(EnemyHit, () => Burst("EnemyHit", HitRed, count: 16, speed: 4.5f, size: 0.3f, lifetime: 0.4f));
         Templates.Register(Root + "MuzzleFlash", () => Burst("MuzzleFlash", new Color(1f, 0.85f, 0.4f, 1f), count: 6, speed: 2f, size: 0.2f, lifetime: 0.08f));
     }
 

@@ -157,6 +157,7 @@ public sealed class DesktopHost : IDisposable
 
     private void RunFrame(float realDeltaSeconds)
     {
+        ApplicationFocus.Report(Raylib.IsWindowFocused());
         FitPicture();
         FrameLoop.RunFrame(realDeltaSeconds);
         renderer.Draw(picture);

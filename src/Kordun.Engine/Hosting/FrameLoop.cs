@@ -12,8 +12,9 @@ namespace Kordun.Engine.Hosting;
 
 /// <summary>
 /// One frame of the game: input, fixed steps (fixed callbacks, then the physics step with its contacts and
-/// triggers), per-frame callbacks, timed routines, late callbacks by order, end-of-frame routines, due destroys,
-/// the interface's before-draw notification and layout, audio, then a pending scene change. Hosts call
+/// triggers), per-frame callbacks, timed routines, late callbacks by order, a change of window focus,
+/// end-of-frame routines, due destroys, the interface's before-draw notification and layout, audio, then a
+/// pending scene change. Hosts call
 /// <see cref="RunFrame"/> and then draw.
 /// </summary>
 public static class FrameLoop
@@ -45,6 +46,9 @@ public static class FrameLoop
             scene.RunUpdates();
             scene.Routines.Resume(endOfFramePass: false);
             scene.RunLateUpdates();
+
+            // After this frame's input was read, so a press let go of here stays let go of.
+            ApplicationFocus.DispatchChange();
             scene.Routines.Resume(endOfFramePass: true);
             scene.RunDueDestroys();
             Canvas.UpdateBeforeDraw();
@@ -90,6 +94,7 @@ public static class FrameLoop
         PointerInput.Reset();
         DebugOverlay.Reset();
         Screen.Reset();
+        ApplicationFocus.Reset();
         AudioSystem.Reset();
         DataAssets.ClearCache();
         PhysicsLayers.Reset();

@@ -24,6 +24,9 @@ public sealed class HeadlessHost : IDisposable
 
     public Scene Scene => SceneManager.ActiveScene;
 
+    /// <summary>The window's focus as the next frame sees it, as when the player switches to another window and back.</summary>
+    public void SetFocus(bool focused) => ApplicationFocus.Report(focused);
+
     /// <summary>Loads a registered scene at once; false for an unknown name.</summary>
     public bool LoadScene(string name) => SceneManager.Load(name);
 

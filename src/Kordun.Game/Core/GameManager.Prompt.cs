@@ -128,27 +128,30 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// The level's start prompt: text, button, real-time delay, and whether it pauses. Structure, power-grid
-    /// and do-not-destroy levels always have a live prompt; other levels only when their configuration asks.
+    /// The level's start prompt: text, button, real-time delay, and whether it pauses. Structure and power-grid
+    /// levels always have a live prompt (the fight runs, fire waits for the button); other levels only when their
+    /// configuration asks, and theirs pauses. A fleeing-vehicle objective's line leads on the live prompt.
     /// </summary>
     private bool TryResolveMissionStartPrompt(out MissionStartPrompt prompt)
     {
         prompt = default;
         var config = ActiveLevelConfig;
         bool structure = roundManager.IsAlive() && roundManager.HasEnemyStructureObjective;
-        if (!structure && (config is null || !config.showStartPrompt))
+        bool live = structure || (roundManager.IsAlive() && roundManager.HasPowerGridObjective);
+        if (!live && (config is null || !config.showStartPrompt))
         {
             return false;
         }
 
-        string text = FirstNonBlank(config?.startPromptText, structure ? "Destroy enemy structures" : config?.objectiveDisplayName);
+        string fleeingLine = live && roundManager!.HasFleeingVehicleObjective ? roundManager.FleeingVehicleObjectivePromptLine : "";
+        string text = FirstNonBlank(fleeingLine, FirstNonBlank(config?.startPromptText, live ? "Destroy enemy structures" : config?.objectiveDisplayName));
         if (string.IsNullOrWhiteSpace(text))
         {
             return false;
         }
 
         string button = string.IsNullOrWhiteSpace(config?.startPromptButtonText) ? "OK" : config.startPromptButtonText;
-        prompt = new MissionStartPrompt(text, button, MathF.Max(config?.startPromptDelaySeconds ?? 0f, 0f), Pauses: !structure);
+        prompt = new MissionStartPrompt(text, button, MathF.Max(config?.startPromptDelaySeconds ?? 0f, 0f), Pauses: !live);
         return true;
     }
 

@@ -17,6 +17,9 @@ public sealed class PlayerHealth : Component
     public float currentHealth = DefaultMaxHealth;
     public float currentArmor;
 
+    [NonSerialized]
+    private bool deathRaised;
+
     public static PlayerHealth? Instance { get; private set; }
 
     public event Action<float, float>? HealthChanged;
@@ -55,6 +58,7 @@ public sealed class PlayerHealth : Component
             return;
         }
 
+        float healthBefore = currentHealth;
         float rest = damage;
         if (currentArmor > 0f)
         {
@@ -72,8 +76,11 @@ public sealed class PlayerHealth : Component
         DamageTaken?.Invoke(damage);
         PlayerSounds.Play(SfxEventIds.PlayerDamaged);
         HealthChanged?.Invoke(currentHealth, maxHealth);
-        if (currentHealth <= 0f)
+
+        // A player dies once: hits on the fallen player change nothing until health comes back.
+        if (currentHealth <= 0f && (healthBefore > 0f || !deathRaised))
         {
+            deathRaised = true;
             Died?.Invoke();
             if (GameManager.Instance.IsAlive())
             {

@@ -52,10 +52,10 @@ public sealed partial class SaveManager : Component
 
     public static string GetDefaultSavePath() => PersistentData.PathOf(DefaultSaveFileName);
 
-    /// <summary>Deletes the scene manager's profile file (the default file without one); whether it existed.</summary>
+    /// <summary>Deletes the profile at the default path, whatever name a scene's manager uses; whether it existed.</summary>
     public static bool DeleteSavedProfileFile()
     {
-        var path = Instance.IsAlive() ? Instance!.SavePath : GetDefaultSavePath();
+        var path = GetDefaultSavePath();
         try
         {
             if (!TextStorage.Exists(path))

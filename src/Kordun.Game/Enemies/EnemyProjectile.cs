@@ -9,6 +9,7 @@ using Kordun.Game.BattleUtilities;
 using Kordun.Game.CameraSystem;
 using Kordun.Game.Core;
 using Kordun.Game.Destruction;
+using Kordun.Game.Hostages;
 using Kordun.Game.Weapons;
 
 namespace Kordun.Game.Enemies;
@@ -71,8 +72,16 @@ public sealed partial class EnemyProjectile : Behaviour, ITriggerEnterHandler
     [NonSerialized]
     private SceneObject? look;
 
+    // A shot fired at a hostage: that hostage, and its aim target, which the shot strikes instead of the player.
+    [NonSerialized]
+    private Hostage? configuredHostageTarget;
+
+    [NonSerialized]
+    private Transform? configuredDamageTarget;
+
     // Owner collider look-ups run one at a time on the frame loop.
     private static readonly List<Collider> OwnerColliderBuffer = new(16);
+    private static readonly List<Collider> HostageColliderBuffer = new(8);
 
     public bool IsShootableByPlayer => !hasImpacted && (homing || explosionRadius > 0.01f);
 
@@ -131,6 +140,8 @@ public sealed partial class EnemyProjectile : Behaviour, ITriggerEnterHandler
         launched = true;
         homing = launch.Homing || launch.LaunchMode == EnemyProjectileLaunchMode.VerticalThenHome;
         homingTarget = homing ? launch.HomingTarget ?? PlayerHitProxy.Instance?.Transform : null;
+        configuredHostageTarget = launch.HomingTarget?.SceneObject.GetComponentInParent<Hostage>(includeInactive: true);
+        configuredDamageTarget = configuredHostageTarget?.AimTarget;
         remainingShootDownHealth = MathF.Max(1f, shootDownHealth);
         BeginSteering(launch);
         if (homing)
@@ -191,7 +202,7 @@ public sealed partial class EnemyProjectile : Behaviour, ITriggerEnterHandler
     private void TestHits()
     {
         var position = Transform.Position;
-        if (TryStrikePlayer(position))
+        if (configuredHostageTarget is null ? TryStrikePlayer(position) : TryStrikeHostage(position))
         {
             return;
         }
@@ -238,6 +249,57 @@ public sealed partial class EnemyProjectile : Behaviour, ITriggerEnterHandler
         return true;
     }
 
+    // The hostage's own colliders close to the shot, else its aim target near the frame's path.
+    private bool TryStrikeHostage(Vector3 position)
+    {
+        var body = configuredHostageTarget!.DamageableComponent;
+        if (body is null || body.IsDead)
+        {
+            return false;
+        }
+
+        float testRadius = radius;
+        HostageColliderBuffer.Clear();
+        body.SceneObject.GetComponentsInChildren(HostageColliderBuffer);
+        foreach (var collider in HostageColliderBuffer)
+        {
+            if (!collider.Enabled || !collider.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var nearest = collider.ClosestPoint(position);
+            if (Vector3.Distance(nearest, position) <= radius)
+            {
+                HostageColliderBuffer.Clear();
+                StrikeHostage(nearest);
+                return true;
+            }
+
+            var extents = collider.Bounds.Extents;
+            testRadius = MathF.Max(testRadius, 0.35f * MathF.Max(extents.X, MathF.Max(extents.Y, extents.Z)));
+        }
+
+        HostageColliderBuffer.Clear();
+        if (configuredDamageTarget.IsAlive() && DistanceToSegment(configuredDamageTarget.Position, previousPosition, position, out var pass) <= testRadius)
+        {
+            StrikeHostage(pass);
+            return true;
+        }
+
+        return false;
+    }
+
+    private void StrikeHostage(Vector3 point)
+    {
+        if (configuredHostageTarget is { IsDead: false } hostage)
+        {
+            hostage.KillByEnemy(settings.Owner);
+        }
+
+        Impact(point, allowPlayerDamage: false);
+    }
+
     public void OnTriggerEnter(Collider other)
     {
         if (!launched || hasImpacted || other.Transform.IsChildOf(Transform) || IsOwnerCollider(other))
@@ -253,7 +315,7 @@ public sealed partial class EnemyProjectile : Behaviour, ITriggerEnterHandler
         }
 
         var point = other.ClosestPoint(Transform.Position);
-        if (other.SceneObject.GetComponentInParent<PlayerHitProxy>() is not null)
+        if (configuredHostageTarget is null && other.SceneObject.GetComponentInParent<PlayerHitProxy>() is not null)
         {
             var strikePoint = TryGetCameraStrikePoint(out var cameraPoint) ? cameraPoint : point;
             ApplyPlayerProxyDamage(PlayerDamageAmount);
@@ -261,8 +323,13 @@ public sealed partial class EnemyProjectile : Behaviour, ITriggerEnterHandler
             return;
         }
 
-        if (other.SceneObject.GetComponentInParent<Damageable>() is not null)
+        if (other.SceneObject.GetComponentInParent<Damageable>() is { } damageable)
         {
+            if (configuredHostageTarget is not null && damageable == configuredHostageTarget.DamageableComponent)
+            {
+                StrikeHostage(point);
+            }
+
             return;
         }
 

@@ -8,6 +8,7 @@ using Kordun.Game.BattleUtilities;
 using Kordun.Game.CameraSystem;
 using Kordun.Game.Core;
 using Kordun.Game.Destruction;
+using Kordun.Game.Hostages;
 
 namespace Kordun.Game.Enemies;
 
@@ -213,6 +214,8 @@ public partial class EnemyUnit
         LaunchProjectile(origin, direction, distance, direct ? target : null);
         if (direct)
         {
+            // A hostage shot at directly dies as the shot leaves; the shot still flies for the look.
+            target.SceneObject.GetComponentInParent<Hostage>(includeInactive: true)?.KillByEnemy(SceneObject);
             return;
         }
 

@@ -196,8 +196,6 @@ public partial class EnemyUnit : Behaviour
 
     public float NextFireTime => nextFireTime;
 
-    public int ShotsFired => debugShotsFired;
-
     private const string EngagingState = "Engaging";
     private const string CooldownState = "Cooldown";
 
@@ -420,7 +418,7 @@ public partial class EnemyUnit : Behaviour
             return;
         }
 
-        bool combatStarted = PlayerWeaponController.CombatStarted;
+        bool combatStarted = PlayerWeaponController.HasCombatStartedThisRound;
         if (combatStarted)
         {
             TryPlayAlertVfx();

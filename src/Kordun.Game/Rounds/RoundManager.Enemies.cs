@@ -162,9 +162,6 @@ public sealed partial class RoundManager
         RunWinCheck();
     }
 
-    /// <summary>Whether an objective holds the win back; none of the blocking objectives is in this build yet.</summary>
-    public bool ShouldBlockRoundCompletion() => false;
-
     public void MarkEnemyStatusDirty()
     {
         nextEnemyStatusRefreshTime = 0f;

@@ -137,6 +137,7 @@ public sealed partial class RoundManager
 
         RegisterSceneEnemies();
         RegisterSceneBoss();
+        RegisterRoundDrivenObjectives();
         SetCameraTargetFromScene();
     }
 

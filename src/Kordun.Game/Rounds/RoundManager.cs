@@ -158,11 +158,6 @@ public sealed partial class RoundManager : Behaviour
         SendCountToScreen(forced: true);
     }
 
-    /// <summary>The objectives that wait for the shared start prompt; none of them is in this build yet.</summary>
-    public void StartDeferredMissionObjectives()
-    {
-    }
-
     public void GenerateRound()
     {
         if (UsesSceneLevelContent)
@@ -177,6 +172,7 @@ public sealed partial class RoundManager : Behaviour
 
     public void ClearRound()
     {
+        EndRoundDrivenObjectives();
         aliveEnemies.Clear();
         occupiedPoints.Clear();
         currentRoundRoot = null;

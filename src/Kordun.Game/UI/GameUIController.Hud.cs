@@ -135,7 +135,6 @@ public sealed partial class GameUIController
         UiElements.SetText(enemyText, EnemyCountText);
         UiElements.SetText(enemySoldiersCounterText, SoldierCount.ToString(CultureInfo.InvariantCulture));
         UiElements.SetText(enemyVehiclesCounterText, VehicleCount.ToString(CultureInfo.InvariantCulture));
-        Record(EnemyCountText);
         TryHookBoss();
     }
 

@@ -30,7 +30,6 @@ public sealed partial class GameUIController
     {
         string text = string.IsNullOrWhiteSpace(message) ? MissionPromptText.DefaultMessage : message.Trim();
         missionPrompts.Enqueue(new MissionPromptRequest(text, MissionPromptText.ButtonCaption(buttonText), onConfirmed));
-        Record("Prompt: " + text);
         PresentNextMissionPrompt();
     }
 
@@ -52,6 +51,21 @@ public sealed partial class GameUIController
             SetWeaponButtonsInteractable(true);
             SetButtonInteractable(pauseButton, true);
         }
+    }
+
+    /// <summary>
+    /// An objective that confirmed itself without its button takes its prompt back; when that prompt was on show,
+    /// the next one waiting shows in its place.
+    /// </summary>
+    public void WithdrawMissionStartPrompt(Action onConfirmed)
+    {
+        if (!missionPrompts.Withdraw(onConfirmed) || !IsMissionStartPromptShown)
+        {
+            return;
+        }
+
+        HideMissionStartPrompt(restoreInput: missionPrompts.Count == 0);
+        PresentNextMissionPrompt();
     }
 
     /// <summary>The OK button: the prompt on show leaves the queue, its confirmation runs once, the next one shows.</summary>

@@ -85,7 +85,6 @@ public sealed partial class GameUIController
         DisplayedReward = reward;
         stateMessage = "";
         UiElements.SetText(stateText, "");
-        Record("Win overlay");
         if (winResultPanel is not null)
         {
             OpenAfterIntro(() =>
@@ -110,7 +109,6 @@ public sealed partial class GameUIController
         missionPrompts.Clear();
         IsFailOverlayShown = true;
         SetLossVignetteHeld(true);
-        Record("Fail overlay");
         if (failResultPanel is not null)
         {
             OpenAfterIntro(() =>

@@ -25,9 +25,6 @@ public sealed partial class GameUIController : Behaviour, IBossPerkChoiceView
     private RoundManager? roundManager;
 
     [NonSerialized]
-    private readonly List<string> history = new();
-
-    [NonSerialized]
     private TextLabel? stateText;
 
     [NonSerialized]
@@ -52,7 +49,6 @@ public sealed partial class GameUIController : Behaviour, IBossPerkChoiceView
     public string StateText => stateMessage;
 
     /// <summary>What the screen showed, in order: counts, result overlays and prompts.</summary>
-    public IReadOnlyList<string> History => history;
 
     public void Configure(PlayerWeaponController? configuredPlayerWeaponController, PlayerHealth? configuredPlayerHealth, RoundManager? configuredRoundManager)
     {
@@ -178,8 +174,6 @@ public sealed partial class GameUIController : Behaviour, IBossPerkChoiceView
             playerWeaponController.WeaponButtonStatesChanged -= weaponButtonStatesHandler;
         }
     }
-
-    private void Record(string line) => history.Add(line);
 
     private static bool IsPanelActive(SceneObject? panel) => panel is not null && !panel.IsDestroyed && panel.ActiveSelf;
 

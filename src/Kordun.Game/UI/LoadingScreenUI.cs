@@ -13,15 +13,17 @@ public sealed class LoadingScreenUI : Component
     // Made once, so a bar that moves every frame allocates no text.
     private static readonly string[] PercentTexts = CreatePercentTexts();
 
-    public Image? fillImage;
-    public RectTransform? fillRect;
-    public TextLabel? progressLabel;
+    public Image? progressFill;
+
+    /// <summary>The fill's layout rectangle; the fill image's own when left empty.</summary>
+    public RectTransform? progressFillRect;
+    public TextLabel? progressText;
+
+    /// <summary>The width of the full bar, in canvas units, learnt from the fill rectangle.</summary>
+    public float fullFillWidth;
 
     [NonSerialized]
     private float progress;
-
-    [NonSerialized]
-    private float fullFillWidth = -1f;
 
     /// <summary>The share the bar shows, 0 to 1.</summary>
     public float Progress => progress;
@@ -32,24 +34,40 @@ public sealed class LoadingScreenUI : Component
     public void SetProgress(float normalized)
     {
         progress = float.IsFinite(normalized) ? Math.Clamp(normalized, 0f, 1f) : 0f;
-        if (fillImage.IsAlive())
+        if (progressFill.IsAlive() && progressFill!.Type == ImageType.Filled)
         {
-            fillImage!.FillAmount = progress;
+            progressFill.FillAmount = progress;
         }
-        else if (fillRect.IsAlive())
+        else if (FillRect is { } rect)
         {
-            // The authored width is the full bar.
-            if (fullFillWidth < 0f)
+            if (fullFillWidth <= 0f)
             {
-                fullFillWidth = fillRect!.Rect.Width;
+                LearnFullWidth();
             }
 
-            fillRect!.SetSizeWithCurrentAnchors(0, fullFillWidth * progress);
+            rect.SetSizeWithCurrentAnchors(0, fullFillWidth * progress);
         }
 
-        if (progressLabel.IsAlive())
+        if (progressText.IsAlive())
         {
-            progressLabel!.Text = ProgressText;
+            progressText!.Text = ProgressText;
+        }
+    }
+
+    /// <summary>The bar starts empty, its full width taken from the fill as authored.</summary>
+    protected override void OnCreate()
+    {
+        LearnFullWidth();
+        SetProgress(0f);
+    }
+
+    private RectTransform? FillRect => progressFillRect.IsAlive() ? progressFillRect : progressFill.IsAlive() ? progressFill!.RectTransform : null;
+
+    private void LearnFullWidth()
+    {
+        if (FillRect is { } rect && rect.Rect.Width > 1f)
+        {
+            fullFillWidth = rect.Rect.Width;
         }
     }
 

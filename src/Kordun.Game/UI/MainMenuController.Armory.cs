@@ -340,6 +340,15 @@ public sealed partial class MainMenuController
                 label.Text = locked ? "" : isSwapMode ? "Swap\n<size=20>" + name + "</size>" : name;
             }
 
+            var icon = FindComponentByName<Image>(button.Transform, "Icon");
+            if (icon is not null)
+            {
+                icon.Sprite = weapon?.icon;
+                icon.Enabled = weapon?.icon is not null;
+                icon.PreserveAspect = true;
+                icon.Color = Color.White;
+            }
+
             SetLoadoutSlotLockedOverlay(button, locked);
             var background = button.SceneObject.GetComponent<Image>();
             if (background is not null)

@@ -30,5 +30,23 @@ public sealed class MissionPromptQueue
         return true;
     }
 
+    /// <summary>
+    /// Takes a waiting prompt off the queue without running it: its objective confirmed itself another way.
+    /// True when it was the prompt on show.
+    /// </summary>
+    public bool Withdraw(Action onConfirmed)
+    {
+        for (int i = 0; i < pending.Count; i++)
+        {
+            if (pending[i].OnConfirmed == onConfirmed)
+            {
+                pending.RemoveAt(i);
+                return i == 0;
+            }
+        }
+
+        return false;
+    }
+
     public void Clear() => pending.Clear();
 }

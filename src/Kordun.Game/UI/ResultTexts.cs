@@ -28,7 +28,8 @@ public static class ResultTexts
 
     public static string Reward(int amount) => "+" + amount.ToString("N0", CultureInfo.InvariantCulture);
 
-    public static string DoubleRewardCaption(int reward) => "x2  " + Reward(2 * reward);
+    /// <summary>The legacy panel's multiplier caption: the doubled reward as a plain number, without separators.</summary>
+    public static string DoubleRewardCaption(int reward) => string.Format(CultureInfo.InvariantCulture, "x2  +{0}", 2 * reward);
 
     public static string CurrentMissionCode()
     {

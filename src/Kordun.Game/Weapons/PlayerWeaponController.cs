@@ -40,16 +40,10 @@ public sealed partial class PlayerWeaponController : Behaviour
     [NonSerialized] private bool weaponFireEnabled = true;
     [NonSerialized] private float temporaryCooldownMultiplier = 1f;
     [NonSerialized] private float projectileSpeedMultiplier = 1f;
+    [NonSerialized] private Action<bool>? focusChanged;
 
     /// <summary>Set by the first shot of a round that is neither silenced nor a mine throw; class-wide, cleared at every level start.</summary>
-    public static bool HasCombatStartedThisRound { get; private set; }
-
-    /// <summary>The same flag under its earlier name, which enemy code and its tests read and set.</summary>
-    public static bool CombatStarted
-    {
-        get => HasCombatStartedThisRound;
-        set => HasCombatStartedThisRound = value;
-    }
+    public static bool HasCombatStartedThisRound { get; internal set; }
 
     /// <summary>Muzzle effects stay off for the player's guns until art for them exists.</summary>
     public static bool ForceDisablePlayerMuzzleVfx { get; set; } = true;
@@ -222,11 +216,27 @@ public sealed partial class PlayerWeaponController : Behaviour
 
     public Vector3 ResolveFireForward() => (muzzlePoint.IsAlive() ? muzzlePoint : Transform).Forward;
 
+    protected override void OnEnable()
+    {
+        focusChanged ??= HandleFocusChanged;
+        ApplicationFocus.FocusChanged += focusChanged;
+    }
+
     protected override void OnDisable()
     {
+        ApplicationFocus.FocusChanged -= focusChanged;
         activeBurstSlots.Clear();
         DestroyAllRemoteMines();
         CancelActivePointerHold("ControllerDisabled");
+    }
+
+    // A finger held when the window lost focus is never seen lifted; it must not keep firing on return.
+    private void HandleFocusChanged(bool focused)
+    {
+        if (!focused)
+        {
+            CancelActivePointerHold("FocusLost");
+        }
     }
 
     protected override void OnUpdate()

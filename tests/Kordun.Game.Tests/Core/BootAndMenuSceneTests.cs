@@ -39,8 +39,8 @@ public sealed class BootAndMenuSceneTests : IDisposable
                 }
 
                 shown.Add(bar.Progress);
-                Assert.Equal(bar.Progress, bar.fillImage!.FillAmount);
-                Assert.Equal(bar.ProgressText, bar.progressLabel!.Text);
+                Assert.Equal(bar.Progress, bar.progressFill!.FillAmount);
+                Assert.Equal(bar.ProgressText, bar.progressText!.Text);
                 if (full < 0f && bar.Progress >= 1f)
                 {
                     full = Time.RealTime - start;
@@ -126,14 +126,20 @@ public sealed class BootAndMenuSceneTests : IDisposable
     }
 
     [Fact]
-    public void ABarWithoutAFilledImageSizesItsFillRectangle()
+    public void ABarShowsNothingLoadedAtCreationAndWithoutAFilledImageSizesItsFillRectangle()
     {
-        var bar = new SceneObject("LoadingScreen", new Kordun.Engine.UI.RectTransform()).AddComponent<LoadingScreenUI>();
+        var holder = new SceneObject("LoadingScreen", new Kordun.Engine.UI.RectTransform());
+        holder.SetActive(false);
+        var bar = holder.AddComponent<LoadingScreenUI>();
         var fill = new Kordun.Engine.UI.RectTransform();
         _ = new SceneObject("Fill", fill);
         fill.SetParent(bar.Transform, keepWorldPose: false);
         fill.SizeDelta = new System.Numerics.Vector2(200f, 20f);
-        bar.fillRect = fill;
+        bar.progressFillRect = fill;
+        bar.progressText = new SceneObject("Text", new Kordun.Engine.UI.RectTransform()).AddComponent<Kordun.Engine.UI.TextLabel>();
+        bar.progressText.Text = "Loading";
+        holder.SetActive(true);
+        Assert.Equal(("0%", 0f, 200f), (bar.progressText.Text, fill.Rect.Width, bar.fullFillWidth));
 
         bar.SetProgress(0.25f);
         Assert.Equal(50f, fill.Rect.Width, 3);

@@ -23,8 +23,8 @@ public sealed class GameManagerTests
         won.Flow.LoseRound(true);
         won.Flow.WinRound();
         Assert.Equal(GameState.Won, won.Flow.CurrentState);
-        Assert.Single(won.Screen.History, line => line == "Win overlay");
-        Assert.DoesNotContain("Fail overlay", won.Screen.History);
+        Assert.True(won.Screen.IsWinOverlayShown);
+        Assert.False(won.Screen.IsFailOverlayShown);
 
         using var lost = new RoundFixture();
         lost.Add<EnemyUnit>("A");
@@ -148,10 +148,8 @@ public sealed class GameManagerTests
         using var fixture = StructureLevelWithDelayedPrompt(out var weapons);
         fixture.Host.RunFor(0.5f);
         fixture.Flow.LoseRound(false);
-        fixture.Host.RunFor(1.5f);
 
-        Assert.False(fixture.Screen.IsMissionStartPromptShown);
-        Assert.DoesNotContain(fixture.Screen.History, line => line.StartsWith("Prompt", StringComparison.Ordinal));
+        Assert.False(fixture.Host.RunUntil(() => fixture.Screen.IsMissionStartPromptShown, 90), "the prompt showed after the loss");
         Assert.True(weapons.IsWeaponFireEnabled);
     }
 
@@ -167,7 +165,7 @@ public sealed class GameManagerTests
         Assert.Equal(GameState.Playing, fixture.Flow.CurrentState);
         health.ApplyDamage(5f);
         Assert.Equal(GameState.Lost, fixture.Flow.CurrentState);
-        Assert.Single(fixture.Screen.History, line => line == "Fail overlay");
+        Assert.True(fixture.Screen.IsFailOverlayShown);
 
         using var won = new RoundFixture();
         var survivor = new Kordun.Engine.Scenes.SceneObject("PlayerTarget").AddComponent<PlayerHealth>();

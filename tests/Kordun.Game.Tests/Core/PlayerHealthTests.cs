@@ -83,7 +83,14 @@ public sealed class PlayerHealthTests : IDisposable
     public void HealthAtZeroDiesOnce()
     {
         health.ApplyDamage(150f);
+        health.ApplyDamage(20f);
 
-        Assert.Equal(new[] { "damage 150", "health 0/150", "died" }, events);
+        Assert.Equal(new[] { "damage 150", "health 0/150", "died", "damage 20", "health 0/150" }, events);
+
+        // Brought back by a continue, the player can fall again.
+        health.ResetHealth();
+        events.Clear();
+        health.ApplyDamage(200f);
+        Assert.Contains("died", events);
     }
 }

@@ -164,7 +164,7 @@ public sealed class SaveManagerFileTests : IDisposable
     }
 
     [Fact]
-    public void DeletingTheSavedProfileUsesTheConfiguredFileName()
+    public void DeletingTheSavedProfileDeletesTheDefaultFileWhateverTheManagerIsNamed()
     {
         var manager = new Kordun.Engine.Scenes.SceneObject("Systems").AddComponent<SaveManager>();
         manager.saveFileName = "other_profile.json";
@@ -172,8 +172,8 @@ public sealed class SaveManagerFileTests : IDisposable
         File.WriteAllText(world.ProfilePath, "{}");
 
         Assert.True(SaveManager.DeleteSavedProfileFile());
-        Assert.False(File.Exists(Path.Combine(world.Folder, "other_profile.json")));
-        Assert.True(File.Exists(world.ProfilePath));
+        Assert.False(File.Exists(world.ProfilePath));
+        Assert.True(File.Exists(Path.Combine(world.Folder, "other_profile.json")));
         Assert.False(SaveManager.DeleteSavedProfileFile());
     }
 

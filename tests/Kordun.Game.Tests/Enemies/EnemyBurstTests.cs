@@ -42,7 +42,7 @@ public sealed class EnemyBurstTests
         world.Host.RunFor(1f);
 
         Assert.Equal(expectedVolleys, volleyTimes.Count);
-        Assert.Equal(expectedVolleys, enemy.ShotsFired);
+        Assert.Equal(expectedVolleys, EnemyWorld.Volleys(enemy));
         for (int i = 1; i < volleyTimes.Count; i++)
         {
             Assert.InRange(volleyTimes[i] - volleyTimes[i - 1], 0.12f - 0.001f, 0.12f + 1f / 60f + 0.001f);
@@ -97,7 +97,7 @@ public sealed class EnemyBurstTests
         Assert.Empty(volleyTimes);
         Assert.Equal("Waiting player shot", enemy.GateState);
 
-        PlayerWeaponController.CombatStarted = true;
+        PlayerWeaponController.HasCombatStartedThisRound = true;
         float engagedAt = Time.GameTime;
         world.Host.Step(31);
         Assert.Equal("Engaging 0.50s", enemy.GateState);
@@ -170,7 +170,7 @@ public sealed class EnemyBurstTests
         world.Host.RunFor(0.5f);
         Assert.Equal(0, headTip.ChildCount);
 
-        PlayerWeaponController.CombatStarted = true;
+        PlayerWeaponController.HasCombatStartedThisRound = true;
         world.Host.RunFor(1f);
 
         Assert.Equal(1, headTip.ChildCount);

@@ -82,7 +82,7 @@ public sealed class EnemyGateChainTests
                 BattleUtilityRuntimeState.ActivateSignalJammer(100f);
                 break;
             case "engaging":
-                PlayerWeaponController.CombatStarted = true;
+                PlayerWeaponController.HasCombatStartedThisRound = true;
                 break;
         }
     }

@@ -44,7 +44,7 @@ public sealed class EnemyStructureTests
         world.Host.RunFor(2f);
         Assert.False(structure.CanAttack);
         Assert.False(structure.CanThreatenHostages);
-        Assert.Equal(0, structure.ShotsFired);
+        Assert.Equal(0, EnemyWorld.Volleys(structure));
         Assert.False(structure.CanStructureChunksBreak);
 
         structure.DamageableComponent!.ApplyDamage(1e6f, structure.Transform.Position, null);
@@ -78,8 +78,8 @@ public sealed class EnemyStructureTests
         BattleUtilityRuntimeState.ActivateEmpBurst(captured, 100f);
         world.Host.RunFor(2f);
 
-        Assert.True(structure.ShotsFired > 0);
-        Assert.Equal(0, vehicle.ShotsFired);
+        Assert.True(EnemyWorld.Volleys(structure) > 0);
+        Assert.Equal(0, EnemyWorld.Volleys(vehicle));
         Assert.Equal("EMP disabled", vehicle.GateState);
     }
 

@@ -69,6 +69,10 @@ internal sealed class EnemyWorld : IDisposable
         return enemy;
     }
 
+    /// <summary>The volleys an enemy has fired, as its developer overlay line tells them ("... | shots N").</summary>
+    public static int Volleys(EnemyUnit enemy) =>
+        int.Parse(enemy.DebugState[(enemy.DebugState.LastIndexOf("shots ", StringComparison.Ordinal) + 6)..], System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>A static box, a wall unless told otherwise.</summary>
     public static SceneObject Box(string name, Vector3 position, Vector3 size, int layer = 0)
     {

@@ -1,4 +1,5 @@
 using Kordun.Engine.Scenes;
+using Kordun.Game.Enemies;
 using Kordun.Game.Hostages;
 using Kordun.Game.Levels;
 using Kordun.Game.Rewards;
@@ -42,17 +43,20 @@ public sealed class MissionRewardTests : IDisposable
         SceneObject.FindFirstOfType<LevelFlowController>()!.StartZoneReplay(0);
         var rig = new BattleRig(world, sequence, "Mission_01");
         var hostages = new SceneObject("Hostages").AddComponent<HostageManager>();
-        hostages.awardSavedHostageBonus = true;
-        hostages.requireAllHostagesAlive = false;
+        hostages.ConfigureObjectiveMode(requireAllAlive: false, grantSavedBonus: true, rewardPerSavedHostage: 50);
+        var root = new SceneObject("Hostage");
+        root.Transform.SetParent(hostages.Transform);
+        var bodies = new List<Hostage>();
         for (int i = 0; i < 4; i++)
         {
-            var hostage = new SceneObject("Hostage").AddComponent<Hostage>();
-            hostage.Transform.SetParent(hostages.Transform);
-            if (i == 3)
-            {
-                hostage.Kill();
-            }
+            var hostage = new SceneObject($"Hostage_{i}");
+            hostage.Transform.SetParent(root.Transform);
+            hostage.AddComponent<Damageable>();
+            bodies.Add(hostage.AddComponent<Hostage>());
         }
+
+        hostages.RefreshHostages();
+        bodies[3].KillByEnemy(null);
 
         Assert.Equal(200, rig.Rewards.GrantCurrentLevelCompletionRewards());
         Assert.Equal((3, 50, 150, true), (rig.Rewards.LastSavedHostageCount, rig.Rewards.LastSavedHostageRewardPerHostage, rig.Rewards.LastSavedHostageBonusReward, rig.Rewards.HasSavedHostageBonusReward));

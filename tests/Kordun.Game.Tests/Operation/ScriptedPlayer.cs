@@ -1,12 +1,14 @@
 using System.Numerics;
 using Kordun.Engine.Hosting;
 using Kordun.Engine.Input;
+using Kordun.Engine.Physics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
 using Kordun.Engine.UI;
 using Kordun.Game.BattleUtilities;
 using Kordun.Game.CameraSystem;
 using Kordun.Game.Core;
+using Kordun.Game.Destruction;
 using Kordun.Game.Enemies;
 using Kordun.Game.UI;
 using Kordun.Game.Utilities;
@@ -113,12 +115,21 @@ public sealed class ScriptedPlayer
         }
 
         CountShotsOf(weapons);
-        if (heldFrames >= HoldFrames || !TryFindTarget(flow, out var enemy, out var point))
+        if (AnswerOpenPanels())
         {
             Release();
             return;
         }
 
+        EnemyUnit? enemy = null;
+        var point = default(Vector2);
+        if (heldFrames >= HoldFrames || (!TryFindTarget(flow, out enemy, out point) && !TryFindPrison(flow, out point)))
+        {
+            Release();
+            return;
+        }
+
+        // Armour and structures take the heavy weapon; a prison's walls the gun, so no blast reaches the hostages inside.
         int slot = enemy is EnemyVehicle or EnemyStructure && weapons.GetWeaponAtSlot(ArmourSlot) is not null ? ArmourSlot : 0;
         if (weapons.SelectedSlotIndex != slot)
         {
@@ -250,18 +261,26 @@ public sealed class ScriptedPlayer
         }
     }
 
-    /// <summary>Confirms a start prompt, or takes the first perk card a boss mission offers.</summary>
-    public static void AnswerOpenPanels()
+    /// <summary>
+    /// Confirms a start prompt (objective prompts show while the battle plays, too), or takes the first perk card a
+    /// boss mission offers; true when it answered one.
+    /// </summary>
+    public static bool AnswerOpenPanels()
     {
         var screen = SceneObject.FindFirstOfType<GameUIController>();
         if (screen is { IsMissionStartPromptShown: true })
         {
             screen.ConfirmMissionStartPrompt();
+            return true;
         }
-        else if (screen is { IsBossPerkChoiceShown: true })
+
+        if (screen is { IsBossPerkChoiceShown: true })
         {
             PickFirstPerk(screen);
+            return true;
         }
+
+        return false;
     }
 
     private static void PickFirstPerk(GameUIController screen)
@@ -278,7 +297,10 @@ public sealed class ScriptedPlayer
 
     private static bool TryFindTarget(GameManager flow, out EnemyUnit enemy, out Vector2 point) => TryFindTarget(flow, _ => true, out enemy, out point);
 
-    /// <summary>The first live enemy the filter accepts whose aim point the battle's resolver hits on the enemy itself.</summary>
+    /// <summary>
+    /// The first live enemy the filter accepts, in the order the level's objectives want them dealt with, whose aim
+    /// point the battle's resolver hits on the enemy itself.
+    /// </summary>
     public static bool TryFindTarget(GameManager flow, Func<EnemyUnit, bool> accept, out EnemyUnit enemy, out Vector2 point)
     {
         enemy = null!;
@@ -290,11 +312,10 @@ public sealed class ScriptedPlayer
             return false;
         }
 
-        var enemies = round.AliveEnemies;
-        for (int i = 0; i < enemies.Count; i++)
+        foreach (var candidate in ObjectiveTargetOrder.Rank(round))
         {
-            var candidate = enemies[i];
-            if (candidate.IsAlive() && accept(candidate) && candidate.GetComponent<Damageable>() is { IsDead: false } target && TryAimAt(camera, resolver, candidate, target, out point))
+            if (candidate.IsAlive() && accept(candidate) && candidate.GetComponent<Damageable>() is { IsDead: false } target
+                && TryAimAt(camera, resolver, candidate.Transform.Position + AimHeight, collider => collider.GetComponentInParent<Damageable>() == target, out point))
             {
                 enemy = candidate;
                 return true;
@@ -304,14 +325,42 @@ public sealed class ScriptedPlayer
         return false;
     }
 
-    private static bool TryAimAt(Kordun.Engine.Rendering.Camera camera, AimTargetResolver resolver, EnemyUnit enemy, Damageable target, out Vector2 point)
+    /// <summary>With the enemies down, the walls of the building that still holds escaping hostages.</summary>
+    private static bool TryFindPrison(GameManager flow, out Vector2 point)
     {
-        var screenPoint = camera.WorldToScreenPoint(enemy.Transform.Position + AimHeight);
+        point = default;
+        var resolver = SceneObject.FindFirstOfType<AimTargetResolver>();
+        var camera = SceneObject.FindFirstOfType<CameraOrbitRig>()?.AttachedCamera;
+        return flow.RoundManager is { } round
+            && resolver is not null
+            && camera is not null
+            && ObjectiveTargetOrder.PrisonToOpen(round) is { } prison
+            && TryAimAtAnyPiece(camera, resolver, prison, out point);
+    }
+
+    private static bool TryAimAtAnyPiece(Kordun.Engine.Rendering.Camera camera, AimTargetResolver resolver, Transform building, out Vector2 point)
+    {
+        point = default;
+        foreach (var piece in building.SceneObject.GetComponentsInChildren<DestructibleChunk>())
+        {
+            if (TryAimAt(camera, resolver, piece.Transform.Position, collider => collider.Transform.IsChildOf(building), out point))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool TryAimAt(Kordun.Engine.Rendering.Camera camera, AimTargetResolver resolver, Vector3 worldPoint, Func<Collider, bool> isTarget, out Vector2 point)
+    {
+        var screenPoint = camera.WorldToScreenPoint(worldPoint);
         point = new Vector2(screenPoint.X, screenPoint.Y);
         bool onScreen = screenPoint.Z > 0f && point.X >= 0f && point.Y >= 0f && point.X < Screen.Width && point.Y < Screen.Height;
         return onScreen
             && !AimTargetResolver.IsPointerOverUI(point, 0)
             && resolver.TryGetAimPoint(point, out _, out var hit)
-            && hit?.Collider.GetComponentInParent<Damageable>() == target;
+            && hit is { } found
+            && isTarget(found.Collider);
     }
 }

@@ -16,17 +16,20 @@ public sealed class RoundManagerTests
         var soldiers = new[] { fixture.Add<EnemyUnit>("A"), fixture.Add<EnemyUnit>("B"), fixture.Add<EnemyUnit>("C") };
         fixture.Start();
 
+        var counts = new List<string>();
         foreach (var soldier in soldiers)
         {
+            Assert.False(fixture.Screen.IsWinOverlayShown);
             RoundFixture.Kill(soldier);
+            counts.Add(fixture.Screen.EnemyCountText);
         }
 
         Assert.Equal(GameState.Won, fixture.Flow.CurrentState);
-        var afterStart = fixture.Screen.History.SkipWhile(line => line != "Enemies: 2").ToList();
-        Assert.Equal(new[] { "Enemies: 2", "Enemies: 1", "Enemies: 0", "Win overlay" }, afterStart);
+        Assert.Equal(new[] { "Enemies: 2", "Enemies: 1", "Enemies: 0" }, counts);
+        Assert.True(fixture.Screen.IsWinOverlayShown);
         fixture.Round.CheckWinCondition();
         _ = fixture.Round.AliveEnemyCount;
-        Assert.Single(fixture.Screen.History, line => line == "Win overlay");
+        Assert.Equal(GameState.Won, fixture.Flow.CurrentState);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Kordun.Engine.UI;
 using Kordun.Game.UI;
 using Xunit;
 
@@ -112,10 +113,11 @@ public sealed class ArmoryTests
     }
 
     [Fact]
-    public void ASlotPressInSwapModePlacesTheWeaponAndEndsTheSwap()
+    public void ASlotPressInSwapModePlacesTheWeaponAndEndsTheSwapAndTheSlotShowsItsPicture()
     {
         using var rig = new MenuRig(prepare: profile => profile.ownedWeaponIds.Add("auto_cannon"));
         rig.OpenArmory();
+        Assert.Same(Icon("rocket_launcher"), SlotIcon(1).Sprite);
         rig.PressCard("auto_cannon");
         rig.Press(rig.Menu.detailActionButton);
 
@@ -124,6 +126,12 @@ public sealed class ArmoryTests
         Assert.False(rig.Menu.IsSwapMode);
         Assert.Equal(new[] { "machine_gun", "auto_cannon" }, rig.SavedProfile.equippedWeaponIds);
         Assert.Equal("Equipped in Slot 2", rig.Menu.detailStateText!.Text);
+        Assert.Equal((Icon("machine_gun"), Icon("auto_cannon")), (SlotIcon(0).Sprite, SlotIcon(1).Sprite));
+        Assert.True(SlotIcon(1).Enabled);
+        Assert.False(SlotIcon(2).Enabled, "the locked third slot shows its lock, not a weapon");
+
+        Sprite? Icon(string weaponId) => rig.Menu.WeaponInventoryManager!.GetWeaponById(weaponId)!.icon;
+        Image SlotIcon(int slot) => MainMenuController.FindComponentByName<Image>(rig.Menu.loadoutSlotButtons[slot].Transform, "Icon")!;
     }
 
     [Theory]

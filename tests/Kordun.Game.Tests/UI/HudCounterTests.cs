@@ -58,7 +58,7 @@ public sealed class HudCounterTests
 
         foreach (var hostage in live.SceneObject.GetComponentsInChildren<Hostage>())
         {
-            hostage.Kill();
+            hostage.KillByEnemy(null);
         }
 
         fixture.Screen.UpdateHostageCount(live);
@@ -68,13 +68,17 @@ public sealed class HudCounterTests
     private static HostageManager Manager(string name, int hostages)
     {
         var manager = new SceneObject(name).AddComponent<HostageManager>();
+        var root = new SceneObject("Hostage");
+        root.Transform.SetParent(manager.Transform, keepWorldPose: false);
         for (int i = 0; i < hostages; i++)
         {
-            var hostage = new SceneObject("Hostage");
-            hostage.Transform.SetParent(manager.Transform, keepWorldPose: false);
+            var hostage = new SceneObject($"Hostage_{i}");
+            hostage.Transform.SetParent(root.Transform, keepWorldPose: false);
+            hostage.AddComponent<Damageable>();
             hostage.AddComponent<Hostage>();
         }
 
+        manager.RefreshHostages();
         return manager;
     }
 

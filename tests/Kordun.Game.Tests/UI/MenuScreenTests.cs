@@ -205,8 +205,8 @@ public sealed class MenuScreenTests
         var fill = MainMenuController.CreateRect("Fill", null, MainMenuController.LeftMiddle, Vector2.Zero, new Vector2(400f, 20f));
         var label = MainMenuController.CreateChildText(null, "Text", "", MainMenuController.Centre, Vector2.Zero, new Vector2(100f, 20f), 20, TextAnchor.MiddleCenter);
         var bar = new SceneObject("Bar").AddComponent<LoadingScreenUI>();
-        bar.fillRect = fill;
-        bar.progressLabel = label;
+        bar.progressFillRect = fill;
+        bar.progressText = label;
 
         bar.SetProgress(progress);
 

@@ -28,8 +28,8 @@ public sealed class ResultScreenTextTests
 
     [Theory]
     [InlineData(0, "+0", "x2  +0")]
-    [InlineData(12345, "+12,345", "x2  +24,690")]
-    public void RewardsReadWithThousandsSeparators(int reward, string text, string doubled)
+    [InlineData(12345, "+12,345", "x2  +24690")]
+    public void RewardsReadWithThousandsSeparatorsAndTheLegacyDoublingCaptionWithout(int reward, string text, string doubled)
     {
         Assert.Equal(text, ResultTexts.Reward(reward));
         Assert.Equal(doubled, ResultTexts.DoubleRewardCaption(reward));

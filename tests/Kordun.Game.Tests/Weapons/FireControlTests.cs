@@ -169,6 +169,39 @@ public sealed class FireControlTests
         Assert.Equal(1, shots);
     }
 
+    [Fact]
+    public void AFingerHeldWhenTheWindowLosesFocusStopsFiringUntilItIsLiftedOrTheGraceTimeEnds()
+    {
+        var gun = WeaponRange.Weapon("gun", WeaponType.MachineGun, WeaponFireMode.Automatic);
+        gun.fireRate = 10f;
+        using var range = new WeaponRange(gun);
+        int shots = 0;
+        range.Weapons.WeaponFired += (_, _, _) => shots++;
+        range.Host.Input.PointerDown(Touch);
+        range.Host.RunFor(0.5f);
+        Assert.True(shots >= 4);
+
+        range.Host.SetFocus(false);
+        range.Host.Step();
+        shots = 0;
+        range.Host.SetFocus(true);
+        range.Host.RunFor(0.6f);
+        Assert.Equal(0, shots);
+        range.Host.RunFor(0.4f);
+        Assert.True(shots >= 1, "the held finger is taken up again after the grace time");
+
+        // Back in the window, a new press fires at once.
+        range.Host.SetFocus(false);
+        range.Host.Step();
+        range.Host.SetFocus(true);
+        shots = 0;
+        range.Host.Input.PointerUp();
+        range.Host.Step();
+        range.Host.Input.PointerDown(Touch);
+        range.Host.Step();
+        Assert.Equal(1, shots);
+    }
+
     [Theory]
     [InlineData(GameState.Playing, false)]
     [InlineData(GameState.Paused, true)]

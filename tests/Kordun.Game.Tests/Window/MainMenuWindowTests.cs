@@ -54,6 +54,8 @@ public sealed class MainMenuWindowTests : IDisposable
         Assert.False(FindImage(menu, "ProgressionPanel").SceneObject.ActiveInHierarchy);
         Assert.True(CountNear(picture, menu.loadoutSlotButtons[0].SceneObject.GetComponent<Image>()!, new Color(0.25f, 0.65f, 0.95f, 1f)) > 200, "the selected slot is blue");
         Assert.True(CountNear(picture, menu.loadoutSlotButtons[2].SceneObject.GetComponent<Image>()!, MainMenuController.InsufficientFundsButtonColor) == 0, "the paid slot is affordable");
+        var slotIcon = MainMenuController.FindComponentByName<Image>(menu.loadoutSlotButtons[1].Transform, "Icon")!;
+        Assert.True(Count(picture, slotIcon, pixel => pixel.R + pixel.G + pixel.B > 1.2f) > 100, "the second slot shows its weapon's picture");
         var cards = menu.RosterCards;
         Assert.True(CountNear(picture, cards[0].background!, WeaponRosterCardUI.EquippedBackgroundColor) > 200, "the first card shows an equipped weapon");
 

@@ -59,8 +59,17 @@ public sealed class MissionLayout
         level.AddComponent<LevelSceneContext>();
     }
 
+    /// <summary>The level root the round manager registers.</summary>
+    public SceneObject Level => level;
+
     /// <summary>An enemy from its template (a soldier, a vehicle) facing the yaw; the round waits for it.</summary>
     public SceneObject? Enemy(string templatePath, Vector3 position, float yaw) => FromTemplate(templatePath, enemies, position, yaw);
+
+    /// <summary>The named group under the enemies (found or made), for enemies an objective collects by its root.</summary>
+    public SceneObject EnemyGroup(string name) => ChildGroup(enemies, name);
+
+    /// <summary>The named group under the level (found or made).</summary>
+    public SceneObject LevelGroup(string name) => ChildGroup(level, name);
 
     /// <summary>
     /// A structure that fires and can be destroyed, but that the round does not wait for: counted structures
@@ -73,7 +82,7 @@ public sealed class MissionLayout
     public void Boss(string templatePath, Vector3 position, float yaw) => FromTemplate(templatePath, boss, position, yaw);
 
     /// <summary>A kit building ("Buildings/...") standing on the ground.</summary>
-    public void Building(string templatePath, Vector3 position, float yaw) => FromTemplate(templatePath, buildings, position, yaw);
+    public SceneObject? Building(string templatePath, Vector3 position, float yaw) => FromTemplate(templatePath, buildings, position, yaw);
 
     /// <summary>A wooden crate that breaks when hit.</summary>
     public void Crate(Vector3 position, float yaw)
@@ -125,7 +134,7 @@ public sealed class MissionLayout
     }
 
     /// <summary>A missing template is logged by the loader; the mission plays without that piece.</summary>
-    private static SceneObject? FromTemplate(string templatePath, SceneObject group, Vector3 position, float yaw)
+    public static SceneObject? FromTemplate(string templatePath, SceneObject group, Vector3 position, float yaw)
     {
         if (Templates.Load(templatePath) is not { } template)
         {
@@ -137,19 +146,26 @@ public sealed class MissionLayout
         return instance;
     }
 
-    private static void Place(SceneObject item, SceneObject parent, Vector3 position, float yaw)
+    public static void Place(SceneObject item, SceneObject parent, Vector3 position, float yaw)
     {
         item.Transform.SetParent(parent.Transform, keepWorldPose: false);
         item.Transform.LocalPosition = position;
         item.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
     }
 
-    private SceneObject Group(string name)
+    private static SceneObject ChildGroup(SceneObject parent, string name)
     {
+        if (parent.Transform.Find(name) is { } existing)
+        {
+            return existing.SceneObject;
+        }
+
         var group = new SceneObject(name);
-        group.Transform.SetParent(level.Transform, keepWorldPose: false);
+        group.Transform.SetParent(parent.Transform, keepWorldPose: false);
         return group;
     }
+
+    private SceneObject Group(string name) => ChildGroup(level, name);
 
     private static Material Paint(string name, Color color) => new() { Name = name, Color = color };
 }

@@ -1,32 +1,37 @@
 using System.Numerics;
 using Kordun.Content.Buildings;
 using Kordun.Content.Enemies;
+using Kordun.Content.Objectives;
 using Kordun.Engine.Mathematics;
 
 namespace Kordun.Content.Scenes.Missions;
 
-/// <summary>A rail depot: armour waiting on the sidings, riflemen on the platforms, fuel drums everywhere.</summary>
+/// <summary>
+/// A rail depot at the airstrip: a supply truck, a jet and a helicopter make ready to get away once the shooting
+/// starts, while riflemen on the platforms cover them. None of the three may leave the area.
+/// </summary>
 internal static class RailDepotMission
 {
+    /// <summary>Game seconds from the first shot to the getaway.</summary>
+    public const float CountdownSeconds = 6f;
+
     public static void Lay()
     {
         var layout = new MissionLayout(new Color(0.29f, 0.27f, 0.25f));
-        layout.Building(BuildingTemplates.SupplyDepot, new Vector3(-7f, 0f, 10f), 0f);
-        layout.Building(BuildingTemplates.SupplyDepot, new Vector3(7f, 0f, 10f), 0f);
-        layout.Building(BuildingTemplates.WatchTower, new Vector3(0f, 0f, 14f), 180f);
-        layout.Enemy(VehicleModels.GunTruckPath, new Vector3(-4f, 0f, 4f), 170f);
-        layout.Enemy(VehicleModels.TankPath, new Vector3(3f, 0f, 8f), 190f);
-        layout.Enemy(VehicleModels.GunTruckPath, new Vector3(6f, 0f, 2f), 150f);
+        layout.Building(BuildingTemplates.SupplyDepot, new Vector3(-8f, 0f, 11f), 0f);
+        layout.Building(BuildingTemplates.WatchTower, new Vector3(8f, 0f, 14f), 180f);
+        layout.Enemy(VehicleModels.GunTruckPath, new Vector3(6f, 0f, 4f), 150f);
         layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-1f, 0f, 2f), 180f);
         layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-8f, 0f, 5f), 170f);
-        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(2f, 0f, 12f), 180f);
-        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(9f, 0f, 7f), 190f);
-        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-5f, 0f, 12f), 180f);
-        layout.Enemy(SoldierModels.RocketSoldierPath, new Vector3(5f, 0f, 12f), 180f);
-        layout.Enemy(SoldierModels.RocketSoldierPath, new Vector3(-3f, 0f, 9f), 180f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(2f, 0f, 13f), 180f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(9f, 0f, 8f), 190f);
+        layout.Enemy(SoldierModels.RocketSoldierPath, new Vector3(-4f, 0f, 13f), 180f);
         layout.ExplosiveBarrel(new Vector3(-2f, 0f, 6f));
-        layout.ExplosiveBarrel(new Vector3(-1.2f, 0f, 6.6f));
-        layout.ExplosiveBarrel(new Vector3(4f, 0f, 5f));
         layout.Crate(new Vector3(8f, 0f, -1f), 20f);
+        var getaway = ObjectiveLayout.FleeingVehicles(layout,
+            (FleeingVehicleModels.TruckPath, new Vector3(-4f, 0f, 7f), 80f),
+            (FleeingVehicleModels.JetPath, new Vector3(3f, 0f, 9f), 0f),
+            (FleeingVehicleModels.HelicopterPath, new Vector3(-1f, 0f, 17f), 20f));
+        getaway.fleeCountdownSeconds = CountdownSeconds;
     }
 }

@@ -5,20 +5,27 @@ using Kordun.Engine.Mathematics;
 
 namespace Kordun.Content.Scenes.Missions;
 
-/// <summary>The workers' quarter: houses and depots held street by street, armour parked in the lanes.</summary>
+/// <summary>
+/// The workers' quarter: houses and depots held street by street, armour in the lanes. Workers locked in the
+/// corner house run out of its back once its walls give; two more stand in the square, each alive at the end
+/// paying a bonus;
+/// they wait in the lee of the corner house.
+/// </summary>
 internal static class WorkersQuarterMission
 {
+    public const int SavedHostageBonus = 60;
+
     public static void Lay()
     {
         var layout = new MissionLayout(new Color(0.4f, 0.35f, 0.3f));
-        layout.Building(BuildingTemplates.TwoStoreyHouse, new Vector3(-6f, 0f, 6f), 180f);
+        var prison = layout.Building(BuildingTemplates.TwoStoreyHouse, new Vector3(-13f, 0f, -2f), 90f);
         layout.Building(BuildingTemplates.TwoStoreyHouse, new Vector3(6f, 0f, 7f), 180f);
         layout.Building(BuildingTemplates.SupplyDepot, new Vector3(0f, 0f, 13f), 0f);
         layout.Building(BuildingTemplates.Bunker, new Vector3(-8f, 0f, 13f), 180f);
         layout.SupportStructure(StructureModels.GunTurretPath, new Vector3(3f, 0f, 3f), 180f);
         layout.Enemy(VehicleModels.TankPath, new Vector3(-2f, 0f, 9f), 180f);
         layout.Enemy(VehicleModels.TankPath, new Vector3(8f, 0f, 13f), 200f);
-        layout.Enemy(VehicleModels.GunTruckPath, new Vector3(-9f, 0f, 3f), 160f);
+        layout.Enemy(VehicleModels.GunTruckPath, new Vector3(-5f, 0f, 16f), 160f);
         layout.Enemy(VehicleModels.GunTruckPath, new Vector3(9f, 0f, 0f), 200f);
         layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-3f, 0f, 3f), 180f);
         layout.Enemy(SoldierModels.RiflemanPath, new Vector3(1f, 0f, 2f), 180f);
@@ -29,8 +36,13 @@ internal static class WorkersQuarterMission
         layout.Enemy(SoldierModels.RocketSoldierPath, new Vector3(6f, 2f, 7f), 180f);
         layout.Enemy(SoldierModels.RocketSoldierPath, new Vector3(-8f, 2f, 13f), 180f);
         layout.Enemy(SoldierModels.RocketSoldierPath, new Vector3(2f, 0f, 15f), 180f);
-        layout.ExplosiveBarrel(new Vector3(-1f, 0f, 5f));
         layout.ExplosiveBarrel(new Vector3(5f, 0f, 4.5f));
-        layout.Crate(new Vector3(9f, 0f, 0f), 30f);
+        layout.Crate(new Vector3(9f, 0f, -3f), 30f);
+        ObjectiveLayout.EscapingHostages(layout, prison,
+            hostages: new[] { new Vector3(-13.5f, 0f, -2.5f), new Vector3(-12.5f, 0f, -1.5f), new Vector3(-13f, 0f, -3.2f) },
+            exits: new[] { new Vector3(-18.5f, 0f, -1f), new Vector3(-18.5f, 0f, -4.5f) });
+        ObjectiveLayout.Hostages(layout, requireAll: false, SavedHostageBonus,
+            (new Vector3(-16.5f, 0f, -6f), 90f),
+            (new Vector3(-17.5f, 0f, -6.8f), 100f));
     }
 }

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Kordun.Content.Objectives;
+using Kordun.Engine.Mathematics;
+using Kordun.Engine.Scenes;
+using Kordun.Game.Enemies;
+using Kordun.Game.EscapingHostages;
+using Kordun.Game.FleeingVehicles;
+using Kordun.Game.Hostages;
+using Kordun.Game.PowerGrid;
+
+namespace Kordun.Content.Scenes.Missions;
+
+/// <summary>
+/// Places a mission's objectives in its layout, under the roots their managers look for: hostages below
+/// "Hostage", escaping hostages and their exits below "EscapingHostages" and "EscapingHostageExitPoints",
+/// fleeing vehicles below "MovingVehicle" (among the enemies, so the round counts them) and generators among the
+/// structures. Positions are metres around the level origin; yaws are degrees.
+/// </summary>
+public static class ObjectiveLayout
+{
+    /// <summary>Hostages to keep alive: every one (required) or as many as possible for a bonus per survivor.</summary>
+    public static HostageManager Hostages(MissionLayout layout, bool requireAll, int bonusPerHostage, params (Vector3 Position, float Yaw)[] hostages)
+    {
+        var root = layout.LevelGroup("Hostage");
+        foreach (var (position, yaw) in hostages)
+        {
+            MissionLayout.FromTemplate(HostageModels.HostagePath, root, position, yaw);
+        }
+
+        var manager = Manager<HostageManager>(layout, "HostageObjective");
+        manager.ConfigureObjectiveMode(requireAll, grantSavedBonus: !requireAll, bonusPerHostage);
+        return manager;
+    }
+
+    /// <summary>Hostages held in a building that flee to the nearest exit once it is hit hard enough.</summary>
+    public static EscapingHostageManager EscapingHostages(MissionLayout layout, SceneObject? prison, Vector3[] hostages, Vector3[] exits)
+    {
+        var root = layout.LevelGroup("EscapingHostages");
+        foreach (var position in hostages)
+        {
+            MissionLayout.FromTemplate(HostageModels.EscapingHostagePath, root, position, 0f);
+        }
+
+        var exitRoot = layout.LevelGroup("EscapingHostageExitPoints");
+        for (int i = 0; i < exits.Length; i++)
+        {
+            var exit = new SceneObject($"Exit_{i + 1}");
+            exit.AddComponent<EscapingHostageExitPoint>();
+            MissionLayout.Place(exit, exitRoot, exits[i], 0f);
+        }
+
+        var manager = Manager<EscapingHostageManager>(layout, "EscapingHostageObjective");
+        prison?.AddComponent<EscapingHostageReleaseTrigger>().manager = manager;
+        return manager;
+    }
+
+    /// <summary>Vehicles that try to get away once the fight begins, each by its template's own flee mode.</summary>
+    public static FleeingVehicleManager FleeingVehicles(MissionLayout layout, params (string TemplatePath, Vector3 Position, float Yaw)[] vehicles)
+    {
+        var root = layout.EnemyGroup("MovingVehicle");
+        foreach (var (path, position, yaw) in vehicles)
+        {
+            MissionLayout.FromTemplate(path, root, position, yaw);
+        }
+
+        var manager = Manager<FleeingVehicleManager>(layout, "FleeingVehicleObjective");
+        manager.engineStartClip = ObjectiveSounds.EngineStart;
+        manager.tireScreechClip = ObjectiveSounds.TireScreech;
+        return manager;
+    }
+
+    /// <summary>The power grid: its generators among the structures, switched-off pylons and an optional gate that swings open.</summary>
+    public static PowerGridObjectiveController PowerGrid(MissionLayout layout, PowerGridObjectiveMode mode, float timeLimitSeconds, Vector3[] generators, Vector3[] pylons)
+    {
+        var structures = layout.EnemyGroup("Structures");
+        var grid = Manager<PowerGridObjectiveController>(layout, "PowerGridObjective");
+        grid.objectiveMode = mode;
+        grid.timeLimitSeconds = timeLimitSeconds;
+        foreach (var position in generators)
+        {
+            MissionLayout.FromTemplate(GeneratorModels.GeneratorPath, structures, position, 180f);
+        }
+
+        var pylonRoot = layout.LevelGroup("PoweredPylons");
+        for (int i = 0; i < pylons.Length; i++)
+        {
+            var pylon = GeneratorModels.BuildPylon($"Pylon_{i + 1}");
+            MissionLayout.Place(pylon, pylonRoot, pylons[i], 0f);
+            grid.stopParticlesOnComplete.Add(pylon.GetComponentInChildren<Kordun.Engine.Rendering.ParticleSystem>());
+            grid.disableObjectsOnComplete.Add(pylon.Transform.Find("Arc")!.SceneObject);
+        }
+
+        return grid;
+    }
+
+    /// <summary>A steel gate on its hinge that the generator's death swings open.</summary>
+    public static PowerGridGeneratorLink GeneratorGate(MissionLayout layout, int generatorIndex, Vector3 hingePosition, float yaw)
+    {
+        var structures = layout.EnemyGroup("Structures");
+        var generator = structures.Transform.GetChild(generatorIndex).SceneObject;
+        var gateRoot = layout.LevelGroup("Gates");
+        var hinge = new SceneObject($"Gate_{generatorIndex + 1}_Hinge");
+        MissionLayout.Place(hinge, gateRoot, hingePosition, yaw);
+        Enemies.MountedModelKit.Piece(hinge, "GateLeaf", new Vector3(1.5f, 1.5f, 0f), new Vector3(3f, 3f, 0.2f), Buildings.BuildingKit.Steel);
+        Enemies.MountedModelKit.Piece(hinge, "GatePost", new Vector3(0f, 1.6f, 0f), new Vector3(0.3f, 3.2f, 0.3f), Enemies.MountedModelKit.GunMetal);
+        var link = generator.AddComponent<PowerGridGeneratorLink>();
+        link.doorPivot = hinge.Transform;
+        link.doorYawDegrees = -100f;
+        return link;
+    }
+
+    private static T Manager<T>(MissionLayout layout, string name)
+        where T : Kordun.Engine.Scenes.Component, new()
+    {
+        var holder = layout.LevelGroup(name);
+        return holder.GetOrAddComponent<T>();
+    }
+}

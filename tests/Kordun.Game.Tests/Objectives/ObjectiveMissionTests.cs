@@ -1,0 +1,189 @@
+using Kordun.Content;
+using Kordun.Content.Scenes.Missions;
+using Kordun.Engine.Mathematics;
+using Kordun.Engine.Scenes;
+using Kordun.Engine.Timing;
+using Kordun.Game.Core;
+using Kordun.Game.Enemies;
+using Kordun.Game.EscapingHostages;
+using Kordun.Game.FleeingVehicles;
+using Kordun.Game.Hostages;
+using Kordun.Game.PowerGrid;
+using Kordun.Game.Tests.Core;
+using Kordun.Game.Tests.Operation;
+using Kordun.Game.UI;
+using Kordun.Game.Weapons;
+using Xunit;
+
+namespace Kordun.Game.Tests.Objectives;
+
+// Each objective in the shipped mission that carries it: won by the scripted player, and lost once on purpose.
+public sealed class ObjectiveMissionTests : IDisposable
+{
+    private const float FiveMinutes = 300f;
+
+    private readonly ProfileWorld world;
+
+    public ObjectiveMissionTests()
+    {
+        GameContent.RegisterAll();
+        world = new ProfileWorld();
+        RandomValues.Seed(5);
+    }
+
+    public void Dispose() => world.Dispose();
+
+    private static string FailReason => SceneObject.FindFirstOfType<GameUIController>()!.FailReason;
+
+    [Fact]
+    public void TheSlagYardIsWonWithEveryHostageAlive()
+    {
+        var player = Load(OperationMissions.SlagYard);
+        var hostages = SceneObject.FindFirstOfType<HostageManager>()!;
+        Assert.Equal((3, true), (hostages.TotalHostageCount, hostages.RequiresAllHostagesAlive));
+
+        Assert.Equal(GameState.Won, player.Fight(FiveMinutes));
+        Assert.Equal(3, hostages.AliveHostageCount);
+    }
+
+    [Fact]
+    public void TheSlagYardIsLostWhenTheGuardsShootAHostage()
+    {
+        var player = Load(OperationMissions.SlagYard);
+        FireOnceThenStandStill(player);
+
+        Assert.Equal(GameState.Lost, player.Idle(30f));
+        Assert.True(SceneObject.FindFirstOfType<HostageManager>()!.HasFailed);
+        Assert.Equal("the hostage is dead", FailReason);
+    }
+
+    [Fact]
+    public void TheCoolingTowersAreWonByDestroyingEveryGeneratorBeforeTheClockRunsOut()
+    {
+        var player = Load(OperationMissions.CoolingTowers);
+        var grid = SceneObject.FindFirstOfType<PowerGridObjectiveController>()!;
+        Assert.Equal(3, grid.Generators.Count);
+
+        Assert.Equal(GameState.Won, player.Fight(FiveMinutes));
+        Assert.True(grid.IsComplete);
+        var pylons = SceneObject.Find("PoweredPylons")!.GetComponentsInChildren<Kordun.Engine.Rendering.ParticleSystem>();
+        Assert.Equal(3, pylons.Count);
+        Assert.All(pylons, sparks => Assert.False(sparks.IsPlaying));
+    }
+
+    [Fact]
+    public void TheCoolingTowersAreLostWhenTheClockRunsOut()
+    {
+        var player = Load(OperationMissions.CoolingTowers);
+        FireOnceThenStandStill(player);
+        var grid = SceneObject.FindFirstOfType<PowerGridObjectiveController>()!;
+        Assert.True(grid.IsActive);
+        HoldEveryEnemysFire();
+
+        Assert.Equal(GameState.Lost, player.Idle(grid.DurationSeconds + 2f));
+        Assert.True(grid.HasFailed);
+        Assert.Equal("Ran out of time", FailReason);
+    }
+
+    [Fact]
+    public void TheRailDepotIsWonWhenTheTruckTheJetAndTheHelicopterAreStoppedInTime()
+    {
+        var player = Load(OperationMissions.RailDepot);
+        var getaway = SceneObject.FindFirstOfType<FleeingVehicleManager>()!;
+        Assert.Equal(
+            new[] { FleeingVehicleMovementMode.GroundForward, FleeingVehicleMovementMode.JetTakeoff, FleeingVehicleMovementMode.HelicopterTakeoff },
+            getaway.Targets.Select(target => target.movementMode));
+
+        Assert.Equal(GameState.Won, player.Fight(FiveMinutes));
+        Assert.True(getaway.HasBegunFleeSequence);
+        Assert.False(getaway.HasActiveFleeingTargets);
+    }
+
+    [Fact]
+    public void TheRailDepotIsLostWhenAVehicleGetsAway()
+    {
+        var player = Load(OperationMissions.RailDepot);
+        FireOnceThenStandStill(player);
+        HoldEveryEnemysFire();
+
+        var getaway = SceneObject.FindFirstOfType<FleeingVehicleManager>()!;
+        Assert.Equal(GameState.Lost, player.Idle(getaway.fleeCountdownSeconds + 20f));
+        Assert.Equal("Enemy fled the area", FailReason);
+    }
+
+    [Fact]
+    public void TheWorkersQuarterIsWonOnceEveryWorkerIsOutAndPaysForTheLiveBystanders()
+    {
+        var player = Load(OperationMissions.WorkersQuarter);
+        var runners = SceneObject.FindFirstOfType<EscapingHostageManager>()!;
+        var bystanders = SceneObject.FindFirstOfType<HostageManager>()!;
+        Assert.Equal((3, 2), (runners.CountTrackedHostages(), bystanders.TotalHostageCount));
+
+        Assert.Equal(GameState.Won, player.Fight(FiveMinutes));
+        Assert.True(runners.IsEscapeObjectiveComplete);
+        var rewards = GameManager.Instance!.MissionRewardManager!;
+        Assert.Equal(bystanders.CurrentSavedHostageBonus, rewards.LastSavedHostageBonusReward);
+    }
+
+    [Fact]
+    public void TheWorkersQuarterIsLostWhenARocketBringsTheHouseDownOnTheWorkers()
+    {
+        var player = Load(OperationMissions.WorkersQuarter);
+        FireOnceThenStandStill(player);
+        var house = SceneObject.FindFirstOfType<EscapingHostageReleaseTrigger>()!.Transform;
+        ExplosionUtility.Explode(ExplosionRequest.Full(house.Position + new System.Numerics.Vector3(0f, 1f, 0f), radius: 6.5f, damage: 120f, force: 600f, owner: GameManager.Instance!.PlayerWeaponController!.SceneObject));
+
+        Assert.Equal(GameState.Lost, player.Idle(5f));
+        Assert.Equal("the hostage is dead", FailReason);
+    }
+
+    [Fact]
+    public void ThePumpStationIsWonByCuttingThePowerAndTheFirstGeneratorSwingsTheGateOpen()
+    {
+        var player = Load(OperationMissions.PumpStation);
+        var grid = SceneObject.FindFirstOfType<PowerGridObjectiveController>()!;
+        var gate = SceneObject.FindFirstOfType<PowerGridGeneratorLink>()!;
+        Assert.False(grid.UsesTimer);
+
+        Assert.Equal(GameState.Won, player.Fight(FiveMinutes));
+        Assert.True(grid.IsComplete);
+        player.Idle(1f);
+        Assert.True(gate.IsCompleted);
+        Assert.True(MathUtil.Angle(gate.doorPivot!.LocalRotation, gate.OpenDoorRotation) < 0.5f);
+    }
+
+    private ScriptedPlayer Load(string sceneName)
+    {
+        world.Host.LoadScene(sceneName);
+        return new ScriptedPlayer(world.Host);
+    }
+
+    // Past the prompts, shots at the first enemy in reach start the fight; then the player lets go.
+    private void FireOnceThenStandStill(ScriptedPlayer player)
+    {
+        float end = Time.GameTime + 30f;
+        while (GameManager.Instance is not { IsPlaying: true } && Time.GameTime < end)
+        {
+            player.Act();
+            world.Host.Step();
+        }
+
+        while (!PlayerWeaponController.HasCombatStartedThisRound && Time.GameTime < end)
+        {
+            player.Act();
+            world.Host.Step();
+        }
+
+        Assert.True(PlayerWeaponController.HasCombatStartedThisRound, "the player never fired");
+        player.Idle(1f);
+    }
+
+    // The player stands still for the whole clock: the enemies hold their fire so that only the objective decides.
+    private static void HoldEveryEnemysFire()
+    {
+        foreach (var enemy in SceneObject.FindAllOfType<EnemyUnit>())
+        {
+            enemy.detectionRange = 0f;
+        }
+    }
+}

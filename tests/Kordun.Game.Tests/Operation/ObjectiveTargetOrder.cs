@@ -1,0 +1,97 @@
+using System.Numerics;
+using Kordun.Engine.Scenes;
+using Kordun.Game.Enemies;
+using Kordun.Game.EscapingHostages;
+using Kordun.Game.FleeingVehicles;
+using Kordun.Game.Hostages;
+using Kordun.Game.Rounds;
+
+namespace Kordun.Game.Tests.Operation;
+
+/// <summary>
+/// The order in which a sensible player deals with a level's enemies: whoever is turned on a hostage, then
+/// vehicles making to flee, then the power grid's generators, then the enemies closest to hostages, then the rest.
+/// </summary>
+public static class ObjectiveTargetOrder
+{
+    public static List<EnemyUnit> Rank(RoundManager round)
+    {
+        var hostagePoints = HostagePoints();
+        var generators = round.ActivePowerGridObjective?.Generators;
+        var ranked = new List<EnemyUnit>(round.AliveEnemies);
+        ranked.Sort((a, b) => Score(a).CompareTo(Score(b)));
+        return ranked;
+
+        float Score(EnemyUnit enemy)
+        {
+            if (enemy.TemporaryAttackTarget?.SceneObject.GetComponentInParent<Hostage>(includeInactive: true) is not null)
+            {
+                return 0f;
+            }
+
+            if (enemy.GetComponent<FleeingVehicleTarget>() is { IsAlive: true } vehicle)
+            {
+                // The furthest along gets away first.
+                return 1000f - vehicle.CurrentSpeed - (vehicle.HasStartedFleeMovement ? 100f : 0f);
+            }
+
+            if (generators is not null && enemy is EnemyStructure structure && generators.Contains(structure))
+            {
+                return 2000f;
+            }
+
+            float nearest = float.PositiveInfinity;
+            foreach (var point in hostagePoints)
+            {
+                nearest = MathF.Min(nearest, Vector3.Distance(point, enemy.Transform.Position));
+            }
+
+            return 3000f + (float.IsPositiveInfinity(nearest) ? 0f : nearest);
+        }
+    }
+
+    /// <summary>
+    /// The building that still holds escaping hostages waiting for their release, once its objective listens and
+    /// no enemy is left to shoot them as they run.
+    /// </summary>
+    public static Transform? PrisonToOpen(RoundManager round)
+    {
+        foreach (var enemy in round.AliveEnemies)
+        {
+            if (RoundManager.IsAlive(enemy))
+            {
+                return null;
+            }
+        }
+
+        foreach (var manager in round.EscapingHostageObjectives)
+        {
+            if (!manager.IsPromptConfirmed || manager.HasEscapeStarted || manager.HasFailed)
+            {
+                continue;
+            }
+
+            var trigger = SceneObject.FindFirstOfType<EscapingHostageReleaseTrigger>();
+            if (trigger is { HasReleased: false })
+            {
+                return trigger.Transform;
+            }
+        }
+
+        return null;
+    }
+
+    private static List<Vector3> HostagePoints()
+    {
+        var points = new List<Vector3>();
+        foreach (var hostage in SceneObject.FindAllOfType<Hostage>())
+        {
+            if (!hostage.IsDead)
+            {
+                points.Add(hostage.Transform.Position);
+            }
+        }
+
+        return points;
+    }
+}

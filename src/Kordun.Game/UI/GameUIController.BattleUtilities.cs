@@ -30,7 +30,6 @@ public sealed partial class GameUIController
         SetWeaponButtonsInteractable(false);
         SetButtonInteractable(pauseButton, false);
         BattleUtilities.ShowChoice(choices, spinPool, catalog, onSelected, onRerollRequested);
-        Record("Utility choice");
     }
 
     /// <summary>Closes the choice; with <paramref name="restoreInput"/> the input and any queued prompt come back unless another panel holds them.</summary>

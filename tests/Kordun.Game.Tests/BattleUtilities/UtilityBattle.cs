@@ -37,7 +37,7 @@ internal sealed class UtilityBattle : IDisposable
         Manager.HandleUtilitySelected(Utility, null);
         Assert.True(world.Host.RunUntil(() => !Screen!.IsBattleUtilityChoiceShown, 120), "the choice never closed");
         new Operation.ScriptedPlayer(world.Host).PlayPastTheStart();
-        PlayerWeaponController.CombatStarted = true;
+        PlayerWeaponController.HasCombatStartedThisRound = true;
         foreach (var enemy in SceneObject.FindAllOfType<EnemyUnit>())
         {
             enemy.Fired += unit => (unit is EnemyVehicle ? VehicleVolleys : SoldierVolleys).Add(Time.GameTime);

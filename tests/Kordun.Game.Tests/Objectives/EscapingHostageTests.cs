@@ -140,7 +140,7 @@ public sealed class EscapingHostageTests : IDisposable
         var manager = fixture.EscapingHostages(new[] { new Vector3(0f, 0f, 10f) }, new[] { new Vector3(0f, 0f, 40f) });
         fixture.Start();
         fixture.ConfirmPrompts();
-        PlayerWeaponController.CombatStarted = true;
+        PlayerWeaponController.HasCombatStartedThisRound = true;
         manager.ReleaseHostages(null);
 
         Assert.True(fixture.RunUntil(() => manager.PendingThreats.Count > 0, 1f));

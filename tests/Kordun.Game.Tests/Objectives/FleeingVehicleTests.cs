@@ -124,7 +124,7 @@ public sealed class FleeingVehicleTests : IDisposable
     {
         fixture.Start();
         fixture.ConfirmPrompts();
-        PlayerWeaponController.CombatStarted = true;
+        PlayerWeaponController.HasCombatStartedThisRound = true;
         fixture.Host.Step();
     }
 

@@ -25,7 +25,7 @@ public sealed class HostageObjectiveTests : IDisposable
         Assert.True(hostages.IsPromptConfirmed);
         Assert.Null(guard.TemporaryAttackTarget);
 
-        PlayerWeaponController.CombatStarted = true;
+        PlayerWeaponController.HasCombatStartedThisRound = true;
         fixture.Run(0.3f);
 
         Assert.Same(hostages.Hostages[0].AimTarget, guard.TemporaryAttackTarget);
@@ -40,7 +40,7 @@ public sealed class HostageObjectiveTests : IDisposable
         var hostages = fixture.Hostages(requireAll: true, new Vector3(0f, 0f, 2f));
         fixture.Start();
         fixture.ConfirmPrompts();
-        PlayerWeaponController.CombatStarted = true;
+        PlayerWeaponController.HasCombatStartedThisRound = true;
         fixture.Run(0.1f);
         Assert.NotNull(guard.TemporaryAttackTarget);
 
@@ -65,7 +65,7 @@ public sealed class HostageObjectiveTests : IDisposable
         var hostages = fixture.Hostages(requireAll: true, new Vector3(0f, 0f, 2f));
         fixture.Start();
         fixture.ConfirmPrompts();
-        PlayerWeaponController.CombatStarted = true;
+        PlayerWeaponController.HasCombatStartedThisRound = true;
         fixture.Run(0.05f);
         float turnedAt = Time.GameTime;
         Assert.NotNull(guard.TemporaryAttackTarget);

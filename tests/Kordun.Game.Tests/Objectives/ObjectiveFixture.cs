@@ -29,7 +29,7 @@ public sealed class ObjectiveFixture : IDisposable
         UiTweenAnimator.ResetForTests();
         BattleUtilityRuntimeState.ResetAll();
         Host = new HeadlessHost(Frame);
-        PlayerWeaponController.CombatStarted = false;
+        PlayerWeaponController.HasCombatStartedThisRound = false;
         Level = new SceneObject("Level");
         Enemies = Child(Level, "Enemies");
         var ground = Child(Level, "Ground", new Vector3(0f, -0.5f, 0f));
@@ -46,7 +46,7 @@ public sealed class ObjectiveFixture : IDisposable
         if (withFlow)
         {
             Flow = game.AddComponent<GameManager>();
-            Flow.Configure(Round, null, Screen, Weapons, null, null, null, null);
+            Flow.Configure(Round, null, Screen, Weapons, null, null, null, null, null);
         }
     }
 
@@ -211,7 +211,7 @@ public sealed class ObjectiveFixture : IDisposable
 
     public void Dispose()
     {
-        PlayerWeaponController.CombatStarted = false;
+        PlayerWeaponController.HasCombatStartedThisRound = false;
         UiTweenAnimator.ResetForTests();
         Host.Dispose();
     }

@@ -17,7 +17,7 @@ namespace Kordun.Game.Tests.BattleUtilities;
 /// to the panel's pick callback, the fight started and the enemies firing. The same seed replays the same
 /// round, so a run with the utility can be set against a run without it.
 /// </summary>
-internal sealed class UtilityBattle : IDisposable
+public sealed class UtilityBattle : IDisposable
 {
     /// <summary>Game seconds of fire before the utility is pressed.</summary>
     public const float WarmUpSeconds = 2f;
@@ -31,7 +31,11 @@ internal sealed class UtilityBattle : IDisposable
         RandomValues.Seed(11);
         EnemyUnit.CombatRandom.Reseed(11);
         world.Host.LoadScene(sceneName);
-        Assert.True(world.Host.RunUntil(() => Screen?.IsBattleUtilityChoiceShown == true, 300), "the utility choice never opened");
+        Assert.True(world.Host.RunUntil(() =>
+        {
+            Operation.ScriptedPlayer.AnswerOpenPanels();
+            return Screen?.IsBattleUtilityChoiceShown == true;
+        }, 300), "the utility choice never opened");
         Manager = SceneObject.FindFirstOfType<BattleUtilityManager>()!;
         Utility = Manager.Catalog!.FindUtility(utilityId)!;
         Manager.HandleUtilitySelected(Utility, null);

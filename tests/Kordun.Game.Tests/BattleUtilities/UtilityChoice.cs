@@ -8,8 +8,8 @@ namespace Kordun.Game.Tests.BattleUtilities;
 internal static class UtilityChoice
 {
     /// <summary>
-    /// Steps until the cards have settled, picks the first and steps until the choice has closed; none when no
-    /// choice opens within the frames given.
+    /// Steps until the cards have settled (taking a boss perk offered first), picks the first card and steps
+    /// until the choice has closed; none when no choice opens within the frames given.
     /// </summary>
     public static BattleUtilityDefinition? PickFirst(Action step, int maxFrames = 600)
     {
@@ -28,6 +28,7 @@ internal static class UtilityChoice
                 return utility;
             }
 
+            Operation.ScriptedPlayer.AnswerOpenPanels();
             step();
         }
 

@@ -10,12 +10,13 @@ public sealed class BenchReport
     public void Add(string scenario, string measure, double value, string unit) =>
         rows.Add(new[] { scenario, measure, value.ToString("0.###", CultureInfo.InvariantCulture), unit });
 
-    /// <summary>Adds median, 99th percentile and mean of frame times with the bytes allocated per frame.</summary>
+    /// <summary>Adds median and 99th percentile frame times, the mean bytes allocated per frame and the share of frames allocating none.</summary>
     public void AddFrames(string scenario, FrameSamples samples)
     {
         Add(scenario, "median frame", samples.MedianMilliseconds, "ms");
         Add(scenario, "p99 frame", samples.Percentile(0.99), "ms");
         Add(scenario, "allocated per frame", samples.MeanAllocatedBytes, "bytes");
+        Add(scenario, "frames allocating 0 bytes", samples.ZeroBytePercent, "%");
     }
 
     public void Print(TextWriter writer)

@@ -36,4 +36,7 @@ public sealed class FrameSamples
     }
 
     public double MeanAllocatedBytes => allocated.Count == 0 ? 0 : allocated.Average();
+
+    /// <summary>Share of the frames, in percent, that allocated nothing.</summary>
+    public double ZeroBytePercent => allocated.Count == 0 ? 100 : 100.0 * allocated.Count(bytes => bytes == 0) / allocated.Count;
 }

@@ -44,6 +44,7 @@ public sealed class DesktopHost : IDisposable
 
         windowOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowEventHook.TryInstall();
         renderer = new FrameRenderer();
         AudioDeviceOutput.TryOpen();
         FrameLoop.InputSource = input;
@@ -152,6 +153,7 @@ public sealed class DesktopHost : IDisposable
         InterfacePass.Release();
         AudioDeviceOutput.CloseDevice();
         Raylib.CloseWindow();
+        WindowEventHook.Forget();
         windowOpen = false;
     }
 
@@ -159,8 +161,19 @@ public sealed class DesktopHost : IDisposable
     {
         ApplicationFocus.Report(Raylib.IsWindowFocused());
         FitPicture();
+        var scene = SceneManager.ActiveScene;
         FrameLoop.RunFrame(realDeltaSeconds);
-        renderer.Draw(picture);
+
+        // A scene that became active at the end of this frame has not started, laid out its interface or placed
+        // its camera yet; the previous picture stays up until its first frame has run.
+        if (SceneManager.ActiveScene == scene)
+        {
+            renderer.Draw(picture);
+        }
+        else
+        {
+            renderer.Present(picture);
+        }
     }
 
     private void FitPicture()

@@ -8,8 +8,8 @@ namespace Kordun.Engine.Desktop;
 
 /// <summary>
 /// Draws one frame in the game's order: the main camera's 3D picture (meshes and terrain, particles, lines and
-/// trails, then world-space canvases), the post pass over it, screen canvases, the debug overlay, and finally
-/// the picture letterboxed into the window.
+/// trails, then world-space canvases), the post pass over it while an effect shows, screen canvases, the debug
+/// overlay, and finally the picture letterboxed into the window.
 /// </summary>
 internal sealed class FrameRenderer : IDisposable
 {
@@ -34,22 +34,53 @@ internal sealed class FrameRenderer : IDisposable
         EnsureTargets(box.Width, box.Height);
         ForgetOldScene();
         var camera = Rendering.Camera.Main;
-        Raylib.BeginTextureMode(world);
+        var volume = camera is { RenderPostProcessing: true } ? PostProcessVolume.Current : null;
+
+        // The post pass costs a full-screen shaded copy; without a visible effect the 3D picture is drawn
+        // straight into the final one.
+        bool postVisible = PostPass.ChangesPicture(volume);
+        Raylib.BeginTextureMode(postVisible ? world : picture);
         Raylib.ClearBackground(ColorConversion.ToRaylib(camera?.ClearColor ?? Mathematics.Color.Black));
         if (camera is not null)
         {
             DrawWorld(camera);
         }
 
-        Raylib.EndTextureMode();
-        Raylib.BeginTextureMode(picture);
-        postPass.Draw(world.Texture, camera is { RenderPostProcessing: true } ? PostProcessVolume.Current : null);
+        if (postVisible)
+        {
+            Raylib.EndTextureMode();
+            Raylib.BeginTextureMode(picture);
+            postPass.Draw(world.Texture, volume!);
+        }
+
         DrawScreenCanvases();
         DrawDebugOverlay();
         Raylib.EndTextureMode();
+        Present(box);
+    }
+
+    /// <summary>
+    /// Shows the last finished picture in the window again, drawing nothing new: a framebuffer blit into the
+    /// letterbox, which the rasteriser does not shade.
+    /// </summary>
+    public void Present(Letterbox box)
+    {
+        EnsureTargets(box.Width, box.Height);
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        Raylib.DrawTexturePro(picture.Texture, new Rectangle(0, 0, box.Width, -box.Height), new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        int windowWidth = Raylib.GetRenderWidth();
+        int windowHeight = Raylib.GetRenderHeight();
+        if (box.Width < windowWidth || box.Height < windowHeight)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+        }
+
+        // Both framebuffers hold their rows bottom up; the letterbox is measured from the window's top.
+        int bottom = windowHeight - box.Y - box.Height;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(FramebufferBlit.ReadFramebuffer, picture.Id);
+        Rlgl.BindFramebuffer(FramebufferBlit.DrawFramebuffer, 0);
+        FramebufferBlit.Blit(0, 0, box.Width, box.Height, box.X, bottom, box.X + box.Width, bottom + box.Height, FramebufferBlit.ColorBufferBit);
+        Rlgl.BindFramebuffer(FramebufferBlit.ReadFramebuffer, 0);
         Raylib.EndDrawing();
     }
 
@@ -70,7 +101,7 @@ internal sealed class FrameRenderer : IDisposable
 
         // The mirror into Raylib's space turns windings round: the faces to drop are now the front ones.
         Rlgl.SetCullFace(CullFront);
-        meshPass.Draw(cameraPosition, meshes);
+        meshPass.Draw(camera, meshes);
         particlePass.Draw(camera, meshes);
         ribbonPass.Draw(cameraPosition);
         Rlgl.DrawRenderBatchActive();

@@ -10,6 +10,22 @@ internal static class KeyMap
 
     public static KeyboardKey ToRaylib(Key key) => RaylibKeys[(int)key];
 
+    /// <summary>The game's key for a Raylib (and GLFW) key code; false for a key the game does not read.</summary>
+    public static bool TryFromRaylib(int raylibKey, out Key key)
+    {
+        for (int i = 1; i < RaylibKeys.Length; i++)
+        {
+            if ((int)RaylibKeys[i] == raylibKey)
+            {
+                key = (Key)i;
+                return true;
+            }
+        }
+
+        key = Key.None;
+        return false;
+    }
+
     private static KeyboardKey[] Build()
     {
         var keys = new KeyboardKey[InputState.KeyCount];

@@ -2,9 +2,11 @@ using System.Numerics;
 
 namespace Kordun.Engine.Desktop;
 
-/// <summary>Every instance of one mesh with one material this frame, as Raylib model matrices.</summary>
+/// <summary>Every instance of one mesh with one material this frame, as Raylib model matrices with their view depths.</summary>
 internal sealed class MeshBatch
 {
+    private float[] depths = new float[16];
+
     public MeshBatch(Rendering.Mesh mesh, Rendering.Material material)
     {
         Mesh = mesh;
@@ -19,15 +21,27 @@ internal sealed class MeshBatch
 
     public int Count { get; set; }
 
-    public void Add(in Matrix4x4 raylibMatrix)
+    /// <summary>View depth of the nearest instance.</summary>
+    public float NearestDepth { get; private set; } = float.MaxValue;
+
+    public void Add(in Matrix4x4 raylibMatrix, float depth)
     {
         if (Count == Transforms.Length)
         {
             var grown = new Matrix4x4[Count * 2];
             Array.Copy(Transforms, grown, Count);
             Transforms = grown;
+            Array.Resize(ref depths, Count * 2);
         }
 
+        if (Count == 0 || depth < NearestDepth)
+        {
+            NearestDepth = depth;
+        }
+
+        depths[Count] = depth;
         Transforms[Count++] = raylibMatrix;
     }
+
+    public void SortNearestFirst() => Array.Sort(depths, Transforms, 0, Count);
 }

@@ -5,9 +5,10 @@ using Raylib_cs;
 namespace Kordun.Engine.Desktop;
 
 /// <summary>
-/// Meshes and terrains: opaque ones gathered into one instanced batch per mesh and material, opaque ones with
-/// colours of their own (a renderer's property block) one by one, then blended ones one by one from the
-/// farthest to the nearest.
+/// Meshes and terrains the camera can see: opaque ones gathered into one instanced batch per mesh and material
+/// and drawn nearest first (so the depth test spares the rasteriser hidden pixels), opaque ones with colours of
+/// their own (a renderer's property block) one by one, then blended ones one by one from the farthest to the
+/// nearest.
 /// </summary>
 internal sealed class MeshPass : IDisposable
 {
@@ -39,12 +40,14 @@ internal sealed class MeshPass : IDisposable
     /// <summary>Forgets batches of meshes and materials that may no longer exist, as after a scene change.</summary>
     public void ForgetBatches() => batches.Clear();
 
-    public void Draw(Vector3 cameraPosition, GpuMeshCache meshes)
+    public void Draw(Rendering.Camera camera, GpuMeshCache meshes)
     {
-        Collect(cameraPosition);
+        Collect(new ViewFrustum(camera), camera.Transform.Position);
         SetLighting();
+        filled.Sort(NearestBatchFirst.Instance);
         foreach (var batch in filled)
         {
+            batch.SortNearestFirst();
             DrawInstances(meshes, batch.Mesh, batch.Material, batch.Transforms, batch.Count);
             batch.Count = 0;
         }
@@ -61,7 +64,7 @@ internal sealed class MeshPass : IDisposable
 
     public void Dispose() => program.Dispose();
 
-    private void Collect(Vector3 cameraPosition)
+    private void Collect(in ViewFrustum frustum, Vector3 cameraPosition)
     {
         var renderers = Renderer.AllEnabled;
         for (int i = 0; i < renderers.Count; i++)
@@ -69,22 +72,23 @@ internal sealed class MeshPass : IDisposable
             switch (renderers[i])
             {
                 case MeshRenderer { Mesh: not null, HasPropertyBlock: true } meshRenderer:
-                    AddOverridden(meshRenderer, cameraPosition);
+                    AddOverridden(meshRenderer, frustum, cameraPosition);
                     break;
                 case MeshRenderer { Mesh: not null } meshRenderer:
-                    Add(meshRenderer.Mesh, meshRenderer.SharedMaterial ?? Rendering.Material.Default, meshRenderer.Transform.WorldMatrix, cameraPosition);
+                    Add(meshRenderer.Mesh, meshRenderer.SharedMaterial ?? Rendering.Material.Default, meshRenderer.Transform.WorldMatrix, frustum, cameraPosition);
                     break;
                 case Terrain terrain when terrain.GetMesh() is { } terrainMesh:
-                    Add(terrainMesh, terrain.Material ?? Rendering.Material.Default, Matrix4x4.CreateTranslation(terrain.Transform.Position), cameraPosition);
+                    Add(terrainMesh, terrain.Material ?? Rendering.Material.Default, Matrix4x4.CreateTranslation(terrain.Transform.Position), frustum, cameraPosition);
                     break;
             }
         }
     }
 
-    private void AddOverridden(MeshRenderer renderer, Vector3 cameraPosition)
+    private void AddOverridden(MeshRenderer renderer, in ViewFrustum frustum, Vector3 cameraPosition)
     {
         var mesh = renderer.Mesh!;
-        if (mesh.VertexCount == 0)
+        var world = renderer.Transform.WorldMatrix;
+        if (!IsSeen(mesh, world, frustum, out _))
         {
             return;
         }
@@ -92,7 +96,6 @@ internal sealed class MeshPass : IDisposable
         var material = renderer.SharedMaterial ?? Rendering.Material.Default;
         ref readonly var overrides = ref renderer.Overrides;
         var (color, emission) = overrides.Resolve(material);
-        var world = renderer.Transform.WorldMatrix;
         if (overrides.Blends(material))
         {
             Append(ref transparent, ref transparentCount, Single(mesh, material, color, emission, world, cameraPosition));
@@ -123,9 +126,9 @@ internal sealed class MeshPass : IDisposable
         draws[count++] = draw;
     }
 
-    private void Add(Rendering.Mesh mesh, Rendering.Material material, in Matrix4x4 world, Vector3 cameraPosition)
+    private void Add(Rendering.Mesh mesh, Rendering.Material material, in Matrix4x4 world, in ViewFrustum frustum, Vector3 cameraPosition)
     {
-        if (mesh.VertexCount == 0)
+        if (!IsSeen(mesh, world, frustum, out var center))
         {
             return;
         }
@@ -147,8 +150,19 @@ internal sealed class MeshPass : IDisposable
             filled.Add(batch);
         }
 
-        batch.Add(RaylibSpace.ToRaylib(world));
+        batch.Add(RaylibSpace.ToRaylib(world), frustum.Depth(center));
     }
+
+    /// <summary>A mesh with vertices whose bounding sphere the camera may see; the centre is the sphere's, in world space.</summary>
+    private static bool IsSeen(Rendering.Mesh mesh, in Matrix4x4 world, in ViewFrustum frustum, out Vector3 center)
+    {
+        center = Vector3.Transform(mesh.Bounds.Center, world);
+        return mesh.VertexCount > 0 && frustum.MaySee(center, mesh.Bounds.Extents.Length() * LargestScale(world));
+    }
+
+    private static float LargestScale(in Matrix4x4 world) => MathF.Sqrt(MathF.Max(
+        MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(), new Vector3(world.M21, world.M22, world.M23).LengthSquared()),
+        new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
 
     private void SetLighting()
     {

@@ -7,6 +7,10 @@ namespace Kordun.Engine.Desktop;
 /// <summary>Copies the 3D picture into the final one through the vignette and saturation of the current volume.</summary>
 internal sealed class PostPass : IDisposable
 {
+    // Below these an effect moves no pixel by a whole step of 8-bit colour.
+    private const float MinimumVisibleIntensity = 0.002f;
+    private const float MinimumVisibleSaturation = 0.2f;
+
     private readonly GpuProgram program = new(null, ShaderSources.PostFragment);
     private readonly int vignetteColor;
     private readonly int vignetteCenter;
@@ -23,6 +27,21 @@ internal sealed class PostPass : IDisposable
         vignetteSmoothness = program.Location("vignetteSmoothness");
         vignetteAspect = program.Location("vignetteAspect");
         saturation = program.Location("saturation");
+    }
+
+    /// <summary>True when the volume's vignette or saturation would change the picture at all.</summary>
+    public static bool ChangesPicture(PostProcessVolume? volume)
+    {
+        if (volume is null)
+        {
+            return false;
+        }
+
+        var vignette = volume.Vignette;
+        var colors = volume.ColorAdjustments;
+        bool vignetteShows = vignette is { Active: true } && vignette.Intensity > MinimumVisibleIntensity && vignette.Color.A > 0f;
+        bool saturationShows = colors is { Active: true } && MathF.Abs(colors.Saturation) > MinimumVisibleSaturation;
+        return vignetteShows || saturationShows;
     }
 
     /// <summary>Draws inside the target's texture mode; without a volume the picture passes unchanged.</summary>

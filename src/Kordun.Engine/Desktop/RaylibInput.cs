@@ -3,7 +3,10 @@ using Raylib_cs;
 
 namespace Kordun.Engine.Desktop;
 
-/// <summary>The window's mouse and keyboard, with the pointer in picture pixels from the bottom left.</summary>
+/// <summary>
+/// The window's mouse and keyboard, with the pointer in picture pixels from the bottom left: states once a
+/// frame, and every press and release in between from the window's callbacks.
+/// </summary>
 internal sealed class RaylibInput : IInputSource
 {
     public Letterbox Picture { get; set; }
@@ -15,6 +18,7 @@ internal sealed class RaylibInput : IInputSource
         state.SecondaryDown = Raylib.IsMouseButtonDown(MouseButton.Right);
         state.Wheel = Raylib.GetMouseWheelMove();
         state.IsTouch = false;
+        WindowEventHook.Drain(state, Picture);
         for (int key = 1; key < state.Keys.Length; key++)
         {
             state.Keys[key] = Raylib.IsKeyDown(KeyMap.ToRaylib((Key)key));

@@ -24,6 +24,24 @@ public sealed class InputState
 
     public readonly bool[] Keys = new bool[KeyCount];
 
+    /// <summary>
+    /// Presses and releases since the previous frame, in the order they happened. A source that reports only
+    /// states may leave it empty: the change of state is then taken as one event.
+    /// </summary>
+    public readonly List<InputEvent> Events = new(MaxEventsPerFrame);
+
+    /// <summary>Events one frame keeps; later ones are dropped (their states still count).</summary>
+    public const int MaxEventsPerFrame = 64;
+
+    public void AddEvent(InputEvent inputEvent)
+    {
+        if (Events.Count < MaxEventsPerFrame)
+        {
+            Events.Add(inputEvent);
+        }
+    }
+
+    /// <summary>Copies the states, not the events.</summary>
     public void CopyFrom(InputState other)
     {
         PointerPosition = other.PointerPosition;

@@ -127,28 +127,52 @@ public sealed class EventSystem : Behaviour
             over?.OnPointerEnter(pointer);
         }
 
-        if (PointerInput.PressedThisFrame)
+        // Every press and release of the frame in turn, each where it happened: a quick click is still a click.
+        var events = PointerInput.Events;
+        for (int i = 0; i < events.Count; i++)
         {
-            pointer.PressPosition = position;
-            pointer.Dragging = false;
-            pressed = over;
-            dragged = Nearest<IDragHandler>(hit);
-            over?.OnPointerDown(pointer);
+            var inputEvent = events[i];
+            if (inputEvent.IsPointer)
+            {
+                HandlePointerEvent(inputEvent, position, hit, over);
+            }
         }
 
+        pointer.Position = position;
         if (PointerInput.IsDown)
         {
             Drag();
         }
 
-        if (PointerInput.ReleasedThisFrame)
-        {
-            Release(over);
-        }
-
         if (pointer.ScrollDelta != 0f)
         {
             Nearest<IScrollHandler>(hit)?.OnScroll(pointer);
+        }
+    }
+
+    private void HandlePointerEvent(InputEvent inputEvent, Vector2 framePosition, SceneObject? frameHit, IPointerHandler? frameOver)
+    {
+        var hit = frameHit;
+        var over = frameOver;
+        if (inputEvent.Position != framePosition)
+        {
+            RaycastAll(inputEvent.Position, Hits);
+            hit = Hits.Count > 0 ? Hits[0].Object : null;
+            over = Nearest<IPointerHandler>(hit);
+        }
+
+        pointer.Position = inputEvent.Position;
+        if (inputEvent.Kind == InputEventKind.PointerDown)
+        {
+            pointer.PressPosition = inputEvent.Position;
+            pointer.Dragging = false;
+            pressed = over;
+            dragged = Nearest<IDragHandler>(hit);
+            over?.OnPointerDown(pointer);
+        }
+        else
+        {
+            Release(over);
         }
     }
 

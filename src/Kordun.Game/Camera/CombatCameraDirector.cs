@@ -86,6 +86,10 @@ public sealed class CombatCameraDirector : Behaviour
     [NonSerialized]
     private Bounds framedBox;
 
+    // The framed box without the danger projectiles: what the focus and the look height follow.
+    [NonSerialized]
+    private Bounds focusBox;
+
     public CombatCameraProfile? Profile => profile;
 
     /// <summary>The points framed in the last pass, the anchor not among them.</summary>
@@ -220,7 +224,9 @@ public sealed class CombatCameraDirector : Behaviour
         float vertical = size.Y;
         float height = minOrbitHeight + horizontal * horizontalSpreadToHeight + vertical * verticalSpreadToHeight;
         float radius = minOrbitRadius + horizontal * horizontalSpreadToRadius + vertical * verticalSpreadToRadius;
-        float lookHeight = minLookHeight + 0.6f * vertical;
+
+        // The look point stays on the enemies: a high shell raises the orbit, not the aim of the view.
+        float lookHeight = minLookHeight + 0.6f * focusBox.Size.Y;
         ApplyVisibilityRescue(ref radius, ref height, ref lookHeight);
         radius = Math.Clamp(radius, minOrbitRadius, maxOrbitRadius);
         height = Math.Clamp(height, minOrbitHeight, maxOrbitHeight);
@@ -246,8 +252,8 @@ public sealed class CombatCameraDirector : Behaviour
         var weightedSum = baseAnchorPosition * baseAnchorWeight;
         float totalWeight = baseAnchorWeight;
 
+        focusBox = framedBox;
         int dangerTaken = 0;
-        float dangerWeight = MathF.Max(0.01f, dangerProjectileFocusWeight);
         for (int i = DangerProjectileFocusTargets.Count - 1; i >= 0; i--)
         {
             var projectile = DangerProjectileFocusTargets[i];
@@ -259,7 +265,7 @@ public sealed class CombatCameraDirector : Behaviour
 
             if (dangerTaken < maxTrackedDangerProjectiles)
             {
-                Track(projectile.Position, dangerWeight, ref weightedSum, ref totalWeight);
+                TrackDanger(projectile.Position);
                 dangerTaken++;
             }
         }
@@ -289,8 +295,8 @@ public sealed class CombatCameraDirector : Behaviour
         }
 
         var focus = weightedSum / MathF.Max(0.01f, totalWeight);
-        float bottom = framedBox.Min.Y;
-        float top = framedBox.Max.Y;
+        float bottom = focusBox.Min.Y;
+        float top = focusBox.Max.Y;
         return new Vector3(focus.X, bottom + (top - bottom) * Math.Clamp(0.5f + targetVerticalBias, 0f, 1f), focus.Z);
     }
 
@@ -344,8 +350,17 @@ public sealed class CombatCameraDirector : Behaviour
     {
         trackedPoints.Add(point);
         framedBox.Encapsulate(point);
+        focusBox.Encapsulate(point);
         weightedSum += point * weight;
         totalWeight += weight;
+    }
+
+    // A shell coming for the player flies towards the camera: pulling the focus after it would swing the
+    // enemies down behind the weapon bar. It widens the orbit and is kept in view by the rescue instead.
+    private void TrackDanger(Vector3 point)
+    {
+        trackedPoints.Add(point);
+        framedBox.Encapsulate(point);
     }
 
     /// <summary>

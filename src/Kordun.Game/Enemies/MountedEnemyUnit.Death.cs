@@ -40,6 +40,9 @@ public abstract partial class MountedEnemyUnit
 
         StopAllRoutines();
         isBurstFiring = false;
+
+        // The wreck shows its own looks, not the glow of the laser that killed it.
+        LaserMeltEffect.Clear(SceneObject);
         TriggerMountedDeathExplosion();
         EnableChunkColliders();
         if (roundManager.IsAlive())

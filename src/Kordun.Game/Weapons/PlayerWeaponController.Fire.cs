@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Kordun.Engine.Hosting;
+using Kordun.Engine.Input;
 using Kordun.Engine.Physics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
@@ -126,10 +127,13 @@ public sealed partial class PlayerWeaponController
 
     public void SetSlotReadyTime(int slotIndex, float readyTime) => nextFireTimesBySlot[slotIndex] = readyTime;
 
-    /// <summary>Automatic ballistic guns aim above the finger, which would otherwise hide the target.</summary>
+    /// <summary>
+    /// Automatic ballistic guns aim above a finger, which would otherwise hide the target; a mouse pointer hides
+    /// nothing, so its shot goes where it points.
+    /// </summary>
     public Vector2 ResolveAimScreenPosition(WeaponData weapon, Vector2 screenPosition)
     {
-        if (!ShouldOffsetAimAbovePointer(weapon) || automaticBallisticAimScreenYOffset <= 0f)
+        if (!PointerInput.IsTouch || !ShouldOffsetAimAbovePointer(weapon) || automaticBallisticAimScreenYOffset <= 0f)
         {
             return screenPosition;
         }

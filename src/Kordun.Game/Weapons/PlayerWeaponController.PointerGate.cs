@@ -143,7 +143,8 @@ public sealed partial class PlayerWeaponController
         var weapon = SelectedWeaponData;
         if (weapon is not null && weapon.IsHoldFireMode)
         {
-            if (held && pointerHoldStartedOverGameplay)
+            // A click shorter than a frame is pressed and released by now; it still fires once.
+            if ((held || pressed) && pointerHoldStartedOverGameplay)
             {
                 TryFire(position, applyAimOffset: true);
             }

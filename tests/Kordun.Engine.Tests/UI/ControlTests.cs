@@ -54,6 +54,27 @@ public sealed class ControlTests
     }
 
     [Fact]
+    public void ClicksShorterThanAFrameEachClickOnceWhereTheyHappened()
+    {
+        var (host, _, journal) = ButtonScene();
+        using (host)
+        {
+            host.Step();
+            host.Input.Click(OnButton);
+            host.Step();
+            Assert.Equal(new[] { "down", "up", "click" }, journal);
+
+            // Two clicks in one frame, the second off the button, while the pointer ends elsewhere.
+            journal.Clear();
+            host.Input.Click(OnButton);
+            host.Input.Click(new Vector2(600f, 600f));
+            host.Input.MovePointer(new Vector2(700f, 700f));
+            host.Step();
+            Assert.Equal(new[] { "down", "up", "click" }, journal);
+        }
+    }
+
+    [Fact]
     public void LockedGroupsOrSwitchedOffButtonsIgnoreThePointerAndShowTheDisabledTint()
     {
         var (host, button, journal) = ButtonScene();

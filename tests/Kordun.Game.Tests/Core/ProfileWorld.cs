@@ -7,6 +7,7 @@ using Kordun.Game.Core;
 using Kordun.Game.Destruction;
 using Kordun.Game.Enemies;
 using Kordun.Game.Levels;
+using Kordun.Game.Tests.Operation;
 using Kordun.Game.Weapons;
 
 namespace Kordun.Game.Tests.Core;
@@ -87,6 +88,14 @@ public sealed class ProfileWorld : IDisposable
     }
 
     public string ReadProfileText() => File.ReadAllText(ProfilePath);
+
+    /// <summary>Loads a registered battle and plays a second past its start prompt and perk choice; false when it never plays.</summary>
+    public bool PlayMission(string sceneName)
+    {
+        GameContent.RegisterAll();
+        Host.LoadScene(sceneName);
+        return new ScriptedPlayer(Host).PlayPastTheStart() == GameState.Playing;
+    }
 
     public void Dispose()
     {

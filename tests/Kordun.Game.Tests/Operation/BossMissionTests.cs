@@ -1,11 +1,13 @@
 using Kordun.Content;
 using Kordun.Content.Scenes.Missions;
+using Kordun.Engine.Content;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.UI;
 using Kordun.Game.BattleUtilities;
 using Kordun.Game.Core;
 using Kordun.Game.Enemies;
+using Kordun.Game.Levels;
 using Kordun.Game.Perks;
 using Kordun.Game.Tests.Core;
 using Kordun.Game.UI;
@@ -27,10 +29,26 @@ public sealed class BossMissionTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    [Fact]
-    public void ThePerkChoiceComesBeforeTheFightAndItsPickIsCarriedIntoIt()
+    /// <summary>Every boss mission of the sequence.</summary>
+    public static TheoryData<string> BossMissions()
     {
-        world.Host.LoadScene(OperationMissions.WarlordBoss);
+        var missions = new TheoryData<string>();
+        foreach (var entry in DataAssets.Load<LevelSequence>(LevelSequence.DefaultResourcePath)!.levels)
+        {
+            if (entry is { isBossLevel: true })
+            {
+                missions.Add(entry.sceneName);
+            }
+        }
+
+        return missions;
+    }
+
+    [Theory]
+    [MemberData(nameof(BossMissions))]
+    public void ThePerkChoiceComesBeforeTheFightAndItsPickIsCarriedIntoIt(string sceneName)
+    {
+        world.Host.LoadScene(sceneName);
         var screen = SceneObject.FindFirstOfType<GameUIController>()!;
         Assert.True(world.Host.RunUntil(() => screen.IsBossPerkChoiceShown, 300), "no perk choice before the boss");
         world.Host.Step(30);

@@ -221,16 +221,20 @@ public sealed class FireControlTests
     }
 
     [Theory]
-    [InlineData(WeaponFireMode.Automatic, false, 1000f, 1118.75f)]
-    [InlineData(WeaponFireMode.Burst, false, 2350f, 2399f)]
-    [InlineData(WeaponFireMode.SemiAutomatic, false, 1000f, 1000f)]
-    [InlineData(WeaponFireMode.Automatic, true, 1000f, 1000f)]
-    public void AutomaticBallisticGunsAimAboveTheFinger(WeaponFireMode mode, bool hitscan, float touchY, float expectedY)
+    [InlineData(true, WeaponFireMode.Automatic, false, 1000f, 1118.75f)]
+    [InlineData(true, WeaponFireMode.Burst, false, 2350f, 2399f)]
+    [InlineData(true, WeaponFireMode.SemiAutomatic, false, 1000f, 1000f)]
+    [InlineData(true, WeaponFireMode.Automatic, true, 1000f, 1000f)]
+    [InlineData(false, WeaponFireMode.Automatic, false, 1000f, 1000f)]
+    [InlineData(false, WeaponFireMode.Burst, false, 2350f, 2350f)]
+    public void AutomaticBallisticGunsAimAboveAFingerAndWhereTheMousePoints(bool touch, WeaponFireMode mode, bool hitscan, float pointerY, float expectedY)
     {
         using var range = new WeaponRange(2400);
+        range.Host.Input.SetTouch(touch);
+        range.Host.Step();
         var weapon = new WeaponData { fireMode = mode, useHitscan = hitscan };
 
-        Assert.Equal(new Vector2(10f, expectedY), range.Weapons.ResolveAimScreenPosition(weapon, new Vector2(10f, touchY)));
+        Assert.Equal(new Vector2(10f, expectedY), range.Weapons.ResolveAimScreenPosition(weapon, new Vector2(10f, pointerY)));
     }
 
     [Fact]

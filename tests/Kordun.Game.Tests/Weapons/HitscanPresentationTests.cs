@@ -94,12 +94,12 @@ public sealed class HitscanPresentationTests : IDisposable
     }
 
     [Fact]
-    public void ALaserOnAVehicleFlashesOnlyThePieceItHit()
+    public void ALaserOnAVehicleFlashesOnlyThePieceItHitUntilTheVehicleDies()
     {
         var laser = Laser();
         range.Weapons.Configure(range.Muzzle, null, null, new[] { laser });
         var truck = WeaponRange.Dummy("Truck", new Vector3(0f, 1f, 8f), size: new Vector3(2f));
-        truck.SceneObject.AddComponent<EnemyVehicle>();
+        truck.SceneObject.AddComponent<EnemyVehicle>().fallWithDestroyedSupport = false;
         var cab = Primitive.Create(PrimitiveType.Cube, "Cab");
         cab.Transform.SetParent(truck.Transform, keepWorldPose: false);
         cab.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
@@ -112,6 +112,14 @@ public sealed class HitscanPresentationTests : IDisposable
         Assert.Equal(LaserMeltEffect.GetFallbackMeltMaterial().Color, Overrides(hitRenderer).GetColor(Material.BaseColorProperty));
         Assert.False(cab.GetComponent<MeshRenderer>()!.HasPropertyBlock);
         range.Host.RunFor(laser.hitscanMeltHeatDuration + laser.hitscanMeltFadeDuration + 0.1f);
+        Assert.False(hitRenderer.HasPropertyBlock);
+
+        // A wreck drops the glow at once.
+        Assert.True(range.Weapons.TryFire(Vector2.Zero, false));
+        Assert.True(hitRenderer.HasPropertyBlock);
+        truck.ApplyDamage(truck.maxHealth * 10f, truck.Transform.Position, null);
+        Assert.True(truck.isDead);
+        range.Host.Step();
         Assert.False(hitRenderer.HasPropertyBlock);
     }
 

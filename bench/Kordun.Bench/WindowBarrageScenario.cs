@@ -1,0 +1,106 @@
+using System.Numerics;
+using Kordun.Content;
+using Kordun.Content.Scenes.Missions;
+using Kordun.Engine.Desktop;
+using Kordun.Engine.Hosting;
+using Kordun.Engine.Input;
+using Kordun.Engine.Scenes;
+using Kordun.Game.CameraSystem;
+using Kordun.Game.Core;
+using Kordun.Game.Enemies;
+using Kordun.Game.Tests.Operation;
+using Kordun.Game.Weapons;
+
+namespace Kordun.Bench;
+
+/// <summary>
+/// The boss mission drawn through the desktop host in a 540x960 window: ten rockets in two seconds at the
+/// enemies in view, measured over the two seconds of fire and the three that follow. The first barrage runs in
+/// the fresh process (what a player meets), the second after the mission is loaded again. Needs a display (run
+/// under xvfb-run); LP_NUM_THREADS=0 keeps the software rasteriser on one core.
+/// </summary>
+public sealed class WindowBarrageScenario : IBenchScenario
+{
+    private const int BarrageFrames = 120;
+    private const int FramesAfter = 180;
+    private const int ShotEveryFrames = BarrageFrames / 10;
+
+    public string Name => "window barrage";
+
+    public void Run(BenchReport report)
+    {
+        if (!DesktopHost.IsDisplayAvailable)
+        {
+            Console.Error.WriteLine($"{Name}: no display, skipped (run under xvfb-run).");
+            return;
+        }
+
+        GameContent.RegisterAll();
+        using var profile = new TemporaryProfileFolder();
+        using var host = new DesktopHost(540, 960, "Kordun bench");
+        report.AddFrames(Name + " (first)", Play(host));
+        report.AddFrames(Name, Play(host));
+    }
+
+    private static FrameSamples Play(DesktopHost host)
+    {
+        host.LoadScene(OperationMissions.WarlordBoss);
+        var player = new ScriptedPlayer(new ScriptedInput(), () => host.Step());
+        player.WaitForScene(OperationMissions.WarlordBoss);
+        for (int frame = 0; frame < 600 && GameManager.Instance?.IsPlaying != true; frame++)
+        {
+            player.Act();
+            host.Step();
+        }
+
+        var weapons = GameManager.Instance!.PlayerWeaponController!;
+        var rocket = WeaponInventoryManager.Instance!.GetWeaponById("rocket_launcher")!;
+        weapons.SetEquippedWeapons(new[] { rocket }, keepSelectedWeaponIfPossible: false);
+        host.Step(30);
+
+        var samples = new FrameSamples();
+        for (int frame = 0; frame < BarrageFrames + FramesAfter; frame++)
+        {
+            if (frame < BarrageFrames && frame % ShotEveryFrames == 0)
+            {
+                var target = TargetOnScreen(frame / ShotEveryFrames);
+                samples.Measure(() =>
+                {
+                    weapons.SetSlotReadyTime(0, 0f);
+                    weapons.TryFireAtScreenPosition(target, applyAimOffset: false);
+                    host.Step();
+                });
+            }
+            else
+            {
+                samples.Measure(() => host.Step());
+            }
+        }
+
+        return samples;
+    }
+
+    /// <summary>The screen point of a live enemy in view, taken in turn; the screen's centre when none is.</summary>
+    private static Vector2 TargetOnScreen(int shot)
+    {
+        var camera = SceneObject.FindFirstOfType<CameraOrbitRig>()?.AttachedCamera;
+        var enemies = GameManager.Instance?.RoundManager?.AliveEnemies;
+        int count = enemies?.Count ?? 0;
+        for (int i = 0; camera is not null && i < count; i++)
+        {
+            var enemy = enemies![(shot + i) % count];
+            if (!enemy.IsAlive() || enemy.GetComponent<Damageable>() is not { IsDead: false })
+            {
+                continue;
+            }
+
+            var point = camera.WorldToScreenPoint(enemy.Transform.Position + Vector3.UnitY);
+            if (point.Z > 0f && point.X >= 0f && point.Y >= 0f && point.X < Screen.Width && point.Y < Screen.Height)
+            {
+                return new Vector2(point.X, point.Y);
+            }
+        }
+
+        return new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
+    }
+}

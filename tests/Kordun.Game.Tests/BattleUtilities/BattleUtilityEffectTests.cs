@@ -79,7 +79,11 @@ public sealed class BattleUtilityEffectTests
         var button = UtilityBattle.Screen!.BattleUtilities.Button!;
         Assert.False(button.button!.Interactable);
         Assert.Equal(BattleUtilityButtonUI.CooldownSeconds(battle.Manager.CooldownEndTime - Time.GameTime), button.cooldownText!.Text);
+
+        // The player must live through the rest of the cooldown under the enemies' fire.
+        BattleUtilityRuntimeState.ActivateReactiveArmor(60f, incomingDamageMultiplier: 0f);
         battle.Run(battle.Manager.CooldownEndTime - Time.GameTime + 0.05f);
+        Assert.Equal(GameState.Playing, GameManager.Instance!.CurrentState);
         Assert.True(button.button.Interactable);
         Assert.False(button.cooldownText.SceneObject.ActiveSelf);
     }
@@ -91,7 +95,7 @@ public sealed class BattleUtilityEffectTests
         BattleUtilityType.SmokeBurst => BattleUtilityRuntimeState.SmokeBurstActive,
         BattleUtilityType.DecoyBeacon => BattleUtilityRuntimeState.ActiveDecoyTarget is not null,
         BattleUtilityType.CountermeasurePulse => BattleUtilityRuntimeState.CountermeasurePulseActive,
-        BattleUtilityType.EmpBurst => SceneObject.FindFirstOfType<Kordun.Game.Enemies.EnemyVehicle>() is { } vehicle && BattleUtilityRuntimeState.IsEmpDisabled(vehicle.Transform),
+        BattleUtilityType.EmpBurst => SceneObject.FindAllOfType<Kordun.Game.Enemies.EnemyVehicle>().Exists(vehicle => BattleUtilityRuntimeState.IsEmpDisabled(vehicle.Transform)),
         _ => battle.Manager.IsUtilityEffectActive,
     };
 

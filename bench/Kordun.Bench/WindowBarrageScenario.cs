@@ -35,6 +35,8 @@ public sealed class WindowBarrageScenario : IBenchScenario
             return;
         }
 
+        // As the game does while its loading bar runs, before a player can reach a battle.
+        CodeWarmup.Start(typeof(GameContent).Assembly, typeof(GameManager).Assembly).Join();
         GameContent.RegisterAll();
         using var profile = new TemporaryProfileFolder();
         using var host = new DesktopHost(540, 960, "Kordun bench");

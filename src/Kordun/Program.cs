@@ -1,8 +1,12 @@
 using Kordun.Content;
 using Kordun.Engine.Desktop;
 using Kordun.Engine.Diagnostics;
+using Kordun.Engine.Hosting;
 using Kordun.Engine.Scenes;
+using Kordun.Game.Core;
 
+// The code compiles on a spare core while the boot's loading bar runs, not in the first blast.
+CodeWarmup.Start(typeof(GameContent).Assembly, typeof(GameManager).Assembly);
 GameContent.RegisterAll();
 try
 {

@@ -24,6 +24,7 @@ public static class BattleCanvas
         canvasObject.AddComponent<GraphicRaycaster>();
 
         BuildTopHud(rect);
+        BattleCanvasObjectives.Build(rect);
         BuildCounters(rect);
         BuildWeaponBar(rect);
         BattleCanvasUtilities.Build(rect);
@@ -52,8 +53,10 @@ public static class BattleCanvas
 
         var pause = Button("PauseButton", canvas, Vector2.One, new Vector2(-90f, -84f), new Vector2(110f, 110f), "II", Grey, 48);
         pause.SceneObject.GetComponent<Image>()!.Color = Grey;
-        Text("PowerGridTimerText", canvas, Top, new Vector2(0f, -340f), new Vector2(440f, 80f), 60).SceneObject.SetActive(false);
-        Text("ProtectionTimerText", canvas, Top, new Vector2(0f, -340f), new Vector2(440f, 80f), 60).SceneObject.SetActive(false);
+
+        // Beside the enemy counters, which stay on screen through both countdowns.
+        Text("PowerGridTimerText", canvas, Vector2.One, new Vector2(-200f, -360f), new Vector2(320f, 80f), 60).SceneObject.SetActive(false);
+        Text("ProtectionTimerText", canvas, Vector2.One, new Vector2(-200f, -360f), new Vector2(320f, 80f), 60).SceneObject.SetActive(false);
     }
 
     private static void BuildCounters(Transform canvas)

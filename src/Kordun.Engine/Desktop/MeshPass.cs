@@ -12,6 +12,10 @@ namespace Kordun.Engine.Desktop;
 /// </summary>
 internal sealed class MeshPass : IDisposable
 {
+    // Sorting through a comparer object makes a delegate every call; these are made once.
+    private static readonly Comparison<MeshBatch> NearestBatchFirst = static (a, b) => a.NearestDepth.CompareTo(b.NearestDepth);
+    private static readonly Comparison<TransparentDraw> FarthestFirst = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+
     private readonly GpuProgram program = new(ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragment);
     private readonly Dictionary<(Rendering.Mesh, Rendering.Material), MeshBatch> batches = new();
     private readonly List<MeshBatch> filled = new();
@@ -44,7 +48,7 @@ internal sealed class MeshPass : IDisposable
     {
         Collect(new ViewFrustum(camera), camera.Transform.Position);
         SetLighting();
-        filled.Sort(NearestBatchFirst.Instance);
+        filled.Sort(NearestBatchFirst);
         foreach (var batch in filled)
         {
             batch.SortNearestFirst();
@@ -55,7 +59,7 @@ internal sealed class MeshPass : IDisposable
         filled.Clear();
         DrawSingles(meshes, overridden, overriddenCount);
         overriddenCount = 0;
-        Array.Sort(transparent, 0, transparentCount, FarthestFirst.Instance);
+        transparent.AsSpan(0, transparentCount).Sort(FarthestFirst);
         Rlgl.DisableDepthMask();
         DrawSingles(meshes, transparent, transparentCount);
         Rlgl.EnableDepthMask();

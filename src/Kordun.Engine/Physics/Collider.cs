@@ -44,6 +44,10 @@ public abstract class Collider : Behaviour
     [NonSerialized]
     internal bool pending;
 
+    /// <summary>Was once set to ignore another collider; only such colliders are looked for among the ignored pairs.</summary>
+    [NonSerialized]
+    internal bool mayHaveIgnoredPairs;
+
     [NonSerialized]
     internal readonly int id = Interlocked.Increment(ref nextId);
 

@@ -14,6 +14,7 @@ namespace Kordun.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
 {
+    private static readonly List<ColliderPair> ForgottenPairs = new();
     private readonly World world = new();
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> colliders = new();
@@ -214,7 +215,11 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         var pair = ColliderPair.Of(a, b);
         if (ignore)
         {
-            ignoredPairs.Add(pair);
+            if (ignoredPairs.Add(pair))
+            {
+                a.mayHaveIgnoredPairs = true;
+                b.mayHaveIgnoredPairs = true;
+            }
         }
         else if (ignoredPairs.Remove(pair))
         {
@@ -225,12 +230,32 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
 
     internal bool IsIgnored(Collider a, Collider b) => ignoredPairs.Contains(ColliderPair.Of(a, b));
 
+    /// <summary>
+    /// A destroyed collider's pairs go with it, so the set holds only pairs of live colliders and a battle that
+    /// spawns shots and debris all along does not grow it.
+    /// </summary>
     internal void ForgetIgnored(Collider collider)
     {
-        if (ignoredPairs.Count > 0)
+        if (!collider.mayHaveIgnoredPairs)
         {
-            ignoredPairs.RemoveWhere(pair => pair.Contains(collider));
+            return;
         }
+
+        foreach (var pair in ignoredPairs)
+        {
+            if (pair.Contains(collider))
+            {
+                ForgottenPairs.Add(pair);
+            }
+        }
+
+        foreach (var pair in ForgottenPairs)
+        {
+            ignoredPairs.Remove(pair);
+        }
+
+        ForgottenPairs.Clear();
+        collider.mayHaveIgnoredPairs = false;
     }
 
     /// <summary>Decides per touching shape pair whether it collides; trigger overlaps are noted and passed through.</summary>

@@ -163,6 +163,13 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void OnUpdate() => Simulate(UseUnscaledTime ? Time.RealDeltaTime : Time.DeltaTime);
 
+    protected internal override void OnDestroy()
+    {
+        ParticleBuffers.Return(particles);
+        particles = Array.Empty<Particle>();
+        count = 0;
+    }
+
     private void StartCycle()
     {
         if (playing)
@@ -275,9 +282,10 @@ public sealed class ParticleSystem : Behaviour
         int capacity = Math.Clamp(MaxParticles, 0, ParticleLimit);
         if (particles.Length != capacity)
         {
-            var resized = new Particle[capacity];
+            var resized = ParticleBuffers.Rent(capacity);
             count = Math.Min(count, capacity);
             Array.Copy(particles, resized, count);
+            ParticleBuffers.Return(particles);
             particles = resized;
         }
     }

@@ -21,8 +21,9 @@ public abstract class Behaviour : Component
     [NonSerialized]
     internal readonly int[] listSlots = { -1, -1, -1 };
 
+    // Made with the first routine: most behaviours never start one.
     [NonSerialized]
-    internal readonly List<Routine> routines = new();
+    private List<Routine>? routines;
 
     [NonSerialized]
     internal Scene? registeredScene;
@@ -98,7 +99,7 @@ public abstract class Behaviour : Component
             return routine;
         }
 
-        routines.Add(routine);
+        (routines ??= new List<Routine>()).Add(routine);
         var scene = SceneObject.Scene;
         scene.Routines.Start(routine);
         return routine;
@@ -112,11 +113,16 @@ public abstract class Behaviour : Component
         }
 
         routine.Finish();
-        routines.Remove(routine);
+        routines?.Remove(routine);
     }
 
     public void StopAllRoutines()
     {
+        if (routines is null)
+        {
+            return;
+        }
+
         for (int i = routines.Count - 1; i >= 0; i--)
         {
             routines[i].Finish();
@@ -125,5 +131,5 @@ public abstract class Behaviour : Component
         routines.Clear();
     }
 
-    internal void ForgetRoutine(Routine routine) => routines.Remove(routine);
+    internal void ForgetRoutine(Routine routine) => routines?.Remove(routine);
 }

@@ -10,7 +10,9 @@ namespace Kordun.Engine.Timing;
 /// </summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> stack = new();
+    // The body runs until it yields a nested iterator; only nesting needs a stack, so most routines have none.
+    private IEnumerator? body;
+    private Stack<IEnumerator>? nested;
     private WaitKind waitKind;
     private float waitUntil;
     private int waitFrame;
@@ -21,7 +23,7 @@ public sealed class Routine
     internal Routine(Behaviour owner, IEnumerator body)
     {
         Owner = owner;
-        stack.Push(body);
+        this.body = body;
     }
 
     public Behaviour Owner { get; }
@@ -33,7 +35,8 @@ public sealed class Routine
     internal void Finish()
     {
         IsDone = true;
-        stack.Clear();
+        body = null;
+        nested?.Clear();
         condition = null;
         awaited = null;
     }
@@ -78,9 +81,8 @@ public sealed class Routine
     /// <summary>Runs the routine to its next wait; false once it has ended.</summary>
     internal bool Advance()
     {
-        while (!IsDone && stack.Count > 0)
+        while (!IsDone && Top() is { } top)
         {
-            var top = stack.Peek();
             bool moved;
             try
             {
@@ -100,7 +102,7 @@ public sealed class Routine
 
             if (!moved)
             {
-                stack.Pop();
+                Pop();
                 continue;
             }
 
@@ -114,6 +116,20 @@ public sealed class Routine
         return false;
     }
 
+    private IEnumerator? Top() => nested is { Count: > 0 } ? nested.Peek() : body;
+
+    private void Pop()
+    {
+        if (nested is { Count: > 0 })
+        {
+            nested.Pop();
+        }
+        else
+        {
+            body = null;
+        }
+    }
+
     /// <summary>Takes what was yielded; false when it needs no waiting (a nested iterator was pushed).</summary>
     private bool Accept(object? yielded)
     {
@@ -125,8 +141,8 @@ public sealed class Routine
                 waitKind = WaitKind.Frames;
                 waitFrame = Time.FrameCount + 1;
                 return true;
-            case IEnumerator nested:
-                stack.Push(nested);
+            case IEnumerator inner:
+                (nested ??= new Stack<IEnumerator>()).Push(inner);
                 return false;
             case Routine other:
                 waitKind = WaitKind.Routine;

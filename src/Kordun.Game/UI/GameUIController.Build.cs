@@ -45,6 +45,8 @@ public sealed partial class GameUIController
         {
             BuildPlainScreen();
         }
+
+        SetUpObjectiveHud();
     }
 
     private void BuildPlainScreen()

@@ -239,6 +239,7 @@ public sealed partial class GameUIController
         bossHealthDamageLag.Tick(Time.DeltaTime);
         UiElements.SetWidth(healthLagFill?.RectTransform, healthFillMaxWidth * playerHealthDamageLag.DelayedNormalized);
         UiElements.SetWidth(bossLagFill?.RectTransform, bossFillMaxWidth * bossHealthDamageLag.DelayedNormalized);
+        objectiveHud?.RefreshEscortLag(bossHealthDamageLag.DelayedNormalized);
     }
 
     private void CreateHealthBar()

@@ -82,6 +82,7 @@ public sealed partial class GameUIController : Behaviour, IBossPerkChoiceView
 
         UpdateEnemyCount();
         UpdateHostageCount(null);
+        TryHookPowerGridObjective();
         RefreshWeaponButtons();
         UpdateWeapon(SelectedWeapon(), playerWeaponController.IsAlive() ? playerWeaponController.SelectedSlot : 0);
         ClearWeaponCooldowns();
@@ -122,12 +123,14 @@ public sealed partial class GameUIController : Behaviour, IBossPerkChoiceView
     {
         RefreshHealthLagVisuals();
         RefreshWeaponCooldownVisuals();
+        RefreshActiveRouteProgressTracker();
     }
 
     protected override void OnDestroy()
     {
         StopResultRoutine();
         UnhookBoss();
+        UnhookPowerGridObjective();
         UnhookEvents();
     }
 

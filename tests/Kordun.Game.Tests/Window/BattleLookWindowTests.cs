@@ -75,6 +75,32 @@ public sealed class BattleLookWindowTests : IDisposable
         Assert.True(pixel.B > 0.7f && pixel.R < 0.4f, "the selected loadout slot is drawn blue over the result screen");
     }
 
+    [SkippableFact]
+    public void TheObjectiveBarsDrawATargetsBarWithItsCountdownAndTheEscortsTracker()
+    {
+        using var host = OpenMission(out _);
+        var screen = SceneObject.FindFirstOfType<GameUIController>()!;
+        var hud = screen.ObjectiveHud!;
+        screen.ShowObjectiveHealthOnTopBar("Fuel Depot", 90f, 120f, new Color(1f, 0.55f, 0.1f, 1f));
+        ObjectiveHud.ShowCountdown(hud.protectionTimerText, running: true, 75.2f);
+        host.Step(2);
+        var protect = Shoot(host, "battle-protect-bar");
+        Assert.Equal("01:16", hud.protectionTimerText!.Text);
+        var fill = screen.FindDescendant("BossBar")!.Transform.Find("Fill")!.SceneObject.GetComponent<Image>()!.RectTransform!.WorldRect;
+        var orange = protect.GetPixel((int)(fill.X + 10f), (int)(fill.Y + (fill.Height * 0.5f)));
+        Assert.True(orange.R > 0.8f && orange.G is > 0.4f and < 0.7f && orange.B < 0.3f, "the target's bar is drawn in its colour");
+
+        screen.SetPlayerHealthHudVisible(false);
+        screen.ShowEscortHealth("ESCORT RUN", 700f, 1000f, ObjectiveHud.TrackerFillColor);
+        screen.TrackedRoute = new Kordun.Game.Tests.UI.RouteStub { RouteProgressNormalized = 0.6f };
+        host.Step(2);
+        var escort = Shoot(host, "battle-escort-tracker");
+        var line = hud.rescueProgressFillRect!.WorldRect;
+        var blue = escort.GetPixel((int)(line.X + (line.Width * 0.5f)), (int)(line.Y + (line.Height * 0.5f)));
+        Assert.True(blue.B > 0.8f && blue.R < 0.4f, "the tracker's fill is drawn blue up to the car");
+        Assert.True(hud.IsTrackerShown);
+    }
+
     private static DesktopHost OpenMission(out GameManager flow)
     {
         var host = Open();

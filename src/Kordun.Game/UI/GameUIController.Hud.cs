@@ -313,6 +313,18 @@ public sealed partial class GameUIController
             return;
         }
 
+        // An objective owns the top bar while it runs; the boss is followed again once it is gone.
+        if (TopBarObjective is not null || TrackedRoute is not null)
+        {
+            UnhookBoss();
+            if (TrackedRoute is not null && objectiveHud?.rescueHealthPanel is not null)
+            {
+                bossPanel?.SetActive(false);
+            }
+
+            return;
+        }
+
         var boss = roundManager.ActiveBoss;
         if (boss.IsAlive() && ReferenceEquals(boss, trackedBoss))
         {

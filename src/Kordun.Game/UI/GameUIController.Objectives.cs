@@ -23,6 +23,9 @@ public sealed partial class GameUIController
     /// <summary>The moving mission whose progress the tracker shows; set by the route objectives' hooks.</summary>
     internal IRouteProgressReadout? TrackedRoute { get; set; }
 
+    /// <summary>The objective whose target's health the top bar shows; set by the target objectives' hooks.</summary>
+    internal IObjectiveHealthReadout? TopBarObjective { get; private set; }
+
     public ObjectiveHud? ObjectiveHud => objectiveHud;
 
     public static string FormatProtectionTimer(float remainingSeconds) => ObjectiveHud.FormatProtectionTimer(remainingSeconds);
@@ -46,6 +49,17 @@ public sealed partial class GameUIController
         bossPanel.SetActive(true);
         objectiveHud?.SetEscortBarVisible(false);
         FillBar(bossNameText, bossFill, bossFillMaxWidth, title, current, max, hudColor);
+    }
+
+    /// <summary>Gives the top bar to an objective (none gives it back to the boss) and shows its target's health.</summary>
+    internal void SetTopBarObjective(IObjectiveHealthReadout? objective)
+    {
+        TopBarObjective = objective;
+        TryHookBoss();
+        if (objective is not null)
+        {
+            ShowObjectiveHealthOnTopBar(objective.DisplayName, objective.CurrentHealth, objective.MaxHealth, objective.HudColor);
+        }
     }
 
     /// <summary>A destroyed objective empties the top bar at once, without the trailing strip; the title stays.</summary>

@@ -22,6 +22,7 @@ public static class GameContent
     {
         SceneManager.Register(BootScene.Name, BootScene.Build);
         SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
+        SceneManager.Register(ProfileInUseScene.Name, ProfileInUseScene.Build);
         Templates.Register(MainMenuArmoryPanel.ResourcePath, MainMenuArmoryPanel.Build);
         WeaponEffectTemplates.Register();
         BattleUtilityEffectTemplates.Register();

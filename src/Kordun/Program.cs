@@ -1,4 +1,6 @@
 using Kordun.Content;
+using Kordun.Content.Scenes;
+using Kordun.Engine.Content;
 using Kordun.Engine.Desktop;
 using Kordun.Engine.Diagnostics;
 using Kordun.Engine.Hosting;
@@ -8,6 +10,16 @@ using Kordun.Game.Core;
 // The code compiles on a spare core while the boot's loading bar runs, not in the first blast.
 CodeWarmup.Start(typeof(GameContent).Assembly, typeof(GameManager).Assembly);
 GameContent.RegisterAll();
+
+// One copy of the game per data folder writes the profile; a second one says so and leaves it alone.
+using var folderLock = DataFolderLock.TryAcquire(PersistentData.Directory, out bool heldElsewhere);
+if (heldElsewhere)
+{
+    Log.Error($"{ProfileInUseScene.Title}: another copy holds the data folder {PersistentData.Directory}; this copy closes without touching the profile.");
+    ShowNotice(ProfileInUseScene.Name, ProfileInUseScene.NoticeSeconds);
+    return 2;
+}
+
 try
 {
     using var host = new DesktopHost();
@@ -28,3 +40,23 @@ catch (Exception exception)
 }
 
 return 0;
+
+// Shows a scene for a few seconds where there is a display to show it on.
+static void ShowNotice(string sceneName, double seconds)
+{
+    if (!DesktopHost.IsDisplayAvailable)
+    {
+        return;
+    }
+
+    try
+    {
+        using var host = new DesktopHost();
+        host.LoadScene(sceneName);
+        host.Run(closeAfterSeconds: seconds);
+    }
+    catch (Exception exception)
+    {
+        Log.Error($"The notice could not be shown: {exception.Message}");
+    }
+}

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Kordun.Content.Scenes.Missions;
 using Kordun.Content.UI;
 using Kordun.Content.Weapons;
 using Kordun.Engine.Content;
@@ -39,7 +40,7 @@ public static class MainMenuScene
         var holder = new SceneObject("MainMenuBootstrapper");
         holder.SetActive(false);
         var bootstrapper = holder.AddComponent<MainMenuSceneBootstrapper>();
-        bootstrapper.levelSequence = DataAssets.Load<LevelSequence>(LevelSequence.DefaultResourcePath);
+        bootstrapper.levelSequence = OperationMissions.LoadSequence();
         bootstrapper.weaponDataAssets = WeaponRosterContent.LoadWeaponAssets();
         holder.SetActive(true);
     }

@@ -1,5 +1,4 @@
 using Kordun.Engine.Content;
-using Kordun.Engine.Diagnostics;
 using Kordun.Engine.Scenes;
 using Kordun.Game.Weapons;
 
@@ -10,10 +9,10 @@ public static class WeaponRosterContent
 {
     public static List<WeaponData> LoadWeaponAssets()
     {
+        // Without a usable roster (the loader has said why) the scenes use the built-in weapons.
         var roster = DataAssets.Load<WeaponRoster>(WeaponRoster.DefaultResourcePath);
         if (roster is null)
         {
-            Log.Warning($"Weapon roster '{WeaponRoster.DefaultResourcePath}' is missing; the scenes use the built-in weapons.");
             return new List<WeaponData>();
         }
 

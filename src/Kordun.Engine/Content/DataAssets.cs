@@ -4,8 +4,9 @@ namespace Kordun.Engine.Content;
 
 /// <summary>
 /// Authored data assets by resource path: JSON files under the content root ("Data/Weapons/Rifle" reads
-/// Data/Weapons/Rifle.json), read once and shared. A missing or malformed file logs a warning naming the path
-/// and gives nothing.
+/// Data/Weapons/Rifle.json), read once and shared. A file that is missing, empty, malformed, shapeless (see
+/// <see cref="AssetShape"/>) or fails the asset's own check (<see cref="ICheckedAsset"/>) logs one warning naming
+/// the path, the file and the problem, and gives nothing: the caller uses its built-in defaults.
 /// </summary>
 public static class DataAssets
 {
@@ -60,12 +61,33 @@ public static class DataAssets
             return null;
         }
 
-        if (!Json.TryDeserialize<T>(text, out var asset, out var error))
+        var asset = Parse<T>(text, out var problem);
+        if (problem is not null)
         {
-            Log.Warning($"Data asset '{resourcePath}' is malformed: {error}");
+            Log.Warning($"Data asset '{resourcePath}' ({file}) {problem}; the game uses its built-in defaults instead.");
             return null;
         }
 
         return asset;
+    }
+
+    /// <summary>The asset in the text, or null with what is wrong: empty, malformed, shapeless or failing its own check.</summary>
+    private static T? Parse<T>(string text, out string? problem) where T : class
+    {
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            problem = "is empty";
+            return null;
+        }
+
+        if (!Json.TryDeserialize<T>(text, out var asset, out var error))
+        {
+            problem = "is malformed: " + error;
+            return null;
+        }
+
+        problem = Json.IsEmptyObject(text) ? "holds no values (an empty object)"
+            : AssetShape.FindProblem(asset) ?? (asset as ICheckedAsset)?.FindProblem();
+        return problem is null ? asset : null;
     }
 }

@@ -39,6 +39,21 @@ public static class Json
         }
     }
 
+    /// <summary>Whether the text is a JSON object without a single member (read as tolerantly as values are).</summary>
+    public static bool IsEmptyObject(string text)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            var root = document.RootElement;
+            return root.ValueKind == JsonValueKind.Object && !root.EnumerateObject().MoveNext();
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
     private static JsonSerializerOptions CreateOptions()
     {
         var options = new JsonSerializerOptions

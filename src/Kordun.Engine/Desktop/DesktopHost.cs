@@ -19,6 +19,7 @@ public sealed class DesktopHost : IDisposable
     private readonly FrameRenderer renderer;
     private Letterbox picture;
     private int appliedFrameRate = -1;
+    private Scene? drawnScene;
     private bool vsyncOn;
 
     public DesktopHost(int windowWidth = Screen.DefaultWidth, int windowHeight = Screen.DefaultHeight, string title = "Kordun")
@@ -89,10 +90,17 @@ public sealed class DesktopHost : IDisposable
 
     public int WindowHeight => Raylib.GetScreenHeight();
 
-    /// <summary>Plays frame after frame at the target frame rate until the window is closed.</summary>
-    public void Run()
+    /// <summary>Interface textures on the graphics card: those the current scene has drawn.</summary>
+    public static int InterfaceTextureCount => InterfaceTextures.Count;
+
+    /// <summary>
+    /// Plays frame after frame at the target frame rate until the window is closed, or until the given real
+    /// seconds have passed.
+    /// </summary>
+    public void Run(double closeAfterSeconds = double.PositiveInfinity)
     {
-        while (!Raylib.WindowShouldClose())
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!Raylib.WindowShouldClose() && clock.Elapsed.TotalSeconds < closeAfterSeconds)
         {
             ApplyFrameRate(Time.TargetFrameRate);
             ApplyVSync(Time.VSync);
@@ -163,6 +171,13 @@ public sealed class DesktopHost : IDisposable
         FitPicture();
         var scene = SceneManager.ActiveScene;
         FrameLoop.RunFrame(realDeltaSeconds);
+
+        // Each scene makes its own sprites: the textures of the scene that went would otherwise stay for good.
+        if (SceneManager.ActiveScene != drawnScene)
+        {
+            drawnScene = SceneManager.ActiveScene;
+            InterfaceTextures.Release();
+        }
 
         // A scene that became active at the end of this frame has not started, laid out its interface or placed
         // its camera yet; the previous picture stays up until its first frame has run.

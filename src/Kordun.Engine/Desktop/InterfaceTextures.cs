@@ -3,12 +3,18 @@ using Raylib_cs;
 
 namespace Kordun.Engine.Desktop;
 
-/// <summary>GPU textures of sprites, uploaded on first draw and kept; plain colour draws with raylib's white texture.</summary>
+/// <summary>
+/// GPU textures of sprites, uploaded on first draw and kept until the scene changes; plain colour draws with
+/// raylib's white texture.
+/// </summary>
 internal static class InterfaceTextures
 {
     private static readonly Dictionary<Sprite, Texture2D> Uploaded = new(ReferenceEqualityComparer.Instance);
 
     public static uint White => Rlgl.GetTextureIdDefault();
+
+    /// <summary>Textures on the graphics card now.</summary>
+    public static int Count => Uploaded.Count;
 
     public static unsafe uint Of(Sprite? sprite)
     {
@@ -39,7 +45,10 @@ internal static class InterfaceTextures
         return texture.Id;
     }
 
-    /// <summary>Frees every upload; called before the window (and its GPU context) goes.</summary>
+    /// <summary>
+    /// Frees every upload (and lets go of the sprites), when a scene goes and before the window (and its GPU
+    /// context) goes. Sprites the next scene draws upload again on their first draw.
+    /// </summary>
     public static void Release()
     {
         foreach (var texture in Uploaded.Values)

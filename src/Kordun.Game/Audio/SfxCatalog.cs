@@ -1,9 +1,10 @@
 using System.Text.Json.Serialization;
+using Kordun.Engine.Content;
 
 namespace Kordun.Game.Audio;
 
 /// <summary>The authored sound events, looked up by trimmed id; the first definition of an id wins.</summary>
-public sealed class SfxCatalog
+public sealed class SfxCatalog : ICheckedAsset
 {
     public List<SfxEventDefinition?> events = new();
 
@@ -12,6 +13,8 @@ public sealed class SfxCatalog
 
     [JsonIgnore]
     public IReadOnlyList<SfxEventDefinition?> Events => events;
+
+    public string? FindProblem() => events.Count == 0 ? "events lists none" : null;
 
     public bool TryGet(string? eventId, out SfxEventDefinition definition)
     {

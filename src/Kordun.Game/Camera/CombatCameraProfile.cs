@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kordun.Engine.Content;
 
 namespace Kordun.Game.CameraSystem;
 
@@ -6,7 +7,7 @@ namespace Kordun.Game.CameraSystem;
 /// Every tuning value of the combat camera: orbit and smoothing, wobble, death fall, the weapon muzzle placement
 /// and the limits of the smart framing. Authored as a data asset per mission.
 /// </summary>
-public sealed class CombatCameraProfile
+public sealed class CombatCameraProfile : ICheckedAsset
 {
     // Orbit rig
     public float orbitRadius = 32f;
@@ -83,4 +84,20 @@ public sealed class CombatCameraProfile
     public float rescueRadiusBoost = 12f;
     public float rescueHeightBoost = 10f;
     public float rescueLookHeightBoost = 4f;
+
+    /// <summary>A camera without distance sits inside what it films: the orbit radius and its framing limits must be above 0.</summary>
+    public string? FindProblem()
+    {
+        if (orbitRadius <= 0f)
+        {
+            return $"orbitRadius is {orbitRadius}; the camera needs a distance above 0";
+        }
+
+        if (enableSmartFraming && (minOrbitRadius <= 0f || maxOrbitRadius < minOrbitRadius))
+        {
+            return $"minOrbitRadius {minOrbitRadius} and maxOrbitRadius {maxOrbitRadius} must be above 0, the minimum first";
+        }
+
+        return null;
+    }
 }

@@ -89,6 +89,36 @@ public sealed class PlayerProfileData
         ReadNullsAsEmpty(equippedWeaponIds);
     }
 
+    /// <summary>
+    /// Holds numbers and ids to what the game can use: Credit and indices not below their floor, ids of a sane
+    /// length, and ownership limited to the scene's weapons when it names any. Missions of unknown ids stay, as
+    /// another build's sequence may know them.
+    /// </summary>
+    internal void BringValuesIntoRange(int missionCount, IReadOnlyCollection<string> availableWeaponIds)
+    {
+        currency = Math.Max(currency, 0);
+        currentLevelId = ProfileValues.SaneId(currentLevelId);
+        highestUnlockedLevelIndex = missionCount >= 0
+            ? Math.Clamp(highestUnlockedLevelIndex, -1, missionCount - 1)
+            : Math.Max(highestUnlockedLevelIndex, -1);
+        ProfileValues.RemoveInsaneIds(unlockedLevelIds);
+        ProfileValues.RemoveInsaneIds(ownedWeaponIds, availableWeaponIds);
+        ProfileValues.RemoveInsaneIds(equippedWeaponIds);
+        completedZoneIndices.RemoveAll(index => index < 0);
+        foreach (var entry in weaponUnlockProgress)
+        {
+            if (entry is not null)
+            {
+                entry.weaponId = ProfileValues.SaneId(entry.weaponId ?? "");
+            }
+        }
+
+        settings.BringIntoRange();
+        zoneRun.BringIntoRange();
+        dailyRewards.lastClaimDate = ProfileValues.SaneId(dailyRewards.lastClaimDate);
+        dailyRewards.trialWeaponId = ProfileValues.SaneId(dailyRewards.trialWeaponId);
+    }
+
     private static void AppendOnce(List<string> list, string? id)
     {
         if (!string.IsNullOrWhiteSpace(id) && !list.Contains(id))

@@ -3,21 +3,19 @@ namespace Kordun.Game.Core;
 /// <summary>Health carry, boss perk state and operation statistics of the profile's run record.</summary>
 public sealed partial class SaveManager
 {
-    private const float MinimumCooldownMultiplier = 0.1f;
-
     private ZoneRunStateData ZoneRun => Profile.zoneRun;
 
     public float GetZoneCurrentHealth() => ZoneRun.currentHealth;
 
     public float GetZoneCurrentArmor() => ZoneRun.currentArmor;
 
-    public float GetZoneWeaponCooldownMultiplier() => Math.Max(ZoneRun.weaponCooldownMultiplier, MinimumCooldownMultiplier);
+    public float GetZoneWeaponCooldownMultiplier() => Math.Max(ZoneRun.weaponCooldownMultiplier, ZoneRunStateData.MinWeaponCooldownMultiplier);
 
     public float GetLevelStartHealth() => ZoneRun.levelStartHealth;
 
     public float GetLevelStartArmor() => ZoneRun.levelStartArmor;
 
-    public float GetLevelStartWeaponCooldownMultiplier() => Math.Max(ZoneRun.levelStartWeaponCooldownMultiplier, MinimumCooldownMultiplier);
+    public float GetLevelStartWeaponCooldownMultiplier() => Math.Max(ZoneRun.levelStartWeaponCooldownMultiplier, ZoneRunStateData.MinWeaponCooldownMultiplier);
 
     public string GetActiveHealthCarryGroupId() => ZoneRun.activeHealthCarryGroupId;
 
@@ -73,7 +71,7 @@ public sealed partial class SaveManager
             nextLevelId ?? "",
             Math.Clamp(health, 0f, maximum),
             Math.Max(armor, 0f),
-            Math.Max(weaponCooldownMultiplier, MinimumCooldownMultiplier),
+            Math.Max(weaponCooldownMultiplier, ZoneRunStateData.MinWeaponCooldownMultiplier),
             healthCarryGroupId,
             pendingBossPerkChoice);
         SaveProfile();
@@ -85,7 +83,7 @@ public sealed partial class SaveManager
         var run = profile.zoneRun;
         run.currentHealth = run.levelStartHealth = Math.Max(health, 0f);
         run.currentArmor = run.levelStartArmor = Math.Max(armor, 0f);
-        run.weaponCooldownMultiplier = run.levelStartWeaponCooldownMultiplier = Math.Max(weaponCooldownMultiplier, MinimumCooldownMultiplier);
+        run.weaponCooldownMultiplier = run.levelStartWeaponCooldownMultiplier = Math.Max(weaponCooldownMultiplier, ZoneRunStateData.MinWeaponCooldownMultiplier);
         run.levelStartLevelId = profile.currentLevelId;
         SaveProfile();
     }
@@ -104,7 +102,7 @@ public sealed partial class SaveManager
         run.pendingBossPerkLevelId = "";
         run.currentHealth = Math.Max(health, 0f);
         run.currentArmor = Math.Max(armor, 0f);
-        run.weaponCooldownMultiplier = Math.Max(weaponCooldownMultiplier, MinimumCooldownMultiplier);
+        run.weaponCooldownMultiplier = Math.Max(weaponCooldownMultiplier, ZoneRunStateData.MinWeaponCooldownMultiplier);
         run.activeBossPerkId = perkId ?? "";
         run.activeBossPerkLevelId = levelId ?? "";
         SaveProfile();
@@ -122,7 +120,7 @@ public sealed partial class SaveManager
         run.pendingBossPerkLevelId = "";
         run.currentHealth = run.levelStartHealth;
         run.currentArmor = run.levelStartArmor;
-        run.weaponCooldownMultiplier = Math.Max(run.levelStartWeaponCooldownMultiplier, MinimumCooldownMultiplier);
+        run.weaponCooldownMultiplier = Math.Max(run.levelStartWeaponCooldownMultiplier, ZoneRunStateData.MinWeaponCooldownMultiplier);
         SaveProfile();
     }
 

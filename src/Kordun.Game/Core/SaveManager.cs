@@ -31,7 +31,14 @@ public sealed partial class SaveManager : Component
     private LevelSequence? levelSequence;
 
     [NonSerialized]
+    private readonly List<string> availableWeaponIds = new();
+
+    [NonSerialized]
     private PlayerProfileData? currentProfile;
+
+    /// <summary>Off when the file on disk exists but could not be read: the session then keeps it untouched.</summary>
+    [NonSerialized]
+    private bool savingAllowed = true;
 
     public static SaveManager? Instance => instance;
 
@@ -90,11 +97,18 @@ public sealed partial class SaveManager : Component
         levelSequence = configuredLevelSequence;
         defaultOwnedWeaponIds.Clear();
         defaultEquippedWeaponIds.Clear();
+        availableWeaponIds.Clear();
         if (availableWeapons is not null)
         {
             foreach (var weapon in availableWeapons)
             {
-                if (weapon is null || !weapon.startsOwned || string.IsNullOrWhiteSpace(weapon.WeaponId))
+                if (weapon is null || string.IsNullOrWhiteSpace(weapon.WeaponId))
+                {
+                    continue;
+                }
+
+                AppendOnce(availableWeaponIds, weapon.WeaponId);
+                if (!weapon.startsOwned)
                 {
                     continue;
                 }
@@ -118,7 +132,7 @@ public sealed partial class SaveManager : Component
 
     public PlayerProfileData LoadOrCreateProfile()
     {
-        var profile = ProfileFile.Read(SavePath, verboseLogging) ?? CreateNewProfile();
+        var profile = ProfileFile.Read(SavePath, verboseLogging, out savingAllowed) ?? CreateNewProfile();
         currentProfile = profile;
         EnsureProfileIntegrity(profile);
         SaveProfile();
@@ -143,6 +157,13 @@ public sealed partial class SaveManager : Component
 
         try
         {
+            // Without saving (the file could not be read) listeners still hear of the change, which the session keeps.
+            if (!savingAllowed)
+            {
+                ProfileSaved?.Invoke(currentProfile);
+                return;
+            }
+
             ProfileFile.Write(SavePath, Json.Serialize(currentProfile));
             if (verboseLogging)
             {
@@ -294,6 +315,7 @@ public sealed partial class SaveManager : Component
     private void EnsureProfileIntegrity(PlayerProfileData profile)
     {
         profile.CreateMissingParts();
+        profile.BringValuesIntoRange(levelSequence?.Count ?? -1, availableWeaponIds);
         profile.unlockedLoadoutSlotCount = ClampSlotCount(profile.unlockedLoadoutSlotCount);
 
         var progress = profile.weaponUnlockProgress;
@@ -305,7 +327,7 @@ public sealed partial class SaveManager : Component
             }
             else
             {
-                progress[i].progress01 = Math.Clamp(progress[i].progress01, 0f, 1f);
+                progress[i].progress01 = ProfileValues.Finite(Math.Clamp(progress[i].progress01, 0f, 1f), 0f);
             }
         }
 

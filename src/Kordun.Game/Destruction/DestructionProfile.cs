@@ -1,7 +1,9 @@
+using Kordun.Engine.Content;
+
 namespace Kordun.Game.Destruction;
 
 /// <summary>Tuning shared by the buildings of one kind, authored as a data asset.</summary>
-public sealed class DestructionProfile
+public sealed class DestructionProfile : ICheckedAsset
 {
     /// <summary>Authoring label only.</summary>
     public string displayName = "Destruction Profile";
@@ -26,4 +28,7 @@ public sealed class DestructionProfile
 
     /// <summary>Collapse damage is never scaled; only its force is.</summary>
     public float collapseForceMultiplier = 1f;
+
+    /// <summary>A piece without mass cannot be pushed or fall as debris.</summary>
+    public string? FindProblem() => chunkMass > 0f ? null : $"chunkMass is {chunkMass}; building pieces need a mass above 0";
 }

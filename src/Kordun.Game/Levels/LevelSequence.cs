@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Serialization;
+using Kordun.Engine.Content;
 
 namespace Kordun.Game.Levels;
 
@@ -7,7 +8,7 @@ namespace Kordun.Game.Levels;
 /// The authored list of missions in play order, grouped into operations of a fixed size (by default five
 /// normal missions and a boss). Maps a mission's index to its operation, position, texts and resolved values.
 /// </summary>
-public sealed partial class LevelSequence
+public sealed partial class LevelSequence : ICheckedAsset
 {
     public const string DefaultResourcePath = "Data/Levels/LevelSequence";
 
@@ -27,6 +28,31 @@ public sealed partial class LevelSequence
 
     [JsonIgnore]
     public int Count => levels?.Count ?? 0;
+
+    /// <summary>Every mission must name a scene to load, and a camera profile it brings must be usable.</summary>
+    public string? FindProblem()
+    {
+        if (Count == 0)
+        {
+            return "levels lists no missions";
+        }
+
+        for (int i = 0; i < Count; i++)
+        {
+            var entry = levels[i]!;
+            if (string.IsNullOrWhiteSpace(entry.sceneName))
+            {
+                return $"levels[{i}].sceneName is blank; the mission has no scene to load";
+            }
+
+            if (entry.levelConfig?.cameraProfile?.FindProblem() is { } problem)
+            {
+                return $"levels[{i}].levelConfig.cameraProfile.{problem}";
+            }
+        }
+
+        return null;
+    }
 
     public LevelEntry? GetEntry(int index) => index >= 0 && index < Count ? levels[index] : null;
 

@@ -140,6 +140,22 @@ public sealed class WeaponData
     /// <summary>An independent copy of every field; referenced templates, materials and clips are shared.</summary>
     public WeaponData Clone() => (WeaponData)MemberwiseClone();
 
+    /// <summary>What would make the weapon useless in a battle (no damage, never ready to fire), or null.</summary>
+    public string? FindProblem()
+    {
+        if (directDamage <= 0f && explosionDamage <= 0f)
+        {
+            return $"does no damage (directDamage {directDamage}, explosionDamage {explosionDamage})";
+        }
+
+        if (fireRate <= 0f)
+        {
+            return $"fireRate is {fireRate}; the weapon could never fire again";
+        }
+
+        return null;
+    }
+
     private string ResolveSfxEventId(string? authored, string rocket, string grenade, string other)
     {
         if (!string.IsNullOrWhiteSpace(authored))

@@ -81,7 +81,6 @@ public sealed class SaveManagerFileTests : IDisposable
         { "{\"equippedWeaponIds\": [\"heavy_rocket\", \"\", \"nothing\"]}", "equipped", "machine_gun,rocket_launcher" },
         { "{\"equippedWeaponIds\": [\"nothing\", \"m79_grenade_launcher\"]}", "equipped", "m79_grenade_launcher" },
         { "{\"equippedWeaponIds\": [\"heavy_rocket\"], \"dailyRewards\": {\"trialWeaponId\": \"Heavy_Rocket\", \"trialMissionsRemaining\": 1}}", "equipped", "heavy_rocket" },
-        { "{\"currency\": -40, \"completedZoneIndices\": [3, 3], \"zoneRun\": {\"currentHealth\": -9, \"weaponCooldownMultiplier\": 0}}", "kept", "-40|3,3|-9|0" },
     };
 
     [Theory]
@@ -102,34 +101,9 @@ public sealed class SaveManagerFileTests : IDisposable
             "trial" => p.dailyRewards.trialWeaponId,
             "levels" => $"{p.currentLevelId}|{string.Join(",", p.unlockedLevelIds)}|{p.highestUnlockedLevelIndex}",
             "equipped" => string.Join(",", p.equippedWeaponIds),
-            "kept" => $"{p.currency}|{string.Join(",", p.completedZoneIndices)}|{p.zoneRun.currentHealth}|{p.zoneRun.weaponCooldownMultiplier}",
             _ => throw new ArgumentOutOfRangeException(nameof(aspect)),
         };
         Assert.Equal(expected, actual);
-    }
-
-    [Theory]
-    [InlineData("   \n ", false)]
-    [InlineData("{ \"currency\": ", true)]
-    [InlineData("[1, 2]", true)]
-    public void AnUnreadableFileIsKeptAsideBeforeDefaultsAreWritten(string text, bool unreadable)
-    {
-        File.WriteAllText(world.ProfilePath, text);
-        using var log = Log.Capture();
-
-        var manager = world.CreateSaveManager(ProfileWorld.Sequence(6));
-
-        var kept = world.ProfilePath + ".corrupt";
-        Assert.Equal("level_01", Json.Deserialize<PlayerProfileData>(world.ReadProfileText())!.currentLevelId);
-        Assert.Equal(unreadable, File.Exists(kept));
-        Assert.Equal(unreadable, log.Contains(LogLevel.Warning, "Failed to load profile, using defaults instead: "));
-        Assert.Equal(unreadable, log.Contains(LogLevel.Warning, "Kept the unreadable profile as " + kept));
-        if (unreadable)
-        {
-            Assert.Equal(text, File.ReadAllText(kept));
-        }
-
-        Assert.True(manager.HasLoadedProfile);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kordun.Engine.Content;
 using Kordun.Engine.Scenes;
 using Kordun.Game.Levels;
@@ -71,11 +72,37 @@ public static class OperationMissions
         Register(ViperNestBoss, ViperNestBossMission.Lay);
     }
 
+    /// <summary>
+    /// The authored mission sequence, else (the loader has said why) the built-in one: every mission in play order
+    /// with its default settings, so the menu always has missions to start.
+    /// </summary>
+    public static LevelSequence LoadSequence()
+    {
+        if (DataAssets.Load<LevelSequence>(LevelSequence.DefaultResourcePath) is { } authored)
+        {
+            return authored;
+        }
+
+        var builtIn = new LevelSequence();
+        for (int i = 0; i < SceneNames.Length; i++)
+        {
+            builtIn.levels.Add(new LevelSequence.LevelEntry
+            {
+                levelId = string.Format(CultureInfo.InvariantCulture, "level_{0:00}", i + 1),
+                sceneName = SceneNames[i],
+                isBossLevel = i % builtIn.LevelsPerZone == builtIn.LevelsPerZone - 1,
+            });
+        }
+
+        DataAssets.Register(LevelSequence.DefaultResourcePath, builtIn);
+        return builtIn;
+    }
+
     private static void Register(string sceneName, Action lay) => SceneManager.Register(sceneName, _ =>
     {
         lay();
-        var sequence = DataAssets.Load<LevelSequence>(LevelSequence.DefaultResourcePath);
-        var config = sequence?.GetLevelBySceneName(sceneName)?.levelConfig;
+        var sequence = LoadSequence();
+        var config = sequence.GetLevelBySceneName(sceneName)?.levelConfig;
         BattleScenes.AddSunAndBootstrapper(sequence, config?.cameraProfile, bossPerksEnabled: config?.isBossLevel == true);
     });
 }

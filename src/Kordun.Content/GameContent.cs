@@ -41,9 +41,17 @@ public static class GameContent
         Templates.Register(StructureModels.GunTurretPath, StructureModels.BuildGunTurret);
         Templates.Register(StructureModels.RocketTowerPath, StructureModels.BuildRocketTower);
         Templates.Register(StructureModels.RadarPath, StructureModels.BuildRadar);
+        Templates.Register(StructureModels.AntiMissileTurretPath, StructureModels.BuildAntiMissileTurret);
+        Templates.Register(EnemyShotVisuals.InterceptorShotPath, EnemyShotVisuals.BuildInterceptorShot);
+        Templates.Register(DroneModels.DronePath, DroneModels.BuildDrone);
+        Templates.Register(DroneModels.DroneHivePath, DroneModels.BuildDroneHive);
+        Templates.Register(SoldierModels.PatrolRiflemanPath, SoldierModels.BuildPatrolRifleman);
+        Templates.Register(SoldierModels.ShieldRiflemanPath, SoldierModels.BuildShieldRifleman);
+        Templates.Register(SoldierModels.UmbrellaShieldPath, SoldierModels.BuildUmbrellaShield);
         Templates.Register(BossModels.JuggernautPath, BossModels.BuildJuggernaut);
         Templates.Register(WreckEffects.DeathBlastPath, WreckEffects.BuildDeathBlast);
         Templates.Register(WreckEffects.WreckFirePath, WreckEffects.BuildWreckFire);
+        Templates.Register(WreckEffects.DroneFallSmokePath, WreckEffects.BuildDroneFallSmoke);
         Templates.Register(HostageModels.HostagePath, HostageModels.BuildHostage);
         Templates.Register(HostageModels.EscapingHostagePath, HostageModels.BuildEscapingHostage);
         Templates.Register(GeneratorModels.GeneratorPath, GeneratorModels.BuildGenerator);

@@ -6,15 +6,20 @@ using static Kordun.Content.Enemies.MountedModelKit;
 
 namespace Kordun.Content.Enemies;
 
-/// <summary>Structure templates, +z forward: a twin-gun turret, a rocket tower and a radar mast with a spinning dish.</summary>
+/// <summary>
+/// Structure templates, +z forward: a twin-gun turret, a rocket tower, a radar mast with a spinning dish, and an
+/// anti-missile turret whose twin fast-firing barrels shoot the player's rockets down.
+/// </summary>
 public static class StructureModels
 {
     public const string GunTurretPath = "Enemies/Structures/GunTurret";
     public const string RocketTowerPath = "Enemies/Structures/RocketTower";
     public const string RadarPath = "Enemies/Structures/Radar";
+    public const string AntiMissileTurretPath = "Enemies/Structures/AntiMissileTurret";
     public const string GunTurretArchetypePath = "Data/Enemies/Structures/GunTurret";
     public const string RocketTowerArchetypePath = "Data/Enemies/Structures/RocketTower";
     public const string RadarArchetypePath = "Data/Enemies/Structures/Radar";
+    public const string AntiMissileTurretArchetypePath = "Data/Enemies/Structures/AntiMissileTurret";
 
     public static SceneObject BuildGunTurret()
     {
@@ -69,6 +74,36 @@ public static class StructureModels
         Piece(dish, "Dish", new Vector3(0f, 0.3f, 0.1f), new Vector3(2.2f, 0.9f, 0.12f), Warning);
         Piece(dish, "Dish_Arm", new Vector3(0f, 0.1f, -0.15f), new Vector3(0.15f, 0.2f, 0.5f), GunMetal);
         return Finish(root, RadarArchetypePath, new Vector3(0f, 1.5f, 0f));
+    }
+
+    public static SceneObject BuildAntiMissileTurret()
+    {
+        var root = new SceneObject("AntiMissileTurret");
+        Piece(root, "Plinth", new Vector3(0f, 0.35f, 0f), new Vector3(2.2f, 0.7f, 2.2f), Sand);
+        Piece(root, "Column", new Vector3(0f, 1.05f, 0f), new Vector3(0.8f, 0.7f, 0.8f), GunMetal);
+        var turret = Empty(root, "Turret_Ctrl", new Vector3(0f, 1.45f, 0f));
+        Piece(turret, "Housing", new Vector3(0f, 0.3f, -0.1f), new Vector3(1.2f, 0.6f, 1.3f), DarkOlive);
+        Piece(turret, "Radome", new Vector3(0f, 0.75f, -0.35f), new Vector3(0.5f, 0.3f, 0.5f), Sand);
+        var gun = Empty(turret, "Vertical_Aim", new Vector3(0f, 0.35f, 0.5f));
+        Piece(gun, "Cradle", Vector3.Zero, new Vector3(0.9f, 0.35f, 0.45f), Olive);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            Barrel(gun, side < 0 ? "Barrel_Left" : "Barrel_Right", new Vector3(0.28f * side, 0.04f, 0.1f), 1.6f, 0.09f);
+            Empty(gun, side < 0 ? "FirePoint1" : "FirePoint2", new Vector3(0.28f * side, 0.04f, 1.75f));
+        }
+
+        Finish(root, AntiMissileTurretArchetypePath, new Vector3(0f, 1.3f, 0f));
+        // Tuned quicker than the defaults, so that rockets go off well short of a base across the quay.
+        var defence = root.AddComponent<AntiMissileTurretController>();
+        defence.projectilePrefab = Templates.Load(EnemyShotVisuals.InterceptorShotPath);
+        defence.projectileSpeed = 140f;
+        defence.horizontalTurnSpeed = defence.verticalTurnSpeed = 16f;
+        defence.aimAlignmentDegrees = 8f;
+        defence.minimumTargetAgeBeforeFire = 0.15f;
+        defence.barrageShotInterval = 0.04f;
+        defence.minimumBarrageShotsBeforeHit = 3;
+        defence.guaranteedHitShot = 5;
+        return root;
     }
 
     private static SceneObject Finish(SceneObject root, string archetypePath, Vector3 blastPoint)

@@ -5,11 +5,15 @@ using Kordun.Engine.Scenes;
 
 namespace Kordun.Content.Enemies;
 
-/// <summary>The looks of a wreck: a fireball with flying sparks at death, and flames under a smoke column after.</summary>
+/// <summary>
+/// The looks of a wreck: a fireball with flying sparks at death, flames under a smoke column after, and the black
+/// smoke a stricken drone trails as it falls.
+/// </summary>
 public static class WreckEffects
 {
     public const string DeathBlastPath = "Effects/VehicleDeathBlast";
     public const string WreckFirePath = "Effects/WreckFire";
+    public const string DroneFallSmokePath = "Effects/DroneFallSmoke";
 
     public static SceneObject BuildDeathBlast()
     {
@@ -40,6 +44,20 @@ public static class WreckEffects
         smoke.RateOverTime = 12f;
         smoke.ShapeAngle = 10f;
         smoke.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
+        return root;
+    }
+
+    /// <summary>Thick smoke shed in world space, so the falling drone draws a dark streak behind it, with a few flames at its heart.</summary>
+    public static SceneObject BuildDroneFallSmoke()
+    {
+        var root = new SceneObject("DroneFallSmoke");
+        var smoke = Emitter(root, "Smoke", loop: true, lifetime: MinMaxValue.Between(1.2f, 2f), speed: MinMaxValue.Between(0.3f, 0.9f),
+            size: MinMaxValue.Between(0.5f, 1.1f), color: MinMaxColor.Between(new Color(0.08f, 0.08f, 0.08f, 0.85f), new Color(0.25f, 0.24f, 0.22f, 0.7f)));
+        smoke.RateOverTime = 45f;
+        smoke.ShapeAngle = 25f;
+        var flames = Emitter(root, "Flames", loop: true, lifetime: MinMaxValue.Between(0.15f, 0.3f), speed: MinMaxValue.Between(0.5f, 1.2f),
+            size: MinMaxValue.Between(0.25f, 0.5f), color: MinMaxColor.Between(new Color(1f, 0.7f, 0.2f), new Color(1f, 0.3f, 0.05f)));
+        flames.RateOverTime = 30f;
         return root;
     }
 

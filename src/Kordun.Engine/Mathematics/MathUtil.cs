@@ -51,6 +51,34 @@ public static class MathUtil
     /// <summary>The share of the remaining way to cover in a frame of <paramref name="deltaTime"/>, independent of frame rate.</summary>
     public static float DampedEase(float rate, float deltaTime) => Clamp01(1f - MathF.Exp(-rate * deltaTime));
 
+    /// <summary>
+    /// Moves toward the target as a critically damped spring that settles in about <paramref name="smoothTime"/>
+    /// seconds, carrying its velocity (units per second) from call to call; it never overshoots the target.
+    /// </summary>
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float deltaTime)
+    {
+        if (deltaTime <= 0f)
+        {
+            return current;
+        }
+
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        float omega = 2f / smoothTime;
+        float x = omega * deltaTime;
+        float decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var change = current - target;
+        var temp = (velocity + omega * change) * deltaTime;
+        velocity = (velocity - omega * temp) * decay;
+        var result = target + (change + temp) * decay;
+        if (Vector3.Dot(target - current, result - target) > 0f)
+        {
+            result = target;
+            velocity = Vector3.Zero;
+        }
+
+        return result;
+    }
+
     /// <summary>Wraps an angle in degrees into [-180, 180).</summary>
     public static float WrapAngle(float degrees)
     {

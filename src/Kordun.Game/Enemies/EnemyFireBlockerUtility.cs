@@ -9,7 +9,8 @@ namespace Kordun.Game.Enemies;
 
 /// <summary>
 /// The one rule of what stops an enemy's line of fire, shared by sight tests and shots in flight: the shooter,
-/// the clutter layer, layers outside the mask and (on request) flying debris and small objects never block.
+/// the clutter layer, umbrella shields (standing or broken), layers outside the mask and (on request) flying
+/// debris and small objects never block.
 /// </summary>
 public static class EnemyFireBlockerUtility
 {
@@ -34,7 +35,8 @@ public static class EnemyFireBlockerUtility
         }
 
         int layer = hitCollider.SceneObject.Layer;
-        if (layer == EnemyFireClutterLayer || !IsLayerInMask(layer, blockerMask))
+        if (layer == EnemyFireClutterLayer || hitCollider.GetComponentInParent<UmbrellaShieldBlocker>(includeInactive: true) is not null
+            || !IsLayerInMask(layer, blockerMask))
         {
             return true;
         }

@@ -27,6 +27,7 @@ public static class ExplosionUtility
     // walks its own copy of the shared buffer and keeps its own set of damaged damageables.
     private static readonly List<Collider?[]> Snapshots = new();
     private static readonly List<HashSet<Damageable>> DamagedSets = new();
+    private static readonly List<HashSet<Damageable>> DamagedShieldSets = new();
     private static readonly List<List<DestructibleChunk>> PieceLists = new();
     private static readonly Comparison<DestructibleChunk> NearestPieceFirst = static (a, b) =>
         Vector3.DistanceSquared(sortCentre, a.Transform.Position).CompareTo(Vector3.DistanceSquared(sortCentre, b.Transform.Position));
@@ -63,6 +64,7 @@ public static class ExplosionUtility
         try
         {
             bool blockerNear = FortifiedBlocker.HasExplosionBlockerNear(position, request.Radius);
+            SetFor(DamagedShieldSets, level).Clear();
             if (request.AffectDamageables)
             {
                 DamagePass(position, request, blockerNear, level);
@@ -75,6 +77,8 @@ public static class ExplosionUtility
             {
                 BodyAndPiecePass(position, request, bodyForce, blockerNear, pieces, level);
             }
+
+            SetFor(DamagedShieldSets, level).Clear();
 
             int budget = ActivatePieces(position, request, chunkForce, pieces);
             if (budget > 0)
@@ -149,7 +153,8 @@ public static class ExplosionUtility
     private static void DamagePass(Vector3 position, in ExplosionRequest request, bool blockerNear, int level)
     {
         var snapshot = TakeSnapshot(position, request.Radius, QueryTriggers.Include, level, out int count);
-        var damaged = DamagedSetFor(level);
+        var damaged = SetFor(DamagedSets, level);
+        var damagedShields = SetFor(DamagedShieldSets, level);
         for (int i = 0; i < count; i++)
         {
             var collider = snapshot[i];
@@ -166,8 +171,10 @@ public static class ExplosionUtility
             }
 
             // A blocked line leaves the damageable unmarked, so another of its colliders may still be reached.
+            // A raised umbrella shield across the line takes the blast itself, once per explosion.
             var target = collider.ClosestPoint(position);
-            if (blockerNear && FortifiedBlocker.IsExplosionTargetBlocked(position, target))
+            if ((blockerNear && FortifiedBlocker.IsExplosionTargetBlocked(position, target))
+                || UmbrellaShieldBlocker.TryBlockExplosionTarget(position, target, request.Damage, request.Owner, damagedShields, requireForceBlock: false))
             {
                 continue;
             }
@@ -187,6 +194,7 @@ public static class ExplosionUtility
     private static void BodyAndPiecePass(Vector3 position, in ExplosionRequest request, float bodyForce, bool blockerNear, List<DestructibleChunk> pieces, int level)
     {
         var snapshot = TakeSnapshot(position, request.Radius, QueryTriggers.Ignore, level, out int count);
+        var damagedShields = SetFor(DamagedShieldSets, level);
         for (int i = 0; i < count; i++)
         {
             var collider = snapshot[i];
@@ -200,7 +208,9 @@ public static class ExplosionUtility
             if (request.AffectRigidbodies && body is not null && !body.IsKinematic && body.GetComponentInParent<ProjectileBase>() is null
                 && !IsOwnerOrBelow(body.Transform, request.Owner) && !IsLiveCombatantRigidbody(body))
             {
-                if (blockerNear && FortifiedBlocker.IsExplosionForceBlocked(position, collider.ClosestPoint(position)))
+                var pushed = collider.ClosestPoint(position);
+                if ((blockerNear && FortifiedBlocker.IsExplosionForceBlocked(position, pushed))
+                    || UmbrellaShieldBlocker.TryBlockExplosionTarget(position, pushed, request.Damage, request.Owner, damagedShields, requireForceBlock: true))
                 {
                     continue;
                 }
@@ -209,8 +219,7 @@ public static class ExplosionUtility
             }
 
             var piece = request.AffectDestructibles ? collider.GetComponentInParent<DestructibleChunk>() : null;
-            if (piece is not null && PieceLocks.CanBreak(piece) && !pieces.Contains(piece)
-                && !(blockerNear && FortifiedBlocker.IsExplosionTargetBlocked(position, collider.ClosestPoint(position))))
+            if (piece is not null && PieceLocks.CanBreak(piece) && !pieces.Contains(piece) && !IsPieceBlocked(position, collider, request, blockerNear, damagedShields))
             {
                 pieces.Add(piece);
             }
@@ -239,6 +248,13 @@ public static class ExplosionUtility
 
         pieces.Clear();
         return budget;
+    }
+
+    private static bool IsPieceBlocked(Vector3 position, Collider collider, in ExplosionRequest request, bool blockerNear, HashSet<Damageable> damagedShields)
+    {
+        var target = collider.ClosestPoint(position);
+        return (blockerNear && FortifiedBlocker.IsExplosionTargetBlocked(position, target))
+            || UmbrellaShieldBlocker.TryBlockExplosionTarget(position, target, request.Damage, request.Owner, damagedShields, requireForceBlock: false);
     }
 
     // Objective targets and armour plating take no blast at all.
@@ -271,14 +287,14 @@ public static class ExplosionUtility
         return PieceLists[level];
     }
 
-    private static HashSet<Damageable> DamagedSetFor(int level)
+    private static HashSet<Damageable> SetFor(List<HashSet<Damageable>> sets, int level)
     {
-        while (DamagedSets.Count <= level)
+        while (sets.Count <= level)
         {
-            DamagedSets.Add(new HashSet<Damageable>());
+            sets.Add(new HashSet<Damageable>());
         }
 
-        return DamagedSets[level];
+        return sets[level];
     }
 
     /// <summary>Drops the listeners; tests call it between worlds.</summary>

@@ -4,7 +4,10 @@ using Kordun.Game.Enemies;
 
 namespace Kordun.Game.Weapons;
 
-/// <summary>Whether player fire may break a building piece: bosses, vehicles and structures keep their pieces locked while alive.</summary>
+/// <summary>
+/// Whether player fire may break a building piece: bosses, vehicles and structures keep their pieces locked while
+/// alive, and a raised umbrella shield while it stands.
+/// </summary>
 public static class PieceLocks
 {
     public static bool CanBreak(DestructibleChunk? chunk)
@@ -24,6 +27,11 @@ public static class PieceLocks
             return false;
         }
 
-        return chunk.GetComponentInParent<EnemyStructure>() is not { CanStructureChunksBreak: false };
+        if (chunk.GetComponentInParent<EnemyStructure>() is { CanStructureChunksBreak: false })
+        {
+            return false;
+        }
+
+        return !UmbrellaShieldBlocker.IsProtectedShieldChunk(chunk);
     }
 }

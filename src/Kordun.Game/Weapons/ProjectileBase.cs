@@ -83,6 +83,17 @@ public sealed class ProjectileBase : Behaviour, ITriggerEnterHandler, ICollision
 
     public bool TryDefenseImpact(Vector3 point, Collider? hitCollider) => TryImpactExternal(point, hitCollider);
 
+    // The anti-missile turrets' names for the same claim, radius and age: one flag serves every interceptor.
+    public bool IsAntiMissileInterceptReserved => interceptClaim.IsReserved;
+
+    public float AntiMissileTargetRadius => DefenseTargetRadius;
+
+    public float AntiMissileTargetAge => DefenseTargetAge;
+
+    public bool TryReserveAntiMissileIntercept() => TryReserveDefenseIntercept();
+
+    public void ReleaseAntiMissileInterceptReservation() => ReleaseDefenseInterceptReservation();
+
     public bool TryImpactExternal(Vector3 point, Collider? hitCollider)
     {
         if (hasImpacted)

@@ -22,6 +22,8 @@ public sealed class EnemyLineOfFireTests
         { "pole", AllButClutter, true, 1f, true },
         { "pole", AllButClutter, false, 1f, false },
         { "pole", AllButClutter, true, 0f, false },
+        { "umbrella shield", AllButClutter, false, 1f, true },
+        { "broken umbrella shield", AllButClutter, false, 1f, true },
     };
 
     [Theory]
@@ -39,10 +41,26 @@ public sealed class EnemyLineOfFireTests
             "clutter wall" => EnemyWorld.Box("Clutter", new Vector3(0f, 0f, 5f), new Vector3(6f, 4f, 0.5f), EnemyFireBlockerUtility.EnemyFireClutterLayer).GetComponent<Collider>(),
             "wall outside the mask" => EnemyWorld.Box("Wall", new Vector3(0f, 0f, 5f), new Vector3(6f, 4f, 0.5f), 3).GetComponent<Collider>(),
             "pole" => EnemyWorld.Box("Pole", new Vector3(0f, 0f, 5f), new Vector3(0.2f, 0.6f, 0.2f)).GetComponent<Collider>(),
+            "umbrella shield" => UmbrellaPanel(broken: false),
+            "broken umbrella shield" => UmbrellaPanel(broken: true),
             _ => EnemyWorld.Box("Wall", new Vector3(0f, 0f, 5f), new Vector3(6f, 4f, 0.5f)).GetComponent<Collider>(),
         };
 
         Assert.Equal(ignored, EnemyFireBlockerUtility.ShouldIgnoreBlocker(collider, shooter.Transform, mask, ignoreSmall, minimumSize, ignoreActivatedChunks: true));
+    }
+
+    /// <summary>A wall-sized panel below an umbrella shield, standing or broken.</summary>
+    private static Collider UmbrellaPanel(bool broken)
+    {
+        var shield = new SceneObject("UmbrellaShield").AddComponent<UmbrellaShieldBlocker>();
+        var panel = EnemyWorld.Box("Panel", new Vector3(0f, 0f, 5f), new Vector3(6f, 4f, 0.5f));
+        panel.Transform.SetParent(shield.Transform);
+        if (broken)
+        {
+            shield.ReleasePieces(Vector3.Zero);
+        }
+
+        return panel.GetComponent<Collider>()!;
     }
 
     [Theory]

@@ -130,7 +130,9 @@ public sealed class ScriptedPlayer
         }
 
         // Armour and structures take the heavy weapon; a prison's walls the gun, so no blast reaches the hostages inside.
-        int slot = enemy is EnemyVehicle or EnemyStructure && weapons.GetWeaponAtSlot(ArmourSlot) is not null ? ArmourSlot : 0;
+        // Point defence shoots rockets down, so it gets the gun like soldiers do.
+        bool armour = enemy is EnemyVehicle or EnemyStructure && enemy.GetComponent<AntiMissileTurretController>() is null;
+        int slot = armour && weapons.GetWeaponAtSlot(ArmourSlot) is not null ? ArmourSlot : 0;
         if (weapons.SelectedSlotIndex != slot)
         {
             weapons.SelectWeaponSlot(slot);
@@ -299,7 +301,7 @@ public sealed class ScriptedPlayer
 
     /// <summary>
     /// The first live enemy the filter accepts, in the order the level's objectives want them dealt with, whose aim
-    /// point the battle's resolver hits on the enemy itself.
+    /// point the battle's resolver hits on the enemy itself (its shield included).
     /// </summary>
     public static bool TryFindTarget(GameManager flow, Func<EnemyUnit, bool> accept, out EnemyUnit enemy, out Vector2 point)
     {
@@ -315,7 +317,7 @@ public sealed class ScriptedPlayer
         foreach (var candidate in ObjectiveTargetOrder.Rank(round))
         {
             if (candidate.IsAlive() && accept(candidate) && candidate.GetComponent<Damageable>() is { IsDead: false } target
-                && TryAimAt(camera, resolver, candidate.Transform.Position + AimHeight, collider => collider.GetComponentInParent<Damageable>() == target, out point))
+                && TryAimAt(camera, resolver, AimPointOf(candidate), collider => IsPartOf(collider, candidate, target), out point))
             {
                 enemy = candidate;
                 return true;
@@ -324,6 +326,13 @@ public sealed class ScriptedPlayer
 
         return false;
     }
+
+    // Soldiers and vehicles stand on their feet; a drone is all there is around its own position.
+    private static Vector3 AimPointOf(EnemyUnit enemy) => enemy.Transform.Position + (enemy is EnemyDrone ? Vector3.Zero : AimHeight);
+
+    // A soldier's umbrella shield is his: shooting it is how his shield breaks.
+    private static bool IsPartOf(Collider collider, EnemyUnit enemy, Damageable target) =>
+        collider.GetComponentInParent<Damageable>() == target || collider.Transform.IsChildOf(enemy.Transform);
 
     /// <summary>With the enemies down, the walls of the building that still holds escaping hostages.</summary>
     private static bool TryFindPrison(GameManager flow, out Vector2 point)

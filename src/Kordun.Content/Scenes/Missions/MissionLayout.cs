@@ -38,6 +38,7 @@ public sealed class MissionLayout
     private readonly SceneObject props;
     private readonly SceneObject boss;
     private readonly SceneObject barrels;
+    private readonly SceneObject hives;
     private int propCount;
     private int barrelCount;
 
@@ -53,6 +54,7 @@ public sealed class MissionLayout
         props = Group("Props");
         boss = Group("Boss");
         barrels = Group("Barrels");
+        hives = Group("Hives");
 
         // The decoy beacon circles the enemy position: the orbit target at the level origin.
         Group(BaseCenterTargetName);
@@ -77,6 +79,18 @@ public sealed class MissionLayout
     /// </summary>
     public void SupportStructure(string templatePath, Vector3 position, float yaw) =>
         FromTemplate(templatePath, enemies, position, yaw)?.GetComponent<EnemyUnit>()?.SetCountsTowardRoundObjective(false);
+
+    /// <summary>
+    /// An enemy whose set-up reads where it stands (a patrol's route points, a drone's hover centre): it is put in
+    /// place first and created there.
+    /// </summary>
+    public void PlacedEnemy(string templatePath, Vector3 position, float yaw) => PlacedBeforeCreation(templatePath, enemies, position, yaw);
+
+    /// <summary>
+    /// A drone nest, in a group of its own: among the buildings the round would make it breakable. Its drones join
+    /// the enemies when it releases them.
+    /// </summary>
+    public void DroneHive(string templatePath, Vector3 position, float yaw) => PlacedBeforeCreation(templatePath, hives, position, yaw);
 
     /// <summary>The level's boss, under "Boss" where the round looks for it.</summary>
     public void Boss(string templatePath, Vector3 position, float yaw) => FromTemplate(templatePath, boss, position, yaw);
@@ -144,6 +158,22 @@ public sealed class MissionLayout
         var instance = SceneObject.Instantiate(template, group.Transform);
         Place(instance, group, position, yaw);
         return instance;
+    }
+
+    private static void PlacedBeforeCreation(string templatePath, SceneObject group, Vector3 position, float yaw)
+    {
+        if (Templates.Load(templatePath) is not { } template)
+        {
+            return;
+        }
+
+        var holder = new SceneObject("Unplaced");
+        holder.SetActive(false);
+        holder.Transform.SetParent(group.Transform, keepWorldPose: false);
+        var instance = SceneObject.Instantiate(template, holder.Transform);
+        Place(instance, holder, position, yaw);
+        instance.Transform.SetParent(group.Transform, keepWorldPose: false);
+        SceneObject.DestroyImmediate(holder);
     }
 
     public static void Place(SceneObject item, SceneObject parent, Vector3 position, float yaw)

@@ -1,0 +1,184 @@
+using System.Collections;
+using System.Numerics;
+using Kordun.Engine.Diagnostics;
+using Kordun.Engine.Mathematics;
+using Kordun.Engine.Physics;
+using Kordun.Engine.Rendering;
+using Kordun.Engine.Scenes;
+using Kordun.Engine.Timing;
+using Kordun.Game.Rounds;
+using Kordun.Game.Utilities;
+
+namespace Kordun.Game.Enemies;
+
+// One wave: drones spawned in turn from the exits, each flown out along its curve and switched on at its place.
+public sealed partial class HiveDroneSpawner
+{
+    private const string VehiclesGroupPath = "Enemies/Vehicles";
+    private const string EnemiesGroupName = "Enemies";
+
+    private IEnumerator SpawnWave()
+    {
+        wavesSpawned++;
+        nextWaveAllowedTime = Time.GameTime + MathF.Max(0f, waveCooldownSeconds);
+        ResolveExitPoints();
+        var parent = ResolveDroneParent();
+        activeLaunches = 0;
+        int count = Math.Max(1, dronesPerWave);
+        for (int i = 0; i < count; i++)
+        {
+            var exit = resolvedExits.Count > 0 ? resolvedExits[i % resolvedExits.Count] : SceneObject;
+            var drone = SpawnDrone(exit, parent, i);
+            if (drone is not null)
+            {
+                activeLaunches++;
+                StartRoutine(LaunchDrone(drone, exit, ResolveHoverCenter(i, count)));
+            }
+
+            if (spawnIntervalSeconds > 0f && i < count - 1)
+            {
+                yield return Wait.Seconds(spawnIntervalSeconds);
+            }
+        }
+
+        while (activeLaunches > 0)
+        {
+            yield return null;
+        }
+
+        spawnRoutine = null;
+    }
+
+    private EnemyDrone? SpawnDrone(SceneObject exit, Transform? parent, int index)
+    {
+        var instance = Instantiate(dronePrefab!, exit.Transform.Position, exit.Transform.Rotation, parent);
+        instance.Name = $"{dronePrefab!.Name}_Hive_{index + 1:00}";
+        var drone = instance.GetComponent<EnemyDrone>();
+        if (drone is null)
+        {
+            Log.Warning($"Hive `{Name}` spawned `{instance.Name}`, but it has no EnemyDrone component.");
+            Destroy(instance);
+            return null;
+        }
+
+        drone.Enabled = false;
+        spawnedDrones.Add(drone);
+        if (disableDroneCollisionsWithEachOther)
+        {
+            ColliderBuffer.Clear();
+            instance.GetComponentsInChildren(ColliderBuffer, includeInactive: true);
+            foreach (var collider in ColliderBuffer)
+            {
+                foreach (var other in spawnedDroneColliders)
+                {
+                    if (other.IsAlive())
+                    {
+                        Collider.IgnoreCollision(collider, other);
+                    }
+                }
+
+                spawnedDroneColliders.Add(collider);
+            }
+
+            ColliderBuffer.Clear();
+        }
+
+        roundManager ??= SceneObject.FindFirstOfType<RoundManager>();
+        roundManager?.RegisterRuntimeEnemy(drone, configureEnemy: true, refreshUi: true);
+        RefreshSpawnedDroneHealthBars(drone);
+        return drone;
+    }
+
+    private IEnumerator LaunchDrone(EnemyDrone drone, SceneObject exit, Vector3 hoverCenter)
+    {
+        yield return ExitFlight(drone, exit, hoverCenter);
+        if (drone.IsAlive())
+        {
+            drone.SetFlightCenter(hoverCenter, snapToCenter: false);
+            drone.ForceReadyToFire();
+            FaceTarget(drone, exit.Transform.Forward);
+            drone.Enabled = true;
+            RefreshSpawnedDroneHealthBars(drone);
+        }
+
+        activeLaunches = Math.Max(0, activeLaunches - 1);
+    }
+
+    /// <summary>Out of the exit forward and up, then curving into the hover place over the travel time.</summary>
+    private IEnumerator ExitFlight(EnemyDrone drone, SceneObject exit, Vector3 hoverCenter)
+    {
+        if (!drone.IsAlive())
+        {
+            yield break;
+        }
+
+        var start = drone.Transform.Position;
+        var forward = exit.IsAlive() ? exit.Transform.Forward : Transform.Forward;
+        var pop = start + forward * exitForwardDistance + Vector3.UnitY * exitRiseDistance;
+        float duration = MathF.Max(0.05f, exitTravelSeconds);
+        float elapsed = 0f;
+        while (drone.IsAlive() && elapsed < duration)
+        {
+            elapsed += Time.DeltaTime;
+            float u = MathUtil.Clamp01(elapsed / duration);
+            float s = 3f * u * u - 2f * u * u * u;
+            drone.Transform.Position = Vector3.Lerp(Vector3.Lerp(start, pop, s), hoverCenter, MathF.Min(1f, s * s));
+            FaceTarget(drone, forward);
+            yield return null;
+        }
+
+        if (drone.IsAlive())
+        {
+            drone.Transform.Position = hoverCenter;
+            FaceTarget(drone, forward);
+        }
+    }
+
+    /// <summary>Level, toward the player's target (else the main camera), else along the fallback's horizontal part.</summary>
+    private void FaceTarget(EnemyDrone drone, Vector3 fallback)
+    {
+        var target = roundManager is not null && roundManager.playerTarget.IsAlive() ? roundManager.playerTarget.Transform : Camera.Main?.Transform;
+        var flat = target is not null ? MathUtil.Horizontal(target.Position - drone.Transform.Position) : Vector3.Zero;
+        if (flat.LengthSquared() <= 0.0001f)
+        {
+            flat = MathUtil.Horizontal(fallback);
+        }
+
+        if (flat.LengthSquared() > 0.0001f)
+        {
+            drone.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
+        }
+    }
+
+    /// <summary>The authored parent, else "Enemies/Vehicles" or "Enemies" of the level, else the hive's own parent.</summary>
+    private Transform? ResolveDroneParent()
+    {
+        if (spawnedDronesParent.IsAlive())
+        {
+            return spawnedDronesParent.Transform;
+        }
+
+        var level = ResolveLevelRoot();
+        return level?.Find(VehiclesGroupPath) ?? level?.Find(EnemiesGroupName) ?? Transform.Parent;
+    }
+
+    /// <summary>The nearest ancestor named exactly "Level" (the hive itself included), else the child "Level" of the top-most ancestor.</summary>
+    private Transform? ResolveLevelRoot()
+    {
+        for (var node = Transform; node is not null; node = node.Parent)
+        {
+            if (node.Name == KordunSceneBootstrapper.LevelRootName)
+            {
+                return node;
+            }
+        }
+
+        var top = Transform;
+        while (top.Parent is not null)
+        {
+            top = top.Parent;
+        }
+
+        return top.Find(KordunSceneBootstrapper.LevelRootName);
+    }
+}

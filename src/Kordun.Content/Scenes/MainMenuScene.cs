@@ -56,7 +56,8 @@ public static class MainMenuScene
         MenuSprites.Round(CreateImage("TopBar", screen, TopCentre, new Vector2(0f, -80f), new Vector2(1060f, 140f), TopBarColor));
         MenuSprites.Round(CreateButton("SettingsButton", "Settings", screen, TopLeft, new Vector2(100f, -80f), new Vector2(150f, 96f), IconButtonColor, 26));
         MainMenuPanels.BuildGiftButton(screen);
-        CreateChildText(screen, "CurrencyText", "0", TopRight, new Vector2(-300f, -80f), new Vector2(440f, 64f), 46, TextAnchor.MiddleRight).Bold = true;
+        // The balance ends a clear gap short of its coin.
+        CreateChildText(screen, "CurrencyText", "0", TopRight, new Vector2(-330f, -80f), new Vector2(440f, 64f), 46, TextAnchor.MiddleRight).Bold = true;
         var cash = CreateImage("CurrencyIcon", screen, TopRight, new Vector2(-60f, -80f), new Vector2(60f, 60f), Color.White);
         cash.Sprite = MenuSprites.Cash;
         cash.RaycastTarget = false;

@@ -63,8 +63,9 @@ public static class BattleCanvas
     {
         // The count line sits in the counter group, so the group slides away as one for a result screen.
         var panel = Panel("EnemyCounterPanel", canvas, new Vector2(0f, 1f), new Vector2(340f, -360f), new Vector2(600f, 84f), Track);
-        CounterRow("EnemySoldiers", "EnemySoldiersCounter", panel.Transform, new Vector2(-250f, 0f), Sprite.Circle(48));
-        CounterRow("EnemyVehicles", "EnemyVehiclesCounter", panel.Transform, new Vector2(-90f, 0f), Sprite.RoundedRectangle(48, 32, 8));
+        // Each count beside the outline of what it counts: soldiers, then vehicles.
+        CounterRow("EnemySoldiers", "EnemySoldiersCounter", panel.Transform, new Vector2(-250f, 0f), MenuSprites.Soldier);
+        CounterRow("EnemyVehicles", "EnemyVehiclesCounter", panel.Transform, new Vector2(-90f, 0f), MenuSprites.Vehicle);
         Text("EnemyText", panel.Transform, new Vector2(1f, 0.5f), new Vector2(-140f, 0f), new Vector2(250f, 60f), 34, "", TextAnchor.MiddleRight);
 
         var hostages = Panel("HostageCounterPanel", canvas, Vector2.One, new Vector2(-160f, -450f), new Vector2(240f, 76f), Track);
@@ -88,9 +89,11 @@ public static class BattleCanvas
         for (int slot = 0; slot < GameUIController.WeaponSlotCount; slot++)
         {
             var button = Button("Slot" + (slot + 1) + "Button", bar, BattleCanvasStyle.Centre, new Vector2((slot - 1) * 320f, 0f), new Vector2(290f, 150f), "", UiElements.ButtonFace, 34);
+            // The name keeps to the lower half, shrinking to fit a long one, so it never runs into the icon above.
             var label = button.Transform.Find("Label")!.SceneObject.GetComponent<TextLabel>()!;
-            label.RectTransform!.Place(new Vector2(0f, 0f), new Vector2(1f, 0f), Bottom, new Vector2(0f, 30f), new Vector2(-16f, 50f));
-            var icon = Icon("Icon", button.Transform, BattleCanvasStyle.Centre, new Vector2(0f, 26f), 70f, Sprite.Circle(48), Kordun.Engine.Mathematics.Color.White);
+            label.RectTransform!.Place(new Vector2(0f, 0f), new Vector2(1f, 0f), Bottom, new Vector2(0f, 8f), new Vector2(-16f, 66f));
+            (label.AutoSize, label.MinSize, label.MaxSize) = (true, 20, 34);
+            var icon = Icon("Icon", button.Transform, BattleCanvasStyle.Centre, new Vector2(0f, 38f), 60f, Sprite.Circle(48), Kordun.Engine.Mathematics.Color.White);
             icon.Enabled = false;
             button.SceneObject.AddComponent<WeaponButtonUI>();
         }

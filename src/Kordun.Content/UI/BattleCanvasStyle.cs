@@ -46,7 +46,9 @@ internal static class BattleCanvasStyle
         var image = button.GetComponent<Image>()!;
         image.Sprite = Rounded;
         image.Type = ImageType.Sliced;
-        UiElements.FirstLabel(button)!.Bold = true;
+        var label = UiElements.FirstLabel(button)!;
+        label.Bold = true;
+        label.Color = ReadableText.On(face);
         return button;
     }
 

@@ -37,7 +37,7 @@ public static class MainMenuArmoryPanel
     {
         var panel = MenuSprites.Round(CreateImage(ArmoryPanelName, null, Centre, Vector2.Zero, new Vector2(1020f, 1800f), ArmoryColor)).Transform;
         Text(panel, "ArmoryTitle", "Armory", TopCentre, new Vector2(0f, -70f), new Vector2(400f, 70f), 56, TextAnchor.MiddleCenter).Bold = true;
-        Text(panel, "ArmoryCurrencyText", "0", TopRight, new Vector2(-200f, -70f), new Vector2(260f, 56f), 38, TextAnchor.MiddleRight);
+        Text(panel, "ArmoryCurrencyText", "0", TopRight, new Vector2(-225f, -70f), new Vector2(260f, 56f), 38, TextAnchor.MiddleRight);
         Icon(panel, "ArmoryCashIcon", TopRight, new Vector2(-50f, -70f), new Vector2(48f, 48f), MenuSprites.Cash);
         MenuSprites.Round(CreateButton("CloseArmoryButton", "Close", panel, TopLeft, new Vector2(115f, -70f), new Vector2(170f, 80f), PanelButtonColor, 30));
         Text(panel, "LoadoutLabel", "Loadout", TopCentre, new Vector2(0f, -160f), new Vector2(320f, 50f), 34, TextAnchor.MiddleCenter);
@@ -48,7 +48,9 @@ public static class MainMenuArmoryPanel
 
             // The weapon's picture above, its name below.
             Icon(slot.Transform, "Icon", TopCentre, new Vector2(0f, -38f), new Vector2(200f, 56f), null).Enabled = false;
-            ((RectTransform)slot.Transform.Find("Label")!).Stretch(left: 8f, bottom: 6f, right: 8f, top: 70f);
+            var label = slot.Transform.Find("Label")!;
+            ((RectTransform)label).Stretch(left: 8f, bottom: 6f, right: 8f, top: 70f);
+            (label.SceneObject.GetComponent<TextLabel>()!.FontSize, label.SceneObject.GetComponent<TextLabel>()!.Bold) = (30, true);
         }
 
         BuildDetail(panel);
@@ -116,7 +118,7 @@ public static class MainMenuArmoryPanel
         Text(card, "NameText", "", TopCentre, new Vector2(0f, -55f), new Vector2(270f, 80f), 30, TextAnchor.MiddleCenter).Bold = true;
         Icon(card, "PriceIcon", BottomCentre, new Vector2(-70f, 45f), new Vector2(40f, 40f), null);
         var state = Text(card, "StateText", "", BottomCentre, new Vector2(15f, 45f), new Vector2(200f, 50f), 30, TextAnchor.MiddleCenter);
-        state.Color = GoldText;
+        state.Color = WeaponRosterCardUI.PriceStateTextColor;
 
         // Added last, so the card finds the parts it wires by name.
         image.SceneObject.AddComponent<WeaponRosterCardUI>().priceStateIcon = MenuSprites.Cash;

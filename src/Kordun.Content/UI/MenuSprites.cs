@@ -13,6 +13,8 @@ public static class MenuSprites
     private static Sprite? padlock;
     private static Sprite? outline;
     private static Sprite? tick;
+    private static Sprite? soldier;
+    private static Sprite? vehicle;
 
     /// <summary>A white rounded rectangle that slices, for panels and buttons.</summary>
     public static Sprite Panel => panel ??= Sprite.RoundedRectangle(48, 48, 16);
@@ -52,6 +54,25 @@ public static class MenuSprites
         bool stroke = DistanceToSegment(p, new Vector2(8f, 26f), new Vector2(19f, 37f)) < 4.5f
             || DistanceToSegment(p, new Vector2(19f, 37f), new Vector2(41f, 11f)) < 4.5f;
         return stroke ? new Pixel(90, 220, 110) : default;
+    });
+
+    /// <summary>A soldier's outline for counters: a head over shoulders, white for tinting.</summary>
+    public static Sprite Soldier => soldier ??= Paint("Soldier", 48, (x, y) =>
+    {
+        bool head = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(24f, 11f)) <= 8f;
+        float halfWidth = 9f + (y - 22f) * 0.45f;
+        bool body = y >= 22 && y < 46 && MathF.Abs(x + 0.5f - 24f) <= halfWidth;
+        return head || body ? new Pixel(255, 255, 255) : default;
+    });
+
+    /// <summary>A tank's outline for counters: tracks, hull, turret and gun, white for tinting.</summary>
+    public static Sprite Vehicle => vehicle ??= Paint("Vehicle", 48, (x, y) =>
+    {
+        bool tracks = y >= 34 && y < 44 && x >= 3 && x < 45;
+        bool hull = y >= 25 && y < 34 && x >= 6 && x < 42;
+        bool turret = y >= 15 && y < 25 && x >= 14 && x < 32;
+        bool gun = y >= 18 && y < 22 && x >= 32 && x < 47;
+        return tracks || hull || turret || gun ? new Pixel(255, 255, 255) : default;
     });
 
     /// <summary>Gives an image the rounded panel shape.</summary>

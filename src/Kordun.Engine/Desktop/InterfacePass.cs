@@ -43,6 +43,14 @@ internal static class InterfacePass
         // over; interface shapes are flat and meant to be seen whichever way they wind.
         Rlgl.DisableBackfaceCulling();
 
+        // A world canvas's layers lie in one plane: writing depth would make a bar's fill and its back fight
+        // pixel by pixel. They are tested against the world's depth but drawn in order, each over the last.
+        if (!screenSpace)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+        }
+
         foreach (var canvas in Roots)
         {
             if (canvas.IsScreenSpace != screenSpace || (camera is not null && canvas.EffectiveCamera != camera))
@@ -56,6 +64,7 @@ internal static class InterfacePass
         }
 
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
 

@@ -332,12 +332,14 @@ public sealed partial class MainMenuController
             var button = loadoutSlotButtons[i];
             bool locked = IsPaidLoadoutSlotLocked(i);
             var weapon = locked ? null : weaponInventoryManager!.GetWeaponById(loadoutManager!.GetWeaponIdAtSlot(i));
+            var face = SlotBackgroundColor(i, locked);
             var label = FindComponentByName<TextLabel>(button.Transform, "Label");
             if (label is not null)
             {
                 label.SceneObject.SetActive(!locked);
                 string name = weapon is null || string.IsNullOrWhiteSpace(weapon.displayName) ? "Empty" : weapon.displayName;
-                label.Text = locked ? "" : isSwapMode ? "Swap\n<size=20>" + name + "</size>" : name;
+                label.Text = locked ? "" : isSwapMode ? "Swap\n<size=24>" + name + "</size>" : name;
+                label.Color = ReadableText.On(face);
             }
 
             var icon = FindComponentByName<Image>(button.Transform, "Icon");
@@ -353,7 +355,7 @@ public sealed partial class MainMenuController
             var background = button.SceneObject.GetComponent<Image>();
             if (background is not null)
             {
-                background.Color = SlotBackgroundColor(i, locked);
+                background.Color = face;
             }
         }
     }

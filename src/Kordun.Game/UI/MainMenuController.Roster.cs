@@ -16,7 +16,8 @@ public sealed partial class MainMenuController
     public const float RosterScrollSfxStep = 0.035f;
     public const float RosterScrollSfxMinInterval = 0.035f;
 
-    private static readonly Color SelectedTabColor = new(0.9f, 0.18f, 0.12f, 0.95f);
+    // Deep enough that the white caption on it reads at the tabs' small size.
+    private static readonly Color SelectedTabColor = new(0.72f, 0.1f, 0.07f, 0.95f);
     private static readonly Color TabCaptionColor = new(0.11f, 0.11f, 0.11f, 1f);
     private static readonly Color RosterScrollColor = new(0.08f, 0.09f, 0.12f, 0.85f);
     private static readonly Color ViewportColor = new(0f, 0f, 0f, 0.01f);

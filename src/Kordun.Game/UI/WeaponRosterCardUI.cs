@@ -11,6 +11,9 @@ public sealed class WeaponRosterCardUI : Behaviour
     public static readonly Color OwnedBackgroundColor = new(0.18f, 0.55f, 0.28f, 0.96f);
     public static readonly Color UnownedBackgroundColor = new(0.11f, 0.12f, 0.15f, 0.96f);
 
+    /// <summary>The price and trial line, gold like the coin beside it.</summary>
+    public static readonly Color PriceStateTextColor = new(0.85f, 0.60f, 0.13f, 1f);
+
     public Button? button;
     public Image? background;
     public Image? iconImage;
@@ -92,6 +95,9 @@ public sealed class WeaponRosterCardUI : Behaviour
         if (stateText is not null)
         {
             stateText.Text = label;
+
+            // Gold would sink into the equipped card's blue.
+            stateText.Color = equipped ? ReadableText.On(EquippedBackgroundColor) : PriceStateTextColor;
         }
 
         if (bottomStateText is not null)

@@ -36,6 +36,13 @@ public sealed class ProjectileBase : Behaviour, ITriggerEnterHandler, ICollision
     [NonSerialized] private float projectileSpeedMultiplier = 1f;
     [NonSerialized] private float sweepRadius = 0.05f;
     [NonSerialized] private Vector3 previousPosition;
+
+    // A bullet leaves the muzzle a hand's width below the camera, where it would show as a flat disc a fifth of
+    // the screen wide; it is drawn once it is this far out, in metres.
+    private const float BulletShownFromDistance = 4f;
+    private static readonly List<MeshRenderer> VisualBuffer = new();
+    [NonSerialized] private Vector3 launchOrigin;
+    [NonSerialized] private bool visualHidden;
     [NonSerialized] private Vector3 kinematicVelocity;
     [NonSerialized] private bool useKinematicTravel;
     [NonSerialized] private InterceptClaim interceptClaim;
@@ -122,7 +129,8 @@ public sealed class ProjectileBase : Behaviour, ITriggerEnterHandler, ICollision
 
         Transform.Position = origin;
         Transform.Rotation = direction.Length() > 1e-5f ? MathUtil.LookRotation(Vector3.Normalize(direction)) : Quaternion.Identity;
-        previousPosition = origin;
+        previousPosition = launchOrigin = origin;
+        SetVisualShown(!useKinematicTravel);
         SetCollidersEnabled(!useKinematicTravel);
         if (cachedRigidbody is not null)
         {
@@ -205,6 +213,23 @@ public sealed class ProjectileBase : Behaviour, ITriggerEnterHandler, ICollision
         {
             AdvanceKinematic(Time.DeltaTime);
         }
+
+        if (visualHidden && Vector3.DistanceSquared(Transform.Position, launchOrigin) >= BulletShownFromDistance * BulletShownFromDistance)
+        {
+            SetVisualShown(true);
+        }
+    }
+
+    private void SetVisualShown(bool shown)
+    {
+        visualHidden = !shown;
+        SceneObject.GetComponentsInChildren(VisualBuffer, includeInactive: true);
+        foreach (var renderer in VisualBuffer)
+        {
+            renderer.Enabled = shown;
+        }
+
+        VisualBuffer.Clear();
     }
 
     protected override void OnFixedUpdate()

@@ -74,7 +74,7 @@ public sealed class ArmoryTests
 
         rig.Press(rig.Menu.detailActionButton);
         Assert.True(rig.Menu.IsSwapMode);
-        Assert.StartsWith("Swap\n<size=20>", rig.Menu.loadoutSlotButtons[0].SceneObject.Transform.GetChild(0).SceneObject.GetComponent<Kordun.Engine.UI.TextLabel>()!.Text);
+        Assert.StartsWith("Swap\n<size=24>", rig.Menu.loadoutSlotButtons[0].SceneObject.Transform.GetChild(0).SceneObject.GetComponent<Kordun.Engine.UI.TextLabel>()!.Text);
         rig.Press(rig.Named("Tab_SciFi"));
         rig.PressCard("melt_laser");
         Assert.True(rig.Menu.IsSwapMode);

@@ -54,11 +54,11 @@ public sealed class OperationMissionWindowTests
         }
     }
 
-    /// <summary>The ground fills a good part of the view and the scene is lit, not a flat clear colour.</summary>
+    /// <summary>The ground fills a good part of the view and the scene is lit, not the flat clear colour of the sky.</summary>
     private static void AssertReadablePicture(PictureCapture picture, string sceneName)
     {
         int sampled = 0, dark = 0;
-        var first = picture.GetPixel(0, 0);
+        var first = Kordun.Engine.Rendering.Camera.Main!.ClearColor;
         int differing = 0;
         for (int y = 0; y < picture.Height; y += 4)
         {
@@ -79,7 +79,7 @@ public sealed class OperationMissionWindowTests
         }
 
         Assert.True(dark < sampled / 4, $"{sceneName}: {dark} of {sampled} samples are black");
-        Assert.True(differing > sampled / 4, $"{sceneName}: only {differing} of {sampled} samples differ from the corner");
+        Assert.True(differing > sampled / 4, $"{sceneName}: only {differing} of {sampled} samples differ from the sky's clear colour");
     }
 
     private static string ScreenshotPath(string name)

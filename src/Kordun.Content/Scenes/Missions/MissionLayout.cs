@@ -24,6 +24,9 @@ public sealed class MissionLayout
     /// <summary>Wide enough that the camera's orbit never shows the ground's edge close by.</summary>
     private const float GroundSize = 240f;
 
+    /// <summary>Width of the land drawn round the ground, metres: to the camera's far clip and beyond.</summary>
+    private const float ApronSize = 2400f;
+
     /// <summary>A unit cylinder is two high: the drum stands 1.2 m.</summary>
     private static readonly Vector3 BarrelSize = new(0.9f, 0.6f, 0.9f);
     private const float BarrelHealth = 20f;
@@ -48,7 +51,17 @@ public sealed class MissionLayout
         var ground = Primitive.Create(PrimitiveType.Cube, "Ground");
         Place(ground, level, new Vector3(0f, -0.5f, 0f), 0f);
         ground.Transform.LocalScale = new Vector3(GroundSize, 1f, GroundSize);
-        ground.GetComponent<MeshRenderer>()!.SharedMaterial = Paint("Ground", groundColor);
+        var groundMaterial = Paint("Ground", groundColor);
+        ground.GetComponent<MeshRenderer>()!.SharedMaterial = groundMaterial;
+
+        // Past the playing ground the land runs on to the horizon, so no edge shows against the sky; it only
+        // draws, nothing stands or falls on it.
+        var apron = new SceneObject("GroundApron");
+        Place(apron, level, new Vector3(0f, -0.05f, 0f), 0f);
+        apron.Transform.LocalScale = new Vector3(ApronSize / 10f, 1f, ApronSize / 10f);
+        var apronRenderer = apron.AddComponent<MeshRenderer>();
+        apronRenderer.Mesh = PrimitiveMeshes.Get(PrimitiveType.Plane);
+        apronRenderer.SharedMaterial = groundMaterial;
         enemies = Group("Enemies");
         buildings = Group("Buildings");
         props = Group("Props");

@@ -149,6 +149,9 @@ public static class SoldierModels
             .Keys("UpperBody", Key(0f, 0f, 0f), Key(0.5f, 0.02f, 0f), Key(1f, 0f, 0f)));
         animator.AddState(new AnimationState("Shoot", 0.35f, loop: false)
             .Keys(weaponPart, new PartKeyframe(0f, Vector3.Zero, Vector3.Zero), new PartKeyframe(0.2f, new Vector3(0f, 0f, -0.08f), new Vector3(-6f, 0f, 0f)), new PartKeyframe(1f, Vector3.Zero, Vector3.Zero)));
+        // Walked by the attackers of a defence, who march on their target instead of holding a post.
+        animator.AddState(new AnimationState("Run", 0.5f, loop: true)
+            .Keys("Rig", Key(0f, 0f, 0f), Key(0.25f, 0.06f, 4f), Key(0.5f, 0f, 0f)));
         animator.AddState(new AnimationState("Death", 0.6f, loop: false)
             .Keys("Rig", Key(0f, 0f, 0f), Key(1f, 0.15f, -88f)));
         animator.DefaultState = "Idle";

@@ -51,6 +51,10 @@ public static class MainMenuArmoryPanel
             var label = slot.Transform.Find("Label")!;
             ((RectTransform)label).Stretch(left: 8f, bottom: 6f, right: 8f, top: 70f);
             (label.SceneObject.GetComponent<TextLabel>()!.FontSize, label.SceneObject.GetComponent<TextLabel>()!.Bold) = (30, true);
+            if (n - 1 == PaidLoadoutSlotIndex)
+            {
+                Icon(slot.Transform, "LoadoutLockIcon", Centre, new Vector2(-54f, 8f), new Vector2(34f, 34f), MenuSprites.Padlock).Enabled = false;
+            }
         }
 
         BuildDetail(panel);

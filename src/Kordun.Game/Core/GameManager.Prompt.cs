@@ -128,16 +128,17 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// The level's start prompt: text, button, real-time delay, and whether it pauses. Structure and power-grid
-    /// levels always have a live prompt (the fight runs, fire waits for the button); other levels only when their
-    /// configuration asks, and theirs pauses. A fleeing-vehicle objective's line leads on the live prompt.
+    /// The level's start prompt: text, button, real-time delay, and whether it pauses. Structure, power-grid and
+    /// do-not-destroy levels always have a live prompt (the fight runs, fire waits for the button), the last with
+    /// its target's line first; other levels only when their configuration asks, and theirs pauses. A fleeing-vehicle objective's line leads on the live prompt.
     /// </summary>
     private bool TryResolveMissionStartPrompt(out MissionStartPrompt prompt)
     {
         prompt = default;
         var config = ActiveLevelConfig;
         bool structure = roundManager.IsAlive() && roundManager.HasEnemyStructureObjective;
-        bool live = structure || (roundManager.IsAlive() && roundManager.HasPowerGridObjective);
+        bool spareTarget = roundManager.IsAlive() && roundManager.HasDontDestroyObjective;
+        bool live = structure || spareTarget || (roundManager.IsAlive() && roundManager.HasPowerGridObjective);
         if (!live && (config is null || !config.showStartPrompt))
         {
             return false;
@@ -145,6 +146,11 @@ public sealed partial class GameManager
 
         string fleeingLine = live && roundManager!.HasFleeingVehicleObjective ? roundManager.FleeingVehicleObjectivePromptLine : "";
         string text = FirstNonBlank(fleeingLine, FirstNonBlank(config?.startPromptText, live ? "Destroy enemy structures" : config?.objectiveDisplayName));
+        if (spareTarget)
+        {
+            text = Rounds.ObjectivePrompt.JoinLines(roundManager!.DontDestroyObjectivePromptLine, text);
+        }
+
         if (string.IsNullOrWhiteSpace(text))
         {
             return false;

@@ -57,7 +57,7 @@ public sealed partial class DestructibleChunk : Behaviour
     protected override void OnDestroy() => UnregisterActiveCollisionFilteredChunk();
 
     /// <summary>Binds the chunk to its building, caches its body and colliders, and locks it when it starts locked.</summary>
-    public void Initialize(DestructibleBuilding building)
+    public void Initialize(DestructibleBuilding? building)
     {
         parentBuilding = building;
         cachedRigidbody = GetComponent<Rigidbody>();

@@ -2,7 +2,6 @@ using Kordun.Engine.Scenes;
 using Kordun.Game.EscapingHostages;
 using Kordun.Game.FleeingVehicles;
 using Kordun.Game.PowerGrid;
-using Kordun.Game.Protection;
 using Kordun.Game.RescuePursuit;
 
 namespace Kordun.Game.Rounds;
@@ -38,18 +37,21 @@ public sealed partial class RoundManager
         }
     }
 
-    public ProtectionObjectiveController? ActiveProtectionObjective =>
-        ResolveLevelRoot()?.GetComponentInChildren<ProtectionObjectiveController>(includeInactive: true);
-
     public RescuePursuitObjectiveController? ActiveRescuePursuitObjective =>
         ResolveLevelRoot()?.GetComponentInChildren<RescuePursuitObjectiveController>(includeInactive: true);
 
     /// <summary>
-    /// An objective holds the win back: the power grid still up, a hostage not yet out, or a fleeing vehicle
-    /// alive. The protect-the-target and route objectives decide their own wins and are not asked.
+    /// An objective holds the win back: the power grid still up, a hostage not yet out, a fleeing vehicle
+    /// alive, or the do-not-destroy target destroyed. The protect-the-target and route objectives decide their
+    /// own wins and are not asked.
     /// </summary>
     public bool ShouldBlockRoundCompletion()
     {
+        if (IsDontDestroyBlocking)
+        {
+            return true;
+        }
+
         if (ResolveActivePowerGridObjective() is { BlocksRoundCompletion: true })
         {
             return true;
@@ -126,6 +128,7 @@ public sealed partial class RoundManager
     /// <summary>With the authored level: the power grid is initialised and every escaping-hostage objective collects its hostages.</summary>
     private void RegisterRoundDrivenObjectives()
     {
+        RegisterRoundBegunObjectives();
         ResolveActivePowerGridObjective()?.InitializeForScene(ResolveLevelRoot()?.Transform, ResolveStructuresRoot()?.Transform, this);
         escapingHostageManagers.Clear();
         ResolveEscapingHostageManagers();
@@ -138,6 +141,7 @@ public sealed partial class RoundManager
     /// <summary>Only when a placeholder round is cleared: every held objective ends and is forgotten.</summary>
     private void EndRoundDrivenObjectives()
     {
+        EndRoundBegunObjectives();
         if (powerGridObjective.IsAlive())
         {
             powerGridObjective.EndMission();

@@ -155,6 +155,7 @@ public sealed partial class RoundManager : Behaviour
         startingObjectiveEnemyCount = ComputeStartingCount();
         lastReportedEnemyCount = -1;
         roundActive = true;
+        BeginRoundBegunObjectives();
         SendCountToScreen(forced: true);
     }
 

@@ -108,7 +108,7 @@ public sealed partial class GameUIController
             return;
         }
 
-        objectiveHud?.ShowRouteProgress(route.UsesFiniteRouteFinish, route.IsRunning, route.IsCompleted, route.RouteProgressNormalized);
+        objectiveHud?.ShowRouteProgress(route.UsesFiniteRouteFinish, route.IsActive, route.IsCompleted, route.RouteProgressNormalized);
     }
 
     /// <summary>Follows the round's power grid; only a grid on a time limit shows its countdown.</summary>

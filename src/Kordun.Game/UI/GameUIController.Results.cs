@@ -412,7 +412,9 @@ public sealed partial class GameUIController
     private void CollectSlidingHud()
     {
         slidHudElements.Clear();
-        AddSliding(healthText, armorText, armorIcon?.Transform, Transform.Find("HealthBar"), pauseButton, bossPanel?.Transform, enemyCounterPanel?.Transform);
+        var hud = objectiveHud;
+        AddSliding(healthText, armorText, armorIcon?.Transform, Transform.Find("HealthBar"), pauseButton, bossPanel?.Transform);
+        AddSliding(hud?.rescueHealthPanel?.Transform, hud?.protectionTimerText, hud?.powerGridTimerText, hud?.rescueProgressTracker?.Transform, enemyCounterPanel?.Transform);
         if (enemyCounterPanel is null)
         {
             AddSliding(enemyText, enemySoldiersCounterRoot?.Transform, enemyVehiclesCounterRoot?.Transform, enemySoldiersCounterText, enemyVehiclesCounterText);

@@ -6,7 +6,7 @@ public interface IRouteProgressReadout
     /// <summary>The route has a finish: it is open and longer than 0.1.</summary>
     bool UsesFiniteRouteFinish { get; }
 
-    bool IsRunning { get; }
+    bool IsActive { get; }
 
     bool IsCompleted { get; }
 

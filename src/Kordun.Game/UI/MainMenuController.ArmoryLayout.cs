@@ -148,8 +148,9 @@ public sealed partial class MainMenuController
     {
         var slot = button.Transform;
         var lockIcon = EnsureLoadoutSlotOverlayIcon(slot, "LoadoutLockIcon", new Vector2(-54f, 8f), new Vector2(34f, 34f));
-        lockIcon.Sprite = loadoutSlotLockSprite;
-        lockIcon.Enabled = visible && loadoutSlotLockSprite is not null;
+        // An armory run from its template alone (the result screen's) keeps the padlock the template carries.
+        lockIcon.Sprite = loadoutSlotLockSprite ?? lockIcon.Sprite;
+        lockIcon.Enabled = visible && lockIcon.Sprite is not null;
         lockIcon.SceneObject.SetActive(visible);
 
         var price = FindComponentByName<TextLabel>(slot, "LoadoutPriceText");

@@ -155,7 +155,7 @@ public sealed class ChunkLifecycleTests : DestructionFixture
     public void ADestroyedDoNotDestroyTargetNoLongerProtectsItsPieces()
     {
         var chunk = Single();
-        chunk.ParentBuilding!.SceneObject.AddComponent<DontDestroyObjectiveTarget>().isTargetDestroyed = true;
+        chunk.ParentBuilding!.SceneObject.AddComponent<DontDestroyObjectiveTarget>().failed = true;
 
         chunk.ApplyDamage(50f, Vector3.Zero, Vector3.Zero, DestructionDamageType.DirectHit);
 

@@ -4,20 +4,25 @@ using Kordun.Game.Enemies;
 using Kordun.Game.EscapingHostages;
 using Kordun.Game.FleeingVehicles;
 using Kordun.Game.Hostages;
+using Kordun.Game.Protection;
 using Kordun.Game.Rounds;
 
 namespace Kordun.Game.Tests.Operation;
 
 /// <summary>
 /// The order in which a sensible player deals with a level's enemies: whoever is turned on a hostage, then
-/// vehicles making to flee, then the power grid's generators, then the enemies closest to hostages, then the rest.
+/// vehicles making to flee, then the power grid's generators, then attackers about to strike a defended target,
+/// then the enemies closest to hostages, then the rest, then attackers still on their way.
 /// </summary>
 public static class ObjectiveTargetOrder
 {
+    private const float AttackerThreatDistance = 12f;
+
     public static List<EnemyUnit> Rank(RoundManager round)
     {
         var hostagePoints = HostagePoints();
         var generators = round.ActivePowerGridObjective?.Generators;
+        var defended = round.ActiveProtectionObjective?.AttackTargetTransform;
         var ranked = new List<EnemyUnit>(round.AliveEnemies);
         ranked.Sort((a, b) => Score(a).CompareTo(Score(b)));
         return ranked;
@@ -38,6 +43,13 @@ public static class ObjectiveTargetOrder
             if (generators is not null && enemy is EnemyStructure structure && generators.Contains(structure))
             {
                 return 2000f;
+            }
+
+            if (enemy.GetComponent<ProtectionEnemyAgent>() is { IsAlive: true } attacker && defended is not null)
+            {
+                // Those about to strike first; the rest wait behind the enemies firing at the player.
+                float distance = Vector3.Distance(attacker.Transform.Position, defended.Position);
+                return (distance < AttackerThreatDistance ? 2500f : 4000f) + distance;
             }
 
             float nearest = float.PositiveInfinity;

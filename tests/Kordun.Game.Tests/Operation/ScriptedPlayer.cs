@@ -10,6 +10,7 @@ using Kordun.Game.CameraSystem;
 using Kordun.Game.Core;
 using Kordun.Game.Destruction;
 using Kordun.Game.Enemies;
+using Kordun.Game.Protection;
 using Kordun.Game.UI;
 using Kordun.Game.Utilities;
 using Kordun.Game.Weapons;
@@ -29,6 +30,9 @@ public sealed class ScriptedPlayer
     private const int HoldFrames = 8;
 
     private const int ArmourSlot = 1;
+
+    /// <summary>A rocket's blast and a building's half width from a target the player must leave standing.</summary>
+    private const float SpareDistance = 12f;
 
     private static readonly Vector3 AimHeight = new(0f, 0.8f, 0f);
 
@@ -129,9 +133,10 @@ public sealed class ScriptedPlayer
             return;
         }
 
-        // Armour and structures take the heavy weapon; a prison's walls the gun, so no blast reaches the hostages inside.
-        // Point defence shoots rockets down, so it gets the gun like soldiers do.
-        bool armour = enemy is EnemyVehicle or EnemyStructure && enemy.GetComponent<AntiMissileTurretController>() is null;
+        // Armour and structures take the heavy weapon; a prison's walls the gun, so no blast reaches the hostages
+        // inside, and so does an enemy by a target to spare. Point defence shoots rockets down, so it gets the gun
+        // like soldiers do.
+        bool armour = enemy is EnemyVehicle or EnemyStructure && enemy.GetComponent<AntiMissileTurretController>() is null && !IsNearSparedTarget(enemy);
         int slot = armour && weapons.GetWeaponAtSlot(ArmourSlot) is not null ? ArmourSlot : 0;
         if (weapons.SelectedSlotIndex != slot)
         {
@@ -298,6 +303,20 @@ public sealed class ScriptedPlayer
     }
 
     private static bool TryFindTarget(GameManager flow, out EnemyUnit enemy, out Vector2 point) => TryFindTarget(flow, _ => true, out enemy, out point);
+
+    /// <summary>Within a blast of an intact do-not-destroy target.</summary>
+    private static bool IsNearSparedTarget(EnemyUnit enemy)
+    {
+        foreach (var target in SceneObject.FindAllOfType<DontDestroyObjectiveTarget>())
+        {
+            if (!target.IsTargetDestroyed && Vector3.Distance(target.Transform.Position, enemy.Transform.Position) < SpareDistance)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>
     /// The first live enemy the filter accepts, in the order the level's objectives want them dealt with, whose aim

@@ -49,7 +49,7 @@ public sealed class ObjectiveBarsTests
         screen.Host.Step();
         Assert.True(hud.IsTrackerShown);
 
-        (route.UsesFiniteRouteFinish, route.IsRunning, route.IsCompleted, route.RouteProgressNormalized) = (finite, running, completed, progress);
+        (route.UsesFiniteRouteFinish, route.IsActive, route.IsCompleted, route.RouteProgressNormalized) = (finite, running, completed, progress);
         screen.Host.Step();
         Assert.Equal(shown, hud.IsTrackerShown);
         Assert.Equal(fill, hud.rescueProgressFillRect!.SizeDelta.X, 3);

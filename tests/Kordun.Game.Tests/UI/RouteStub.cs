@@ -7,7 +7,7 @@ internal sealed class RouteStub : IRouteProgressReadout
 {
     public bool UsesFiniteRouteFinish { get; set; } = true;
 
-    public bool IsRunning { get; set; } = true;
+    public bool IsActive { get; set; } = true;
 
     public bool IsCompleted { get; set; }
 

@@ -1,13 +1,20 @@
 using System.Numerics;
 using Kordun.Content.Buildings;
 using Kordun.Content.Enemies;
+using Kordun.Engine.Content;
 using Kordun.Engine.Mathematics;
+using Kordun.Game.Protection;
 
 namespace Kordun.Content.Scenes.Missions;
 
-/// <summary>The customs house: a walled yard of sheds and offices, held by rocket soldiers and a tank.</summary>
+/// <summary>
+/// The customs house: a walled yard of sheds and offices, held by rocket soldiers and a tank. The records
+/// office at the yard's far corner holds the harbour's ledgers and must be left standing.
+/// </summary>
 internal static class CustomsHouseMission
 {
+    public static readonly Vector3 RecordsOfficePosition = new(-15f, 0f, 19f);
+
     public static void Lay()
     {
         var layout = new MissionLayout(new Color(0.46f, 0.44f, 0.4f));
@@ -30,5 +37,14 @@ internal static class CustomsHouseMission
         layout.Crate(new Vector3(-9f, 0f, -2f), 10f);
         layout.ExplosiveBarrel(new Vector3(0f, 0f, 6f));
         layout.ExplosiveBarrel(new Vector3(-6f, 0f, 4f));
+        ObjectiveLayout.SpareTarget(layout, BuildingTemplates.TwoStoreyHouse, RecordsOfficePosition, 150f, new DontDestroyMissionProfile
+        {
+            displayName = "Records Office",
+            maxHealth = 900f,
+            failureVfxPrefab = Templates.Load(WreckEffects.DeathBlastPath),
+            failureVfxSpawnCount = 3,
+            failureVfxSpawnInterval = 0.35f,
+            failureVfxOffset = new Vector3(0f, 1.5f, 0f),
+        });
     }
 }

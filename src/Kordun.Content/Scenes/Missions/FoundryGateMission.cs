@@ -5,9 +5,15 @@ using Kordun.Engine.Mathematics;
 
 namespace Kordun.Content.Scenes.Missions;
 
-/// <summary>The foundry gate: bunkers and a rocket tower guard the road in, with two tanks behind the walls.</summary>
+/// <summary>
+/// The foundry gate: our supply depot stands before the gate, and raiders come from both flanks to blow it up
+/// while a rocket tower, a gun turret, two tanks and a few soldiers fire from behind the walls. The depot must
+/// stand for fifty seconds.
+/// </summary>
 internal static class FoundryGateMission
 {
+    public const float HoldSeconds = 50f;
+
     public static void Lay()
     {
         var layout = new MissionLayout(new Color(0.36f, 0.3f, 0.26f));
@@ -22,14 +28,16 @@ internal static class FoundryGateMission
         layout.Enemy(VehicleModels.TankPath, new Vector3(-10f, 0f, 12f), 160f);
         layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-7f, 0f, 2.5f), 180f);
         layout.Enemy(SoldierModels.RiflemanPath, new Vector3(7f, 0f, 2.5f), 180f);
-        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-2f, 0f, 7f), 180f);
-        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(8.5f, 0f, 9f), 200f);
-        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-5f, 2f, 7f), 180f);
-        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-1.5f, 0f, 12f), 180f);
         layout.Enemy(SoldierModels.RocketSoldierPath, new Vector3(5f, 2f, 7f), 180f);
-        layout.Enemy(SoldierModels.RocketSoldierPath, new Vector3(3f, 0f, 14f), 180f);
-        layout.Enemy(SoldierModels.RocketSoldierPath, new Vector3(-9f, 0f, 8f), 160f);
         layout.ExplosiveBarrel(new Vector3(0.5f, 0f, 1f));
         layout.Crate(new Vector3(-3f, 0f, 11f), 0f);
+        var defence = ObjectiveLayout.ProtectTarget(layout, BuildingTemplates.SupplyDepot, new Vector3(0f, 0f, -7f), 0f,
+            new[] { SoldierModels.RiflemanPath, SoldierModels.RiflemanPath, SoldierModels.RocketSoldierPath },
+            new[] { new Vector3(-20f, 0f, -8f), new Vector3(20f, 0f, -8f), new Vector3(-18f, 0f, 2f), new Vector3(18f, 0f, 2f) });
+        defence.displayName = "DEPOT";
+        defence.durationSeconds = HoldSeconds;
+        defence.maxHealth = 1400f;
+        defence.maxAliveAttackers = 6;
+        defence.maxTotalSpawns = 30;
     }
 }

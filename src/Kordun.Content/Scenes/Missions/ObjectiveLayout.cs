@@ -1,12 +1,15 @@
 using System.Numerics;
 using Kordun.Content.Objectives;
 using Kordun.Engine.Mathematics;
+using Kordun.Engine.Content;
+using Kordun.Engine.Navigation;
 using Kordun.Engine.Scenes;
 using Kordun.Game.Enemies;
 using Kordun.Game.EscapingHostages;
 using Kordun.Game.FleeingVehicles;
 using Kordun.Game.Hostages;
 using Kordun.Game.PowerGrid;
+using Kordun.Game.Protection;
 
 namespace Kordun.Content.Scenes.Missions;
 
@@ -107,6 +110,76 @@ public static class ObjectiveLayout
         link.doorPivot = hinge.Transform;
         link.doorYawDegrees = -100f;
         return link;
+    }
+
+    /// <summary>
+    /// A defence: the building to protect, named "ProtectedTarget" and standing among the buildings, attackers of
+    /// the given templates coming from the spawn points, and a navigation mesh over the open ground around it with
+    /// every building as an obstacle.
+    /// </summary>
+    public static ProtectionObjectiveController ProtectTarget(MissionLayout layout, string buildingPath, Vector3 position, float yaw, string[] attackerPaths, Vector3[] spawnPoints)
+    {
+        var building = layout.Building(buildingPath, position, yaw)!;
+        building.Name = "ProtectedTarget";
+        var defence = Manager<ProtectionObjectiveController>(layout, "ProtectionObjective");
+        defence.protectedRoot = building.Transform;
+        defence.attackTarget = building.Transform;
+        defence.normalMoveStateName = "Run";
+        foreach (var path in attackerPaths)
+        {
+            defence.enemyPrefabs.Add(Templates.Load(path));
+        }
+
+        var pointRoot = layout.LevelGroup("AttackerSpawnPoints");
+        for (int i = 0; i < spawnPoints.Length; i++)
+        {
+            var point = new SceneObject($"AttackerSpawnPoint_{i + 1}");
+            MissionLayout.Place(point, pointRoot, spawnPoints[i], 0f);
+            defence.spawnPoints.Add(point.Transform);
+        }
+
+        defence.useSpawnPoints = spawnPoints.Length > 0;
+        BuildGroundNavigation(layout, position);
+        return defence;
+    }
+
+    /// <summary>A target to leave standing: a building with its own health whose pieces stay locked until it falls.</summary>
+    public static DontDestroyObjectiveTarget SpareTarget(MissionLayout layout, string buildingPath, Vector3 position, float yaw, DontDestroyMissionProfile profile)
+    {
+        var building = layout.Building(buildingPath, position, yaw)!;
+        building.AddComponent<Damageable>();
+        var target = building.AddComponent<DontDestroyObjectiveTarget>();
+        target.profile = profile;
+        target.fracturedChunksRoot = building.Transform;
+        Manager<DontDestroyObjectiveController>(layout, "DontDestroyObjective").profile = profile;
+        return target;
+    }
+
+    private const float NavigationGroundSize = 70f;
+
+    private static void BuildGroundNavigation(MissionLayout layout, Vector3 centre)
+    {
+        var surface = layout.LevelGroup("Navigation").AddComponent<NavMeshSurface>();
+        surface.AddWalkable(new NavMeshBox(new Vector3(centre.X, -0.5f, centre.Z), new Vector3(NavigationGroundSize, 1f, NavigationGroundSize)));
+        var buildings = layout.Level.Transform.Find("Buildings")!;
+        for (int i = 0; i < buildings.ChildCount; i++)
+        {
+            var renderers = buildings.GetChild(i).SceneObject.GetComponentsInChildren<Kordun.Engine.Rendering.Renderer>();
+            if (renderers.Count == 0)
+            {
+                continue;
+            }
+
+            var bounds = renderers[0].WorldBounds;
+            foreach (var renderer in renderers)
+            {
+                bounds.Encapsulate(renderer.WorldBounds);
+            }
+
+            surface.AddObstacle(new NavMeshBox(bounds.Center, bounds.Size));
+        }
+
+        surface.Build();
     }
 
     private static T Manager<T>(MissionLayout layout, string name)

@@ -27,6 +27,9 @@ public sealed class MissionLayout
     /// <summary>Width of the land drawn round the ground, metres: to the camera's far clip and beyond.</summary>
     private const float ApronSize = 2400f;
 
+    /// <summary>Side of the plane primitive, metres.</summary>
+    private const float PlaneSize = 10f;
+
     /// <summary>A unit cylinder is two high: the drum stands 1.2 m.</summary>
     private static readonly Vector3 BarrelSize = new(0.9f, 0.6f, 0.9f);
     private const float BarrelHealth = 20f;
@@ -54,14 +57,15 @@ public sealed class MissionLayout
         var groundMaterial = Paint("Ground", groundColor);
         ground.GetComponent<MeshRenderer>()!.SharedMaterial = groundMaterial;
 
-        // Past the playing ground the land runs on to the horizon, so no edge shows against the sky; it only
-        // draws, nothing stands or falls on it.
-        var apron = new SceneObject("GroundApron");
-        Place(apron, level, new Vector3(0f, -0.05f, 0f), 0f);
-        apron.Transform.LocalScale = new Vector3(ApronSize / 10f, 1f, ApronSize / 10f);
-        var apronRenderer = apron.AddComponent<MeshRenderer>();
-        apronRenderer.Mesh = PrimitiveMeshes.Get(PrimitiveType.Plane);
-        apronRenderer.SharedMaterial = groundMaterial;
+        // Past the playing ground the land runs on to the horizon, so no edge shows against the sky: four
+        // strips round it, none under it (the rasteriser would shade it only to hide it). They only draw;
+        // nothing stands or falls on them.
+        float strip = (ApronSize - GroundSize) * 0.5f;
+        float offset = (GroundSize + strip) * 0.5f;
+        Apron(groundMaterial, new Vector3(0f, 0f, offset), new Vector2(ApronSize, strip));
+        Apron(groundMaterial, new Vector3(0f, 0f, -offset), new Vector2(ApronSize, strip));
+        Apron(groundMaterial, new Vector3(offset, 0f, 0f), new Vector2(strip, GroundSize));
+        Apron(groundMaterial, new Vector3(-offset, 0f, 0f), new Vector2(strip, GroundSize));
         enemies = Group("Enemies");
         buildings = Group("Buildings");
         props = Group("Props");
@@ -194,6 +198,16 @@ public sealed class MissionLayout
         item.Transform.SetParent(parent.Transform, keepWorldPose: false);
         item.Transform.LocalPosition = position;
         item.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
+    }
+
+    private void Apron(Material material, Vector3 centre, Vector2 size)
+    {
+        var apron = new SceneObject("GroundApron");
+        Place(apron, level, centre, 0f);
+        apron.Transform.LocalScale = new Vector3(size.X / PlaneSize, 1f, size.Y / PlaneSize);
+        var renderer = apron.AddComponent<MeshRenderer>();
+        renderer.Mesh = PrimitiveMeshes.Get(PrimitiveType.Plane);
+        renderer.SharedMaterial = material;
     }
 
     private static SceneObject ChildGroup(SceneObject parent, string name)

@@ -22,7 +22,7 @@ namespace Kordun.Game.Tests.Operation;
 /// picks a live enemy it can see, turns the enemy's position into a screen point through the battle camera and
 /// holds the scripted pointer there, so the battle's own weapon controller fires. Soldiers get the first
 /// loadout slot, armour the second. Once the fight has started it presses the utility button whenever it is
-/// ready. Cards and the button are clicked through the scripted pointer, as a player would.
+/// ready. Cards and the button are pressed through their own buttons, so only what is interactable is taken.
 /// </summary>
 public sealed class ScriptedPlayer
 {
@@ -41,8 +41,6 @@ public sealed class ScriptedPlayer
 
     private PlayerWeaponController? countedController;
     private int heldFrames;
-    private Vector2? pendingClick;
-    private bool clickPressed;
 
     /// <summary>A player whose taps go to the input and who moves the game on a frame with the step.</summary>
     public ScriptedPlayer(ScriptedInput input, Action step)
@@ -91,7 +89,7 @@ public sealed class ScriptedPlayer
         float end = Time.GameTime + maxGameSeconds;
         while (Time.GameTime < end && !IsRoundOver)
         {
-            if (!ContinueClick() && !TryPickUtility())
+            if (!TryPickUtility())
             {
                 AnswerOpenPanels();
             }
@@ -105,7 +103,7 @@ public sealed class ScriptedPlayer
     /// <summary>One frame's play: confirm a prompt, else hold the pointer on a visible enemy with the weapon for it.</summary>
     public void Act()
     {
-        if (ContinueClick() || TryPickUtility() || TryUseUtility())
+        if (TryPickUtility() || TryUseUtility())
         {
             return;
         }
@@ -157,7 +155,7 @@ public sealed class ScriptedPlayer
         int playedFrames = 0;
         for (int frame = 0; frame < 900 && playedFrames <= 60; frame++)
         {
-            bool choosing = ContinueClick() || TryPickUtility();
+            bool choosing = TryPickUtility();
             if (!choosing)
             {
                 AnswerOpenPanels();
@@ -184,36 +182,6 @@ public sealed class ScriptedPlayer
         }
     }
 
-    /// <summary>A click takes three frames: the pointer lifts, goes down on the control, and lifts again.</summary>
-    private bool ContinueClick()
-    {
-        if (pendingClick is not { } point)
-        {
-            return false;
-        }
-
-        if (!clickPressed)
-        {
-            input.PointerDown(point);
-            clickPressed = true;
-        }
-        else
-        {
-            input.PointerUp();
-            pendingClick = null;
-            clickPressed = false;
-        }
-
-        return true;
-    }
-
-    private void Click(RectTransform control)
-    {
-        var box = control.WorldRect;
-        Release();
-        pendingClick = new Vector2(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f);
-    }
-
     /// <summary>The first card once the cards have settled.</summary>
     private bool TryPickUtility()
     {
@@ -227,10 +195,10 @@ public sealed class ScriptedPlayer
         {
             foreach (var card in panel.Cards)
             {
-                if (card is { BoundUtility: { } utility, RectTransform: { } rect } && card.SceneObject.ActiveInHierarchy)
+                if (card is { BoundUtility: { } utility, selectButton: { Interactable: true } select } && card.SceneObject.ActiveInHierarchy)
                 {
                     PickedUtilities.Add(utility);
-                    Click(rect);
+                    select.OnClick.Invoke();
                     break;
                 }
             }
@@ -243,13 +211,14 @@ public sealed class ScriptedPlayer
     {
         var manager = SceneObject.FindFirstOfType<BattleUtilityManager>();
         var button = SceneObject.FindFirstOfType<GameUIController>()?.BattleUtilities.Button;
-        if (manager is not { CanActivate: true } || button?.ButtonRect is not { } rect)
+        if (manager is not { CanActivate: true } || button?.button is not { Interactable: true } press)
         {
             return false;
         }
 
+        Release();
         UtilitiesUsed++;
-        Click(rect);
+        press.OnClick.Invoke();
         return true;
     }
 

@@ -256,6 +256,14 @@ public sealed class ScriptedPlayer
             return true;
         }
 
+        // The utility choice's first settled card, for callers that only answer what is open.
+        if (screen is { IsBattleUtilityChoiceShown: true } && screen.BattleUtilities.ChoicePanel is { IsSelectionLocked: false } panel
+            && panel.Cards[0]?.selectButton is { Interactable: true } firstCard)
+        {
+            firstCard.OnClick.Invoke();
+            return true;
+        }
+
         return false;
     }
 

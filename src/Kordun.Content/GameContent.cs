@@ -1,3 +1,4 @@
+using Kordun.Content.BattleUtilities;
 using Kordun.Content.Buildings;
 using Kordun.Content.Enemies;
 using Kordun.Content.Objectives;
@@ -24,6 +25,7 @@ public static class GameContent
         SceneManager.Register(ProfileInUseScene.Name, ProfileInUseScene.Build);
         Templates.Register(MainMenuArmoryPanel.ResourcePath, MainMenuArmoryPanel.Build);
         WeaponEffectTemplates.Register();
+        BattleUtilityEffectTemplates.Register();
         BattleScenes.Register();
         OperationMissions.Register();
         WeaponTestRangeScene.Register();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kordun.Content.BattleUtilities;
 using Kordun.Content.UI;
 using Kordun.Content.Weapons;
 using Kordun.Engine.Content;
@@ -6,6 +7,7 @@ using Kordun.Engine.Mathematics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 using Kordun.Game.Audio;
+using Kordun.Game.BattleUtilities;
 using Kordun.Game.CameraSystem;
 using Kordun.Game.Enemies;
 using Kordun.Game.Levels;
@@ -70,7 +72,13 @@ public static class BattleScenes
         bootstrapper.grenadeExplosionVfxPrefab = Templates.Load(WeaponEffectTemplates.Root + "GrenadeExplosion");
         bootstrapper.rocketImpactVfxPrefab = Templates.Load(WeaponEffectTemplates.Root + "RocketImpact");
         bootstrapper.rocketExplosionVfxPrefab = Templates.Load(WeaponEffectTemplates.Root + "RocketExplosion");
+        bootstrapper.battleUtilityCatalog = BattleUtilityContent.LoadCatalog();
         holder.SetActive(true);
+
+        // The utilities' camera effects play a little below and in front of the lens.
+        var utilityPoint = new SceneObject(BattleUtilityManager.UtilityPointName);
+        utilityPoint.Transform.SetParent(bootstrapper.sceneCamera!.Transform, keepWorldPose: false);
+        utilityPoint.Transform.LocalPosition = new Vector3(0f, -0.6f, 2.6f);
     }
 
     private static void BuildLevelTestBoss()

@@ -27,6 +27,7 @@ public static class BattleCanvas
         BattleCanvasObjectives.Build(rect);
         BuildCounters(rect);
         BuildWeaponBar(rect);
+        BattleCanvasUtilities.Build(rect);
         BattleCanvasPanels.Build(rect);
         BattleCanvasResults.Build(rect);
         return canvasObject;

@@ -1,5 +1,6 @@
 using Kordun.Engine.Scenes;
 using Kordun.Game.Audio;
+using Kordun.Game.BattleUtilities;
 using Kordun.Game.Levels;
 using Kordun.Game.Perks;
 using Kordun.Game.Rounds;
@@ -38,6 +39,9 @@ public sealed partial class GameManager
     [NonSerialized]
     private BossPerkManager? bossPerkManager;
 
+    [NonSerialized]
+    private BattleUtilityManager? battleUtilityManager;
+
     public RoundManager? RoundManager => roundManager;
 
     public PlayerHealth? PlayerHealth => playerHealth;
@@ -62,7 +66,8 @@ public sealed partial class GameManager
         SaveManager? configuredSaveManager,
         MissionRewardManager? configuredRewardManager,
         LevelFlowController? configuredLevelFlow,
-        BossPerkManager? configuredBossPerkManager)
+        BossPerkManager? configuredBossPerkManager,
+        BattleUtilityManager? configuredBattleUtilityManager)
     {
         roundManager = configuredRoundManager;
         playerHealth = configuredPlayerHealth;
@@ -72,6 +77,7 @@ public sealed partial class GameManager
         missionRewardManager = configuredRewardManager;
         levelFlowController = configuredLevelFlow;
         bossPerkManager = configuredBossPerkManager;
+        battleUtilityManager = configuredBattleUtilityManager;
     }
 
     public void RequestFreeContinue()

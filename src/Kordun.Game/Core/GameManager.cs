@@ -45,6 +45,12 @@ public sealed partial class GameManager : Behaviour
     [NonSerialized]
     private CameraOrbitRig? cameraRig;
 
+    [NonSerialized]
+    private Action? utilitySelectionOrPrompt;
+
+    [NonSerialized]
+    private Action? missionStartAfterUtility;
+
     private static GameManager? instance;
 
     /// <summary>The battle's flow; a destroyed one counts as absent.</summary>
@@ -93,12 +99,31 @@ public sealed partial class GameManager : Behaviour
         PlayerWeaponController.ResetCombatEngagementForRound();
         playerWeaponController?.ResetRuntimeState();
         bossPerkManager?.PrepareLevelStartState();
-
-        // Before a boss the player may first pick a perk; the mission start goes on once it is taken.
-        if (bossPerkManager is null || !bossPerkManager.TryBeginBossPerkSelection(TryShowMissionStartPromptOrBeginRound))
+        if (battleUtilityManager.IsAlive())
         {
-            TryShowMissionStartPromptOrBeginRound();
+            battleUtilityManager.PrepareLevelStartState();
         }
+
+        // Before a boss the player may first pick a perk; the utility pick and the mission start follow once it is taken.
+        if (bossPerkManager is null || !bossPerkManager.TryBeginBossPerkSelection(utilitySelectionOrPrompt ??= BeginUtilitySelectionOrPrompt))
+        {
+            BeginUtilitySelectionOrPrompt();
+        }
+    }
+
+    /// <summary>The round plays under the open utility choice; the start prompt (or the objectives) follows the pick.</summary>
+    private void BeginUtilitySelectionOrPrompt()
+    {
+        if (battleUtilityManager.IsAlive())
+        {
+            BeginRoundPlay(startDeferredObjectives: false);
+            if (battleUtilityManager.TryBeginUtilitySelection(missionStartAfterUtility ??= TryShowMissionStartPromptOrBeginRound))
+            {
+                return;
+            }
+        }
+
+        TryShowMissionStartPromptOrBeginRound();
     }
 
     public bool PauseGame()

@@ -5,6 +5,7 @@ using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
 using Kordun.Game.Audio;
+using Kordun.Game.BattleUtilities;
 using Kordun.Game.CameraSystem;
 using Kordun.Game.Core;
 using Kordun.Game.Destruction;
@@ -307,8 +308,9 @@ public sealed partial class EnemyProjectile : Behaviour, ITriggerEnterHandler
             return;
         }
 
-        // Enemies do not hit enemies, and damageable things other than the player let the shot pass.
-        if (other.SceneObject.GetComponentInParent<EnemyUnit>() is not null)
+        // Enemies do not hit enemies, and damageable things other than the player let the shot pass. The
+        // countermeasure sphere is no wall: it decides itself whether it stops the shot.
+        if (other.SceneObject.GetComponentInParent<EnemyUnit>() is not null || other.SceneObject.GetComponent<BattleUtilityProjectileShield>() is not null)
         {
             return;
         }

@@ -123,7 +123,7 @@ public sealed partial class GameUIController
         CacheBossPerkChoicePanel();
         HidePanel(bossPerkChoicePanel);
         bossPerkRerollButton?.OnClick.RemoveAllListeners();
-        if (!IsResultPending && !IsAnyPanelActive(winResultPanel, failResultPanel))
+        if (!IsResultPending && !IsAnyPanelActive(winResultPanel, failResultPanel, BattleUtilities.ChoicePanelObject))
         {
             SetWeaponButtonsInteractable(true);
         }

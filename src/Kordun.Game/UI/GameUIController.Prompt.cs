@@ -46,7 +46,7 @@ public sealed partial class GameUIController
         missionStartPromptOkButton?.OnClick.RemoveAllListeners();
         presentingMissionPrompt = false;
         HidePanel(missionStartPromptPanel);
-        if (restoreInput && !IsResultPending && !IsAnyPanelActive(winResultPanel, failResultPanel, resultPanel, bossPerkChoicePanel, pausePanel, pauseExitConfirmPanel))
+        if (restoreInput && !IsResultPending && !IsAnyPanelActive(winResultPanel, failResultPanel, resultPanel, bossPerkChoicePanel, BattleUtilities.ChoicePanelObject, pausePanel, pauseExitConfirmPanel))
         {
             SetWeaponButtonsInteractable(true);
             SetButtonInteractable(pauseButton, true);
@@ -84,7 +84,7 @@ public sealed partial class GameUIController
     private void PresentNextMissionPrompt()
     {
         var request = missionPrompts.Current;
-        if (request is null || IsMissionStartPromptShown || IsAnyPanelActive(winResultPanel, failResultPanel, resultPanel, bossPerkChoicePanel, pausePanel))
+        if (request is null || IsMissionStartPromptShown || IsAnyPanelActive(winResultPanel, failResultPanel, resultPanel, bossPerkChoicePanel, BattleUtilities.ChoicePanelObject, pausePanel))
         {
             return;
         }

@@ -220,6 +220,7 @@ public sealed partial class GameUIController
         HidePauseOverlay();
         HideMissionStartPrompt(restoreInput: false);
         HideBossPerkChoice();
+        HideBattleUtilityChoice(restoreInput: false);
         SetButtonInteractable(pauseButton, false);
         SetWeaponButtonsInteractable(false);
     }

@@ -71,6 +71,7 @@ public sealed partial class GameUIController : Behaviour, IBossPerkChoiceView
         HidePauseOverlay();
         HideMissionStartPrompt(restoreInput: false);
         HideBossPerkChoice();
+        HideBattleUtilityChoice(restoreInput: false);
         SetWeaponButtonsInteractable(true);
         SetButtonInteractable(pauseButton, true);
         if (playerHealth.IsAlive())

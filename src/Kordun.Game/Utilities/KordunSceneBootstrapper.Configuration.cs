@@ -3,6 +3,7 @@ using Kordun.Engine.Content;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
 using Kordun.Game.Audio;
+using Kordun.Game.BattleUtilities;
 using Kordun.Game.CameraSystem;
 using Kordun.Game.Core;
 using Kordun.Game.Destruction;
@@ -102,7 +103,9 @@ public sealed partial class KordunSceneBootstrapper
         SfxManager.RefreshUiButtonEmitters();
         bossPerkManager!.Configure(bossPerkCatalog, saveManager, levelFlowController, playerHealth, playerWeaponController, gameUI);
         Trace(nameof(BossPerkManager));
-        gameManager!.Configure(roundManager, playerHealth, gameUI, playerWeaponController, saveManager, missionRewardManager, levelFlowController, bossPerkManager);
+        battleUtilityManager!.Configure(battleUtilityCatalog, gameUI, playerHealth, roundManager, playerWeaponController);
+        Trace(nameof(BattleUtilityManager));
+        gameManager!.Configure(roundManager, playerHealth, gameUI, playerWeaponController, saveManager, missionRewardManager, levelFlowController, bossPerkManager, battleUtilityManager);
         Trace(nameof(GameManager));
 
         // Last of all, so the range's changes are not undone by anything configured after it.

@@ -7,6 +7,7 @@ using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.UI;
 using Kordun.Game.Audio;
+using Kordun.Game.BattleUtilities;
 using Kordun.Game.CameraSystem;
 using Kordun.Game.Core;
 using Kordun.Game.Destruction;
@@ -84,6 +85,8 @@ public sealed partial class KordunSceneBootstrapper : Behaviour
     public WeaponUnlockRewardConfig? weaponUnlockRewardConfig;
     public BossPerkManager? bossPerkManager;
     public BossPerkCatalog? bossPerkCatalog;
+    public BattleUtilityManager? battleUtilityManager;
+    public BattleUtilityCatalog? battleUtilityCatalog;
     public SfxManager? sfxManager;
     public SfxCatalog? sfxCatalog;
 
@@ -216,6 +219,7 @@ public sealed partial class KordunSceneBootstrapper : Behaviour
         loadoutManager = GetOrAdd<LoadoutManager>(managers);
         weaponUnlockProgressManager = GetOrAdd<WeaponUnlockProgressManager>(managers);
         bossPerkManager = GetOrAdd<BossPerkManager>(managers);
+        battleUtilityManager = GetOrAdd<BattleUtilityManager>(managers);
         sfxManager = GetOrAdd<SfxManager>(managers);
         SetDebrisLimits(destructionManager);
     }

@@ -32,6 +32,7 @@ public sealed class BattleSceneTests
         "CombatCameraDirector",
         "GameUIController",
         "BossPerkManager",
+        "BattleUtilityManager",
         "GameManager",
     };
 

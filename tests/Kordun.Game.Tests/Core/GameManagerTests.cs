@@ -204,7 +204,7 @@ public sealed class GameManagerTests
         fixture.Add<EnemyStructure>("Radar");
         Configure(fixture, new LevelConfig { startPromptDelaySeconds = 1f });
         weapons = fixture.Flow.SceneObject.AddComponent<PlayerWeaponController>();
-        fixture.Flow.Configure(fixture.Round, null, fixture.Screen, weapons, null, null, null, null);
+        fixture.Flow.Configure(fixture.Round, null, fixture.Screen, weapons, null, null, null, null, null);
         fixture.Start();
         Assert.Equal(GameState.Playing, fixture.Flow.CurrentState);
         return fixture;

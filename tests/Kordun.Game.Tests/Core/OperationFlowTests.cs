@@ -74,7 +74,7 @@ public sealed class OperationFlowTests
         round.Configure(null, null, null, null, null);
         var screen = new SceneObject("UI Canvas").AddComponent<GameUIController>();
         var flow = new SceneObject("GameManager").AddComponent<GameManager>();
-        flow.Configure(round, rig.Player, screen, rig.Weapons, rig.Save, rig.Rewards, rig.Flow, rig.Perks);
+        flow.Configure(round, rig.Player, screen, rig.Weapons, rig.Save, rig.Rewards, rig.Flow, rig.Perks, null);
         flow.StartGame();
         Assert.Equal(GameState.Playing, flow.CurrentState);
         return (rig, flow, screen, unit);

@@ -7,6 +7,7 @@ using Kordun.Game.Core;
 using Kordun.Game.Enemies;
 using Kordun.Game.Tests.Core;
 using Kordun.Game.Utilities;
+using Kordun.Game.Tests.BattleUtilities;
 using Xunit;
 
 namespace Kordun.Game.Tests.Enemies;
@@ -22,6 +23,7 @@ public sealed class EnemyRoundSceneTests
         RandomValues.Seed(3);
         world.Host.LoadScene(BattleScenes.PlaceholderBattle);
         Assert.True(world.Host.RunUntil(() => GameManager.Instance?.CurrentState == GameState.Playing, 300));
+        UtilityChoice.PickFirst(() => world.Host.Step());
         var flow = GameManager.Instance!;
         var player = PlayerHealth.Instance!;
         float full = player.currentHealth;

@@ -46,7 +46,7 @@ public sealed class ObjectiveFixture : IDisposable
         if (withFlow)
         {
             Flow = game.AddComponent<GameManager>();
-            Flow.Configure(Round, null, Screen, Weapons, null, null, null, null);
+            Flow.Configure(Round, null, Screen, Weapons, null, null, null, null, null);
         }
     }
 

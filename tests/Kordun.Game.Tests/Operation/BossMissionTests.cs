@@ -4,6 +4,7 @@ using Kordun.Engine.Content;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.UI;
+using Kordun.Game.BattleUtilities;
 using Kordun.Game.Core;
 using Kordun.Game.Enemies;
 using Kordun.Game.Levels;
@@ -61,6 +62,10 @@ public sealed class BossMissionTests : IDisposable
         plating.selectButton!.OnClick.Invoke();
 
         Assert.False(screen.IsBossPerkChoiceShown);
+
+        // The round plays while the utility is picked, and the boss's guns may land meanwhile: a full reactive
+        // armour keeps them from wearing the plating down before it is read.
+        BattleUtilityRuntimeState.ActivateReactiveArmor(60f, incomingDamageMultiplier: 0f);
         PlayPastTheStartPrompt();
         Assert.Equal(plating.BoundPerk!.armorPoints, SceneObject.FindFirstOfType<PlayerHealth>()!.currentArmor);
         Assert.Equal(plating.BoundPerk.perkId, SceneObject.FindFirstOfType<SaveManager>()!.GetActiveBossPerkId());

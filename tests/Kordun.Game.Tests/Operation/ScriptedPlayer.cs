@@ -4,6 +4,8 @@ using Kordun.Engine.Input;
 using Kordun.Engine.Physics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
+using Kordun.Engine.UI;
+using Kordun.Game.BattleUtilities;
 using Kordun.Game.CameraSystem;
 using Kordun.Game.Core;
 using Kordun.Game.Destruction;
@@ -16,9 +18,11 @@ using Kordun.Game.Weapons;
 namespace Kordun.Game.Tests.Operation;
 
 /// <summary>
-/// A player for whole-game tests: it confirms the start prompt, picks a live enemy it can see, turns the
-/// enemy's position into a screen point through the battle camera and holds the scripted pointer there, so
-/// the battle's own weapon controller fires. Soldiers get the first loadout slot, armour the second.
+/// A player for whole-game tests: it picks the first battle utility offered and confirms the start prompt,
+/// picks a live enemy it can see, turns the enemy's position into a screen point through the battle camera and
+/// holds the scripted pointer there, so the battle's own weapon controller fires. Soldiers get the first
+/// loadout slot, armour the second. Once the fight has started it presses the utility button whenever it is
+/// ready. Cards and the button are pressed through their own buttons, so only what is interactable is taken.
 /// </summary>
 public sealed class ScriptedPlayer
 {
@@ -53,6 +57,12 @@ public sealed class ScriptedPlayer
     /// <summary>Shots the weapon controllers reported, over every battle this player fought.</summary>
     public int ShotsFired { get; private set; }
 
+    /// <summary>The utilities picked on the choice cards, in order, over every battle.</summary>
+    public List<BattleUtilityDefinition> PickedUtilities { get; } = new();
+
+    /// <summary>Clicks on the utility button while it was ready.</summary>
+    public int UtilitiesUsed { get; private set; }
+
     /// <summary>The round was won or lost.</summary>
     public static bool IsRoundOver => GameManager.Instance is { CurrentState: GameState.Won or GameState.Lost };
 
@@ -72,14 +82,18 @@ public sealed class ScriptedPlayer
         return Flow.CurrentState;
     }
 
-    /// <summary>Stands still and lets the enemies shoot until the round is lost.</summary>
+    /// <summary>Picks a utility, then stands still and lets the enemies shoot until the round is lost.</summary>
     public GameState Idle(float maxGameSeconds)
     {
         input.PointerUp();
         float end = Time.GameTime + maxGameSeconds;
         while (Time.GameTime < end && !IsRoundOver)
         {
-            AnswerOpenPanels();
+            if (!TryPickUtility())
+            {
+                AnswerOpenPanels();
+            }
+
             step();
         }
 
@@ -89,6 +103,11 @@ public sealed class ScriptedPlayer
     /// <summary>One frame's play: confirm a prompt, else hold the pointer on a visible enemy with the weapon for it.</summary>
     public void Act()
     {
+        if (TryPickUtility() || TryUseUtility())
+        {
+            return;
+        }
+
         var flow = GameManager.Instance;
         if (flow is null || !flow.IsPlaying || flow.PlayerWeaponController is not { } weapons)
         {
@@ -130,14 +149,19 @@ public sealed class ScriptedPlayer
         heldFrames++;
     }
 
-    /// <summary>Answers the start prompt and any perk choice, then lets the battle play for a second.</summary>
+    /// <summary>Picks a utility, answers the start prompt and any perk choice, then lets the battle play for a second.</summary>
     public GameState PlayPastTheStart()
     {
         int playedFrames = 0;
         for (int frame = 0; frame < 900 && playedFrames <= 60; frame++)
         {
-            AnswerOpenPanels();
-            playedFrames = GameManager.Instance?.CurrentState == GameState.Playing ? playedFrames + 1 : 0;
+            bool choosing = TryPickUtility();
+            if (!choosing)
+            {
+                AnswerOpenPanels();
+            }
+
+            playedFrames = !choosing && GameManager.Instance?.CurrentState == GameState.Playing ? playedFrames + 1 : 0;
             step();
         }
 
@@ -156,6 +180,46 @@ public sealed class ScriptedPlayer
         {
             throw new InvalidOperationException($"scene '{sceneName}' never loaded; '{SceneManager.ActiveSceneName}' is active");
         }
+    }
+
+    /// <summary>The first card once the cards have settled.</summary>
+    private bool TryPickUtility()
+    {
+        var screen = SceneObject.FindFirstOfType<GameUIController>();
+        if (screen is not { IsBattleUtilityChoiceShown: true } || screen.BattleUtilities.ChoicePanel is not { } panel)
+        {
+            return false;
+        }
+
+        if (!panel.IsSelectionLocked)
+        {
+            foreach (var card in panel.Cards)
+            {
+                if (card is { BoundUtility: { } utility, selectButton: { Interactable: true } select } && card.SceneObject.ActiveInHierarchy)
+                {
+                    PickedUtilities.Add(utility);
+                    select.OnClick.Invoke();
+                    break;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    private bool TryUseUtility()
+    {
+        var manager = SceneObject.FindFirstOfType<BattleUtilityManager>();
+        var button = SceneObject.FindFirstOfType<GameUIController>()?.BattleUtilities.Button;
+        if (manager is not { CanActivate: true } || button?.button is not { Interactable: true } press)
+        {
+            return false;
+        }
+
+        Release();
+        UtilitiesUsed++;
+        press.OnClick.Invoke();
+        return true;
     }
 
     private void Release()
@@ -189,6 +253,14 @@ public sealed class ScriptedPlayer
         if (screen is { IsBossPerkChoiceShown: true })
         {
             PickFirstPerk(screen);
+            return true;
+        }
+
+        // The utility choice's first settled card, for callers that only answer what is open.
+        if (screen is { IsBattleUtilityChoiceShown: true } && screen.BattleUtilities.ChoicePanel is { IsSelectionLocked: false } panel
+            && panel.Cards[0]?.selectButton is { Interactable: true } firstCard)
+        {
+            firstCard.OnClick.Invoke();
             return true;
         }
 

@@ -27,7 +27,7 @@ internal sealed class RoundFixture : IDisposable
         Screen = game.AddComponent<GameUIController>();
         Round = new SceneObject("RoundManager").AddComponent<RoundManager>();
         Flow = game.AddComponent<GameManager>();
-        Flow.Configure(Round, null, Screen, null, null, null, null, null);
+        Flow.Configure(Round, null, Screen, null, null, null, null, null, null);
     }
 
     public HeadlessHost Host { get; }

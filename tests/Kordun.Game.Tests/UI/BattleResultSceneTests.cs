@@ -87,7 +87,7 @@ public sealed class BattleResultSceneTests
         var screen = BattleCanvas.Build(new SceneObject("Game").Transform).AddComponent<GameUIController>();
         screen.Configure(rig.Weapons, rig.Player, round);
         var flow = new SceneObject("GameManager").AddComponent<GameManager>();
-        flow.Configure(round, rig.Player, screen, rig.Weapons, rig.Save, rig.Rewards, rig.Flow, rig.Perks);
+        flow.Configure(round, rig.Player, screen, rig.Weapons, rig.Save, rig.Rewards, rig.Flow, rig.Perks, null);
         flow.StartGame();
         world.Host.Step();
         Assert.Equal(GameState.Playing, flow.CurrentState);

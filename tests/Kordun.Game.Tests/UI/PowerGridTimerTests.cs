@@ -4,6 +4,7 @@ using Kordun.Engine.Scenes;
 using Kordun.Game.Core;
 using Kordun.Game.Enemies;
 using Kordun.Game.PowerGrid;
+using Kordun.Game.Tests.BattleUtilities;
 using Kordun.Game.Tests.Core;
 using Kordun.Game.UI;
 using Xunit;
@@ -58,6 +59,7 @@ public sealed class PowerGridTimerTests : IDisposable
     private (GameUIController Screen, PowerGridObjectiveController Grid) Start(string sceneName)
     {
         world.Host.LoadScene(sceneName);
+        UtilityChoice.PickFirst(() => world.Host.Step());
         Assert.True(world.Host.RunUntil(() =>
         {
             SceneObject.FindFirstOfType<GameUIController>()?.ConfirmMissionStartPrompt();

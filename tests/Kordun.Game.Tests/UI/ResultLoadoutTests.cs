@@ -9,6 +9,7 @@ using Kordun.Game.Tests.Core;
 using Kordun.Game.Tests.Weapons;
 using Kordun.Game.UI;
 using Kordun.Game.Weapons;
+using Kordun.Game.Tests.BattleUtilities;
 using Xunit;
 
 namespace Kordun.Game.Tests.UI;
@@ -131,6 +132,7 @@ public sealed class ResultLoadoutTests : IDisposable
 
     private GameManager WaitForPlay()
     {
+        UtilityChoice.PickFirst(() => world.Host.Step());
         Assert.True(world.Host.RunUntil(() =>
         {
             SceneObject.FindFirstOfType<GameUIController>()?.ConfirmMissionStartPrompt();

@@ -6,6 +6,7 @@ using Kordun.Engine.Scenes;
 using Kordun.Game.Core;
 using Kordun.Game.Tests.Core;
 using Kordun.Game.Weapons;
+using Kordun.Game.Tests.BattleUtilities;
 using Xunit;
 
 namespace Kordun.Game.Tests.Weapons;
@@ -20,6 +21,7 @@ public sealed class BattleSceneFireTests
         RandomValues.Seed(3);
         world.Host.LoadScene(BattleScenes.PlaceholderBattle);
         Assert.True(world.Host.RunUntil(() => GameManager.Instance?.CurrentState == GameState.Playing, 300));
+        UtilityChoice.PickFirst(() => world.Host.Step());
         var weapons = SceneObject.FindFirstOfType<PlayerWeaponController>()!;
         int shots = 0;
         weapons.WeaponFired += (_, _, _) => shots++;

@@ -4,8 +4,10 @@ using Kordun.Engine.Desktop;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.UI;
+using Kordun.Game.BattleUtilities;
 using Kordun.Game.Core;
 using Kordun.Game.Levels;
+using Kordun.Game.Tests.BattleUtilities;
 using Kordun.Game.UI;
 using Xunit;
 using static Kordun.Engine.Tests.Window.TestWindow;
@@ -35,6 +37,7 @@ public sealed class BattleLookWindowTests : IDisposable
     {
         using var host = OpenMission(out var flow);
         var calm = Shoot(host, "battle-calm");
+        BattleUtilityRuntimeState.ResetAll();
         flow.PlayerHealth!.ApplyDamage(5f);
         host.Step();
         var hit = Shoot(host, "battle-hit");
@@ -118,6 +121,11 @@ public sealed class BattleLookWindowTests : IDisposable
         GameContent.RegisterAll();
         RandomValues.Seed(3);
         host.LoadScene(sceneName);
+        UtilityChoice.PickFirst(() => host.Step());
+
+        // The enemies' cooldowns run out while the utility is picked, so they open fire at once: a full reactive
+        // armour keeps the pictures free of their hits until a test lets them through.
+        BattleUtilityRuntimeState.ActivateReactiveArmor(60f, incomingDamageMultiplier: 0f);
         for (int frame = 0; frame < 300 && GameManager.Instance is not { IsPlaying: true }; frame++)
         {
             SceneObject.FindFirstOfType<GameUIController>()?.ConfirmMissionStartPrompt();

@@ -8,6 +8,7 @@ using Kordun.Engine.Scenes;
 using Kordun.Engine.UI;
 using Kordun.Game.Core;
 using Kordun.Game.Enemies;
+using Kordun.Game.Tests.BattleUtilities;
 using Kordun.Game.Tests.Operation;
 using Kordun.Game.UI;
 using Xunit;
@@ -41,6 +42,7 @@ public sealed class BattleWiringWindowTests : IDisposable
         var player = new ScriptedPlayer(input, () => host.Step());
         host.LoadScene(OperationMissions.HillBase);
         player.WaitForScene(OperationMissions.HillBase);
+        UtilityChoice.PickFirst(() => host.Step());
         Assert.Equal(GameState.Playing, player.PlayPastTheStart());
         var flow = GameManager.Instance!;
         flow.PlayerWeaponController!.SelectWeaponSlot(0);
@@ -70,6 +72,7 @@ public sealed class BattleWiringWindowTests : IDisposable
         var player = new ScriptedPlayer(new ScriptedInput(), () => host.Step());
         host.LoadScene(OperationMissions.WarlordBoss);
         player.WaitForScene(OperationMissions.WarlordBoss);
+        UtilityChoice.PickFirst(() => host.Step());
         Assert.Equal(GameState.Playing, player.PlayPastTheStart());
         var boss = GameManager.Instance!.RoundManager!.ActiveBoss!;
         boss.DamageableComponent!.ApplyDamage(boss.MaxHealth * 0.5f, boss.Transform.Position, null);

@@ -5,6 +5,7 @@ using Kordun.Engine.Desktop;
 using Kordun.Engine.Input;
 using Kordun.Game.Core;
 using Kordun.Game.Tests.Operation;
+using Kordun.Game.Tests.BattleUtilities;
 using Xunit;
 
 namespace Kordun.Game.Tests.Window;
@@ -35,6 +36,7 @@ public sealed class OperationMissionWindowTests
                     host.Step();
                 }
 
+                UtilityChoice.PickFirst(() => host.Step());
                 for (int frame = 0; frame < PlayedFrames && !ScriptedPlayer.IsRoundOver; frame++)
                 {
                     player.Act();

@@ -4,6 +4,7 @@ using Kordun.Engine.Desktop;
 using Kordun.Engine.Mathematics;
 using Kordun.Game.CameraSystem;
 using Kordun.Engine.Scenes;
+using Kordun.Game.Tests.BattleUtilities;
 using Xunit;
 
 namespace Kordun.Game.Tests.Window;
@@ -18,6 +19,7 @@ public sealed class PlaceholderBattleWindowTests
         using var host = new DesktopHost(540, 960, "Kordun test");
         RandomValues.Seed(3);
         host.LoadScene(BattleScenes.PlaceholderBattle);
+        UtilityChoice.PickFirst(() => host.Step());
         host.Step(150);
 
         var rig = SceneObject.FindFirstOfType<CameraOrbitRig>()!;

@@ -1,0 +1,329 @@
+using System.Collections;
+using System.Numerics;
+using Kordun.Engine.Mathematics;
+using Kordun.Engine.Physics;
+using Kordun.Engine.Rendering;
+using Kordun.Engine.Scenes;
+using Kordun.Engine.Timing;
+using Kordun.Game.Enemies;
+
+namespace Kordun.Game.BattleUtilities;
+
+// The effect of one activation: its state, its presentation objects and its end.
+public sealed partial class BattleUtilityManager
+{
+    public const string UtilityPointName = "UtilityPoint";
+    public const string ProjectileShieldName = "BattleUtilityProjectileShield";
+
+    /// <summary>Seconds the repair's camera and health-bar effects live.</summary>
+    private const float RepairEffectLifetime = 1.8f;
+
+    /// <summary>Metres above an enemy's position used as its effect point when it shows nothing.</summary>
+    private const float BareEffectPointHeight = 1.6f;
+
+    /// <summary>Longest life of the EMP strike when a loop effect carries the rest.</summary>
+    private const float EmpStrikeCap = 2.5f;
+
+    [NonSerialized] private readonly List<SceneObject> activeEffectInstances = new();
+    [NonSerialized] private readonly List<SceneObject> activeEnemyVfxInstances = new();
+    [NonSerialized] private readonly List<Transform> empTargets = new();
+
+    /// <summary>The effect objects spawned for the running activation (camera, shield, EMP, the decoy body).</summary>
+    public IReadOnlyList<SceneObject> ActiveEffectInstances => activeEffectInstances;
+
+    public IReadOnlyList<SceneObject> ActiveEnemyVfxInstances => activeEnemyVfxInstances;
+
+    /// <summary>Ends the running effect at once: its routine, its state, its lines and every object it spawned.</summary>
+    public void StopActiveEffect()
+    {
+        if (activeUtilityRoutine is not null)
+        {
+            StopRoutine(activeUtilityRoutine);
+            activeUtilityRoutine = null;
+        }
+
+        utilityEffectActive = false;
+        BattleUtilityRuntimeState.ResetAll();
+        ClearDecoyTargetLines();
+        DestroyAll(activeEffectInstances);
+        DestroyAll(activeEnemyVfxInstances);
+    }
+
+    private IEnumerator RunEffect(BattleUtilityDefinition utility)
+    {
+        utilityEffectActive = true;
+        float d = utility.EffectDuration;
+        switch (utility.utilityType)
+        {
+            case BattleUtilityType.ReactiveArmor:
+                BattleUtilityRuntimeState.ActivateReactiveArmor(d, utility.incomingDamageMultiplier);
+                SpawnCameraEffect(utility.cameraVfxPrefab, d);
+                break;
+            case BattleUtilityType.SignalJammer:
+                BattleUtilityRuntimeState.ActivateSignalJammer(d);
+                SpawnEnemyEffects(utility, d);
+                break;
+            case BattleUtilityType.EmergencyRepair:
+                playerHealth?.RestoreHealthPercent(utility.healPercent);
+                SpawnCameraEffect(utility.cameraVfxPrefab, RepairEffectLifetime);
+                gameUIController?.PlayBattleUtilityHpBarVfx(utility.hpBarVfxPrefab, RepairEffectLifetime);
+                break;
+            case BattleUtilityType.SmokeBurst:
+                BattleUtilityRuntimeState.ActivateSmokeBurst(d, utility.enemyHitChanceMultiplier, utility.enemyExtraSpread);
+                SpawnCameraEffect(utility.cameraVfxPrefab, d);
+                break;
+            case BattleUtilityType.DecoyBeacon:
+                // The beacon's drop, hover and shrink all count as the effect; its own routine ends it.
+                yield return RunDecoyRoutine(utility, d);
+                activeUtilityRoutine = null;
+                utilityEffectActive = false;
+                yield break;
+            case BattleUtilityType.CountermeasurePulse:
+                BattleUtilityRuntimeState.ActivateCountermeasurePulse(d);
+                SpawnCameraEffect(utility.cameraVfxPrefab, d);
+                SpawnProjectileShield(utility, d);
+                break;
+            case BattleUtilityType.EmpBurst:
+                CollectEmpTargets();
+                BattleUtilityRuntimeState.ActivateEmpBurst(empTargets, d);
+                SpawnEmpEffects(utility, d);
+                break;
+        }
+
+        yield return Wait.Seconds(d);
+        utilityEffectActive = false;
+        activeUtilityRoutine = null;
+        DropDestroyed(activeEffectInstances);
+        DropDestroyed(activeEnemyVfxInstances);
+    }
+
+    /// <summary>At the camera's "UtilityPoint" (else the camera), as its child, for the lifetime given.</summary>
+    private void SpawnCameraEffect(SceneObject? template, float lifetime)
+    {
+        if (template is null)
+        {
+            return;
+        }
+
+        var cameraRoot = Camera.Main?.Transform ?? Transform;
+        var anchor = FindDescendantIgnoringCase(cameraRoot, UtilityPointName) ?? cameraRoot;
+        var instance = Instantiate(template, anchor.Position, anchor.Rotation, anchor);
+        instance.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        instance.Transform.LocalScale = Vector3.One;
+        instance.Name = template.Name;
+        UtilityEffectInstances.MakeVisualOnly(instance);
+        UtilityEffectInstances.RestartParticles(instance);
+        activeEffectInstances.Add(instance);
+        Destroy(instance, MathF.Max(0.1f, lifetime));
+    }
+
+    /// <summary>The jammer's mark over every live enemy of the moment; enemies that appear later get none.</summary>
+    private void SpawnEnemyEffects(BattleUtilityDefinition utility, float d)
+    {
+        if (utility.enemyVfxPrefab is not { } template || roundManager is null)
+        {
+            return;
+        }
+
+        var rotation = MathUtil.Euler(utility.enemyVfxWorldEulerAngles);
+        foreach (var enemy in roundManager.aliveEnemies)
+        {
+            if (!enemy.IsAlive() || !enemy.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var instance = Instantiate(template, EnemyEffectPoint(enemy.Transform), rotation, enemy.Transform);
+            instance.Name = template.Name;
+            UtilityEffectInstances.RestartParticles(instance);
+            activeEnemyVfxInstances.Add(instance);
+            Destroy(instance, MathF.Max(0.1f, d));
+        }
+    }
+
+    /// <summary>Every live vehicle of the moment (drones included) and the vehicle on or below the active boss.</summary>
+    private void CollectEmpTargets()
+    {
+        empTargets.Clear();
+        foreach (var vehicle in SceneObject.FindAllOfType<EnemyVehicle>())
+        {
+            AddEmpTarget(vehicle);
+        }
+
+        if (roundManager?.activeBoss is { } boss && boss.IsAlive())
+        {
+            AddEmpTarget(boss.GetComponent<EnemyVehicle>());
+            AddEmpTarget(boss.SceneObject.GetComponentInChildren<EnemyVehicle>(includeInactive: true));
+        }
+    }
+
+    private void AddEmpTarget(EnemyVehicle? vehicle)
+    {
+        if (vehicle.IsAlive() && vehicle.SceneObject.ActiveInHierarchy && vehicle.ResolveDamageable() is { isDead: false }
+            && !empTargets.Contains(vehicle.Transform))
+        {
+            empTargets.Add(vehicle.Transform);
+        }
+    }
+
+    private void SpawnEmpEffects(BattleUtilityDefinition utility, float d)
+    {
+        var rotation = MathUtil.Euler(utility.empVfxWorldEulerAngles);
+        float offset = MathF.Max(0f, utility.empVfxVerticalOffset);
+        float strikeLife = MathF.Max(0.1f, d);
+        if (utility.empLoopVfxPrefab is not null)
+        {
+            strikeLife = MathF.Min(strikeLife, EmpStrikeCap);
+        }
+
+        foreach (var target in empTargets)
+        {
+            if (!target.IsAlive())
+            {
+                continue;
+            }
+
+            var point = EmpEffectPoint(target, offset);
+            SpawnEffectAt(utility.empStrikeVfxPrefab, point, rotation, target, strikeLife);
+            SpawnEffectAt(utility.empLoopVfxPrefab, point, rotation, target, MathF.Max(0.1f, d));
+        }
+    }
+
+    private void SpawnEffectAt(SceneObject? template, Vector3 point, Quaternion rotation, Transform parent, float lifetime)
+    {
+        if (template is null)
+        {
+            return;
+        }
+
+        var instance = Instantiate(template, point, rotation, parent);
+        instance.Name = template.Name;
+        UtilityEffectInstances.MakeVisualOnly(instance);
+        UtilityEffectInstances.RestartParticles(instance);
+        activeEffectInstances.Add(instance);
+        Destroy(instance, lifetime);
+    }
+
+    /// <summary>The countermeasure's trigger sphere at the camera, with its effect inside.</summary>
+    private void SpawnProjectileShield(BattleUtilityDefinition utility, float d)
+    {
+        var shieldObject = new SceneObject(ProjectileShieldName);
+        shieldObject.Transform.SetParent(Camera.Main?.Transform ?? Transform, keepWorldPose: false);
+        shieldObject.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        shieldObject.AddComponent<BattleUtilityProjectileShield>().Configure(d, utility.shieldRadius);
+        activeEffectInstances.Add(shieldObject);
+        if (utility.shieldVfxPrefab is not { } template)
+        {
+            return;
+        }
+
+        var effect = Instantiate(template, shieldObject.Transform);
+        effect.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        effect.Transform.LocalScale = Vector3.One;
+        effect.Name = template.Name;
+        UtilityEffectInstances.MakeVisualOnly(effect);
+        UtilityEffectInstances.RestartParticles(effect);
+    }
+
+    /// <summary>The top centre of what the enemy shows, 0.25 m up; 1.6 m above it when it shows nothing.</summary>
+    private static Vector3 EnemyEffectPoint(Transform enemy)
+    {
+        bool found = false;
+        var bounds = default(Bounds);
+        foreach (var renderer in enemy.SceneObject.GetComponentsInChildren<Renderer>())
+        {
+            if (renderer.Enabled)
+            {
+                Encapsulate(ref bounds, ref found, renderer.WorldBounds);
+            }
+        }
+
+        return found ? new Vector3(bounds.Center.X, bounds.Max.Y + 0.25f, bounds.Center.Z) : enemy.Position + new Vector3(0f, BareEffectPointHeight, 0f);
+    }
+
+    /// <summary>Above the vehicle's body (not its particles, trails or lines), else its colliders, else its position.</summary>
+    private static Vector3 EmpEffectPoint(Transform target, float offset)
+    {
+        bool found = false;
+        var bounds = default(Bounds);
+        foreach (var renderer in target.SceneObject.GetComponentsInChildren<Renderer>())
+        {
+            if (renderer.Enabled && renderer.SceneObject.ActiveInHierarchy && renderer is not RibbonRenderer)
+            {
+                Encapsulate(ref bounds, ref found, renderer.WorldBounds);
+            }
+        }
+
+        if (!found)
+        {
+            foreach (var collider in target.SceneObject.GetComponentsInChildren<Collider>())
+            {
+                if (collider.Enabled && collider.SceneObject.ActiveInHierarchy)
+                {
+                    Encapsulate(ref bounds, ref found, collider.Bounds);
+                }
+            }
+        }
+
+        return found
+            ? new Vector3(bounds.Center.X, bounds.Max.Y + offset, bounds.Center.Z)
+            : target.Position + new Vector3(0f, offset + BareEffectPointHeight, 0f);
+    }
+
+    private static void Encapsulate(ref Bounds bounds, ref bool found, Bounds next)
+    {
+        if (found)
+        {
+            bounds.Encapsulate(next);
+        }
+        else
+        {
+            bounds = next;
+            found = true;
+        }
+    }
+
+    /// <summary>Depth first, children in order, names compared ignoring case; the root itself is not a match.</summary>
+    private static Transform? FindDescendantIgnoringCase(Transform root, string name)
+    {
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            var child = root.GetChild(i);
+            if (string.Equals(child.SceneObject.Name, name, StringComparison.OrdinalIgnoreCase))
+            {
+                return child;
+            }
+
+            if (FindDescendantIgnoringCase(child, name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static void DestroyAll(List<SceneObject> instances)
+    {
+        for (int i = instances.Count - 1; i >= 0; i--)
+        {
+            if (instances[i].IsAlive())
+            {
+                SceneObject.Destroy(instances[i]);
+            }
+        }
+
+        instances.Clear();
+    }
+
+    private static void DropDestroyed(List<SceneObject> instances)
+    {
+        for (int i = instances.Count - 1; i >= 0; i--)
+        {
+            if (!instances[i].IsAlive())
+            {
+                instances.RemoveAt(i);
+            }
+        }
+    }
+}

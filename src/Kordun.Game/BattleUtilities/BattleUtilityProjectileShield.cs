@@ -1,0 +1,47 @@
+using Kordun.Engine.Physics;
+using Kordun.Engine.Scenes;
+using Kordun.Engine.Timing;
+using Kordun.Game.Enemies;
+
+namespace Kordun.Game.BattleUtilities;
+
+/// <summary>
+/// The countermeasure pulse's trigger sphere at the camera: while the pulse lasts, every enemy shot entering it
+/// is set off at the sphere's edge without harming the player. It removes itself at its end time.
+/// </summary>
+public sealed class BattleUtilityProjectileShield : Behaviour, ITriggerEnterHandler
+{
+    /// <summary>Game time at which the shield object removes itself.</summary>
+    public float endTime;
+
+    /// <param name="duration">Game seconds, at least 0.05.</param>
+    /// <param name="radius">Metres, at least 0.5.</param>
+    public void Configure(float duration, float radius)
+    {
+        endTime = Time.GameTime + MathF.Max(0.05f, duration);
+        var sphere = SceneObject.GetOrAddComponent<SphereCollider>();
+        sphere.IsTrigger = true;
+        sphere.Radius = MathF.Max(0.5f, radius);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Time.GameTime >= endTime)
+        {
+            Destroy(SceneObject);
+        }
+    }
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (!BattleUtilityRuntimeState.CountermeasurePulseActive)
+        {
+            return;
+        }
+
+        if (other.SceneObject.GetComponentInParent<EnemyProjectile>() is { } shot)
+        {
+            shot.ForceNeutralize(other.ClosestPoint(Transform.Position));
+        }
+    }
+}

@@ -42,7 +42,7 @@ public sealed class SceneCycleMemoryTests : IDisposable
         var clock = Stopwatch.StartNew();
         var missions = OperationMissions.SceneNames;
         Sample? firstRound = null;
-        Sample last = default;
+        Sample lastRound = default;
 
         // A load is the menu and then the next mission; the first round through every mission fills the caches
         // that every later round shares (templates, data assets, shared meshes), so it is the measure.
@@ -52,18 +52,21 @@ public sealed class SceneCycleMemoryTests : IDisposable
             Show(host, missions[(load - 1) % missions.Length]);
             if (load == 1 || load % missions.Length == 0 || load == Loads)
             {
-                last = Sample.Take(load, clock.Elapsed);
-                output.WriteLine(last.ToString());
-                if (load == missions.Length)
+                var sample = Sample.Take(load, clock.Elapsed);
+                output.WriteLine(sample.ToString());
+                if (load % missions.Length == 0)
                 {
-                    firstRound = last;
+                    // Rounds are set against rounds: partway through one, the heap holds whichever mission is up.
+                    firstRound ??= sample;
+                    lastRound = sample;
                 }
             }
         }
 
         var start = firstRound!.Value;
-        Assert.InRange(last.Textures, 1, start.Textures * 1.1);
-        Assert.InRange(last.ManagedBytes, 0, start.ManagedBytes * 1.1);
+        Assert.True(lastRound.Load > start.Load, "the loads run through more than one round");
+        Assert.InRange(lastRound.Textures, 1, start.Textures * 1.1);
+        Assert.InRange(lastRound.ManagedBytes, 0, start.ManagedBytes * 1.1);
     }
 
     private static void Show(DesktopHost host, string scene)

@@ -54,6 +54,9 @@ public sealed partial class EscapingHostageManager : SceneObjectiveManager
 
     public bool HasActiveHostages => CountActiveHostages() > 0;
 
+    /// <summary>Hostages not yet out, for the screen's objective bar.</summary>
+    public int UnescapedHostageCount => CountUnescapedHostages();
+
     public bool HasEscapeObjective => CountTrackedHostages() > 0;
 
     public bool IsEscapeObjectiveComplete => CountTrackedHostages() > 0 && CountUnescapedHostages() == 0;

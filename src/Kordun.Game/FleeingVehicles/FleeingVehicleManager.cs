@@ -78,6 +78,32 @@ public sealed class FleeingVehicleManager : SceneObjectiveManager
 
     public bool HasActiveFleeingTargets => CountAliveTargets() > 0;
 
+    /// <summary>Vehicles still to stop, for the screen's objective bar.</summary>
+    public int AliveTargetCount => CountAliveTargets();
+
+    /// <summary>Game seconds until the first live vehicle moves off; 0 before the countdowns begin and once one moves.</summary>
+    public float SecondsUntilGetaway
+    {
+        get
+        {
+            float soonest = 0f;
+            foreach (var target in targets)
+            {
+                if (target.IsAlive() && target.IsAlive && target.HasBegunFleeSequence)
+                {
+                    if (target.HasStartedFleeMovement)
+                    {
+                        return 0f;
+                    }
+
+                    soonest = soonest == 0f ? target.CountdownRemaining : MathF.Min(soonest, target.CountdownRemaining);
+                }
+            }
+
+            return soonest;
+        }
+    }
+
     public string ObjectivePromptLine => BuildObjectivePromptLine();
 
     public string EnemyFledFailText => string.IsNullOrWhiteSpace(enemyFledFailText) ? DefaultFailText : enemyFledFailText.Trim();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kordun.Engine.Diagnostics;
+using Kordun.Engine.Navigation;
 using Kordun.Engine.Physics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
@@ -170,6 +171,32 @@ public sealed class EscapingHostageTests : IDisposable
         fixture.Host.Step();
 
         Assert.InRange(body.Velocity.Length(), 1.9f, 2.1f);
+    }
+
+    [Fact]
+    public void WhereTheSceneHasANavigationMeshARunnerGoesRoundAWallInsteadOfThroughIt()
+    {
+        var wall = new NavMeshBox(new Vector3(0f, 1f, 15f), new Vector3(8f, 2f, 1f));
+        var surface = new SceneObject("Navigation").AddComponent<NavMeshSurface>();
+        surface.AddWalkable(new NavMeshBox(new Vector3(0f, -0.5f, 15f), new Vector3(40f, 1f, 40f)));
+        surface.AddObstacle(wall);
+        Assert.True(surface.Build());
+        var manager = fixture.EscapingHostages(new[] { new Vector3(0f, 0f, 10f) }, new[] { new Vector3(0f, 0f, 20f) });
+        fixture.Start();
+        fixture.ConfirmPrompts();
+        var runner = manager.Hostages[0];
+
+        manager.ReleaseHostages(null);
+        for (int frame = 0; frame < 600 && !runner.HasEscaped; frame++)
+        {
+            fixture.Host.Step();
+            if (!runner.HasEscaped)
+            {
+                Assert.False(MathF.Abs(runner.Transform.Position.X) < 4f && MathF.Abs(runner.Transform.Position.Z - 15f) < 0.5f, $"ran through the wall at {runner.Transform.Position}");
+            }
+        }
+
+        Assert.True(runner.HasEscaped);
     }
 
     private EscapingHostageReleaseTrigger Prison()

@@ -98,13 +98,8 @@ public sealed class PowerGridTests : IDisposable
     [Fact]
     public void TheGateSwingsOpenOverItsDurationAndReleasesPartWay()
     {
-        var grid = fixture.PowerGrid(PowerGridObjectiveMode.EventBased, generators: 1);
-        var hinge = ObjectiveFixture.Child(fixture.Level, "Hinge");
-        var link = fixture.Generator(0).SceneObject.AddComponent<PowerGridGeneratorLink>();
-        link.doorPivot = hinge.Transform;
-        var manager = fixture.EscapingHostages(new[] { new Vector3(0f, 0f, 5f) }, new[] { new Vector3(0f, 0f, 9f) });
-        grid.autoFindHostageManagers = false;
-        link.hostageManager = manager;
+        var (grid, link, manager) = GateWithHostages(withDoor: true);
+        var hinge = link.doorPivot!.SceneObject;
         bool ended = false;
         link.onLinkCompleted.Add(() => ended = true);
         fixture.Start();
@@ -128,13 +123,8 @@ public sealed class PowerGridTests : IDisposable
     [InlineData(true, 0f)]
     public void TheLinkEndsAndReleasesWithoutADoorOrASwing(bool withDoor, float duration)
     {
-        var grid = fixture.PowerGrid(PowerGridObjectiveMode.EventBased, generators: 1);
-        var link = fixture.Generator(0).SceneObject.AddComponent<PowerGridGeneratorLink>();
-        link.doorPivot = withDoor ? ObjectiveFixture.Child(fixture.Level, "Hinge").Transform : null;
+        var (grid, link, manager) = GateWithHostages(withDoor);
         link.doorOpenDuration = duration;
-        var manager = fixture.EscapingHostages(new[] { new Vector3(0f, 0f, 5f) }, new[] { new Vector3(0f, 0f, 9f) });
-        grid.autoFindHostageManagers = false;
-        link.hostageManager = manager;
         bool ended = false;
         link.onLinkCompleted.Add(() => ended = true);
         fixture.Start();
@@ -145,6 +135,17 @@ public sealed class PowerGridTests : IDisposable
 
         Assert.True(ended);
         Assert.True(manager.HasEscapeStarted);
+    }
+
+    // A grid of one generator whose link (with or without a door) alone frees a group of escaping hostages.
+    private (PowerGridObjectiveController Grid, PowerGridGeneratorLink Link, EscapingHostages.EscapingHostageManager Hostages) GateWithHostages(bool withDoor)
+    {
+        var grid = fixture.PowerGrid(PowerGridObjectiveMode.EventBased, generators: 1);
+        grid.autoFindHostageManagers = false;
+        var link = fixture.Generator(0).SceneObject.AddComponent<PowerGridGeneratorLink>();
+        link.doorPivot = withDoor ? ObjectiveFixture.Child(fixture.Level, "Hinge").Transform : null;
+        link.hostageManager = fixture.EscapingHostages(new[] { new Vector3(0f, 0f, 5f) }, new[] { new Vector3(0f, 0f, 9f) });
+        return (grid, link, link.hostageManager);
     }
 
     private static void Kill(EnemyUnit unit) => unit.GetComponent<Damageable>()!.ApplyDamage(1e6f, unit.Transform.Position, null);

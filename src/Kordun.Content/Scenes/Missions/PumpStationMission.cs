@@ -30,6 +30,6 @@ internal static class PumpStationMission
         ObjectiveLayout.PowerGrid(layout, PowerGridObjectiveMode.EventBased, timeLimitSeconds: 60f,
             generators: new[] { new Vector3(-4f, 0f, 7f), new Vector3(4.5f, 0f, 15f) },
             pylons: new[] { new Vector3(-11f, 0f, 8f), new Vector3(11f, 0f, 8f) });
-        ObjectiveLayout.GeneratorGate(layout, generatorIndex: 0, hingePosition: new Vector3(-1.5f, 0f, -2f), yaw: 0f);
+        ObjectiveLayout.GeneratorGate(layout, generatorIndex: 0, hingePosition: new Vector3(-9f, 0f, 3.5f), yaw: 90f);
     }
 }

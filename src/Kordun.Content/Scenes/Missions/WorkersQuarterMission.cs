@@ -7,7 +7,7 @@ namespace Kordun.Content.Scenes.Missions;
 
 /// <summary>
 /// The workers' quarter: houses and depots held street by street, armour in the lanes. Workers locked in the
-/// corner house run out of its back once its walls give; two more stand in the square, each alive at the end
+/// corner house run for the rail cut behind it once its walls give; two more stand in the square, each alive at the end
 /// paying a bonus;
 /// they wait in the lee of the corner house.
 /// </summary>
@@ -40,7 +40,7 @@ internal static class WorkersQuarterMission
         layout.Crate(new Vector3(9f, 0f, -3f), 30f);
         ObjectiveLayout.EscapingHostages(layout, prison,
             hostages: new[] { new Vector3(-13.5f, 0f, -2.5f), new Vector3(-12.5f, 0f, -1.5f), new Vector3(-13f, 0f, -3.2f) },
-            exits: new[] { new Vector3(-18.5f, 0f, -1f), new Vector3(-18.5f, 0f, -4.5f) });
+            exits: new[] { new Vector3(-17f, 0f, -9f), new Vector3(-20f, 0f, -5f) });
         ObjectiveLayout.Hostages(layout, requireAll: false, SavedHostageBonus,
             (new Vector3(-16.5f, 0f, -6f), 90f),
             (new Vector3(-17.5f, 0f, -6.8f), 100f));

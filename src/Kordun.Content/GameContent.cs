@@ -56,5 +56,6 @@ public static class GameContent
         Templates.Register(FleeingVehicleModels.TruckPath, FleeingVehicleModels.BuildTruck);
         Templates.Register(FleeingVehicleModels.JetPath, FleeingVehicleModels.BuildJet);
         Templates.Register(FleeingVehicleModels.HelicopterPath, FleeingVehicleModels.BuildHelicopter);
+        RescuePursuit.PursuitModels.Register();
     }
 }

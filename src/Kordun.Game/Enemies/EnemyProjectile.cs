@@ -9,6 +9,7 @@ using Kordun.Game.CameraSystem;
 using Kordun.Game.Core;
 using Kordun.Game.Destruction;
 using Kordun.Game.Hostages;
+using Kordun.Game.RescuePursuit;
 using Kordun.Game.Weapons;
 
 namespace Kordun.Game.Enemies;
@@ -141,6 +142,7 @@ public sealed partial class EnemyProjectile : Behaviour, ITriggerEnterHandler
         homingTarget = homing ? launch.HomingTarget ?? PlayerHitProxy.Instance?.Transform : null;
         configuredHostageTarget = launch.HomingTarget?.SceneObject.GetComponentInParent<Hostage>(includeInactive: true);
         configuredDamageTarget = configuredHostageTarget?.AimTarget;
+        configuredRescueHitbox = launch.HomingTarget?.SceneObject.GetComponentInParent<RescuePursuitTargetHitbox>(includeInactive: true);
         remainingShootDownHealth = MathF.Max(1f, shootDownHealth);
         BeginSteering(launch);
         if (homing)
@@ -201,7 +203,7 @@ public sealed partial class EnemyProjectile : Behaviour, ITriggerEnterHandler
     private void TestHits()
     {
         var position = Transform.Position;
-        if (configuredHostageTarget is null ? TryStrikePlayer(position) : TryStrikeHostage(position))
+        if (TryStrikeRescueTarget(position) || (configuredHostageTarget is null ? TryStrikePlayer(position) : TryStrikeHostage(position)))
         {
             return;
         }
@@ -243,8 +245,7 @@ public sealed partial class EnemyProjectile : Behaviour, ITriggerEnterHandler
             return false;
         }
 
-        ApplyPlayerProxyDamage(PlayerDamageAmount);
-        Impact(strikePoint, allowPlayerDamage: true);
+        Impact(strikePoint, allowPlayerDamage: ApplyPlayerProxyDamage(PlayerDamageAmount, strikePoint));
         return true;
     }
 
@@ -313,11 +314,15 @@ public sealed partial class EnemyProjectile : Behaviour, ITriggerEnterHandler
         }
 
         var point = other.ClosestPoint(Transform.Position);
+        if (TryStrikeRescueHitbox(other.SceneObject.GetComponentInParent<RescuePursuitTargetHitbox>(), point))
+        {
+            return;
+        }
+
         if (configuredHostageTarget is null && other.SceneObject.GetComponentInParent<PlayerHitProxy>() is not null)
         {
             var strikePoint = TryGetCameraStrikePoint(out var cameraPoint) ? cameraPoint : point;
-            ApplyPlayerProxyDamage(PlayerDamageAmount);
-            Impact(strikePoint, allowPlayerDamage: true);
+            Impact(strikePoint, allowPlayerDamage: ApplyPlayerProxyDamage(PlayerDamageAmount, strikePoint));
             return;
         }
 
@@ -363,20 +368,27 @@ public sealed partial class EnemyProjectile : Behaviour, ITriggerEnterHandler
         }
     }
 
-    private void ApplyPlayerProxyDamage(float amount)
+    /// <summary>The shot's damage to the player, unless an escort run takes it on its vehicle; false when the player took none.</summary>
+    private bool ApplyPlayerProxyDamage(float amount, Vector3 point)
     {
         if (playerDamageApplied)
         {
-            return;
+            return false;
         }
 
         playerDamageApplied = true;
+        if (RescuePursuitObjectiveController.TryApplyDamageToActiveObjective(amount, point, settings.Owner))
+        {
+            return false;
+        }
+
         PlayerHealth.Instance?.ApplyDamage(amount);
         float t = MathUtil.Clamp01((MathF.Max(0f, amount) - 4f) / 76f);
         bool bullet = explosionRadius <= 0.01f && !homing;
         CameraShake.ShakeMain(
             bullet ? MathUtil.Lerp(0.08f, 0.16f, t) : MathUtil.Lerp(0.22f, 0.45f, t),
             bullet ? MathUtil.Lerp(0.12f, 0.22f, t) : MathUtil.Lerp(0.32f, 0.62f, t));
+        return true;
     }
 
     private void Impact(Vector3 point, bool allowPlayerDamage)
@@ -396,7 +408,7 @@ public sealed partial class EnemyProjectile : Behaviour, ITriggerEnterHandler
             var proxy = PlayerHitProxy.Instance;
             if (allowPlayerDamage && proxy.IsAlive() && Vector3.Distance(proxy.Transform.Position, point) <= explosionRadius + proxy.Radius)
             {
-                ApplyPlayerProxyDamage(PlayerDamageAmount);
+                ApplyPlayerProxyDamage(PlayerDamageAmount, point);
             }
 
             ExplosionUtility.Explode(new ExplosionRequest(

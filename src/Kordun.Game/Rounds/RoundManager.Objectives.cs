@@ -37,8 +37,8 @@ public sealed partial class RoundManager
         }
     }
 
-    public RescuePursuitObjectiveController? ActiveRescuePursuitObjective =>
-        ResolveLevelRoot()?.GetComponentInChildren<RescuePursuitObjectiveController>(includeInactive: true);
+    /// <summary>The level's escort run, held from the level's registration; none on other levels.</summary>
+    public RescuePursuitObjectiveController? ActiveRescuePursuitObjective => rescuePursuitObjective.IsAlive() ? rescuePursuitObjective : null;
 
     /// <summary>
     /// An objective holds the win back: the power grid still up, a hostage not yet out, a fleeing vehicle
@@ -136,6 +136,8 @@ public sealed partial class RoundManager
         {
             manager.RefreshHostages();
         }
+
+        RegisterRouteMissions();
     }
 
     /// <summary>Only when a placeholder round is cleared: every held objective ends and is forgotten.</summary>
@@ -148,6 +150,7 @@ public sealed partial class RoundManager
         }
 
         powerGridObjective = null;
+        EndRouteMissions();
         fleeingVehicleManager = null;
         escapingHostageManagers.Clear();
     }

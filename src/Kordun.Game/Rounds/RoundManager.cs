@@ -157,6 +157,7 @@ public sealed partial class RoundManager : Behaviour
         roundActive = true;
         BeginRoundBegunObjectives();
         SendCountToScreen(forced: true);
+        BeginRouteMissions();
     }
 
     public void GenerateRound()

@@ -127,7 +127,10 @@ public sealed partial class GameUIController
             return;
         }
 
-        SetEnemyCountersVisible(true);
+        // An escort run's screen shows the escorted vehicle, not the player's health or the enemy counts.
+        bool escortRun = roundManager.ActiveRescuePursuitObjective is not null;
+        SetEnemyCountersVisible(!escortRun);
+        SetPlayerHealthHudVisible(!escortRun);
         string label = roundManager.HasEnemyStructureObjective ? "Structures" : "Enemies";
         EnemyCountText = string.Format(CultureInfo.InvariantCulture, "{0}: {1}", label, roundManager.AliveEnemyCount);
         SoldierCount = roundManager.AliveSoldierCount;

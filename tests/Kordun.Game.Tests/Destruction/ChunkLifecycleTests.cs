@@ -135,8 +135,8 @@ public sealed class ChunkLifecycleTests : DestructionFixture
                 break;
             case "escort":
                 var run = new SceneObject("Run").AddComponent<RescuePursuitObjectiveController>();
-                (run.protectedVehicleRoot, run.active) = (root, true);
-                run.RegisterActive();
+                run.protectedVehicleRoot = root;
+                run.BeginMission(null, null, null, null);
                 break;
             default:
                 root.SceneObject.AddComponent<DontDestroyObjectiveTarget>();

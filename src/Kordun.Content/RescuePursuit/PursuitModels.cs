@@ -1,0 +1,161 @@
+using System.Numerics;
+using Kordun.Engine.Content;
+using Kordun.Engine.Mathematics;
+using Kordun.Engine.Physics;
+using Kordun.Engine.Rendering;
+using Kordun.Engine.Scenes;
+using Kordun.Game.Destruction;
+using Kordun.Game.Enemies;
+using Kordun.Game.RescuePursuit;
+using static Kordun.Content.Enemies.MountedModelKit;
+
+namespace Kordun.Content.RescuePursuit;
+
+/// <summary>
+/// The escort run's vehicles, +z forward: the pursuers (a gun car, a motorcycle whose rider is the enemy, a helicopter
+/// with rotors and blur discs, each with its enemy unit) and the protected truck built of breakable parts.
+/// </summary>
+public static class PursuitModels
+{
+    public const string CarPath = "Enemies/Pursuers/Car";
+    public const string MotorcyclePath = "Enemies/Pursuers/Motorcycle";
+    public const string HelicopterPath = "Enemies/Pursuers/Helicopter";
+    public const string CarArchetypePath = "Data/Enemies/Vehicles/PursuitCar";
+    public const string RiderArchetypePath = "Data/Enemies/PursuitRider";
+    public const string HelicopterArchetypePath = "Data/Enemies/Vehicles/PursuitHelicopter";
+
+    /// <summary>Pursuers fire straight at a truck running away from their shots: fast shots still reach it, metres per second.</summary>
+    private const float PursuerShotSpeed = 200f;
+
+    private static readonly Material Raider = new() { Name = "RaiderRed", Color = new Color(0.55f, 0.16f, 0.12f) };
+    private static readonly Material Rider = new() { Name = "RiderLeather", Color = new Color(0.18f, 0.16f, 0.15f) };
+    private static readonly Material Escort = new() { Name = "EscortBlue", Color = new Color(0.2f, 0.42f, 0.7f) };
+    private static readonly Material Blur = new(Material.UnlitTransparentShader) { Name = "RotorBlur", Color = new Color(0.85f, 0.85f, 0.85f, 0.35f), Lit = false, Transparent = true };
+
+    public static void Register()
+    {
+        Templates.Register(CarPath, BuildCar);
+        Templates.Register(MotorcyclePath, BuildMotorcycle);
+        Templates.Register(HelicopterPath, BuildHelicopter);
+    }
+
+    public static SceneObject BuildCar()
+    {
+        var root = new SceneObject("PursuitCar");
+        var body = Empty(root, "Body", Vector3.Zero);
+        Piece(body, "Chassis", new Vector3(0f, 0.6f, 0f), new Vector3(1.9f, 0.45f, 4.2f), Raider);
+        Piece(body, "Cabin", new Vector3(0f, 1.15f, -0.3f), new Vector3(1.7f, 0.6f, 2f), DarkOlive);
+        Piece(body, "Windscreen", new Vector3(0f, 1.2f, 0.72f), new Vector3(1.5f, 0.45f, 0.06f), Glass);
+        foreach (var (name, x, z) in new[] { ("Wheel_FL", -0.95f, 1.35f), ("Wheel_FR", 0.95f, 1.35f), ("Wheel_RL", -0.95f, -1.35f), ("Wheel_RR", 0.95f, -1.35f) })
+        {
+            var hub = Empty(root, name, new Vector3(x, 0.42f, z));
+            Piece(hub, "Tyre", Vector3.Zero, new Vector3(0.3f, 0.84f, 0.84f), Rubber);
+        }
+
+        var mount = Empty(body, "MG_Ctrl", new Vector3(0f, 1.5f, -0.6f));
+        var pitch = Empty(mount, "GunPitch_Ctrl", new Vector3(0f, 0.25f, 0f));
+        Barrel(pitch, "Barrel", Vector3.Zero, 1f, 0.09f);
+        Empty(pitch, "FirePoint", new Vector3(0f, 0f, 1.1f));
+        root.AddComponent<RescuePursuitVehicleVisualController>();
+        var unit = Mount<EnemyVehicle>(root, new Vector3(0f, 1f, 0f));
+        unit.vehicleArchetype = DataAssets.Load<VehicleArchetype>(CarArchetypePath);
+        unit.projectileSpeed = PursuerShotSpeed;
+        return root;
+    }
+
+    public static SceneObject BuildMotorcycle()
+    {
+        var root = new SceneObject("PursuitMotorcycle");
+        var lean = Empty(root, "Lean_Ctrl", Vector3.Zero);
+        Piece(lean, "Frame", new Vector3(0f, 0.75f, 0f), new Vector3(0.35f, 0.4f, 1.5f), Raider);
+        Piece(lean, "Tank", new Vector3(0f, 1f, 0.25f), new Vector3(0.42f, 0.25f, 0.6f), Raider);
+        var front = Empty(lean, "FrontWheel", new Vector3(0f, 0.36f, 0.8f));
+        Piece(front, "Tyre", Vector3.Zero, new Vector3(0.16f, 0.72f, 0.72f), Rubber);
+        var back = Empty(lean, "BackWheel", new Vector3(0f, 0.36f, -0.75f));
+        Piece(back, "Tyre", Vector3.Zero, new Vector3(0.18f, 0.72f, 0.72f), Rubber);
+        var steer = Empty(lean, "Steer_Ctrl", new Vector3(0f, 1.2f, 0.6f));
+        Piece(steer, "Handlebar", Vector3.Zero, new Vector3(0.8f, 0.06f, 0.06f), GunMetal);
+        Piece(lean, "RiderTorso", new Vector3(0f, 1.45f, 0f), new Vector3(0.45f, 0.65f, 0.3f), Rider);
+        Piece(lean, "RiderHead", new Vector3(0f, 1.95f, 0.05f), new Vector3(0.3f, 0.3f, 0.3f), Rider);
+        var shoulder = Empty(lean, "RightShoulder", new Vector3(0.28f, 1.65f, 0.05f));
+        var hand = Empty(lean, "RightHand_IK", new Vector3(0.32f, 1.5f, 0.55f));
+        Piece(hand, "Arm", new Vector3(0f, 0f, -0.25f), new Vector3(0.1f, 0.1f, 0.5f), Rider);
+        Barrel(hand, "Pistol", Vector3.Zero, 0.3f, 0.07f);
+        Empty(hand, "FirePoint", new Vector3(0f, 0f, 0.35f));
+        var visual = root.AddComponent<RescuePursuitMotorcycleVisualController>();
+        (visual.visualRoot, visual.steerCtrl, visual.frontWheel, visual.backWheel) = (lean.Transform, steer.Transform, front.Transform, back.Transform);
+        (visual.rightArmAimOrigin, visual.rightHandAimTarget) = (shoulder.Transform, hand.Transform);
+        var collider = root.AddComponent<BoxCollider>();
+        collider.Center = new Vector3(0f, 1.1f, 0f);
+        collider.Size = new Vector3(0.8f, 2f, 2f);
+        root.AddComponent<Damageable>();
+        root.AddComponent<EnemyUnit>().archetype = DataAssets.Load<EnemyArchetype>(RiderArchetypePath);
+        return root;
+    }
+
+    public static SceneObject BuildHelicopter()
+    {
+        var root = new SceneObject("PursuitHelicopter");
+        var body = Empty(root, "Body", new Vector3(0f, 0f, 0f));
+        Piece(body, "Fuselage", new Vector3(0f, 0f, 0.2f), new Vector3(1.8f, 1.6f, 3.6f), DarkOlive);
+        Piece(body, "Canopy", new Vector3(0f, 0.15f, 2.05f), new Vector3(1.5f, 1.1f, 0.3f), Glass);
+        Piece(body, "TailBoom", new Vector3(0f, 0.3f, -2.8f), new Vector3(0.4f, 0.4f, 3.4f), DarkOlive);
+        Piece(body, "Skid_Left", new Vector3(-0.8f, -1.05f, 0.2f), new Vector3(0.12f, 0.12f, 3f), GunMetal);
+        Piece(body, "Skid_Right", new Vector3(0.8f, -1.05f, 0.2f), new Vector3(0.12f, 0.12f, 3f), GunMetal);
+        var top = Empty(body, "Blades_Ctrl", new Vector3(0f, 1f, 0.2f));
+        Piece(top, "helicopter_Blade1", new Vector3(0f, 0f, 2.3f), new Vector3(0.3f, 0.05f, 4.6f), GunMetal);
+        Piece(top, "helicopter_Blade2", new Vector3(2.3f, 0f, 0f), new Vector3(4.6f, 0.05f, 0.3f), GunMetal);
+        Piece(top, "helicopter_Blade3", new Vector3(0f, 0f, -2.3f), new Vector3(0.3f, 0.05f, 4.6f), GunMetal);
+        Piece(top, "helicopter_Blade4", new Vector3(-2.3f, 0f, 0f), new Vector3(4.6f, 0.05f, 0.3f), GunMetal);
+        var topBlur = Disc(top, "Blades_Blur", 4.8f);
+        var tail = Empty(body, "BackBlades_Ctrl", new Vector3(0.25f, 0.5f, -4.4f));
+        Piece(tail, "TailBlade_1", new Vector3(0f, 0.5f, 0f), new Vector3(0.04f, 1f, 0.15f), GunMetal);
+        Piece(tail, "TailBlade_2", new Vector3(0f, -0.5f, 0f), new Vector3(0.04f, 1f, 0.15f), GunMetal);
+        var tailBlur = Disc(tail, "Blades_Blur_Back", 1.1f);
+        tailBlur.Transform.LocalRotation = MathUtil.Euler(0f, 0f, 90f);
+        var gun = Empty(body, "Gun_Ctrl", new Vector3(0f, -0.8f, 1.6f));
+        Barrel(gun, "Barrel", Vector3.Zero, 0.9f, 0.1f);
+        Empty(gun, "FirePoint", new Vector3(0f, 0f, 1f));
+        var collider = root.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(2f, 2f, 5f);
+        var visual = root.AddComponent<RescuePursuitHelicopterVisualController>();
+        (visual.visualRoot, visual.topBlades, visual.backBlades) = (body.Transform, top.Transform, tail.Transform);
+        visual.blurObjects = new SceneObject?[] { topBlur, tailBlur };
+        root.AddComponent<DestructibleBuilding>().useSupportCollapse = false;
+        root.AddComponent<RescuePursuitAgentTuning>().additionalHeightOffset = 9f;
+        var enemy = Mount<RescuePursuitHelicopterEnemy>(root, Vector3.Zero);
+        enemy.vehicleArchetype = DataAssets.Load<VehicleArchetype>(HelicopterArchetypePath);
+        enemy.projectileSpeed = PursuerShotSpeed;
+        enemy.crashExplosionVfxPrefab = Templates.Load(Enemies.WreckEffects.DeathBlastPath);
+        return root;
+    }
+
+    /// <summary>The escorted truck under "Rescue": breakable parts, a box the enemy shots strike, and the point they aim at.</summary>
+    public static SceneObject BuildEscortTruck()
+    {
+        var root = new SceneObject("EscortTruck");
+        Piece(root, "Chassis", new Vector3(0f, 0.7f, 0f), new Vector3(2.3f, 0.5f, 5.6f), DarkOlive);
+        Piece(root, "Cab", new Vector3(0f, 1.6f, 1.9f), new Vector3(2.2f, 1.3f, 1.6f), Escort);
+        Piece(root, "Windscreen", new Vector3(0f, 1.8f, 2.72f), new Vector3(1.9f, 0.6f, 0.06f), Glass);
+        Piece(root, "Cargo", new Vector3(0f, 1.75f, -0.9f), new Vector3(2.3f, 1.6f, 3.4f), Escort);
+        Piece(root, "Cargo_Roof", new Vector3(0f, 2.6f, -0.9f), new Vector3(2.1f, 0.1f, 3.2f), Sand);
+        Enemies.VehicleModels.AddWheels(root, halfTrack: 1.15f, axles: new[] { 1.9f, -0.6f, -1.9f });
+        var box = root.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0f, 1.4f, 0f);
+        box.Size = new Vector3(2.4f, 2.4f, 5.8f);
+        Empty(root, "ProtectedTarget", new Vector3(0f, 1.6f, 0f));
+        root.AddComponent<RescuePursuitVehicleVisualController>();
+        return root;
+    }
+
+    private static SceneObject Disc(SceneObject parent, string name, float radius)
+    {
+        var disc = new SceneObject(name);
+        var renderer = disc.AddComponent<MeshRenderer>();
+        renderer.Mesh = PrimitiveMeshes.Get(PrimitiveType.Cylinder);
+        renderer.SharedMaterial = Blur;
+        disc.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        disc.Transform.LocalScale = new Vector3(2f * radius, 0.01f, 2f * radius);
+        return disc;
+    }
+}

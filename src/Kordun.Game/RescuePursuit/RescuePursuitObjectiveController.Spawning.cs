@@ -1,0 +1,187 @@
+using System.Numerics;
+using Kordun.Engine.Mathematics;
+using Kordun.Engine.Scenes;
+using Kordun.Engine.Timing;
+using Kordun.Game.Enemies;
+
+namespace Kordun.Game.RescuePursuit;
+
+// Pursuers come into play one at a time, far behind and wide of the road, out of the camera's view.
+public sealed partial class RescuePursuitObjectiveController
+{
+    private const float BuiltInSpawnInterval = 3f;
+    private const float BuiltInSpawnDistanceInterval = 75f;
+    private const float BuiltInAttackRange = 15f;
+
+    public bool UsesDistanceBasedSpawning => profile is { useDistanceBasedSpawning: true } && HasRoute;
+
+    public float ResolveSpawnInterval() => profile is null ? BuiltInSpawnInterval : RangeOfPair(profile.spawnIntervalMin, profile.spawnIntervalMax, 0.05f);
+
+    public float ResolveInitialSpawnDistance() => profile is null ? 0f : MathF.Max(0f, profile.initialSpawnDistance);
+
+    public float ResolveSpawnDistanceInterval() =>
+        profile is null ? BuiltInSpawnDistanceInterval : RangeOfPair(profile.spawnDistanceIntervalMin, profile.spawnDistanceIntervalMax, 1f);
+
+    public float ResolveAttackRange(RescuePursuitEnemyEntry? entry) =>
+        entry is { attackRangeOverride: > 0f } ? entry.attackRangeOverride : profile is null ? BuiltInAttackRange : MathF.Max(0.1f, profile.attackRange);
+
+    /// <summary>A weighted draw over the entries that have a template (a weight below 1 counts as 1), or none.</summary>
+    public RescuePursuitEnemyEntry? ResolveEnemyEntry()
+    {
+        if (profile is null)
+        {
+            return null;
+        }
+
+        int total = 0;
+        foreach (var entry in profile.enemyPool)
+        {
+            if (entry?.Template is not null)
+            {
+                total += Math.Max(1, entry.weight);
+            }
+        }
+
+        if (total == 0)
+        {
+            return null;
+        }
+
+        int r = RandomValues.Range(0, total);
+        foreach (var entry in profile.enemyPool)
+        {
+            if (entry?.Template is null)
+            {
+                continue;
+            }
+
+            r -= Math.Max(1, entry.weight);
+            if (r < 0)
+            {
+                return entry;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Time, distance, the spawn window (endless routes only), both caps and a drawable entry.</summary>
+    public bool ShouldSpawn()
+    {
+        if (profile is null || Time.GameTime < nextSpawnTime)
+        {
+            return false;
+        }
+
+        if (UsesDistanceBasedSpawning && traveledRouteDistance < nextSpawnDistance)
+        {
+            return false;
+        }
+
+        if (!UsesFiniteRouteFinish && elapsedTime >= DurationSeconds)
+        {
+            return false;
+        }
+
+        if (profile.maxTotalSpawns > 0 && totalSpawned >= profile.maxTotalSpawns)
+        {
+            return false;
+        }
+
+        return CountAliveAttackers() < Math.Max(1, profile.maxAliveEnemies) && ResolveEnemyEntry() is not null;
+    }
+
+    public void ScheduleNextSpawn()
+    {
+        if (UsesDistanceBasedSpawning)
+        {
+            nextSpawnDistance += ResolveSpawnDistanceInterval();
+        }
+
+        nextSpawnTime = Time.GameTime + ResolveSpawnInterval();
+    }
+
+    /// <summary>One pursuer from the pool, placed behind the protected vehicle and handed to its route agent.</summary>
+    public RescuePursuitVehicleAgent? SpawnAttacker()
+    {
+        var entry = ResolveEnemyEntry();
+        var target = ProtectedTarget;
+        if (entry?.Template is not { } template || target is null || profile is null)
+        {
+            return null;
+        }
+
+        float hw = MathF.Max(0.1f, profile.laneHalfWidth);
+        float u = RandomValues.Value;
+        float side = RandomValues.Value < 0.5f ? -1f : 1f;
+        float x = u <= profile.sideSpawnChance ? side * (hw + MathF.Max(0f, profile.sideSpawnExtraWidth)) : RandomValues.Range(-hw, hw);
+        float lane = MathUtil.Clamp(x, -hw, hw);
+        float z = RangeOfPair(profile.behindSpawnDistanceMin, profile.behindSpawnDistanceMax, float.NegativeInfinity);
+        if (profile.spawnOutsideCameraView)
+        {
+            lane = RandomValues.Range(-hw, hw);
+            x = side * (hw + MathF.Max(0f, profile.sideSpawnExtraWidth) + MathF.Max(0f, profile.offscreenSpawnLaneExtraWidth));
+            z += MathF.Max(0f, profile.offscreenSpawnDistanceBonus);
+        }
+
+        ResolveSpawnPose(target, x, z, out var position, out var rotation);
+        var parent = spawnedEnemiesRoot ?? Transform;
+        var spawned = Instantiate(template, position, rotation, parent);
+        totalSpawned++;
+        var enemy = spawned.GetComponent<EnemyUnit>() ?? spawned.GetComponentInChildren<EnemyUnit>(includeInactive: true);
+        if (enemy is not null)
+        {
+            PrepareEnemy(enemy, target, entry);
+        }
+
+        var agent = spawned.GetOrAddComponent<RescuePursuitVehicleAgent>();
+        spawned.GetComponentInChildren<RescuePursuitMotorcycleVisualController>(includeInactive: true)?.SetAimTarget(target);
+        agent.Configure(this, enemy, target, entry, x, lane, z);
+        RegisterSpawnedAgent(agent);
+        return agent;
+    }
+
+    private void PrepareEnemy(EnemyUnit enemy, Transform target, RescuePursuitEnemyEntry entry)
+    {
+        enemy.Configure(roundManager, target.SceneObject, fallbackEnemyProjectilePrefab);
+        enemy.useConfiguredTargetForAttacks = true;
+        enemy.SetPlayerEngagementGate(false, 0f);
+        enemy.SetSupportFallEnabled(false, disableCorpseSupportFall: true);
+        enemy.requireVisibleToFire = false;
+        enemy.requireLineOfSightToFire = false;
+        enemy.detectionRange = ResolveAttackRange(entry);
+        if (roundManager.IsAlive())
+        {
+            roundManager.RegisterEnemy(enemy);
+        }
+    }
+
+    private void ResolveSpawnPose(Transform target, float x, float z, out Vector3 position, out Quaternion rotation)
+    {
+        float height = profile!.spawnHeightOffset;
+        if (HasRoute)
+        {
+            var frame = route!.Evaluate(protectedRouteDistance - z, x, height);
+            position = frame.position;
+            rotation = frame.rotation;
+            return;
+        }
+
+        position = target.Position + RoadRight * x + RoadForward * z + new Vector3(0f, height, 0f);
+        if (RescuePursuitTerrainUtility.TryProjectOntoTerrain(position, height, out var projected, out _))
+        {
+            position = projected;
+        }
+
+        var toward = target.Position - position;
+        rotation = toward.LengthSquared() > Degenerate ? MathUtil.LookRotation(toward) : Quaternion.Identity;
+    }
+
+    /// <summary>A random range over an authored pair read as (smaller, larger), the smaller raised to the floor.</summary>
+    private static float RangeOfPair(float a, float b, float floor)
+    {
+        float low = MathF.Max(floor, MathF.Min(a, b));
+        float high = MathF.Max(low, MathF.Max(a, b));
+        return RandomValues.Range(low, high);
+    }
+}

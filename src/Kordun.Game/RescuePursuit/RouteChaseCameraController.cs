@@ -1,0 +1,183 @@
+using System.Numerics;
+using Kordun.Engine.Mathematics;
+using Kordun.Engine.Rendering;
+using Kordun.Engine.Scenes;
+using Kordun.Engine.Timing;
+using Kordun.Game.CameraSystem;
+
+namespace Kordun.Game.RescuePursuit;
+
+/// <summary>
+/// What the route missions' chase cameras share: while their mission tracks they hold the player's camera rig
+/// (the rig component and the combat framing director switched off, given back as found), place it last in the
+/// frame, lay a small noise of sway, bob, yaw and roll over the pose, and show the wind lines under the camera.
+/// A derived camera says when it drives and where it wants the rig.
+/// </summary>
+public abstract class RouteChaseCameraController : Behaviour
+{
+    public const int ChaseLateUpdateOrder = 900;
+
+    public CameraOrbitRig? cameraRig;
+    public CombatCameraDirector? combatCameraDirector;
+    public Transform? windLinesRoot;
+    public string windLinesName = "WindlinesSpeedy";
+
+    [NonSerialized] public bool tookControl;
+    [NonSerialized] public bool previousRigEnabled;
+    [NonSerialized] public bool previousDirectorEnabled;
+    [NonSerialized] public bool forceImmediatePose;
+    [NonSerialized] public float noiseSeed;
+
+    protected override int LateUpdateOrder => ChaseLateUpdateOrder;
+
+    public bool HoldsRig => tookControl;
+
+    protected override void OnCreate()
+    {
+        noiseSeed = RandomValues.Range(0f, 999.999f);
+        AutoResolve();
+    }
+
+    protected override void OnEnable() => AutoResolve();
+
+    protected override void OnDisable() => ReleaseControl();
+
+    protected override void OnLateUpdate()
+    {
+        AutoResolve();
+        if (ShouldDrive())
+        {
+            TakeControl();
+            DriveCamera();
+        }
+        else
+        {
+            ReleaseControl();
+        }
+    }
+
+    /// <summary>The mission references, then the rig and director and the wind lines.</summary>
+    protected virtual void AutoResolve()
+    {
+        cameraRig ??= SceneObject.FindFirstOfType<CameraOrbitRig>();
+        combatCameraDirector ??= SceneObject.FindFirstOfType<CombatCameraDirector>();
+        AutoResolveWindLines();
+    }
+
+    protected abstract bool ShouldDrive();
+
+    protected abstract void DriveCamera();
+
+    /// <summary>Sway, roll and yaw noise samples (0..1) and the bob at game time t.</summary>
+    protected void SampleNoise(float t, out float sway01, out float roll01, out float yaw01)
+    {
+        sway01 = PerlinNoise.Sample(noiseSeed, 0.37f * t);
+        roll01 = PerlinNoise.Sample(noiseSeed + 19.7f, 0.53f * t);
+        yaw01 = PerlinNoise.Sample(noiseSeed + 41.3f, 0.43f * t);
+    }
+
+    /// <summary>Looks from the rig (or the wanted spot on a take-over) at the point, with the yaw and roll noise, and places the rig.</summary>
+    protected void PlaceRig(Vector3 desired, Vector3 look, Vector3 fallbackDirection, float yawDegrees, float rollDegrees, float positionSmoothing, float rotationSmoothing)
+    {
+        var rig = cameraRig!.Transform;
+        var from = forceImmediatePose ? desired : rig.Position;
+        var d = look - from;
+        if (d.LengthSquared() <= 0.0001f)
+        {
+            d = fallbackDirection;
+        }
+
+        var view = MathUtil.LookRotation(MathUtil.Normalize(d));
+        var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathUtil.Deg2Rad);
+        var roll = MathUtil.Euler(0f, 0f, rollDegrees);
+        var final = yaw * view * roll;
+        if (forceImmediatePose)
+        {
+            rig.SetPositionAndRotation(desired, final);
+            forceImmediatePose = false;
+            return;
+        }
+
+        float dt = Time.DeltaTime;
+        var position = rig.Position + (desired - rig.Position) * RouteAgentMath.Ease(positionSmoothing, dt);
+        rig.SetPositionAndRotation(position, MathUtil.Slerp(rig.Rotation, final, 1f - MathF.Exp(-MathF.Max(0.01f, rotationSmoothing) * dt)));
+    }
+
+    protected void SetWindLinesActive(bool active)
+    {
+        AutoResolveWindLines();
+        if (windLinesRoot.IsAlive() && windLinesRoot.SceneObject.ActiveSelf != active)
+        {
+            windLinesRoot.SceneObject.SetActive(active);
+        }
+    }
+
+    private void TakeControl()
+    {
+        if (tookControl)
+        {
+            return;
+        }
+
+        if (cameraRig.IsAlive())
+        {
+            previousRigEnabled = cameraRig.Enabled;
+            cameraRig.Enabled = false;
+        }
+
+        if (combatCameraDirector.IsAlive())
+        {
+            previousDirectorEnabled = combatCameraDirector.Enabled;
+            combatCameraDirector.Enabled = false;
+        }
+
+        tookControl = true;
+        forceImmediatePose = true;
+        CarryWindLines();
+    }
+
+    /// <summary>Authored wind lines elsewhere in the scene ride under the camera from the first take-over on.</summary>
+    private void CarryWindLines()
+    {
+        var carrier = cameraRig?.AttachedCamera?.Transform ?? cameraRig?.Transform;
+        if (windLinesRoot.IsAlive() && carrier is not null && !windLinesRoot.IsChildOf(carrier))
+        {
+            var local = windLinesRoot.LocalPosition;
+            windLinesRoot.SetParent(carrier, keepWorldPose: false);
+            windLinesRoot.SetLocalPositionAndRotation(local, Quaternion.Identity);
+        }
+    }
+
+    private void ReleaseControl()
+    {
+        if (!tookControl)
+        {
+            return;
+        }
+
+        if (cameraRig.IsAlive())
+        {
+            cameraRig.Enabled = previousRigEnabled;
+        }
+
+        if (combatCameraDirector.IsAlive())
+        {
+            combatCameraDirector.Enabled = previousDirectorEnabled;
+        }
+
+        tookControl = false;
+        forceImmediatePose = false;
+    }
+
+    private void AutoResolveWindLines()
+    {
+        if (windLinesRoot.IsAlive() || string.IsNullOrWhiteSpace(windLinesName))
+        {
+            return;
+        }
+
+        windLinesRoot = (cameraRig.IsAlive() ? RescuePursuitObjectiveController.FindChildIgnoreCase(cameraRig.Transform, windLinesName) : null)
+            ?? (cameraRig?.AttachedCamera is { } attached ? RescuePursuitObjectiveController.FindChildIgnoreCase(attached.Transform, windLinesName) : null)
+            ?? (Camera.Main is { } main ? RescuePursuitObjectiveController.FindChildIgnoreCase(main.Transform, windLinesName) : null);
+    }
+}

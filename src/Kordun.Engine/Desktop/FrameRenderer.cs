@@ -16,6 +16,9 @@ internal sealed class FrameRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    /// <summary>Height above the horizon, as a share of the picture, at which the sky reaches its full colour.</summary>
+    private const float SkySpan = 0.6f;
+
     private readonly GpuMeshCache meshes = new();
     private readonly MeshPass meshPass = new();
     private readonly ParticlePass particlePass = new();
@@ -43,6 +46,7 @@ internal sealed class FrameRenderer : IDisposable
         Raylib.ClearBackground(ColorConversion.ToRaylib(camera?.ClearColor ?? Mathematics.Color.Black));
         if (camera is not null)
         {
+            DrawSky(camera, box);
             DrawWorld(camera);
         }
 
@@ -91,6 +95,28 @@ internal sealed class FrameRenderer : IDisposable
         particlePass.Dispose();
         postPass.Dispose();
         meshes.Dispose();
+    }
+
+    /// <summary>
+    /// The sky from the picture's top down to the horizon, fading into the clear colour there: one gradient
+    /// quad, shaded by vertex colours only, which the world then covers below the horizon.
+    /// </summary>
+    private static void DrawSky(Rendering.Camera camera, Letterbox box)
+    {
+        if (camera.SkyColor is not { } sky)
+        {
+            return;
+        }
+
+        float horizon = camera.HorizonViewportY();
+        if (horizon >= 1f)
+        {
+            return;
+        }
+
+        int horizonRow = (int)MathF.Ceiling(box.Height * (1f - MathF.Max(horizon, 0f)));
+        var top = Mathematics.Color.Lerp(camera.ClearColor, sky, (1f - horizon) / SkySpan);
+        Raylib.DrawRectangleGradientV(0, 0, box.Width, horizonRow, ColorConversion.ToRaylib(top), ColorConversion.ToRaylib(camera.ClearColor));
     }
 
     private void DrawWorld(Rendering.Camera camera)

@@ -29,7 +29,12 @@ internal sealed class MeshPass : IDisposable
     private readonly int lit;
     private readonly int lightDirection;
     private readonly int lightColor;
-    private readonly int ambientColor;
+    private readonly int skyAmbient;
+    private readonly int groundAmbient;
+    private readonly int variation;
+    private readonly int cameraPosition;
+    private readonly int hazeColor;
+    private readonly int hazeRange;
 
     public MeshPass()
     {
@@ -38,7 +43,12 @@ internal sealed class MeshPass : IDisposable
         lit = program.Location("lit");
         lightDirection = program.Location("lightDirection");
         lightColor = program.Location("lightColor");
-        ambientColor = program.Location("ambientColor");
+        skyAmbient = program.Location("skyAmbient");
+        groundAmbient = program.Location("groundAmbient");
+        variation = program.Location("variation");
+        cameraPosition = program.Location("cameraPosition");
+        hazeColor = program.Location("hazeColor");
+        hazeRange = program.Location("hazeRange");
     }
 
     /// <summary>Forgets batches of meshes and materials that may no longer exist, as after a scene change.</summary>
@@ -47,7 +57,7 @@ internal sealed class MeshPass : IDisposable
     public void Draw(Rendering.Camera camera, GpuMeshCache meshes)
     {
         Collect(new ViewFrustum(camera), camera.Transform.Position);
-        SetLighting();
+        SetLighting(camera);
         filled.Sort(NearestBatchFirst);
         foreach (var batch in filled)
         {
@@ -168,14 +178,19 @@ internal sealed class MeshPass : IDisposable
         MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(), new Vector3(world.M21, world.M22, world.M23).LengthSquared()),
         new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
 
-    private void SetLighting()
+    private void SetLighting(Rendering.Camera camera)
     {
         var light = Light.Main;
         var direction = light is null ? Vector3.UnitY : Vector3.Normalize(RaylibSpace.ToRaylib(light.Direction));
         var color = light is null ? Vector3.Zero : ColorConversion.ToRgb(light.Color) * light.Intensity;
         program.Set(lightDirection, direction);
         program.Set(lightColor, color);
-        program.Set(ambientColor, ColorConversion.ToRgb(RenderSettings.AmbientColor));
+        program.Set(skyAmbient, ColorConversion.ToRgb(RenderSettings.AmbientSkyColor));
+        program.Set(groundAmbient, ColorConversion.ToRgb(RenderSettings.AmbientGroundColor));
+        program.Set(cameraPosition, RaylibSpace.ToRaylib(camera.Transform.Position));
+        program.Set(hazeColor, ColorConversion.ToRgb(camera.ClearColor));
+        float hazeDepth = camera.HazeEndDistance - camera.HazeStartDistance;
+        program.Set(hazeRange, new Vector2(camera.HazeStartDistance, hazeDepth > 0f ? 1f / hazeDepth : 0f));
     }
 
     private void DrawSingles(GpuMeshCache meshes, TransparentDraw[] draws, int count)
@@ -197,6 +212,7 @@ internal sealed class MeshPass : IDisposable
         program.Set(baseColor, color.ToVector4());
         program.Set(emissionColor, emission.ToVector4());
         program.Set(lit, material.Lit ? 1f : 0f);
+        program.Set(variation, material.SurfaceVariation);
         Raylib.DrawMeshInstanced(meshes.Get(mesh), program.Material, transforms, count);
     }
 }

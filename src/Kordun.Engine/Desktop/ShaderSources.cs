@@ -3,7 +3,10 @@ namespace Kordun.Engine.Desktop;
 /// <summary>The GLSL programs of the desktop renderer. Instance matrices arrive as an attribute per instance.</summary>
 internal static class ShaderSources
 {
-    /// <summary>Meshes, lit by one directional light and ambient, or flat when unlit.</summary>
+    /// <summary>
+    /// Meshes, lit by one directional light and the sky-to-ground ambient, or flat when unlit; far surfaces fade
+    /// into the horizon's haze.
+    /// </summary>
     public const string SurfaceVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -12,32 +15,62 @@ internal static class ShaderSources
         in mat4 instanceTransform;
         uniform mat4 mvp;
         out vec3 fragNormal;
+        out vec3 fragWorld;
         out vec4 fragColor;
         void main()
         {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            fragWorld = world.xyz;
             fragColor = vertexColor;
-            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * world;
         }
         """;
 
+    // Value noise over the ground plane in two octaves: broad patches with finer mottling inside them.
     public const string SurfaceFragment = """
         #version 330
         in vec3 fragNormal;
+        in vec3 fragWorld;
         in vec4 fragColor;
         uniform vec4 baseColor;
         uniform vec4 emissionColor;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
-        uniform vec3 ambientColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
         uniform float lit;
+        uniform float variation;
+        uniform vec3 cameraPosition;
+        uniform vec3 hazeColor;
+        uniform vec2 hazeRange;
         out vec4 finalColor;
+        float hash(vec2 p)
+        {
+            return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453);
+        }
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
+        }
         void main()
         {
             vec4 surface = baseColor * fragColor;
-            float diffuse = max(dot(normalize(fragNormal), -lightDirection), 0.0);
-            vec3 lighting = mix(vec3(1.0), ambientColor + lightColor * diffuse, lit);
-            finalColor = vec4(surface.rgb * lighting + emissionColor.rgb, surface.a);
+            if (variation > 0.0)
+            {
+                float patches = noise(fragWorld.xz * 0.06) * 0.65 + noise(fragWorld.xz * 0.45) * 0.35;
+                surface.rgb *= 1.0 + variation * (patches - 0.5) * 2.0;
+            }
+            vec3 normal = normalize(fragNormal);
+            vec3 ambient = mix(groundAmbient, skyAmbient, normal.y * 0.5 + 0.5);
+            float diffuse = max(dot(normal, -lightDirection), 0.0);
+            vec3 lighting = mix(vec3(1.0), ambient + lightColor * diffuse, lit);
+            vec3 color = surface.rgb * lighting + emissionColor.rgb;
+            float haze = clamp((distance(fragWorld, cameraPosition) - hazeRange.x) * hazeRange.y, 0.0, 1.0);
+            finalColor = vec4(mix(color, hazeColor, haze * lit), surface.a);
         }
         """;
 

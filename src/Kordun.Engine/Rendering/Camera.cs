@@ -19,7 +19,16 @@ public sealed class Camera : Behaviour
 
     public float FarClip = 1000f;
 
+    /// <summary>The colour behind everything; with a sky it is also the haze at the horizon.</summary>
     public Color ClearColor = new(0.19f, 0.3f, 0.47f);
+
+    /// <summary>The sky's colour high above the horizon, fading down into the clear colour; none keeps a flat clear.</summary>
+    public Color? SkyColor;
+
+    /// <summary>Distances, metres, over which lit surfaces fade into the clear colour; an end at or before the start keeps them clear.</summary>
+    public float HazeStartDistance;
+
+    public float HazeEndDistance;
 
     /// <summary>Lower draws first; the picture shows the highest on top.</summary>
     public float Depth;
@@ -75,6 +84,23 @@ public sealed class Camera : Behaviour
         float ndcX = local.X / (safeDepth * tanHalf * Aspect);
         float ndcY = local.Y / (safeDepth * tanHalf);
         return new Vector3((ndcX + 1f) * 0.5f, (ndcY + 1f) * 0.5f, depth);
+    }
+
+    /// <summary>
+    /// Where the horizon crosses the picture, as a viewport height (0 bottom, 1 top; above 1 when the camera
+    /// looks down so steeply that no sky shows). The camera is taken level across, as the game's cameras are.
+    /// </summary>
+    public float HorizonViewportY()
+    {
+        var forward = Transform.Forward;
+        float level = MathF.Sqrt((forward.X * forward.X) + (forward.Z * forward.Z));
+        if (level < 1e-4f)
+        {
+            return forward.Y < 0f ? float.PositiveInfinity : float.NegativeInfinity;
+        }
+
+        float tanHalf = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        return 0.5f - (0.5f * forward.Y / (level * tanHalf));
     }
 
     public Vector3 WorldToScreenPoint(Vector3 world)

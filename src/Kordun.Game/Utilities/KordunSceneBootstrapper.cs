@@ -180,6 +180,7 @@ public sealed partial class KordunSceneBootstrapper : Behaviour
         }
 
         sceneCamera = ResolveCamera();
+        BattleSky.Apply(sceneCamera);
         sceneCamera.Transform.SetParent(rigObject.Transform, keepWorldPose: false);
         sceneCamera.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         GetOrAdd<AudioListener>(sceneCamera.SceneObject);

@@ -27,6 +27,9 @@ public sealed class MissionLayout
     /// <summary>Width of the land drawn round the ground, metres: to the camera's far clip and beyond.</summary>
     private const float ApronSize = 2400f;
 
+    /// <summary>How far the ground's colour drifts in patches, so it reads as land rather than one flat paint.</summary>
+    private const float GroundVariation = 0.16f;
+
     /// <summary>Side of the plane primitive, metres.</summary>
     private const float PlaneSize = 10f;
 
@@ -55,6 +58,7 @@ public sealed class MissionLayout
         Place(ground, level, new Vector3(0f, -0.5f, 0f), 0f);
         ground.Transform.LocalScale = new Vector3(GroundSize, 1f, GroundSize);
         var groundMaterial = Paint("Ground", groundColor);
+        groundMaterial.SurfaceVariation = GroundVariation;
         ground.GetComponent<MeshRenderer>()!.SharedMaterial = groundMaterial;
 
         // Past the playing ground the land runs on to the horizon, so no edge shows against the sky: four

@@ -103,6 +103,39 @@ public sealed class ScriptedPlayer
         return Flow.CurrentState;
     }
 
+    /// <summary>Past the prompts, shots at the first enemy in reach start the fight; then the player lets go.</summary>
+    public void StartTheFightThenStandStill()
+    {
+        float end = Time.GameTime + 30f;
+        while (GameManager.Instance is not { IsPlaying: true } && Time.GameTime < end)
+        {
+            Act();
+            step();
+        }
+
+        while (!PlayerWeaponController.HasCombatStartedThisRound && Time.GameTime < end)
+        {
+            Act();
+            step();
+        }
+
+        if (!PlayerWeaponController.HasCombatStartedThisRound)
+        {
+            throw new InvalidOperationException("the player never fired");
+        }
+
+        Idle(1f);
+    }
+
+    /// <summary>The enemies see nobody, so a player standing still loses only to the objective.</summary>
+    public static void HoldEveryEnemysFire()
+    {
+        foreach (var enemy in SceneObject.FindAllOfType<EnemyUnit>())
+        {
+            enemy.detectionRange = 0f;
+        }
+    }
+
     /// <summary>One frame's play: confirm a prompt, else hold the pointer on a visible enemy with the weapon for it.</summary>
     public void Act()
     {

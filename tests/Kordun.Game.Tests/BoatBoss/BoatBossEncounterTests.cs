@@ -8,6 +8,7 @@ using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
 using Kordun.Game.BoatBoss;
+using Kordun.Game.CameraSystem;
 using Kordun.Game.Enemies;
 using Kordun.Game.Rounds;
 using Kordun.Game.Tests.RescuePursuit;
@@ -254,5 +255,64 @@ public sealed class BoatBossEncounterTests : IDisposable
         Assert.All(escorts, escort => Assert.False(escort.Enabled));
         Assert.DoesNotContain(round.AliveEnemies, enemy => enemy.CountsTowardRoundObjective);
         Assert.Equal(3, encounter.totalEscortsSpawned);
+    }
+
+    /// <summary>A still shot: no sweep, noise, bob or roll, and the boat profile's own framing at 38 m ahead and 0 high.</summary>
+    private static BoatBossCameraProfile StillShot() => new()
+    {
+        sideSweepSpeed = 0f, lateralNoiseDegrees = 0f, verticalBobAmplitude = 0f, rollDegrees = 0f, height = 0f, frontDistance = 38f, lookHeight = 0f,
+    };
+
+    [Fact]
+    public void TheStillShotHangsStraightAheadAlongTheRouteAndIsNotSwungByTheBoatsLaneChanges()
+    {
+        BoatBossCameraController camera = null!;
+        var encounter = Encounter(Vector3.Zero, e =>
+        {
+            camera = e.SceneObject.AddComponent<BoatBossCameraController>();
+            (camera.profile, camera.useCombatCameraProfileFraming) = (StillShot(), false);
+        });
+
+        host.Step();
+
+        // Without a rig the camera moves its own object; a height of 0 still puts it 2 m above the boat.
+        Assert.True(camera.HasControl);
+        Assert.True(Vector3.Distance(new Vector3(0f, 2f, 38f), camera.Transform.Position) < 0.05f, $"snapped to {camera.Transform.Position}");
+        var boat = encounter.MainBoat!;
+        float widestApart = 0f, widestWeave = 0f;
+        for (float end = Time.GameTime + 20f; Time.GameTime < end;)
+        {
+            host.Step();
+            widestWeave = MathF.Max(widestWeave, MathF.Abs(boat.Position.X));
+            widestApart = MathF.Max(widestApart, MathF.Abs(camera.Transform.Position.X - boat.Position.X));
+        }
+
+        Assert.True(widestWeave > 1f, "the boat weaves");
+        // Only the easing lags the weave; a camera led by the turned bow would swing metres off the line.
+        Assert.True(widestApart < 1.5f, $"the camera swung {widestApart} m off the bow line");
+    }
+
+    [Fact]
+    public void WithACombatProfileTheShotTakesItsDistanceAndHeightAndTheRigAndDirectorStayOff()
+    {
+        var rigObject = new SceneObject("CameraRig");
+        var rig = rigObject.AddComponent<CameraOrbitRig>();
+        rig.profile = new CombatCameraProfile { orbitRadius = 20f, orbitHeight = 9f, lookAtHeightOffset = 1f };
+        var director = rigObject.AddComponent<CombatCameraDirector>();
+        BoatBossCameraController camera = null!;
+        Encounter(Vector3.Zero, e =>
+        {
+            camera = e.SceneObject.AddComponent<BoatBossCameraController>();
+            camera.profile = StillShot();
+        });
+
+        host.Step();
+        RunFor(1f);
+
+        Assert.Equal((false, false), (rig.Enabled, director.Enabled));
+        var boat = SceneObject.FindFirstOfType<BoatBossEncounterController>()!.MainBoat!.Position;
+        // The eased rig trails the sailing boat by about 6 / 4.5 metres.
+        Assert.InRange(rig.Transform.Position.Z - boat.Z, 18.4f, 20f);
+        Assert.Equal(9f, rig.Transform.Position.Y - boat.Y, 0);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kordun.Content;
 using Kordun.Content.Scenes.Missions;
 using Kordun.Engine.Mathematics;
+using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
 using Kordun.Game.BattleUtilities;
@@ -91,5 +92,31 @@ public sealed class BoatBossMissionTests : IDisposable
         Assert.Equal(GameState.Lost, outcome);
         Assert.Equal(0f, SceneObject.FindFirstOfType<PlayerHealth>()!.currentHealth);
         Assert.False(encounter.mainBoatDead);
+    }
+
+    [Fact]
+    public void SinkingTheBoatWinsOnTheNextFrameWithGunboatsLeftAndItsBlastsPlayOnThroughTheSlowMotion()
+    {
+        var encounter = Start();
+        world.Host.Step(120);
+        var escorts = encounter.ActiveEscorts.ToList();
+        Assert.NotEmpty(escorts);
+        var boat = encounter.MainBoat!;
+
+        boat.SceneObject.GetComponent<Damageable>()!.ApplyDamage(1e6f, boat.Position, null);
+        world.Host.Step();
+
+        Assert.Equal(GameState.Won, GameManager.Instance!.CurrentState);
+        Assert.True(Time.TimeScale < 0.5f, "the win slows the game");
+        Assert.All(escorts, escort => Assert.False(escort.Enabled));
+        Assert.DoesNotContain(GameManager.Instance.RoundManager!.AliveEnemies, enemy => enemy.CountsTowardRoundObjective);
+        float diedAt = Time.RealTime;
+        while (Time.RealTime - diedAt < 0.7f)
+        {
+            world.Host.Step();
+        }
+
+        // The three hull blasts have played in 0.7 real seconds, in place of the vehicle's own.
+        Assert.Equal(3, SceneObject.FindAllOfType<ParticleSystem>().Count(system => system.Name == "Fireball"));
     }
 }

@@ -9,6 +9,7 @@ using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
 using Kordun.Game.BoatBoss;
 using Kordun.Game.CameraSystem;
+using Kordun.Game.Destruction;
 using Kordun.Game.Enemies;
 using Kordun.Game.Rounds;
 using Kordun.Game.Tests.RescuePursuit;
@@ -28,7 +29,11 @@ public sealed class BoatBossEncounterTests : IDisposable
         RandomValues.Seed(7);
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        DestructibleChunk.ResetClassState();
+        host.Dispose();
+    }
 
     private BoatBossEncounterController Encounter(Vector3 boatPosition, Action<BoatBossEncounterController>? tune = null, bool boatCanDie = true, SceneObject? escortTemplate = null)
     {

@@ -56,6 +56,9 @@ public sealed class BoatBossMissionTests : IDisposable
         var toCamera = rig.Transform.Position - boat.Position;
         Assert.True(Vector3.Dot(toCamera, boat.Forward) > 0f, "the camera hangs ahead of the bow");
         Assert.True(Vector3.Dot(rig.Transform.Forward, -toCamera) > 0.9f * toCamera.Length(), "and looks back at the boat");
+
+        // The crew rides the deck: none of them is a piece of the hull.
+        Assert.DoesNotContain(boat.SceneObject.GetComponentsInChildren<DestructibleChunk>(), piece => piece.GetComponentInParent<EnemyUnit>() is not EnemyVehicle);
     }
 
     [Fact]

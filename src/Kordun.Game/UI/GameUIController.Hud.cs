@@ -127,9 +127,9 @@ public sealed partial class GameUIController
             return;
         }
 
-        // An escort run's screen shows the escorted vehicle, not the player's health or the enemy counts.
+        // An escort run's screen shows the escorted vehicle, not the player's health; neither route mission counts enemies.
         bool escortRun = roundManager.ActiveRescuePursuitObjective is not null;
-        SetEnemyCountersVisible(!escortRun);
+        SetEnemyCountersVisible(!escortRun && roundManager.ActiveInterceptionObjective is null);
         SetPlayerHealthHudVisible(!escortRun);
         string label = roundManager.HasEnemyStructureObjective ? "Structures" : "Enemies";
         EnemyCountText = string.Format(CultureInfo.InvariantCulture, "{0}: {1}", label, roundManager.AliveEnemyCount);
@@ -140,6 +140,7 @@ public sealed partial class GameUIController
         UiElements.SetText(enemyVehiclesCounterText, VehicleCount.ToString(CultureInfo.InvariantCulture));
         TryHookBoss();
         TryHookProtectionObjective();
+        TryHookInterceptionObjective();
     }
 
     /// <summary>Shows the live hostage count of the given manager, else of the first one that has hostages.</summary>

@@ -85,6 +85,7 @@ public sealed partial class GameUIController : Behaviour, IBossPerkChoiceView
         TryHookProtectionObjective();
         TryHookDontDestroyObjective();
         TryHookPowerGridObjective();
+        TryHookInterceptionObjective();
         RefreshWeaponButtons();
         UpdateWeapon(SelectedWeapon(), playerWeaponController.IsAlive() ? playerWeaponController.SelectedSlot : 0);
         ClearWeaponCooldowns();

@@ -85,6 +85,7 @@ public sealed partial class GameUIController : Behaviour, IBossPerkChoiceView
         TryHookProtectionObjective();
         TryHookDontDestroyObjective();
         TryHookPowerGridObjective();
+        TryHookRescuePursuitObjective();
         TryHookInterceptionObjective();
         RefreshWeaponButtons();
         UpdateWeapon(SelectedWeapon(), playerWeaponController.IsAlive() ? playerWeaponController.SelectedSlot : 0);
@@ -136,6 +137,7 @@ public sealed partial class GameUIController : Behaviour, IBossPerkChoiceView
         UnhookProtectionObjective();
         UnhookDontDestroyObjective();
         UnhookPowerGridObjective();
+        UnhookRescuePursuitObjective();
         UnhookEvents();
     }
 

@@ -147,7 +147,7 @@ public sealed class ScriptedPlayer
 
         // Automatic guns aim above the finger: the finger goes that far below the target.
         var weapon = weapons.SelectedWeaponData!;
-        if (enemy is not null)
+        if (enemy is not null && flow.RoundManager?.ActiveInterceptionObjective is not null)
         {
             point = LeadMovingTarget(enemy, weapon, weapons, point);
         }
@@ -157,7 +157,7 @@ public sealed class ScriptedPlayer
     }
 
     /// <summary>
-    /// A shot takes time to fly: at a moving enemy the finger goes where the enemy will be when a shot fired now
+    /// A shot takes time to fly: in a chase the finger goes where a moving enemy will be when a shot fired now
     /// arrives, from its speed over the last frames.
     /// </summary>
     private Vector2 LeadMovingTarget(EnemyUnit enemy, WeaponData weapon, PlayerWeaponController weapons, Vector2 point)

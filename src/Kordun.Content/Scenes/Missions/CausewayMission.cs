@@ -36,6 +36,9 @@ internal static class CausewayMission
         layout.Enemy(SoldierModels.RocketSoldierPath, new Vector3(-24f, 0f, 780f), 90f);
         layout.Enemy(VehicleModels.GunTruckPath, new Vector3(28f, 0f, 950f), 260f);
         layout.Enemy(VehicleModels.GunTruckPath, new Vector3(-28f, 0f, 1080f), 100f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(24f, 0f, 1240f), 270f);
+        layout.Enemy(VehicleModels.GunTruckPath, new Vector3(30f, 0f, 1330f), 260f);
+        layout.Enemy(SoldierModels.RocketSoldierPath, new Vector3(-26f, 0f, 1400f), 90f);
     }
 
     /// <summary>A low causeway: flat along the road, falling away to the water on both sides; a share of the height.</summary>

@@ -151,4 +151,28 @@ public sealed class InterceptionMissionTests : IDisposable
         world.Host.Step(30);
         Assert.Equal(GameState.Won, GameManager.Instance.CurrentState);
     }
+
+    [Fact]
+    public void AWinAnotherObjectiveHoldsBackIsAskedForAgainUntilItIsGranted()
+    {
+        var mission = Start();
+        var round = GameManager.Instance!.RoundManager!;
+        var generator = new SceneObject("Generator");
+        generator.AddComponent<Damageable>();
+        var grid = new SceneObject("PowerGrid");
+        grid.Transform.SetParent(round.ResolveLevelRoot()!.Transform);
+        var blocker = grid.AddComponent<Kordun.Game.PowerGrid.PowerGridObjectiveController>();
+        blocker.autoFindGenerators = false;
+        blocker.generators.Add(generator.AddComponent<EnemyStructure>());
+        Assert.True(round.ShouldBlockRoundCompletion());
+
+        mission.targetDamageable!.Kill(null);
+        world.Host.Step(120);
+        Assert.True(mission.IsCompleted);
+        Assert.Equal(GameState.Playing, GameManager.Instance.CurrentState);
+
+        SceneObject.Destroy(generator);
+        world.Host.Step(2);
+        Assert.Equal(GameState.Won, GameManager.Instance.CurrentState);
+    }
 }

@@ -62,6 +62,7 @@ public static class GameContent
         Templates.Register(FleeingVehicleModels.JetPath, FleeingVehicleModels.BuildJet);
         Templates.Register(FleeingVehicleModels.HelicopterPath, FleeingVehicleModels.BuildHelicopter);
         RescuePursuit.PursuitModels.Register();
+        Interception.InterceptionModels.Register();
         BoatBoss.BoatModels.Register();
     }
 }

@@ -72,8 +72,7 @@ public static class BoatModels
         // The crew rides the deck and the bridge roof, so each goes down with the piece under him.
         Gunner(deck, SoldierModels.RiflemanPath, new Vector3(-2.2f, 1.2f, 1.6f));
         Gunner(deck, SoldierModels.RiflemanPath, new Vector3(2.2f, 1.2f, 1.6f));
-        Gunner(deck, SoldierModels.RocketSoldierPath, new Vector3(-2f, 1.2f, -8.9f));
-        Gunner(deck, SoldierModels.RocketSoldierPath, new Vector3(2f, 1.2f, -8.9f));
+        Gunner(deck, SoldierModels.RiflemanPath, new Vector3(2f, 1.2f, -8.9f));
         Gunner(roof, SoldierModels.RiflemanPath, new Vector3(0f, 4.25f, -3.6f));
         Wake(root, new Vector3(0f, 0.2f, -11.2f), width: 5f);
 

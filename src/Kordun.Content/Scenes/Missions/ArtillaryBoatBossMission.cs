@@ -22,6 +22,7 @@ internal static class ArtillaryBoatBossMission
     {
         var layout = new MissionLayout(new Color(0.42f, 0.42f, 0.4f));
         layout.Sea(new Vector3(0f, 0.05f, 600f), new Vector2(2400f, 3600f));
-        BoatBossLayout.Lay(layout, BoatModels.ArtillaryBoatPath, CameraProfilePath, Channel, BoatModels.RiflemanGunboatPath, BoatModels.RocketGunboatPath);
+        // Gunboats are drawn evenly from the list: three with a rifleman aboard to one with a rocket soldier.
+        BoatBossLayout.Lay(layout, BoatModels.ArtillaryBoatPath, CameraProfilePath, Channel, BoatModels.RiflemanGunboatPath, BoatModels.RiflemanGunboatPath, BoatModels.RiflemanGunboatPath, BoatModels.RocketGunboatPath);
     }
 }

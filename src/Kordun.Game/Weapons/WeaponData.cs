@@ -113,7 +113,7 @@ public sealed class WeaponData
     [JsonIgnore]
     public bool IsHoldFireMode => fireMode != WeaponFireMode.SemiAutomatic;
 
-    /// <summary>Direct-hit damage on the enemy owning <paramref name="hitComponent"/> (the nearest above it): scaled for a vehicle or a structure.</summary>
+    /// <summary>Direct-hit damage on the object owning <paramref name="hitComponent"/>; a vehicle counts before a structure.</summary>
     public float ResolveDirectDamage(Component? hitComponent)
     {
         if (hitComponent is null)
@@ -121,13 +121,14 @@ public sealed class WeaponData
             return directDamage;
         }
 
-        // The enemy hit is the nearest above the part: a soldier riding a boat is a soldier, not the boat.
-        return hitComponent.GetComponentInParent<EnemyUnit>() switch
+        if (hitComponent.GetComponentInParent<EnemyVehicle>() is not null)
         {
-            EnemyVehicle => directDamage * MathF.Max(enemyVehicleDamageMultiplier, 0f),
-            EnemyStructure => directDamage * MathF.Max(enemyStructureDamageMultiplier, 0f),
-            _ => directDamage,
-        };
+            return directDamage * MathF.Max(enemyVehicleDamageMultiplier, 0f);
+        }
+
+        return hitComponent.GetComponentInParent<EnemyStructure>() is not null
+            ? directDamage * MathF.Max(enemyStructureDamageMultiplier, 0f)
+            : directDamage;
     }
 
     public string ResolveFireSfxEventId() => ResolveSfxEventId(fireSfxEventId, "weapon.rocket.fire", "weapon.grenade.fire", "weapon.ballistic.fire");

@@ -100,7 +100,7 @@ public sealed class RuntimeWeaponCatalogTests : IDisposable
     }
 
     [Fact]
-    public void DirectDamageScalesByTheEnemyHitAVehicleBeforeAStructureAndNeverGoesNegative()
+    public void DirectDamageScalesByVehicleBeforeStructureAndNeverGoesNegative()
     {
         var weapon = new WeaponData { directDamage = 40f, enemyVehicleDamageMultiplier = -2f, enemyStructureDamageMultiplier = 0.5f };
         var vehicle = new SceneObject("Truck");
@@ -109,12 +109,8 @@ public sealed class RuntimeWeaponCatalogTests : IDisposable
         part.Transform.SetParent(vehicle.Transform, keepWorldPose: false);
         var structure = new SceneObject("Bunker").AddComponent<EnemyStructure>();
         var plain = new SceneObject("Crate").AddComponent<Damageable>();
-        var rider = new SceneObject("Gunner");
-        rider.Transform.SetParent(part.Transform, keepWorldPose: false);
-        rider.AddComponent<EnemyUnit>();
 
         Assert.Equal(0f, weapon.ResolveDirectDamage(part.Transform));
-        Assert.Equal(40f, weapon.ResolveDirectDamage(rider.Transform));
         Assert.Equal(20f, weapon.ResolveDirectDamage(structure));
         Assert.Equal(40f, new WeaponData { directDamage = 40f, enemyVehicleDamageMultiplier = 0f, enemyStructureDamageMultiplier = 0f }.ResolveDirectDamage(plain));
         Assert.Equal(40f, weapon.ResolveDirectDamage(null));

@@ -39,10 +39,7 @@ public sealed class ObjectiveLossTests : IDisposable
     {
         GameContent.RegisterAll();
         world = new ProfileWorld();
-
-        // Both dice, the shared one and the enemies' own, start alike whatever ran before in the process.
         RandomValues.Seed(5);
-        EnemyUnit.CombatRandom.Reseed(5);
     }
 
     public void Dispose()

@@ -5,7 +5,6 @@ using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.UI;
 using Kordun.Game.Core;
-using Kordun.Game.Enemies;
 using Kordun.Game.Levels;
 using Kordun.Game.Tests.Core;
 using Kordun.Game.UI;
@@ -42,10 +41,8 @@ public sealed class OperationPlaythroughTests : IDisposable
         world = new ProfileWorld();
         sequence = DataAssets.Load<LevelSequence>(LevelSequence.DefaultResourcePath)!;
 
-        // Enemy aim rolls dice, the shared ones and the enemies' own: fixed seeds make each run play the same
-        // battles, whatever ran before in the process.
+        // Enemy aim rolls dice: a fixed seed makes each run play the same battles.
         RandomValues.Seed(5);
-        EnemyUnit.CombatRandom.Reseed(5);
     }
 
     public void Dispose() => world.Dispose();

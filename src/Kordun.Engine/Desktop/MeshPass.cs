@@ -31,7 +31,6 @@ internal sealed class MeshPass : IDisposable
     private readonly int lightColor;
     private readonly int skyAmbient;
     private readonly int groundAmbient;
-    private readonly int variation;
     private readonly int cameraPosition;
     private readonly int hazeColor;
     private readonly int hazeRange;
@@ -45,7 +44,6 @@ internal sealed class MeshPass : IDisposable
         lightColor = program.Location("lightColor");
         skyAmbient = program.Location("skyAmbient");
         groundAmbient = program.Location("groundAmbient");
-        variation = program.Location("variation");
         cameraPosition = program.Location("cameraPosition");
         hazeColor = program.Location("hazeColor");
         hazeRange = program.Location("hazeRange");
@@ -174,7 +172,7 @@ internal sealed class MeshPass : IDisposable
         return mesh.VertexCount > 0 && frustum.MaySee(center, mesh.Bounds.Extents.Length() * LargestScale(world));
     }
 
-    private static float LargestScale(in Matrix4x4 world) => MathF.Sqrt(MathF.Max(
+    internal static float LargestScale(in Matrix4x4 world) => MathF.Sqrt(MathF.Max(
         MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(), new Vector3(world.M21, world.M22, world.M23).LengthSquared()),
         new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
 
@@ -212,7 +210,6 @@ internal sealed class MeshPass : IDisposable
         program.Set(baseColor, color.ToVector4());
         program.Set(emissionColor, emission.ToVector4());
         program.Set(lit, material.Lit ? 1f : 0f);
-        program.Set(variation, material.SurfaceVariation);
         Raylib.DrawMeshInstanced(meshes.Get(mesh), program.Material, transforms, count);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kordun.Content.Buildings;
 using Kordun.Content.Enemies;
+using Kordun.Content.Land;
 using Kordun.Engine.Mathematics;
 
 namespace Kordun.Content.Scenes.Missions;
@@ -10,7 +11,7 @@ internal static class FortressMission
 {
     public static void Lay()
     {
-        var layout = new MissionLayout(new Color(0.58f, 0.52f, 0.38f));
+        var layout = new MissionLayout(new Color(0.58f, 0.52f, 0.38f), GroundKind.Sand);
         layout.Building(BuildingTemplates.BrickWall, new Vector3(-6f, 0f, 0f), 180f);
         layout.Building(BuildingTemplates.BrickWall, new Vector3(6f, 0f, 0f), 180f);
         layout.Building(BuildingTemplates.Bunker, new Vector3(-5f, 0f, 7f), 180f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kordun.Content.Buildings;
 using Kordun.Content.Enemies;
+using Kordun.Content.Land;
 using Kordun.Engine.Mathematics;
 
 namespace Kordun.Content.Scenes.Missions;
@@ -10,7 +11,7 @@ internal static class HillBaseMission
 {
     public static void Lay()
     {
-        var layout = new MissionLayout(new Color(0.36f, 0.5f, 0.26f));
+        var layout = new MissionLayout(new Color(0.36f, 0.5f, 0.26f), GroundKind.Grass);
         layout.Building(BuildingTemplates.WatchTower, new Vector3(2f, 0f, 6f), 180f);
         layout.Building(BuildingTemplates.BrickWall, new Vector3(-4f, 0f, 1f), 180f);
         layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-4f, 0f, 3f), 180f);

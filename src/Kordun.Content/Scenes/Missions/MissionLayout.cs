@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kordun.Content.Buildings;
+using Kordun.Content.Land;
 using Kordun.Engine.Content;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Physics;
@@ -27,11 +28,24 @@ public sealed class MissionLayout
     /// <summary>Width of the land drawn round the ground, metres: to the camera's far clip and beyond.</summary>
     private const float ApronSize = 2400f;
 
-    /// <summary>How far the ground's colour drifts in patches, so it reads as land rather than one flat paint.</summary>
-    private const float GroundVariation = 0.16f;
+    /// <summary>Cells of the playing ground, metres: fine enough for its patches to show close up.</summary>
+    private const float GroundCell = GroundLook.SlabSize;
 
-    /// <summary>Side of the plane primitive, metres.</summary>
-    private const float PlaneSize = 10f;
+    /// <summary>Cells of the land round it, metres: seen only far off, in the haze.</summary>
+    private const float ApronCell = 60f;
+
+    /// <summary>Chunks the camera leaves out when they are out of view, metres.</summary>
+    private const float GroundChunk = 40f;
+    private const float ApronChunk = 600f;
+
+    /// <summary>The land round the ground lies a little lower and reaches under its edge, so no seam shows.</summary>
+    private const float ApronDrop = 0.02f;
+    private const float ApronOverlap = 2f;
+
+    private const float SeaCell = 6f;
+
+    /// <summary>The water's top above the height a mission gives for it (the middle of a slab 0.2 m deep).</summary>
+    private const float SeaSurface = 0.1f;
 
     /// <summary>A unit cylinder is two high: the drum stands 1.2 m.</summary>
     private static readonly Vector3 BarrelSize = new(0.9f, 0.6f, 0.9f);
@@ -39,7 +53,10 @@ public sealed class MissionLayout
     private static readonly Vector3 CrateSize = new(1.4f, 1.2f, 1.4f);
 
     private static readonly Material BarrelRed = Paint("BarrelRed", new Color(0.78f, 0.16f, 0.1f));
-    private static readonly Material Water = Paint("Water", new Color(0.16f, 0.34f, 0.5f));
+    private static readonly GroundLook Water = new(GroundKind.Water, new Color(0.16f, 0.34f, 0.5f));
+
+    /// <summary>The ground's colour lives in its vertices.</summary>
+    private static readonly Material GroundPaint = Paint("Ground", Color.White);
 
     private readonly SceneObject level;
     private readonly SceneObject enemies;
@@ -51,25 +68,25 @@ public sealed class MissionLayout
     private int propCount;
     private int barrelCount;
 
-    public MissionLayout(Color groundColor)
+    public MissionLayout(Color groundColor, GroundKind groundKind)
     {
         level = new SceneObject(KordunSceneBootstrapper.LevelRootName);
-        var ground = Primitive.Create(PrimitiveType.Cube, "Ground");
+        var ground = new SceneObject("Ground");
         Place(ground, level, new Vector3(0f, -0.5f, 0f), 0f);
-        ground.Transform.LocalScale = new Vector3(GroundSize, 1f, GroundSize);
-        var groundMaterial = Paint("Ground", groundColor);
-        groundMaterial.SurfaceVariation = GroundVariation;
-        ground.GetComponent<MeshRenderer>()!.SharedMaterial = groundMaterial;
+        ground.AddComponent<BoxCollider>().Size = new Vector3(GroundSize, 1f, GroundSize);
+        var look = new GroundLook(groundKind, groundColor);
+        GroundSurface.Lay(level, "GroundSurface", look, GroundPaint, Vector2.Zero, new Vector2(GroundSize), 0f, GroundCell, GroundChunk);
 
         // Past the playing ground the land runs on to the horizon, so no edge shows against the sky: four
-        // strips round it, none under it (the rasteriser would shade it only to hide it). They only draw;
-        // nothing stands or falls on them.
-        float strip = (ApronSize - GroundSize) * 0.5f;
-        float offset = (GroundSize + strip) * 0.5f;
-        Apron(groundMaterial, new Vector3(0f, 0f, offset), new Vector2(ApronSize, strip));
-        Apron(groundMaterial, new Vector3(0f, 0f, -offset), new Vector2(ApronSize, strip));
-        Apron(groundMaterial, new Vector3(offset, 0f, 0f), new Vector2(strip, GroundSize));
-        Apron(groundMaterial, new Vector3(-offset, 0f, 0f), new Vector2(strip, GroundSize));
+        // strips round it, reaching under its edge only a little (the rasteriser would shade what lies under it
+        // only to hide it). They only draw; nothing stands or falls on them.
+        float inner = GroundSize * 0.5f - ApronOverlap;
+        float strip = ApronSize * 0.5f - inner;
+        float offset = inner + strip * 0.5f;
+        Apron(look, new Vector2(0f, offset), new Vector2(ApronSize, strip));
+        Apron(look, new Vector2(0f, -offset), new Vector2(ApronSize, strip));
+        Apron(look, new Vector2(offset, 0f), new Vector2(strip, inner * 2f));
+        Apron(look, new Vector2(-offset, 0f), new Vector2(strip, inner * 2f));
         enemies = Group("Enemies");
         buildings = Group("Buildings");
         props = Group("Props");
@@ -151,10 +168,8 @@ public sealed class MissionLayout
     public void Sea(Vector3 center, Vector2 size)
     {
         var sea = new SceneObject("Sea");
-        var renderer = sea.AddComponent<MeshRenderer>();
-        renderer.Mesh = PieceMeshes.Box(new Vector3(size.X, 0.2f, size.Y));
-        renderer.SharedMaterial = Water;
-        Place(sea, level, center, 0f);
+        Place(sea, level, Vector3.Zero, 0f);
+        GroundSurface.Lay(sea, "Water", Water, GroundPaint, new Vector2(center.X, center.Z), size, center.Y + SeaSurface, SeaCell, GroundChunk);
     }
 
     private static void Shape(SceneObject parent, PrimitiveType shape, Material material, Vector3 scale, Vector3 center)
@@ -204,15 +219,8 @@ public sealed class MissionLayout
         item.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
     }
 
-    private void Apron(Material material, Vector3 centre, Vector2 size)
-    {
-        var apron = new SceneObject("GroundApron");
-        Place(apron, level, centre, 0f);
-        apron.Transform.LocalScale = new Vector3(size.X / PlaneSize, 1f, size.Y / PlaneSize);
-        var renderer = apron.AddComponent<MeshRenderer>();
-        renderer.Mesh = PrimitiveMeshes.Get(PrimitiveType.Plane);
-        renderer.SharedMaterial = material;
-    }
+    private void Apron(GroundLook look, Vector2 centre, Vector2 size) =>
+        GroundSurface.Lay(level, "GroundApron", look, GroundPaint, centre, size, -ApronDrop, ApronCell, ApronChunk);
 
     private static SceneObject ChildGroup(SceneObject parent, string name)
     {

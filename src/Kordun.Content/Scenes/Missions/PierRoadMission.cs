@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kordun.Content.Buildings;
 using Kordun.Content.Enemies;
+using Kordun.Content.Land;
 using Kordun.Engine.Mathematics;
 
 namespace Kordun.Content.Scenes.Missions;
@@ -10,7 +11,7 @@ internal static class PierRoadMission
 {
     public static void Lay()
     {
-        var layout = new MissionLayout(new Color(0.48f, 0.47f, 0.45f));
+        var layout = new MissionLayout(new Color(0.48f, 0.47f, 0.45f), GroundKind.Concrete);
         layout.Sea(new Vector3(0f, -0.08f, 80f), new Vector2(240f, 120f));
         layout.Building(BuildingTemplates.BrickWall, new Vector3(-6f, 0f, 0f), 180f);
         layout.Building(BuildingTemplates.BrickWall, new Vector3(6f, 0f, 0f), 180f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kordun.Content.Buildings;
 using Kordun.Content.Enemies;
+using Kordun.Content.Land;
 using Kordun.Engine.Mathematics;
 
 namespace Kordun.Content.Scenes.Missions;
@@ -10,7 +11,7 @@ internal static class VillageMission
 {
     public static void Lay()
     {
-        var layout = new MissionLayout(new Color(0.52f, 0.45f, 0.32f));
+        var layout = new MissionLayout(new Color(0.52f, 0.45f, 0.32f), GroundKind.Earth);
         layout.Building(BuildingTemplates.TwoStoreyHouse, new Vector3(-5f, 0f, 6f), 180f);
         layout.Building(BuildingTemplates.TwoStoreyHouse, new Vector3(5.5f, 0f, 8f), 170f);
         layout.Building(BuildingTemplates.BrickWall, new Vector3(1f, 0f, 0f), 180f);

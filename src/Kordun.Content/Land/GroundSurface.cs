@@ -1,23 +1,67 @@
 using System.Numerics;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Rendering;
-using Kordun.Engine.Scenes;
 
 namespace Kordun.Content.Land;
 
 /// <summary>
 /// Flat land drawn as square chunks of vertex-coloured cells: the cells carry the ground's look and are small
-/// enough for the haze, worked out per vertex, to fall off evenly; the chunks let the camera leave out what it
-/// cannot see. Drawing only: colliders are the caller's.
+/// enough for the haze, worked out per vertex, to fall off evenly; the chunks, parts of one group renderer, let
+/// the camera leave out what it cannot see. Drawing only: colliders are the caller's. Chunks cast no shadows.
 /// </summary>
 public static class GroundSurface
 {
+    /// <summary>Width of the land drawn round the ground, metres: to the camera's far clip and beyond.</summary>
+    private const float ApronSize = 2400f;
+
+    /// <summary>Cells of the ground, metres: fine enough for its patches to show close up.</summary>
+    private const float GroundCell = GroundLook.SlabSize;
+
+    /// <summary>Cells of the land round it, metres: seen only far off, in the haze.</summary>
+    private const float ApronCell = 60f;
+
+    /// <summary>Chunks the camera leaves out when they are out of view, metres.</summary>
+    private const float GroundChunk = 40f;
+    private const float ApronChunk = 600f;
+
+    /// <summary>The land round the ground lies a little lower and reaches under its edge, so no seam shows.</summary>
+    private const float ApronDrop = 0.02f;
+    private const float ApronOverlap = 2f;
+
+    /// <summary>The colour lives in the vertices.</summary>
+    private static readonly Material Paint = new() { Name = "Ground", Color = Color.White };
+
+    /// <summary>A square ground of the given side round the world's origin at height 0.</summary>
+    public static void LayGround(MeshGroupRenderer into, GroundLook look, float groundSize) =>
+        Lay(into, look, Vector2.Zero, new Vector2(groundSize), 0f, GroundCell, GroundChunk);
+
     /// <summary>
-    /// Lays the land over a rectangle (centre and size on x and z, metres) at a height, in chunks of about
-    /// <paramref name="chunkSize"/> metres made of cells of about <paramref name="cellSize"/>.
+    /// Past a square ground of the given side, the land running on to the horizon so no edge shows against the
+    /// sky: four strips round it (one per renderer given, which may be the same), reaching under its edge only a
+    /// little, since the rasteriser would shade what lies under the ground only to hide it.
     /// </summary>
-    public static void Lay(SceneObject parent, string name, GroundLook look, Material material, Vector2 centre, Vector2 size, float height, float cellSize, float chunkSize)
+    public static void LayApron(MeshGroupRenderer north, MeshGroupRenderer south, MeshGroupRenderer east, MeshGroupRenderer west, GroundLook look, float groundSize)
     {
+        float inner = groundSize * 0.5f - ApronOverlap;
+        float strip = ApronSize * 0.5f - inner;
+        float offset = inner + strip * 0.5f;
+        Lay(north, look, new Vector2(0f, offset), new Vector2(ApronSize, strip), -ApronDrop, ApronCell, ApronChunk);
+        Lay(south, look, new Vector2(0f, -offset), new Vector2(ApronSize, strip), -ApronDrop, ApronCell, ApronChunk);
+        Lay(east, look, new Vector2(offset, 0f), new Vector2(strip, inner * 2f), -ApronDrop, ApronCell, ApronChunk);
+        Lay(west, look, new Vector2(-offset, 0f), new Vector2(strip, inner * 2f), -ApronDrop, ApronCell, ApronChunk);
+    }
+
+    /// <summary>
+    /// Lays land over a world rectangle (centre and size on x and z, metres) at a world height, in chunks the
+    /// size of the ground's made of cells of about <paramref name="cellSize"/> metres.
+    /// </summary>
+    public static void Lay(MeshGroupRenderer into, GroundLook look, Vector2 centre, Vector2 size, float height, float cellSize) =>
+        Lay(into, look, centre, size, height, cellSize, GroundChunk);
+
+    private static void Lay(MeshGroupRenderer into, GroundLook look, Vector2 centre, Vector2 size, float height, float cellSize, float chunkSize)
+    {
+        into.ShadowCastingMode = ShadowCastingMode.Off;
+        Matrix4x4.Invert(into.Transform.WorldMatrix, out var fromWorld);
         int chunksX = Math.Max(1, (int)MathF.Round(size.X / chunkSize));
         int chunksZ = Math.Max(1, (int)MathF.Round(size.Y / chunkSize));
         var chunk = new Vector2(size.X / chunksX, size.Y / chunksZ);
@@ -29,14 +73,10 @@ public static class GroundSurface
             for (int j = 0; j < chunksZ; j++)
             {
                 var origin = corner + new Vector2(i * chunk.X, j * chunk.Y);
-                var piece = new SceneObject(name);
-                piece.Transform.SetParent(parent.Transform, keepWorldPose: false);
-                var renderer = piece.AddComponent<MeshRenderer>();
-                renderer.Mesh = look.FlatCells
+                var mesh = look.FlatCells
                     ? FlatCells(look, origin, chunk, height, cellsX, cellsZ)
                     : BlendedCells(look, origin, chunk, height, cellsX, cellsZ);
-                renderer.SharedMaterial = material;
-                renderer.ShadowCastingMode = ShadowCastingMode.Off;
+                into.Add(mesh, Paint, fromWorld, ShadowCastingMode.Off);
             }
         }
     }

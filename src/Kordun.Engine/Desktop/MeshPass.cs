@@ -89,10 +89,23 @@ internal sealed class MeshPass : IDisposable
                 case MeshRenderer { Mesh: not null } meshRenderer:
                     Add(meshRenderer.Mesh, meshRenderer.SharedMaterial ?? Rendering.Material.Default, meshRenderer.Transform.WorldMatrix, frustum, cameraPosition);
                     break;
+                case MeshGroupRenderer group:
+                    AddParts(group, frustum, cameraPosition);
+                    break;
                 case Terrain terrain when terrain.GetMesh() is { } terrainMesh:
                     Add(terrainMesh, terrain.Material ?? Rendering.Material.Default, Matrix4x4.CreateTranslation(terrain.Transform.Position), frustum, cameraPosition);
                     break;
             }
+        }
+    }
+
+    private void AddParts(MeshGroupRenderer group, in ViewFrustum frustum, Vector3 cameraPosition)
+    {
+        var parts = group.Parts;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            Add(part.Mesh, part.Material, group.WorldPose(part), frustum, cameraPosition);
         }
     }
 

@@ -89,39 +89,63 @@ internal sealed class ShadowPass : IDisposable
     /// </summary>
     private void Collect(in ViewFrustum frustum, Vector3 cameraPosition, float plane, float runPerDrop)
     {
-        float reach = RenderSettings.ShadowDistance;
         var renderers = Renderer.AllEnabled;
         for (int i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i] is not MeshRenderer { Mesh: { VertexCount: > 0 } mesh, ShadowCastingMode: ShadowCastingMode.On } renderer
-                || !Casts(renderer))
+            switch (renderers[i])
             {
-                continue;
+                case MeshRenderer { Mesh: { } mesh, ShadowCastingMode: ShadowCastingMode.On } renderer when Casts(renderer):
+                    Add(mesh, renderer.Transform.WorldMatrix, frustum, cameraPosition, plane, runPerDrop);
+                    break;
+                case MeshGroupRenderer { ShadowCastingMode: ShadowCastingMode.On } group:
+                    AddParts(group, frustum, cameraPosition, plane, runPerDrop);
+                    break;
             }
-
-            var world = renderer.Transform.WorldMatrix;
-            var center = Vector3.Transform(mesh.Bounds.Center, world);
-            float radius = mesh.Bounds.Extents.Length() * MeshPass.LargestScale(world);
-            float drop = center.Y + HalfHeight(mesh.Bounds.Extents, world) - plane;
-            if (drop <= 0f || Vector3.DistanceSquared(center, cameraPosition) > reach * reach
-                || !frustum.MaySee(center, radius + drop * runPerDrop))
-            {
-                continue;
-            }
-
-            if (!batches.TryGetValue(mesh, out var batch))
-            {
-                batch = new MeshBatch(mesh, Rendering.Material.Default);
-                batches[mesh] = batch;
-            }
-
-            if (batch.Count == 0)
-            {
-                filled.Add(batch);
-            }
-
-            batch.Add(RaylibSpace.ToRaylib(world), 0f);
         }
+    }
+
+    private void AddParts(MeshGroupRenderer group, in ViewFrustum frustum, Vector3 cameraPosition, float plane, float runPerDrop)
+    {
+        var parts = group.Parts;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            if (part.ShadowCastingMode == ShadowCastingMode.On && part.Material is { Lit: true, Transparent: false })
+            {
+                Add(part.Mesh, group.WorldPose(part), frustum, cameraPosition, plane, runPerDrop);
+            }
+        }
+    }
+
+    private void Add(Rendering.Mesh mesh, in Matrix4x4 world, in ViewFrustum frustum, Vector3 cameraPosition, float plane, float runPerDrop)
+    {
+        if (mesh.VertexCount == 0)
+        {
+            return;
+        }
+
+        float reach = RenderSettings.ShadowDistance;
+        var center = Vector3.Transform(mesh.Bounds.Center, world);
+        float radius = mesh.Bounds.Extents.Length() * MeshPass.LargestScale(world);
+        float drop = center.Y + HalfHeight(mesh.Bounds.Extents, world) - plane;
+        if (drop <= 0f || Vector3.DistanceSquared(center, cameraPosition) > reach * reach
+            || !frustum.MaySee(center, radius + drop * runPerDrop))
+        {
+            return;
+        }
+
+        if (!batches.TryGetValue(mesh, out var batch))
+        {
+            batch = new MeshBatch(mesh, Rendering.Material.Default);
+            batches[mesh] = batch;
+        }
+
+        if (batch.Count == 0)
+        {
+            filled.Add(batch);
+        }
+
+        batch.Add(RaylibSpace.ToRaylib(world), 0f);
     }
 
     /// <summary>Half the height of a mesh's box once posed in the world.</summary>

@@ -8,7 +8,8 @@ namespace Kordun.Engine.Desktop;
 /// The sun's shadows on the ground, after the opaque meshes: each caster near the camera drawn again flattened
 /// along the light onto the ground's plane, one instanced batch per mesh. Where shadows overlap the ground is
 /// darkened once: the first shadow over a pixel lowers the picture's alpha there, and the blend leaves a pixel
-/// with lowered alpha as it is. What stands in front of the plane hides the shadow by depth.
+/// with lowered alpha as it is. What stands in front of the plane hides the shadow by depth. Faces stay culled
+/// as for the meshes: flattened, a closed caster's faces towards the camera cover its whole shadow once.
 /// </summary>
 internal sealed class ShadowPass : IDisposable
 {
@@ -68,7 +69,6 @@ internal sealed class ShadowPass : IDisposable
         Rlgl.SetBlendFactorsSeparate(GlDstColor, GlOneMinusDstAlpha, GlOne, GlZero, GlFuncAdd, GlFuncAdd);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
         Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
         foreach (var batch in filled)
         {
             Raylib.DrawMeshInstanced(meshes.Get(batch.Mesh), program.Material, batch.Transforms, batch.Count);
@@ -76,7 +76,6 @@ internal sealed class ShadowPass : IDisposable
         }
 
         filled.Clear();
-        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Rlgl.SetBlendMode(BlendMode.Alpha);
     }

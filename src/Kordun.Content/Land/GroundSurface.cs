@@ -52,13 +52,10 @@ public static class GroundSurface
     }
 
     /// <summary>
-    /// Lays land over a world rectangle (centre and size on x and z, metres) at a world height, in chunks the
-    /// size of the ground's made of cells of about <paramref name="cellSize"/> metres.
+    /// Lays land over a world rectangle (centre and size on x and z, metres) at a world height, in chunks of about
+    /// <paramref name="chunkSize"/> metres made of cells of about <paramref name="cellSize"/>.
     /// </summary>
-    public static void Lay(MeshGroupRenderer into, GroundLook look, Vector2 centre, Vector2 size, float height, float cellSize) =>
-        Lay(into, look, centre, size, height, cellSize, GroundChunk);
-
-    private static void Lay(MeshGroupRenderer into, GroundLook look, Vector2 centre, Vector2 size, float height, float cellSize, float chunkSize)
+    public static void Lay(MeshGroupRenderer into, GroundLook look, Vector2 centre, Vector2 size, float height, float cellSize, float chunkSize)
     {
         into.ShadowCastingMode = ShadowCastingMode.Off;
         Matrix4x4.Invert(into.Transform.WorldMatrix, out var fromWorld);

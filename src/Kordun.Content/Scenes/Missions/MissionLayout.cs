@@ -25,7 +25,9 @@ public sealed class MissionLayout
     /// <summary>Wide enough that the camera's orbit never shows the ground's edge close by.</summary>
     private const float GroundSize = 240f;
 
-    private const float SeaCell = 6f;
+    /// <summary>Cells and chunks of the sea, metres: some seas run a kilometre or two along a route.</summary>
+    private const float SeaCell = 10f;
+    private const float SeaChunk = 120f;
 
     /// <summary>The water's top above the height a mission gives for it (the middle of a slab 0.2 m deep).</summary>
     private const float SeaSurface = 0.1f;
@@ -181,7 +183,7 @@ public sealed class MissionLayout
     {
         var sea = new SceneObject("Sea");
         Place(sea, level, Vector3.Zero, 0f);
-        GroundSurface.Lay(sea.AddComponent<MeshGroupRenderer>(), Water, new Vector2(center.X, center.Z), size, center.Y + SeaSurface, SeaCell);
+        GroundSurface.Lay(sea.AddComponent<MeshGroupRenderer>(), Water, new Vector2(center.X, center.Z), size, center.Y + SeaSurface, SeaCell, SeaChunk);
     }
 
     private static void Shape(SceneObject parent, PrimitiveType shape, Material material, Vector3 scale, Vector3 center)

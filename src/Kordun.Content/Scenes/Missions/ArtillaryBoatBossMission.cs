@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kordun.Content.BoatBoss;
+using Kordun.Content.Land;
 using Kordun.Engine.Mathematics;
 
 namespace Kordun.Content.Scenes.Missions;
@@ -20,7 +21,7 @@ internal static class ArtillaryBoatBossMission
 
     public static void Lay()
     {
-        var layout = new MissionLayout(new Color(0.42f, 0.42f, 0.4f));
+        var layout = new MissionLayout(new Color(0.42f, 0.42f, 0.4f), GroundKind.Concrete);
         layout.Sea(new Vector3(0f, 0.05f, 600f), new Vector2(2400f, 3600f));
         // Gunboats are drawn evenly from the list: three with a rifleman aboard to one with a rocket soldier.
         BoatBossLayout.Lay(layout, BoatModels.ArtillaryBoatPath, CameraProfilePath, Channel, BoatModels.RiflemanGunboatPath, BoatModels.RiflemanGunboatPath, BoatModels.RiflemanGunboatPath, BoatModels.RocketGunboatPath);

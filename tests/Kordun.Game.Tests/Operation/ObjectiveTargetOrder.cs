@@ -5,14 +5,16 @@ using Kordun.Game.EscapingHostages;
 using Kordun.Game.FleeingVehicles;
 using Kordun.Game.Hostages;
 using Kordun.Game.Protection;
+using Kordun.Game.RescuePursuit;
 using Kordun.Game.Rounds;
 
 namespace Kordun.Game.Tests.Operation;
 
 /// <summary>
 /// The order in which a sensible player deals with a level's enemies: whoever is turned on a hostage, then
-/// vehicles making to flee, then the power grid's generators, then attackers about to strike a defended target,
-/// then the enemies closest to hostages, then the rest, then attackers still on their way.
+/// vehicles making to flee, then the power grid's generators, then the pursuers of an escorted truck, nearest
+/// first, then attackers about to strike a defended target, then the enemies closest to hostages, then the rest,
+/// then attackers still on their way.
 /// </summary>
 public static class ObjectiveTargetOrder
 {
@@ -23,6 +25,7 @@ public static class ObjectiveTargetOrder
         var hostagePoints = HostagePoints();
         var generators = round.ActivePowerGridObjective?.Generators;
         var defended = round.ActiveProtectionObjective?.AttackTargetTransform;
+        var escorted = round.ActiveRescuePursuitObjective?.ProtectedTarget;
         var ranked = new List<EnemyUnit>(round.AliveEnemies);
         ranked.Sort((a, b) => Score(a).CompareTo(Score(b)));
         return ranked;
@@ -43,6 +46,11 @@ public static class ObjectiveTargetOrder
             if (generators is not null && enemy is EnemyStructure structure && generators.Contains(structure))
             {
                 return 2000f;
+            }
+
+            if (escorted is not null && enemy.GetComponent<RescuePursuitVehicleAgent>() is { IsAlive: true } pursuer)
+            {
+                return 2200f + Vector3.Distance(pursuer.Transform.Position, escorted.Position);
             }
 
             if (enemy.GetComponent<ProtectionEnemyAgent>() is { IsAlive: true } attacker && defended is not null)

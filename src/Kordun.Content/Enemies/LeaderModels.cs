@@ -37,7 +37,7 @@ public static class LeaderModels
 
     private static Sprite? dazzleSpot;
 
-    /// <summary>A soft round glare: white at the heart, fading to nothing at the rim; the leader tints it.</summary>
+    /// <summary>A round glare, solid at the heart and fading to nothing at the rim; the leader tints it.</summary>
     public static Sprite DazzleSpot => dazzleSpot ??= PaintDazzleSpot(128);
 
     public static void Register()
@@ -156,8 +156,8 @@ public static class LeaderModels
                 float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(radius)) / radius;
                 float glare = Math.Clamp(1f - d, 0f, 1f);
                 int i = (y * size + x) * 4;
-                pixels[i] = pixels[i + 1] = pixels[i + 2] = (byte)(255f * MathF.Min(1f, 0.55f + glare));
-                pixels[i + 3] = (byte)(255f * MathF.Min(1f, glare * glare * 1.6f));
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)(255f * Math.Clamp(glare * 2.2f, 0f, 1f));
             }
         }
 

@@ -5,16 +5,14 @@ using Kordun.Game.EscapingHostages;
 using Kordun.Game.FleeingVehicles;
 using Kordun.Game.Hostages;
 using Kordun.Game.Protection;
-using Kordun.Game.RescuePursuit;
 using Kordun.Game.Rounds;
 
 namespace Kordun.Game.Tests.Operation;
 
 /// <summary>
-/// The order in which a sensible player deals with a level's enemies: whoever is turned on a hostage, then
-/// vehicles making to flee, then the power grid's generators, then the pursuers of an escorted truck, nearest
-/// first, then attackers about to strike a defended target, then the enemies closest to hostages, then the rest,
-/// then attackers still on their way.
+/// The order in which a sensible player deals with a level's enemies: an interception's fleeing target, whoever
+/// is turned on a hostage, then vehicles making to flee, then the power grid's generators, then attackers about to strike a defended target,
+/// then the enemies closest to hostages, then the rest, then attackers still on their way.
 /// </summary>
 public static class ObjectiveTargetOrder
 {
@@ -25,13 +23,18 @@ public static class ObjectiveTargetOrder
         var hostagePoints = HostagePoints();
         var generators = round.ActivePowerGridObjective?.Generators;
         var defended = round.ActiveProtectionObjective?.AttackTargetTransform;
-        var escorted = round.ActiveRescuePursuitObjective?.ProtectedTarget;
+        var fleeingTarget = round.ActiveInterceptionObjective?.TargetRoot;
         var ranked = new List<EnemyUnit>(round.AliveEnemies);
         ranked.Sort((a, b) => Score(a).CompareTo(Score(b)));
         return ranked;
 
         float Score(EnemyUnit enemy)
         {
+            if (fleeingTarget is not null && enemy.Transform == fleeingTarget)
+            {
+                return -1f;
+            }
+
             if (enemy.TemporaryAttackTarget?.SceneObject.GetComponentInParent<Hostage>(includeInactive: true) is not null)
             {
                 return 0f;
@@ -46,11 +49,6 @@ public static class ObjectiveTargetOrder
             if (generators is not null && enemy is EnemyStructure structure && generators.Contains(structure))
             {
                 return 2000f;
-            }
-
-            if (escorted is not null && enemy.GetComponent<RescuePursuitVehicleAgent>() is { IsAlive: true } pursuer)
-            {
-                return 2200f + Vector3.Distance(pursuer.Transform.Position, escorted.Position);
             }
 
             if (enemy.GetComponent<ProtectionEnemyAgent>() is { IsAlive: true } attacker && defended is not null)

@@ -9,7 +9,7 @@ public static class WeightedTemplatePick
     /// Draws an integer in [0, sum of weights) over the entries that have a template (a weight below 1 counts as
     /// 1) and walks the pool in order to the entry it falls in; none when no entry has a template.
     /// </summary>
-    public static T? Pick<T>(IReadOnlyList<T?> pool)
+    public static T? Pick<T>(List<T?> pool)
         where T : class, IWeightedTemplateEntry
     {
         int total = 0;

@@ -87,6 +87,9 @@ public sealed class InterceptionMissionTests : IDisposable
         var mission = Start();
         var screen = SceneObject.FindFirstOfType<GameUIController>()!;
         Assert.True(screen.ObjectiveHud!.IsTrackerShown);
+        Assert.True(screen.FindDescendant("HealthBar")!.ActiveSelf, "the player's own bar stays");
+        Assert.False(screen.FindDescendant("EnemyCounterPanel")?.ActiveSelf ?? screen.FindDescendant("EnemyText")!.ActiveSelf, "no enemy counts in a chase");
+        Assert.False(screen.FindDescendant(ObjectiveHud.EscortBarName)?.ActiveSelf ?? false);
 
         var outcome = new ScriptedPlayer(world.Host).Idle(120f);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kordun.Content.Enemies;
 using Kordun.Content.Interception;
+using Kordun.Content.Land;
 using Kordun.Engine.Mathematics;
 
 namespace Kordun.Content.Scenes.Missions;
@@ -22,7 +23,7 @@ internal static class CausewayMission
 
     public static void Lay()
     {
-        var layout = new MissionLayout(new Color(0.58f, 0.55f, 0.46f));
+        var layout = new MissionLayout(new Color(0.58f, 0.55f, 0.46f), GroundKind.Sand);
         layout.Sea(new Vector3(160f, 0.05f, 770f), new Vector2(200f, 1980f));
         layout.Sea(new Vector3(-190f, 0.05f, 770f), new Vector2(220f, 1980f));
         InterceptionLayout.Lay(layout, InterceptionModels.CommandCarPath, ProfilePath, CameraProfilePath, Road, new Vector3(-300f, -0.4f, -220f), new Vector3(600f, 10f, 2020f), CausewayHeight);

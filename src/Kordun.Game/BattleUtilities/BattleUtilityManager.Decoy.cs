@@ -120,13 +120,14 @@ public sealed partial class BattleUtilityManager
         while (beacon.IsAlive())
         {
             elapsed += Time.FrameDeltaTime;
-            beacon.Transform.LocalScale = baseScale * (1f - MathUtil.Clamp01(elapsed / DecoyShrinkSeconds));
             if (elapsed >= DecoyShrinkSeconds)
             {
                 SceneObject.Destroy(beacon);
                 yield break;
             }
 
+            // It goes before it reaches no size: a collider of no size has no shape to build for a ray.
+            beacon.Transform.LocalScale = baseScale * (1f - elapsed / DecoyShrinkSeconds);
             yield return null;
         }
     }

@@ -11,13 +11,18 @@ public sealed partial class RoundManager
     [NonSerialized] private ProtectionObjectiveController? protectionObjective;
     [NonSerialized] private DontDestroyObjectiveController? dontDestroyObjective;
 
-    public ProtectionObjectiveController? ActiveProtectionObjective => ResolveProtectionObjective(addWhenMissing: false);
+    /// <summary>The defence once the round has begun it, running or decided; none before (the screen shows no bar yet).</summary>
+    public ProtectionObjectiveController? ActiveProtectionObjective =>
+        ResolveProtectionObjective(addWhenMissing: false) is { } defence && (defence.IsActive || defence.IsCompleted) ? defence : null;
 
-    public DontDestroyObjectiveController? ActiveDontDestroyObjective => ResolveDontDestroyObjective(addWhenMissing: false);
+    /// <summary>The target to spare once the round has begun watching it, or once it fell; none before.</summary>
+    public DontDestroyObjectiveController? ActiveDontDestroyObjective =>
+        ResolveDontDestroyObjective(addWhenMissing: false) is { } spare && (spare.IsActive || spare.IsFailed) ? spare : null;
 
-    public bool HasDontDestroyObjective => ActiveDontDestroyObjective is not null;
+    /// <summary>The level has a target to spare, begun or not: its line leads the start prompt.</summary>
+    public bool HasDontDestroyObjective => ResolveDontDestroyObjective(addWhenMissing: false) is not null;
 
-    public string DontDestroyObjectivePromptLine => ActiveDontDestroyObjective?.ObjectivePromptLine ?? "";
+    public string DontDestroyObjectivePromptLine => ResolveDontDestroyObjective(addWhenMissing: false)?.ObjectivePromptLine ?? "";
 
     private void RegisterRoundBegunObjectives()
     {

@@ -16,7 +16,7 @@ internal sealed class MeshPass : IDisposable
     private static readonly Comparison<MeshBatch> NearestBatchFirst = static (a, b) => a.NearestDepth.CompareTo(b.NearestDepth);
     private static readonly Comparison<TransparentDraw> FarthestFirst = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
 
-    private readonly GpuProgram program = new(ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragment);
+    private readonly GpuProgram program = new(ShaderSources.SurfaceVertex, ShaderSources.VertexColorFragment);
     private readonly Dictionary<(Rendering.Mesh, Rendering.Material), MeshBatch> batches = new();
     private readonly List<MeshBatch> filled = new();
     private readonly Matrix4x4[] single = new Matrix4x4[1];
@@ -57,16 +57,22 @@ internal sealed class MeshPass : IDisposable
         Collect(new ViewFrustum(camera), camera.Transform.Position);
         SetLighting(camera);
         filled.Sort(NearestBatchFirst);
+
+        // Solid surfaces replace what lies behind them: blending would only make the rasteriser read every
+        // pixel back. They write a whole alpha, which the shadows read as "not yet shadowed".
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         foreach (var batch in filled)
         {
             batch.SortNearestFirst();
-            DrawInstances(meshes, batch.Mesh, batch.Material, batch.Transforms, batch.Count);
+            DrawInstances(meshes, batch.Mesh, batch.Material, batch.Material.Color.WithAlpha(1f), batch.Material.EmissionColor, batch.Transforms, batch.Count);
             batch.Count = 0;
         }
 
         filled.Clear();
         DrawSingles(meshes, overridden, overriddenCount);
         overriddenCount = 0;
+        Rlgl.EnableColorBlend();
         transparent.AsSpan(0, transparentCount).Sort(FarthestFirst);
         Rlgl.DisableDepthMask();
         DrawSingles(meshes, transparent, transparentCount);
@@ -127,7 +133,7 @@ internal sealed class MeshPass : IDisposable
         }
         else
         {
-            Append(ref overridden, ref overriddenCount, Single(mesh, material, color, emission, world, cameraPosition));
+            Append(ref overridden, ref overriddenCount, Single(mesh, material, color.WithAlpha(1f), emission, world, cameraPosition));
         }
     }
 
@@ -214,9 +220,6 @@ internal sealed class MeshPass : IDisposable
             draw = default;
         }
     }
-
-    private void DrawInstances(GpuMeshCache meshes, Rendering.Mesh mesh, Rendering.Material material, Matrix4x4[] transforms, int count) =>
-        DrawInstances(meshes, mesh, material, material.Color, material.EmissionColor, transforms, count);
 
     private void DrawInstances(GpuMeshCache meshes, Rendering.Mesh mesh, Rendering.Material material, Mathematics.Color color, Mathematics.Color emission, Matrix4x4[] transforms, int count)
     {

@@ -9,8 +9,9 @@ internal static class ShaderSources
 {
     /// <summary>
     /// Meshes, lit by one directional light and the sky-to-ground ambient, or flat when unlit; far surfaces fade
-    /// into the horizon's haze. Light and haze are worked out per vertex, since the rasteriser's pixel work is
-    /// the frame's cost: faces are flat, and large surfaces (the ground) come in cells small enough for the haze.
+    /// into the horizon's haze. The whole colour is worked out per vertex and carried to the pixels as one
+    /// value, since the rasteriser's pixel work (each value it interpolates) is the frame's cost: faces are
+    /// flat, and large surfaces (the ground) come in cells small enough for the haze.
     /// </summary>
     public const string SurfaceVertex = """
         #version 330
@@ -19,42 +20,39 @@ internal static class ShaderSources
         in vec4 vertexColor;
         layout(location = 9) in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform vec4 baseColor;
+        uniform vec4 emissionColor;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
         uniform float lit;
         uniform vec3 cameraPosition;
+        uniform vec3 hazeColor;
         uniform vec2 hazeRange;
         out vec4 fragColor;
-        out vec3 fragLight;
-        out float fragHaze;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             vec3 normal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
             vec3 ambient = mix(groundAmbient, skyAmbient, normal.y * 0.5 + 0.5);
             float diffuse = max(dot(normal, -lightDirection), 0.0);
-            fragLight = mix(vec3(1.0), ambient + lightColor * diffuse, lit);
-            fragHaze = clamp((distance(world.xyz, cameraPosition) - hazeRange.x) * hazeRange.y, 0.0, 1.0) * lit;
-            fragColor = vertexColor;
+            vec3 light = mix(vec3(1.0), ambient + lightColor * diffuse, lit);
+            float haze = clamp((distance(world.xyz, cameraPosition) - hazeRange.x) * hazeRange.y, 0.0, 1.0) * lit;
+            vec4 surface = baseColor * vertexColor;
+            fragColor = vec4(mix(surface.rgb * light + emissionColor.rgb, hazeColor, haze), surface.a);
             gl_Position = mvp * world;
         }
         """;
 
-    public const string SurfaceFragment = """
+    /// <summary>Vertex colours as they come.</summary>
+    public const string VertexColorFragment = """
         #version 330
         in vec4 fragColor;
-        in vec3 fragLight;
-        in float fragHaze;
-        uniform vec4 baseColor;
-        uniform vec4 emissionColor;
-        uniform vec3 hazeColor;
         out vec4 finalColor;
         void main()
         {
-            vec4 surface = baseColor * fragColor;
-            finalColor = vec4(mix(surface.rgb * fragLight + emissionColor.rgb, hazeColor, fragHaze), surface.a);
+            finalColor = fragColor;
         }
         """;
 

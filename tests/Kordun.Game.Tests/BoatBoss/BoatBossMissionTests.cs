@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kordun.Content;
 using Kordun.Content.Scenes.Missions;
+using Kordun.Content.Weapons;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
@@ -59,6 +60,26 @@ public sealed class BoatBossMissionTests : IDisposable
 
         // The crew rides the deck: none of them is a piece of the hull.
         Assert.DoesNotContain(boat.SceneObject.GetComponentsInChildren<DestructibleChunk>(), piece => piece.GetComponentInParent<EnemyUnit>() is not EnemyVehicle);
+    }
+
+    [Fact]
+    public void TheCrewOnDeckTakesASoldiersDamageWhileTheHullTakesTheBoats()
+    {
+        world.Host.LoadScene(OperationMissions.ArtillaryBoatBoss);
+        world.Host.Step();
+        var boat = SceneObject.FindFirstOfType<BoatBossEncounterController>()!.MainBoat!;
+        var cannon = WeaponRosterContent.LoadWeaponAssets().Single(weapon => weapon.weaponId == "auto_cannon");
+        Assert.True(cannon.enemyVehicleDamageMultiplier > 1f, "the cannon is made for vehicles");
+
+        var crew = boat.SceneObject.GetComponentsInChildren<EnemyUnit>().Where(unit => unit is not MountedEnemyUnit).ToList();
+        Assert.Equal(4, crew.Count);
+        foreach (var rifleman in crew)
+        {
+            Assert.Equal(cannon.directDamage, cannon.ResolveDirectDamage(rifleman.GetComponentInChildren<Kordun.Engine.Physics.Collider>()));
+        }
+
+        var hull = boat.SceneObject.GetComponentInChildren<DestructibleChunk>()!;
+        Assert.Equal(cannon.directDamage * cannon.enemyVehicleDamageMultiplier, cannon.ResolveDirectDamage(hull));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kordun.Content;
+using Kordun.Content.BoatBoss;
 using Kordun.Content.Scenes.Missions;
 using Kordun.Content.Weapons;
 using Kordun.Engine.Mathematics;
@@ -133,6 +134,8 @@ public sealed class BoatBossMissionTests : IDisposable
         Assert.Equal(GameState.Won, GameManager.Instance!.CurrentState);
         Assert.True(Time.TimeScale < 0.5f, "the win slows the game");
         Assert.All(escorts, escort => Assert.False(escort.Enabled));
+        var wakes = escorts.Select(escort => escort.Transform.Find(BoatModels.WakeName)!.SceneObject.GetComponent<ParticleSystem>()!).ToList();
+        Assert.All(wakes, wake => Assert.False(wake.IsPlaying, "a frozen gunboat sheds no wake"));
         Assert.DoesNotContain(GameManager.Instance.RoundManager!.AliveEnemies, enemy => enemy.CountsTowardRoundObjective);
         float diedAt = Time.RealTime;
         while (Time.RealTime - diedAt < 0.7f)

@@ -49,6 +49,9 @@ public static class BootScene
 
         // The first rocket's physics runs here once, behind the bar, instead of stalling the first battle.
         new SceneObject("PhysicsWarmup").AddComponent<PhysicsPathWarmup>();
+
+        // So are the menu's data files, instead of holding the bar at its end while the menu is built.
+        new SceneObject("MenuDataWarmup").AddComponent<MenuDataWarmup>();
     }
 
     private static RectTransform Element(RectTransform parent, string name, Vector2 anchor, Vector2 size)

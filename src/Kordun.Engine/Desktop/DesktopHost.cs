@@ -125,18 +125,14 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>The last finished picture, without the letterbox bars.</summary>
-    public PictureCapture CapturePicture() => PictureCapture.Read(renderer.Picture.Texture);
+    public PictureCapture CapturePicture() => PictureCapture.Read(renderer.ReadPicture());
 
     /// <summary>Writes the last finished picture as a PNG; false (and a warning) when that fails.</summary>
     public bool SaveScreenshot(string path)
     {
-        var texture = renderer.Picture.Texture;
         bool saved = false;
-        if (texture.Id != 0)
+        if (renderer.ReadPicture() is { } image)
         {
-            var image = Raylib.LoadImageFromTexture(texture);
-            Raylib.ImageFlipVertical(ref image);
-
             // The picture's alpha marks shadowed ground and blended interface, not transparency: drop it.
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             saved = Raylib.ExportImage(image, path);

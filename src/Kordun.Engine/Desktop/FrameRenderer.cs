@@ -9,7 +9,7 @@ namespace Kordun.Engine.Desktop;
 /// <summary>
 /// Draws one frame in the game's order: the main camera's 3D picture (meshes and terrain, the sun's shadows on
 /// the ground, particles, lines and trails, then world-space canvases), the post pass over it while an effect
-/// shows, screen canvases, the debug overlay, and finally the picture letterboxed into the window.
+/// shows, screen canvases and the debug overlay, into the window or, letterboxed, into a texture copied into it.
 /// </summary>
 internal sealed class FrameRenderer : IDisposable
 {
@@ -27,15 +27,16 @@ internal sealed class FrameRenderer : IDisposable
     private readonly PostPass postPass = new();
     private RenderTexture2D world;
     private RenderTexture2D picture;
+    private bool drawnIntoWindow;
     private Scene? drawnScene;
     private bool canvasFailureLogged;
 
-    /// <summary>The finished picture of the last frame, before letterboxing.</summary>
-    public RenderTexture2D Picture => picture;
-
     public void Draw(Letterbox box)
     {
-        EnsureTargets(box.Width, box.Height);
+        // A picture that fills the window is drawn straight into it: a copy from a texture into the window
+        // costs the rasteriser as much as shading every pixel once more. Only a letterboxed one needs a
+        // texture of its own.
+        drawnIntoWindow = FillsWindow(box);
         ForgetOldScene();
         var camera = Rendering.Camera.Main;
         var volume = camera is { RenderPostProcessing: true } ? PostProcessVolume.Current : null;
@@ -43,7 +44,16 @@ internal sealed class FrameRenderer : IDisposable
         // The post pass costs a full-screen shaded copy; without a visible effect the 3D picture is drawn
         // straight into the final one.
         bool postVisible = PostPass.ChangesPicture(volume);
-        Raylib.BeginTextureMode(postVisible ? world : picture);
+        if (postVisible)
+        {
+            world = Ensure(world, box);
+            Raylib.BeginTextureMode(world);
+        }
+        else
+        {
+            BeginPicture(box);
+        }
+
         Raylib.ClearBackground(ColorConversion.ToRaylib(camera?.ClearColor ?? Mathematics.Color.Black));
         if (camera is not null)
         {
@@ -54,23 +64,35 @@ internal sealed class FrameRenderer : IDisposable
         if (postVisible)
         {
             Raylib.EndTextureMode();
-            Raylib.BeginTextureMode(picture);
+            BeginPicture(box);
             postPass.Draw(world.Texture, volume!);
         }
 
         DrawScreenCanvases();
         DrawDebugOverlay();
-        Raylib.EndTextureMode();
-        Present(box);
+        if (drawnIntoWindow)
+        {
+            Raylib.EndDrawing();
+        }
+        else
+        {
+            Raylib.EndTextureMode();
+            Present(box);
+        }
     }
 
     /// <summary>
-    /// Shows the last finished picture in the window again, drawing nothing new: a framebuffer blit into the
-    /// letterbox, which the rasteriser does not shade.
+    /// Shows the last finished picture in the window again, drawing nothing new. One drawn into the window is
+    /// still there, so only the window's events are read; a letterboxed one is copied into its box.
     /// </summary>
     public void Present(Letterbox box)
     {
-        EnsureTargets(box.Width, box.Height);
+        if (drawnIntoWindow || picture.Id == 0)
+        {
+            Raylib.PollInputEvents();
+            return;
+        }
+
         Raylib.BeginDrawing();
         int windowWidth = Raylib.GetRenderWidth();
         int windowHeight = Raylib.GetRenderHeight();
@@ -81,17 +103,40 @@ internal sealed class FrameRenderer : IDisposable
 
         // Both framebuffers hold their rows bottom up; the letterbox is measured from the window's top.
         int bottom = windowHeight - box.Y - box.Height;
+        int width = picture.Texture.Width;
+        int height = picture.Texture.Height;
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(FramebufferBlit.ReadFramebuffer, picture.Id);
         Rlgl.BindFramebuffer(FramebufferBlit.DrawFramebuffer, 0);
-        FramebufferBlit.Blit(0, 0, box.Width, box.Height, box.X, bottom, box.X + box.Width, bottom + box.Height, FramebufferBlit.ColorBufferBit);
+        FramebufferBlit.Blit(0, 0, width, height, box.X, bottom, box.X + width, bottom + height, FramebufferBlit.ColorBufferBit);
         Rlgl.BindFramebuffer(FramebufferBlit.ReadFramebuffer, 0);
         Raylib.EndDrawing();
     }
 
+    /// <summary>The last finished picture, rows from the top; the caller unloads it. None before the first frame.</summary>
+    public Image? ReadPicture()
+    {
+        if (drawnIntoWindow)
+        {
+            // Read from the buffer the frame was drawn in, which the software rasteriser's swap leaves as it
+            // was; captures serve tests and screenshots.
+            return Raylib.LoadImageFromScreen();
+        }
+
+        if (picture.Id == 0)
+        {
+            return null;
+        }
+
+        var image = Raylib.LoadImageFromTexture(picture.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        return image;
+    }
+
     public void Dispose()
     {
-        UnloadTargets();
+        Unload(ref world);
+        Unload(ref picture);
         meshPass.Dispose();
         shadowPass.Dispose();
         particlePass.Dispose();
@@ -200,26 +245,40 @@ internal sealed class FrameRenderer : IDisposable
         meshes.Clear();
     }
 
-    private void EnsureTargets(int width, int height)
-    {
-        if (picture.Id != 0 && picture.Texture.Width == width && picture.Texture.Height == height)
-        {
-            return;
-        }
+    private static bool FillsWindow(Letterbox box) =>
+        box.X == 0 && box.Y == 0 && box.Width == Raylib.GetRenderWidth() && box.Height == Raylib.GetRenderHeight();
 
-        UnloadTargets();
-        world = Raylib.LoadRenderTexture(width, height);
-        picture = Raylib.LoadRenderTexture(width, height);
+    private void BeginPicture(Letterbox box)
+    {
+        if (drawnIntoWindow)
+        {
+            Raylib.BeginDrawing();
+        }
+        else
+        {
+            picture = Ensure(picture, box);
+            Raylib.BeginTextureMode(picture);
+        }
     }
 
-    private void UnloadTargets()
+    /// <summary>A render texture of the letterbox's size, made anew when the size changed.</summary>
+    private static RenderTexture2D Ensure(RenderTexture2D target, Letterbox box)
     {
-        if (picture.Id != 0)
+        if (target.Id != 0 && target.Texture.Width == box.Width && target.Texture.Height == box.Height)
         {
-            Raylib.UnloadRenderTexture(world);
-            Raylib.UnloadRenderTexture(picture);
-            world = default;
-            picture = default;
+            return target;
+        }
+
+        Unload(ref target);
+        return Raylib.LoadRenderTexture(box.Width, box.Height);
+    }
+
+    private static void Unload(ref RenderTexture2D target)
+    {
+        if (target.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(target);
+            target = default;
         }
     }
 }

@@ -75,14 +75,17 @@ internal static class InterfacePass
 
         public void Visit(Graphic graphic, in ElementState state, bool hidden)
         {
-            if (hidden || state.Alpha <= 0f)
+            var color = graphic.DrawnColor;
+            color.A *= state.Alpha;
+
+            // Nothing of a fully transparent image or label would show: neither its shape nor its clip is
+            // worked out. Interface particles carry colours of their own.
+            if (hidden || state.Alpha <= 0f || (color.A <= 0f && graphic is not InterfaceParticleSystem))
             {
                 return;
             }
 
             Clip(state);
-            var color = graphic.DrawnColor;
-            color.A *= state.Alpha;
             var matrix = graphic.Transform.WorldMatrix;
             switch (graphic)
             {

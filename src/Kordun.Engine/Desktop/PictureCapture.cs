@@ -15,16 +15,16 @@ public sealed class PictureCapture
         pixels = bottomUpPixels;
     }
 
-    /// <summary>Reads a render texture back from the graphics card (its rows are stored bottom up).</summary>
-    internal static unsafe PictureCapture Read(Texture2D texture)
+    /// <summary>Takes the pixels of a picture read back from the graphics card (rows from the top) and unloads it.</summary>
+    internal static unsafe PictureCapture Read(Image? picture)
     {
-        if (texture.Id == 0)
+        if (picture is not { } image)
         {
             Log.Warning("No picture has been drawn yet; the capture is one clear pixel.");
             return new PictureCapture(1, 1, new Mathematics.Color[1]);
         }
 
-        var image = Raylib.LoadImageFromTexture(texture);
+        Raylib.ImageFlipVertical(ref image);
         var colors = Raylib.LoadImageColors(image);
         var pixels = new Mathematics.Color[image.Width * image.Height];
         for (int i = 0; i < pixels.Length; i++)

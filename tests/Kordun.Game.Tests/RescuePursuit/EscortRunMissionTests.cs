@@ -1,10 +1,13 @@
 using System.Numerics;
 using Kordun.Content;
+using Kordun.Content.RescuePursuit;
 using Kordun.Content.Scenes.Missions;
+using Kordun.Engine.Content;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
 using Kordun.Game.CameraSystem;
 using Kordun.Game.Core;
+using Kordun.Game.Enemies;
 using Kordun.Game.RescuePursuit;
 using Kordun.Game.Tests.Core;
 using Kordun.Game.Tests.Operation;
@@ -77,11 +80,26 @@ public sealed class EscortRunMissionTests : IDisposable
         Assert.False(camera.windLinesRoot!.SceneObject.ActiveSelf);
     }
 
+    /// <summary>Pursuers shoot at a truck running away from them: their shots are fast, whatever carries the gun.</summary>
+    [Theory]
+    [InlineData(PursuitModels.CarPath)]
+    [InlineData(PursuitModels.MotorcyclePath)]
+    [InlineData(PursuitModels.HelicopterPath)]
+    public void EveryPursuerFiresThePursuitShotSpeed(string pursuerPath)
+    {
+        world.Host.LoadScene(OperationMissions.CoastRoad);
+        var pursuer = SceneObject.Instantiate(Templates.Load(pursuerPath)!, new Vector3(0f, 0f, -40f), Quaternion.Identity);
+
+        var gunner = pursuer.GetComponentInChildren<EnemyUnit>()!;
+
+        Assert.Equal(200f, gunner.projectileSpeed);
+    }
+
     [Fact]
     public void AKilledPursuitHelicopterTumblesDownAndItsKillCountsAtOnce()
     {
         var run = Start();
-        run.profile!.enemyPool.RemoveAll(entry => entry?.prefab != Kordun.Content.RescuePursuit.PursuitModels.HelicopterPath);
+        run.profile!.enemyPool.RemoveAll(entry => entry?.prefab != PursuitModels.HelicopterPath);
         run.nextSpawnTime = 0f;
         run.nextSpawnDistance = 0f;
         RescuePursuitVehicleAgent? helicopter = null;

@@ -24,13 +24,7 @@ internal static class PierRoadMission
         layout.Enemy(VehicleModels.TankPath, new Vector3(0f, 0f, 11f), 180f);
         layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-7f, 0f, 2.5f), 180f);
         layout.Enemy(SoldierModels.RiflemanPath, new Vector3(7f, 0f, 2.5f), 180f);
-        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-2f, 0f, 7f), 180f);
-        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(8.5f, 0f, 9f), 200f);
-        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-5f, 2f, 7f), 180f);
-        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-1.5f, 0f, 13f), 180f);
         layout.Enemy(SoldierModels.RocketSoldierPath, new Vector3(5f, 2f, 7f), 180f);
-        layout.Enemy(SoldierModels.RocketSoldierPath, new Vector3(3f, 0f, 14f), 180f);
-        layout.Enemy(SoldierModels.RocketSoldierPath, new Vector3(-9f, 0f, 8f), 160f);
         layout.ExplosiveBarrel(new Vector3(0.5f, 0f, 1f));
         layout.Crate(new Vector3(-3f, 0f, 11f), 0f);
     }

@@ -15,8 +15,6 @@ namespace Kordun.Bench;
 /// </summary>
 public sealed class EscortRunScenario : IBenchScenario
 {
-    private const int MaxMeasuredFrames = 3600;
-
     public string Name => "escort run";
 
     public void Run(BenchReport report)
@@ -33,29 +31,12 @@ public sealed class EscortRunScenario : IBenchScenario
         report.AddFrames(Name, samples);
         report.Add(Name, "frames played", samples.Count, "frames");
         report.Add(Name, "pursuers spawned", SceneObject.FindFirstOfType<RescuePursuitObjectiveController>()?.totalSpawned ?? 0, "");
-        report.Add(Name, "won", GameManager.Instance?.CurrentState == GameState.Won ? 1 : 0, "");
+        report.Add(Name, "won", ScriptedMissionRun.IsWon ? 1 : 0, "");
     }
 
     private static void Play(HeadlessHost host, ScriptedPlayer player, FrameSamples? samples)
     {
         host.LoadScene(OperationMissions.CoastRoad);
-        for (int frame = 0; frame < 600 && GameManager.Instance?.IsPlaying != true; frame++)
-        {
-            player.Act();
-            host.Step();
-        }
-
-        for (int frame = 0; frame < MaxMeasuredFrames && !ScriptedPlayer.IsRoundOver; frame++)
-        {
-            player.Act();
-            if (samples is null)
-            {
-                host.Step();
-            }
-            else
-            {
-                samples.Measure(() => host.Step());
-            }
-        }
+        ScriptedMissionRun.Play(player, () => host.Step(), samples);
     }
 }

@@ -7,13 +7,14 @@ using Kordun.Game.Tests.Operation;
 namespace Kordun.Bench;
 
 /// <summary>
-/// The heaviest authored mission, the boss compound, played by the scripted player of the scene tests from the
-/// round's start until it is won: soldiers, armour and the boss firing, rockets bringing buildings down, barrels
-/// going off. Only the frame step is measured, not the player's choice of target.
+/// The heaviest authored mission, the missile quay ("every mission" measures them all): patrols under umbrella
+/// shields, anti-missile turrets shooting rockets down, drones and their hive, armour, buildings and barrels,
+/// played by the scripted player of the scene tests from the round's start until it is won.
 /// </summary>
 public sealed class MissionScenario : IBenchScenario
 {
-    private const int MaxMeasuredFrames = 3600;
+    /// <summary>The mission the window scenario plays too.</summary>
+    public const string HeaviestMission = OperationMissions.MissileQuay;
 
     public string Name => "mission";
 
@@ -30,33 +31,12 @@ public sealed class MissionScenario : IBenchScenario
         Play(host, player, samples);
         report.AddFrames(Name, samples);
         report.Add(Name, "frames played", samples.Count, "frames");
-        report.Add(Name, "won", GameManager.Instance?.CurrentState == GameState.Won ? 1 : 0, "");
+        report.Add(Name, "won", ScriptedMissionRun.IsWon ? 1 : 0, "");
     }
 
-    /// <summary>Loads the mission and plays it until it is won, lost or the frame cap, measuring when given samples.</summary>
     private static void Play(HeadlessHost host, ScriptedPlayer player, FrameSamples? samples)
     {
-        host.LoadScene(OperationMissions.WarlordBoss);
-        var step = () => host.Step();
-
-        // The player confirms the start prompt on its way in; the measure begins with the round.
-        for (int frame = 0; frame < 600 && GameManager.Instance?.IsPlaying != true; frame++)
-        {
-            player.Act();
-            step();
-        }
-
-        for (int frame = 0; frame < MaxMeasuredFrames && !ScriptedPlayer.IsRoundOver; frame++)
-        {
-            player.Act();
-            if (samples is null)
-            {
-                step();
-            }
-            else
-            {
-                samples.Measure(step);
-            }
-        }
+        host.LoadScene(HeaviestMission);
+        ScriptedMissionRun.Play(player, () => host.Step(), samples);
     }
 }

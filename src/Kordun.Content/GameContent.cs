@@ -51,6 +51,7 @@ public static class GameContent
         Templates.Register(SoldierModels.ShieldRiflemanPath, SoldierModels.BuildShieldRifleman);
         Templates.Register(SoldierModels.UmbrellaShieldPath, SoldierModels.BuildUmbrellaShield);
         Templates.Register(BossModels.JuggernautPath, BossModels.BuildJuggernaut);
+        LeaderModels.Register();
         Templates.Register(WreckEffects.DeathBlastPath, WreckEffects.BuildDeathBlast);
         Templates.Register(WreckEffects.WreckFirePath, WreckEffects.BuildWreckFire);
         Templates.Register(WreckEffects.DroneFallSmokePath, WreckEffects.BuildDroneFallSmoke);

@@ -62,7 +62,7 @@ public static class WreckEffects
     }
 
     // The cone opens about an emitter's +z, turned here to point up.
-    private static ParticleSystem Emitter(SceneObject parent, string name, bool loop, MinMaxValue lifetime, MinMaxValue speed, MinMaxValue size, MinMaxColor color)
+    internal static ParticleSystem Emitter(SceneObject parent, string name, bool loop, MinMaxValue lifetime, MinMaxValue speed, MinMaxValue size, MinMaxColor color)
     {
         var child = new SceneObject(name);
         child.Transform.SetParent(parent.Transform, keepWorldPose: false);

@@ -27,10 +27,6 @@ public sealed class LeaderCoverSurface : Behaviour
     public bool sampleSlotsToNavMesh = true;
     public float navMeshSampleDistance = 1.4f;
 
-    // Walls are measured one at a time on the frame loop.
-    private static readonly List<Renderer> RendererBuffer = new(8);
-    private static readonly List<Collider> ColliderBuffer = new(8);
-
     public string CoverGroupId => coverGroupId;
 
     /// <summary>Any wall serves a leader without a group; a leader with one takes only walls of the same tag (case ignored).</summary>
@@ -116,37 +112,5 @@ public sealed class LeaderCoverSurface : Behaviour
     }
 
     /// <summary>The world box around the wall's renderers and solid colliders, inactive ones included.</summary>
-    public bool TryResolveBounds(out Bounds bounds)
-    {
-        bounds = default;
-        bool found = false;
-        if (useRendererBounds)
-        {
-            RendererBuffer.Clear();
-            SceneObject.GetComponentsInChildren(RendererBuffer, includeInactive: true);
-            foreach (var renderer in RendererBuffer)
-            {
-                EnemyFireBlockerUtility.AddToUnion(ref bounds, ref found, renderer.WorldBounds);
-            }
-
-            RendererBuffer.Clear();
-        }
-
-        if (useColliderBounds)
-        {
-            ColliderBuffer.Clear();
-            SceneObject.GetComponentsInChildren(ColliderBuffer, includeInactive: true);
-            foreach (var collider in ColliderBuffer)
-            {
-                if (!collider.IsTrigger)
-                {
-                    EnemyFireBlockerUtility.AddToUnion(ref bounds, ref found, collider.Bounds);
-                }
-            }
-
-            ColliderBuffer.Clear();
-        }
-
-        return found;
-    }
+    public bool TryResolveBounds(out Bounds bounds) => PartBounds.TryEnclose(SceneObject, useRendererBounds, useColliderBounds, out bounds);
 }

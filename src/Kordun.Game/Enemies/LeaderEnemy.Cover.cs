@@ -274,6 +274,8 @@ public sealed partial class LeaderEnemy
             return false;
         }
 
+        HideLaserDazzle();
+        StopHealing();
         state = LeaderState.MovingToCover;
         isCombatDestination = true;
         currentCoverExposedSince = float.NegativeInfinity;
@@ -291,10 +293,12 @@ public sealed partial class LeaderEnemy
         PlayLeaderAnimation(leaderCoverIdleStateName, restartIfCurrent: false);
     }
 
+    /// <summary>A dazzler holds long enough to blind; the others briefly.</summary>
     public float RandomCombatCoverHoldSeconds()
     {
-        float min = MathF.Max(0f, combatCoverHoldMinSeconds);
-        return CombatRandom.Range(min, MathF.Max(min, combatCoverHoldMaxSeconds));
+        bool laser = combatStyle == LeaderCombatStyle.LaserDazzler;
+        float min = MathF.Max(0f, laser ? laserHoldMinSeconds : combatCoverHoldMinSeconds);
+        return CombatRandom.Range(min, MathF.Max(min, laser ? laserHoldMaxSeconds : combatCoverHoldMaxSeconds));
     }
 
     /// <summary>

@@ -55,7 +55,18 @@ public sealed partial class LeaderEnemy
     public void RegisterIncomingDamageForEvasion(float damageAmount)
     {
         if (damageAmount <= 0f || state == LeaderState.Dead || damageable is null || damageable.IsDead
-            || !PlayerWeaponController.HasCombatStartedThisRound || !relocateWhenTakingSustainedDamage)
+            || !PlayerWeaponController.HasCombatStartedThisRound)
+        {
+            return;
+        }
+
+        if (combatStyle == LeaderCombatStyle.LaserDazzler && laserBreakOnDamageSeconds > 0f)
+        {
+            laserSuppressedUntil = Now + laserBreakOnDamageSeconds;
+            HideLaserDazzle();
+        }
+
+        if (!relocateWhenTakingSustainedDamage)
         {
             return;
         }

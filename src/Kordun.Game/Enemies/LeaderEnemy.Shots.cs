@@ -24,13 +24,48 @@ public sealed partial class LeaderEnemy
             hasRecentPlayerSight = HasLineOfSightToPlayerTarget();
         }
 
-        PlayLeaderAnimation(leaderCoverIdleStateName, restartIfCurrent: false);
-
-        // The gunner's shots do not wait for the hold to end.
-        if (hasRecentPlayerSight && Now >= nextPlayerShotAllowedTime)
+        switch (combatStyle)
         {
-            StartShot(ShotKind.Player, null);
-            return;
+            case LeaderCombatStyle.LaserDazzler:
+                if (Now < laserSuppressedUntil || !hasRecentPlayerSight)
+                {
+                    HideLaserDazzle();
+                    PlayLeaderAnimation(leaderCoverIdleStateName, restartIfCurrent: false);
+                }
+                else
+                {
+                    // The dazzler stands up out of its crouch to point the laser.
+                    PlayLeaderAnimation(leaderIdleStateName, restartIfCurrent: false);
+                    UpdateLaserDazzle();
+                }
+
+                break;
+            case LeaderCombatStyle.Healer:
+                HideLaserDazzle();
+                if (TryUpdateHealingChannel())
+                {
+                    return;
+                }
+
+                PlayLeaderAnimation(leaderCoverIdleStateName, restartIfCurrent: false);
+                if (Now >= holdUntil)
+                {
+                    StayOrMoveOnAfterHold();
+                }
+
+                return;
+            default:
+                PlayLeaderAnimation(leaderCoverIdleStateName, restartIfCurrent: false);
+                HideLaserDazzle();
+
+                // The gunner's shots do not wait for the hold to end.
+                if (hasRecentPlayerSight && Now >= nextPlayerShotAllowedTime)
+                {
+                    StartShot(ShotKind.Player, null);
+                    return;
+                }
+
+                break;
         }
 
         if (Now < holdUntil)
@@ -38,14 +73,27 @@ public sealed partial class LeaderEnemy
             return;
         }
 
-        if (consecutiveShotsAtCover < Math.Max(1, forcedRelocateAfterShotsAtCover)
-            && CombatRandom.Value() >= relocateWhileWaitingChance && hasRecentPlayerSight)
+        if (consecutiveShotsAtCover >= Math.Max(1, forcedRelocateAfterShotsAtCover))
+        {
+            MoveToCoverOrHold();
+        }
+        else
+        {
+            StayOrMoveOnAfterHold();
+        }
+    }
+
+    // With the player in sight the leader mostly stays for another hold; out of sight it always tries to move.
+    private void StayOrMoveOnAfterHold()
+    {
+        if (CombatRandom.Value() >= relocateWhileWaitingChance && hasRecentPlayerSight)
         {
             BeginCoverHold(RandomCombatCoverHoldSeconds());
-            return;
         }
-
-        MoveToCoverOrHold();
+        else
+        {
+            MoveToCoverOrHold();
+        }
     }
 
     private void MoveToCoverOrHold()
@@ -63,24 +111,30 @@ public sealed partial class LeaderEnemy
     }
 
     /// <summary>Nothing but the leader, the target and excused blockers lies between the muzzle and the target's near side.</summary>
-    public bool HasLineOfSightToTransform(Transform target, Damageable? targetDamageable, float targetRadius)
+    public bool HasLineOfSightToTransform(Transform target, Damageable? targetDamageable, float targetRadius) =>
+        IsLineClear((firePoint ?? Transform).Position, target.Position, MathF.Max(0.01f, targetRadius), target, targetDamageable);
+
+    /// <summary>
+    /// One ray from the origin to the end: hits within the margin of the end, on the leader, the target, the
+    /// player's hit sphere or the target's damage model are passed over, and so are blockers the fire rules excuse.
+    /// </summary>
+    private bool IsLineClear(Vector3 origin, Vector3 end, float endMargin, Transform? target, Damageable? targetDamageable)
     {
-        var origin = (firePoint ?? Transform).Position;
-        float distance = Vector3.Distance(origin, target.Position);
+        float distance = Vector3.Distance(origin, end);
         if (distance <= 0.1f)
         {
             return true;
         }
 
-        var ray = new Ray(origin, (target.Position - origin) / distance);
+        var ray = new Ray(origin, (end - origin) / distance);
         int count = PhysicsQuery.RaycastAll(ray, LineOfSightHits, distance, SightMask, QueryTriggers.Ignore);
-        float limit = MathF.Max(0f, distance - MathF.Max(0.01f, targetRadius));
+        float limit = MathF.Max(0f, distance - endMargin);
         bool seen = true;
         for (int i = 0; i < count && seen; i++)
         {
             var collider = LineOfSightHits[i].Collider;
             if (collider is null || LineOfSightHits[i].Distance > limit || collider.Transform.IsChildOf(Transform)
-                || collider.Transform.IsChildOf(target) || collider.GetComponentInParent<PlayerHitProxy>() is not null
+                || (target is not null && collider.Transform.IsChildOf(target)) || collider.GetComponentInParent<PlayerHitProxy>() is not null
                 || (targetDamageable is not null && collider.GetComponentInParent<Damageable>() == targetDamageable))
             {
                 continue;
@@ -98,6 +152,8 @@ public sealed partial class LeaderEnemy
 
     public void StartShot(ShotKind shotKind, Weapons.IDefenseInterceptTarget? projectileTarget)
     {
+        HideLaserDazzle();
+        StopHealing();
         StopAgent();
         stateBeforeShot = state;
         activeShotKind = shotKind;
@@ -191,9 +247,22 @@ public sealed partial class LeaderEnemy
         shotFired = false;
     }
 
-    /// <summary>The point a shot aims at: the interceptor's meeting point, else the player, else the last aim.</summary>
+    /// <summary>
+    /// The point the leader and its bones aim at: the patient, the camera while lasing, the interceptor's meeting
+    /// point, else the player, else the last aim.
+    /// </summary>
     public Vector3 ResolveActiveAimPoint()
     {
+        if (healingActive && activeHealingTarget is not null)
+        {
+            return ResolveHealingAimPoint(activeHealingTarget);
+        }
+
+        if (laserDazzleActive)
+        {
+            return ResolveLaserBoneAimPoint();
+        }
+
         if (activeShotKind == ShotKind.Projectile && activeProjectileTarget is not null)
         {
             return ResolveProjectileInterceptPoint((firePoint ?? Transform).Position, activeProjectileTarget);

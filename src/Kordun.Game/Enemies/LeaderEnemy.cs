@@ -9,7 +9,8 @@ namespace Kordun.Game.Enemies;
 
 /// <summary>
 /// A soldier that walks the navigation mesh: it strolls before combat, then runs from cover to cover out of the
-/// player's view, fires single sure-hit shots from cover and shoots the player's rockets and mines down.
+/// player's view and shoots the player's rockets and mines down. From cover a gunner fires single sure-hit shots,
+/// a laser dazzler blinds the player's view and a healer mends wounded enemies.
 /// </summary>
 public sealed partial class LeaderEnemy : EnemyUnit
 {
@@ -29,6 +30,13 @@ public sealed partial class LeaderEnemy : EnemyUnit
         Projectile = 2,
     }
 
+    public enum LeaderCombatStyle
+    {
+        Gunner = 0,
+        LaserDazzler = 1,
+        Healer = 2,
+    }
+
     public const int MaxSmartCoverSlots = 32;
     public const int MaxLineOfSightHits = 24;
 
@@ -40,6 +48,7 @@ public sealed partial class LeaderEnemy : EnemyUnit
     public Transform? leftArmAimBone;
     public Transform? rightArmAimBone;
     public Transform? headAimBone;
+    public LeaderCombatStyle combatStyle = LeaderCombatStyle.Gunner;
     public bool addNavigationAgentAtRuntime = true;
     public float preCombatWalkSpeed = 1.25f;
     public float combatRunSpeed = 3.2f;
@@ -101,6 +110,13 @@ public sealed partial class LeaderEnemy : EnemyUnit
     public float animationTransitionSeconds = 0.08f;
     public float shootFrameDelaySeconds = 0.133f;
     public float shootAnimationHoldSeconds = 0.45f;
+    public bool aimBonesWhileShooting = true;
+    public float boneAimTurnSpeed = 24f;
+    public float armAimWeight = 1f;
+    public float headAimWeight = 0.45f;
+    public Vector3 leftArmAimEulerOffset;
+    public Vector3 rightArmAimEulerOffset;
+    public Vector3 headAimEulerOffset;
 
     private readonly List<LeaderCoverSurface> resolvedCoverSurfaces = new();
     private readonly List<Vector3> smartCoverSlotBuffer = new(MaxSmartCoverSlots);
@@ -157,6 +173,8 @@ public sealed partial class LeaderEnemy : EnemyUnit
     protected override void OnDestroy()
     {
         UnbindDamageableEvents();
+        HideLaserDazzle();
+        StopHealing();
         base.OnDestroy();
     }
 
@@ -164,6 +182,8 @@ public sealed partial class LeaderEnemy : EnemyUnit
     {
         if (damageable is not null && damageable.IsDead)
         {
+            HideLaserDazzle();
+            StopHealing();
             return;
         }
 
@@ -182,6 +202,8 @@ public sealed partial class LeaderEnemy : EnemyUnit
         bool combat = PlayerWeaponController.HasCombatStartedThisRound;
         if (roundManager is not null && combat && !roundManager.roundActive)
         {
+            HideLaserDazzle();
+            StopHealing();
             StopAgent();
             PlayLeaderAnimation(leaderIdleStateName, restartIfCurrent: false);
             return;
@@ -189,6 +211,8 @@ public sealed partial class LeaderEnemy : EnemyUnit
 
         if (!combat)
         {
+            HideLaserDazzle();
+            StopHealing();
             combatWasActive = false;
             UpdateRoaming();
             return;
@@ -218,6 +242,8 @@ public sealed partial class LeaderEnemy : EnemyUnit
     protected override void OnDied(SceneObject? source)
     {
         state = LeaderState.Dead;
+        HideLaserDazzle();
+        StopHealing();
         ReleaseProjectileReservation();
         StopAgent();
         base.OnDied(source);

@@ -5,6 +5,7 @@ using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
 using Kordun.Game.Core;
 using Kordun.Game.Rounds;
+using Kordun.Game.UI;
 using Kordun.Game.Weapons;
 
 namespace Kordun.Game.RescuePursuit;
@@ -15,7 +16,7 @@ namespace Kordun.Game.RescuePursuit;
 /// over and no pursuer is left); lost when the vehicle's health reaches zero, when it bursts into pieces. The
 /// round manager drives its life; the chase camera and the screen read it through the properties below.
 /// </summary>
-public sealed partial class RescuePursuitObjectiveController : Behaviour
+public sealed partial class RescuePursuitObjectiveController : Behaviour, IRouteProgressReadout, IObjectiveHealthReadout
 {
     private const float BuiltInMaxHealth = 1000f;
     private const float BuiltInDuration = 60f;

@@ -127,10 +127,8 @@ public sealed partial class GameUIController
             return;
         }
 
-        // An escort run's screen shows the escorted vehicle, not the player's health or the enemy counts.
-        bool escortRun = roundManager.ActiveRescuePursuitObjective is not null;
-        SetEnemyCountersVisible(!escortRun);
-        SetPlayerHealthHudVisible(!escortRun);
+        // An escort run's screen shows the escorted vehicle, not the enemy counts.
+        SetEnemyCountersVisible(roundManager.ActiveRescuePursuitObjective is null);
         string label = roundManager.HasEnemyStructureObjective ? "Structures" : "Enemies";
         EnemyCountText = string.Format(CultureInfo.InvariantCulture, "{0}: {1}", label, roundManager.AliveEnemyCount);
         SoldierCount = roundManager.AliveSoldierCount;
@@ -140,6 +138,7 @@ public sealed partial class GameUIController
         UiElements.SetText(enemyVehiclesCounterText, VehicleCount.ToString(CultureInfo.InvariantCulture));
         TryHookBoss();
         TryHookProtectionObjective();
+        TryHookRescuePursuitObjective();
     }
 
     /// <summary>Shows the live hostage count of the given manager, else of the first one that has hostages.</summary>

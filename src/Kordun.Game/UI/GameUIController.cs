@@ -85,6 +85,7 @@ public sealed partial class GameUIController : Behaviour, IBossPerkChoiceView
         TryHookProtectionObjective();
         TryHookDontDestroyObjective();
         TryHookPowerGridObjective();
+        TryHookRescuePursuitObjective();
         RefreshWeaponButtons();
         UpdateWeapon(SelectedWeapon(), playerWeaponController.IsAlive() ? playerWeaponController.SelectedSlot : 0);
         ClearWeaponCooldowns();
@@ -135,6 +136,7 @@ public sealed partial class GameUIController : Behaviour, IBossPerkChoiceView
         UnhookProtectionObjective();
         UnhookDontDestroyObjective();
         UnhookPowerGridObjective();
+        UnhookRescuePursuitObjective();
         UnhookEvents();
     }
 

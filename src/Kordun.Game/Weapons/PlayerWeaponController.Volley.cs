@@ -16,7 +16,8 @@ public sealed partial class PlayerWeaponController
     private static readonly List<Collider> ProjectileColliders = new();
     private static readonly List<Collider> OwnerColliders = new();
 
-    [NonSerialized] private readonly SeededRandom spreadRandom = new(Environment.TickCount);
+    // Drawn from the shared source, so a seeded battle sprays the same way every run.
+    [NonSerialized] private readonly SeededRandom spreadRandom = new(RandomValues.Range(0, int.MaxValue));
 
     private void FireWeaponVolley(WeaponData weapon, int slot, Vector2 aimScreenPosition, Vector3 aimPoint, RaycastHit? aimHit, bool showAimIndicator)
     {

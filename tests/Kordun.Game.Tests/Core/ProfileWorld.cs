@@ -26,7 +26,7 @@ public sealed class ProfileWorld : IDisposable
         ResetClassState();
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host { get; private set; }
 
     public string Folder { get; }
 
@@ -85,6 +85,14 @@ public sealed class ProfileWorld : IDisposable
     {
         Component.DestroyImmediate(previous.SceneObject);
         return CreateSaveManager(sequence ?? previous.Sequence, weapons);
+    }
+
+    /// <summary>The game closes and starts again on the same profile folder, with a fresh world and class-wide state.</summary>
+    public void RestartGame()
+    {
+        Host.Dispose();
+        ResetClassState();
+        Host = new HeadlessHost();
     }
 
     public string ReadProfileText() => File.ReadAllText(ProfilePath);

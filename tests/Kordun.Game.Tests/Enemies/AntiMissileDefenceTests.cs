@@ -11,7 +11,7 @@ namespace Kordun.Game.Tests.Enemies;
 public sealed class AntiMissileDefenceTests
 {
     /// <summary>A rocket of the player's kind that flies kinematically: slow and straight, so the turret has time.</summary>
-    private static readonly WeaponData SlowRocket = new()
+    internal static readonly WeaponData SlowRocket = new()
     {
         weaponId = "test_rocket",
         weaponType = WeaponType.RocketLauncher,

@@ -2,9 +2,7 @@ using Kordun.Content;
 using Kordun.Content.Scenes.Missions;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
-using Kordun.Engine.Timing;
 using Kordun.Game.Core;
-using Kordun.Game.Enemies;
 using Kordun.Game.EscapingHostages;
 using Kordun.Game.FleeingVehicles;
 using Kordun.Game.Hostages;
@@ -50,7 +48,7 @@ public sealed class ObjectiveMissionTests : IDisposable
     public void TheSlagYardIsLostWhenTheGuardsShootAHostage()
     {
         var player = Load(OperationMissions.SlagYard);
-        FireOnceThenStandStill(player);
+        player.StartTheFightThenStandStill();
 
         Assert.Equal(GameState.Lost, player.Idle(30f));
         Assert.True(SceneObject.FindFirstOfType<HostageManager>()!.HasFailed);
@@ -75,10 +73,10 @@ public sealed class ObjectiveMissionTests : IDisposable
     public void TheCoolingTowersAreLostWhenTheClockRunsOut()
     {
         var player = Load(OperationMissions.CoolingTowers);
-        FireOnceThenStandStill(player);
+        player.StartTheFightThenStandStill();
         var grid = SceneObject.FindFirstOfType<PowerGridObjectiveController>()!;
         Assert.True(grid.IsActive);
-        HoldEveryEnemysFire();
+        ScriptedPlayer.HoldEveryEnemysFire();
 
         Assert.Equal(GameState.Lost, player.Idle(grid.DurationSeconds + 2f));
         Assert.True(grid.HasFailed);
@@ -103,8 +101,8 @@ public sealed class ObjectiveMissionTests : IDisposable
     public void TheRailDepotIsLostWhenAVehicleGetsAway()
     {
         var player = Load(OperationMissions.RailDepot);
-        FireOnceThenStandStill(player);
-        HoldEveryEnemysFire();
+        player.StartTheFightThenStandStill();
+        ScriptedPlayer.HoldEveryEnemysFire();
 
         var getaway = SceneObject.FindFirstOfType<FleeingVehicleManager>()!;
         Assert.Equal(GameState.Lost, player.Idle(getaway.fleeCountdownSeconds + 20f));
@@ -129,7 +127,7 @@ public sealed class ObjectiveMissionTests : IDisposable
     public void TheWorkersQuarterIsLostWhenARocketBringsTheHouseDownOnTheWorkers()
     {
         var player = Load(OperationMissions.WorkersQuarter);
-        FireOnceThenStandStill(player);
+        player.StartTheFightThenStandStill();
         var house = SceneObject.FindFirstOfType<EscapingHostageReleaseTrigger>()!.Transform;
         ExplosionUtility.Explode(ExplosionRequest.Full(house.Position + new System.Numerics.Vector3(0f, 1f, 0f), radius: 6.5f, damage: 120f, force: 600f, owner: GameManager.Instance!.PlayerWeaponController!.SceneObject));
 
@@ -156,34 +154,5 @@ public sealed class ObjectiveMissionTests : IDisposable
     {
         world.Host.LoadScene(sceneName);
         return new ScriptedPlayer(world.Host);
-    }
-
-    // Past the prompts, shots at the first enemy in reach start the fight; then the player lets go.
-    private void FireOnceThenStandStill(ScriptedPlayer player)
-    {
-        float end = Time.GameTime + 30f;
-        while (GameManager.Instance is not { IsPlaying: true } && Time.GameTime < end)
-        {
-            player.Act();
-            world.Host.Step();
-        }
-
-        while (!PlayerWeaponController.HasCombatStartedThisRound && Time.GameTime < end)
-        {
-            player.Act();
-            world.Host.Step();
-        }
-
-        Assert.True(PlayerWeaponController.HasCombatStartedThisRound, "the player never fired");
-        player.Idle(1f);
-    }
-
-    // The player stands still for the whole clock: the enemies hold their fire so that only the objective decides.
-    private static void HoldEveryEnemysFire()
-    {
-        foreach (var enemy in SceneObject.FindAllOfType<EnemyUnit>())
-        {
-            enemy.detectionRange = 0f;
-        }
     }
 }

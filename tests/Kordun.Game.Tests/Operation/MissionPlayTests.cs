@@ -41,7 +41,9 @@ public sealed class MissionPlayTests : IDisposable
 
         var outcome = player.Fight(FiveMinutes);
 
-        Assert.Equal(GameState.Won, outcome);
+        var health = GameManager.Instance?.PlayerHealth;
+        Assert.True(outcome == GameState.Won,
+            $"{sceneName} ended {outcome} at {Time.GameTime:F1} s of play, the player at {health?.currentHealth:F0}/{health?.maxHealth:F0}, after {player.ShotsFired} shots");
         Assert.True(player.ShotsFired > 0);
         Assert.DoesNotContain(log.Entries, entry => entry.Level >= LogLevel.Warning);
     }

@@ -90,7 +90,8 @@ public sealed class MissionWiringTests : IDisposable
     {
         var flow = GameManager.Instance!;
         var weapons = flow.PlayerWeaponController!;
-        for (int frame = 0; frame < 600; frame++)
+        // A minute of fire: in the escort run the roadside soldiers slide past the moving camera and most rounds miss.
+        for (int frame = 0; frame < 3600; frame++)
         {
             if (seen())
             {

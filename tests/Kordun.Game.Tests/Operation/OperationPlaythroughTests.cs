@@ -3,6 +3,7 @@ using Kordun.Content.Scenes.Missions;
 using Kordun.Engine.Content;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
+using Kordun.Engine.UI;
 using Kordun.Game.Core;
 using Kordun.Game.Levels;
 using Kordun.Game.Tests.Core;
@@ -11,91 +12,213 @@ using Xunit;
 
 namespace Kordun.Game.Tests.Operation;
 
+/// <summary>
+/// The whole game as a player meets it: from a fresh profile, every operation from the menu through its finale,
+/// the game closed and started again between operations, then a replay of the first from the missions panel.
+/// Every press is a tap through the pointer.
+/// </summary>
 public sealed class OperationPlaythroughTests : IDisposable
 {
     private const float FiveMinutes = 300f;
 
-    /// <summary>The mission the player loses on purpose before it continues and wins.</summary>
+    /// <summary>The mission of the first operation the player loses on purpose before it continues and wins.</summary>
     private const int LostMissionIndex = 2;
 
+    private const string UnlockedByTenWins = "heavy_rocket";
+
     private readonly ProfileWorld world;
+    private readonly LevelSequence sequence;
+    private readonly List<ScriptedPlayer> players = new();
+    private int expectedBalance;
 
     public OperationPlaythroughTests()
     {
         GameContent.RegisterAll();
         world = new ProfileWorld();
+        sequence = DataAssets.Load<LevelSequence>(LevelSequence.DefaultResourcePath)!;
 
-        // Enemy aim rolls dice: a fixed seed makes each run play the same battle.
+        // Enemy aim rolls dice: a fixed seed makes each run play the same battles.
         RandomValues.Seed(5);
     }
 
     public void Dispose() => world.Dispose();
 
     [Fact]
-    public void TheOperationPlaysFromBootThroughItsFinaleBackToTheMenu()
+    public void EveryOperationPlaysFromAFreshProfileThroughItsFinaleAndTheFirstReplaysFromTheMissionsPanel()
     {
-        var host = world.Host;
-        var player = new ScriptedPlayer(host);
-        var sequence = DataAssets.Load<LevelSequence>(LevelSequence.DefaultResourcePath)!;
+        for (int operation = 0; operation < OperationMissions.Operations.Length; operation++)
+        {
+            if (operation > 0)
+            {
+                world.RestartGame();
+            }
 
-        host.LoadScene("Boot");
+            var player = StartPlayer();
+            var menu = Boot(player);
+            Assert.Equal(sequence.GetOperationMissionDisplayText(operation * sequence.LevelsPerZone), menu.levelText!.Text);
+            AssertMissionsPanelAfter(player, menu, finishedOperations: operation);
+            player.Tap(menu.startButton);
+            PlayOperation(player, operation);
+            player.WaitForScene("MainMenu");
+            AssertProfileOnDisk(SceneObject.FindFirstOfType<MainMenuController>()!.SaveManager!);
+        }
+
+        var save = SceneObject.FindFirstOfType<MainMenuController>()!.SaveManager!;
+        Assert.True(save.OwnsWeapon(UnlockedByTenWins));
+        ReplayTheFirstOperation(players[^1]);
+
+        int picks = 0;
+        int shots = 0;
+        int uses = 0;
+        foreach (var player in players)
+        {
+            (picks, shots, uses) = (picks + player.PickedUtilities.Count, shots + player.ShotsFired, uses + player.UtilitiesUsed);
+        }
+
+        // Eighteen missions, the lost one twice, and the six of the replay each began with a utility pick.
+        Assert.Equal(OperationMissions.SceneNames.Length + 1 + OperationMissions.FirstOperation.Length, picks);
+        Assert.True(shots > 0 && uses > 0, $"{shots} shots, {uses} utilities used");
+    }
+
+    private ScriptedPlayer StartPlayer()
+    {
+        var player = new ScriptedPlayer(world.Host);
+        players.Add(player);
+        return player;
+    }
+
+    /// <summary>Boot, then the menu on the profile as the file holds it.</summary>
+    private MainMenuController Boot(ScriptedPlayer player)
+    {
+        world.Host.LoadScene("Boot");
         player.WaitForScene("MainMenu");
         var menu = SceneObject.FindFirstOfType<MainMenuController>()!;
-        Assert.Equal("level_01", menu.SaveManager!.GetCurrentLevelId());
-        AssertProfileOnDisk(menu.SaveManager);
-        menu.startButton!.OnClick.Invoke();
+        expectedBalance = menu.CurrencyManager!.Balance;
+        AssertProfileOnDisk(menu.SaveManager!);
+        return menu;
+    }
 
-        int expectedBalance = menu.CurrencyManager!.Balance;
-        for (int index = 0; index < OperationMissions.FirstOperation.Length; index++)
+    /// <summary>Each mission of the operation won in order through the result screen, then the finale back to the menu.</summary>
+    private void PlayOperation(ScriptedPlayer player, int operation)
+    {
+        var scenes = OperationMissions.Operations[operation];
+        for (int position = 0; position < scenes.Length; position++)
         {
-            player.WaitForScene(OperationMissions.FirstOperation[index]);
-            if (index == LostMissionIndex)
+            int index = operation * sequence.LevelsPerZone + position;
+            player.WaitForScene(scenes[position]);
+            if (operation == 0 && position == LostMissionIndex)
             {
-                Assert.Equal(GameState.Lost, player.Idle(FiveMinutes));
-                Assert.Equal(expectedBalance, CurrencyManager.Instance!.Balance);
-                var lostRound = GameManager.Instance!;
-                lostRound.RequestRewardedContinue();
-
-                // The continue reloads the mission; its new round starts at full health.
-                Assert.True(host.RunUntil(() => GameManager.Instance is { IsPlaying: true } round && round != lostRound, 600));
-                Assert.Equal(PlayerHealth.Instance!.maxHealth, PlayerHealth.Instance.currentHealth);
+                LoseThenKeepPlaying(player);
             }
 
             var outcome = player.Fight(FiveMinutes);
-            Assert.True(outcome == GameState.Won, $"{OperationMissions.FirstOperation[index]} ended {outcome}");
+            Assert.True(outcome == GameState.Won, $"{scenes[position]} ended {outcome}");
             var flow = GameManager.Instance!;
             var screen = SceneObject.FindFirstOfType<GameUIController>()!;
-            var entry = sequence.levels[index]!;
-            Assert.Equal(sequence.GetResolvedCompletionReward(entry), screen.DisplayedReward);
+            var rewards = flow.MissionRewardManager!;
+            Assert.Equal(sequence.GetResolvedCompletionReward(sequence.levels[index]) + rewards.LastSavedHostageBonusReward, screen.DisplayedReward);
             expectedBalance += screen.DisplayedReward;
             Assert.Equal(expectedBalance, CurrencyManager.Instance!.Balance);
             AssertProfileOnDisk(flow.SaveManager!);
 
-            bool finale = index == OperationMissions.FirstOperation.Length - 1;
-            if (finale)
-            {
-                // The finale names the operation and ranks it by the one loss and the time played.
-                Assert.True(host.RunUntil(() => screen.IsOperationFinaleOpen, 600));
-                var finalePanel = SceneObject.FindFirstOfType<OperationVictoryPanelUI>()!;
-                Assert.Contains("Iron Ridge", finalePanel.operationNameText!.Text);
-                Assert.Equal("1", finalePanel.deathsValueText!.Text);
-                Assert.Equal(ExpectedRankName(deaths: 1, finalePanel.completionTimeValueText!.Text), finalePanel.ActiveRankRoot!.Name);
-            }
-            else
+            if (position < scenes.Length - 1)
             {
                 Assert.True(flow.SaveManager!.IsLevelUnlocked(sequence.GetResolvedLevelId(sequence.levels[index + 1])));
+                player.Tap(screen.FindButtonWithinPanel("WinResultPanel", "NextLevelButton"));
+                continue;
             }
 
-            flow.LoadNextLevel();
+            // The finale names the operation and ranks it by its losses and the time played.
+            Assert.True(world.Host.RunUntil(() => screen.IsOperationFinaleOpen, 600));
+            Assert.True(flow.SaveManager!.IsZoneCompleted(operation));
+            var finale = SceneObject.FindFirstOfType<OperationVictoryPanelUI>()!;
+            int deaths = operation == 0 ? 1 : 0;
+            Assert.Contains(sequence.GetOperationDisplayName(operation), finale.operationNameText!.Text);
+            Assert.Equal(deaths.ToString(System.Globalization.CultureInfo.InvariantCulture), finale.deathsValueText!.Text);
+            Assert.Equal(ExpectedRankName(deaths, finale.completionTimeValueText!.Text), finale.ActiveRankRoot!.Name);
+            Assert.False(screen.FindButtonWithinPanel("WinResultPanel", "NextLevelButton")!.SceneObject.ActiveSelf);
+            player.Tap(finale.continueButton);
+        }
+    }
+
+    /// <summary>The player stands still until the mission is lost, then keeps playing from the fail panel.</summary>
+    private void LoseThenKeepPlaying(ScriptedPlayer player)
+    {
+        Assert.Equal(GameState.Lost, player.Idle(FiveMinutes));
+        Assert.Equal(expectedBalance, CurrencyManager.Instance!.Balance);
+        var lostRound = GameManager.Instance!;
+        player.Tap(SceneObject.FindFirstOfType<GameUIController>()!.FindButtonWithinPanel("FailResultPanel", "KeepPlayingButton"));
+
+        // The continue reloads the mission; its new round starts at full health.
+        Assert.True(world.Host.RunUntil(() => GameManager.Instance is { IsPlaying: true } round && round != lostRound, 600));
+        Assert.Equal(PlayerHealth.Instance!.maxHealth, PlayerHealth.Instance.currentHealth);
+    }
+
+    /// <summary>
+    /// The missions panel lets every finished operation be replayed and keeps the next one dimmed, its first
+    /// mission open.
+    /// </summary>
+    private void AssertMissionsPanelAfter(ScriptedPlayer player, MainMenuController menu, int finishedOperations)
+    {
+        player.Tap(MainMenuController.FindComponentByName<Button>(menu.Transform, "LevelsButton"));
+        Assert.True(menu.IsLevelsOpen);
+        for (int operation = 0; operation < OperationMissions.Operations.Length; operation++)
+        {
+            var strip = Strip(menu, operation);
+            bool replayable = operation < finishedOperations;
+            Assert.Equal(replayable ? 1f : MainMenuLevelsPanel.LockedStripAlpha, strip.GetComponent<CanvasGroup>()!.Alpha);
+            Assert.Equal(replayable, strip.GetComponent<Button>()!.Interactable);
+            var firstCard = strip.Transform.Find("ZoneProgressionContent")!.GetChild(0).SceneObject.GetComponent<Image>()!;
+            bool open = operation <= finishedOperations;
+            Assert.Equal(open ? menu.progressionLevelCardLightSprite : menu.progressionLevelCardDarkSprite, firstCard.Sprite);
+        }
+
+        player.Tap(menu.Levels!.closeLevelsButton);
+        Assert.False(menu.IsLevelsOpen);
+    }
+
+    /// <summary>
+    /// Yes on the first operation's strip replays its six missions for the replay's pay only, and the finale's
+    /// continue brings the menu back with the missions panel open.
+    /// </summary>
+    private void ReplayTheFirstOperation(ScriptedPlayer player)
+    {
+        var menu = SceneObject.FindFirstOfType<MainMenuController>()!;
+        var before = Json.Deserialize<PlayerProfileData>(world.ReadProfileText())!;
+        player.Tap(MainMenuController.FindComponentByName<Button>(menu.Transform, "LevelsButton"));
+        player.Tap(Strip(menu, 0).GetComponent<Button>());
+        Assert.Equal("Replay Iron Ridge?", menu.Levels!.replayConfirmText!.Text);
+        player.Tap(menu.Levels.replayConfirmYesButton);
+
+        foreach (var scene in OperationMissions.FirstOperation)
+        {
+            player.WaitForScene(scene);
+            Assert.Equal(GameState.Won, player.Fight(FiveMinutes));
+            var screen = SceneObject.FindFirstOfType<GameUIController>()!;
+            Assert.Equal(LevelFlowController.ZoneReplayCompletionReward + GameManager.Instance!.MissionRewardManager!.LastSavedHostageBonusReward, screen.DisplayedReward);
+            expectedBalance += screen.DisplayedReward;
+            Assert.Equal(expectedBalance, CurrencyManager.Instance!.Balance);
+            if (scene != OperationMissions.WarlordBoss)
+            {
+                player.Tap(screen.FindButtonWithinPanel("WinResultPanel", "NextLevelButton"));
+                continue;
+            }
+
+            Assert.True(world.Host.RunUntil(() => screen.IsOperationFinaleOpen, 600));
+            player.Tap(SceneObject.FindFirstOfType<OperationVictoryPanelUI>()!.continueButton);
         }
 
         player.WaitForScene("MainMenu");
-        var save = SceneObject.FindFirstOfType<MainMenuController>()!.SaveManager!;
-        Assert.True(save.IsZoneCompleted(0));
-        Assert.Equal(expectedBalance, save.GetCurrency());
-        AssertProfileOnDisk(save);
-        Assert.True(player.ShotsFired > 0);
+        menu = SceneObject.FindFirstOfType<MainMenuController>()!;
+        Assert.True(world.Host.RunUntil(() => menu.IsLevelsOpen, 60));
+        Assert.False(LevelFlowController.IsZoneReplayActive);
+        var after = Json.Deserialize<PlayerProfileData>(world.ReadProfileText())!;
+        Assert.Equal(expectedBalance, after.currency);
+        Assert.Equal((before.currentLevelId, before.highestUnlockedLevelIndex), (after.currentLevelId, after.highestUnlockedLevelIndex));
     }
+
+    private static SceneObject Strip(MainMenuController menu, int operation) =>
+        MainMenuController.FindChildByName(menu.Levels!.levelsPanel!.Transform, string.Format(System.Globalization.CultureInfo.InvariantCulture, MainMenuLevelsPanel.ZoneStripNameFormat, operation + 1))!.SceneObject;
 
     /// <summary>
     /// The rank the rules give the run the panel shows. The profile has moved on to the next operation by the
@@ -130,6 +253,9 @@ public sealed class OperationPlaythroughTests : IDisposable
             Assert.Equal(save.IsLevelUnlocked(id), onDisk.IsLevelUnlocked(id));
         }
 
-        Assert.Equal(save.IsZoneCompleted(0), onDisk.HasCompletedZone(0));
+        for (int operation = 0; operation < OperationMissions.Operations.Length; operation++)
+        {
+            Assert.Equal(save.IsZoneCompleted(operation), onDisk.HasCompletedZone(operation));
+        }
     }
 }

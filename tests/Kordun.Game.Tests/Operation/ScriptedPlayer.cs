@@ -31,6 +31,9 @@ public sealed class ScriptedPlayer
 
     private const int ArmourSlot = 1;
 
+    /// <summary>Frames for a panel's pop-in to come to rest before a tap.</summary>
+    private const int SettleFrames = 45;
+
     /// <summary>A rocket's blast and a building's half width from a target the player must leave standing.</summary>
     private const float SpareDistance = 12f;
 
@@ -98,6 +101,39 @@ public sealed class ScriptedPlayer
         }
 
         return Flow.CurrentState;
+    }
+
+    /// <summary>Past the prompts, shots at the first enemy in reach start the fight; then the player lets go.</summary>
+    public void StartTheFightThenStandStill()
+    {
+        float end = Time.GameTime + 30f;
+        while (GameManager.Instance is not { IsPlaying: true } && Time.GameTime < end)
+        {
+            Act();
+            step();
+        }
+
+        while (!PlayerWeaponController.HasCombatStartedThisRound && Time.GameTime < end)
+        {
+            Act();
+            step();
+        }
+
+        if (!PlayerWeaponController.HasCombatStartedThisRound)
+        {
+            throw new InvalidOperationException("the player never fired");
+        }
+
+        Idle(1f);
+    }
+
+    /// <summary>The enemies see nobody, so a player standing still loses only to the objective.</summary>
+    public static void HoldEveryEnemysFire()
+    {
+        foreach (var enemy in SceneObject.FindAllOfType<EnemyUnit>())
+        {
+            enemy.detectionRange = 0f;
+        }
     }
 
     /// <summary>One frame's play: confirm a prompt, else hold the pointer on a visible enemy with the weapon for it.</summary>
@@ -168,6 +204,31 @@ public sealed class ScriptedPlayer
         return Flow.CurrentState;
     }
 
+    /// <summary>
+    /// Waits until the button shows and takes presses and its panel has stopped moving, then taps its centre
+    /// through the pointer, so whatever lies over it takes the tap instead.
+    /// </summary>
+    public void Tap(Button? button)
+    {
+        for (int frame = 0; frame < 600 && !CanTap(button); frame++)
+        {
+            step();
+        }
+
+        if (!CanTap(button))
+        {
+            throw new InvalidOperationException($"'{button?.SceneObject.Name}' never took presses");
+        }
+
+        for (int frame = 0; frame < SettleFrames; frame++)
+        {
+            step();
+        }
+
+        input.Click(((RectTransform)button!.Transform).WorldRect.Center);
+        step();
+    }
+
     /// <summary>Steps until the active scene is the one named.</summary>
     public void WaitForScene(string sceneName)
     {
@@ -181,6 +242,8 @@ public sealed class ScriptedPlayer
             throw new InvalidOperationException($"scene '{sceneName}' never loaded; '{SceneManager.ActiveSceneName}' is active");
         }
     }
+
+    private static bool CanTap(Button? button) => button is not null && button.SceneObject.ActiveInHierarchy && button.IsInteractable();
 
     /// <summary>The first card once the cards have settled.</summary>
     private bool TryPickUtility()

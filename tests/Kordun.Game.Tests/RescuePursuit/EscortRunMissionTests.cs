@@ -11,6 +11,7 @@ using Kordun.Game.Enemies;
 using Kordun.Game.RescuePursuit;
 using Kordun.Game.Tests.Core;
 using Kordun.Game.Tests.Operation;
+using Kordun.Game.UI;
 using Xunit;
 
 namespace Kordun.Game.Tests.RescuePursuit;
@@ -127,5 +128,40 @@ public sealed class EscortRunMissionTests : IDisposable
 
         Assert.True(visual.HasCrashed);
         Assert.True(helicopter.Transform.Position.Y < height - 3f);
+    }
+
+    [Fact]
+    public void TheScreenShowsTheTrucksBarAndTheRouteTrackerInPlaceOfThePlayersBarUntilTheRunIsGone()
+    {
+        var run = Start();
+        world.Host.RunFor(3f);
+        var screen = SceneObject.FindFirstOfType<GameUIController>()!;
+        var hud = screen.ObjectiveHud!;
+        var escortFill = hud.rescueHealthFill!.RectTransform!;
+        Assert.True(hud.rescueHealthPanel!.ActiveSelf);
+        Assert.Equal(run.DisplayName, hud.rescueHealthNameText!.Text);
+        Assert.Equal(run.HudColor, hud.rescueHealthFill.Color);
+        Assert.False(screen.IsBossBarShown, "the truck has its own bar, so the top bar stays away");
+        Assert.False(screen.FindDescendant("HealthBar")!.ActiveSelf);
+        Assert.True(hud.IsTrackerShown);
+        Assert.InRange(run.RouteProgressNormalized, 0.01f, 0.5f);
+        float track = hud.rescueProgressTrackRect!.SizeDelta.X;
+        Assert.Equal(run.RouteProgressNormalized * track, hud.rescueProgressMarkerRect!.AnchoredPosition.X, 1);
+
+        run.ApplyDamage(run.MaxHealth / 4f, run.ProtectedTarget!.Position, new SceneObject("Raider"));
+        Assert.True(run.CurrentHealth < run.MaxHealth);
+        Assert.Equal(run.CurrentHealth / run.MaxHealth * hud.RescueHealthFillMaxWidth, escortFill.SizeDelta.X, 1);
+
+        run.ApplyDamage(run.MaxHealth, run.ProtectedTarget!.Position, new SceneObject("Raider"));
+        Assert.Equal(0f, escortFill.SizeDelta.X);
+        world.Host.Step();
+        Assert.Equal(0f, hud.rescueHealthLagFill!.RectTransform!.SizeDelta.X, 1);
+
+        SceneObject.Destroy(run);
+        world.Host.Step();
+        screen.UpdateEnemyCount();
+        Assert.True(screen.FindDescendant("HealthBar")!.ActiveSelf);
+        Assert.False(hud.rescueHealthPanel.ActiveSelf);
+        Assert.False(hud.IsTrackerShown);
     }
 }

@@ -115,7 +115,7 @@ public sealed class BattleLookWindowTests : IDisposable
         Assert.True(MathF.Abs(pixel.G - fill.Color.G) < 0.1f && MathF.Abs(pixel.R - fill.Color.R) < 0.1f, "the target's bar is drawn in its colour");
     }
 
-    private static DesktopHost OpenMission(out GameManager flow, string sceneName = "Mission_01")
+    internal static DesktopHost OpenMission(out GameManager flow, string sceneName = "Mission_01")
     {
         var host = Open();
         GameContent.RegisterAll();
@@ -138,7 +138,7 @@ public sealed class BattleLookWindowTests : IDisposable
         return host;
     }
 
-    private static PictureCapture Shoot(DesktopHost host, string name)
+    internal static PictureCapture Shoot(DesktopHost host, string name)
     {
         Assert.True(host.SaveScreenshot(ScreenshotPath(name)));
         return host.CapturePicture();

@@ -5,9 +5,15 @@ using Kordun.Engine.Mathematics;
 
 namespace Kordun.Content.Scenes.Missions;
 
-/// <summary>The furnace itself: the foreman's juggernaut among the smelters, two tanks and a full guard.</summary>
+/// <summary>
+/// The furnace itself: the foreman's juggernaut among the smelters, two tanks and a full guard, and behind the
+/// juggernaut the foreman's officers fighting from a yard of concrete walls: two gunners, a laser dazzler and a
+/// healer who keeps the guard on its feet.
+/// </summary>
 internal static class FurnaceBossMission
 {
+    private const string YardCover = "FurnaceYard";
+
     public static void Lay()
     {
         var layout = new MissionLayout(new Color(0.24f, 0.2f, 0.19f));
@@ -32,5 +38,17 @@ internal static class FurnaceBossMission
         layout.ExplosiveBarrel(new Vector3(-1f, 0f, 5f));
         layout.ExplosiveBarrel(new Vector3(2.5f, 0f, 4.5f));
         layout.Crate(new Vector3(-9f, 0f, 1f), 25f);
+
+        // The officers' yard: staggered walls across the view, so there is always another one to run to.
+        LeaderLayout.CoverWall(layout, new Vector3(-2.5f, 0f, 18f), 4f, 0f, YardCover);
+        LeaderLayout.CoverWall(layout, new Vector3(3.5f, 0f, 19.5f), 4f, 0f, YardCover);
+        LeaderLayout.CoverWall(layout, new Vector3(-10f, 0f, 14f), 3.5f, 15f, YardCover);
+        LeaderLayout.CoverWall(layout, new Vector3(11.5f, 0f, 17f), 3.5f, -15f, YardCover);
+        LeaderLayout.CoverWall(layout, new Vector3(0.5f, 0f, 23f), 4.5f, 0f, YardCover);
+        LeaderLayout.Leader(layout, LeaderModels.GunnerPath, new Vector3(-2f, 0f, 20f), 180f, YardCover);
+        LeaderLayout.Leader(layout, LeaderModels.GunnerPath, new Vector3(11f, 0f, 19f), 190f, YardCover);
+        LeaderLayout.Leader(layout, LeaderModels.DazzlerPath, new Vector3(4f, 0f, 21f), 180f, YardCover);
+        LeaderLayout.Leader(layout, LeaderModels.HealerPath, new Vector3(-9.5f, 0f, 16f), 170f, YardCover);
+        ObjectiveLayout.BuildGroundNavigation(layout, new Vector3(0f, 0f, 12f));
     }
 }

@@ -157,17 +157,24 @@ public static class ObjectiveLayout
     private const float NavigationGroundSize = 64f;
     private const float NavigationCellSize = 0.5f;
 
-    private static void BuildGroundNavigation(MissionLayout layout, Vector3 centre)
+    /// <summary>Walkable ground round the centre, with the level's buildings and cover walls cut out of it.</summary>
+    internal static void BuildGroundNavigation(MissionLayout layout, Vector3 centre)
     {
         var surface = layout.LevelGroup("Navigation").AddComponent<NavMeshSurface>();
 
         // Half-metre cells are fine enough for soldiers and keep the grid a quarter of the default's size.
         surface.Settings.CellSize = NavigationCellSize;
         surface.AddWalkable(new NavMeshBox(new Vector3(centre.X, -0.5f, centre.Z), new Vector3(NavigationGroundSize, 1f, NavigationGroundSize)));
-        var buildings = layout.Level.Transform.Find("Buildings")!;
-        for (int i = 0; i < buildings.ChildCount; i++)
+        AddObstacles(surface, layout.Level.Transform.Find("Buildings"));
+        AddObstacles(surface, layout.Level.Transform.Find(LeaderLayout.CoverGroupName));
+        surface.Build();
+    }
+
+    private static void AddObstacles(NavMeshSurface surface, Kordun.Engine.Scenes.Transform? group)
+    {
+        for (int i = 0; i < (group?.ChildCount ?? 0); i++)
         {
-            var renderers = buildings.GetChild(i).SceneObject.GetComponentsInChildren<Kordun.Engine.Rendering.Renderer>();
+            var renderers = group!.GetChild(i).SceneObject.GetComponentsInChildren<Kordun.Engine.Rendering.Renderer>();
             if (renderers.Count == 0)
             {
                 continue;
@@ -181,8 +188,6 @@ public static class ObjectiveLayout
 
             surface.AddObstacle(new NavMeshBox(bounds.Center, bounds.Size));
         }
-
-        surface.Build();
     }
 
     private static T Manager<T>(MissionLayout layout, string name)

@@ -1,0 +1,49 @@
+using Kordun.Engine.Content;
+using Kordun.Engine.Scenes;
+using Kordun.Game.Levels;
+using Kordun.Game.RescuePursuit;
+using Kordun.Game.UI;
+using Xunit;
+using static Kordun.Game.Tests.Window.BattleLookWindowTests;
+
+namespace Kordun.Game.Tests.Window;
+
+/// <summary>The coast road's escort run drawn in a 540x960 window: its bars, a helicopter coming down and the truck's wreck.</summary>
+public sealed class EscortRunWindowTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("kordun-escort-window").FullName;
+
+    public EscortRunWindowTests()
+    {
+        PersistentData.OverrideDirectory(folder);
+        LevelFlowController.ResetClassState();
+    }
+
+    public void Dispose()
+    {
+        RescuePursuitObjectiveController.ResetClassState();
+        PersistentData.OverrideDirectory(null);
+        LevelFlowController.ResetClassState();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [SkippableFact]
+    public void TheRunDrawsTheTrucksBarAndTheRouteTrackerWithoutThePlayersBar()
+    {
+        using var host = OpenMission(out _, "Mission_15");
+        host.Step(240);
+        var screen = SceneObject.FindFirstOfType<GameUIController>()!;
+        var hud = screen.ObjectiveHud!;
+        var picture = Shoot(host, "escort-run-bars");
+
+        var truckBar = hud.rescueHealthFill!.RectTransform!.WorldRect;
+        var bar = picture.GetPixel((int)(truckBar.X + 10f), (int)(truckBar.Y + (truckBar.Height * 0.5f)));
+        var colour = hud.rescueHealthFill.Color;
+        Assert.True(MathF.Abs(bar.R - colour.R) < 0.1f && MathF.Abs(bar.G - colour.G) < 0.1f && MathF.Abs(bar.B - colour.B) < 0.1f, "the truck's bar is drawn in its colour");
+        var fill = hud.rescueProgressFillRect!.WorldRect;
+        Assert.True(fill.Width > 1f, "the tracker's fill has left the start");
+        var tracker = picture.GetPixel((int)(fill.X + (fill.Width * 0.5f)), (int)(fill.Y + (fill.Height * 0.5f)));
+        Assert.True(tracker.B > 0.8f && tracker.R < 0.4f, "the tracker's fill is drawn blue up to the car");
+        Assert.False(screen.FindDescendant("HealthBar")!.ActiveInHierarchy);
+    }
+}

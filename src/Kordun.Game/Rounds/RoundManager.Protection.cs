@@ -10,17 +10,22 @@ public sealed partial class RoundManager
 {
     [NonSerialized] private ProtectionObjectiveController? protectionObjective;
     [NonSerialized] private DontDestroyObjectiveController? dontDestroyObjective;
+    [NonSerialized] private bool roundBegunObjectivesRunning;
 
-    public ProtectionObjectiveController? ActiveProtectionObjective => ResolveProtectionObjective(addWhenMissing: false);
+    /// <summary>The defence the round has begun: none while the level waits for its start, so its bar waits too.</summary>
+    public ProtectionObjectiveController? ActiveProtectionObjective => roundBegunObjectivesRunning ? ResolveProtectionObjective(addWhenMissing: false) : null;
 
-    public DontDestroyObjectiveController? ActiveDontDestroyObjective => ResolveDontDestroyObjective(addWhenMissing: false);
+    /// <summary>The do-not-destroy watch the round has begun, or none.</summary>
+    public DontDestroyObjectiveController? ActiveDontDestroyObjective => roundBegunObjectivesRunning ? ResolveDontDestroyObjective(addWhenMissing: false) : null;
 
-    public bool HasDontDestroyObjective => ActiveDontDestroyObjective is not null;
+    // The start prompt asks before the round begins.
+    public bool HasDontDestroyObjective => ResolveDontDestroyObjective(addWhenMissing: false) is not null;
 
-    public string DontDestroyObjectivePromptLine => ActiveDontDestroyObjective?.ObjectivePromptLine ?? "";
+    public string DontDestroyObjectivePromptLine => ResolveDontDestroyObjective(addWhenMissing: false)?.ObjectivePromptLine ?? "";
 
     private void RegisterRoundBegunObjectives()
     {
+        roundBegunObjectivesRunning = false;
         var levelRoot = ResolveLevelRoot()?.Transform;
         ResolveProtectionObjective(addWhenMissing: IsProtectionLevel)?.InitializeForScene(levelRoot, ResolveEnemiesRoot()?.Transform);
         ResolveDontDestroyObjective(addWhenMissing: true)?.InitializeForScene(levelRoot, this);
@@ -31,10 +36,12 @@ public sealed partial class RoundManager
     {
         ResolveProtectionObjective(addWhenMissing: false)?.BeginMission(this, playerTarget, (ResolveEnemiesRoot() ?? enemiesRoot)?.Transform, enemyProjectilePrefab);
         ResolveDontDestroyObjective(addWhenMissing: false)?.BeginMission();
+        roundBegunObjectivesRunning = true;
     }
 
     private void EndRoundBegunObjectives()
     {
+        roundBegunObjectivesRunning = false;
         if (protectionObjective.IsAlive())
         {
             protectionObjective.EndMission();

@@ -65,9 +65,9 @@ public sealed class ProtectionMissionTests : IDisposable
     {
         var player = Load(OperationMissions.CustomsHouse);
         var office = SceneObject.FindFirstOfType<DontDestroyObjectiveTarget>()!;
-        Assert.Equal("Records Office", GameManager.Instance!.RoundManager!.ActiveDontDestroyObjective!.DisplayName);
 
         Assert.Equal(GameState.Won, player.Fight(FiveMinutes));
+        Assert.Equal("Records Office", GameManager.Instance!.RoundManager!.ActiveDontDestroyObjective!.DisplayName);
         Assert.False(office.IsTargetDestroyed);
         Assert.All(office.RuntimeChunks, piece => Assert.False(piece.activated));
     }
@@ -92,6 +92,25 @@ public sealed class ProtectionMissionTests : IDisposable
         Assert.Equal("You destroyed the target!", SceneObject.FindFirstOfType<GameUIController>()!.FailReason);
         int released = pieces.Count(piece => piece.activated);
         Assert.InRange(released, 1, 24);
+    }
+
+    /// <summary>While the level loads the target's bar waits: the round reports no objective before it starts.</summary>
+    [Theory]
+    [InlineData(OperationMissions.FoundryGate, "DEPOT")]
+    [InlineData(OperationMissions.CustomsHouse, "Records Office")]
+    public void TheTargetsBarShowsOnceTheRoundStarts(string sceneName, string title)
+    {
+        Load(sceneName);
+        world.Host.Step();
+        var screen = SceneObject.FindFirstOfType<GameUIController>()!;
+        var round = GameManager.Instance!.RoundManager!;
+        Assert.Equal(GameState.Loading, GameManager.Instance.CurrentState);
+
+        Assert.Equal((false, false, false), (round.ActiveProtectionObjective is not null, round.ActiveDontDestroyObjective is not null, screen.IsBossBarShown));
+
+        Assert.True(world.Host.RunUntil(() => GameManager.Instance.CurrentState == GameState.Playing, 600));
+        Assert.True(round.ActiveProtectionObjective is not null || round.ActiveDontDestroyObjective is not null);
+        Assert.Equal((true, title), (screen.IsBossBarShown, screen.BossTitle));
     }
 
     private ScriptedPlayer Load(string sceneName)

@@ -120,13 +120,15 @@ public sealed partial class BattleUtilityManager
         while (beacon.IsAlive())
         {
             elapsed += Time.FrameDeltaTime;
-            beacon.Transform.LocalScale = baseScale * (1f - MathUtil.Clamp01(elapsed / DecoyShrinkSeconds));
+
+            // Gone before it reaches no size: a collider scaled to nothing cannot be built for the frame it is left.
             if (elapsed >= DecoyShrinkSeconds)
             {
                 SceneObject.Destroy(beacon);
                 yield break;
             }
 
+            beacon.Transform.LocalScale = baseScale * (1f - elapsed / DecoyShrinkSeconds);
             yield return null;
         }
     }

@@ -6,9 +6,9 @@ using Kordun.Engine.Mathematics;
 namespace Kordun.Content.Scenes.Missions;
 
 /// <summary>
-/// The furnace itself: the foreman's juggernaut among the smelters, two tanks and a radar on guard, and behind the
-/// juggernaut the foreman's officers fighting from a yard of concrete walls: two gunners, a laser dazzler and a
-/// healer who keeps the guard on its feet.
+/// The furnace itself: the foreman's juggernaut among the smelters, two tanks, a radar and a rifleman on guard, and
+/// behind the juggernaut the foreman's officers fighting from a yard of concrete walls: two gunners, a laser
+/// dazzler and a healer who keeps the guard on its feet.
 /// </summary>
 internal static class FurnaceBossMission
 {
@@ -25,6 +25,7 @@ internal static class FurnaceBossMission
         layout.SupportStructure(StructureModels.RadarPath, new Vector3(-10f, 0f, 9f), 180f);
         layout.Enemy(VehicleModels.TankPath, new Vector3(10.5f, 0f, 9f), 200f);
         layout.Enemy(VehicleModels.TankPath, new Vector3(-10.5f, 0f, 4f), 160f);
+        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(2f, 0f, 1f), 180f);
         layout.ExplosiveBarrel(new Vector3(-1f, 0f, 5f));
         layout.ExplosiveBarrel(new Vector3(2.5f, 0f, 4.5f));
         layout.Crate(new Vector3(-9f, 0f, 1f), 25f);

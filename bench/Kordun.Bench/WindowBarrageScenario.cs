@@ -49,11 +49,9 @@ public sealed class WindowBarrageScenario : IBenchScenario
         host.LoadScene(OperationMissions.WarlordBoss);
         var player = new ScriptedPlayer(new ScriptedInput(), () => host.Step());
         player.WaitForScene(OperationMissions.WarlordBoss);
-        for (int frame = 0; frame < 600 && GameManager.Instance?.IsPlaying != true; frame++)
-        {
-            player.Act();
-            host.Step();
-        }
+
+        // As a player does: the utility picked and the prompts answered, so no panel covers the battle.
+        player.PlayPastTheStart();
 
         var weapons = GameManager.Instance!.PlayerWeaponController!;
         var rocket = WeaponInventoryManager.Instance!.GetWeaponById("rocket_launcher")!;

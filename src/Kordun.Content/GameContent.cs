@@ -62,5 +62,6 @@ public static class GameContent
         Templates.Register(FleeingVehicleModels.JetPath, FleeingVehicleModels.BuildJet);
         Templates.Register(FleeingVehicleModels.HelicopterPath, FleeingVehicleModels.BuildHelicopter);
         RescuePursuit.PursuitModels.Register();
+        Interception.InterceptionModels.Register();
     }
 }

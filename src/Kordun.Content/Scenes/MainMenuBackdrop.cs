@@ -1,14 +1,22 @@
 using System.Numerics;
+using Kordun.Content.Land;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 using Kordun.Game.UI;
+using Kordun.Game.Utilities;
 
 namespace Kordun.Content.Scenes;
 
-/// <summary>The 3D scene behind the menu: a walled compound the camera circles slowly.</summary>
+/// <summary>
+/// The 3D scene behind the menu: a walled compound on open grass under the battles' sky, which the camera circles
+/// slowly.
+/// </summary>
 public static class MainMenuBackdrop
 {
+    /// <summary>Side of the grass round the compound, metres; the land runs on past it to the horizon.</summary>
+    private const float GroundSize = 120f;
+
     private static readonly Color GroundColor = new(0.42f, 0.5f, 0.32f, 1f);
     private static readonly Color ConcreteColor = new(0.62f, 0.6f, 0.56f, 1f);
     private static readonly Color RoofColor = new(0.35f, 0.33f, 0.31f, 1f);
@@ -35,10 +43,11 @@ public static class MainMenuBackdrop
         sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
 
         var root = new SceneObject("MenuBackdrop").Transform;
-        var ground = Primitive.Create(PrimitiveType.Plane, "Ground");
+        var ground = new SceneObject("Ground").AddComponent<MeshGroupRenderer>();
         ground.Transform.SetParent(root, keepWorldPose: false);
-        ground.Transform.LocalScale = new Vector3(5f, 1f, 5f);
-        Paint(ground, GroundColor);
+        var look = new GroundLook(GroundKind.Grass, GroundColor);
+        GroundSurface.LayGround(ground, look, GroundSize);
+        GroundSurface.LayApron(ground, ground, ground, ground, look, GroundSize);
         foreach (var (position, size) in Buildings)
         {
             Box("Building", root, position + new Vector3(0f, size.Y * 0.5f, 0f), size, ConcreteColor);
@@ -51,7 +60,9 @@ public static class MainMenuBackdrop
         }
 
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        camera.AddComponent<Camera>().FieldOfView = 55f;
+        var lens = camera.AddComponent<Camera>();
+        lens.FieldOfView = 55f;
+        BattleSky.Apply(lens);
         var orbit = camera.AddComponent<MainMenuBackgroundCameraOrbit>();
         orbit.Target = root;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kordun.Content.Buildings;
 using Kordun.Content.Enemies;
+using Kordun.Content.Land;
 using Kordun.Content.Scenes.Missions;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
@@ -25,7 +26,7 @@ public static class ProtectionTestScene
 
     private static void Build()
     {
-        var layout = new MissionLayout(new Color(0.4f, 0.42f, 0.36f));
+        var layout = new MissionLayout(new Color(0.4f, 0.42f, 0.36f), GroundKind.Earth);
         layout.Building(BuildingTemplates.WatchTower, new Vector3(-14f, 0f, 14f), 150f);
         layout.Building(BuildingTemplates.TwoStoreyHouse, new Vector3(14f, 0f, 15f), 210f);
         layout.Building(BuildingTemplates.Bunker, new Vector3(-16f, 0f, -4f), 90f);

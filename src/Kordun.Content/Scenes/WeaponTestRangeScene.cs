@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kordun.Content.Buildings;
 using Kordun.Content.Enemies;
+using Kordun.Content.Land;
 using Kordun.Content.Scenes.Missions;
 using Kordun.Content.Weapons;
 using Kordun.Engine.Mathematics;
@@ -23,7 +24,7 @@ public static class WeaponTestRangeScene
 
     private static void Build()
     {
-        var layout = new MissionLayout(new Color(0.42f, 0.44f, 0.38f));
+        var layout = new MissionLayout(new Color(0.42f, 0.44f, 0.38f), GroundKind.Grass);
         layout.Building(BuildingTemplates.WatchTower, new Vector3(-8f, 0f, 10f), 180f);
         layout.Building(BuildingTemplates.TwoStoreyHouse, new Vector3(0f, 0f, 14f), 180f);
         layout.Building(BuildingTemplates.SupplyDepot, new Vector3(9f, 0f, 11f), 200f);

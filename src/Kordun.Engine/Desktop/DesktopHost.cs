@@ -136,6 +136,9 @@ public sealed class DesktopHost : IDisposable
         {
             var image = Raylib.LoadImageFromTexture(texture);
             Raylib.ImageFlipVertical(ref image);
+
+            // The picture's alpha marks shadowed ground and blended interface, not transparency: drop it.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             saved = Raylib.ExportImage(image, path);
             Raylib.UnloadImage(image);
         }

@@ -7,9 +7,9 @@ using Raylib_cs;
 namespace Kordun.Engine.Desktop;
 
 /// <summary>
-/// Draws one frame in the game's order: the main camera's 3D picture (meshes and terrain, particles, lines and
-/// trails, then world-space canvases), the post pass over it while an effect shows, screen canvases, the debug
-/// overlay, and finally the picture letterboxed into the window.
+/// Draws one frame in the game's order: the main camera's 3D picture (meshes and terrain, the sun's shadows on
+/// the ground, particles, lines and trails, then world-space canvases), the post pass over it while an effect
+/// shows, screen canvases, the debug overlay, and finally the picture letterboxed into the window.
 /// </summary>
 internal sealed class FrameRenderer : IDisposable
 {
@@ -21,6 +21,7 @@ internal sealed class FrameRenderer : IDisposable
 
     private readonly GpuMeshCache meshes = new();
     private readonly MeshPass meshPass = new();
+    private readonly ShadowPass shadowPass = new();
     private readonly ParticlePass particlePass = new();
     private readonly RibbonPass ribbonPass = new();
     private readonly PostPass postPass = new();
@@ -92,6 +93,7 @@ internal sealed class FrameRenderer : IDisposable
     {
         UnloadTargets();
         meshPass.Dispose();
+        shadowPass.Dispose();
         particlePass.Dispose();
         postPass.Dispose();
         meshes.Dispose();
@@ -128,6 +130,7 @@ internal sealed class FrameRenderer : IDisposable
         // The mirror into Raylib's space turns windings round: the faces to drop are now the front ones.
         Rlgl.SetCullFace(CullFront);
         meshPass.Draw(camera, meshes);
+        shadowPass.Draw(camera, meshes);
         particlePass.Draw(camera, meshes);
         ribbonPass.Draw(cameraPosition);
         Rlgl.DrawRenderBatchActive();
@@ -193,6 +196,7 @@ internal sealed class FrameRenderer : IDisposable
 
         drawnScene = scene;
         meshPass.ForgetBatches();
+        shadowPass.ForgetBatches();
         meshes.Clear();
     }
 

@@ -31,7 +31,6 @@ internal sealed class MeshPass : IDisposable
     private readonly int lightColor;
     private readonly int skyAmbient;
     private readonly int groundAmbient;
-    private readonly int variation;
     private readonly int cameraPosition;
     private readonly int hazeColor;
     private readonly int hazeRange;
@@ -45,7 +44,6 @@ internal sealed class MeshPass : IDisposable
         lightColor = program.Location("lightColor");
         skyAmbient = program.Location("skyAmbient");
         groundAmbient = program.Location("groundAmbient");
-        variation = program.Location("variation");
         cameraPosition = program.Location("cameraPosition");
         hazeColor = program.Location("hazeColor");
         hazeRange = program.Location("hazeRange");
@@ -91,10 +89,23 @@ internal sealed class MeshPass : IDisposable
                 case MeshRenderer { Mesh: not null } meshRenderer:
                     Add(meshRenderer.Mesh, meshRenderer.SharedMaterial ?? Rendering.Material.Default, meshRenderer.Transform.WorldMatrix, frustum, cameraPosition);
                     break;
+                case MeshGroupRenderer group:
+                    AddParts(group, frustum, cameraPosition);
+                    break;
                 case Terrain terrain when terrain.GetMesh() is { } terrainMesh:
                     Add(terrainMesh, terrain.Material ?? Rendering.Material.Default, Matrix4x4.CreateTranslation(terrain.Transform.Position), frustum, cameraPosition);
                     break;
             }
+        }
+    }
+
+    private void AddParts(MeshGroupRenderer group, in ViewFrustum frustum, Vector3 cameraPosition)
+    {
+        var parts = group.Parts;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            Add(part.Mesh, part.Material, group.WorldPose(part), frustum, cameraPosition);
         }
     }
 
@@ -174,7 +185,7 @@ internal sealed class MeshPass : IDisposable
         return mesh.VertexCount > 0 && frustum.MaySee(center, mesh.Bounds.Extents.Length() * LargestScale(world));
     }
 
-    private static float LargestScale(in Matrix4x4 world) => MathF.Sqrt(MathF.Max(
+    internal static float LargestScale(in Matrix4x4 world) => MathF.Sqrt(MathF.Max(
         MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(), new Vector3(world.M21, world.M22, world.M23).LengthSquared()),
         new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
 
@@ -212,7 +223,6 @@ internal sealed class MeshPass : IDisposable
         program.Set(baseColor, color.ToVector4());
         program.Set(emissionColor, emission.ToVector4());
         program.Set(lit, material.Lit ? 1f : 0f);
-        program.Set(variation, material.SurfaceVariation);
         Raylib.DrawMeshInstanced(meshes.Get(mesh), program.Material, transforms, count);
     }
 }

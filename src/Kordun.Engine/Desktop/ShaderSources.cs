@@ -1,76 +1,95 @@
 namespace Kordun.Engine.Desktop;
 
-/// <summary>The GLSL programs of the desktop renderer. Instance matrices arrive as an attribute per instance.</summary>
+/// <summary>
+/// The GLSL programs of the desktop renderer. Instance matrices arrive as an attribute per instance, at one fixed
+/// location in every program that draws the scene's meshes: a mesh's vertex array keeps the per-instance divisor
+/// set on the locations the last program used.
+/// </summary>
 internal static class ShaderSources
 {
     /// <summary>
     /// Meshes, lit by one directional light and the sky-to-ground ambient, or flat when unlit; far surfaces fade
-    /// into the horizon's haze.
+    /// into the horizon's haze. Light and haze are worked out per vertex, since the rasteriser's pixel work is
+    /// the frame's cost: faces are flat, and large surfaces (the ground) come in cells small enough for the haze.
     /// </summary>
     public const string SurfaceVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        in mat4 instanceTransform;
+        layout(location = 9) in mat4 instanceTransform;
         uniform mat4 mvp;
-        out vec3 fragNormal;
-        out vec3 fragWorld;
-        out vec4 fragColor;
-        void main()
-        {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
-            fragWorld = world.xyz;
-            fragColor = vertexColor;
-            gl_Position = mvp * world;
-        }
-        """;
-
-    // Value noise over the ground plane in two octaves: broad patches with finer mottling inside them.
-    public const string SurfaceFragment = """
-        #version 330
-        in vec3 fragNormal;
-        in vec3 fragWorld;
-        in vec4 fragColor;
-        uniform vec4 baseColor;
-        uniform vec4 emissionColor;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
         uniform float lit;
-        uniform float variation;
         uniform vec3 cameraPosition;
-        uniform vec3 hazeColor;
         uniform vec2 hazeRange;
+        out vec4 fragColor;
+        out vec3 fragLight;
+        out float fragHaze;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            vec3 normal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            vec3 ambient = mix(groundAmbient, skyAmbient, normal.y * 0.5 + 0.5);
+            float diffuse = max(dot(normal, -lightDirection), 0.0);
+            fragLight = mix(vec3(1.0), ambient + lightColor * diffuse, lit);
+            fragHaze = clamp((distance(world.xyz, cameraPosition) - hazeRange.x) * hazeRange.y, 0.0, 1.0) * lit;
+            fragColor = vertexColor;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string SurfaceFragment = """
+        #version 330
+        in vec4 fragColor;
+        in vec3 fragLight;
+        in float fragHaze;
+        uniform vec4 baseColor;
+        uniform vec4 emissionColor;
+        uniform vec3 hazeColor;
         out vec4 finalColor;
-        float hash(vec2 p)
-        {
-            return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453);
-        }
-        float noise(vec2 p)
-        {
-            vec2 i = floor(p);
-            vec2 f = fract(p);
-            f = f * f * (3.0 - 2.0 * f);
-            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
-        }
         void main()
         {
             vec4 surface = baseColor * fragColor;
-            if (variation > 0.0)
-            {
-                float patches = noise(fragWorld.xz * 0.06) * 0.65 + noise(fragWorld.xz * 0.45) * 0.35;
-                surface.rgb *= 1.0 + variation * (patches - 0.5) * 2.0;
-            }
-            vec3 normal = normalize(fragNormal);
-            vec3 ambient = mix(groundAmbient, skyAmbient, normal.y * 0.5 + 0.5);
-            float diffuse = max(dot(normal, -lightDirection), 0.0);
-            vec3 lighting = mix(vec3(1.0), ambient + lightColor * diffuse, lit);
-            vec3 color = surface.rgb * lighting + emissionColor.rgb;
-            float haze = clamp((distance(fragWorld, cameraPosition) - hazeRange.x) * hazeRange.y, 0.0, 1.0);
-            finalColor = vec4(mix(color, hazeColor, haze * lit), surface.a);
+            finalColor = vec4(mix(surface.rgb * fragLight + emissionColor.rgb, hazeColor, fragHaze), surface.a);
+        }
+        """;
+
+    /// <summary>
+    /// Shadows: every caster's vertices slid along the sun's rays down onto the ground's plane, a little above it
+    /// so the ground does not hide them.
+    /// </summary>
+    public const string ShadowVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 9) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec3 lightDirection;
+        uniform float planeHeight;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            float drop = max(world.y - planeHeight, 0.0);
+            world.xz += lightDirection.xz * (drop / -lightDirection.y);
+            world.y = planeHeight;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    /// <summary>
+    /// Darkens what lies under a shadow once, however many casters overlap there: the picture's alpha marks a
+    /// pixel already in shadow (blended as colour times keep plus colour times one less alpha).
+    /// </summary>
+    public const string ShadowFragment = """
+        #version 330
+        uniform float keep;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(keep, keep, keep, keep);
         }
         """;
 

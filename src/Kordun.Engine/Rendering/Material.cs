@@ -40,12 +40,6 @@ public sealed class Material
     /// <summary>Light the surface gives off itself, added after lighting (black for none).</summary>
     public Color EmissionColor { get; set; } = Color.Black;
 
-    /// <summary>
-    /// How much a lit surface's colour drifts, up and down, in broad patches over the world (0 for none): a
-    /// ground that is not one flat paint.
-    /// </summary>
-    public float SurfaceVariation { get; set; }
-
     public float Alpha
     {
         get => Color.A;
@@ -118,7 +112,6 @@ public sealed class Material
             Transparent = Transparent,
             Color = Color,
             EmissionColor = EmissionColor,
-            SurfaceVariation = SurfaceVariation,
         };
         foreach (var pair in floats)
         {

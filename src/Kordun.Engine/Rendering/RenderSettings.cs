@@ -5,7 +5,7 @@ namespace Kordun.Engine.Rendering;
 /// <summary>
 /// Class-wide lighting of the world: the ambient light every lit surface receives, sky light from above and
 /// the ground's bounce from below, blended by which way the surface faces, so a box's top, sides and underside
-/// read apart.
+/// read apart; and the sun's shadows on the ground.
 /// </summary>
 public static class RenderSettings
 {
@@ -16,9 +16,24 @@ public static class RenderSettings
 
     public static Color AmbientGroundColor { get; set; } = DefaultAmbientGroundColor;
 
+    /// <summary>Metres from the camera within which things cast shadows (0 or less for none).</summary>
+    public static float ShadowDistance { get; set; } = DefaultShadowDistance;
+
+    /// <summary>Share of the light a shadow takes from the ground, 0 to 1.</summary>
+    public static float ShadowStrength { get; set; } = DefaultShadowStrength;
+
+    /// <summary>Height of the ground that shadows fall on, world metres.</summary>
+    public static float ShadowPlaneHeight { get; set; }
+
+    public const float DefaultShadowDistance = 70f;
+    public const float DefaultShadowStrength = 0.42f;
+
     public static void Reset()
     {
         AmbientSkyColor = DefaultAmbientSkyColor;
         AmbientGroundColor = DefaultAmbientGroundColor;
+        ShadowDistance = DefaultShadowDistance;
+        ShadowStrength = DefaultShadowStrength;
+        ShadowPlaneHeight = 0f;
     }
 }

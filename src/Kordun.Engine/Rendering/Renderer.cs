@@ -14,6 +14,9 @@ public abstract class Renderer : Behaviour
     [NonSerialized]
     private int enabledIndex = -1;
 
+    /// <summary>Whether this renderer's mesh throws the sun's shadow onto the ground; flat ground pieces do not.</summary>
+    public ShadowCastingMode ShadowCastingMode { get; set; } = ShadowCastingMode.On;
+
     /// <summary>The world-space box around what this renderer draws.</summary>
     public abstract Bounds WorldBounds { get; }
 

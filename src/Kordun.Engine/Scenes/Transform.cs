@@ -305,12 +305,16 @@ public class Transform : Component
     public Transform? Find(string path)
     {
         var current = this;
-        foreach (var part in path.Split('/'))
+        var names = path.AsSpan();
+
+        // Split without allocating: screens look children up in their per-frame code.
+        foreach (var range in names.Split('/'))
         {
+            var part = names[range];
             Transform? next = null;
             foreach (var child in current.children)
             {
-                if (child.Name == part)
+                if (part.SequenceEqual(child.Name))
                 {
                     next = child;
                     break;

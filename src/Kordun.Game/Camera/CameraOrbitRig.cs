@@ -416,11 +416,31 @@ public sealed class CameraOrbitRig : Behaviour
         hasMotionSample = true;
     }
 
+    /// <summary>
+    /// From the rig's place in its scene (the names from the root down), not from the object's instance id: ids
+    /// count every object the process ever made, so the same battle would wobble apart after other scenes.
+    /// </summary>
     private void ChooseWobbleSeed()
     {
         if (wobbleSeed <= 0f)
         {
-            wobbleSeed = Math.Abs(SceneObject.InstanceId) * 0.017f + 11.37f;
+            wobbleSeed = (StablePathHash() % 10000) * 0.017f + 11.37f;
         }
+    }
+
+    private uint StablePathHash()
+    {
+        uint hash = 2166136261u;
+        for (var node = Transform; node is not null; node = node.Parent)
+        {
+            foreach (char c in node.SceneObject.Name)
+            {
+                hash = (hash ^ c) * 16777619u;
+            }
+
+            hash = (hash ^ '/') * 16777619u;
+        }
+
+        return hash;
     }
 }

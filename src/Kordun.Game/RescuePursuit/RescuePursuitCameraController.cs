@@ -166,18 +166,8 @@ public sealed class RescuePursuitCameraController : RouteChaseCameraController
     }
 
     /// <summary>The road direction, turned toward the road behind the vehicle where the pursuers come from.</summary>
-    private Vector3 ResolveRouteLookBackForward(Vector3 fallbackForward)
-    {
-        var f0 = fallbackForward.LengthSquared() <= 0.0001f ? Vector3.UnitZ : MathUtil.Normalize(fallbackForward);
-        if (!objective.IsAlive() || objective.Route is null || !objective.HasRoute)
-        {
-            return f0;
-        }
-
-        var behind = objective.Route.Evaluate(objective.protectedRouteDistance - MathF.Max(0f, CameraLookAhead), 0f, 0f);
-        var g = behind.tangent.LengthSquared() <= 0.0001f ? f0 : MathUtil.Normalize(behind.tangent);
-        return MathUtil.Normalize(RescuePursuitRoute.SlerpDirection(f0, g, RouteLookBackWeight));
-    }
+    private Vector3 ResolveRouteLookBackForward(Vector3 fallbackForward) =>
+        TurnTowardRouteDirection(objective.IsAlive() && objective.HasRoute ? objective.Route : null, objective.IsAlive() ? objective.protectedRouteDistance - MathF.Max(0f, CameraLookAhead) : 0f, fallbackForward, RouteLookBackWeight);
 
     /// <summary>Pulls the look point toward the weighted middle of the living pursuers near the vehicle.</summary>
     private Vector3 ResolveThreatFramedLookTarget(Transform target, Vector3 routeLookTarget)

@@ -4,7 +4,7 @@ using Kordun.Engine.Scenes;
 namespace Kordun.Game.RescuePursuit;
 
 /// <summary>One weighted pursuer template of an escort run's pool.</summary>
-public sealed class RescuePursuitEnemyEntry
+public sealed class RescuePursuitEnemyEntry : IWeightedTemplateEntry
 {
     /// <summary>Resource path of the pursuer vehicle's template; entries without one are skipped.</summary>
     public string? prefab;
@@ -17,6 +17,8 @@ public sealed class RescuePursuitEnemyEntry
 
     /// <summary>The pursuer's firing range in metres when above 0, else the run's.</summary>
     public float attackRangeOverride = -1f;
+
+    int IWeightedTemplateEntry.Weight => weight;
 
     /// <summary>The template at <see cref="prefab"/>, or none (a path that names no template logs once where it is loaded).</summary>
     public SceneObject? Template => string.IsNullOrWhiteSpace(prefab) ? null : Templates.Load(prefab);

@@ -18,32 +18,8 @@ public sealed partial class RescuePursuitObjectiveController
             return;
         }
 
-        float hw = MathF.Max(0.1f, profile.laneHalfWidth);
-        var slots = new RouteLaneSlots(hw, MathF.Max(0.1f, profile.minimumEnemySpacing), MathF.Max(1f, 1.6f * profile.enemyLaneAvoidanceRadius), Math.Max(2, profile.maxAliveEnemies));
-        float bestCost = float.PositiveInfinity;
-        for (int lane = 0; lane < RouteLaneSlots.LaneCount; lane++)
-        {
-            float l = slots.CandidateLane(lane, preferredLane);
-            for (int row = 0; row < slots.Rows; row++)
-            {
-                float d = slots.CandidateGap(preferredDistance, row);
-                float cost = slots.BaseCost(l, preferredLane, row);
-                foreach (var other in attackers)
-                {
-                    if (!other.IsDestroyed && other != requester && other.IsAlive)
-                    {
-                        cost += slots.OverlapCost(other.DesiredRouteGapDistance, other.DesiredLaneOffset, d, l);
-                    }
-                }
-
-                if (cost < bestCost)
-                {
-                    bestCost = cost;
-                    allocatedDistance = d;
-                    allocatedLane = l;
-                }
-            }
-        }
+        var slots = new RouteLaneSlots(MathF.Max(0.1f, profile.laneHalfWidth), MathF.Max(0.1f, profile.minimumEnemySpacing), MathF.Max(1f, 1.6f * profile.enemyLaneAvoidanceRadius), Math.Max(2, profile.maxAliveEnemies));
+        slots.FindCheapest(attackers, requester, preferredDistance, preferredLane, out allocatedDistance, out allocatedLane);
     }
 
     /// <summary>Pushes a pursuer's requested gap and lane away from the other pursuers' current places.</summary>

@@ -15,55 +15,18 @@ public sealed partial class RescuePursuitObjectiveController
 
     public bool UsesDistanceBasedSpawning => profile is { useDistanceBasedSpawning: true } && HasRoute;
 
-    public float ResolveSpawnInterval() => profile is null ? BuiltInSpawnInterval : RangeOfPair(profile.spawnIntervalMin, profile.spawnIntervalMax, 0.05f);
+    public float ResolveSpawnInterval() => profile is null ? BuiltInSpawnInterval : RouteAgentMath.RangeOfPair(profile.spawnIntervalMin, profile.spawnIntervalMax, 0.05f);
 
     public float ResolveInitialSpawnDistance() => profile is null ? 0f : MathF.Max(0f, profile.initialSpawnDistance);
 
     public float ResolveSpawnDistanceInterval() =>
-        profile is null ? BuiltInSpawnDistanceInterval : RangeOfPair(profile.spawnDistanceIntervalMin, profile.spawnDistanceIntervalMax, 1f);
+        profile is null ? BuiltInSpawnDistanceInterval : RouteAgentMath.RangeOfPair(profile.spawnDistanceIntervalMin, profile.spawnDistanceIntervalMax, 1f);
 
     public float ResolveAttackRange(RescuePursuitEnemyEntry? entry) =>
         entry is { attackRangeOverride: > 0f } ? entry.attackRangeOverride : profile is null ? BuiltInAttackRange : MathF.Max(0.1f, profile.attackRange);
 
     /// <summary>A weighted draw over the entries that have a template (a weight below 1 counts as 1), or none.</summary>
-    public RescuePursuitEnemyEntry? ResolveEnemyEntry()
-    {
-        if (profile is null)
-        {
-            return null;
-        }
-
-        int total = 0;
-        foreach (var entry in profile.enemyPool)
-        {
-            if (entry?.Template is not null)
-            {
-                total += Math.Max(1, entry.weight);
-            }
-        }
-
-        if (total == 0)
-        {
-            return null;
-        }
-
-        int r = RandomValues.Range(0, total);
-        foreach (var entry in profile.enemyPool)
-        {
-            if (entry?.Template is null)
-            {
-                continue;
-            }
-
-            r -= Math.Max(1, entry.weight);
-            if (r < 0)
-            {
-                return entry;
-            }
-        }
-
-        return null;
-    }
+    public RescuePursuitEnemyEntry? ResolveEnemyEntry() => profile is null ? null : WeightedTemplatePick.Pick(profile.enemyPool);
 
     /// <summary>Time, distance, the spawn window (endless routes only), both caps and a drawable entry.</summary>
     public bool ShouldSpawn()
@@ -116,7 +79,7 @@ public sealed partial class RescuePursuitObjectiveController
         float side = RandomValues.Value < 0.5f ? -1f : 1f;
         float x = u <= profile.sideSpawnChance ? side * (hw + MathF.Max(0f, profile.sideSpawnExtraWidth)) : RandomValues.Range(-hw, hw);
         float lane = MathUtil.Clamp(x, -hw, hw);
-        float z = RangeOfPair(profile.behindSpawnDistanceMin, profile.behindSpawnDistanceMax, float.NegativeInfinity);
+        float z = RouteAgentMath.RangeOfPair(profile.behindSpawnDistanceMin, profile.behindSpawnDistanceMax, float.NegativeInfinity);
         if (profile.spawnOutsideCameraView)
         {
             lane = RandomValues.Range(-hw, hw);
@@ -175,13 +138,5 @@ public sealed partial class RescuePursuitObjectiveController
 
         var toward = target.Position - position;
         rotation = toward.LengthSquared() > Degenerate ? MathUtil.LookRotation(toward) : Quaternion.Identity;
-    }
-
-    /// <summary>A random range over an authored pair read as (smaller, larger), the smaller raised to the floor.</summary>
-    private static float RangeOfPair(float a, float b, float floor)
-    {
-        float low = MathF.Max(floor, MathF.Min(a, b));
-        float high = MathF.Max(low, MathF.Max(a, b));
-        return RandomValues.Range(low, high);
     }
 }

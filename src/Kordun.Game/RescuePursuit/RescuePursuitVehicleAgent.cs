@@ -13,7 +13,7 @@ namespace Kordun.Game.RescuePursuit;
 /// the route frame there. It lags back now and then, changes lane, weaves, drifts back as a wreck when killed
 /// and rolls out to a stop when the run is won.
 /// </summary>
-public sealed class RescuePursuitVehicleAgent : Behaviour
+public sealed class RescuePursuitVehicleAgent : Behaviour, IRouteLaneAgent
 {
     private const float Degenerate = 0.0001f;
 
@@ -49,6 +49,12 @@ public sealed class RescuePursuitVehicleAgent : Behaviour
     public float DesiredRouteGapDistance => desiredAttackDistance;
 
     public float CurrentSpeed => currentSpeed;
+
+    float IRouteLaneAgent.SlotGap => desiredAttackDistance;
+
+    float IRouteLaneAgent.SlotLane => desiredLaneX;
+
+    bool IRouteLaneAgent.HoldsSlot => !IsDestroyed && IsAlive;
 
     public float SpacingMultiplier => tuning.IsAlive() ? tuning.SpacingMultiplier : 1f;
 
@@ -187,8 +193,8 @@ public sealed class RescuePursuitVehicleAgent : Behaviour
 
         if (RandomValues.Value <= MathUtil.Clamp01(p.lagChancePerSecond))
         {
-            lagDistance = MathF.Max(RangeOfPair(p.lagDistanceMin, p.lagDistanceMax), desiredAttackDistance + MathF.Max(6f, p.minimumEnemySpacing));
-            lagUntilTime = Time.GameTime + RangeOfPair(p.lagDurationMin, p.lagDurationMax);
+            lagDistance = MathF.Max(RouteAgentMath.RangeOfPair(p.lagDistanceMin, p.lagDistanceMax), desiredAttackDistance + MathF.Max(6f, p.minimumEnemySpacing));
+            lagUntilTime = Time.GameTime + RouteAgentMath.RangeOfPair(p.lagDurationMin, p.lagDurationMax);
         }
     }
 
@@ -307,23 +313,7 @@ public sealed class RescuePursuitVehicleAgent : Behaviour
             var up = frame.up.LengthSquared() <= Degenerate ? Vector3.UnitY : MathUtil.Normalize(frame.up);
             var t = MathUtil.ProjectOnPlane(frame.tangent, up);
             var v = protectedTarget.IsAlive() ? MathUtil.ProjectOnPlane(protectedTarget.Position - position, up) : t;
-            Vector3 heading;
-            if (t.LengthSquared() > Degenerate)
-            {
-                var tn = MathUtil.Normalize(t);
-                heading = v.LengthSquared() <= Degenerate ? tn : RescuePursuitRoute.SlerpDirection(tn, MathUtil.Normalize(v), 0.35f);
-            }
-            else
-            {
-                heading = v;
-            }
-
-            if (heading.LengthSquared() <= Degenerate)
-            {
-                heading = Transform.Forward;
-            }
-
-            return MathUtil.LookRotation(MathUtil.Normalize(heading), up);
+            return MathUtil.LookRotation(MathUtil.Normalize(RouteAgentMath.TurnedHeading(t, v, 0.35f, Transform.Forward)), up);
         }
 
         var aim = protectedTarget.IsAlive() ? protectedTarget.Position : position + (objective?.RoadForward ?? Vector3.UnitZ);
@@ -400,6 +390,4 @@ public sealed class RescuePursuitVehicleAgent : Behaviour
             enemy.Enabled = false;
         }
     }
-
-    private static float RangeOfPair(float a, float b) => RandomValues.Range(MathF.Min(a, b), MathF.Max(a, b));
 }

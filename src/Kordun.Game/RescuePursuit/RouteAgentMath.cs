@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kordun.Engine.Mathematics;
 
 namespace Kordun.Game.RescuePursuit;
@@ -30,5 +31,33 @@ public static class RouteAgentMath
         }
 
         return result;
+    }
+
+    /// <summary>A random value in an authored pair read as (smaller, larger), the smaller raised to the floor first.</summary>
+    public static float RangeOfPair(float a, float b, float floor = float.NegativeInfinity)
+    {
+        float low = MathF.Max(floor, MathF.Min(a, b));
+        float high = MathF.Max(low, MathF.Max(a, b));
+        return RandomValues.Range(low, high);
+    }
+
+    /// <summary>
+    /// A route vehicle's heading: along the road turned by the share (0..1) toward its target, the road alone when
+    /// the target direction is degenerate, the target direction when the road's is, the fallback when both are.
+    /// </summary>
+    public static Vector3 TurnedHeading(Vector3 roadTangent, Vector3 towardTarget, float share, Vector3 fallback)
+    {
+        Vector3 heading;
+        if (roadTangent.LengthSquared() > 0.0001f)
+        {
+            var along = MathUtil.Normalize(roadTangent);
+            heading = towardTarget.LengthSquared() <= 0.0001f ? along : RescuePursuitRoute.SlerpDirection(along, MathUtil.Normalize(towardTarget), share);
+        }
+        else
+        {
+            heading = towardTarget;
+        }
+
+        return heading.LengthSquared() <= 0.0001f ? fallback : heading;
     }
 }

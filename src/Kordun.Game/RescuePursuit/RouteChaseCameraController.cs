@@ -52,8 +52,17 @@ public abstract class RouteChaseCameraController : Behaviour
         }
         else
         {
+            OnStopTracking();
             ReleaseControl();
         }
+    }
+
+    /// <summary>The first driven frame after a take-over places the rig at once instead of easing it there.</summary>
+    protected virtual bool SnapsOnTakeOver => true;
+
+    /// <summary>Each frame the mission does not track, before the rig is given back.</summary>
+    protected virtual void OnStopTracking()
+    {
     }
 
     /// <summary>The mission references, then the rig and director and the wind lines.</summary>
@@ -76,11 +85,17 @@ public abstract class RouteChaseCameraController : Behaviour
         yaw01 = PerlinNoise.Sample(noiseSeed + 41.3f, 0.43f * t);
     }
 
-    /// <summary>Looks from the rig (or the wanted spot on a take-over) at the point, with the yaw and roll noise, and places the rig.</summary>
-    protected void PlaceRig(Vector3 desired, Vector3 look, Vector3 fallbackDirection, float yawDegrees, float rollDegrees, float positionSmoothing, float rotationSmoothing)
+    /// <summary>
+    /// Eases the rig toward the wanted spot (or puts it there on a snapping take-over) looking at the point, with
+    /// the yaw and roll noise. The view starts at the rig's place before this frame's move, or after it when asked.
+    /// </summary>
+    protected void PlaceRig(Vector3 desired, Vector3 look, Vector3 fallbackDirection, float yawDegrees, float rollDegrees, float positionSmoothing, float rotationSmoothing, bool lookFromMovedRig = false)
     {
         var rig = cameraRig!.Transform;
-        var from = forceImmediatePose ? desired : rig.Position;
+        bool snap = forceImmediatePose;
+        float dt = Time.DeltaTime;
+        var position = snap ? desired : rig.Position + (desired - rig.Position) * RouteAgentMath.Ease(positionSmoothing, dt);
+        var from = snap ? desired : lookFromMovedRig ? position : rig.Position;
         var d = look - from;
         if (d.LengthSquared() <= 0.0001f)
         {
@@ -91,16 +106,31 @@ public abstract class RouteChaseCameraController : Behaviour
         var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathUtil.Deg2Rad);
         var roll = MathUtil.Euler(0f, 0f, rollDegrees);
         var final = yaw * view * roll;
-        if (forceImmediatePose)
+        if (snap)
         {
             rig.SetPositionAndRotation(desired, final);
             forceImmediatePose = false;
             return;
         }
 
-        float dt = Time.DeltaTime;
-        var position = rig.Position + (desired - rig.Position) * RouteAgentMath.Ease(positionSmoothing, dt);
         rig.SetPositionAndRotation(position, MathUtil.Slerp(rig.Rotation, final, 1f - MathF.Exp(-MathF.Max(0.01f, rotationSmoothing) * dt)));
+    }
+
+    /// <summary>
+    /// The road direction turned by the weight (0..1) toward the route's direction at the distance; the fallback
+    /// alone (world forward when degenerate) without a ready route.
+    /// </summary>
+    protected static Vector3 TurnTowardRouteDirection(RescuePursuitRoute? route, float distance, Vector3 fallbackForward, float weight)
+    {
+        var f0 = fallbackForward.LengthSquared() <= 0.0001f ? Vector3.UnitZ : MathUtil.Normalize(fallbackForward);
+        if (!route.IsAlive() || !route.IsReady)
+        {
+            return f0;
+        }
+
+        var there = route.Evaluate(distance, 0f, 0f);
+        var g = there.tangent.LengthSquared() <= 0.0001f ? f0 : MathUtil.Normalize(there.tangent);
+        return MathUtil.Normalize(RescuePursuitRoute.SlerpDirection(f0, g, weight));
     }
 
     protected void SetWindLinesActive(bool active)
@@ -132,7 +162,7 @@ public abstract class RouteChaseCameraController : Behaviour
         }
 
         tookControl = true;
-        forceImmediatePose = true;
+        forceImmediatePose = SnapsOnTakeOver;
         CarryWindLines();
     }
 

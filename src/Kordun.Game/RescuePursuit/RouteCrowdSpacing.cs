@@ -5,7 +5,8 @@ namespace Kordun.Game.RescuePursuit;
 /// <summary>
 /// One agent's crowd correction against the others' current places, shared by the route agents: each close
 /// neighbour pushes the requested lane aside (by identity order when the lanes are equal) and, when they
-/// nearly share a gap, pushes the one further back further back and the one in front forward.
+/// nearly share a gap, pushes the one further back further back and the one in front forward. Which one is
+/// further back is judged by the requester's current gap (pursuers) or by the gap being resolved (escorts).
 /// </summary>
 public readonly struct RouteCrowdSpacing
 {
@@ -16,6 +17,8 @@ public readonly struct RouteCrowdSpacing
     private readonly float bonus;
     private readonly int? identity;
     private readonly float? currentGap;
+    private readonly float gapPushShare;
+    private readonly bool pushByResolvedGap;
 
     /// <param name="spacing">Minimum spacing along the route, metres.</param>
     /// <param name="laneRadius">Sideways distance within which a neighbour pushes, metres.</param>
@@ -24,7 +27,9 @@ public readonly struct RouteCrowdSpacing
     /// <param name="bonus">The requester's spacing bonus, metres (0 without a requester).</param>
     /// <param name="identity">The requester's identity number; none without a requester.</param>
     /// <param name="currentGap">The requester's current gap; none without a requester.</param>
-    public RouteCrowdSpacing(float spacing, float laneRadius, float strength, float multiplier, float bonus, int? identity, float? currentGap)
+    /// <param name="gapPushShare">Share of the pair spacing a full-weight neighbour pushes the gap by.</param>
+    /// <param name="pushByResolvedGap">Judge which one is further back by the gap being resolved, not the current one.</param>
+    public RouteCrowdSpacing(float spacing, float laneRadius, float strength, float multiplier, float bonus, int? identity, float? currentGap, float gapPushShare = 0.45f, bool pushByResolvedGap = false)
     {
         this.spacing = spacing;
         this.laneRadius = laneRadius;
@@ -33,6 +38,8 @@ public readonly struct RouteCrowdSpacing
         this.bonus = bonus;
         this.identity = identity;
         this.currentGap = currentGap;
+        this.gapPushShare = gapPushShare;
+        this.pushByResolvedGap = pushByResolvedGap;
     }
 
     public void PushAway(ref float gap, ref float lane, float otherGap, float otherLane, float otherMultiplier, float otherBonus, int otherIdentity)
@@ -54,8 +61,8 @@ public readonly struct RouteCrowdSpacing
         lane += w * strength * side;
         if (dz < 0.8f * s)
         {
-            bool behind = currentGap is not { } mine || mine >= otherGap;
-            gap += (behind ? 0.45f : -0.45f) * s * w;
+            bool behind = pushByResolvedGap ? gap >= otherGap : currentGap is not { } mine || mine >= otherGap;
+            gap += (behind ? gapPushShare : -gapPushShare) * s * w;
         }
     }
 }

@@ -46,4 +46,39 @@ public readonly struct RouteLaneSlots
         float wx = MathUtil.Clamp01(1f - MathF.Abs(otherLane - lane) / laneRadius);
         return 100f * wz * wx;
     }
+
+    /// <summary>
+    /// The cheapest candidate lane and row for the requester against the slots the other agents holding one want;
+    /// candidates in lane order, rows inside each, the first of equal costs kept.
+    /// </summary>
+    public void FindCheapest<T>(List<T> agents, T? requester, float preferredGap, float preferredLane, out float gap, out float lane)
+        where T : class, IRouteLaneAgent
+    {
+        gap = preferredGap;
+        lane = preferredLane;
+        float bestCost = float.PositiveInfinity;
+        for (int index = 0; index < LaneCount; index++)
+        {
+            float candidate = CandidateLane(index, preferredLane);
+            for (int row = 0; row < Rows; row++)
+            {
+                float rowGap = CandidateGap(preferredGap, row);
+                float cost = BaseCost(candidate, preferredLane, row);
+                foreach (var other in agents)
+                {
+                    if (other != requester && other.HoldsSlot)
+                    {
+                        cost += OverlapCost(other.SlotGap, other.SlotLane, rowGap, candidate);
+                    }
+                }
+
+                if (cost < bestCost)
+                {
+                    bestCost = cost;
+                    gap = rowGap;
+                    lane = candidate;
+                }
+            }
+        }
+    }
 }

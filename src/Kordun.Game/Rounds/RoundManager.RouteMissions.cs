@@ -1,4 +1,5 @@
 using Kordun.Engine.Scenes;
+using Kordun.Game.Interception;
 using Kordun.Game.RescuePursuit;
 
 namespace Kordun.Game.Rounds;
@@ -10,29 +11,51 @@ public sealed partial class RoundManager
     [NonSerialized]
     private RescuePursuitObjectiveController? rescuePursuitObjective;
 
-    /// <summary>On an escort-run level: the first run below the level (inactive included), else one added to it, initialised.</summary>
+    [NonSerialized]
+    private InterceptionObjectiveController? interceptionObjective;
+
+    /// <summary>The level's interception once it has begun (running or finished); none before and on other levels.</summary>
+    public InterceptionObjectiveController? ActiveInterceptionObjective =>
+        interceptionObjective.IsAlive() && (interceptionObjective.IsActive || interceptionObjective.IsCompleted) ? interceptionObjective : null;
+
+    /// <summary>On an escort-run or interception level: the first controller below the level (inactive included), else one added to it, initialised.</summary>
     private void RegisterRouteMissions()
     {
         var levelRoot = ResolveLevelRoot();
-        if (levelRoot is null || !(rescuePursuitObjective.IsAlive() || IsRescuePursuitLevel))
+        if (levelRoot is null)
         {
             return;
         }
 
-        if (!rescuePursuitObjective.IsAlive())
+        var enemiesRoot = ResolveEnemiesRoot()?.Transform;
+        if (rescuePursuitObjective.IsAlive() || IsRescuePursuitLevel)
         {
-            rescuePursuitObjective = levelRoot.GetComponentInChildren<RescuePursuitObjectiveController>(includeInactive: true)
-                ?? levelRoot.AddComponent<RescuePursuitObjectiveController>();
+            rescuePursuitObjective = FindOrAddRouteMission(levelRoot, rescuePursuitObjective);
+            rescuePursuitObjective.InitializeForScene(levelRoot.Transform, enemiesRoot);
         }
 
-        rescuePursuitObjective.InitializeForScene(levelRoot.Transform, ResolveEnemiesRoot()?.Transform);
+        if (interceptionObjective.IsAlive() || IsInterceptionLevel)
+        {
+            interceptionObjective = FindOrAddRouteMission(levelRoot, interceptionObjective);
+            interceptionObjective.InitializeForScene(levelRoot.Transform, enemiesRoot);
+        }
     }
+
+    private static T FindOrAddRouteMission<T>(SceneObject levelRoot, T? held)
+        where T : Behaviour, new() =>
+        held.IsAlive() ? held : levelRoot.GetComponentInChildren<T>(includeInactive: true) ?? levelRoot.AddComponent<T>();
 
     private void BeginRouteMissions()
     {
+        var enemiesRoot = ResolveEnemiesRoot()?.Transform;
         if (rescuePursuitObjective.IsAlive())
         {
-            rescuePursuitObjective.BeginMission(this, playerTarget?.Transform, ResolveEnemiesRoot()?.Transform, enemyProjectilePrefab);
+            rescuePursuitObjective.BeginMission(this, playerTarget?.Transform, enemiesRoot, enemyProjectilePrefab);
+        }
+
+        if (interceptionObjective.IsAlive())
+        {
+            interceptionObjective.BeginMission(this, playerTarget?.Transform, enemiesRoot, enemyProjectilePrefab);
         }
     }
 
@@ -43,6 +66,12 @@ public sealed partial class RoundManager
             rescuePursuitObjective.EndMission();
         }
 
+        if (interceptionObjective.IsAlive())
+        {
+            interceptionObjective.EndMission();
+        }
+
         rescuePursuitObjective = null;
+        interceptionObjective = null;
     }
 }

@@ -4,6 +4,7 @@ using Kordun.Engine.Physics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 using Kordun.Game.Enemies;
+using Kordun.Game.Interception;
 using Kordun.Game.Levels;
 using Kordun.Game.RescuePursuit;
 
@@ -114,7 +115,10 @@ public sealed partial class RoundManager
         || ResolveLevelRoot()?.GetComponentInChildren<RescuePursuitObjectiveController>(includeInactive: true) is not null
         || SceneNameContains("Rescue");
 
-    private bool IsInterceptionLevel => Config?.objectiveType == LevelObjectiveType.Interception || SceneNameContains("Interception");
+    private bool IsInterceptionLevel =>
+        Config?.objectiveType == LevelObjectiveType.Interception
+        || ResolveLevelRoot()?.GetComponentInChildren<InterceptionObjectiveController>(includeInactive: true) is not null
+        || SceneNameContains("Interception");
 
     private static bool SceneNameContains(string word) =>
         SceneManager.ActiveSceneName.Contains(word, StringComparison.OrdinalIgnoreCase);

@@ -127,8 +127,8 @@ public sealed partial class GameUIController
             return;
         }
 
-        // An escort run's screen shows the escorted vehicle, not the enemy counts.
-        SetEnemyCountersVisible(roundManager.ActiveRescuePursuitObjective is null);
+        // The route missions' screens show their vehicles, not the enemy counts.
+        SetEnemyCountersVisible(roundManager.ActiveRescuePursuitObjective is null && roundManager.ActiveInterceptionObjective is null);
         string label = roundManager.HasEnemyStructureObjective ? "Structures" : "Enemies";
         EnemyCountText = string.Format(CultureInfo.InvariantCulture, "{0}: {1}", label, roundManager.AliveEnemyCount);
         SoldierCount = roundManager.AliveSoldierCount;
@@ -140,6 +140,7 @@ public sealed partial class GameUIController
         TryHookProtectionObjective();
         TryHookDontDestroyObjective();
         TryHookRescuePursuitObjective();
+        TryHookInterceptionObjective();
     }
 
     /// <summary>Shows the live hostage count of the given manager, else of the first one that has hostages.</summary>

@@ -101,7 +101,8 @@ public sealed partial class GameUIController
     /// <summary>Once per frame: the tracker follows the route objective that runs, and hides without one.</summary>
     public void RefreshActiveRouteProgressTracker()
     {
-        var route = TrackedRoute;
+        // The interception is read from the round every frame: it begins with the round, after the screen's refresh.
+        var route = (roundManager.IsAlive() ? roundManager.ActiveInterceptionObjective : null) ?? TrackedRoute;
         if (route is null)
         {
             objectiveHud?.SetRescuePursuitProgressTrackerVisible(false);

@@ -86,6 +86,7 @@ public sealed partial class GameUIController : Behaviour, IBossPerkChoiceView
         TryHookDontDestroyObjective();
         TryHookPowerGridObjective();
         TryHookRescuePursuitObjective();
+        TryHookInterceptionObjective();
         RefreshWeaponButtons();
         UpdateWeapon(SelectedWeapon(), playerWeaponController.IsAlive() ? playerWeaponController.SelectedSlot : 0);
         ClearWeaponCooldowns();

@@ -182,6 +182,29 @@ public sealed class LifecycleTests
         Assert.Null(root.Transform.Find("enemies"));
     }
 
+    [Fact]
+    public void FindsChildrenByPathWithoutAllocating()
+    {
+        using var host = new HeadlessHost();
+        var root = new SceneObject("Panel");
+        var slot = new SceneObject("Slot");
+        slot.Transform.SetParent(root.Transform);
+        var icon = new SceneObject("Icon");
+        icon.Transform.SetParent(slot.Transform);
+
+        // Screens look up children that may be missing every frame, so a miss must cost no garbage either.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var found = root.Transform.Find("Slot/Icon");
+        var missing = root.Transform.Find("Slot/Glow");
+        var empty = root.Transform.Find("Slot//Icon");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Same(icon.Transform, found);
+        Assert.Null(missing);
+        Assert.Null(empty);
+        Assert.Same(slot.Transform, root.Transform.Find("Slot"));
+    }
+
     private sealed class OrderedLate : Behaviour
     {
         private List<string>? journal;

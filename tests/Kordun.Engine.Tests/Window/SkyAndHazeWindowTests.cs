@@ -7,7 +7,7 @@ using Xunit;
 
 namespace Kordun.Engine.Tests.Window;
 
-/// <summary>Light from the sky and the ground, the sky's fade to the horizon, far haze and patchy ground, by pixels.</summary>
+/// <summary>Light from the sky and the ground, the sky's fade to the horizon, far haze and vertex tints, by pixels.</summary>
 public sealed class SkyAndHazeWindowTests
 {
     private static readonly Color Zenith = new(0.1f, 0.3f, 0.8f);
@@ -62,20 +62,23 @@ public sealed class SkyAndHazeWindowTests
     }
 
     [SkippableFact]
-    public void AVariedSurfaceShowsPatchesWhereAPlainOneIsEven()
+    public void VertexColoursTintASurfaceWhereAPlainOneIsEven()
     {
         using var host = TestWindow.Open();
         var camera = TestScene.AddCamera(new Vector3(0f, 60f, 0f), Vector3.Zero);
         camera.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
         TestScene.AddSun();
-        var plain = Ground(new Vector3(-15f, 0f, 0f), 0f);
-        var varied = Ground(new Vector3(15f, 0f, 0f), 0.3f);
+        var plain = Ground(new Vector3(-15f, 0f, 0f), striped: false);
+        var striped = Ground(new Vector3(15f, 0f, 0f), striped: true);
         host.Step(3);
-        Assert.True(host.SaveScreenshot(TestWindow.ScreenshotPath("surface-variation")));
+        Assert.True(host.SaveScreenshot(TestWindow.ScreenshotPath("vertex-colours")));
         var picture = host.CapturePicture();
 
         Assert.True(Spread(picture, camera, plain.Transform.Position) < 0.01f, "the plain ground is one colour");
-        Assert.True(Spread(picture, camera, varied.Transform.Position) > 0.08f, "the varied ground shows patches");
+        Assert.True(Spread(picture, camera, striped.Transform.Position) > 0.08f, "the tinted ground shows its stripes");
+        var dark = Pixel(picture, camera, striped.Transform.Position + new Vector3(-6f, 0.5f, 0f));
+        var light = Pixel(picture, camera, plain.Transform.Position);
+        Assert.True(dark.G < light.G * 0.8f, $"a tint darkens the material's colour: {dark} against {light}");
     }
 
     private static Vector3 WhiteCube(Vector3 position)
@@ -94,14 +97,33 @@ public sealed class SkyAndHazeWindowTests
         return cube;
     }
 
-    private static SceneObject Ground(Vector3 position, float variation)
+    // A flat 28 by 60 m slab in cells 4 m wide, every other column of vertices darkened when striped.
+    private static SceneObject Ground(Vector3 position, bool striped)
     {
-        var ground = Primitive.Create(PrimitiveType.Cube, "Ground");
+        const int columns = 8;
+        var vertices = new Vector3[columns * 2];
+        var colors = new Color[vertices.Length];
+        var indices = new List<int>();
+        for (int x = 0; x < columns; x++)
+        {
+            float left = -14f + 4f * x;
+            vertices[x * 2] = new Vector3(left, 0.5f, -30f);
+            vertices[x * 2 + 1] = new Vector3(left, 0.5f, 30f);
+            var tint = striped && x % 2 == 0 ? new Color(0.5f, 0.5f, 0.5f) : Color.White;
+            colors[x * 2] = tint;
+            colors[x * 2 + 1] = tint;
+            if (x > 0)
+            {
+                indices.AddRange(new[] { x * 2 - 2, x * 2 - 1, x * 2 + 1, x * 2 - 2, x * 2 + 1, x * 2 });
+            }
+        }
+
+        var normals = Enumerable.Repeat(Vector3.UnitY, vertices.Length).ToArray();
+        var ground = new SceneObject("Ground");
         ground.Transform.Position = position;
-        ground.Transform.LocalScale = new Vector3(28f, 1f, 60f);
-        var material = ground.GetComponent<MeshRenderer>()!.Material;
-        material.Color = new Color(0.4f, 0.5f, 0.3f);
-        material.SurfaceVariation = variation;
+        var renderer = ground.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Create("Striped", vertices, indices.ToArray(), normals, colors);
+        renderer.Material.Color = new Color(0.4f, 0.5f, 0.3f);
         return ground;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kordun.Engine.Mathematics;
+using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
 using Xunit;
 
@@ -7,6 +8,30 @@ namespace Kordun.Game.Tests.Camera;
 
 public sealed class CameraOrbitRigTests
 {
+    [Fact]
+    public void TheWobbleIsTheSameForTheSameRigHoweverManyObjectsCameBefore()
+    {
+        Vector3 first, second;
+        using (var fixture = new CameraRigFixture())
+        {
+            fixture.Host.RunFor(3f);
+            first = fixture.Rig.Transform.Position;
+        }
+
+        for (int i = 0; i < 37; i++)
+        {
+            _ = new SceneObject("Made Before");
+        }
+
+        using (var fixture = new CameraRigFixture())
+        {
+            fixture.Host.RunFor(3f);
+            second = fixture.Rig.Transform.Position;
+        }
+
+        AssertClose(first, second, 0.0001f);
+    }
+
     [Fact]
     public void WithoutWobbleTheCameraSettlesBehindAndAboveTheFocusLookingAboveIt()
     {

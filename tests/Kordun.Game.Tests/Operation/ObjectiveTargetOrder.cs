@@ -10,8 +10,8 @@ using Kordun.Game.Rounds;
 namespace Kordun.Game.Tests.Operation;
 
 /// <summary>
-/// The order in which a sensible player deals with a level's enemies: whoever is turned on a hostage, then
-/// vehicles making to flee, then the power grid's generators, then attackers about to strike a defended target,
+/// The order in which a sensible player deals with a level's enemies: an interception's fleeing target, whoever
+/// is turned on a hostage, then vehicles making to flee, then the power grid's generators, then attackers about to strike a defended target,
 /// then the enemies closest to hostages, then the rest, then attackers still on their way.
 /// </summary>
 public static class ObjectiveTargetOrder
@@ -23,12 +23,18 @@ public static class ObjectiveTargetOrder
         var hostagePoints = HostagePoints();
         var generators = round.ActivePowerGridObjective?.Generators;
         var defended = round.ActiveProtectionObjective?.AttackTargetTransform;
+        var fleeingTarget = round.ActiveInterceptionObjective?.TargetRoot;
         var ranked = new List<EnemyUnit>(round.AliveEnemies);
         ranked.Sort((a, b) => Score(a).CompareTo(Score(b)));
         return ranked;
 
         float Score(EnemyUnit enemy)
         {
+            if (fleeingTarget is not null && enemy.Transform == fleeingTarget)
+            {
+                return -1f;
+            }
+
             if (enemy.TemporaryAttackTarget?.SceneObject.GetComponentInParent<Hostage>(includeInactive: true) is not null)
             {
                 return 0f;

@@ -42,6 +42,8 @@ public sealed class ScriptedPlayer
     private readonly ScriptedInput input;
     private readonly Action step;
 
+    private readonly Dictionary<EnemyUnit, (Vector3 Position, float Time)> lastSeen = new();
+
     private PlayerWeaponController? countedController;
     private int heldFrames;
 
@@ -181,8 +183,46 @@ public sealed class ScriptedPlayer
 
         // Automatic guns aim above the finger: the finger goes that far below the target.
         var weapon = weapons.SelectedWeaponData!;
+        if (enemy is not null && flow.RoundManager?.ActiveInterceptionObjective is not null)
+        {
+            point = LeadMovingTarget(enemy, weapon, weapons, point);
+        }
+
         input.PointerDown(point - (weapons.ResolveAimScreenPosition(weapon, point) - point));
         heldFrames++;
+    }
+
+    /// <summary>
+    /// A shot takes time to fly: in a chase the finger goes where a moving enemy will be when a shot fired now
+    /// arrives, from its speed over the last frames.
+    /// </summary>
+    private Vector2 LeadMovingTarget(EnemyUnit enemy, WeaponData weapon, PlayerWeaponController weapons, Vector2 point)
+    {
+        var position = enemy.Transform.Position;
+        var velocity = Vector3.Zero;
+        if (lastSeen.TryGetValue(enemy, out var seen) && Time.GameTime - seen.Time > 0.0001f)
+        {
+            velocity = (position - seen.Position) / (Time.GameTime - seen.Time);
+        }
+
+        lastSeen[enemy] = (position, Time.GameTime);
+        var camera = SceneObject.FindFirstOfType<CameraOrbitRig>()?.AttachedCamera;
+        float speed = weapon.projectileSpeed * weapons.GetProjectileSpeedMultiplier();
+        if (camera is null || speed <= 0f || velocity.LengthSquared() < 1f || weapon.useHitscan)
+        {
+            return point;
+        }
+
+        // Twice: the shot flies to where the enemy will be, which is further than where it is.
+        var aim = AimPointOf(enemy);
+        var meet = aim;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            meet = aim + velocity * (Vector3.Distance(camera.Transform.Position, meet) / speed);
+        }
+
+        var ahead = camera.WorldToScreenPoint(meet);
+        return ahead.Z > 0f ? new Vector2(ahead.X, ahead.Y) : point;
     }
 
     /// <summary>Picks a utility, answers the start prompt and any perk choice, then lets the battle play for a second.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kordun.Content.Enemies;
+using Kordun.Content.Land;
 using Kordun.Content.RescuePursuit;
 using Kordun.Engine.Mathematics;
 
@@ -21,7 +22,7 @@ internal static class CoastRoadMission
 
     public static void Lay()
     {
-        var layout = new MissionLayout(new Color(0.55f, 0.5f, 0.38f));
+        var layout = new MissionLayout(new Color(0.55f, 0.5f, 0.38f), GroundKind.Sand);
         layout.Sea(new Vector3(150f, 0.05f, 400f), new Vector2(180f, 1200f));
         EscortRunLayout.Lay(layout, ProfilePath, CameraProfilePath, Road, new Vector3(-260f, -0.4f, -160f), new Vector3(320f, 14f, 1140f), CoastHeight);
 

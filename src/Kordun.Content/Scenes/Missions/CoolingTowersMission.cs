@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kordun.Content.Buildings;
 using Kordun.Content.Enemies;
+using Kordun.Content.Land;
 using Kordun.Engine.Mathematics;
 using Kordun.Game.PowerGrid;
 
@@ -16,7 +17,7 @@ internal static class CoolingTowersMission
 
     public static void Lay()
     {
-        var layout = new MissionLayout(new Color(0.33f, 0.32f, 0.3f));
+        var layout = new MissionLayout(new Color(0.33f, 0.32f, 0.3f), GroundKind.Concrete);
         layout.Building(BuildingTemplates.TwoStoreyHouse, new Vector3(-7f, 0f, 12f), 180f);
         layout.Building(BuildingTemplates.TwoStoreyHouse, new Vector3(7f, 0f, 13f), 180f);
         layout.Building(BuildingTemplates.BrickWall, new Vector3(-3f, 0f, 3f), 180f);

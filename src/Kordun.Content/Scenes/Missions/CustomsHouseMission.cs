@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kordun.Content.Buildings;
 using Kordun.Content.Enemies;
+using Kordun.Content.Land;
 using Kordun.Engine.Content;
 using Kordun.Engine.Mathematics;
 using Kordun.Game.Protection;
@@ -17,7 +18,7 @@ internal static class CustomsHouseMission
 
     public static void Lay()
     {
-        var layout = new MissionLayout(new Color(0.46f, 0.44f, 0.4f));
+        var layout = new MissionLayout(new Color(0.46f, 0.44f, 0.4f), GroundKind.Concrete);
         layout.Sea(new Vector3(0f, -0.08f, 80f), new Vector2(240f, 120f));
         layout.Building(BuildingTemplates.TwoStoreyHouse, new Vector3(-6f, 0f, 10f), 180f);
         layout.Building(BuildingTemplates.TwoStoreyHouse, new Vector3(6f, 0f, 11f), 180f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kordun.Content.Buildings;
 using Kordun.Content.Enemies;
+using Kordun.Content.Land;
 using Kordun.Engine.Mathematics;
 
 namespace Kordun.Content.Scenes.Missions;
@@ -16,7 +17,7 @@ internal static class FoundryGateMission
 
     public static void Lay()
     {
-        var layout = new MissionLayout(new Color(0.36f, 0.3f, 0.26f));
+        var layout = new MissionLayout(new Color(0.36f, 0.3f, 0.26f), GroundKind.Earth);
         layout.Building(BuildingTemplates.BrickWall, new Vector3(-6f, 0f, 0f), 180f);
         layout.Building(BuildingTemplates.BrickWall, new Vector3(6f, 0f, 0f), 180f);
         layout.Building(BuildingTemplates.Bunker, new Vector3(-5f, 0f, 7f), 180f);

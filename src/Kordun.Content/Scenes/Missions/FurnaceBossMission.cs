@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kordun.Content.Buildings;
 using Kordun.Content.Enemies;
+using Kordun.Content.Land;
 using Kordun.Engine.Mathematics;
 
 namespace Kordun.Content.Scenes.Missions;
@@ -16,7 +17,7 @@ internal static class FurnaceBossMission
 
     public static void Lay()
     {
-        var layout = new MissionLayout(new Color(0.24f, 0.2f, 0.19f));
+        var layout = new MissionLayout(new Color(0.24f, 0.2f, 0.19f), GroundKind.Earth);
         layout.Boss(BossModels.JuggernautPath, new Vector3(0f, 0f, 9f), 180f);
         layout.Building(BuildingTemplates.Bunker, new Vector3(-7f, 0f, 6f), 180f);
         layout.Building(BuildingTemplates.Bunker, new Vector3(7f, 0f, 6f), 180f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kordun.Content.Buildings;
+using Kordun.Content.Land;
 using Kordun.Engine.Content;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Physics;
@@ -24,14 +25,12 @@ public sealed class MissionLayout
     /// <summary>Wide enough that the camera's orbit never shows the ground's edge close by.</summary>
     private const float GroundSize = 240f;
 
-    /// <summary>Width of the land drawn round the ground, metres: to the camera's far clip and beyond.</summary>
-    private const float ApronSize = 2400f;
+    /// <summary>Cells and chunks of the sea, metres: some seas run a kilometre or two along a route.</summary>
+    private const float SeaCell = 10f;
+    private const float SeaChunk = 120f;
 
-    /// <summary>How far the ground's colour drifts in patches, so it reads as land rather than one flat paint.</summary>
-    private const float GroundVariation = 0.16f;
-
-    /// <summary>Side of the plane primitive, metres.</summary>
-    private const float PlaneSize = 10f;
+    /// <summary>The water's top above the height a mission gives for it (the middle of a slab 0.2 m deep).</summary>
+    private const float SeaSurface = 0.1f;
 
     /// <summary>A unit cylinder is two high: the drum stands 1.2 m.</summary>
     private static readonly Vector3 BarrelSize = new(0.9f, 0.6f, 0.9f);
@@ -39,7 +38,15 @@ public sealed class MissionLayout
     private static readonly Vector3 CrateSize = new(1.4f, 1.2f, 1.4f);
 
     private static readonly Material BarrelRed = Paint("BarrelRed", new Color(0.78f, 0.16f, 0.1f));
-    private static readonly Material Water = Paint("Water", new Color(0.16f, 0.34f, 0.5f));
+    private static readonly Material Stone = Paint("Stone", new Color(0.5f, 0.48f, 0.44f));
+    private static readonly Material FenceWood = Paint("FenceWood", new Color(0.45f, 0.32f, 0.2f));
+    private static readonly Material FenceMetal = Paint("FenceMetal", new Color(0.55f, 0.57f, 0.6f));
+
+    /// <summary>Metres between fence posts, their height and the rails' heights on them.</summary>
+    private const float FencePostSpacing = 2.4f;
+    private const float FenceHeight = 1.1f;
+    private static readonly float[] FenceRailHeights = { 0.45f, 0.95f };
+    private static readonly GroundLook Water = new(GroundKind.Water, new Color(0.16f, 0.34f, 0.5f));
 
     private readonly SceneObject level;
     private readonly SceneObject enemies;
@@ -48,28 +55,19 @@ public sealed class MissionLayout
     private readonly SceneObject boss;
     private readonly SceneObject barrels;
     private readonly SceneObject hives;
+    private MeshGroupRenderer? scenery;
     private int propCount;
     private int barrelCount;
 
-    public MissionLayout(Color groundColor)
+    public MissionLayout(Color groundColor, GroundKind groundKind)
     {
         level = new SceneObject(KordunSceneBootstrapper.LevelRootName);
-        var ground = Primitive.Create(PrimitiveType.Cube, "Ground");
+        var ground = new SceneObject("Ground");
         Place(ground, level, new Vector3(0f, -0.5f, 0f), 0f);
-        ground.Transform.LocalScale = new Vector3(GroundSize, 1f, GroundSize);
-        var groundMaterial = Paint("Ground", groundColor);
-        groundMaterial.SurfaceVariation = GroundVariation;
-        ground.GetComponent<MeshRenderer>()!.SharedMaterial = groundMaterial;
-
-        // Past the playing ground the land runs on to the horizon, so no edge shows against the sky: four
-        // strips round it, none under it (the rasteriser would shade it only to hide it). They only draw;
-        // nothing stands or falls on them.
-        float strip = (ApronSize - GroundSize) * 0.5f;
-        float offset = (GroundSize + strip) * 0.5f;
-        Apron(groundMaterial, new Vector3(0f, 0f, offset), new Vector2(ApronSize, strip));
-        Apron(groundMaterial, new Vector3(0f, 0f, -offset), new Vector2(ApronSize, strip));
-        Apron(groundMaterial, new Vector3(offset, 0f, 0f), new Vector2(strip, GroundSize));
-        Apron(groundMaterial, new Vector3(-offset, 0f, 0f), new Vector2(strip, GroundSize));
+        ground.AddComponent<BoxCollider>().Size = new Vector3(GroundSize, 1f, GroundSize);
+        var look = new GroundLook(groundKind, groundColor);
+        GroundSurface.LayGround(ground.AddComponent<MeshGroupRenderer>(), look, GroundSize);
+        GroundSurface.LayApron(Apron(), Apron(), Apron(), Apron(), look, GroundSize);
         enemies = Group("Enemies");
         buildings = Group("Buildings");
         props = Group("Props");
@@ -147,14 +145,45 @@ public sealed class MissionLayout
         barrel.SetActive(true);
     }
 
+    /// <summary>A straight road or track between two ground points (x and z, metres), drawn only.</summary>
+    public void Road(RoadKind kind, Vector2 from, Vector2 to, float width) => Roadway.Lay(Scenery, kind, from, to, width);
+
+    /// <summary>A boulder of about the given size, metres, drawn only: set it off the fighting.</summary>
+    public void Rock(Vector3 position, float size, float yaw)
+    {
+        var pose = Matrix4x4.CreateScale(size, size * 0.8f, size) * Matrix4x4.CreateRotationY(yaw * MathUtil.Deg2Rad) * Matrix4x4.CreateTranslation(position);
+        Scenery.Add(RockMeshes.Get(Scenery.Parts.Count), Stone, pose, ShadowCastingMode.On);
+    }
+
+    /// <summary>A fence of posts and two rails between two ground points (x and z, metres), drawn only.</summary>
+    public void Fence(FenceKind kind, Vector2 from, Vector2 to)
+    {
+        var along = to - from;
+        float length = along.Length();
+        var placing = Matrix4x4.CreateRotationY(MathF.Atan2(along.X, along.Y)) * Matrix4x4.CreateTranslation(from.X, 0f, from.Y);
+        var material = kind == FenceKind.Wood ? FenceWood : FenceMetal;
+        float post = kind == FenceKind.Wood ? 0.14f : 0.08f;
+        int posts = Math.Max(1, (int)MathF.Round(length / FencePostSpacing));
+        for (int i = 0; i <= posts; i++)
+        {
+            FencePart(material, new Vector3(0f, FenceHeight * 0.5f, length * i / posts), new Vector3(post, FenceHeight, post), placing);
+        }
+
+        foreach (float height in FenceRailHeights)
+        {
+            FencePart(material, new Vector3(0f, height, length * 0.5f), new Vector3(post * 0.5f, post * 0.7f, length), placing);
+        }
+    }
+
+    private void FencePart(Material material, Vector3 centre, Vector3 size, in Matrix4x4 placing) =>
+        Scenery.Add(PrimitiveMeshes.Get(PrimitiveType.Cube), material, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre) * placing, ShadowCastingMode.On);
+
     /// <summary>Open water lying just above the ground (no collider: shots into it land on the ground below).</summary>
     public void Sea(Vector3 center, Vector2 size)
     {
         var sea = new SceneObject("Sea");
-        var renderer = sea.AddComponent<MeshRenderer>();
-        renderer.Mesh = PieceMeshes.Box(new Vector3(size.X, 0.2f, size.Y));
-        renderer.SharedMaterial = Water;
-        Place(sea, level, center, 0f);
+        Place(sea, level, Vector3.Zero, 0f);
+        GroundSurface.Lay(sea.AddComponent<MeshGroupRenderer>(), Water, new Vector2(center.X, center.Z), size, center.Y + SeaSurface, SeaCell, SeaChunk);
     }
 
     private static void Shape(SceneObject parent, PrimitiveType shape, Material material, Vector3 scale, Vector3 center)
@@ -204,14 +233,15 @@ public sealed class MissionLayout
         item.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
     }
 
-    private void Apron(Material material, Vector3 centre, Vector2 size)
+    /// <summary>The roads, rocks and fences, drawn from the level's own object: they add no scene objects.</summary>
+    private MeshGroupRenderer Scenery => scenery ??= level.AddComponent<MeshGroupRenderer>();
+
+    /// <summary>A holder for one strip of the land round the ground.</summary>
+    private MeshGroupRenderer Apron()
     {
         var apron = new SceneObject("GroundApron");
-        Place(apron, level, centre, 0f);
-        apron.Transform.LocalScale = new Vector3(size.X / PlaneSize, 1f, size.Y / PlaneSize);
-        var renderer = apron.AddComponent<MeshRenderer>();
-        renderer.Mesh = PrimitiveMeshes.Get(PrimitiveType.Plane);
-        renderer.SharedMaterial = material;
+        Place(apron, level, Vector3.Zero, 0f);
+        return apron.AddComponent<MeshGroupRenderer>();
     }
 
     private static SceneObject ChildGroup(SceneObject parent, string name)

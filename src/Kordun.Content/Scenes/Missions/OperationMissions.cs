@@ -29,7 +29,7 @@ public static class OperationMissions
     public const string PumpStation = "Mission_13";
     public const string CustomsHouse = "Mission_14";
     public const string CoastRoad = "Mission_15";
-    public const string PierRoad = "Mission_16";
+    public const string Causeway = "Mission_16";
     public const string MissileQuay = "Mission_17";
     public const string ViperNestBoss = "Mission_18";
 
@@ -40,7 +40,7 @@ public static class OperationMissions
     public static readonly string[] SecondOperation = { SlagYard, CoolingTowers, RailDepot, FoundryGate, WorkersQuarter, FurnaceBoss };
 
     /// <summary>"Viper Harbor" in play order.</summary>
-    public static readonly string[] ThirdOperation = { PumpStation, CustomsHouse, CoastRoad, PierRoad, MissileQuay, ViperNestBoss };
+    public static readonly string[] ThirdOperation = { PumpStation, CustomsHouse, CoastRoad, Causeway, MissileQuay, ViperNestBoss };
 
     /// <summary>The operations in play order, each a list of its scene names.</summary>
     public static readonly string[][] Operations = { FirstOperation, SecondOperation, ThirdOperation };
@@ -67,7 +67,7 @@ public static class OperationMissions
         Register(PumpStation, PumpStationMission.Lay);
         Register(CustomsHouse, CustomsHouseMission.Lay);
         Register(CoastRoad, CoastRoadMission.Lay);
-        Register(PierRoad, PierRoadMission.Lay);
+        Register(Causeway, CausewayMission.Lay);
         Register(MissileQuay, MissileQuayMission.Lay);
         Register(ViperNestBoss, ViperNestBossMission.Lay);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kordun.Content.Buildings;
 using Kordun.Content.Enemies;
+using Kordun.Content.Land;
 using Kordun.Content.Objectives;
 using Kordun.Engine.Mathematics;
 
@@ -17,7 +18,7 @@ internal static class RailDepotMission
 
     public static void Lay()
     {
-        var layout = new MissionLayout(new Color(0.29f, 0.27f, 0.25f));
+        var layout = new MissionLayout(new Color(0.29f, 0.27f, 0.25f), GroundKind.Earth);
         layout.Building(BuildingTemplates.SupplyDepot, new Vector3(-8f, 0f, 11f), 0f);
         layout.Building(BuildingTemplates.WatchTower, new Vector3(8f, 0f, 14f), 180f);
         layout.Enemy(VehicleModels.GunTruckPath, new Vector3(6f, 0f, 4f), 150f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kordun.Content.Buildings;
 using Kordun.Content.Enemies;
+using Kordun.Content.Land;
 using Kordun.Engine.Mathematics;
 
 namespace Kordun.Content.Scenes.Missions;
@@ -16,7 +17,7 @@ internal static class SlagYardMission
 
     public static void Lay()
     {
-        var layout = new MissionLayout(new Color(0.27f, 0.25f, 0.24f));
+        var layout = new MissionLayout(new Color(0.27f, 0.25f, 0.24f), GroundKind.Earth);
         layout.Building(BuildingTemplates.BrickWall, new Vector3(0f, 0f, 3f), 180f);
         layout.Building(BuildingTemplates.WatchTower, new Vector3(-6f, 0f, 12f), 180f);
         layout.Building(BuildingTemplates.SupplyDepot, new Vector3(7f, 0f, 12f), 0f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kordun.Content.Buildings;
 using Kordun.Content.Enemies;
+using Kordun.Content.Land;
 using Kordun.Engine.Mathematics;
 
 namespace Kordun.Content.Scenes.Missions;
@@ -10,7 +11,7 @@ internal static class ViperNestBossMission
 {
     public static void Lay()
     {
-        var layout = new MissionLayout(new Color(0.42f, 0.42f, 0.4f));
+        var layout = new MissionLayout(new Color(0.42f, 0.42f, 0.4f), GroundKind.Concrete);
         layout.Sea(new Vector3(0f, -0.08f, 80f), new Vector2(240f, 120f));
         layout.Boss(BossModels.JuggernautPath, new Vector3(0f, 0f, 9f), 180f);
         layout.Building(BuildingTemplates.Bunker, new Vector3(-7f, 0f, 6f), 180f);

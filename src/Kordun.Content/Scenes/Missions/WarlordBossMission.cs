@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kordun.Content.Buildings;
 using Kordun.Content.Enemies;
+using Kordun.Content.Land;
 using Kordun.Engine.Mathematics;
 
 namespace Kordun.Content.Scenes.Missions;
@@ -10,7 +11,12 @@ internal static class WarlordBossMission
 {
     public static void Lay()
     {
-        var layout = new MissionLayout(new Color(0.42f, 0.36f, 0.3f));
+        var layout = new MissionLayout(new Color(0.42f, 0.36f, 0.3f), GroundKind.Earth);
+        layout.Road(RoadKind.Dirt, new Vector2(-60f, -5f), new Vector2(60f, -5f), 5f);
+        layout.Fence(FenceKind.Wood, new Vector2(14.5f, -1f), new Vector2(14.5f, 12f));
+        layout.Rock(new Vector3(-17f, 0f, 0f), 2.7f, 40f);
+        layout.Rock(new Vector3(18f, 0f, 18f), 3.6f, 120f);
+        layout.Rock(new Vector3(-15f, 0f, 21f), 2.4f, 250f);
         layout.Boss(BossModels.JuggernautPath, new Vector3(0f, 0f, 9f), 180f);
         layout.Building(BuildingTemplates.Bunker, new Vector3(-7f, 0f, 6f), 180f);
         layout.Building(BuildingTemplates.BrickWall, new Vector3(7f, 0f, 3f), 170f);

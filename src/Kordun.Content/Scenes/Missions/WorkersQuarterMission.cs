@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kordun.Content.Buildings;
 using Kordun.Content.Enemies;
+using Kordun.Content.Land;
 using Kordun.Engine.Mathematics;
 
 namespace Kordun.Content.Scenes.Missions;
@@ -17,7 +18,7 @@ internal static class WorkersQuarterMission
 
     public static void Lay()
     {
-        var layout = new MissionLayout(new Color(0.4f, 0.35f, 0.3f));
+        var layout = new MissionLayout(new Color(0.4f, 0.35f, 0.3f), GroundKind.Earth);
         var prison = layout.Building(BuildingTemplates.TwoStoreyHouse, new Vector3(-13f, 0f, -2f), 90f);
         layout.Building(BuildingTemplates.TwoStoreyHouse, new Vector3(6f, 0f, 7f), 180f);
         layout.Building(BuildingTemplates.SupplyDepot, new Vector3(0f, 0f, 13f), 0f);

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Kordun.Content.Scenes.Missions;
+using Kordun.Engine.Mathematics;
+using Kordun.Engine.Physics;
+using Kordun.Engine.Rendering;
+using Kordun.Engine.Scenes;
+using Kordun.Game.RescuePursuit;
+
+namespace Kordun.Content.RescuePursuit;
+
+/// <summary>
+/// What every moving mission's level is laid on: a terrain, the open route of control points over it under
+/// "Route", and the wind lines its chase camera carries.
+/// </summary>
+public static class RouteMissionLayout
+{
+    private static readonly Material Hills = new() { Name = "CoastHills", Color = new Color(0.5f, 0.47f, 0.34f) };
+    private static readonly Material Streak = new(Material.UnlitTransparentShader) { Name = "WindStreak", Color = new Color(1f, 1f, 1f, 0.28f), Lit = false, Transparent = true };
+
+    /// <summary>The terrain (heights a share of its size's y) and the route through the control points.</summary>
+    public static RescuePursuitRoute LayRoad(MissionLayout layout, Vector3[] controlPoints, Vector3 terrainOrigin, Vector3 terrainSize, Func<float, float, float> heightShare)
+    {
+        Terrain(layout.Level, terrainOrigin, terrainSize, heightShare);
+        var routeObject = layout.LevelGroup("Route");
+        for (int i = 0; i < controlPoints.Length; i++)
+        {
+            MissionLayout.Place(new SceneObject($"Point_{i + 1:00}"), routeObject, controlPoints[i], 0f);
+        }
+
+        var route = routeObject.AddComponent<RescuePursuitRoute>();
+        route.closedLoop = false;
+        return route;
+    }
+
+    /// <summary>
+    /// A flat collider over the terrain's whole area with its top at the ground's height: the level's own ground
+    /// covers only its middle, so shots along a long road would otherwise fall through the land.
+    /// </summary>
+    public static void GroundUnder(MissionLayout layout, Vector3 terrainOrigin, Vector3 terrainSize)
+    {
+        var ground = new SceneObject("RouteGround");
+        var box = ground.AddComponent<BoxCollider>();
+        box.Size = new Vector3(terrainSize.X, 1f, terrainSize.Z);
+        MissionLayout.Place(ground, layout.Level, new Vector3(terrainOrigin.X + 0.5f * terrainSize.X, -0.5f, terrainOrigin.Z + 0.5f * terrainSize.Z), 0f);
+    }
+
+    /// <summary>Thin streaks ahead of the camera; the chase camera hangs them under the rig while it drives.</summary>
+    public static SceneObject WindLines(SceneObject parent)
+    {
+        var root = new SceneObject("WindlinesSpeedy");
+        root.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        for (int i = 0; i < 10; i++)
+        {
+            float angle = i * 2.39996f;
+            var streak = new SceneObject($"Streak_{i + 1:00}");
+            var renderer = streak.AddComponent<MeshRenderer>();
+            renderer.Mesh = PrimitiveMeshes.Get(PrimitiveType.Cube);
+            renderer.SharedMaterial = Streak;
+            streak.Transform.SetParent(root.Transform, keepWorldPose: false);
+            streak.Transform.LocalPosition = new Vector3(4.5f * MathF.Cos(angle), 3.2f * MathF.Sin(angle), 9f + (i % 3) * 3f);
+            streak.Transform.LocalScale = new Vector3(0.03f, 0.03f, 2.5f + (i % 4));
+        }
+
+        root.SetActive(false);
+        return root;
+    }
+
+    private static void Terrain(SceneObject level, Vector3 origin, Vector3 size, Func<float, float, float> heightShare)
+    {
+        const int Resolution = 96;
+        var data = new TerrainData(size, Resolution);
+        var heights = new float[Resolution * Resolution];
+        for (int z = 0; z < Resolution; z++)
+        {
+            for (int x = 0; x < Resolution; x++)
+            {
+                heights[z * Resolution + x] = heightShare(origin.X + size.X * x / (Resolution - 1), origin.Z + size.Z * z / (Resolution - 1));
+            }
+        }
+
+        data.SetHeights(heights);
+        var terrainObject = new SceneObject("Terrain");
+        var terrain = terrainObject.AddComponent<Terrain>();
+        terrain.Data = data;
+        terrain.Material = Hills;
+        terrainObject.Transform.SetParent(level.Transform, keepWorldPose: false);
+        terrainObject.Transform.Position = origin;
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Kordun.Engine.Desktop;
+using Kordun.Engine.Mathematics;
+using Kordun.Engine.Rendering;
+using Kordun.Engine.Scenes;
+using Xunit;
+
+namespace Kordun.Engine.Tests.Window;
+
+/// <summary>The sun's shadows on the ground, seen from straight above, by pixels.</summary>
+public sealed class ShadowWindowTests : IDisposable
+{
+    // The sun leans 60 degrees down towards +z: a 4 m block's shadow runs about 2.3 m past its far side.
+    private static readonly Vector3 ShadowSpot = new(0f, 0f, 2.4f);
+
+    public void Dispose() => RenderSettings.Reset();
+
+    [SkippableFact]
+    public void CastersNearTheCameraDarkenTheGroundOnceWhereTheirShadowsOverlap()
+    {
+        using var host = TestWindow.Open();
+        var camera = TestScene.AddCamera(new Vector3(0f, 30f, 0f), Vector3.Zero);
+        camera.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
+        new SceneObject("Sun").AddComponent<Light>().Transform.EulerAngles = new Vector3(60f, 0f, 0f);
+        RenderSettings.ShadowDistance = 29.5f;
+        Ground();
+        var single = new Vector3(-5f, 0f, 0f);
+        var pair = new Vector3(5f, 0f, 0f);
+        var far = new Vector3(0f, 0f, -15f);
+        var glow = new Vector3(0f, 0f, 6f);
+        Block(single);
+        Block(pair);
+        Block(pair + new Vector3(0f, 0f, 0.6f));
+        Block(far);
+        Block(glow).GetComponent<MeshRenderer>()!.Material.Lit = false;
+        host.Step(3);
+        Assert.True(host.SaveScreenshot(TestWindow.ScreenshotPath("shadows")));
+        var picture = host.CapturePicture();
+
+        var open = Pixel(picture, camera, new Vector3(-5f, 0f, -5f));
+        var shadow = Pixel(picture, camera, single + ShadowSpot);
+        Assert.True(shadow.G < open.G * 0.7f, $"the block's shadow darkens the ground: {shadow} against {open}");
+        Assert.True(Near(Pixel(picture, camera, pair + ShadowSpot), shadow, 0.02f), "two overlapping shadows darken as one");
+        Assert.True(Near(Pixel(picture, camera, far + ShadowSpot), open, 0.02f), "a block past the shadow distance casts none");
+        Assert.True(Near(Pixel(picture, camera, glow + ShadowSpot), open, 0.02f), "an unlit block casts none");
+        var top = new Vector3(0f, 4f, 0f);
+        Assert.True(Near(Pixel(picture, camera, single + top), Pixel(picture, camera, far + top), 0.02f), "a caster's own top is not shadowed");
+    }
+
+    [SkippableFact]
+    public void NoShadowsWithoutASunOrWithTheirDistanceAtZero()
+    {
+        using var host = TestWindow.Open();
+        var camera = TestScene.AddCamera(new Vector3(0f, 30f, 0f), Vector3.Zero);
+        camera.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
+        Ground();
+        var block = Vector3.Zero;
+        Block(block);
+        host.Step(2);
+        var unlitWorld = host.CapturePicture();
+        Assert.True(Near(Pixel(unlitWorld, camera, block + ShadowSpot), Pixel(unlitWorld, camera, new Vector3(0f, 0f, -5f)), 0.02f), "no sun, no shadow");
+
+        new SceneObject("Sun").AddComponent<Light>().Transform.EulerAngles = new Vector3(60f, 0f, 0f);
+        RenderSettings.ShadowDistance = 0f;
+        host.Step(2);
+        var picture = host.CapturePicture();
+        Assert.True(Near(Pixel(picture, camera, block + ShadowSpot), Pixel(picture, camera, new Vector3(0f, 0f, -5f)), 0.02f), "shadows switched off");
+    }
+
+    private static void Ground()
+    {
+        var ground = Primitive.Create(PrimitiveType.Plane, "Ground");
+        ground.Transform.LocalScale = new Vector3(6f, 1f, 6f);
+        ground.GetComponent<MeshRenderer>()!.Material.Color = new Color(0.45f, 0.55f, 0.35f);
+    }
+
+    // A 2 by 4 by 2 m block standing on the ground at the given foot point.
+    private static SceneObject Block(Vector3 foot)
+    {
+        var block = Primitive.Create(PrimitiveType.Cube, "Block");
+        block.Transform.Position = foot + new Vector3(0f, 2f, 0f);
+        block.Transform.LocalScale = new Vector3(2f, 4f, 2f);
+        return block;
+    }
+
+    private static Color Pixel(PictureCapture picture, Camera camera, Vector3 world)
+    {
+        var point = camera.WorldToViewportPoint(world);
+        return picture.GetViewportPixel(point.X, point.Y);
+    }
+
+    private static bool Near(Color a, Color b, float tolerance) =>
+        MathF.Abs(a.R - b.R) < tolerance && MathF.Abs(a.G - b.G) < tolerance && MathF.Abs(a.B - b.B) < tolerance;
+}

@@ -30,6 +30,7 @@ public static class GameContent
         OperationMissions.Register();
         WeaponTestRangeScene.Register();
         ProtectionTestScene.Register();
+        MotorcycleRigTestScene.Register();
         BuildingTemplates.Register();
         BlockoutTemplates.Register();
         SceneManager.Register(ProceduralPreviewScene.Name, ProceduralPreviewScene.Build);

@@ -1,10 +1,13 @@
 using System.Numerics;
+using Kordun.Content.RescuePursuit;
 using Kordun.Engine.Content;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
+using Kordun.Game.Destruction;
 using Kordun.Game.Enemies;
 using Kordun.Game.FleeingVehicles;
+using Kordun.Game.RescuePursuit;
 using static Kordun.Content.Enemies.MountedModelKit;
 
 namespace Kordun.Content.Objectives;
@@ -12,7 +15,8 @@ namespace Kordun.Content.Objectives;
 /// <summary>
 /// The vehicles that try to get away, +z forward, each an unarmed enemy vehicle with its flee mode and warning
 /// effects named as the flee looks for them: a supply truck ("Dust", "Exhaust"), a jet ("Thruster") and a
-/// helicopter ("Exhaust") whose rotor hubs and blades carry the names its rotor presentation finds.
+/// helicopter ("Exhaust") whose rotor hubs, blades and blur discs carry the names its rotor presentation finds, and
+/// which crashes when shot down in the air.
 /// </summary>
 public static class FleeingVehicleModels
 {
@@ -68,16 +72,30 @@ public static class FleeingVehicleModels
             Piece(blade, "Blade", new Vector3(0f, 0f, 2.4f), new Vector3(0.3f, 0.06f, 4.8f), GunMetal);
         }
 
+        var rotorBlur = PursuitModels.RotorBlurDisc(rotor, "Blades_Blur", 4.8f);
         var tail = Empty(root, "BackBlades_Ctrl", new Vector3(0.3f, 1.9f, -4.5f));
         Piece(tail, "TailBlade_1", Vector3.Zero, new Vector3(0.05f, 1.4f, 0.18f), GunMetal);
         Piece(tail, "TailBlade_2", Vector3.Zero, new Vector3(0.05f, 0.18f, 1.4f), GunMetal);
+        var tailBlur = PursuitModels.RotorBlurDisc(tail, "Blades_Blur_Back", 0.8f);
+        tailBlur.Transform.LocalRotation = MathUtil.Euler(0f, 0f, 90f);
         Warning(root, "Exhaust", new Vector3(0f, 2.1f, -1.2f), dust: false);
-        return Finish(root, FleeingVehicleMovementMode.HelicopterTakeoff, "Data/Enemies/Vehicles/FleeingHelicopter", new Vector3(0f, 1.4f, 0f));
+
+        // The flee's rotor presentation turns the hubs; this one tilts nothing (no body pivot) and runs the crash.
+        var visual = root.AddComponent<RescuePursuitHelicopterVisualController>();
+        (visual.topBlades, visual.backBlades) = (rotor.Transform, tail.Transform);
+        visual.blurObjects = new SceneObject?[] { rotorBlur, tailBlur };
+        root.AddComponent<DestructibleBuilding>().useSupportCollapse = false;
+        var helicopter = Finish<RescuePursuitHelicopterEnemy>(root, FleeingVehicleMovementMode.HelicopterTakeoff, "Data/Enemies/Vehicles/FleeingHelicopter", new Vector3(0f, 1.4f, 0f));
+        helicopter.GetComponent<RescuePursuitHelicopterEnemy>()!.crashExplosionVfxPrefab = Templates.Load(Enemies.WreckEffects.DeathBlastPath);
+        return helicopter;
     }
 
-    private static SceneObject Finish(SceneObject root, FleeingVehicleMovementMode mode, string archetypePath, Vector3 blastPoint)
+    private static SceneObject Finish(SceneObject root, FleeingVehicleMovementMode mode, string archetypePath, Vector3 blastPoint) =>
+        Finish<EnemyVehicle>(root, mode, archetypePath, blastPoint);
+
+    private static SceneObject Finish<T>(SceneObject root, FleeingVehicleMovementMode mode, string archetypePath, Vector3 blastPoint) where T : EnemyVehicle, new()
     {
-        Mount<EnemyVehicle>(root, blastPoint).vehicleArchetype = DataAssets.Load<VehicleArchetype>(archetypePath);
+        Mount<T>(root, blastPoint).vehicleArchetype = DataAssets.Load<VehicleArchetype>(archetypePath);
         root.AddComponent<FleeingVehicleTarget>().movementMode = mode;
         return root;
     }

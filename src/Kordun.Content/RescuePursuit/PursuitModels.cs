@@ -103,11 +103,11 @@ public static class PursuitModels
         Piece(top, "helicopter_Blade2", new Vector3(2.3f, 0f, 0f), new Vector3(4.6f, 0.05f, 0.3f), GunMetal);
         Piece(top, "helicopter_Blade3", new Vector3(0f, 0f, -2.3f), new Vector3(0.3f, 0.05f, 4.6f), GunMetal);
         Piece(top, "helicopter_Blade4", new Vector3(-2.3f, 0f, 0f), new Vector3(4.6f, 0.05f, 0.3f), GunMetal);
-        var topBlur = Disc(top, "Blades_Blur", 4.8f);
+        var topBlur = RotorBlurDisc(top, "Blades_Blur", 4.8f);
         var tail = Empty(body, "BackBlades_Ctrl", new Vector3(0.25f, 0.5f, -4.4f));
         Piece(tail, "TailBlade_1", new Vector3(0f, 0.5f, 0f), new Vector3(0.04f, 1f, 0.15f), GunMetal);
         Piece(tail, "TailBlade_2", new Vector3(0f, -0.5f, 0f), new Vector3(0.04f, 1f, 0.15f), GunMetal);
-        var tailBlur = Disc(tail, "Blades_Blur_Back", 1.1f);
+        var tailBlur = RotorBlurDisc(tail, "Blades_Blur_Back", 1.1f);
         tailBlur.Transform.LocalRotation = MathUtil.Euler(0f, 0f, 90f);
         var gun = Empty(body, "Gun_Ctrl", new Vector3(0f, -0.8f, 1.6f));
         Barrel(gun, "Barrel", Vector3.Zero, 0.9f, 0.1f);
@@ -143,7 +143,8 @@ public static class PursuitModels
         return root;
     }
 
-    private static SceneObject Disc(SceneObject parent, string name, float radius)
+    /// <summary>A flat translucent disc under a rotor hub: the look of blades spinning too fast to see.</summary>
+    public static SceneObject RotorBlurDisc(SceneObject parent, string name, float radius)
     {
         var disc = new SceneObject(name);
         var renderer = disc.AddComponent<MeshRenderer>();

@@ -43,7 +43,11 @@ public static class WeaponTestRangeScene
         var range = new SceneObject("WeaponTestRange");
         var loadout = range.AddComponent<WeaponTestRangeLoadout>();
         loadout.testWeapons = new List<WeaponData?>(roster);
-        range.AddComponent<WeaponTestRangeCycler>().sourceWeapons = new List<WeaponData?>(roster);
+        var cycler = range.AddComponent<WeaponTestRangeCycler>();
+        cycler.sourceWeapons = new List<WeaponData?>(roster);
+
+        // Raised clear of the screen's weapon line, which the panel's default place overlaps on a portrait screen.
+        cycler.panelAnchoredPosition = new Vector2(-270f, 320f);
         BattleScenes.AddSunAndBootstrapper();
     }
 

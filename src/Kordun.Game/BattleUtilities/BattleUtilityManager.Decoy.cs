@@ -120,14 +120,13 @@ public sealed partial class BattleUtilityManager
         while (beacon.IsAlive())
         {
             elapsed += Time.FrameDeltaTime;
-
-            // Gone before it reaches no size: a collider scaled to nothing cannot be built for the frame it is left.
             if (elapsed >= DecoyShrinkSeconds)
             {
                 SceneObject.Destroy(beacon);
                 yield break;
             }
 
+            // It goes before it reaches no size: a collider of no size has no shape to build for a ray.
             beacon.Transform.LocalScale = baseScale * (1f - elapsed / DecoyShrinkSeconds);
             yield return null;
         }

@@ -3,6 +3,7 @@ using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
 using Kordun.Game.Enemies;
+using Kordun.Game.Protection;
 using Kordun.Game.Rounds;
 
 namespace Kordun.Game.CameraSystem;
@@ -15,6 +16,7 @@ namespace Kordun.Game.CameraSystem;
 public sealed class CombatCameraDirector : Behaviour
 {
     private const float AnchorBoxSize = 0.5f;
+    private const float UnframedDefenceBoxSize = 6f;
     private const float BossWeight = 2.35f;
     private const float VehicleWeight = 1.5f;
     private const float SoldierWeight = 1.15f;
@@ -33,6 +35,9 @@ public sealed class CombatCameraDirector : Behaviour
     public CombatCameraProfile? profile;
 
     public bool enableSmartFraming;
+
+    /// <summary>While a defence runs, frame what it asks for (its target and nearest attackers); not in the profile.</summary>
+    public bool enableProtectionSmartFraming = true;
     public float baseAnchorWeight = 1.75f;
     public int maxTrackedEnemies = 8;
     public int maxTrackedDangerProjectiles = 2;
@@ -202,7 +207,8 @@ public sealed class CombatCameraDirector : Behaviour
             return;
         }
 
-        if (!enableSmartFraming || suppressSmartFraming)
+        var defence = RunningDefence();
+        if (defence is null && (!enableSmartFraming || suppressSmartFraming))
         {
             baseAnchorPosition = smoothedFocusPosition = focusTarget.Position;
             hasSmoothedFocus = true;
@@ -211,7 +217,7 @@ public sealed class CombatCameraDirector : Behaviour
             return;
         }
 
-        var goal = BuildTrackedPoints();
+        var goal = defence is null ? BuildTrackedPoints() : BuildDefenceFocus(defence);
         bool snap = forceImmediateSmartFraming || !hasSmoothedFocus;
         smoothedFocusPosition = snap
             ? goal
@@ -241,6 +247,26 @@ public sealed class CombatCameraDirector : Behaviour
         }
 
         forceImmediateSmartFraming = false;
+    }
+
+    private ProtectionObjectiveController? RunningDefence() =>
+        !suppressSmartFraming && enableProtectionSmartFraming && roundManager.IsAlive() && roundManager.ActiveProtectionObjective is { IsActive: true } defence
+            ? defence
+            : null;
+
+    /// <summary>The defence's own framing, at the anchor's height; without it, a fixed box on the anchor.</summary>
+    private Vector3 BuildDefenceFocus(ProtectionObjectiveController defence)
+    {
+        trackedPoints.Clear();
+        enemyCandidates.Clear();
+        if (defence.TryBuildCameraFocus(out var box, out var focus, trackedPoints))
+        {
+            framedBox = focusBox = box;
+            return new Vector3(focus.X, baseAnchorPosition.Y, focus.Z);
+        }
+
+        framedBox = focusBox = new Bounds(baseAnchorPosition, new Vector3(UnframedDefenceBoxSize));
+        return baseAnchorPosition;
     }
 
     /// <summary>Fills the tracked points and the framed box; the result is the focus goal.</summary>

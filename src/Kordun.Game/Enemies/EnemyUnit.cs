@@ -172,8 +172,11 @@ public partial class EnemyUnit : Behaviour
     [NonSerialized]
     private float volleyWaitSeconds = float.NaN;
 
+    /// <summary>The seed the enemies' own rolls start from when the game starts.</summary>
+    public const int CombatRandomSeed = 20_261;
+
     /// <summary>The enemies' own rolls (cooldowns, misses, death poses), apart from the shared ones so that they never shift a seeded level layout.</summary>
-    public static SeededRandom CombatRandom { get; } = new(20_261);
+    public static SeededRandom CombatRandom { get; } = new(CombatRandomSeed);
 
     /// <summary>Raised after each volley.</summary>
     public event Action<EnemyUnit>? Fired;

@@ -85,6 +85,7 @@ public sealed partial class FleeingVehicleTarget
         }
 
         warningPresentationStarted = true;
+        StartHelicopterRotorPresentation();
         ResolveWheelParticles();
         foreach (var particles in fleeWarningParticles)
         {
@@ -106,6 +107,7 @@ public sealed partial class FleeingVehicleTarget
     private void StopWarningPresentation()
     {
         warningPresentationStarted = false;
+        StopHelicopterRotorPresentation();
         ResolveWheelParticles();
         foreach (var particles in fleeWarningParticles)
         {

@@ -209,6 +209,7 @@ public sealed partial class FleeingVehicleTarget : Behaviour
         }
 
         float dt = Time.DeltaTime;
+        UpdateHelicopterRotorPresentation(dt);
         if (!movementStarted)
         {
             countdownRemaining = MathF.Max(0f, countdownRemaining - dt);
@@ -257,6 +258,7 @@ public sealed partial class FleeingVehicleTarget : Behaviour
         }
 
         ResolveWheelParticles();
+        ResolveHelicopterRotorReferences();
     }
 
     private void StartFleeMovement()

@@ -17,6 +17,7 @@ namespace Kordun.Game.Protection;
 public sealed partial class ProtectionObjectiveController : Behaviour, IObjectiveHealthReadout
 {
     public const string DefaultDisplayName = "PROTECT";
+    public const string DefaultFailReasonText = "The target was destroyed";
 
     private static readonly List<ProtectionObjectiveController> ActiveObjectives = new();
 
@@ -28,6 +29,9 @@ public sealed partial class ProtectionObjectiveController : Behaviour, IObjectiv
     public float durationSeconds = 60f;
     public bool winWhenTimerCompletes = true;
     public bool winWhenAllSpawnsCleared = true;
+
+    /// <summary>Shown on the fail panel when the target's health runs out; blank reads as the default.</summary>
+    public string failReasonText = DefaultFailReasonText;
 
     [NonSerialized] private RoundManager? roundManager;
     [NonSerialized] private SceneObject? playerTarget;
@@ -54,6 +58,8 @@ public sealed partial class ProtectionObjectiveController : Behaviour, IObjectiv
     public string DisplayName => string.IsNullOrWhiteSpace(displayName) ? DefaultDisplayName : displayName.Trim();
 
     public Color HudColor => hudColor;
+
+    public string FailReasonText => string.IsNullOrWhiteSpace(failReasonText) ? DefaultFailReasonText : failReasonText.Trim();
 
     public float CurrentHealth => currentHealth;
 
@@ -149,6 +155,7 @@ public sealed partial class ProtectionObjectiveController : Behaviour, IObjectiv
         UnregisterActive();
         BreakTarget(hitPoint);
         ObjectiveDestroyed?.Invoke(this);
+        SceneObject.FindFirstOfType<GameUIController>()?.SetFailReasonOverride(FailReasonText);
         GameManager.Instance?.LoseRound(false);
     }
 

@@ -2,10 +2,14 @@ using System.Numerics;
 using Kordun.Engine.Scenes;
 using Kordun.Game.Destruction;
 using Kordun.Game.Enemies;
+using Kordun.Game.FleeingVehicles;
 
 namespace Kordun.Game.RescuePursuit;
 
-/// <summary>A helicopter enemy whose death is a crash: it falls and tumbles to the ground, and the kill counts at once.</summary>
+/// <summary>
+/// A helicopter enemy whose death is a crash: it falls and tumbles to the ground, and the kill counts at once.
+/// A fleeing helicopter still on the ground dies like a ground vehicle.
+/// </summary>
 public sealed class RescuePursuitHelicopterEnemy : EnemyVehicle
 {
     public RescuePursuitHelicopterVisualController? visualController;
@@ -29,6 +33,13 @@ public sealed class RescuePursuitHelicopterEnemy : EnemyVehicle
         if (GetComponent<RescuePursuitVehicleAgent>() is { } agent)
         {
             agent.Enabled = false;
+        }
+
+        // A fleeing helicopter shot on its pad has nothing to fall from: it blows up like any vehicle.
+        if (GetComponent<FleeingVehicleTarget>() is { IsHelicopterTakeoffMode: true, ShouldUseHelicopterAirDeathFall: false })
+        {
+            CompleteVehicleDeath();
+            return;
         }
 
         var visual = visualController ?? GetComponent<RescuePursuitHelicopterVisualController>();

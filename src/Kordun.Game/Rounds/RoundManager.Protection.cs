@@ -10,22 +10,22 @@ public sealed partial class RoundManager
 {
     [NonSerialized] private ProtectionObjectiveController? protectionObjective;
     [NonSerialized] private DontDestroyObjectiveController? dontDestroyObjective;
-    [NonSerialized] private bool roundBegunObjectivesRunning;
 
-    /// <summary>The defence the round has begun: none while the level waits for its start, so its bar waits too.</summary>
-    public ProtectionObjectiveController? ActiveProtectionObjective => roundBegunObjectivesRunning ? ResolveProtectionObjective(addWhenMissing: false) : null;
+    /// <summary>The defence once the round has begun it, running or decided; none before (the screen shows no bar yet).</summary>
+    public ProtectionObjectiveController? ActiveProtectionObjective =>
+        ResolveProtectionObjective(addWhenMissing: false) is { } defence && (defence.IsActive || defence.IsCompleted) ? defence : null;
 
-    /// <summary>The do-not-destroy watch the round has begun, or none.</summary>
-    public DontDestroyObjectiveController? ActiveDontDestroyObjective => roundBegunObjectivesRunning ? ResolveDontDestroyObjective(addWhenMissing: false) : null;
+    /// <summary>The target to spare once the round has begun watching it, or once it fell; none before.</summary>
+    public DontDestroyObjectiveController? ActiveDontDestroyObjective =>
+        ResolveDontDestroyObjective(addWhenMissing: false) is { } spare && (spare.IsActive || spare.IsFailed) ? spare : null;
 
-    // The start prompt asks before the round begins.
+    /// <summary>The level has a target to spare, begun or not: its line leads the start prompt.</summary>
     public bool HasDontDestroyObjective => ResolveDontDestroyObjective(addWhenMissing: false) is not null;
 
     public string DontDestroyObjectivePromptLine => ResolveDontDestroyObjective(addWhenMissing: false)?.ObjectivePromptLine ?? "";
 
     private void RegisterRoundBegunObjectives()
     {
-        roundBegunObjectivesRunning = false;
         var levelRoot = ResolveLevelRoot()?.Transform;
         ResolveProtectionObjective(addWhenMissing: IsProtectionLevel)?.InitializeForScene(levelRoot, ResolveEnemiesRoot()?.Transform);
         ResolveDontDestroyObjective(addWhenMissing: true)?.InitializeForScene(levelRoot, this);
@@ -36,12 +36,10 @@ public sealed partial class RoundManager
     {
         ResolveProtectionObjective(addWhenMissing: false)?.BeginMission(this, playerTarget, (ResolveEnemiesRoot() ?? enemiesRoot)?.Transform, enemyProjectilePrefab);
         ResolveDontDestroyObjective(addWhenMissing: false)?.BeginMission();
-        roundBegunObjectivesRunning = true;
     }
 
     private void EndRoundBegunObjectives()
     {
-        roundBegunObjectivesRunning = false;
         if (protectionObjective.IsAlive())
         {
             protectionObjective.EndMission();

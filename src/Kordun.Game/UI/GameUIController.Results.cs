@@ -420,7 +420,7 @@ public sealed partial class GameUIController
             AddSliding(enemyText, enemySoldiersCounterRoot?.Transform, enemyVehiclesCounterRoot?.Transform, enemySoldiersCounterText, enemyVehiclesCounterText);
         }
 
-        AddSliding(hostageCounterPanel?.Transform, stateText, weaponText, Transform.Find("WeaponBar"));
+        AddSliding(hostageCounterPanel?.Transform, stateText, weaponText, UtilityButton(), Transform.Find("WeaponBar"));
     }
 
     private void AddSliding(params object?[] elements)
@@ -440,7 +440,7 @@ public sealed partial class GameUIController
         }
     }
 
-    // Health and armour go up and left, the bars up, the counters to their side, the weapons down.
+    // Health and armour go up and left, the bars up, the counters to their side, the weapons and the utility down.
     private Vector2 SlideDirection(RectTransform element)
     {
         if (element == healthText?.Transform || element == armorText?.Transform || element == armorIcon?.Transform)
@@ -453,7 +453,7 @@ public sealed partial class GameUIController
             return Vector2.UnitX;
         }
 
-        if (element == weaponText?.Transform || element.SceneObject.Name == "WeaponBar")
+        if (element == weaponText?.Transform || element == UtilityButton()?.Transform || element.SceneObject.Name == "WeaponBar")
         {
             return -Vector2.UnitY;
         }

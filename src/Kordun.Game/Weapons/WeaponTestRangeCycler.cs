@@ -18,6 +18,7 @@ public sealed class WeaponTestRangeCycler : Behaviour
     public const string TestRangeSceneMarker = "Weapon_TestRange";
     public const string OverlayCanvasName = "WeaponTestRangeCyclerCanvas";
     public const string OverlayPanelName = "WeaponTestRangeCycler";
+    private const int MinimumLabelFontSize = 12;
 
     /// <summary>The cycle's type order: the weapon types in value order.</summary>
     public static readonly WeaponType[] WeaponTypeOrder =
@@ -299,6 +300,10 @@ public sealed class WeaponTestRangeCycler : Behaviour
         labelRect.Place(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-132f, -12f));
         labelText = labelRect.SceneObject.AddComponent<TextLabel>();
         labelText.FontSize = 24;
+
+        // The longest names ("Grenade Launcher 1/2") would wrap to a third line and spill over the screen's weapon
+        // line: each of the two lines stays whole and the size comes down until both fit between the arrows.
+        (labelText.Wrap, labelText.AutoSize, labelText.MinSize, labelText.MaxSize) = (false, true, MinimumLabelFontSize, 24);
         labelText.Alignment = TextAnchor.MiddleCenter;
         labelText.Color = EngineColor.White;
         labelText.RaycastTarget = false;

@@ -1,3 +1,4 @@
+using Kordun.Engine.Diagnostics;
 using Kordun.Content.Scenes.Missions;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
@@ -62,6 +63,8 @@ public sealed class BattleUtilityEffectTests
     public void EachEffectEndsOnTimeWhileItsCooldownRunsFromThePress(string utilityId)
     {
         using var battle = new UtilityBattle(OperationMissions.ConvoyYard, utilityId);
+        using var log = Log.Capture();
+        new SceneObject("LateRay").AddComponent<LateFrameRay>();
         var utility = battle.Utility;
         float pressed = Time.GameTime;
         battle.PressUtilityButton();
@@ -79,6 +82,9 @@ public sealed class BattleUtilityEffectTests
         Assert.All(battle.Manager.ActiveEffectInstances, instance => Assert.False(instance.IsAlive(), instance.Name + " outlived its effect"));
         Assert.All(battle.Manager.ActiveEnemyVfxInstances, instance => Assert.False(instance.IsAlive(), instance.Name + " outlived its effect"));
 
+        // Nothing of the effect, its coming and going included, leaves the world in a state worth a warning.
+        Assert.DoesNotContain(log.Entries, entry => entry.Level >= LogLevel.Warning);
+
         var button = UtilityBattle.Screen!.BattleUtilities.Button!;
         Assert.False(button.button!.Interactable);
         Assert.Equal(BattleUtilityButtonUI.CooldownSeconds(battle.Manager.CooldownEndTime - Time.GameTime), button.cooldownText!.Text);
@@ -89,6 +95,13 @@ public sealed class BattleUtilityEffectTests
         Assert.Equal(GameState.Playing, GameManager.Instance!.CurrentState);
         Assert.True(button.button.Interactable);
         Assert.False(button.cooldownText.SceneObject.ActiveSelf);
+    }
+
+    /// <summary>A ray in every late phase, as sight checks cast, so colliders a routine changed are rebuilt within the frame.</summary>
+    private sealed class LateFrameRay : Behaviour
+    {
+        protected override void OnLateUpdate() =>
+            Kordun.Engine.Physics.PhysicsQuery.Raycast(new Kordun.Engine.Mathematics.Ray(new System.Numerics.Vector3(0f, 50f, 0f), -System.Numerics.Vector3.UnitY), out _);
     }
 
     private static bool IsInForce(UtilityBattle battle) => battle.Utility.utilityType switch

@@ -122,5 +122,6 @@ public sealed class ProfileWorld : IDisposable
         SfxManager.ResetClassState();
         SimpleVFXSpawner.ResetSettings();
         EnemyHealthBar.SharedHealthBarPrefab = null;
+        EnemyUnit.CombatRandom.Reseed(EnemyUnit.CombatRandomSeed);
     }
 }

@@ -58,6 +58,7 @@ public sealed class ObjectiveLossTests : IDisposable
         { "escaping hostages", OperationMissions.WorkersQuarter, "the hostage is dead", KeepPlaying },
         { "do not destroy", OperationMissions.CustomsHouse, "You destroyed the target!", FreeContinue },
         { "escort run", OperationMissions.CoastRoad, "", KeepPlaying },
+        { "interception", OperationMissions.Causeway, "", FreeContinue },
         { "boss", OperationMissions.WarlordBoss, "", CashContinue },
     };
 
@@ -140,6 +141,10 @@ public sealed class ObjectiveLossTests : IDisposable
                 var run = GameManager.Instance!.RoundManager!.ActiveRescuePursuitObjective!;
                 run.ApplyDamage(run.MaxHealth, run.ProtectedVehicleRoot!.Position, new SceneObject("Raider"));
                 player.Idle(2f);
+                break;
+            case "interception":
+                player.PlayPastTheStart();
+                player.Idle(120f);
                 break;
             case "boss":
                 player.Idle(FiveMinutes);

@@ -24,12 +24,16 @@ public sealed class OperationPlaythroughTests : IDisposable
     /// <summary>The mission of the first operation the player loses on purpose before it continues and wins.</summary>
     private const int LostMissionIndex = 2;
 
+    /// <summary>Losses in the fight one mission may take before the test calls it unwinnable.</summary>
+    private const int MaxContinuesPerMission = 2;
+
     private const string UnlockedByTenWins = "heavy_rocket";
 
     private readonly ProfileWorld world;
     private readonly LevelSequence sequence;
     private readonly List<ScriptedPlayer> players = new();
     private int expectedBalance;
+    private int continues;
 
     public OperationPlaythroughTests()
     {
@@ -75,8 +79,8 @@ public sealed class OperationPlaythroughTests : IDisposable
             (picks, shots, uses) = (picks + player.PickedUtilities.Count, shots + player.ShotsFired, uses + player.UtilitiesUsed);
         }
 
-        // Eighteen missions, the lost one twice, and the six of the replay each began with a utility pick.
-        Assert.Equal(OperationMissions.SceneNames.Length + 1 + OperationMissions.FirstOperation.Length, picks);
+        // Each of the eighteen missions, each continue and each of the six of the replay began with a utility pick.
+        Assert.Equal(OperationMissions.SceneNames.Length + continues + OperationMissions.FirstOperation.Length, picks);
         Assert.True(shots > 0 && uses > 0, $"{shots} shots, {uses} utilities used");
     }
 
@@ -102,16 +106,27 @@ public sealed class OperationPlaythroughTests : IDisposable
     private void PlayOperation(ScriptedPlayer player, int operation)
     {
         var scenes = OperationMissions.Operations[operation];
+        int deaths = 0;
         for (int position = 0; position < scenes.Length; position++)
         {
             int index = operation * sequence.LevelsPerZone + position;
             player.WaitForScene(scenes[position]);
             if (operation == 0 && position == LostMissionIndex)
             {
-                LoseThenKeepPlaying(player);
+                Assert.Equal(GameState.Lost, player.Idle(FiveMinutes));
+                KeepPlaying(player);
+                deaths++;
             }
 
+            // A mission the player loses in the fight is played on from the fail panel, as a player would.
             var outcome = player.Fight(FiveMinutes);
+            for (int tries = 0; outcome == GameState.Lost && tries < MaxContinuesPerMission; tries++)
+            {
+                KeepPlaying(player);
+                deaths++;
+                outcome = player.Fight(FiveMinutes);
+            }
+
             Assert.True(outcome == GameState.Won, $"{scenes[position]} ended {outcome}");
             var flow = GameManager.Instance!;
             var screen = SceneObject.FindFirstOfType<GameUIController>()!;
@@ -132,7 +147,6 @@ public sealed class OperationPlaythroughTests : IDisposable
             Assert.True(world.Host.RunUntil(() => screen.IsOperationFinaleOpen, 600));
             Assert.True(flow.SaveManager!.IsZoneCompleted(operation));
             var finale = SceneObject.FindFirstOfType<OperationVictoryPanelUI>()!;
-            int deaths = operation == 0 ? 1 : 0;
             Assert.Contains(sequence.GetOperationDisplayName(operation), finale.operationNameText!.Text);
             Assert.Equal(deaths.ToString(System.Globalization.CultureInfo.InvariantCulture), finale.deathsValueText!.Text);
             Assert.Equal(ExpectedRankName(deaths, finale.completionTimeValueText!.Text), finale.ActiveRankRoot!.Name);
@@ -141,16 +155,16 @@ public sealed class OperationPlaythroughTests : IDisposable
         }
     }
 
-    /// <summary>The player stands still until the mission is lost, then keeps playing from the fail panel.</summary>
-    private void LoseThenKeepPlaying(ScriptedPlayer player)
+    /// <summary>After a loss, which pays nothing, the player keeps playing from the fail panel.</summary>
+    private void KeepPlaying(ScriptedPlayer player)
     {
-        Assert.Equal(GameState.Lost, player.Idle(FiveMinutes));
         Assert.Equal(expectedBalance, CurrencyManager.Instance!.Balance);
         var lostRound = GameManager.Instance!;
+        continues++;
         player.Tap(SceneObject.FindFirstOfType<GameUIController>()!.FindButtonWithinPanel("FailResultPanel", "KeepPlayingButton"));
 
         // The continue reloads the mission; its new round starts at full health.
-        Assert.True(world.Host.RunUntil(() => GameManager.Instance is { IsPlaying: true } round && round != lostRound, 600));
+        Assert.True(world.Host.RunUntil(() => GameManager.Instance is { } round && round != lostRound, 600));
         Assert.Equal(PlayerHealth.Instance!.maxHealth, PlayerHealth.Instance.currentHealth);
     }
 

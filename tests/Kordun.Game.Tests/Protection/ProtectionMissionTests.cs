@@ -57,6 +57,7 @@ public sealed class ProtectionMissionTests : IDisposable
         Assert.Equal(GameState.Lost, player.Idle(defence.DurationSeconds));
         Assert.Equal((0f, true), (defence.CurrentHealth, defence.IsCompleted));
         Assert.Contains(depot.SceneObject.GetComponentsInChildren<DestructibleChunk>(), piece => piece.activated);
+        Assert.Equal("The depot was destroyed", SceneObject.FindFirstOfType<GameUIController>()!.FailReason);
         Assert.All(defence.Attackers, attacker => Assert.True(Vector3.Distance(attacker.Transform.Position, depot.Position) > 3.9f));
     }
 
@@ -65,9 +66,10 @@ public sealed class ProtectionMissionTests : IDisposable
     {
         var player = Load(OperationMissions.CustomsHouse);
         var office = SceneObject.FindFirstOfType<DontDestroyObjectiveTarget>()!;
+        Assert.True(GameManager.Instance!.RoundManager!.HasDontDestroyObjective);
+        Assert.Equal("Records Office", SceneObject.FindFirstOfType<DontDestroyObjectiveController>()!.DisplayName);
 
         Assert.Equal(GameState.Won, player.Fight(FiveMinutes));
-        Assert.Equal("Records Office", GameManager.Instance!.RoundManager!.ActiveDontDestroyObjective!.DisplayName);
         Assert.False(office.IsTargetDestroyed);
         Assert.All(office.RuntimeChunks, piece => Assert.False(piece.activated));
     }
@@ -94,23 +96,85 @@ public sealed class ProtectionMissionTests : IDisposable
         Assert.InRange(released, 1, 24);
     }
 
-    /// <summary>While the level loads the target's bar waits: the round reports no objective before it starts.</summary>
     [Theory]
-    [InlineData(OperationMissions.FoundryGate, "DEPOT")]
-    [InlineData(OperationMissions.CustomsHouse, "Records Office")]
-    public void TheTargetsBarShowsOnceTheRoundStarts(string sceneName, string title)
+    [InlineData(OperationMissions.FoundryGate)]
+    [InlineData(OperationMissions.CustomsHouse)]
+    public void TheTargetsBarWaitsForTheRoundToBeginItsObjective(string sceneName)
     {
-        Load(sceneName);
-        world.Host.Step();
+        var player = Load(sceneName);
         var screen = SceneObject.FindFirstOfType<GameUIController>()!;
         var round = GameManager.Instance!.RoundManager!;
-        Assert.Equal(GameState.Loading, GameManager.Instance.CurrentState);
+        Assert.Null(round.ActiveProtectionObjective);
+        Assert.Null(round.ActiveDontDestroyObjective);
+        Assert.False(screen.IsBossBarShown, "no objective has begun at level load");
 
-        Assert.Equal((false, false, false), (round.ActiveProtectionObjective is not null, round.ActiveDontDestroyObjective is not null, screen.IsBossBarShown));
+        StartThenStandStill(player);
 
-        Assert.True(world.Host.RunUntil(() => GameManager.Instance.CurrentState == GameState.Playing, 600));
-        Assert.True(round.ActiveProtectionObjective is not null || round.ActiveDontDestroyObjective is not null);
-        Assert.Equal((true, title), (screen.IsBossBarShown, screen.BossTitle));
+        Assert.True(round.ActiveProtectionObjective is { IsActive: true } || round.ActiveDontDestroyObjective is { IsActive: true });
+        Assert.True(screen.IsBossBarShown);
+    }
+
+    /// <summary>While raiders close in, the camera frames the depot with them, never leaving it at the picture's edge.</summary>
+    [Fact]
+    public void TheCameraKeepsTheDepotInTheMiddleOfThePictureWhileRaidersCloseIn()
+    {
+        var player = Load(OperationMissions.FoundryGate);
+        StartThenStandStill(player);
+        var defence = SceneObject.FindFirstOfType<ProtectionObjectiveController>()!;
+        var director = SceneObject.FindFirstOfType<Kordun.Game.CameraSystem.CombatCameraDirector>()!;
+        var depot = defence.AttackTargetTransform.Position;
+        bool framedRaiders = false;
+        for (int second = 0; second < 20 && defence.IsActive; second++)
+        {
+            world.Host.RunFor(1f);
+            var onScreen = Kordun.Engine.Rendering.Camera.Main!.WorldToViewportPoint(depot);
+            Assert.InRange(onScreen.X, 0.25f, 0.75f);
+            Assert.InRange(onScreen.Y, 0.2f, 0.8f);
+            Assert.Equal(depot, director.TrackedPoints[0]);
+            framedRaiders |= director.TrackedPoints.Count > 1;
+        }
+
+        Assert.True(framedRaiders, "the raiders near the depot are framed with it");
+    }
+
+    /// <summary>A raider that lost its path on the mesh asks for it again at its next refresh, not every frame.</summary>
+    [Fact]
+    public void ARaiderOnTheMeshRefreshesItsPathOnlyAtItsRepathInterval()
+    {
+        var player = Load(OperationMissions.FoundryGate);
+        StartThenStandStill(player);
+        var defence = SceneObject.FindFirstOfType<ProtectionObjectiveController>()!;
+        Kordun.Engine.Navigation.NavMeshAgent? walker = null;
+        Assert.True(world.Host.RunUntil(() => (walker = Walker(defence)) is not null, 60 * 10));
+
+        var gaps = new List<float>();
+        for (int trial = 0; trial < 6 && walker!.IsActiveAndEnabled; trial++)
+        {
+            walker.ResetPath();
+            float lostAt = Time.GameTime;
+            Assert.True(world.Host.RunUntil(() => walker.HasPath || walker.PathPending, 60));
+            gaps.Add(Time.GameTime - lostAt);
+            world.Host.Step(7);
+        }
+
+        Assert.True(gaps.Count >= 3, $"{gaps.Count} trials");
+        Assert.All(gaps, gap => Assert.InRange(gap, 0f, defence.navMeshRepathInterval + 0.04f));
+        Assert.Contains(gaps, gap => gap > 0.1f);
+    }
+
+    // A raider walking on the navigation mesh still far from its stand point.
+    private static Kordun.Engine.Navigation.NavMeshAgent? Walker(ProtectionObjectiveController defence)
+    {
+        foreach (var attacker in defence.Attackers)
+        {
+            if (attacker.UsesNavMesh && attacker.GetComponent<Kordun.Engine.Navigation.NavMeshAgent>() is { HasPath: true, IsOnNavMesh: true } agent
+                && Vector3.Distance(attacker.Transform.Position, attacker.AttackStandPoint) > 6f)
+            {
+                return agent;
+            }
+        }
+
+        return null;
     }
 
     private ScriptedPlayer Load(string sceneName)

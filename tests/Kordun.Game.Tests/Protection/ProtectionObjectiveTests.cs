@@ -154,6 +154,49 @@ public sealed class ProtectionObjectiveTests : IDisposable
         Assert.Equal(defence.MaxHealth - 10f * hits.Count, defence.CurrentHealth);
     }
 
+    /// <summary>
+    /// The camera's framing: nothing while the defence is not running; then the target weighing 4 and each raider
+    /// within the tracking radius 1.4 × (1.35 − 0.5 × its share of the radius), up to the counted number, the
+    /// focus kept within the largest offset.
+    /// </summary>
+    [Fact]
+    public void TheCameraFocusWeighsTheTargetAgainstTheRaidersWithinItsTrackingRadius()
+    {
+        (defence.spawnIntervalMin, defence.spawnIntervalMax, defence.winWhenTimerCompletes) = (0f, 0f, false);
+        (defence.cameraFocusTrackingRadius, defence.cameraFocusMaxOffset) = (10f, 0f);
+        var centre = defence.AttackTargetTransform.Position;
+        Assert.False(defence.TryBuildCameraFocus(out var idle, out var idleFocus, null));
+        Assert.Equal((new Vector3(0.75f), centre), (idle.Size, idleFocus));
+
+        Start();
+        Assert.True(fixture.RunUntil(() => Attackers.Count >= 3, 5f));
+        centre = defence.AttackTargetTransform.Position;
+        var near = centre + new Vector3(4f, 0f, 0f);
+        var far = centre + new Vector3(0f, 0f, 20f);
+        var edge = centre + new Vector3(-10f, 0f, 0f);
+        (Attackers[0].Transform.Position, Attackers[1].Transform.Position, Attackers[2].Transform.Position) = (near, far, edge);
+        var lift = new Vector3(0f, 1.25f, 0f);
+        var points = new List<Vector3>();
+
+        Assert.True(defence.TryBuildCameraFocus(out var box, out var focus, points));
+        // The raiders still on the ring, 18 m out, lie beyond the radius like the one sent 20 m away.
+        Assert.Equal(new[] { centre, near + lift, edge + lift }, points);
+        var expected = ((centre * 4f) + ((near + lift) * 1.4f * 1.15f) + ((edge + lift) * 1.4f * 0.85f)) / (4f + (1.4f * 1.15f) + (1.4f * 0.85f));
+        Assert.Equal(expected.X, focus.X, 3);
+        Assert.Equal(expected.Y, focus.Y, 3);
+        Assert.Equal(expected.Z, focus.Z, 3);
+        Assert.True(box.Contains(near + lift) && box.Contains(edge + lift));
+
+        (defence.cameraFocusMaxOffset, defence.cameraFocusMaxAttackers) = (0.5f, 1);
+        Assert.True(defence.TryBuildCameraFocus(out _, out focus, points));
+        Assert.Equal(new[] { centre, near + lift }, points);
+        Assert.Equal(0.5f, Vector3.Distance(centre, focus), 3);
+
+        fixture.Flow!.LoseRound(false);
+        defence.ApplyDamage(defence.MaxHealth, centre, null);
+        Assert.False(defence.TryBuildCameraFocus(out _, out _, points));
+    }
+
     [Fact]
     public void AWinRefusedWhileThePowerGridHoldsTheRoundIsAskedForAgainUntilGranted()
     {

@@ -5,9 +5,11 @@ using Kordun.Content.Scenes.Missions;
 using Kordun.Engine.Content;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
+using Kordun.Engine.Timing;
 using Kordun.Game.CameraSystem;
 using Kordun.Game.Core;
 using Kordun.Game.Enemies;
+using Kordun.Game.FleeingVehicles;
 using Kordun.Game.RescuePursuit;
 using Kordun.Game.Tests.Core;
 using Kordun.Game.Tests.Operation;
@@ -43,8 +45,12 @@ public sealed class EscortRunMissionTests : IDisposable
         return run;
     }
 
+    /// <summary>
+    /// The scripted player fights the run to its end; each pursuer that has closed within 60 m is brought down (the
+    /// scripted aim does not lead a target from the moving rig), and its wreck is left behind by the truck.
+    /// </summary>
     [Fact]
-    public void TheScriptedPlayerCoversTheTruckToTheRoadsEndWhilePursuersChaseIt()
+    public void TheScriptedPlayerCoversTheTruckToTheRoadsEndAndDownedPursuersFallBehind()
     {
         var run = Start();
         var camera = SceneObject.FindFirstOfType<RescuePursuitCameraController>()!;
@@ -54,12 +60,59 @@ public sealed class EscortRunMissionTests : IDisposable
         var toTruck = run.ProtectedTarget!.Position - rig.Transform.Position;
         Assert.True(Vector3.Dot(toTruck, run.RoadForward) < 0f, "the camera rides ahead of the truck, looking back");
 
-        var outcome = new ScriptedPlayer(world.Host).Fight(300f);
+        // For each downed pursuer: when it went down, how far behind the truck it was then and a second later.
+        var downed = new Dictionary<RescuePursuitVehicleAgent, (float DiedAt, float GapAtDeath, float GapLater)>();
+        var alive = new List<RescuePursuitVehicleAgent>();
+        var player = new ScriptedPlayer(world.Host);
+        float end = Time.GameTime + 300f;
+        while (Time.GameTime < end && !ScriptedPlayer.IsRoundOver)
+        {
+            player.Act();
+            world.Host.Step();
+            run.CollectAliveAttackers(alive);
+            foreach (var agent in alive)
+            {
+                if (GapBehindTheTruck(run, agent) < 60f)
+                {
+                    agent.GetComponent<Damageable>()!.Kill(null);
+                    downed[agent] = (Time.GameTime, GapBehindTheTruck(run, agent), 0f);
+                }
+            }
 
-        Assert.Equal(GameState.Won, outcome);
+            foreach (var (agent, record) in downed)
+            {
+                if (!agent.IsDestroyed && Time.GameTime - record.DiedAt <= 1f)
+                {
+                    downed[agent] = record with { GapLater = GapBehindTheTruck(run, agent) };
+                }
+            }
+        }
+
+        Assert.Equal(GameState.Won, GameManager.Instance!.CurrentState);
         Assert.True(run.IsCompleted);
-        Assert.True(run.totalSpawned >= 3, $"{run.totalSpawned} pursuers");
         Assert.Equal(1f, run.RouteProgressNormalized);
+        Assert.True(downed.Count >= 4, $"{downed.Count} pursuers downed of {run.totalSpawned}");
+        Assert.True(run.totalSpawned > 3, "pursuers keep coming once the first are down");
+        Assert.Contains(downed.Values, record => record.GapLater - record.GapAtDeath > 10f);
+    }
+
+    [Fact]
+    public void AtTheRoadsEndAWinAnotherObjectiveHoldsBackIsAskedForAgainUntilItIsGranted()
+    {
+        var run = Start();
+        var getaway = HoldTheWinWithAParkedGetawayTruck(run);
+        run.protectedRouteDistance = run.Route!.Length - 1f;
+        world.Host.Step(30);
+
+        Assert.Equal(GameState.Playing, GameManager.Instance!.CurrentState);
+        Assert.True(run.IsActive);
+        Assert.False(run.IsCompleted);
+
+        getaway.Kill(null);
+        world.Host.Step();
+
+        Assert.Equal(GameState.Won, GameManager.Instance.CurrentState);
+        Assert.True(run.IsCompleted);
     }
 
     [Fact]
@@ -164,4 +217,24 @@ public sealed class EscortRunMissionTests : IDisposable
         Assert.False(hud.rescueHealthPanel.ActiveSelf);
         Assert.False(hud.IsTrackerShown);
     }
+
+    // A getaway truck that never begins its flee: while it lives, the round may not be won.
+    private static Damageable HoldTheWinWithAParkedGetawayTruck(RescuePursuitObjectiveController run)
+    {
+        var level = run.Transform;
+        var vehicles = new SceneObject("MovingVehicle");
+        vehicles.Transform.SetParent(run.spawnedEnemiesRoot ?? level);
+        var truck = new SceneObject("Getaway");
+        truck.Transform.SetParent(vehicles.Transform);
+        var damage = truck.AddComponent<Damageable>();
+        truck.AddComponent<FleeingVehicleTarget>();
+        var manager = new SceneObject("FleeingVehicleObjective");
+        manager.Transform.SetParent(level);
+        manager.AddComponent<FleeingVehicleManager>();
+        Assert.True(GameManager.Instance!.RoundManager!.ShouldBlockRoundCompletion());
+        return damage;
+    }
+
+    private static float GapBehindTheTruck(RescuePursuitObjectiveController run, RescuePursuitVehicleAgent agent) =>
+        Vector3.Dot(run.ProtectedTarget!.Position - agent.Transform.Position, run.RoadForward);
 }

@@ -165,4 +165,70 @@ public sealed class EscortRunTests : IDisposable
 
         Assert.Contains(log.Entries, entry => entry.Level == LogLevel.Warning && entry.Message.Contains(warning));
     }
+
+    [Fact]
+    public void NoMoreThanThreePursuersAreAliveAtOnceAndNoneComesAfterTheThirtySecond()
+    {
+        var run = Run(QuickSpawns());
+        run.BeginMission(null, null, null, null);
+        var alive = new List<RescuePursuitVehicleAgent>();
+        int mostAlive = 0;
+        for (int frame = 0; frame < 60 * 30; frame++)
+        {
+            host.Step();
+            mostAlive = Math.Max(mostAlive, run.CollectAliveAttackers(alive));
+            if (alive.Count == 3)
+            {
+                alive.ForEach(agent => agent.GetComponent<Damageable>()!.Kill(null));
+            }
+        }
+
+        Assert.Equal(3, mostAlive);
+        Assert.Equal(32, run.totalSpawned);
+        run.CollectAliveAttackers(alive);
+        alive.ForEach(agent => agent.GetComponent<Damageable>()!.Kill(null));
+        host.Step(60);
+        Assert.Equal(32, run.totalSpawned);
+        Assert.Equal(0, run.CollectAliveAttackers(alive));
+        Assert.True(run.IsActive, "the run drives on without pursuers");
+    }
+
+    /// <summary>The spawn window closes only on an endless route; a route with a finish spawns to its end.</summary>
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void OnAnEndlessRouteSpawningStopsWhenTheWindowCloses(bool endless, bool spawnsAfterTheWindow)
+    {
+        var profile = QuickSpawns();
+        (profile.spawnDurationSeconds, profile.maxAliveEnemies, profile.maxTotalSpawns, profile.loopRoute) = (2f, 100, 0, endless);
+        var run = Run(profile, closed: endless);
+        run.BeginMission(null, null, null, null);
+        host.Step(60 * 2 + 5);
+        int inTheWindow = run.totalSpawned;
+        Assert.True(inTheWindow > 10, $"{inTheWindow} pursuers in the window");
+
+        host.Step(60);
+
+        Assert.Equal(spawnsAfterTheWindow, run.totalSpawned > inTheWindow);
+        Assert.True(run.IsActive, "pursuers are still alive, so the endless run is not yet won");
+    }
+
+    // A pursuer every frame or two, by time alone: a bare box with a damage model, so it counts as alive.
+    private static RescuePursuitMissionProfile QuickSpawns()
+    {
+        const string path = "Tests/EscortPursuer";
+        Kordun.Engine.Content.Templates.Register(path, () =>
+        {
+            var pursuer = new SceneObject("Pursuer");
+            pursuer.AddComponent<Damageable>().destroyOnDeath = false;
+            return pursuer;
+        });
+        return new RescuePursuitMissionProfile
+        {
+            enemyPool = { new RescuePursuitEnemyEntry { prefab = path } },
+            spawnIntervalMin = 0.01f,
+            spawnIntervalMax = 0.01f,
+            useDistanceBasedSpawning = false,
+        };
+    }
 }

@@ -5,6 +5,7 @@ using Kordun.Engine.Content;
 using Kordun.Engine.Desktop;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
+using Kordun.Engine.UI;
 using Kordun.Game.BattleUtilities;
 using Kordun.Game.Core;
 using Kordun.Game.Tests.BattleUtilities;
@@ -90,6 +91,20 @@ public sealed class BattleUtilityWindowTests : IDisposable
         Assert.StartsWith("Grenade Launcher 1/", cycler.Label!.Text);
         Assert.True(host.SaveScreenshot(ScreenshotPath("weapon-test-range")));
         Assert.True(CountPixels(host.CapturePicture(), IsArrowGold) > 800, "the panel's two arrow buttons show");
+
+        var panel = cycler.Label.Transform.Parent!.SceneObject.GetComponent<Image>()!.RectTransform!.WorldRect;
+        var weaponLine = SceneObject.FindFirstOfType<GameUIController>()!.FindDescendant("WeaponText")!.GetComponent<TextLabel>()!.RectTransform!.WorldRect;
+        var overlap = panel.Intersect(weaponLine);
+        Assert.True(overlap.Width * overlap.Height <= 0f, $"the panel {panel} stays off the weapon line {weaponLine}");
+
+        // Every weapon's two lines stay inside the label's room between the arrows, with the real font.
+        var room = cycler.Label.RectTransform!.Rect;
+        foreach (var _ in cycler.OrderedWeapons)
+        {
+            cycler.SelectRelativeWeapon(1);
+            Assert.True(cycler.Label.TextWidth <= room.Width + 0.5f && cycler.Label.TextHeight <= room.Height + 0.5f,
+                $"'{cycler.Label.Text}' is {cycler.Label.TextWidth}x{cycler.Label.TextHeight} in {room.Width}x{room.Height}");
+        }
     }
 
     private static bool IsCardFace(Color pixel) => pixel.R < 0.12f && pixel.G < 0.12f && pixel.B < 0.16f && pixel.B > pixel.R;

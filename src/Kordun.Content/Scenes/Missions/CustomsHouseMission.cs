@@ -14,7 +14,7 @@ namespace Kordun.Content.Scenes.Missions;
 /// </summary>
 internal static class CustomsHouseMission
 {
-    public static readonly Vector3 RecordsOfficePosition = new(-15f, 0f, 19f);
+    public static readonly Vector3 RecordsOfficePosition = new(16f, 0f, 11f);
 
     public static void Lay()
     {

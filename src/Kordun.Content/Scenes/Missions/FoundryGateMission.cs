@@ -35,6 +35,7 @@ internal static class FoundryGateMission
             new[] { SoldierModels.RiflemanPath, SoldierModels.RiflemanPath, SoldierModels.RocketSoldierPath },
             new[] { new Vector3(-20f, 0f, -8f), new Vector3(20f, 0f, -8f), new Vector3(-18f, 0f, 2f), new Vector3(18f, 0f, 2f) });
         defence.displayName = "DEPOT";
+        defence.failReasonText = "The depot was destroyed";
         defence.durationSeconds = HoldSeconds;
         defence.maxHealth = 1400f;
         defence.maxAliveAttackers = 6;

@@ -64,5 +64,6 @@ public static class GameContent
         Templates.Register(FleeingVehicleModels.HelicopterPath, FleeingVehicleModels.BuildHelicopter);
         RescuePursuit.PursuitModels.Register();
         Interception.InterceptionModels.Register();
+        BoatBoss.BoatModels.Register();
     }
 }

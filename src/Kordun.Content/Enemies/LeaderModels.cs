@@ -13,7 +13,8 @@ using static Kordun.Game.Enemies.LeaderEnemy;
 namespace Kordun.Content.Enemies;
 
 /// <summary>
-/// The leaders: officers built of primitives who fight from cover. Both arms hang from shoulder bones that point
+/// The leaders: tall officers built of primitives who fight from cover, the rifle at the shoulder high enough to
+/// fire over a wall that hides their chest. Both arms hang from shoulder bones that point
 /// forward ("Leader_L UpperArm", "Leader_R UpperArm"), so the late aim turns the rifle in the right hand, with its
 /// "FirePoint", straight at what the leader aims at; the head is "Leader_head". The gunner wears a peaked cap,
 /// the dazzler a red visor and a laser on his rifle, the healer a white armband and a green kit.
@@ -35,6 +36,9 @@ public static class LeaderModels
     private static readonly Material MedicKit = new() { Name = "LeaderMedicKit", Color = new Color(0.15f, 0.75f, 0.3f), EmissionColor = new Color(0.05f, 0.3f, 0.1f) };
     private static readonly Material Metal = new() { Name = "LeaderGunMetal", Color = new Color(0.14f, 0.14f, 0.16f) };
 
+    /// <summary>Metres round a leader in which he shoots the player's rockets and mines down.</summary>
+    private const float InterceptReach = 20f;
+
     private static Sprite? dazzleSpot;
 
     /// <summary>A round glare, solid at the heart and fading to nothing at the rim; the leader tints it.</summary>
@@ -52,12 +56,12 @@ public static class LeaderModels
     {
         var root = new SceneObject(name);
         var collider = root.AddComponent<CapsuleCollider>();
-        collider.Center = new Vector3(0f, 0.9f, 0f);
+        collider.Center = new Vector3(0f, 0.98f, 0f);
         collider.Radius = 0.35f;
-        collider.Height = 1.8f;
+        collider.Height = 1.95f;
         var rig = Empty(root, "Rig", Vector3.Zero);
-        EnemyShotVisuals.Part(rig, PrimitiveType.Cube, "Legs", new Vector3(0f, 0.4f, 0f), new Vector3(0.45f, 0.8f, 0.3f), Trousers);
-        var upperBody = Empty(rig, "UpperBody", new Vector3(0f, 0.8f, 0f));
+        EnemyShotVisuals.Part(rig, PrimitiveType.Cube, "Legs", new Vector3(0f, 0.48f, 0f), new Vector3(0.45f, 0.96f, 0.3f), Trousers);
+        var upperBody = Empty(rig, "UpperBody", new Vector3(0f, 0.96f, 0f));
         EnemyShotVisuals.Part(upperBody, PrimitiveType.Capsule, "Torso", new Vector3(0f, 0.3f, 0f), new Vector3(0.56f, 0.33f, 0.38f), Coat);
         var head = EnemyShotVisuals.Part(upperBody, PrimitiveType.Sphere, "Leader_head", new Vector3(0f, 0.82f, 0f), new Vector3(0.32f), Skin);
         Empty(head, "HeadTip", new Vector3(0f, 0.75f, 0f));
@@ -76,6 +80,10 @@ public static class LeaderModels
         leader.archetype = DataAssets.Load<EnemyArchetype>(ArchetypePath);
         leader.animator = root.GetComponent<AnimationStateMachine>();
         leader.combatStyle = style;
+
+        // An officer guards the rockets' path near his own position, not the whole field: across the field every
+        // rocket would fall to the four of them, and the juggernaut's armour would never be reached.
+        leader.projectileDetectionRange = InterceptReach;
         leader.laserSpotSprite = DazzleSpot;
         leader.healingVfxPrefab = Templates.Load(HealingEffectPath);
         return root;

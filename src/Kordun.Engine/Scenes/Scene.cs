@@ -148,27 +148,30 @@ public sealed class Scene
 
     internal void RunLateUpdates() => lateUpdates.Run(static b => b.OnLateUpdate(), "OnLateUpdate");
 
-    internal void ScheduleDestroy(SceneObject target, float delay)
+    internal void ScheduleDestroy(SceneObject target, float delay, bool realTime = false)
     {
         if (delay <= 0f)
         {
             target.PendingDestroy = true;
         }
 
-        pendingDestroys.Add(new PendingDestroy(target, null, Time.GameTime + MathF.Max(0f, delay)));
+        pendingDestroys.Add(new PendingDestroy(target, null, DueTime(delay, realTime), realTime));
     }
 
     internal void ScheduleDestroy(Component target, float delay) =>
-        pendingDestroys.Add(new PendingDestroy(null, target, Time.GameTime + MathF.Max(0f, delay)));
+        pendingDestroys.Add(new PendingDestroy(null, target, DueTime(delay, realTime: false), RealTime: false));
+
+    private static float DueTime(float delay, bool realTime) => (realTime ? Time.RealTime : Time.GameTime) + MathF.Max(0f, delay);
 
     /// <summary>Carries out the destroys that are due; later ones stay queued.</summary>
     internal void RunDueDestroys()
     {
-        float now = Time.GameTime;
+        float gameNow = Time.GameTime;
+        float realNow = Time.RealTime;
         for (int i = 0; i < pendingDestroys.Count; i++)
         {
             var entry = pendingDestroys[i];
-            if (entry.DueTime > now)
+            if (entry.DueTime > (entry.RealTime ? realNow : gameNow))
             {
                 continue;
             }
@@ -270,5 +273,5 @@ public sealed class Scene
         physics = null;
     }
 
-    private readonly record struct PendingDestroy(SceneObject? Object, Component? Component, float DueTime);
+    private readonly record struct PendingDestroy(SceneObject? Object, Component? Component, float DueTime, bool RealTime);
 }

@@ -231,6 +231,20 @@ public sealed class SceneObject
         target.Scene.ScheduleDestroy(target, delaySeconds);
     }
 
+    /// <summary>
+    /// Destroys after a delay in real seconds, which run on while the game is slowed or paused: for effects that
+    /// play through a slow motion.
+    /// </summary>
+    public static void DestroyAfterRealSeconds(SceneObject? target, float delaySeconds)
+    {
+        if (target is null || target.IsDestroyed)
+        {
+            return;
+        }
+
+        target.Scene.ScheduleDestroy(target, delaySeconds, realTime: true);
+    }
+
     public static void Destroy(Component? target, float delaySeconds = 0f)
     {
         if (target is null || target.destroyed)

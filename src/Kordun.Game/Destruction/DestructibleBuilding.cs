@@ -3,6 +3,7 @@ using Kordun.Engine.Mathematics;
 using Kordun.Engine.Physics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
+using Kordun.Game.Enemies;
 
 namespace Kordun.Game.Destruction;
 
@@ -77,7 +78,7 @@ public sealed partial class DestructibleBuilding : Behaviour
         foreach (var renderer in RendererBuffer)
         {
             var piece = renderer.Transform;
-            if (piece == Transform || !TakenPieces.Add(piece) || IsProtectedByFortifiedBlocker(piece) || IsVisualOnlyDestructibleChild(piece))
+            if (piece == Transform || !TakenPieces.Add(piece) || IsProtectedByFortifiedBlocker(piece) || IsVisualOnlyDestructibleChild(piece) || IsRidingEnemy(piece))
             {
                 continue;
             }
@@ -220,6 +221,13 @@ public sealed partial class DestructibleBuilding : Behaviour
     /// <summary>Armour plating stays whole: nothing under a fortified blocker becomes a chunk.</summary>
     public static bool IsProtectedByFortifiedBlocker(Transform piece) =>
         piece.SceneObject.GetComponentInParent<FortifiedBlocker>(includeInactive: true) is not null;
+
+    /// <summary>
+    /// A soldier standing on one of the pieces (a boat's crew on its deck) keeps his own body: he rides the
+    /// piece, he is not part of it.
+    /// </summary>
+    private bool IsRidingEnemy(Transform piece) =>
+        piece.SceneObject.GetComponentInParent<EnemyUnit>(includeInactive: true) is { } enemy && enemy.Transform != Transform && enemy.Transform.IsChildOf(Transform);
 
     /// <summary>Spinning-blade blur discs are decoration, not debris.</summary>
     public static bool IsVisualOnlyDestructibleChild(Transform piece) => IsRotorBlurVisualName(piece.Name);

@@ -132,6 +132,28 @@ public static class SimpleVFXSpawner
         return sawOneShot && longest > 0.01f ? longest + 0.1f : fallbackLifetime;
     }
 
+    /// <summary>
+    /// Switches every particle system of the instance on and restarts it on the unscaled clock, so the effect
+    /// plays through a slow motion or a pause. Returns the longest life of one (start delay + duration + start
+    /// lifetime, at their largest), real seconds; 0 without any.
+    /// </summary>
+    public static float PlayOnUnscaledClock(SceneObject instance)
+    {
+        instance.GetComponentsInChildren(ParticleBuffer, includeInactive: true);
+        float longest = 0f;
+        foreach (var system in ParticleBuffer)
+        {
+            system.SceneObject.SetActive(true);
+            system.UseUnscaledTime = true;
+            system.Clear(withChildren: false);
+            system.Play(withChildren: false);
+            longest = MathF.Max(longest, system.Duration + system.StartLifetime.Largest + system.StartDelay.Largest);
+        }
+
+        ParticleBuffer.Clear();
+        return longest;
+    }
+
     public static void ForceParticleSimulationSpace(SceneObject instance, ParticleSimulationSpace space)
     {
         instance.GetComponentsInChildren(ParticleBuffer, includeInactive: true);

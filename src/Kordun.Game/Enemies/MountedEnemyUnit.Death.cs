@@ -14,7 +14,6 @@ public abstract partial class MountedEnemyUnit
 {
     private static readonly List<DestructibleChunk> ChunkBuffer = new();
     private static readonly List<(float DistanceSquared, DestructibleChunk? Chunk)> SortedChunks = new();
-    private static readonly List<ParticleSystem> ParticleBuffer = new();
     private static readonly Comparison<(float DistanceSquared, DestructibleChunk? Chunk)> NearestFirst =
         static (a, b) => a.DistanceSquared.CompareTo(b.DistanceSquared);
 
@@ -234,17 +233,7 @@ public abstract partial class MountedEnemyUnit
             return;
         }
 
-        ParticleBuffer.Clear();
-        instance.GetComponentsInChildren(ParticleBuffer, includeInactive: true);
-        foreach (var system in ParticleBuffer)
-        {
-            system.SceneObject.SetActive(true);
-            system.UseUnscaledTime = true;
-            system.Clear(withChildren: false);
-            system.Play(withChildren: false);
-        }
-
-        ParticleBuffer.Clear();
+        SimpleVFXSpawner.PlayOnUnscaledClock(instance);
         Destroy(instance, MathF.Max(4f, deathExplosionRadius + 1f));
     }
 

@@ -314,7 +314,7 @@ public sealed partial class PlayerWeaponController
         }
 
         // Only the vehicle's piece that was hit flashes; a loose building piece glows, fades and is gone.
-        if (collider.GetComponentInParent<EnemyVehicle>() is { } vehicle)
+        if (collider.GetComponentInParent<EnemyUnit>() is EnemyVehicle vehicle)
         {
             LaserMeltEffect.FlashRenderer(ResolveVehicleHitRenderer(hit, vehicle), weapon.hitscanMeltMaterial, weapon.hitscanMeltHeatDuration + weapon.hitscanMeltFadeDuration);
             return;
@@ -412,12 +412,18 @@ public sealed partial class PlayerWeaponController
 
     private static bool ShouldSpawnHitscanEnemyHitVfx(Collider? collider)
     {
-        if (collider is null || collider.GetComponentInParent<EnemyVehicle>() is not null || collider.GetComponentInParent<EnemyStructure>() is not null)
+        if (collider is null)
         {
             return false;
         }
 
-        return collider.GetComponentInParent<EnemyUnit>() is not null || collider.GetComponentInParent<BossUnit>() is not null;
+        // The nearest enemy above the part decides: a soldier riding a boat flinches like any soldier.
+        return collider.GetComponentInParent<EnemyUnit>() switch
+        {
+            EnemyVehicle or EnemyStructure => false,
+            { } => true,
+            null => collider.GetComponentInParent<BossUnit>() is not null,
+        };
     }
 
     private bool IsOwnCollider(Collider? collider) => collider is null || collider.Transform.IsChildOf(Transform);

@@ -372,7 +372,7 @@ public sealed class ProjectileBase : Behaviour, ITriggerEnterHandler, ICollision
         Component? struck = hitCollider.GetComponentInParent<EnemyUnit>() is { } enemy && enemy.SceneObject != owner
             ? enemy
             : hitCollider.GetComponentInParent<BossUnit>() is { } boss && boss.SceneObject != owner ? boss : null;
-        if (struck is not null && struck.GetComponentInParent<EnemyVehicle>() is null && struck.GetComponentInParent<EnemyStructure>() is null)
+        if (struck is not null && hitCollider.GetComponentInParent<EnemyUnit>() is not (EnemyVehicle or EnemyStructure))
         {
             SimpleVFXSpawner.SpawnEnemyHit(point, 1f);
         }

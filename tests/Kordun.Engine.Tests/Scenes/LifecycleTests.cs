@@ -148,6 +148,30 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void ADestroyInRealSecondsComesDueWhileGameTimeStandsStill()
+    {
+        using var host = new HeadlessHost(frameSeconds: 0.1f);
+        Kordun.Engine.Timing.Time.TimeScale = 0f;
+        try
+        {
+            var realTimed = new SceneObject("RealTimed");
+            var gameTimed = new SceneObject("GameTimed");
+            SceneObject.DestroyAfterRealSeconds(realTimed, 0.35f);
+            Component.Destroy(gameTimed, 0.35f);
+
+            host.Step(3);
+            Assert.True(realTimed.IsAlive());
+            host.Step(1);
+            Assert.False(realTimed.IsAlive());
+            Assert.True(gameTimed.IsAlive());
+        }
+        finally
+        {
+            Kordun.Engine.Timing.Time.TimeScale = 1f;
+        }
+    }
+
+    [Fact]
     public void LateCallbacksRunByOrderValue()
     {
         using var host = new HeadlessHost();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kordun.Content;
 using Kordun.Content.Scenes.Missions;
 using Kordun.Engine.Mathematics;
@@ -8,6 +9,7 @@ using Kordun.Game.Core;
 using Kordun.Game.Enemies;
 using Kordun.Game.Tests.Core;
 using Kordun.Game.UI;
+using Kordun.Game.Weapons;
 using Xunit;
 using static Kordun.Game.Enemies.LeaderEnemy;
 
@@ -47,7 +49,7 @@ public sealed class FurnaceLeadersTests : IDisposable
             Assert.Equal("Leader_R UpperArm", leader.rightArmAimBone!.SceneObject.Name);
             Assert.Equal("Leader_head", leader.headAimBone!.SceneObject.Name);
             Assert.All(LeaderStates, state => Assert.True(leader.animator!.HasState(state), state));
-            Assert.Equal(5, leader.ResolvedCoverSurfaces.Count);
+            Assert.Equal(leader.combatStyle == LeaderCombatStyle.Healer ? 2 : 3, leader.ResolvedCoverSurfaces.Count);
             Assert.True(leader.leaderNavAgent is { IsOnNavMesh: true }, $"{leader.Name} stands off the mesh");
         }
 
@@ -56,17 +58,14 @@ public sealed class FurnaceLeadersTests : IDisposable
     }
 
     [Fact]
-    public void UnderFireTheLeadersMoveBetweenCoversShootRocketsDownDazzleAndHealAndThePlayerStillWins()
+    public void UnderFireTheLeadersMoveBetweenCoversShootRocketsDownAndDazzleAndThePlayerStillWins()
     {
         world.Host.LoadScene(OperationMissions.FurnaceBoss);
         var player = new ScriptedPlayer(world.Host);
-        var gunners = new List<LeaderEnemy>();
-        var covered = new HashSet<LeaderEnemy>();
+        var previous = new Dictionary<LeaderEnemy, LeaderState>();
         int coverMoves = 0;
         bool interceptorShot = false;
         bool dazzled = false;
-        bool healedAnother = false;
-        var previous = new Dictionary<LeaderEnemy, LeaderState>();
         float end = Time.GameTime + 300f;
         while (Time.GameTime < end && !ScriptedPlayer.IsRoundOver)
         {
@@ -82,23 +81,46 @@ public sealed class FurnaceLeadersTests : IDisposable
 
                 previous[leader] = state;
                 interceptorShot |= state == LeaderState.Shooting && leader.ActiveShotKind == ShotKind.Projectile;
-                if (leader.combatStyle == LeaderCombatStyle.Gunner && state == LeaderState.HoldingCover && Kordun.Engine.Rendering.Camera.Main is { } camera
-                    && leader.IsPositionCoveredFromObserver(camera.Transform.Position, leader.Transform.Position + new System.Numerics.Vector3(0f, 1.25f, 0f)))
-                {
-                    covered.Add(leader);
-                }
-
                 dazzled |= leader.IsLaserDazzleActive && LeaderLaserDazzleOverlay.Instance is { Alpha: > 0.5f } overlay && overlay.ActiveRequester == leader;
-                healedAnother |= leader.IsHealing && leader.ActiveHealingTarget is { } patient && patient != leader.DamageableComponent;
             }
         }
 
         Assert.Equal(GameState.Won, GameManager.Instance!.CurrentState);
-        Assert.True(covered.Count > 0, "no gunner was ever hidden behind a wall");
         Assert.True(coverMoves >= 4, $"{coverMoves} cover moves");
         Assert.True(interceptorShot, "no leader shot a rocket down");
         Assert.True(dazzled, "the dazzler's spot never covered the view");
-        Assert.True(healedAnother, "the healer never healed a wounded enemy");
+    }
+
+    [Fact]
+    public void OnceTheShootingStartsTheLeadersHideBehindTheYardsWallsAndTheHealerMendsTheWounded()
+    {
+        world.Host.LoadScene(OperationMissions.FurnaceBoss);
+        Assert.Equal(GameState.Playing, new ScriptedPlayer(world.Host).PlayPastTheStart());
+
+        // The officers take to their walls at the first shot; no shot of the player's is wanted to hurt anyone here.
+        PlayerWeaponController.HasCombatStartedThisRound = true;
+        var leaders = SceneObject.FindAllOfType<LeaderEnemy>();
+        var camera = Kordun.Engine.Rendering.Camera.Main!;
+        bool Hidden(LeaderEnemy leader) => leader.State == LeaderState.HoldingCover
+            && leader.IsPositionCoveredFromObserver(camera.Transform.Position, leader.Transform.Position + new Vector3(0f, leader.coverProbeHeight, 0f));
+        Assert.True(world.Host.RunUntil(() => leaders.Any(Hidden), 1200), "no leader hid behind a wall");
+
+        var healer = leaders.Single(leader => leader.combatStyle == LeaderCombatStyle.Healer);
+        var wounded = new List<Damageable>();
+        foreach (var enemy in EnemyUnit.ActiveUnits)
+        {
+            if (enemy != healer && enemy.DamageableComponent is { IsDead: false } damageable)
+            {
+                damageable.currentHealth = 0.3f * damageable.maxHealth;
+                wounded.Add(damageable);
+            }
+        }
+
+        float Restored() => wounded.Sum(damageable => damageable.isDead ? 0f : damageable.currentHealth - 0.3f * damageable.maxHealth);
+        Assert.True(world.Host.RunUntil(() => healer.IsHealing && wounded.Contains(healer.ActiveHealingTarget!), 1800), "the healer healed nobody");
+        world.Host.RunFor(2f);
+
+        Assert.True(Restored() > 1f, $"the healer restored {Restored()} health in two seconds");
     }
 
     [Fact]

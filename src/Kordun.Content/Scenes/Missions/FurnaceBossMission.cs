@@ -14,6 +14,10 @@ namespace Kordun.Content.Scenes.Missions;
 internal static class FurnaceBossMission
 {
     private const string YardCover = "FurnaceYard";
+    private const string HealerCover = "FurnaceYardLeft";
+
+    /// <summary>Metres: the yard's walls, short of the juggernaut's position.</summary>
+    private const float HealerReach = 9.5f;
 
     public static void Lay()
     {
@@ -31,16 +35,23 @@ internal static class FurnaceBossMission
         layout.ExplosiveBarrel(new Vector3(2.5f, 0f, 4.5f));
         layout.Crate(new Vector3(-9f, 0f, 1f), 25f);
 
-        // The officers' yard: staggered walls across the view, so there is always another one to run to.
-        LeaderLayout.CoverWall(layout, new Vector3(-2.5f, 0f, 18f), 4f, 0f, YardCover);
+        // The officers' yard: staggered walls across the view, so there is always another one to run to. The healer
+        // keeps to the two on the left, so that he is not jostled off his post by the others.
+        LeaderLayout.CoverWall(layout, new Vector3(-2.5f, 0f, 18f), 4f, 0f, HealerCover);
+        LeaderLayout.CoverWall(layout, new Vector3(-10f, 0f, 14f), 3.5f, 15f, HealerCover);
         LeaderLayout.CoverWall(layout, new Vector3(3.5f, 0f, 19.5f), 4f, 0f, YardCover);
-        LeaderLayout.CoverWall(layout, new Vector3(-10f, 0f, 14f), 3.5f, 15f, YardCover);
         LeaderLayout.CoverWall(layout, new Vector3(11.5f, 0f, 17f), 3.5f, -15f, YardCover);
         LeaderLayout.CoverWall(layout, new Vector3(0.5f, 0f, 23f), 4.5f, 0f, YardCover);
         LeaderLayout.Leader(layout, LeaderModels.GunnerPath, new Vector3(-2f, 0f, 20f), 180f, YardCover);
         LeaderLayout.Leader(layout, LeaderModels.GunnerPath, new Vector3(11f, 0f, 19f), 190f, YardCover);
         LeaderLayout.Leader(layout, LeaderModels.DazzlerPath, new Vector3(4f, 0f, 21f), 180f, YardCover);
-        LeaderLayout.Leader(layout, LeaderModels.HealerPath, new Vector3(-9.5f, 0f, 16f), 170f, YardCover);
+
+        // The healer tends the yard: within his reach the juggernaut would mend faster than the player can hurt it.
+        if (LeaderLayout.Leader(layout, LeaderModels.HealerPath, new Vector3(-9.5f, 0f, 16f), 170f, HealerCover) is { } healer)
+        {
+            healer.healSearchRadius = HealerReach;
+        }
+
         ObjectiveLayout.BuildGroundNavigation(layout, new Vector3(0f, 0f, 12f));
     }
 }

@@ -18,7 +18,7 @@ internal static class LeaderLayout
     /// High enough to hide a leader's chest from the battle camera above and behind the player, low enough that
     /// the rifle held at the shoulder still sees over it.
     /// </summary>
-    private const float WallHeight = 1.7f;
+    private const float WallHeight = 2f;
 
     private const float WallDepth = 0.5f;
 
@@ -37,12 +37,15 @@ internal static class LeaderLayout
         return surface;
     }
 
-    /// <summary>A leader of the template among the enemies, fighting from the walls of the group.</summary>
-    public static void Leader(MissionLayout layout, string templatePath, Vector3 position, float yaw, string groupId)
+    /// <summary>A leader of the template among the enemies, fighting from the walls of the group; none when the template is missing.</summary>
+    public static LeaderEnemy? Leader(MissionLayout layout, string templatePath, Vector3 position, float yaw, string groupId)
     {
-        if (layout.Enemy(templatePath, position, yaw)?.GetComponent<LeaderEnemy>() is { } leader)
+        var leader = layout.Enemy(templatePath, position, yaw)?.GetComponent<LeaderEnemy>();
+        if (leader is not null)
         {
             leader.coverSurfaceGroupId = groupId;
         }
+
+        return leader;
     }
 }

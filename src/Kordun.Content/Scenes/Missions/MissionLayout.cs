@@ -112,7 +112,7 @@ public sealed class MissionLayout
     public void DroneHive(string templatePath, Vector3 position, float yaw) => PlacedBeforeCreation(templatePath, hives, position, yaw);
 
     /// <summary>The level's boss, under "Boss" where the round looks for it.</summary>
-    public void Boss(string templatePath, Vector3 position, float yaw) => FromTemplate(templatePath, boss, position, yaw);
+    public SceneObject? Boss(string templatePath, Vector3 position, float yaw) => FromTemplate(templatePath, boss, position, yaw);
 
     /// <summary>A kit building ("Buildings/...") standing on the ground.</summary>
     public SceneObject? Building(string templatePath, Vector3 position, float yaw) => FromTemplate(templatePath, buildings, position, yaw);

@@ -31,7 +31,7 @@ public static class OperationMissions
     public const string CoastRoad = "Mission_15";
     public const string Causeway = "Mission_16";
     public const string MissileQuay = "Mission_17";
-    public const string ViperNestBoss = "Mission_18";
+    public const string ArtillaryBoatBoss = "Mission_18";
 
     /// <summary>"Iron Ridge" in play order.</summary>
     public static readonly string[] FirstOperation = { HillBase, Village, HarbourFront, ConvoyYard, Fortress, WarlordBoss };
@@ -40,7 +40,7 @@ public static class OperationMissions
     public static readonly string[] SecondOperation = { SlagYard, CoolingTowers, RailDepot, FoundryGate, WorkersQuarter, FurnaceBoss };
 
     /// <summary>"Viper Harbor" in play order.</summary>
-    public static readonly string[] ThirdOperation = { PumpStation, CustomsHouse, CoastRoad, Causeway, MissileQuay, ViperNestBoss };
+    public static readonly string[] ThirdOperation = { PumpStation, CustomsHouse, CoastRoad, Causeway, MissileQuay, ArtillaryBoatBoss };
 
     /// <summary>The operations in play order, each a list of its scene names.</summary>
     public static readonly string[][] Operations = { FirstOperation, SecondOperation, ThirdOperation };
@@ -69,7 +69,7 @@ public static class OperationMissions
         Register(CoastRoad, CoastRoadMission.Lay);
         Register(Causeway, CausewayMission.Lay);
         Register(MissileQuay, MissileQuayMission.Lay);
-        Register(ViperNestBoss, ViperNestBossMission.Lay);
+        Register(ArtillaryBoatBoss, ArtillaryBoatBossMission.Lay);
     }
 
     /// <summary>

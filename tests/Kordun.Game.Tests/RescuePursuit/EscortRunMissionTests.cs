@@ -184,6 +184,23 @@ public sealed class EscortRunMissionTests : IDisposable
     }
 
     [Fact]
+    public void TheRunAndTheTrucksBarWaitForTheRoundToBeginTheRun()
+    {
+        world.Host.LoadScene(OperationMissions.CoastRoad);
+        world.Host.Step();
+        var round = GameManager.Instance!.RoundManager!;
+        var screen = SceneObject.FindFirstOfType<GameUIController>()!;
+        Assert.Null(round.ActiveRescuePursuitObjective);
+        Assert.False(screen.ObjectiveHud!.rescueHealthPanel!.ActiveSelf, "no truck bar while the level loads");
+        Assert.True(screen.FindDescendant("HealthBar")!.ActiveSelf);
+
+        Assert.Equal(GameState.Playing, new ScriptedPlayer(world.Host).PlayPastTheStart());
+
+        Assert.True(round.ActiveRescuePursuitObjective is { IsActive: true });
+        Assert.True(screen.ObjectiveHud.rescueHealthPanel.ActiveSelf);
+    }
+
+    [Fact]
     public void TheScreenShowsTheTrucksBarAndTheRouteTrackerInPlaceOfThePlayersBarUntilTheRunIsGone()
     {
         var run = Start();

@@ -22,11 +22,10 @@ public sealed class LeaderWindowTests
     [SkippableFact]
     public void TheFurnaceShowsALeaderInCoverTheRedSpotAndTheGreenBeam()
     {
-        Skip.IfNot(DesktopHost.IsDisplayAvailable, "No display to open a window on.");
         GameContent.RegisterAll();
         using (new TemporaryProfile())
         {
-            using var host = new DesktopHost(540, 960, "Kordun test");
+            using var host = Open();
             var player = new ScriptedPlayer(new ScriptedInput(), () => host.Step());
             host.LoadScene(OperationMissions.FurnaceBoss);
             player.WaitForScene(OperationMissions.FurnaceBoss);

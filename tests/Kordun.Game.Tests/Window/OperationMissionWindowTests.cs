@@ -19,11 +19,10 @@ public sealed class OperationMissionWindowTests
     [SkippableFact]
     public void EveryMissionInPlayShowsItsGroundBuildingsAndEnemies()
     {
-        Skip.IfNot(DesktopHost.IsDisplayAvailable, "No display to open a window on.");
         GameContent.RegisterAll();
         using (new TemporaryProfile())
         {
-            using var host = new DesktopHost(540, 960, "Kordun test");
+            using var host = Open();
             var player = new ScriptedPlayer(new ScriptedInput(), () => host.Step());
             foreach (var sceneName in OperationMissions.SceneNames)
             {

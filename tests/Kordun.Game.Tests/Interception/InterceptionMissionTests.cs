@@ -98,6 +98,17 @@ public sealed class InterceptionMissionTests : IDisposable
     }
 
     [Fact]
+    public void TheFleeingCarCarriesTheLargeBarItsDataAsksForSoItReadsAtChaseDistance()
+    {
+        var mission = Start();
+        var car = mission.targetDamageable!.GetComponent<EnemyVehicle>()!;
+        var bar = car.GetComponent<EnemyHealthBar>()!.BarRoot!;
+
+        Assert.Equal(1.8f, car.HealthBarSizeMultiplier);
+        Assert.Equal(EnemyHealthBar.BaseWorldScale * 1.8f, bar.LossyScale.X, 5);
+    }
+
+    [Fact]
     public void ThePlayersRocketsFlyFasterByTheMissionsFactor()
     {
         Start();

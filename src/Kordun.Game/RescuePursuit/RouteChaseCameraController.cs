@@ -4,13 +4,15 @@ using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
 using Kordun.Game.CameraSystem;
+using Kordun.Game.Core;
 
 namespace Kordun.Game.RescuePursuit;
 
 /// <summary>
 /// What the route missions' chase cameras share: while their mission tracks they hold the player's camera rig
 /// (the rig component and the combat framing director switched off, given back as found), place it last in the
-/// frame, lay a small noise of sway, bob, yaw and roll over the pose, and show the wind lines under the camera.
+/// frame, lay a small noise of sway, bob, yaw and roll over the pose, show the wind lines under the camera and
+/// give the player's shots the rig's speed along the road.
 /// A derived camera says when it drives and where it wants the rig.
 /// </summary>
 public abstract class RouteChaseCameraController : Behaviour
@@ -48,7 +50,10 @@ public abstract class RouteChaseCameraController : Behaviour
         if (ShouldDrive())
         {
             TakeControl();
+            var before = cameraRig.IsAlive() ? cameraRig.Transform.Position : Vector3.Zero;
+            bool snapping = forceImmediatePose;
             DriveCamera();
+            CarryPlayerShots(before, snapping);
         }
         else
         {
@@ -77,24 +82,30 @@ public abstract class RouteChaseCameraController : Behaviour
 
     protected abstract void DriveCamera();
 
-    /// <summary>Sway, roll and yaw noise samples (0..1) and the bob at game time t.</summary>
-    protected void SampleNoise(float t, out float sway01, out float roll01, out float yaw01)
+    /// <summary>The tuning in force: the authored profile's, validated, or the camera's own defaults without one.</summary>
+    public abstract RouteChaseCameraTuning Tuning { get; }
+
+    /// <summary>This frame's noise at the tuning's amplitudes: sideways sway and bob in metres, yaw and roll in degrees.</summary>
+    protected void SampleNoise(in RouteChaseCameraTuning tuning, out float sway, out float bob, out float yawDegrees, out float rollDegrees)
     {
-        sway01 = PerlinNoise.Sample(noiseSeed, 0.37f * t);
-        roll01 = PerlinNoise.Sample(noiseSeed + 19.7f, 0.53f * t);
-        yaw01 = PerlinNoise.Sample(noiseSeed + 41.3f, 0.43f * t);
+        float t = Time.GameTime;
+        sway = (PerlinNoise.Sample(noiseSeed, 0.37f * t) - 0.5f) * 2f * tuning.LateralSway;
+        rollDegrees = (PerlinNoise.Sample(noiseSeed + 19.7f, 0.53f * t) - 0.5f) * 2f * tuning.RollDegrees;
+        yawDegrees = (PerlinNoise.Sample(noiseSeed + 41.3f, 0.43f * t) - 0.5f) * 2f * tuning.YawDegrees;
+        bob = tuning.BobAmplitude * MathF.Sin(2.1f * (t + noiseSeed));
     }
 
     /// <summary>
-    /// Eases the rig toward the wanted spot (or puts it there on a snapping take-over) looking at the point, with
-    /// the yaw and roll noise. The view starts at the rig's place before this frame's move, or after it when asked.
+    /// Eases the rig at the tuning's rates toward the wanted spot (or puts it there on a snapping take-over) looking
+    /// at the point, with the yaw and roll noise. The view starts at the rig's place before this frame's move, or
+    /// after it when asked.
     /// </summary>
-    protected void PlaceRig(Vector3 desired, Vector3 look, Vector3 fallbackDirection, float yawDegrees, float rollDegrees, float positionSmoothing, float rotationSmoothing, bool lookFromMovedRig = false)
+    protected void PlaceRig(Vector3 desired, Vector3 look, Vector3 fallbackDirection, float yawDegrees, float rollDegrees, in RouteChaseCameraTuning tuning, bool lookFromMovedRig = false)
     {
         var rig = cameraRig!.Transform;
         bool snap = forceImmediatePose;
         float dt = Time.DeltaTime;
-        var position = snap ? desired : rig.Position + (desired - rig.Position) * RouteAgentMath.Ease(positionSmoothing, dt);
+        var position = snap ? desired : rig.Position + (desired - rig.Position) * RouteAgentMath.Ease(tuning.PositionSmoothing, dt);
         var from = snap ? desired : lookFromMovedRig ? position : rig.Position;
         var d = look - from;
         if (d.LengthSquared() <= 0.0001f)
@@ -113,7 +124,7 @@ public abstract class RouteChaseCameraController : Behaviour
             return;
         }
 
-        rig.SetPositionAndRotation(position, MathUtil.Slerp(rig.Rotation, final, 1f - MathF.Exp(-MathF.Max(0.01f, rotationSmoothing) * dt)));
+        rig.SetPositionAndRotation(position, MathUtil.Slerp(rig.Rotation, final, 1f - MathF.Exp(-MathF.Max(0.01f, tuning.RotationSmoothing) * dt)));
     }
 
     /// <summary>
@@ -131,6 +142,27 @@ public abstract class RouteChaseCameraController : Behaviour
         var there = route.Evaluate(distance, 0f, 0f);
         var g = there.tangent.LengthSquared() <= 0.0001f ? f0 : MathUtil.Normalize(there.tangent);
         return MathUtil.Normalize(RescuePursuitRoute.SlerpDirection(f0, g, weight));
+    }
+
+    /// <summary>The direction of travel along the road while the mission tracks (need not be normalised).</summary>
+    protected abstract Vector3 RoadForward { get; }
+
+    /// <summary>
+    /// The player rides the rig down the road, so the shots fired from it carry the rig's speed along the road this
+    /// frame and fly toward what the player aims at as it moves with the road. The rig's sway and its turns across
+    /// the road are the camera's own motion, not the ride's, and a snapping take-over is a cut: neither is carried.
+    /// </summary>
+    private void CarryPlayerShots(Vector3 rigBefore, bool snapped)
+    {
+        float dt = Time.DeltaTime;
+        if (dt <= 0f || !cameraRig.IsAlive() || GameManager.Instance?.PlayerWeaponController is not { } weapons)
+        {
+            return;
+        }
+
+        var forward = MathUtil.Normalize(RoadForward);
+        var velocity = (cameraRig.Transform.Position - rigBefore) / dt;
+        weapons.SetInheritedShotVelocity(snapped ? Vector3.Zero : forward * Vector3.Dot(velocity, forward));
     }
 
     protected void SetWindLinesActive(bool active)
@@ -195,6 +227,7 @@ public abstract class RouteChaseCameraController : Behaviour
             combatCameraDirector.Enabled = previousDirectorEnabled;
         }
 
+        GameManager.Instance?.PlayerWeaponController?.SetInheritedShotVelocity(Vector3.Zero);
         tookControl = false;
         forceImmediatePose = false;
     }

@@ -21,7 +21,6 @@ internal static class RailDepotMission
         var layout = new MissionLayout(new Color(0.29f, 0.27f, 0.25f), GroundKind.Earth);
         layout.Building(BuildingTemplates.SupplyDepot, new Vector3(-8f, 0f, 11f), 0f);
         layout.Building(BuildingTemplates.WatchTower, new Vector3(8f, 0f, 14f), 180f);
-        layout.Enemy(VehicleModels.GunTruckPath, new Vector3(6f, 0f, 4f), 150f);
         layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-1f, 0f, 2f), 180f);
         layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-8f, 0f, 5f), 170f);
         layout.Enemy(SoldierModels.RiflemanPath, new Vector3(2f, 0f, 13f), 180f);

@@ -5,25 +5,28 @@ namespace Kordun.Engine.Hosting;
 
 /// <summary>
 /// Compiles the code of whole assemblies on a background thread while the game boots, so that the first
-/// blast, the first menu and the first battle do not stop the frame to compile what they run. Generic code is
-/// compiled in its shared form for reference types and in every closed form the assemblies name in a field, a
-/// signature or a local (a <c>Dictionary&lt;int, float&gt;</c> field compiles that dictionary's methods); what
-/// those closed forms use inside in turn is left to compile where it is first used.
+/// blast, the first menu and the first battle do not stop the frame to compile what they run. The runtime
+/// compiles generic code once per closed form where it is first used, so the instructions are read for the
+/// closed generic types and methods they name (a <c>Dictionary&lt;int, float&gt;</c>, <c>Array.Resize</c> of
+/// a struct array), and those are compiled and followed in turn: through the warmed assemblies, and two steps
+/// into the base library.
 /// </summary>
 public static class CodeWarmup
 {
+    /// <summary>How far generic code is followed into libraries not being warmed.</summary>
+    private const int MaxForeignSteps = 2;
+
+    /// <summary>How far generic code is followed at all (a generic method that calls itself over a wider type never ends).</summary>
+    private const int MaxSteps = 12;
+
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
 
-    /// <summary>Reference types to close a generic parameter over: objects, else the parameter's first constraint.</summary>
-    private static readonly Func<Type, Type>[] ArgumentPicks =
-    {
-        _ => typeof(object),
-        parameter => parameter.GetGenericParameterConstraints() is [var first, ..] && !first.IsValueType && !first.ContainsGenericParameters ? first : typeof(object),
-    };
+    private static readonly Type[] DefaultComparers = { typeof(EqualityComparer<>), typeof(Comparer<>) };
 
     /// <summary>
     /// Starts compiling every method of the game's assemblies, the engine's and its physics library's; the
-    /// returned thread ends when all are done (about two seconds: through the boot's loading bar into the menu).
+    /// returned thread ends when all are done (a few seconds on a spare core: through the boot's loading bar into
+    /// the menu). What runs before then compiles where it is first used, as it would without the warm-up.
     /// </summary>
     public static Thread Start(params Assembly[] gameAssemblies)
     {
@@ -50,147 +53,112 @@ public static class CodeWarmup
         return CompileTypes(types);
     }
 
-    /// <summary>Compiles the given types, then the closed generic types they use (not those that those use in turn).</summary>
+    /// <summary>Compiles the given types, then the closed generic code they name, followed as the class says.</summary>
     internal static int CompileTypes(IEnumerable<Type> types)
     {
-        var used = new HashSet<Type>();
+        var own = new HashSet<Module>();
+        var found = new HashSet<MemberInfo>();
         int compiled = 0;
         foreach (var type in types)
         {
-            var closed = SharedForm(type);
-            if (closed is not null)
+            own.Add(type.Module);
+            if (!type.ContainsGenericParameters)
             {
-                compiled += CompileType(closed, used);
+                compiled += CompileType(type, found);
             }
         }
 
-        foreach (var generic in used)
+        var seen = new HashSet<MemberInfo>();
+        var pending = new Queue<Step>();
+        Enqueue(found, pending, seen, own, steps: 0, foreignSteps: 0);
+        while (pending.TryDequeue(out var next))
         {
-            compiled += CompileType(generic, used: null);
+            var uses = next.Steps < MaxSteps && next.ForeignSteps < MaxForeignSteps ? new HashSet<MemberInfo>() : null;
+            compiled += next.Member is Type type ? CompileType(type, uses) : CompileMethod((MethodBase)next.Member, uses);
+            if (uses is not null)
+            {
+                Enqueue(uses, pending, seen, own, next.Steps, next.ForeignSteps);
+            }
+
+            if (next.Member is Type { IsConstructedGenericType: true } generic && !own.Contains(generic.Module))
+            {
+                compiled += MakeDefaultComparers(generic.GenericTypeArguments);
+            }
         }
 
         return compiled;
     }
 
-    /// <summary>Compiles a type's methods; with a set, records the closed generic types they use.</summary>
-    private static int CompileType(Type type, HashSet<Type>? used)
+    /// <summary>
+    /// The base library's collections find, remove and sort items through a default comparer it makes by
+    /// reflection the first time a type of item needs one; made here, the first blast does not.
+    /// </summary>
+    private static int MakeDefaultComparers(Type[] itemTypes)
     {
-        var instantiation = type.IsConstructedGenericType ? HandlesOf(type.GenericTypeArguments) : null;
         int compiled = 0;
-        if (used is not null)
+        foreach (var itemType in itemTypes)
         {
-            foreach (var field in type.GetFields(Declared))
+            foreach (var comparer in DefaultComparers)
             {
-                AddUsed(used, field.FieldType);
+                try
+                {
+                    if (comparer.MakeGenericType(itemType).GetProperty("Default")?.GetValue(null) is { } made)
+                    {
+                        compiled += CompileType(made.GetType(), uses: null);
+                    }
+                }
+                catch (Exception)
+                {
+                    // A type no comparer can take (a pointer, a by-reference type) needs none.
+                }
             }
         }
 
+        return compiled;
+    }
+
+    /// <summary>Queues what was found and not yet seen, one step further than where it was found.</summary>
+    private static void Enqueue(HashSet<MemberInfo> uses, Queue<Step> pending, HashSet<MemberInfo> seen, HashSet<Module> own, int steps, int foreignSteps)
+    {
+        foreach (var member in uses)
+        {
+            if (seen.Add(member))
+            {
+                pending.Enqueue(new Step(member, steps + 1, own.Contains(member.Module) ? foreignSteps : foreignSteps + 1));
+            }
+        }
+    }
+
+    /// <summary>Compiles a type's methods; with a collection, records the closed generic code they name.</summary>
+    private static int CompileType(Type type, HashSet<MemberInfo>? uses)
+    {
+        int compiled = 0;
         foreach (var method in type.GetMethods(Declared))
         {
-            var closed = method.IsGenericMethodDefinition ? SharedForm(method) : method;
-            if (closed is not null)
-            {
-                compiled += TryCompile(closed, instantiation, used) ? 1 : 0;
-            }
+            compiled += CompileMethod(method, uses);
         }
 
         foreach (var constructor in type.GetConstructors(Declared))
         {
-            compiled += TryCompile(constructor, instantiation, used) ? 1 : 0;
+            compiled += CompileMethod(constructor, uses);
         }
 
         return compiled;
     }
 
-    /// <summary>
-    /// The type itself, or an open generic type closed over reference types (the code all reference types share);
-    /// null when its constraints refuse them.
-    /// </summary>
-    private static Type? SharedForm(Type type)
+    private static int CompileMethod(MethodBase method, HashSet<MemberInfo>? uses)
     {
-        if (!type.IsGenericTypeDefinition)
+        if (!TryCompile(method))
         {
-            return type.ContainsGenericParameters ? null : type;
+            return 0;
         }
 
-        var parameters = type.GetGenericArguments();
-        return TryClose(parameters, arguments => type.MakeGenericType(arguments));
-    }
-
-    private static MethodInfo? SharedForm(MethodInfo method)
-    {
-        var parameters = method.GetGenericArguments();
-        return TryClose(parameters, arguments => method.MakeGenericMethod(arguments));
-    }
-
-    /// <summary>
-    /// Closes over objects, else over each parameter's first constraint (an interface or class satisfies itself
-    /// and shares the code of every reference type that meets it).
-    /// </summary>
-    private static T? TryClose<T>(Type[] parameters, Func<Type[], T> close) where T : class
-    {
-        foreach (var pick in ArgumentPicks)
+        if (uses is not null)
         {
-            var arguments = new Type[parameters.Length];
-            for (int i = 0; i < parameters.Length; i++)
-            {
-                arguments[i] = pick(parameters[i]);
-            }
-
-            try
-            {
-                return close(arguments);
-            }
-            catch (ArgumentException)
-            {
-                // Constraints refuse this pick; try the next.
-            }
+            InstructionReferences.Collect(method, uses);
         }
 
-        return null;
-    }
-
-    /// <summary>Records the closed generic types a type is made of (arrays and references by their elements).</summary>
-    private static void AddUsed(HashSet<Type> used, Type type)
-    {
-        while (type.HasElementType)
-        {
-            type = type.GetElementType()!;
-        }
-
-        if (!type.IsConstructedGenericType || type.ContainsGenericParameters || !used.Add(type))
-        {
-            return;
-        }
-
-        foreach (var argument in type.GenericTypeArguments)
-        {
-            AddUsed(used, argument);
-        }
-    }
-
-    private static void AddUsedBy(HashSet<Type> used, MethodBase method)
-    {
-        if (method is MethodInfo info)
-        {
-            AddUsed(used, info.ReturnType);
-        }
-
-        foreach (var parameter in method.GetParameters())
-        {
-            AddUsed(used, parameter.ParameterType);
-        }
-
-        var locals = method.GetMethodBody()?.LocalVariables;
-        if (locals is null)
-        {
-            return;
-        }
-
-        foreach (var local in locals)
-        {
-            AddUsed(used, local.LocalType);
-        }
+        return 1;
     }
 
     private static RuntimeTypeHandle[] HandlesOf(Type[] types)
@@ -216,7 +184,7 @@ public static class CodeWarmup
         }
     }
 
-    private static bool TryCompile(MethodBase method, RuntimeTypeHandle[]? typeInstantiation, HashSet<Type>? used)
+    private static bool TryCompile(MethodBase method)
     {
         if (method.IsAbstract || method.ContainsGenericParameters || (method.MethodImplementationFlags & MethodImplAttributes.InternalCall) != 0)
         {
@@ -225,12 +193,7 @@ public static class CodeWarmup
 
         try
         {
-            if (used is not null)
-            {
-                AddUsedBy(used, method);
-            }
-
-            var instantiation = Instantiation(method, typeInstantiation);
+            var instantiation = Instantiation(method);
 
             // Asking for the entry point first makes the runtime give a method that implements an interface
             // (and an iterator's steps) the stub the compile fills in; without it those are skipped.
@@ -245,15 +208,14 @@ public static class CodeWarmup
         }
     }
 
-    /// <summary>The type's generic arguments followed by the method's own, or null for plain code.</summary>
-    private static RuntimeTypeHandle[]? Instantiation(MethodBase method, RuntimeTypeHandle[]? typeInstantiation)
+    /// <summary>The declaring type's generic arguments followed by the method's own, or null for plain code.</summary>
+    private static RuntimeTypeHandle[]? Instantiation(MethodBase method)
     {
-        if (!method.IsGenericMethod)
-        {
-            return typeInstantiation;
-        }
-
-        var methodArguments = HandlesOf(method.GetGenericArguments());
-        return typeInstantiation is null ? methodArguments : typeInstantiation.Concat(methodArguments).ToArray();
+        var typeArguments = method.DeclaringType is { IsConstructedGenericType: true } owner ? owner.GenericTypeArguments : Type.EmptyTypes;
+        var methodArguments = method.IsGenericMethod ? method.GetGenericArguments() : Type.EmptyTypes;
+        return typeArguments.Length + methodArguments.Length == 0 ? null : HandlesOf(typeArguments.Concat(methodArguments).ToArray());
     }
+
+    /// <summary>A closed generic type or method to compile, and how many steps of generic code led to it.</summary>
+    private readonly record struct Step(MemberInfo Member, int Steps, int ForeignSteps);
 }

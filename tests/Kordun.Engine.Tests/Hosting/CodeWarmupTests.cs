@@ -21,7 +21,8 @@ public sealed class CodeWarmupTests
     public void WarmedCodeRunsWithoutCompilingOnTheFrame()
     {
         // The fixture holds what the runtime compiles apart: a method behind an interface, an iterator's steps,
-        // a lambda, a dictionary closed over a struct and a generic method constrained to an interface.
+        // a lambda, a dictionary closed over a struct, a generic method constrained to an interface, the base
+        // library's generic code called with a struct and the default comparer a set finds items with.
         CodeWarmup.CompileTypes(NestedTypes(typeof(CodeWarmupTests)));
         IShot shot = new Launcher();
 
@@ -29,7 +30,7 @@ public sealed class CodeWarmupTests
         int total = shot.Fire(3);
         long after = JitInfo.GetCompiledMethodCount(currentThread: true);
 
-        Assert.Equal(0 + 1 + 2 + 2 * 2, total);
+        Assert.Equal(0 + 1 + 2 + 2 * 2 + 100, total);
         Assert.Equal(0, after - before);
     }
 
@@ -75,7 +76,11 @@ public sealed class CodeWarmupTests
                 total += spark.Value.Heat;
             }
 
-            return total + scale(HeatOf(new Ember()));
+            var kept = new Spark[sparks.Count - 1];
+            Array.Resize(ref kept, sparks.Count);
+            var hottest = new HashSet<Spark> { new(count - 1) };
+            bool keptTheHottest = hottest.Contains(new Spark(count - 1));
+            return total + scale(HeatOf(new Ember())) + (keptTheHottest ? 100 : 0);
         }
 
         private static IEnumerable<int> Heats(int count)

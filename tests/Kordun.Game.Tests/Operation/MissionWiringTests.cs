@@ -47,6 +47,11 @@ public sealed class MissionWiringTests : IDisposable
             {
                 Assert.True(template is null || templates.Contains(template), $"{weapon.WeaponId}'s {template?.Name} is not warmed up");
             }
+
+            foreach (var clip in new[] { weapon.fireSfx, weapon.impactSfx })
+            {
+                Assert.True(clip is null || clips.Contains(clip), $"{weapon.WeaponId}'s sound {clip?.Name} is not warmed up");
+            }
         }
 
         PlayPastTheStartPrompt();

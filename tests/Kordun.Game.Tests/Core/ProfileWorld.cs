@@ -1,5 +1,4 @@
 using Kordun.Content;
-using Kordun.Engine.Content;
 using Kordun.Engine.Hosting;
 using Kordun.Engine.Scenes;
 using Kordun.Game.Audio;
@@ -18,17 +17,18 @@ namespace Kordun.Game.Tests.Core;
 /// </summary>
 public sealed class ProfileWorld : IDisposable
 {
+    private readonly TemporaryProfile profile;
+
     public ProfileWorld()
     {
         Host = new HeadlessHost();
-        Folder = Directory.CreateTempSubdirectory("kordun-profile").FullName;
-        PersistentData.OverrideDirectory(Folder);
+        profile = new TemporaryProfile();
         ResetClassState();
     }
 
     public HeadlessHost Host { get; private set; }
 
-    public string Folder { get; }
+    public string Folder => profile.Folder;
 
     public string ProfilePath => Path.Combine(Folder, SaveManager.DefaultSaveFileName);
 
@@ -110,8 +110,7 @@ public sealed class ProfileWorld : IDisposable
         Host.Dispose();
         GameContent.RegisterAll();
         ResetClassState();
-        PersistentData.OverrideDirectory(null);
-        Directory.Delete(Folder, recursive: true);
+        profile.Dispose();
     }
 
     private static void ResetClassState()

@@ -1,13 +1,12 @@
 using Kordun.Content;
-using Kordun.Engine.Content;
 using Kordun.Engine.Desktop;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.UI;
 using Kordun.Game.BattleUtilities;
 using Kordun.Game.Core;
-using Kordun.Game.Levels;
 using Kordun.Game.Tests.BattleUtilities;
+using Kordun.Game.Tests.Core;
 using Kordun.Game.UI;
 using Xunit;
 using static Kordun.Engine.Tests.Window.TestWindow;
@@ -17,20 +16,9 @@ namespace Kordun.Game.Tests.Window;
 /// <summary>The first mission drawn in a 540x960 window: a hit's red edge, the grey loss and the result loadout window.</summary>
 public sealed class BattleLookWindowTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("kordun-look-window").FullName;
+    private readonly TemporaryProfile profile = new();
 
-    public BattleLookWindowTests()
-    {
-        PersistentData.OverrideDirectory(folder);
-        LevelFlowController.ResetClassState();
-    }
-
-    public void Dispose()
-    {
-        PersistentData.OverrideDirectory(null);
-        LevelFlowController.ResetClassState();
-        Directory.Delete(folder, recursive: true);
-    }
+    public void Dispose() => profile.Dispose();
 
     [SkippableFact]
     public void AHitReddensThePicturesEdgeAndALossGreysIt()

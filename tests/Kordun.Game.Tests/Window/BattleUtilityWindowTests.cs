@@ -1,7 +1,6 @@
 using Kordun.Content;
 using Kordun.Content.Scenes;
 using Kordun.Content.Scenes.Missions;
-using Kordun.Engine.Content;
 using Kordun.Engine.Desktop;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
@@ -9,6 +8,7 @@ using Kordun.Engine.UI;
 using Kordun.Game.BattleUtilities;
 using Kordun.Game.Core;
 using Kordun.Game.Tests.BattleUtilities;
+using Kordun.Game.Tests.Core;
 using Kordun.Game.Tests.Operation;
 using Kordun.Game.UI;
 using Kordun.Game.Weapons;
@@ -20,11 +20,10 @@ namespace Kordun.Game.Tests.Window;
 // Pictures of the utility pick, the decoy at work with the button cooling down, and the weapon test range.
 public sealed class BattleUtilityWindowTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("kordun-utility-window").FullName;
+    private readonly TemporaryProfile profile = new();
 
     public BattleUtilityWindowTests()
     {
-        PersistentData.OverrideDirectory(folder);
         GameContent.RegisterAll();
         RandomValues.Seed(5);
     }
@@ -32,8 +31,7 @@ public sealed class BattleUtilityWindowTests : IDisposable
     public void Dispose()
     {
         BattleUtilityRuntimeState.ResetAll();
-        PersistentData.OverrideDirectory(null);
-        Directory.Delete(folder, recursive: true);
+        profile.Dispose();
     }
 
     [SkippableFact]

@@ -1,6 +1,5 @@
 using Kordun.Content;
 using Kordun.Content.Scenes.Missions;
-using Kordun.Engine.Content;
 using Kordun.Engine.Desktop;
 using Kordun.Engine.Input;
 using Kordun.Engine.Mathematics;
@@ -9,29 +8,26 @@ using Kordun.Engine.UI;
 using Kordun.Game.Core;
 using Kordun.Game.Enemies;
 using Kordun.Game.Tests.BattleUtilities;
+using Kordun.Game.Tests.Core;
 using Kordun.Game.Tests.Operation;
 using Kordun.Game.UI;
 using Xunit;
+using static Kordun.Engine.Tests.Window.TestWindow;
 
 namespace Kordun.Game.Tests.Window;
 
 // Pictures of the battle as the start-up wires it: a rifle's hit effect on a soldier, the boss's own bar.
 public sealed class BattleWiringWindowTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("kordun-wiring-window").FullName;
+    private readonly TemporaryProfile profile = new();
 
     public BattleWiringWindowTests()
     {
-        PersistentData.OverrideDirectory(folder);
         GameContent.RegisterAll();
         RandomValues.Seed(7);
     }
 
-    public void Dispose()
-    {
-        PersistentData.OverrideDirectory(null);
-        Directory.Delete(folder, recursive: true);
-    }
+    public void Dispose() => profile.Dispose();
 
     [SkippableFact]
     public void ARifleHitOnASoldierShowsTheRedHitSpray()
@@ -85,12 +81,5 @@ public sealed class BattleWiringWindowTests : IDisposable
         var rect = fill.RectTransform!.WorldRect;
         var middle = host.CapturePicture().GetPixel((int)(rect.X + rect.Width * 0.5f), (int)(rect.Y + rect.Height * 0.5f));
         Assert.True(MathF.Abs(middle.R - boss.HudColor.R) < 0.1f && MathF.Abs(middle.G - boss.HudColor.G) < 0.1f, $"the bar's fill is {middle}, not the boss's {boss.HudColor}");
-    }
-
-    private static string ScreenshotPath(string name)
-    {
-        var screenshots = Path.Combine(Path.GetTempPath(), "kordun-screenshots");
-        Directory.CreateDirectory(screenshots);
-        return Path.Combine(screenshots, name + ".png");
     }
 }

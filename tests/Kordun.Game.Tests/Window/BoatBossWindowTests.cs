@@ -1,6 +1,5 @@
 using Kordun.Content;
 using Kordun.Content.Scenes.Missions;
-using Kordun.Engine.Content;
 using Kordun.Engine.Input;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
@@ -11,6 +10,7 @@ using Kordun.Game.BoatBoss;
 using Kordun.Game.Core;
 using Kordun.Game.Destruction;
 using Kordun.Game.Enemies;
+using Kordun.Game.Tests.Core;
 using Kordun.Game.Tests.Operation;
 using Xunit;
 
@@ -22,8 +22,7 @@ public sealed class BoatBossWindowTests
     public void TheArtilleryBoatFightsWithItsGunboatsThenBlowsUpAlongItsHullAndSinks()
     {
         using var host = TestWindow.Open();
-        var folder = Directory.CreateTempSubdirectory("kordun-window-profile").FullName;
-        PersistentData.OverrideDirectory(folder);
+        using var profile = new TemporaryProfile();
         try
         {
             RandomValues.Seed(5);
@@ -61,8 +60,6 @@ public sealed class BoatBossWindowTests
         }
         finally
         {
-            PersistentData.OverrideDirectory(null);
-            Directory.Delete(folder, recursive: true);
             DestructibleChunk.ResetClassState();
         }
     }

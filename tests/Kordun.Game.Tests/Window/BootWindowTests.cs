@@ -4,6 +4,7 @@ using Kordun.Engine.Desktop;
 using Kordun.Engine.Scenes;
 using Kordun.Game.UI;
 using Xunit;
+using static Kordun.Engine.Tests.Window.TestWindow;
 
 namespace Kordun.Game.Tests.Window;
 
@@ -51,12 +52,5 @@ public sealed class BootWindowTests
         }
 
         return count;
-    }
-
-    private static string ScreenshotPath(string name)
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "kordun-screenshots");
-        Directory.CreateDirectory(folder);
-        return Path.Combine(folder, name + ".png");
     }
 }

@@ -1,8 +1,7 @@
-using Kordun.Engine.Content;
 using Kordun.Engine.Scenes;
 using Kordun.Game.Enemies;
-using Kordun.Game.Levels;
 using Kordun.Game.Protection;
+using Kordun.Game.Tests.Core;
 using Kordun.Game.UI;
 using Xunit;
 using static Kordun.Game.Tests.Window.BattleLookWindowTests;
@@ -12,20 +11,9 @@ namespace Kordun.Game.Tests.Window;
 /// <summary>The foundry gate's defence drawn in a 540x960 window: raiders closing on the framed depot, and its loss.</summary>
 public sealed class DefenceWindowTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("kordun-defence-window").FullName;
+    private readonly TemporaryProfile profile = new();
 
-    public DefenceWindowTests()
-    {
-        PersistentData.OverrideDirectory(folder);
-        LevelFlowController.ResetClassState();
-    }
-
-    public void Dispose()
-    {
-        PersistentData.OverrideDirectory(null);
-        LevelFlowController.ResetClassState();
-        Directory.Delete(folder, recursive: true);
-    }
+    public void Dispose() => profile.Dispose();
 
     [SkippableFact]
     public void RaidersCloseOnTheDepotInTheMiddleOfThePictureAndItsFallSaysWhy()

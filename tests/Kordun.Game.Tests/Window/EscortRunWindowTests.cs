@@ -1,8 +1,7 @@
 using System.Numerics;
-using Kordun.Engine.Content;
 using Kordun.Engine.Scenes;
-using Kordun.Game.Levels;
 using Kordun.Game.RescuePursuit;
+using Kordun.Game.Tests.Core;
 using Kordun.Game.UI;
 using Xunit;
 using static Kordun.Game.Tests.Window.BattleLookWindowTests;
@@ -12,20 +11,12 @@ namespace Kordun.Game.Tests.Window;
 /// <summary>The coast road's escort run drawn in a 540x960 window: its bars, a helicopter coming down and the truck's wreck.</summary>
 public sealed class EscortRunWindowTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("kordun-escort-window").FullName;
-
-    public EscortRunWindowTests()
-    {
-        PersistentData.OverrideDirectory(folder);
-        LevelFlowController.ResetClassState();
-    }
+    private readonly TemporaryProfile profile = new();
 
     public void Dispose()
     {
         RescuePursuitObjectiveController.ResetClassState();
-        PersistentData.OverrideDirectory(null);
-        LevelFlowController.ResetClassState();
-        Directory.Delete(folder, recursive: true);
+        profile.Dispose();
     }
 
     [SkippableFact]

@@ -1,7 +1,6 @@
-using Kordun.Engine.Content;
 using Kordun.Engine.Scenes;
 using Kordun.Game.CameraSystem;
-using Kordun.Game.Levels;
+using Kordun.Game.Tests.Core;
 using Kordun.Game.UI;
 using Xunit;
 using static Kordun.Game.Tests.Window.BattleLookWindowTests;
@@ -11,20 +10,9 @@ namespace Kordun.Game.Tests.Window;
 /// <summary>The causeway's interception drawn in a 540x960 window: the chase from behind the escorts as the command car breaks away.</summary>
 public sealed class InterceptionWindowTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("kordun-interception-window").FullName;
+    private readonly TemporaryProfile profile = new();
 
-    public InterceptionWindowTests()
-    {
-        PersistentData.OverrideDirectory(folder);
-        LevelFlowController.ResetClassState();
-    }
-
-    public void Dispose()
-    {
-        PersistentData.OverrideDirectory(null);
-        LevelFlowController.ResetClassState();
-        Directory.Delete(folder, recursive: true);
-    }
+    public void Dispose() => profile.Dispose();
 
     [SkippableFact]
     public void TheCameraFollowsBehindTheEscortsAsTheCommandCarBreaksAwayAhead()

@@ -1,17 +1,18 @@
 using Kordun.Content;
 using Kordun.Content.Scenes.Missions;
-using Kordun.Engine.Content;
 using Kordun.Engine.Desktop;
 using Kordun.Engine.Input;
 using Kordun.Engine.Scenes;
 using Kordun.Game.Core;
 using Kordun.Game.Enemies;
 using Kordun.Game.Tests.BattleUtilities;
+using Kordun.Game.Tests.Core;
 using Kordun.Game.Tests.Operation;
 using Kordun.Game.UI;
 using Kordun.Game.Weapons;
 using Xunit;
 using static Kordun.Game.Enemies.LeaderEnemy;
+using static Kordun.Engine.Tests.Window.TestWindow;
 
 namespace Kordun.Game.Tests.Window;
 
@@ -23,9 +24,7 @@ public sealed class LeaderWindowTests
     {
         Skip.IfNot(DesktopHost.IsDisplayAvailable, "No display to open a window on.");
         GameContent.RegisterAll();
-        var folder = Directory.CreateTempSubdirectory("kordun-window-profile").FullName;
-        PersistentData.OverrideDirectory(folder);
-        try
+        using (new TemporaryProfile())
         {
             using var host = new DesktopHost(540, 960, "Kordun test");
             var player = new ScriptedPlayer(new ScriptedInput(), () => host.Step());
@@ -68,11 +67,6 @@ public sealed class LeaderWindowTests
             host.Step(20);
             Assert.True(host.SaveScreenshot(ScreenshotPath("leader-heal")));
         }
-        finally
-        {
-            PersistentData.OverrideDirectory(null);
-            Directory.Delete(folder, recursive: true);
-        }
     }
 
     private static bool RunUntil(DesktopHost host, Func<bool> condition, int maxFrames)
@@ -88,12 +82,5 @@ public sealed class LeaderWindowTests
         }
 
         return condition();
-    }
-
-    private static string ScreenshotPath(string name)
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "kordun-screenshots");
-        Directory.CreateDirectory(folder);
-        return Path.Combine(folder, name + ".png");
     }
 }

@@ -1,33 +1,26 @@
 using Kordun.Content;
-using Kordun.Engine.Content;
 using Kordun.Engine.Desktop;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.UI;
 using Kordun.Game.Core;
-using Kordun.Game.Levels;
+using Kordun.Game.Tests.Core;
 using Kordun.Game.UI;
 using Xunit;
+using static Kordun.Engine.Tests.Window.TestWindow;
 
 namespace Kordun.Game.Tests.Window;
 
 public sealed class MainMenuWindowTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("kordun-menu-window").FullName;
+    private readonly TemporaryProfile profile = new();
 
     public MainMenuWindowTests()
     {
-        PersistentData.OverrideDirectory(folder);
-        LevelFlowController.ResetClassState();
         GameContent.RegisterAll();
     }
 
-    public void Dispose()
-    {
-        PersistentData.OverrideDirectory(null);
-        LevelFlowController.ResetClassState();
-        Directory.Delete(folder, recursive: true);
-    }
+    public void Dispose() => profile.Dispose();
 
     [SkippableFact]
     public void TheMenuTheArmoryWithItsRosterAndTheWeaponDetailDrawTheirKeyElements()
@@ -131,12 +124,5 @@ public sealed class MainMenuWindowTests : IDisposable
         }
 
         return hits;
-    }
-
-    private static string ScreenshotPath(string name)
-    {
-        var directory = Path.Combine(Path.GetTempPath(), "kordun-screenshots");
-        Directory.CreateDirectory(directory);
-        return Path.Combine(directory, name + ".png");
     }
 }

@@ -1,6 +1,5 @@
 using Kordun.Content;
 using Kordun.Content.Scenes.Missions;
-using Kordun.Engine.Content;
 using Kordun.Engine.Desktop;
 using Kordun.Engine.Input;
 using Kordun.Engine.Scenes;
@@ -10,9 +9,11 @@ using Kordun.Game.EscapingHostages;
 using Kordun.Game.FleeingVehicles;
 using Kordun.Game.Hostages;
 using Kordun.Game.PowerGrid;
+using Kordun.Game.Tests.Core;
 using Kordun.Game.Tests.Operation;
 using Kordun.Game.Weapons;
 using Xunit;
+using static Kordun.Engine.Tests.Window.TestWindow;
 
 namespace Kordun.Game.Tests.Window;
 
@@ -24,9 +25,7 @@ public sealed class ObjectiveWindowTests
     {
         Skip.IfNot(DesktopHost.IsDisplayAvailable, "No display to open a window on.");
         GameContent.RegisterAll();
-        var folder = Directory.CreateTempSubdirectory("kordun-window-profile").FullName;
-        PersistentData.OverrideDirectory(folder);
-        try
+        using (new TemporaryProfile())
         {
             using var host = new DesktopHost(540, 960, "Kordun test");
             var player = new ScriptedPlayer(new ScriptedInput(), () => host.Step());
@@ -61,11 +60,6 @@ public sealed class ObjectiveWindowTests
             PlayerWeaponController.HasCombatStartedThisRound = true;
             RunUntil(host, player, () => JetOf() is { ClimbSpeed: > 1f }, fight: false, extraFrames: 0);
             Assert.True(host.SaveScreenshot(ScreenshotPath("objective-jet")));
-        }
-        finally
-        {
-            PersistentData.OverrideDirectory(null);
-            Directory.Delete(folder, recursive: true);
         }
     }
 
@@ -125,12 +119,5 @@ public sealed class ObjectiveWindowTests
         {
             host.Step();
         }
-    }
-
-    private static string ScreenshotPath(string name)
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "kordun-screenshots");
-        Directory.CreateDirectory(folder);
-        return Path.Combine(folder, name + ".png");
     }
 }

@@ -1,12 +1,13 @@
 using Kordun.Content;
 using Kordun.Content.Scenes.Missions;
-using Kordun.Engine.Content;
 using Kordun.Engine.Desktop;
 using Kordun.Engine.Input;
 using Kordun.Game.Core;
+using Kordun.Game.Tests.Core;
 using Kordun.Game.Tests.Operation;
 using Kordun.Game.Tests.BattleUtilities;
 using Xunit;
+using static Kordun.Engine.Tests.Window.TestWindow;
 
 namespace Kordun.Game.Tests.Window;
 
@@ -20,9 +21,7 @@ public sealed class OperationMissionWindowTests
     {
         Skip.IfNot(DesktopHost.IsDisplayAvailable, "No display to open a window on.");
         GameContent.RegisterAll();
-        var folder = Directory.CreateTempSubdirectory("kordun-window-profile").FullName;
-        PersistentData.OverrideDirectory(folder);
-        try
+        using (new TemporaryProfile())
         {
             using var host = new DesktopHost(540, 960, "Kordun test");
             var player = new ScriptedPlayer(new ScriptedInput(), () => host.Step());
@@ -46,11 +45,6 @@ public sealed class OperationMissionWindowTests
                 Assert.True(host.SaveScreenshot(ScreenshotPath(sceneName)));
                 AssertReadablePicture(host.CapturePicture(), sceneName);
             }
-        }
-        finally
-        {
-            PersistentData.OverrideDirectory(null);
-            Directory.Delete(folder, recursive: true);
         }
     }
 
@@ -80,12 +74,5 @@ public sealed class OperationMissionWindowTests
 
         Assert.True(dark < sampled / 4, $"{sceneName}: {dark} of {sampled} samples are black");
         Assert.True(differing > sampled / 4, $"{sceneName}: only {differing} of {sampled} samples differ from the sky's clear colour");
-    }
-
-    private static string ScreenshotPath(string name)
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "kordun-screenshots");
-        Directory.CreateDirectory(folder);
-        return Path.Combine(folder, name + ".png");
     }
 }

@@ -6,6 +6,7 @@ using Kordun.Game.CameraSystem;
 using Kordun.Engine.Scenes;
 using Kordun.Game.Tests.BattleUtilities;
 using Xunit;
+using static Kordun.Engine.Tests.Window.TestWindow;
 
 namespace Kordun.Game.Tests.Window;
 
@@ -52,12 +53,5 @@ public sealed class PlaceholderBattleWindowTests
         Assert.True(ground > sampled / 10, $"ground covers {ground} of {sampled} samples");
         Assert.True(concrete > sampled / 100, $"buildings cover {concrete} of {sampled} samples");
         Assert.True(enemy > 40, $"enemies cover {enemy} of {sampled} samples");
-    }
-
-    private static string ScreenshotPath(string name)
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "kordun-screenshots");
-        Directory.CreateDirectory(folder);
-        return Path.Combine(folder, name + ".png");
     }
 }

@@ -2,9 +2,8 @@ using System.Diagnostics;
 using Kordun.Content;
 using Kordun.Content.Scenes;
 using Kordun.Content.Scenes.Missions;
-using Kordun.Engine.Content;
 using Kordun.Engine.Desktop;
-using Kordun.Game.Levels;
+using Kordun.Game.Tests.Core;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -16,23 +15,16 @@ public sealed class SceneCycleMemoryTests : IDisposable
     private const int Loads = 100;
     private const int FramesPerScene = 3;
 
-    private readonly string folder = Directory.CreateTempSubdirectory("kordun-cycles").FullName;
+    private readonly TemporaryProfile profile = new();
     private readonly ITestOutputHelper output;
 
     public SceneCycleMemoryTests(ITestOutputHelper output)
     {
         this.output = output;
-        PersistentData.OverrideDirectory(folder);
-        LevelFlowController.ResetClassState();
         GameContent.RegisterAll();
     }
 
-    public void Dispose()
-    {
-        PersistentData.OverrideDirectory(null);
-        LevelFlowController.ResetClassState();
-        Directory.Delete(folder, recursive: true);
-    }
+    public void Dispose() => profile.Dispose();
 
     [SkippableFact]
     public void AHundredLoadsOfTheMenuAndTheMissionsKeepTexturesAndTheHeapFlat()

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
-using Kordun.Engine.Timing;
 using Kordun.Game.CameraSystem;
 using Kordun.Game.RescuePursuit;
 
@@ -15,19 +14,8 @@ namespace Kordun.Game.Interception;
 /// </summary>
 public sealed class InterceptionCameraController : RouteChaseCameraController
 {
-    public const float DefaultCameraRadius = 66f;
-    public const float DefaultCameraHeight = 24f;
-    public const float DefaultCameraLookHeight = 9f;
-    public const float DefaultCameraLookAhead = 22f;
-    public const float DefaultCameraLateralSway = 1.1f;
-    public const float DefaultCameraBobAmplitude = 0.42f;
-    public const float DefaultCameraRollDegrees = 1.4f;
-    public const float DefaultCameraYawDegrees = 1.1f;
-    public const float DefaultCameraPositionSmoothing = 6f;
-    public const float DefaultCameraRotationSmoothing = 9f;
-    public const float DefaultEscortFocusWeight = 0.42f;
-    public const float DefaultEscortFocusMaxDistance = 125f;
-    public const float DefaultRouteLookAheadWeight = 0.68f;
+    /// <summary>The tuning without an authored profile: the profile's own defaults.</summary>
+    public static readonly RouteChaseCameraTuning DefaultTuning = new InterceptionCameraProfile().ToTuning();
 
     public InterceptionObjectiveController? objective;
     public InterceptionMissionProfile? profile;
@@ -36,31 +24,7 @@ public sealed class InterceptionCameraController : RouteChaseCameraController
     [NonSerialized]
     public readonly List<InterceptionEscortAgent> trackedEscorts = new();
 
-    public float CameraRadius => cameraProfile?.radiusBehindTarget ?? DefaultCameraRadius;
-
-    public float CameraHeight => cameraProfile?.heightAboveRoute ?? DefaultCameraHeight;
-
-    public float CameraLookHeight => cameraProfile?.lookAtHeight ?? DefaultCameraLookHeight;
-
-    public float CameraLookAhead => cameraProfile?.lookAheadDistance ?? DefaultCameraLookAhead;
-
-    public float CameraLateralSway => cameraProfile?.lateralSway ?? DefaultCameraLateralSway;
-
-    public float CameraBobAmplitude => cameraProfile?.verticalBobAmplitude ?? DefaultCameraBobAmplitude;
-
-    public float CameraRollDegrees => cameraProfile?.rollDegrees ?? DefaultCameraRollDegrees;
-
-    public float CameraYawDegrees => cameraProfile?.yawDegrees ?? DefaultCameraYawDegrees;
-
-    public float CameraPositionSmoothing => cameraProfile?.positionSmoothing ?? DefaultCameraPositionSmoothing;
-
-    public float CameraRotationSmoothing => cameraProfile?.rotationSmoothing ?? DefaultCameraRotationSmoothing;
-
-    public float EscortFocusWeight => cameraProfile is null ? DefaultEscortFocusWeight : MathUtil.Clamp01(cameraProfile.escortFocusWeight);
-
-    public float EscortFocusMaxDistance => cameraProfile?.escortFocusMaxDistance ?? DefaultEscortFocusMaxDistance;
-
-    public float RouteLookAheadWeight => cameraProfile is null ? DefaultRouteLookAheadWeight : MathUtil.Clamp01(cameraProfile.routeLookAheadWeight);
+    public override RouteChaseCameraTuning Tuning => cameraProfile?.ToTuning() ?? DefaultTuning;
 
     /// <summary>Stores the five references as given; empty ones are looked up again on the next step.</summary>
     public void ConfigureSceneReferences(InterceptionObjectiveController? configuredObjective, InterceptionMissionProfile? configuredProfile, InterceptionCameraProfile? configuredCameraProfile, CameraOrbitRig? configuredCameraRig, CombatCameraDirector? configuredCombatCameraDirector)
@@ -101,10 +65,8 @@ public sealed class InterceptionCameraController : RouteChaseCameraController
         }
 
         var target = mission.TargetRoot!;
-        float t = Time.GameTime;
-        SampleNoise(t, out float ns, out float nr, out float ny);
-        float sway = (ns - 0.5f) * 2f * CameraLateralSway;
-        float bob = CameraBobAmplitude * MathF.Sin(2.1f * (t + noiseSeed));
+        var tuning = Tuning;
+        SampleNoise(tuning, out float sway, out float bob, out float yaw, out float roll);
         var roadForward = mission.RoadForward;
         var roadRight = mission.RoadRight;
         var forward = roadForward.LengthSquared() <= 0.0001f ? target.Forward : MathUtil.Normalize(roadForward);
@@ -113,29 +75,29 @@ public sealed class InterceptionCameraController : RouteChaseCameraController
         Vector3 look;
         if (mission.HasRoute)
         {
-            ResolveRouteCameraPose(target, sway, bob, forward, right, out desired, out look);
+            ResolveRouteCameraPose(target, tuning, sway, bob, forward, right, out desired, out look);
         }
         else
         {
             var p = target.Position;
-            desired = p - forward * MathF.Max(1f, CameraRadius) + right * sway + Vector3.UnitY * (bob + MathF.Max(1f, CameraHeight));
-            look = p + forward * MathF.Max(0f, CameraLookAhead) + right * (0.18f * sway) + Vector3.UnitY * MathF.Max(0f, CameraLookHeight);
+            desired = p - forward * tuning.Radius + right * sway + Vector3.UnitY * (bob + tuning.Height);
+            look = p + forward * tuning.LookDistance + right * (0.18f * sway) + Vector3.UnitY * tuning.LookHeight;
         }
 
-        PlaceRig(desired, look, forward, (ny - 0.5f) * 2f * CameraYawDegrees, (nr - 0.5f) * 2f * CameraRollDegrees, CameraPositionSmoothing, CameraRotationSmoothing, lookFromMovedRig: true);
+        PlaceRig(desired, look, forward, yaw, roll, tuning, lookFromMovedRig: true);
     }
 
     /// <summary>Behind the escort reference point in the target's lane (straight on beyond an open route's ends), looking ahead of the target.</summary>
-    private void ResolveRouteCameraPose(Transform target, float lateralOffset, float bob, Vector3 fallbackForward, Vector3 fallbackRight, out Vector3 desiredPosition, out Vector3 lookTarget)
+    private void ResolveRouteCameraPose(Transform target, in RouteChaseCameraTuning tuning, float lateralOffset, float bob, Vector3 fallbackForward, Vector3 fallbackRight, out Vector3 desiredPosition, out Vector3 lookTarget)
     {
         var mission = objective!;
         ResolveThreatFrameBoost(target, out float radiusBoost, out float heightBoost);
-        var frame = mission.Route!.Evaluate(mission.EscortRouteDistance - (MathF.Max(1f, CameraRadius) + radiusBoost), mission.TargetLaneOffset + lateralOffset, 0f);
+        var frame = mission.Route!.Evaluate(mission.EscortRouteDistance - (tuning.Radius + radiusBoost), mission.TargetLaneOffset + lateralOffset, 0f);
         var f = fallbackForward.LengthSquared() <= 0.0001f ? MathUtil.Normalize(frame.tangent) : MathUtil.Normalize(fallbackForward);
         var r = fallbackRight.LengthSquared() <= 0.0001f ? MathUtil.Normalize(frame.right) : MathUtil.Normalize(fallbackRight);
-        desiredPosition = frame.position + Vector3.UnitY * (heightBoost + MathF.Max(1f, CameraHeight) + bob);
-        var ahead = TurnTowardRouteDirection(mission.Route, mission.EscortRouteDistance + MathF.Max(0f, CameraLookAhead), f, RouteLookAheadWeight);
-        var look = target.Position + ahead * MathF.Max(0f, CameraLookAhead) + MathUtil.Normalize(r) * (0.18f * lateralOffset) + Vector3.UnitY * MathF.Max(0f, CameraLookHeight);
+        desiredPosition = frame.position + Vector3.UnitY * (heightBoost + tuning.Height + bob);
+        var ahead = TurnTowardRouteDirection(mission.Route, mission.EscortRouteDistance + tuning.LookDistance, f, tuning.RouteTurnWeight);
+        var look = target.Position + ahead * tuning.LookDistance + MathUtil.Normalize(r) * (0.18f * lateralOffset) + Vector3.UnitY * tuning.LookHeight;
         lookTarget = ResolveEscortFramedLookTarget(target, look);
     }
 
@@ -159,7 +121,7 @@ public sealed class InterceptionCameraController : RouteChaseCameraController
 
         var p = target.Position;
         var anchor = ResolveRouteFocusAnchor(p);
-        float m = MathF.Max(1f, EscortFocusMaxDistance);
+        float m = Tuning.FocusMaxDistance;
         float farthest = 0f;
         bool counted = false;
         foreach (var escort in trackedEscorts)
@@ -201,7 +163,8 @@ public sealed class InterceptionCameraController : RouteChaseCameraController
     /// </summary>
     public Vector3 ResolveEscortFramedLookTarget(Transform? target, Vector3 routeLookTarget)
     {
-        float w = EscortFocusWeight;
+        var tuning = Tuning;
+        float w = tuning.FocusWeight;
         if (!objective.IsAlive() || target is null || w <= 0.001f || objective.CollectAliveEscorts(trackedEscorts) == 0)
         {
             return routeLookTarget;
@@ -211,8 +174,8 @@ public sealed class InterceptionCameraController : RouteChaseCameraController
         var p = target.Position;
         var view = cameraRig.IsAlive() ? cameraRig.Transform.Position : routeLookTarget;
         var anchor = ResolveRouteFocusAnchor(p);
-        float k = MathF.Max(0f, CameraLookHeight);
-        float m = MathF.Max(1f, EscortFocusMaxDistance);
+        float k = tuning.LookHeight;
+        float m = tuning.FocusMaxDistance;
         float targetWeight = breakaway ? 0.85f : 1.15f;
         var sum = (p + Vector3.UnitY * k) * targetWeight;
         float weights = targetWeight;
@@ -235,7 +198,7 @@ public sealed class InterceptionCameraController : RouteChaseCameraController
             }
 
             float weight = (0.45f + 0.9f * c) * (breakaway ? 1.25f : 1f);
-            sum += (e + Vector3.UnitY * MathF.Max(0f, 0.65f * CameraLookHeight)) * weight;
+            sum += (e + Vector3.UnitY * (0.65f * k)) * weight;
             weights += weight;
             added = true;
         }

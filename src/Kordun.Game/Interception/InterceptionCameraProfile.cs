@@ -1,3 +1,5 @@
+using Kordun.Game.RescuePursuit;
+
 namespace Kordun.Game.Interception;
 
 /// <summary>Authored tuning of the interception's chase camera. Distances in metres, rates per second.</summary>
@@ -35,4 +37,9 @@ public sealed class InterceptionCameraProfile
 
     /// <summary>How far the look direction turns toward the route ahead, 0 to 1.</summary>
     public float routeLookAheadWeight = 0.68f;
+
+    /// <summary>These values as the chase camera reads them, validated.</summary>
+    public RouteChaseCameraTuning ToTuning() => new RouteChaseCameraTuning(
+        radiusBehindTarget, heightAboveRoute, lookAtHeight, lookAheadDistance, lateralSway, verticalBobAmplitude, rollDegrees,
+        yawDegrees, positionSmoothing, rotationSmoothing, escortFocusWeight, escortFocusMaxDistance, routeLookAheadWeight).Validated();
 }

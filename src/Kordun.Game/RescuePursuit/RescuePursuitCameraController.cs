@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
-using Kordun.Engine.Timing;
 
 namespace Kordun.Game.RescuePursuit;
 
@@ -12,19 +11,10 @@ namespace Kordun.Game.RescuePursuit;
 /// </summary>
 public sealed class RescuePursuitCameraController : RouteChaseCameraController
 {
-    public const float DefaultCameraRadius = 60f;
-    public const float DefaultCameraHeight = 20f;
-    public const float DefaultCameraLookHeight = 10f;
-    public const float DefaultCameraLookAhead = 18f;
-    public const float DefaultCameraLateralSway = 1.2f;
-    public const float DefaultCameraBobAmplitude = 0.45f;
-    public const float DefaultCameraRollDegrees = 1.5f;
-    public const float DefaultCameraYawDegrees = 1.2f;
-    public const float DefaultCameraPositionSmoothing = 5f;
-    public const float DefaultCameraRotationSmoothing = 8f;
-    public const float DefaultEnemyFocusWeight = 0.62f;
-    public const float DefaultEnemyFocusMaxDistance = 130f;
-    public const float DefaultRouteLookBackWeight = 0.72f;
+    /// <summary>The tuning without an authored profile.</summary>
+    public static readonly RouteChaseCameraTuning DefaultTuning = new(
+        Radius: 60f, Height: 20f, LookHeight: 10f, LookDistance: 18f, LateralSway: 1.2f, BobAmplitude: 0.45f, RollDegrees: 1.5f,
+        YawDegrees: 1.2f, PositionSmoothing: 5f, RotationSmoothing: 8f, FocusWeight: 0.62f, FocusMaxDistance: 130f, RouteTurnWeight: 0.72f);
 
     public RescuePursuitObjectiveController? objective;
     public RescuePursuitMissionProfile? profile;
@@ -33,31 +23,7 @@ public sealed class RescuePursuitCameraController : RouteChaseCameraController
     [NonSerialized]
     public readonly List<RescuePursuitVehicleAgent> trackedAttackers = new();
 
-    public float CameraRadius => cameraProfile?.radiusFromCar ?? DefaultCameraRadius;
-
-    public float CameraHeight => cameraProfile?.heightAboveCar ?? DefaultCameraHeight;
-
-    public float CameraLookHeight => cameraProfile?.lookAtHeight ?? DefaultCameraLookHeight;
-
-    public float CameraLookAhead => cameraProfile?.lookBackDistance ?? DefaultCameraLookAhead;
-
-    public float CameraLateralSway => cameraProfile?.lateralSway ?? DefaultCameraLateralSway;
-
-    public float CameraBobAmplitude => cameraProfile?.verticalBobAmplitude ?? DefaultCameraBobAmplitude;
-
-    public float CameraRollDegrees => cameraProfile?.rollDegrees ?? DefaultCameraRollDegrees;
-
-    public float CameraYawDegrees => cameraProfile?.yawDegrees ?? DefaultCameraYawDegrees;
-
-    public float CameraPositionSmoothing => cameraProfile?.positionSmoothing ?? DefaultCameraPositionSmoothing;
-
-    public float CameraRotationSmoothing => cameraProfile?.rotationSmoothing ?? DefaultCameraRotationSmoothing;
-
-    public float EnemyFocusWeight => cameraProfile is null ? DefaultEnemyFocusWeight : MathUtil.Clamp01(cameraProfile.enemyFocusWeight);
-
-    public float EnemyFocusMaxDistance => cameraProfile?.enemyFocusMaxDistance ?? DefaultEnemyFocusMaxDistance;
-
-    public float RouteLookBackWeight => cameraProfile is null ? DefaultRouteLookBackWeight : MathUtil.Clamp01(cameraProfile.turnLookBackWeight);
+    public override RouteChaseCameraTuning Tuning => cameraProfile?.ToTuning() ?? DefaultTuning;
 
     public void Configure(RescuePursuitObjectiveController? configuredObjective, RescuePursuitMissionProfile? configuredProfile)
     {
@@ -90,22 +56,20 @@ public sealed class RescuePursuitCameraController : RouteChaseCameraController
         var run = objective!;
         SetWindLinesActive(!run.lossCameraTrackActive);
         var target = run.ProtectedTarget!;
-        float t = Time.GameTime;
-        SampleNoise(t, out float ns, out float nr, out float ny);
-        float sway = (ns - 0.5f) * 2f * CameraLateralSway;
-        float bob = CameraBobAmplitude * MathF.Sin(2.1f * (t + noiseSeed));
+        var tuning = Tuning;
+        SampleNoise(tuning, out float sway, out float bob, out float yaw, out float roll);
         var forward = run.RoadForward;
         var right = run.RoadRight;
-        float r = MathF.Max(1f, CameraRadius);
-        float h = MathF.Max(1f, CameraHeight);
-        float a = MathF.Max(0f, CameraLookAhead);
-        float k = MathF.Max(0f, CameraLookHeight);
+        float r = tuning.Radius;
+        float h = tuning.Height;
+        float a = tuning.LookDistance;
+        float k = tuning.LookHeight;
         var p = target.Position;
         Vector3 desired;
         Vector3 look;
         if (run.HasRoute && !run.postWinCoastActive)
         {
-            ResolveRouteCameraPose(target, sway, bob, forward, right, out desired, out look);
+            ResolveRouteCameraPose(target, tuning, sway, bob, forward, right, out desired, out look);
         }
         else if (run.postWinCoastActive)
         {
@@ -118,18 +82,18 @@ public sealed class RescuePursuitCameraController : RouteChaseCameraController
             look = p + forward * a + right * (0.18f * sway) + Vector3.UnitY * k;
         }
 
-        PlaceRig(desired, look, run.HasRoute ? -forward : forward, (ny - 0.5f) * 2f * CameraYawDegrees, (nr - 0.5f) * 2f * CameraRollDegrees, CameraPositionSmoothing, CameraRotationSmoothing);
+        PlaceRig(desired, look, run.HasRoute ? -forward : forward, yaw, roll, tuning);
     }
 
     /// <summary>Ahead of the vehicle on the route (straight on past an open route's end), looking back at it.</summary>
-    private void ResolveRouteCameraPose(Transform target, float lateralOffset, float bob, Vector3 fallbackForward, Vector3 fallbackRight, out Vector3 desiredPosition, out Vector3 lookTarget)
+    private void ResolveRouteCameraPose(Transform target, in RouteChaseCameraTuning tuning, float lateralOffset, float bob, Vector3 fallbackForward, Vector3 fallbackRight, out Vector3 desiredPosition, out Vector3 lookTarget)
     {
         var run = objective!;
         var route = run.Route!;
-        float r = MathF.Max(1f, CameraRadius);
-        float h = MathF.Max(1f, CameraHeight);
-        float a = MathF.Max(0f, CameraLookAhead);
-        float k = MathF.Max(0f, CameraLookHeight);
+        float r = tuning.Radius;
+        float h = tuning.Height;
+        float a = tuning.LookDistance;
+        float k = tuning.LookHeight;
         float cam = run.protectedRouteDistance + r;
         float lane = run.protectedLaneOffset + lateralOffset;
         float length = route.Length;
@@ -160,26 +124,27 @@ public sealed class RescuePursuitCameraController : RouteChaseCameraController
             right = MathUtil.Normalize(Vector3.Cross(Vector3.UnitY, forward));
         }
 
-        var back = MathUtil.Normalize(ResolveRouteLookBackForward(forward));
+        var back = MathUtil.Normalize(ResolveRouteLookBackForward(forward, tuning));
         var look = target.Position - back * a + MathUtil.Normalize(right) * (0.18f * lateralOffset) + Vector3.UnitY * k;
         lookTarget = ResolveThreatFramedLookTarget(target, look);
     }
 
     /// <summary>The road direction, turned toward the road behind the vehicle where the pursuers come from.</summary>
-    private Vector3 ResolveRouteLookBackForward(Vector3 fallbackForward) =>
-        TurnTowardRouteDirection(objective.IsAlive() && objective.HasRoute ? objective.Route : null, objective.IsAlive() ? objective.protectedRouteDistance - MathF.Max(0f, CameraLookAhead) : 0f, fallbackForward, RouteLookBackWeight);
+    private Vector3 ResolveRouteLookBackForward(Vector3 fallbackForward, in RouteChaseCameraTuning tuning) =>
+        TurnTowardRouteDirection(objective.IsAlive() && objective.HasRoute ? objective.Route : null, objective.IsAlive() ? objective.protectedRouteDistance - tuning.LookDistance : 0f, fallbackForward, tuning.RouteTurnWeight);
 
     /// <summary>Pulls the look point toward the weighted middle of the living pursuers near the vehicle.</summary>
     private Vector3 ResolveThreatFramedLookTarget(Transform target, Vector3 routeLookTarget)
     {
-        float w = EnemyFocusWeight;
+        var tuning = Tuning;
+        float w = tuning.FocusWeight;
         if (!objective.IsAlive() || w <= 0.001f || objective.CollectAliveAttackers(trackedAttackers) == 0)
         {
             return routeLookTarget;
         }
 
         var p = target.Position;
-        float m = MathF.Max(1f, EnemyFocusMaxDistance);
+        float m = tuning.FocusMaxDistance;
         var sum = Vector3.Zero;
         float weights = 0f;
         foreach (var attacker in trackedAttackers)
@@ -206,9 +171,9 @@ public sealed class RescuePursuitCameraController : RouteChaseCameraController
             return routeLookTarget;
         }
 
-        float k = MathF.Max(0f, CameraLookHeight);
+        float k = tuning.LookHeight;
         var anchor = p + Vector3.UnitY * k;
-        var focus = sum / weights + Vector3.UnitY * MathF.Max(0f, 0.65f * CameraLookHeight);
+        var focus = sum / weights + Vector3.UnitY * (0.65f * k);
         var blend = anchor + (focus - anchor) * w;
         return routeLookTarget + (blend - routeLookTarget) * w;
     }

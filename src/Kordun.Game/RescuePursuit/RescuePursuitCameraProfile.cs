@@ -31,4 +31,9 @@ public sealed class RescuePursuitCameraProfile
 
     /// <summary>How far the look direction turns toward the road behind the vehicle, 0 to 1.</summary>
     public float turnLookBackWeight = 0.72f;
+
+    /// <summary>These values as the chase camera reads them, validated.</summary>
+    public RouteChaseCameraTuning ToTuning() => new RouteChaseCameraTuning(
+        radiusFromCar, heightAboveCar, lookAtHeight, lookBackDistance, lateralSway, verticalBobAmplitude, rollDegrees,
+        yawDegrees, positionSmoothing, rotationSmoothing, enemyFocusWeight, enemyFocusMaxDistance, turnLookBackWeight).Validated();
 }

@@ -77,24 +77,30 @@ public abstract class RouteChaseCameraController : Behaviour
 
     protected abstract void DriveCamera();
 
-    /// <summary>Sway, roll and yaw noise samples (0..1) and the bob at game time t.</summary>
-    protected void SampleNoise(float t, out float sway01, out float roll01, out float yaw01)
+    /// <summary>The tuning in force: the authored profile's, validated, or the camera's own defaults without one.</summary>
+    public abstract RouteChaseCameraTuning Tuning { get; }
+
+    /// <summary>This frame's noise at the tuning's amplitudes: sideways sway and bob in metres, yaw and roll in degrees.</summary>
+    protected void SampleNoise(in RouteChaseCameraTuning tuning, out float sway, out float bob, out float yawDegrees, out float rollDegrees)
     {
-        sway01 = PerlinNoise.Sample(noiseSeed, 0.37f * t);
-        roll01 = PerlinNoise.Sample(noiseSeed + 19.7f, 0.53f * t);
-        yaw01 = PerlinNoise.Sample(noiseSeed + 41.3f, 0.43f * t);
+        float t = Time.GameTime;
+        sway = (PerlinNoise.Sample(noiseSeed, 0.37f * t) - 0.5f) * 2f * tuning.LateralSway;
+        rollDegrees = (PerlinNoise.Sample(noiseSeed + 19.7f, 0.53f * t) - 0.5f) * 2f * tuning.RollDegrees;
+        yawDegrees = (PerlinNoise.Sample(noiseSeed + 41.3f, 0.43f * t) - 0.5f) * 2f * tuning.YawDegrees;
+        bob = tuning.BobAmplitude * MathF.Sin(2.1f * (t + noiseSeed));
     }
 
     /// <summary>
-    /// Eases the rig toward the wanted spot (or puts it there on a snapping take-over) looking at the point, with
-    /// the yaw and roll noise. The view starts at the rig's place before this frame's move, or after it when asked.
+    /// Eases the rig at the tuning's rates toward the wanted spot (or puts it there on a snapping take-over) looking
+    /// at the point, with the yaw and roll noise. The view starts at the rig's place before this frame's move, or
+    /// after it when asked.
     /// </summary>
-    protected void PlaceRig(Vector3 desired, Vector3 look, Vector3 fallbackDirection, float yawDegrees, float rollDegrees, float positionSmoothing, float rotationSmoothing, bool lookFromMovedRig = false)
+    protected void PlaceRig(Vector3 desired, Vector3 look, Vector3 fallbackDirection, float yawDegrees, float rollDegrees, in RouteChaseCameraTuning tuning, bool lookFromMovedRig = false)
     {
         var rig = cameraRig!.Transform;
         bool snap = forceImmediatePose;
         float dt = Time.DeltaTime;
-        var position = snap ? desired : rig.Position + (desired - rig.Position) * RouteAgentMath.Ease(positionSmoothing, dt);
+        var position = snap ? desired : rig.Position + (desired - rig.Position) * RouteAgentMath.Ease(tuning.PositionSmoothing, dt);
         var from = snap ? desired : lookFromMovedRig ? position : rig.Position;
         var d = look - from;
         if (d.LengthSquared() <= 0.0001f)
@@ -113,7 +119,7 @@ public abstract class RouteChaseCameraController : Behaviour
             return;
         }
 
-        rig.SetPositionAndRotation(position, MathUtil.Slerp(rig.Rotation, final, 1f - MathF.Exp(-MathF.Max(0.01f, rotationSmoothing) * dt)));
+        rig.SetPositionAndRotation(position, MathUtil.Slerp(rig.Rotation, final, 1f - MathF.Exp(-MathF.Max(0.01f, tuning.RotationSmoothing) * dt)));
     }
 
     /// <summary>

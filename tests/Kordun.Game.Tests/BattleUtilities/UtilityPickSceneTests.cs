@@ -1,6 +1,4 @@
-using Kordun.Content;
 using Kordun.Content.Scenes.Missions;
-using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
 using Kordun.Game.BattleUtilities;
@@ -15,14 +13,7 @@ namespace Kordun.Game.Tests.BattleUtilities;
 // The pick at the start of every shipped mission, as the player meets it.
 public sealed class UtilityPickSceneTests : IDisposable
 {
-    private readonly ProfileWorld world;
-
-    public UtilityPickSceneTests()
-    {
-        GameContent.RegisterAll();
-        world = new ProfileWorld();
-        RandomValues.Seed(9);
-    }
+    private readonly ProfileWorld world = ProfileWorld.ForShippedScenes(seed: 9);
 
     public void Dispose()
     {

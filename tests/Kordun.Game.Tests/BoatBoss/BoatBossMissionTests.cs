@@ -1,7 +1,5 @@
 using System.Numerics;
-using Kordun.Content;
 using Kordun.Content.Scenes.Missions;
-using Kordun.Engine.Mathematics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
@@ -20,14 +18,7 @@ namespace Kordun.Game.Tests.BoatBoss;
 // The operation's finale as the player meets it: the artillery boat on the water, its gunboats and the boat camera.
 public sealed class BoatBossMissionTests : IDisposable
 {
-    private readonly ProfileWorld world;
-
-    public BoatBossMissionTests()
-    {
-        GameContent.RegisterAll();
-        world = new ProfileWorld();
-        RandomValues.Seed(5);
-    }
+    private readonly ProfileWorld world = ProfileWorld.ForShippedScenes(seed: 5);
 
     public void Dispose() => world.Dispose();
 

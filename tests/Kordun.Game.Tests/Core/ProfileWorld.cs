@@ -1,5 +1,6 @@
 using Kordun.Content;
 using Kordun.Engine.Hosting;
+using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
 using Kordun.Game.Audio;
 using Kordun.Game.Core;
@@ -31,6 +32,15 @@ public sealed class ProfileWorld : IDisposable
     public string Folder => profile.Folder;
 
     public string ProfilePath => Path.Combine(Folder, SaveManager.DefaultSaveFileName);
+
+    /// <summary>A world for the game's own scenes, all registered, with the dice seeded so each run plays the same battle.</summary>
+    public static ProfileWorld ForShippedScenes(int seed)
+    {
+        GameContent.RegisterAll();
+        var world = new ProfileWorld();
+        RandomValues.Seed(seed);
+        return world;
+    }
 
     /// <summary>Three weapons start owned, two can be bought.</summary>
     public static List<WeaponData> Weapons() => new()
@@ -101,8 +111,14 @@ public sealed class ProfileWorld : IDisposable
     public bool PlayMission(string sceneName)
     {
         GameContent.RegisterAll();
+        return LoadMission(sceneName).PlayPastTheStart() == GameState.Playing;
+    }
+
+    /// <summary>Loads a registered scene and gives it a scripted player who has not acted yet.</summary>
+    public ScriptedPlayer LoadMission(string sceneName)
+    {
         Host.LoadScene(sceneName);
-        return new ScriptedPlayer(Host).PlayPastTheStart() == GameState.Playing;
+        return new ScriptedPlayer(Host);
     }
 
     public void Dispose()

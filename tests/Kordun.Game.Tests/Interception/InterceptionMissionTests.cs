@@ -1,7 +1,5 @@
 using System.Numerics;
-using Kordun.Content;
 using Kordun.Content.Scenes.Missions;
-using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
 using Kordun.Game.CameraSystem;
@@ -19,14 +17,7 @@ namespace Kordun.Game.Tests.Interception;
 // The causeway as the player meets it: the interception the round begins, its escorts, its chase camera and its screen.
 public sealed class InterceptionMissionTests : IDisposable
 {
-    private readonly ProfileWorld world;
-
-    public InterceptionMissionTests()
-    {
-        GameContent.RegisterAll();
-        world = new ProfileWorld();
-        RandomValues.Seed(5);
-    }
+    private readonly ProfileWorld world = ProfileWorld.ForShippedScenes(seed: 5);
 
     public void Dispose() => world.Dispose();
 

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Kordun.Content;
 using Kordun.Content.Scenes.Missions;
-using Kordun.Engine.Mathematics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 using Kordun.Game.Core;
@@ -20,14 +18,7 @@ public sealed class FleeingHelicopterTests : IDisposable
 {
     private const float BlurDiscAlpha = 0.35f;
 
-    private readonly ProfileWorld world;
-
-    public FleeingHelicopterTests()
-    {
-        GameContent.RegisterAll();
-        world = new ProfileWorld();
-        RandomValues.Seed(7);
-    }
+    private readonly ProfileWorld world = ProfileWorld.ForShippedScenes(seed: 7);
 
     public void Dispose() => world.Dispose();
 

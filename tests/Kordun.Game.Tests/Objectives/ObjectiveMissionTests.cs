@@ -1,4 +1,3 @@
-using Kordun.Content;
 using Kordun.Content.Scenes.Missions;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
@@ -20,14 +19,7 @@ public sealed class ObjectiveMissionTests : IDisposable
 {
     private const float FiveMinutes = 300f;
 
-    private readonly ProfileWorld world;
-
-    public ObjectiveMissionTests()
-    {
-        GameContent.RegisterAll();
-        world = new ProfileWorld();
-        RandomValues.Seed(5);
-    }
+    private readonly ProfileWorld world = ProfileWorld.ForShippedScenes(seed: 5);
 
     public void Dispose() => world.Dispose();
 
@@ -36,7 +28,7 @@ public sealed class ObjectiveMissionTests : IDisposable
     [Fact]
     public void TheSlagYardIsWonWithEveryHostageAlive()
     {
-        var player = Load(OperationMissions.SlagYard);
+        var player = world.LoadMission(OperationMissions.SlagYard);
         var hostages = SceneObject.FindFirstOfType<HostageManager>()!;
         Assert.Equal((3, true), (hostages.TotalHostageCount, hostages.RequiresAllHostagesAlive));
 
@@ -47,7 +39,7 @@ public sealed class ObjectiveMissionTests : IDisposable
     [Fact]
     public void TheSlagYardIsLostWhenTheGuardsShootAHostage()
     {
-        var player = Load(OperationMissions.SlagYard);
+        var player = world.LoadMission(OperationMissions.SlagYard);
         player.StartTheFightThenStandStill();
 
         Assert.Equal(GameState.Lost, player.Idle(30f));
@@ -58,7 +50,7 @@ public sealed class ObjectiveMissionTests : IDisposable
     [Fact]
     public void TheCoolingTowersAreWonByDestroyingEveryGeneratorBeforeTheClockRunsOut()
     {
-        var player = Load(OperationMissions.CoolingTowers);
+        var player = world.LoadMission(OperationMissions.CoolingTowers);
         var grid = SceneObject.FindFirstOfType<PowerGridObjectiveController>()!;
         Assert.Equal(3, grid.Generators.Count);
 
@@ -72,7 +64,7 @@ public sealed class ObjectiveMissionTests : IDisposable
     [Fact]
     public void TheCoolingTowersAreLostWhenTheClockRunsOut()
     {
-        var player = Load(OperationMissions.CoolingTowers);
+        var player = world.LoadMission(OperationMissions.CoolingTowers);
         player.StartTheFightThenStandStill();
         var grid = SceneObject.FindFirstOfType<PowerGridObjectiveController>()!;
         Assert.True(grid.IsActive);
@@ -86,7 +78,7 @@ public sealed class ObjectiveMissionTests : IDisposable
     [Fact]
     public void TheRailDepotIsWonWhenTheTruckTheJetAndTheHelicopterAreStoppedInTime()
     {
-        var player = Load(OperationMissions.RailDepot);
+        var player = world.LoadMission(OperationMissions.RailDepot);
         var getaway = SceneObject.FindFirstOfType<FleeingVehicleManager>()!;
         Assert.Equal(
             new[] { FleeingVehicleMovementMode.GroundForward, FleeingVehicleMovementMode.JetTakeoff, FleeingVehicleMovementMode.HelicopterTakeoff },
@@ -100,7 +92,7 @@ public sealed class ObjectiveMissionTests : IDisposable
     [Fact]
     public void TheRailDepotIsLostWhenAVehicleGetsAway()
     {
-        var player = Load(OperationMissions.RailDepot);
+        var player = world.LoadMission(OperationMissions.RailDepot);
         player.StartTheFightThenStandStill();
         ScriptedPlayer.HoldEveryEnemysFire();
 
@@ -112,7 +104,7 @@ public sealed class ObjectiveMissionTests : IDisposable
     [Fact]
     public void TheWorkersQuarterIsWonOnceEveryWorkerIsOutAndPaysForTheLiveBystanders()
     {
-        var player = Load(OperationMissions.WorkersQuarter);
+        var player = world.LoadMission(OperationMissions.WorkersQuarter);
         var runners = SceneObject.FindFirstOfType<EscapingHostageManager>()!;
         var bystanders = SceneObject.FindFirstOfType<HostageManager>()!;
         Assert.Equal((3, 2), (runners.CountTrackedHostages(), bystanders.TotalHostageCount));
@@ -126,7 +118,7 @@ public sealed class ObjectiveMissionTests : IDisposable
     [Fact]
     public void TheWorkersQuarterIsLostWhenARocketBringsTheHouseDownOnTheWorkers()
     {
-        var player = Load(OperationMissions.WorkersQuarter);
+        var player = world.LoadMission(OperationMissions.WorkersQuarter);
         player.StartTheFightThenStandStill();
         var house = SceneObject.FindFirstOfType<EscapingHostageReleaseTrigger>()!.Transform;
         ExplosionUtility.Explode(ExplosionRequest.Full(house.Position + new System.Numerics.Vector3(0f, 1f, 0f), radius: 6.5f, damage: 120f, force: 600f, owner: GameManager.Instance!.PlayerWeaponController!.SceneObject));
@@ -138,7 +130,7 @@ public sealed class ObjectiveMissionTests : IDisposable
     [Fact]
     public void ThePumpStationIsWonByCuttingThePowerAndTheFirstGeneratorSwingsTheGateOpen()
     {
-        var player = Load(OperationMissions.PumpStation);
+        var player = world.LoadMission(OperationMissions.PumpStation);
         var grid = SceneObject.FindFirstOfType<PowerGridObjectiveController>()!;
         var gate = SceneObject.FindFirstOfType<PowerGridGeneratorLink>()!;
         Assert.False(grid.UsesTimer);
@@ -148,11 +140,5 @@ public sealed class ObjectiveMissionTests : IDisposable
         player.Idle(1f);
         Assert.True(gate.IsCompleted);
         Assert.True(MathUtil.Angle(gate.doorPivot!.LocalRotation, gate.OpenDoorRotation) < 0.5f);
-    }
-
-    private ScriptedPlayer Load(string sceneName)
-    {
-        world.Host.LoadScene(sceneName);
-        return new ScriptedPlayer(world.Host);
     }
 }

@@ -1,4 +1,3 @@
-using Kordun.Content;
 using Kordun.Content.Scenes.Missions;
 using Kordun.Engine.Content;
 using Kordun.Engine.Mathematics;
@@ -18,14 +17,7 @@ namespace Kordun.Game.Tests.Operation;
 // The operation's boss mission as the player meets it: a perk before the fight, then the boss's own bar.
 public sealed class BossMissionTests : IDisposable
 {
-    private readonly ProfileWorld world;
-
-    public BossMissionTests()
-    {
-        GameContent.RegisterAll();
-        world = new ProfileWorld();
-        RandomValues.Seed(11);
-    }
+    private readonly ProfileWorld world = ProfileWorld.ForShippedScenes(seed: 11);
 
     public void Dispose() => world.Dispose();
 

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Kordun.Content;
 using Kordun.Content.Scenes.Missions;
-using Kordun.Engine.Mathematics;
 using Kordun.Engine.Navigation;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
@@ -21,14 +19,7 @@ public sealed class FurnaceLeadersTests : IDisposable
 {
     private static readonly string[] LeaderStates = { "IdleGun", "GunCoverIdle", "WalkGun", "RunGun", "GunShooting" };
 
-    private readonly ProfileWorld world;
-
-    public FurnaceLeadersTests()
-    {
-        GameContent.RegisterAll();
-        world = new ProfileWorld();
-        RandomValues.Seed(5);
-    }
+    private readonly ProfileWorld world = ProfileWorld.ForShippedScenes(seed: 5);
 
     public void Dispose() => world.Dispose();
 

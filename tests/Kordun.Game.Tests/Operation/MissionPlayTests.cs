@@ -1,7 +1,5 @@
-using Kordun.Content;
 using Kordun.Content.Scenes.Missions;
 using Kordun.Engine.Diagnostics;
-using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
 using Kordun.Game.Core;
@@ -16,16 +14,7 @@ public sealed class MissionPlayTests : IDisposable
 {
     private const float FiveMinutes = 300f;
 
-    private readonly ProfileWorld world;
-
-    public MissionPlayTests()
-    {
-        GameContent.RegisterAll();
-        world = new ProfileWorld();
-
-        // Enemy aim rolls dice: a fixed seed makes each run play the same battle.
-        RandomValues.Seed(5);
-    }
+    private readonly ProfileWorld world = ProfileWorld.ForShippedScenes(seed: 5);
 
     public void Dispose() => world.Dispose();
 
@@ -36,8 +25,7 @@ public sealed class MissionPlayTests : IDisposable
     public void TheScriptedPlayerWinsTheMissionWithinFiveMinutes(string sceneName)
     {
         using var log = Log.Capture();
-        world.Host.LoadScene(sceneName);
-        var player = new ScriptedPlayer(world.Host);
+        var player = world.LoadMission(sceneName);
 
         var outcome = player.Fight(FiveMinutes);
 

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Kordun.Content;
 using Kordun.Content.Scenes.Missions;
 using Kordun.Content.Weapons;
 using Kordun.Engine.Audio;
 using Kordun.Engine.Content;
-using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
 using Kordun.Game.Audio;
 using Kordun.Game.Core;
@@ -23,14 +21,7 @@ public sealed class MissionWiringTests : IDisposable
 {
     private const string EnemyHitName = "EnemyHit";
 
-    private readonly ProfileWorld world;
-
-    public MissionWiringTests()
-    {
-        GameContent.RegisterAll();
-        world = new ProfileWorld();
-        RandomValues.Seed(7);
-    }
+    private readonly ProfileWorld world = ProfileWorld.ForShippedScenes(seed: 7);
 
     public void Dispose() => world.Dispose();
 

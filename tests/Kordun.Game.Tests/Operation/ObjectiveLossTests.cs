@@ -1,8 +1,6 @@
 using System.Numerics;
-using Kordun.Content;
 using Kordun.Content.Scenes.Missions;
 using Kordun.Content.Weapons;
-using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.UI;
 using Kordun.Game.Core;
@@ -33,14 +31,7 @@ public sealed class ObjectiveLossTests : IDisposable
     private const string FreeContinue = "FREE CONTINUE (1)";
     private const string CashContinue = "CashContinueButton";
 
-    private readonly ProfileWorld world;
-
-    public ObjectiveLossTests()
-    {
-        GameContent.RegisterAll();
-        world = new ProfileWorld();
-        RandomValues.Seed(5);
-    }
+    private readonly ProfileWorld world = ProfileWorld.ForShippedScenes(seed: 5);
 
     public void Dispose()
     {
@@ -71,8 +62,7 @@ public sealed class ObjectiveLossTests : IDisposable
             profile.currency = SeededCredit;
             profile.dailyRewards.freeContinueTokens = continueWith == FreeContinue ? 1 : 0;
         });
-        world.Host.LoadScene(sceneName);
-        var player = new ScriptedPlayer(world.Host);
+        var player = world.LoadMission(sceneName);
 
         Lose(objective, player);
         var lostRound = GameManager.Instance!;

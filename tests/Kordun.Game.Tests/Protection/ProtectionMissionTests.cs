@@ -1,7 +1,5 @@
 using System.Numerics;
-using Kordun.Content;
 using Kordun.Content.Scenes.Missions;
-using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
 using Kordun.Game.Core;
@@ -21,21 +19,14 @@ public sealed class ProtectionMissionTests : IDisposable
 {
     private const float FiveMinutes = 300f;
 
-    private readonly ProfileWorld world;
-
-    public ProtectionMissionTests()
-    {
-        GameContent.RegisterAll();
-        world = new ProfileWorld();
-        RandomValues.Seed(5);
-    }
+    private readonly ProfileWorld world = ProfileWorld.ForShippedScenes(seed: 5);
 
     public void Dispose() => world.Dispose();
 
     [Fact]
     public void TheFoundryGateIsWonByHoldingTheRaidersOffTheDepot()
     {
-        var player = Load(OperationMissions.FoundryGate);
+        var player = world.LoadMission(OperationMissions.FoundryGate);
         var defence = SceneObject.FindFirstOfType<ProtectionObjectiveController>()!;
         Assert.Equal("ProtectedTarget", defence.protectedRoot!.Name);
 
@@ -49,7 +40,7 @@ public sealed class ProtectionMissionTests : IDisposable
     [Fact]
     public void TheFoundryGateIsLostWhenTheRaidersReachTheDepotAndItBreaks()
     {
-        var player = Load(OperationMissions.FoundryGate);
+        var player = world.LoadMission(OperationMissions.FoundryGate);
         StartThenStandStill(player);
         var defence = SceneObject.FindFirstOfType<ProtectionObjectiveController>()!;
         var depot = defence.protectedRoot!;
@@ -64,7 +55,7 @@ public sealed class ProtectionMissionTests : IDisposable
     [Fact]
     public void TheCustomsHouseIsWonWithTheRecordsOfficeStanding()
     {
-        var player = Load(OperationMissions.CustomsHouse);
+        var player = world.LoadMission(OperationMissions.CustomsHouse);
         var office = SceneObject.FindFirstOfType<DontDestroyObjectiveTarget>()!;
         Assert.True(GameManager.Instance!.RoundManager!.HasDontDestroyObjective);
         Assert.Equal("Records Office", SceneObject.FindFirstOfType<DontDestroyObjectiveController>()!.DisplayName);
@@ -77,7 +68,7 @@ public sealed class ProtectionMissionTests : IDisposable
     [Fact]
     public void TheCustomsHouseIsLostWhenARocketBringsTheRecordsOfficeDown()
     {
-        var player = Load(OperationMissions.CustomsHouse);
+        var player = world.LoadMission(OperationMissions.CustomsHouse);
         StartThenStandStill(player);
         var office = SceneObject.FindFirstOfType<DontDestroyObjectiveTarget>()!;
         var owner = GameManager.Instance!.PlayerWeaponController!.SceneObject;
@@ -101,7 +92,7 @@ public sealed class ProtectionMissionTests : IDisposable
     [InlineData(OperationMissions.CustomsHouse)]
     public void TheTargetsBarWaitsForTheRoundToBeginItsObjective(string sceneName)
     {
-        var player = Load(sceneName);
+        var player = world.LoadMission(sceneName);
         var screen = SceneObject.FindFirstOfType<GameUIController>()!;
         var round = GameManager.Instance!.RoundManager!;
         Assert.Null(round.ActiveProtectionObjective);
@@ -118,7 +109,7 @@ public sealed class ProtectionMissionTests : IDisposable
     [Fact]
     public void TheCameraKeepsTheDepotInTheMiddleOfThePictureWhileRaidersCloseIn()
     {
-        var player = Load(OperationMissions.FoundryGate);
+        var player = world.LoadMission(OperationMissions.FoundryGate);
         StartThenStandStill(player);
         var defence = SceneObject.FindFirstOfType<ProtectionObjectiveController>()!;
         var director = SceneObject.FindFirstOfType<Kordun.Game.CameraSystem.CombatCameraDirector>()!;
@@ -141,7 +132,7 @@ public sealed class ProtectionMissionTests : IDisposable
     [Fact]
     public void ARaiderOnTheMeshRefreshesItsPathOnlyAtItsRepathInterval()
     {
-        var player = Load(OperationMissions.FoundryGate);
+        var player = world.LoadMission(OperationMissions.FoundryGate);
         StartThenStandStill(player);
         var defence = SceneObject.FindFirstOfType<ProtectionObjectiveController>()!;
         Kordun.Engine.Navigation.NavMeshAgent? walker = null;
@@ -175,12 +166,6 @@ public sealed class ProtectionMissionTests : IDisposable
         }
 
         return null;
-    }
-
-    private ScriptedPlayer Load(string sceneName)
-    {
-        world.Host.LoadScene(sceneName);
-        return new ScriptedPlayer(world.Host);
     }
 
     // Past the prompt the player lets go; the enemies hold their fire at the player, so only the objective decides.

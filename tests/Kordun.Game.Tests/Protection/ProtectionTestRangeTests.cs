@@ -1,8 +1,6 @@
 using System.Numerics;
-using Kordun.Content;
 using Kordun.Content.Scenes;
 using Kordun.Engine.Diagnostics;
-using Kordun.Engine.Mathematics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 using Kordun.Game.CameraSystem;
@@ -20,14 +18,7 @@ namespace Kordun.Game.Tests.Protection;
 // The developer range "Protection_Test": its controls, the horde at the depot and the destruction budget.
 public sealed class ProtectionTestRangeTests : IDisposable
 {
-    private readonly ProfileWorld world;
-
-    public ProtectionTestRangeTests()
-    {
-        GameContent.RegisterAll();
-        world = new ProfileWorld();
-        RandomValues.Seed(11);
-    }
+    private readonly ProfileWorld world = ProfileWorld.ForShippedScenes(seed: 11);
 
     public void Dispose() => world.Dispose();
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kordun.Content;
 using Kordun.Content.Scenes.Missions;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
@@ -19,14 +18,7 @@ namespace Kordun.Game.Tests.RescuePursuit;
 // The coast road as the player meets it: the escort run the round begins, its pursuers and its chase camera.
 public sealed class EscortRunMissionTests : IDisposable
 {
-    private readonly ProfileWorld world;
-
-    public EscortRunMissionTests()
-    {
-        GameContent.RegisterAll();
-        world = new ProfileWorld();
-        RandomValues.Seed(5);
-    }
+    private readonly ProfileWorld world = ProfileWorld.ForShippedScenes(seed: 5);
 
     public void Dispose()
     {

@@ -1,7 +1,5 @@
-using Kordun.Content;
 using Kordun.Content.Scenes.Missions;
 using Kordun.Engine.Hosting;
-using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.UI;
 using Kordun.Game.Core;
@@ -15,14 +13,7 @@ namespace Kordun.Game.Tests.UI;
 /// <summary>The battle's HUD in the shipped first mission leaves the screen before a result panel opens.</summary>
 public sealed class ResultHudSlideTests : IDisposable
 {
-    private readonly ProfileWorld world;
-
-    public ResultHudSlideTests()
-    {
-        GameContent.RegisterAll();
-        world = new ProfileWorld();
-        RandomValues.Seed(5);
-    }
+    private readonly ProfileWorld world = ProfileWorld.ForShippedScenes(seed: 5);
 
     public void Dispose() => world.Dispose();
 

@@ -23,12 +23,12 @@ public static class Roadway
     private static readonly Color Track = new(0.46f, 0.38f, 0.28f);
     private static readonly Color Rut = new(0.36f, 0.29f, 0.21f);
 
-    /// <summary>A road between two world ground points (x and z, metres) of the given width, metres.</summary>
-    public static void Lay(MeshGroupRenderer into, RoadKind kind, Vector2 from, Vector2 to, float width)
+    /// <summary>A road between two world ground points (x and z, metres) of the given width, over ground of the given height.</summary>
+    public static void Lay(MeshGroupRenderer into, RoadKind kind, Vector2 from, Vector2 to, float width, float ground = 0f)
     {
         var along = to - from;
         var middle = (from + to) * 0.5f;
-        var pose = Matrix4x4.CreateRotationY(MathF.Atan2(along.X, along.Y)) * Matrix4x4.CreateTranslation(middle.X, Lift, middle.Y);
+        var pose = Matrix4x4.CreateRotationY(MathF.Atan2(along.X, along.Y)) * Matrix4x4.CreateTranslation(middle.X, ground + Lift, middle.Y);
         Matrix4x4.Invert(into.Transform.WorldMatrix, out var fromWorld);
         into.Add(Build(kind, along.Length(), width), Paint, pose * fromWorld, ShadowCastingMode.Off);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kordun.Content.Land;
 using Kordun.Content.Scenes.Missions;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Physics;
@@ -10,12 +11,19 @@ namespace Kordun.Content.RescuePursuit;
 
 /// <summary>
 /// What every moving mission's level is laid on: a terrain, the open route of control points over it under
-/// "Route", and the wind lines its chase camera carries.
+/// "Route" with a road drawn along it and boulders off its shoulders, and the wind lines its chase camera
+/// carries.
 /// </summary>
 public static class RouteMissionLayout
 {
     private static readonly Material Hills = new() { Name = "CoastHills", Color = new Color(0.5f, 0.47f, 0.34f) };
     private static readonly Material Streak = new(Material.UnlitTransparentShader) { Name = "WindStreak", Color = new Color(1f, 1f, 1f, 0.28f), Lit = false, Transparent = true };
+
+    /// <summary>Metres: the road's width, how far apart boulders stand along it and how far off its middle.</summary>
+    private const float RoadWidth = 8f;
+    private const float RockSpacing = 50f;
+    private const float RockOffset = 24f;
+    private static readonly float[] RockSizes = { 2.2f, 3.1f, 1.7f, 2.7f };
 
     /// <summary>The terrain (heights a share of its size's y) and the route through the control points.</summary>
     public static RescuePursuitRoute LayRoad(MissionLayout layout, Vector3[] controlPoints, Vector3 terrainOrigin, Vector3 terrainSize, Func<float, float, float> heightShare)
@@ -29,7 +37,37 @@ public static class RouteMissionLayout
 
         var route = routeObject.AddComponent<RescuePursuitRoute>();
         route.closedLoop = false;
+        float Ground(Vector3 point) => terrainOrigin.Y + terrainSize.Y * heightShare(point.X, point.Z);
+        LayRoadway(layout, route, Ground);
+        LayRoadsideRocks(layout, route, Ground);
         return route;
+    }
+
+    /// <summary>The road drawn straight from one baked sample to the next, over the higher of the two ends' ground.</summary>
+    private static void LayRoadway(MissionLayout layout, RescuePursuitRoute route, Func<Vector3, float> ground)
+    {
+        var samples = route.Samples;
+        for (int i = 1; i < samples.Count; i++)
+        {
+            var from = samples[i - 1].position;
+            var to = samples[i].position;
+            layout.Road(RoadKind.Asphalt, new Vector2(from.X, from.Z), new Vector2(to.X, to.Z), RoadWidth, MathF.Max(ground(from), ground(to)));
+        }
+    }
+
+    /// <summary>Boulders on alternate sides of the road, clear of the lanes the vehicles drive and the shoulders' posts.</summary>
+    private static void LayRoadsideRocks(MissionLayout layout, RescuePursuitRoute route, Func<Vector3, float> ground)
+    {
+        int count = (int)(route.Length / RockSpacing);
+        var rocks = new (Vector3 Position, float Size)[count];
+        for (int i = 0; i < count; i++)
+        {
+            var frame = route.Evaluate((i + 0.5f) * RockSpacing, (i % 2 == 0 ? -1f : 1f) * RockOffset, 0f);
+            var spot = frame.position;
+            rocks[i] = (new Vector3(spot.X, ground(spot), spot.Z), RockSizes[i % RockSizes.Length]);
+        }
+
+        layout.Rocks(rocks);
     }
 
     /// <summary>

@@ -13,9 +13,7 @@ internal static class ConvoyYardMission
     {
         var layout = new MissionLayout(new Color(0.3f, 0.3f, 0.32f), GroundKind.Concrete);
         layout.Road(RoadKind.Asphalt, new Vector2(-60f, -6f), new Vector2(60f, -6f), 7f);
-        layout.Fence(FenceKind.Metal, new Vector2(-14f, -2f), new Vector2(-14f, 18f));
-        layout.Fence(FenceKind.Metal, new Vector2(-14f, 18f), new Vector2(14f, 18f));
-        layout.Fence(FenceKind.Metal, new Vector2(14f, 18f), new Vector2(14f, -2f));
+        layout.Fence(FenceKind.Metal, new Vector2(-14f, -2f), new Vector2(-14f, 18f), new Vector2(14f, 18f), new Vector2(14f, -2f));
         layout.Building(BuildingTemplates.SupplyDepot, new Vector3(-7f, 0f, 10f), 0f);
         layout.Building(BuildingTemplates.BrickWall, new Vector3(6f, 0f, 12f), 180f);
         layout.Building(BuildingTemplates.WatchTower, new Vector3(9f, 0f, 5f), 180f);

@@ -18,6 +18,8 @@ internal static class CoolingTowersMission
     public static void Lay()
     {
         var layout = new MissionLayout(new Color(0.33f, 0.32f, 0.3f), GroundKind.Concrete);
+        layout.Road(RoadKind.Asphalt, new Vector2(-60f, -6f), new Vector2(60f, -6f), 7f);
+        layout.Fence(FenceKind.Metal, new Vector2(-14f, -2f), new Vector2(-14f, 20f), new Vector2(14f, 20f), new Vector2(14f, -2f));
         layout.Building(BuildingTemplates.TwoStoreyHouse, new Vector3(-7f, 0f, 12f), 180f);
         layout.Building(BuildingTemplates.TwoStoreyHouse, new Vector3(7f, 0f, 13f), 180f);
         layout.Building(BuildingTemplates.BrickWall, new Vector3(-3f, 0f, 3f), 180f);

@@ -19,7 +19,9 @@ internal static class CustomsHouseMission
     public static void Lay()
     {
         var layout = new MissionLayout(new Color(0.46f, 0.44f, 0.4f), GroundKind.Concrete);
-        layout.Sea(new Vector3(0f, -0.08f, 80f), new Vector2(240f, 120f));
+        layout.Quayside();
+        layout.Fence(FenceKind.Metal, new Vector2(-20f, -2f), new Vector2(-20f, 19.6f));
+        layout.Fence(FenceKind.Metal, new Vector2(21f, -2f), new Vector2(21f, 19.6f));
         layout.Building(BuildingTemplates.TwoStoreyHouse, new Vector3(-6f, 0f, 10f), 180f);
         layout.Building(BuildingTemplates.TwoStoreyHouse, new Vector3(6f, 0f, 11f), 180f);
         layout.Building(BuildingTemplates.BrickWall, new Vector3(-3f, 0f, 3f), 180f);

@@ -13,12 +13,13 @@ internal static class FortressMission
     {
         var layout = new MissionLayout(new Color(0.58f, 0.52f, 0.38f), GroundKind.Sand);
         layout.Road(RoadKind.Dirt, new Vector2(0f, -40f), new Vector2(0f, -1f), 4f);
-        layout.Rock(new Vector3(-16f, 0f, -6f), 3f, 15f);
-        layout.Rock(new Vector3(15f, 0f, -9f), 2.25f, 95f);
-        layout.Rock(new Vector3(-18f, 0f, 14f), 3.9f, 160f);
-        layout.Rock(new Vector3(17f, 0f, 19f), 3.3f, 230f);
-        layout.Rock(new Vector3(-8f, 0f, -16f), 1.95f, 300f);
-        layout.Rock(new Vector3(12f, 0f, 24f), 2.7f, 60f);
+        layout.Rocks(
+            (new Vector3(-16f, 0f, -6f), 3f),
+            (new Vector3(15f, 0f, -9f), 2.25f),
+            (new Vector3(-18f, 0f, 14f), 3.9f),
+            (new Vector3(17f, 0f, 19f), 3.3f),
+            (new Vector3(-8f, 0f, -16f), 1.95f),
+            (new Vector3(12f, 0f, 24f), 2.7f));
         layout.Building(BuildingTemplates.BrickWall, new Vector3(-6f, 0f, 0f), 180f);
         layout.Building(BuildingTemplates.BrickWall, new Vector3(6f, 0f, 0f), 180f);
         layout.Building(BuildingTemplates.Bunker, new Vector3(-5f, 0f, 7f), 180f);

@@ -18,6 +18,12 @@ internal static class FoundryGateMission
     public static void Lay()
     {
         var layout = new MissionLayout(new Color(0.36f, 0.3f, 0.26f), GroundKind.Earth);
+        layout.Road(RoadKind.Dirt, new Vector2(0f, -40f), new Vector2(0f, -11f), 4f);
+        layout.Rocks(
+            (new Vector3(-16f, 0f, 12f), 3f),
+            (new Vector3(16f, 0f, 16f), 2.7f),
+            (new Vector3(-14f, 0f, 21f), 2.4f),
+            (new Vector3(19f, 0f, 22f), 3.3f));
         layout.Building(BuildingTemplates.BrickWall, new Vector3(-6f, 0f, 0f), 180f);
         layout.Building(BuildingTemplates.BrickWall, new Vector3(6f, 0f, 0f), 180f);
         layout.Building(BuildingTemplates.Bunker, new Vector3(-5f, 0f, 7f), 180f);

@@ -22,6 +22,12 @@ internal static class FurnaceBossMission
     public static void Lay()
     {
         var layout = new MissionLayout(new Color(0.24f, 0.2f, 0.19f), GroundKind.Earth);
+        layout.Road(RoadKind.Dirt, new Vector2(0f, -40f), new Vector2(0f, -3f), 4f);
+        layout.Rocks(
+            (new Vector3(-20f, 0f, -4f), 3f),
+            (new Vector3(21f, 0f, 4f), 3.6f),
+            (new Vector3(-22f, 0f, 24f), 2.7f),
+            (new Vector3(20f, 0f, 28f), 2.4f));
         layout.Boss(BossModels.JuggernautPath, new Vector3(0f, 0f, 9f), 180f);
         layout.Building(BuildingTemplates.Bunker, new Vector3(-7f, 0f, 6f), 180f);
         layout.Building(BuildingTemplates.Bunker, new Vector3(7f, 0f, 6f), 180f);

@@ -12,9 +12,7 @@ internal static class HarbourFrontMission
     public static void Lay()
     {
         var layout = new MissionLayout(new Color(0.5f, 0.5f, 0.48f), GroundKind.Concrete);
-        layout.Sea(new Vector3(0f, -0.08f, 80f), new Vector2(240f, 120f));
-        layout.Road(RoadKind.Asphalt, new Vector2(-60f, -6f), new Vector2(60f, -6f), 7f);
-        layout.Fence(FenceKind.Metal, new Vector2(-30f, 19.6f), new Vector2(30f, 19.6f));
+        layout.Quayside();
         layout.Building(BuildingTemplates.SupplyDepot, new Vector3(-6f, 0f, 8f), 0f);
         layout.Building(BuildingTemplates.SupplyDepot, new Vector3(6f, 0f, 10f), 0f);
         layout.Building(BuildingTemplates.TwoStoreyHouse, new Vector3(0f, 0f, 15f), 180f);

@@ -14,13 +14,14 @@ internal static class HillBaseMission
         var layout = new MissionLayout(new Color(0.36f, 0.5f, 0.26f), GroundKind.Grass);
         layout.Road(RoadKind.Dirt, new Vector2(1f, -40f), new Vector2(1f, -2f), 3.2f);
         layout.Fence(FenceKind.Wood, new Vector2(-22f, -8f), new Vector2(-12f, -10f));
-        layout.Rock(new Vector3(-15f, 0f, -4f), 2.4f, 20f);
-        layout.Rock(new Vector3(13f, 0f, 14f), 3.3f, 75f);
-        layout.Rock(new Vector3(-12f, 0f, 17f), 2.1f, 140f);
-        layout.Rock(new Vector3(17f, 0f, -2f), 2.7f, 200f);
-        layout.Rock(new Vector3(-19f, 0f, 8f), 3.9f, 310f);
-        layout.Rock(new Vector3(8f, 0f, -14f), 1.8f, 45f);
-        layout.Rock(new Vector3(-7f, 0f, -13f), 1.5f, 260f);
+        layout.Rocks(
+            (new Vector3(-15f, 0f, -4f), 2.4f),
+            (new Vector3(13f, 0f, 14f), 3.3f),
+            (new Vector3(-12f, 0f, 17f), 2.1f),
+            (new Vector3(17f, 0f, -2f), 2.7f),
+            (new Vector3(-19f, 0f, 8f), 3.9f),
+            (new Vector3(8f, 0f, -14f), 1.8f),
+            (new Vector3(-7f, 0f, -13f), 1.5f));
         layout.Building(BuildingTemplates.WatchTower, new Vector3(2f, 0f, 6f), 180f);
         layout.Building(BuildingTemplates.BrickWall, new Vector3(-4f, 0f, 1f), 180f);
         layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-4f, 0f, 3f), 180f);

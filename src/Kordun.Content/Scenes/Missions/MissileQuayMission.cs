@@ -15,7 +15,7 @@ internal static class MissileQuayMission
     public static void Lay()
     {
         var layout = new MissionLayout(new Color(0.44f, 0.44f, 0.44f), GroundKind.Concrete);
-        layout.Sea(new Vector3(0f, -0.08f, 80f), new Vector2(240f, 120f));
+        layout.Quayside();
         layout.SupportStructure(StructureModels.AntiMissileTurretPath, new Vector3(1f, 0f, 6f), 180f);
         layout.Building(BuildingTemplates.Bunker, new Vector3(-6f, 0f, 6f), 180f);
         layout.Building(BuildingTemplates.Bunker, new Vector3(6f, 0f, 7f), 180f);

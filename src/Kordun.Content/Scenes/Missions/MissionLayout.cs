@@ -46,6 +46,9 @@ public sealed class MissionLayout
     private const float FencePostSpacing = 2.4f;
     private const float FenceHeight = 1.1f;
     private static readonly float[] FenceRailHeights = { 0.45f, 0.95f };
+    /// <summary>Radians: the turn between one rock and the next.</summary>
+    private const float GoldenAngle = 2.39996f;
+
     private static readonly GroundLook Water = new(GroundKind.Water, new Color(0.16f, 0.34f, 0.5f));
 
     private readonly SceneObject level;
@@ -145,18 +148,33 @@ public sealed class MissionLayout
         barrel.SetActive(true);
     }
 
-    /// <summary>A straight road or track between two ground points (x and z, metres), drawn only.</summary>
-    public void Road(RoadKind kind, Vector2 from, Vector2 to, float width) => Roadway.Lay(Scenery, kind, from, to, width);
+    /// <summary>A straight road or track between two ground points (x and z, metres), drawn only, over ground of the given height.</summary>
+    public void Road(RoadKind kind, Vector2 from, Vector2 to, float width, float ground = 0f) => Roadway.Lay(Scenery, kind, from, to, width, ground);
 
-    /// <summary>A boulder of about the given size, metres, drawn only: set it off the fighting.</summary>
-    public void Rock(Vector3 position, float size, float yaw)
+    /// <summary>
+    /// Boulders of about the given sizes, metres, drawn only: set them off the fighting. Each is turned a golden
+    /// angle further than the one before, so neighbours never show the same face.
+    /// </summary>
+    public void Rocks(params (Vector3 Position, float Size)[] rocks)
     {
-        var pose = Matrix4x4.CreateScale(size, size * 0.8f, size) * Matrix4x4.CreateRotationY(yaw * MathUtil.Deg2Rad) * Matrix4x4.CreateTranslation(position);
-        Scenery.Add(RockMeshes.Get(Scenery.Parts.Count), Stone, pose, ShadowCastingMode.On);
+        foreach (var (position, size) in rocks)
+        {
+            float yaw = Scenery.Parts.Count * GoldenAngle;
+            var pose = Matrix4x4.CreateScale(size, size * 0.8f, size) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(position);
+            Scenery.Add(RockMeshes.Get(Scenery.Parts.Count), Stone, pose, ShadowCastingMode.On);
+        }
     }
 
-    /// <summary>A fence of posts and two rails between two ground points (x and z, metres), drawn only.</summary>
-    public void Fence(FenceKind kind, Vector2 from, Vector2 to)
+    /// <summary>A fence of posts and two rails along ground points (x and z, metres), corner to corner, drawn only.</summary>
+    public void Fence(FenceKind kind, params Vector2[] corners)
+    {
+        for (int i = 1; i < corners.Length; i++)
+        {
+            FenceSide(kind, corners[i - 1], corners[i]);
+        }
+    }
+
+    private void FenceSide(FenceKind kind, Vector2 from, Vector2 to)
     {
         var along = to - from;
         float length = along.Length();
@@ -184,6 +202,17 @@ public sealed class MissionLayout
         var sea = new SceneObject("Sea");
         Place(sea, level, Vector3.Zero, 0f);
         GroundSurface.Lay(sea.AddComponent<MeshGroupRenderer>(), Water, new Vector2(center.X, center.Z), size, center.Y + SeaSurface, SeaCell, SeaChunk);
+    }
+
+    /// <summary>
+    /// A harbour front: the water past the quay's edge 20 m beyond the enemy position, a railing along the edge and
+    /// the quay road behind the camera's side of the fighting.
+    /// </summary>
+    public void Quayside()
+    {
+        Sea(new Vector3(0f, -0.08f, 80f), new Vector2(240f, 120f));
+        Road(RoadKind.Asphalt, new Vector2(-60f, -6f), new Vector2(60f, -6f), 7f);
+        Fence(FenceKind.Metal, new Vector2(-30f, 19.6f), new Vector2(30f, 19.6f));
     }
 
     private static void Shape(SceneObject parent, PrimitiveType shape, Material material, Vector3 scale, Vector3 center)

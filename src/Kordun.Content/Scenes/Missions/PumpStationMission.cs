@@ -16,7 +16,7 @@ internal static class PumpStationMission
     public static void Lay()
     {
         var layout = new MissionLayout(new Color(0.5f, 0.5f, 0.47f), GroundKind.Concrete);
-        layout.Sea(new Vector3(0f, -0.08f, 80f), new Vector2(240f, 120f));
+        layout.Quayside();
         layout.Building(BuildingTemplates.SupplyDepot, new Vector3(-7f, 0f, 10f), 0f);
         layout.Building(BuildingTemplates.TwoStoreyHouse, new Vector3(7f, 0f, 11f), 180f);
         layout.Building(BuildingTemplates.BrickWall, new Vector3(0f, 0f, 3f), 180f);

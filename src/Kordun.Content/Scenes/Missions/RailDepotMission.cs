@@ -19,6 +19,12 @@ internal static class RailDepotMission
     public static void Lay()
     {
         var layout = new MissionLayout(new Color(0.29f, 0.27f, 0.25f), GroundKind.Earth);
+        layout.Road(RoadKind.Asphalt, new Vector2(3f, 22f), new Vector2(3f, 150f), 10f);
+        layout.Road(RoadKind.Dirt, new Vector2(-4f, 7f), new Vector2(60f, 7f), 4f);
+        layout.Rocks(
+            (new Vector3(-16f, 0f, -6f), 2.4f),
+            (new Vector3(-18f, 0f, 18f), 3f),
+            (new Vector3(17f, 0f, -8f), 2.1f));
         layout.Building(BuildingTemplates.SupplyDepot, new Vector3(-8f, 0f, 11f), 0f);
         layout.Building(BuildingTemplates.WatchTower, new Vector3(8f, 0f, 14f), 180f);
         layout.Enemy(VehicleModels.GunTruckPath, new Vector3(6f, 0f, 4f), 150f);

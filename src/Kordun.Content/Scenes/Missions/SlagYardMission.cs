@@ -18,6 +18,14 @@ internal static class SlagYardMission
     public static void Lay()
     {
         var layout = new MissionLayout(new Color(0.27f, 0.25f, 0.24f), GroundKind.Earth);
+        layout.Road(RoadKind.Dirt, new Vector2(-60f, 20.5f), new Vector2(60f, 20.5f), 5f);
+        layout.Fence(FenceKind.Metal, new Vector2(13f, -6f), new Vector2(13f, 6f));
+        layout.Rocks(
+            (new Vector3(-15f, 0f, -5f), 2.7f),
+            (new Vector3(16f, 0f, 2f), 3.3f),
+            (new Vector3(-17f, 0f, 10f), 3.6f),
+            (new Vector3(15f, 0f, -9f), 2.1f),
+            (new Vector3(-10f, 0f, -14f), 1.8f));
         layout.Building(BuildingTemplates.BrickWall, new Vector3(0f, 0f, 3f), 180f);
         layout.Building(BuildingTemplates.WatchTower, new Vector3(-6f, 0f, 12f), 180f);
         layout.Building(BuildingTemplates.SupplyDepot, new Vector3(7f, 0f, 12f), 0f);

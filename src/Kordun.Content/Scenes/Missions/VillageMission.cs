@@ -15,8 +15,9 @@ internal static class VillageMission
         layout.Road(RoadKind.Dirt, new Vector2(-60f, -5f), new Vector2(60f, -5f), 5f);
         layout.Fence(FenceKind.Wood, new Vector2(-12f, 1f), new Vector2(-12f, 14f));
         layout.Fence(FenceKind.Wood, new Vector2(12.5f, 2f), new Vector2(12.5f, 14f));
-        layout.Rock(new Vector3(-16f, 0f, -12f), 1.8f, 30f);
-        layout.Rock(new Vector3(18f, 0f, 18f), 2.4f, 110f);
+        layout.Rocks(
+            (new Vector3(-16f, 0f, -12f), 1.8f),
+            (new Vector3(18f, 0f, 18f), 2.4f));
         layout.Building(BuildingTemplates.TwoStoreyHouse, new Vector3(-5f, 0f, 6f), 180f);
         layout.Building(BuildingTemplates.TwoStoreyHouse, new Vector3(5.5f, 0f, 8f), 170f);
         layout.Building(BuildingTemplates.BrickWall, new Vector3(1f, 0f, 0f), 180f);

@@ -14,9 +14,10 @@ internal static class WarlordBossMission
         var layout = new MissionLayout(new Color(0.42f, 0.36f, 0.3f), GroundKind.Earth);
         layout.Road(RoadKind.Dirt, new Vector2(-60f, -5f), new Vector2(60f, -5f), 5f);
         layout.Fence(FenceKind.Wood, new Vector2(14.5f, -1f), new Vector2(14.5f, 12f));
-        layout.Rock(new Vector3(-17f, 0f, 0f), 2.7f, 40f);
-        layout.Rock(new Vector3(18f, 0f, 18f), 3.6f, 120f);
-        layout.Rock(new Vector3(-15f, 0f, 21f), 2.4f, 250f);
+        layout.Rocks(
+            (new Vector3(-17f, 0f, 0f), 2.7f),
+            (new Vector3(18f, 0f, 18f), 3.6f),
+            (new Vector3(-15f, 0f, 21f), 2.4f));
         layout.Boss(BossModels.JuggernautPath, new Vector3(0f, 0f, 9f), 180f);
         layout.Building(BuildingTemplates.Bunker, new Vector3(-7f, 0f, 6f), 180f);
         layout.Building(BuildingTemplates.BrickWall, new Vector3(7f, 0f, 3f), 170f);

@@ -19,6 +19,12 @@ internal static class WorkersQuarterMission
     public static void Lay()
     {
         var layout = new MissionLayout(new Color(0.4f, 0.35f, 0.3f), GroundKind.Earth);
+        layout.Road(RoadKind.Dirt, new Vector2(-60f, 21f), new Vector2(60f, 21f), 5f);
+        layout.Fence(FenceKind.Wood, new Vector2(14f, -4f), new Vector2(14f, 8f));
+        layout.Rocks(
+            (new Vector3(17f, 0f, 16f), 2.4f),
+            (new Vector3(-19f, 0f, 12f), 3f),
+            (new Vector3(12f, 0f, -12f), 1.8f));
         var prison = layout.Building(BuildingTemplates.TwoStoreyHouse, new Vector3(-13f, 0f, -2f), 90f);
         layout.Building(BuildingTemplates.TwoStoreyHouse, new Vector3(6f, 0f, 7f), 180f);
         layout.Building(BuildingTemplates.SupplyDepot, new Vector3(0f, 0f, 13f), 0f);

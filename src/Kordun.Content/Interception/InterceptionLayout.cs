@@ -17,7 +17,6 @@ public static class InterceptionLayout
     public static InterceptionObjectiveController Lay(MissionLayout layout, string targetTemplatePath, string profilePath, string cameraProfilePath, Vector3[] controlPoints, Vector3 terrainOrigin, Vector3 terrainSize, Func<float, float, float> heightShare)
     {
         RouteMissionLayout.LayRoad(layout, controlPoints, terrainOrigin, terrainSize, heightShare);
-        RouteMissionLayout.GroundUnder(layout, terrainOrigin, terrainSize);
         MissionLayout.FromTemplate(targetTemplatePath, layout.EnemyGroup("Target"), controlPoints[0], 0f);
         var missionObject = layout.LevelGroup("InterceptionMission");
         var mission = missionObject.AddComponent<InterceptionObjectiveController>();

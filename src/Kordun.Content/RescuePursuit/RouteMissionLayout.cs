@@ -25,10 +25,11 @@ public static class RouteMissionLayout
     private const float RockOffset = 24f;
     private static readonly float[] RockSizes = { 2.2f, 3.1f, 1.7f, 2.7f };
 
-    /// <summary>The terrain (heights a share of its size's y) and the route through the control points.</summary>
+    /// <summary>The terrain (heights a share of its size's y) with the ground under it, and the route through the control points.</summary>
     public static RescuePursuitRoute LayRoad(MissionLayout layout, Vector3[] controlPoints, Vector3 terrainOrigin, Vector3 terrainSize, Func<float, float, float> heightShare)
     {
         Terrain(layout.Level, terrainOrigin, terrainSize, heightShare);
+        GroundUnder(layout, terrainOrigin, terrainSize);
         var routeObject = layout.LevelGroup("Route");
         for (int i = 0; i < controlPoints.Length; i++)
         {
@@ -74,7 +75,7 @@ public static class RouteMissionLayout
     /// A flat collider over the terrain's whole area with its top at the ground's height: the level's own ground
     /// covers only its middle, so shots along a long road would otherwise fall through the land.
     /// </summary>
-    public static void GroundUnder(MissionLayout layout, Vector3 terrainOrigin, Vector3 terrainSize)
+    private static void GroundUnder(MissionLayout layout, Vector3 terrainOrigin, Vector3 terrainSize)
     {
         var ground = new SceneObject("RouteGround");
         var box = ground.AddComponent<BoxCollider>();

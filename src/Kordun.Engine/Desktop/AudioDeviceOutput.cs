@@ -28,8 +28,7 @@ internal sealed unsafe class AudioDeviceOutput : IAudioOutput
             return true;
         }
 
-        Raylib.InitAudioDevice();
-        if (!Raylib.IsAudioDeviceReady())
+        if (!MaySoundDeviceExist || !InitDevice())
         {
             Log.Info("No sound device: sound is mixed silently.");
             return false;
@@ -47,6 +46,34 @@ internal sealed unsafe class AudioDeviceOutput : IAudioOutput
         Raylib.PlayAudioStream(stream);
         AudioSystem.UseOutput(new AudioDeviceOutput(stream));
         return true;
+    }
+
+    private static bool InitDevice()
+    {
+        Raylib.InitAudioDevice();
+        return Raylib.IsAudioDeviceReady();
+    }
+
+    /// <summary>
+    /// False on Linux with neither a sound card nor a sound server: the audio library's search of the sound
+    /// backends then fails anyway, and on a loaded machine without a card it has crashed the process.
+    /// </summary>
+    private static bool MaySoundDeviceExist
+    {
+        get
+        {
+            if (!OperatingSystem.IsLinux())
+            {
+                return true;
+            }
+
+            string? runtimeFolder = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+            return Directory.Exists("/dev/snd")
+                || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))
+                || (!string.IsNullOrEmpty(runtimeFolder)
+                    && (File.Exists(Path.Combine(runtimeFolder, "pulse", "native"))
+                        || File.Exists(Path.Combine(runtimeFolder, "pipewire-0"))));
+        }
     }
 
     /// <summary>Closes the device; the mix goes on silently.</summary>

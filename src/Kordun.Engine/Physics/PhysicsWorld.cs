@@ -18,7 +18,11 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
     private readonly World world = new();
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> colliders = new();
-    private readonly HashSet<ColliderPair> ignoredPairs = new();
+    // A battle ignores tens of thousands of pairs (debris against every combatant), so the set is handed from world
+    // to world and its storage grows once per process rather than once per mission.
+    private static HashSet<ColliderPair>? spareIgnoredPairs;
+    private readonly HashSet<ColliderPair> ignoredPairs = TakeSpareIgnoredPairs();
+    private bool disposed;
     private readonly INarrowPhaseFilter meshEdges = new TriangleEdgeCollisionFilter();
     private readonly List<Collider> reattaching = new();
     private readonly List<Collider> pending = new();
@@ -342,6 +346,19 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         colliders.Clear();
         binder.Clear();
         world.Dispose();
+        if (!disposed)
+        {
+            disposed = true;
+            ignoredPairs.Clear();
+            spareIgnoredPairs = ignoredPairs;
+        }
+    }
+
+    private static HashSet<ColliderPair> TakeSpareIgnoredPairs()
+    {
+        var set = spareIgnoredPairs ?? new HashSet<ColliderPair>();
+        spareIgnoredPairs = null;
+        return set;
     }
 
     private static void RemoveAt<T>(List<T> list, int index, Action<T, int> setIndex)

@@ -111,7 +111,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Emits particles at once, whether playing or not (within <see cref="MaxParticles"/>).</summary>
     public void Emit(int particleCount)
     {
-        EnsureCapacity();
+        EnsureRoomFor(count + Math.Clamp(particleCount, 0, ParticleLimit));
         for (int i = 0; i < particleCount && count < particles.Length; i++)
         {
             particles[count++] = NewParticle();
@@ -277,17 +277,22 @@ public sealed class ParticleSystem : Behaviour
         return Vector3.Normalize(new Vector3(spread.X, spread.Y, 1f));
     }
 
-    private void EnsureCapacity()
+    // The buffer grows with the particles alive, up to the limit, so an effect of a few sparks holds a few
+    // slots and the shared buffers of each size go round between effects.
+    private void EnsureRoomFor(int wanted)
     {
-        int capacity = Math.Clamp(MaxParticles, 0, ParticleLimit);
-        if (particles.Length != capacity)
+        int limit = Math.Clamp(MaxParticles, 0, ParticleLimit);
+        int needed = Math.Min(wanted, limit);
+        if (particles.Length >= needed && particles.Length <= limit)
         {
-            var resized = ParticleBuffers.Rent(capacity);
-            count = Math.Min(count, capacity);
-            Array.Copy(particles, resized, count);
-            ParticleBuffers.Return(particles);
-            particles = resized;
+            return;
         }
+
+        var resized = ParticleBuffers.Rent(ParticleBuffers.SizeFor(needed, limit));
+        count = Math.Min(count, resized.Length);
+        Array.Copy(particles, resized, count);
+        ParticleBuffers.Return(particles);
+        particles = resized;
     }
 
     private void ForFamily(bool withChildren, Action<ParticleSystem> action)

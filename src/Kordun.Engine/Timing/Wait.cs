@@ -8,13 +8,43 @@ public abstract class Wait
     /// <summary>Until the end of the current frame, after the late callbacks.</summary>
     public static Wait EndOfFrame => EndOfFrameInstance;
 
-    public static Wait Frames(int count) => new FramesWait(Math.Max(1, count));
+    // Waits hold nothing but their numbers, so one of each is shared; a routine yielding the same pause every
+    // shot or every step allocates nothing. The caches stop growing at a bound, for numbers that never repeat.
+    private const int MaxCachedPerKind = 256;
+    private static readonly Dictionary<int, FramesWait> FrameWaits = new();
+    private static readonly Dictionary<float, SecondsWait> GameSecondWaits = new();
+    private static readonly Dictionary<float, SecondsWait> RealSecondWaits = new();
+
+    public static Wait Frames(int count)
+    {
+        count = Math.Max(1, count);
+        return Shared(FrameWaits, count, static frames => new FramesWait(frames));
+    }
 
     /// <summary>Game seconds: stretched by the time scale, stopped at 0.</summary>
-    public static Wait Seconds(float seconds) => new SecondsWait(seconds, real: false);
+    public static Wait Seconds(float seconds) => Shared(GameSecondWaits, Finite(seconds), static duration => new SecondsWait(duration, real: false));
 
     /// <summary>Real seconds: unaffected by the time scale.</summary>
-    public static Wait RealSeconds(float seconds) => new SecondsWait(seconds, real: true);
+    public static Wait RealSeconds(float seconds) => Shared(RealSecondWaits, Finite(seconds), static duration => new SecondsWait(duration, real: true));
+
+    private static float Finite(float seconds) => float.IsFinite(seconds) ? seconds : 0f;
+
+    private static TWait Shared<TKey, TWait>(Dictionary<TKey, TWait> cache, TKey key, Func<TKey, TWait> create)
+        where TKey : notnull
+    {
+        if (cache.TryGetValue(key, out var wait))
+        {
+            return wait;
+        }
+
+        wait = create(key);
+        if (cache.Count < MaxCachedPerKind)
+        {
+            cache[key] = wait;
+        }
+
+        return wait;
+    }
 
     public static Wait Until(Func<bool> condition) => new ConditionWait(condition, expected: true);
 
@@ -35,7 +65,7 @@ public abstract class Wait
     {
         public SecondsWait(float seconds, bool real)
         {
-            Duration = float.IsFinite(seconds) ? seconds : 0f;
+            Duration = seconds;
             Real = real;
         }
 

@@ -12,6 +12,7 @@ namespace Kordun.Game.BoatBoss;
 public sealed partial class BoatBossEncounterController
 {
     private static readonly List<EnemyUnit> RetireBuffer = new();
+    private static readonly List<ParticleSystem> ParticleBuffer = new();
 
     private void HandleMainBoatDied(SceneObject? source)
     {
@@ -65,10 +66,27 @@ public sealed partial class BoatBossEncounterController
             {
                 RetireEnemiesFromRound(escort.SceneObject, null, roundManager);
                 escort.Enabled = false;
+                StopLoopingParticles(escort.SceneObject);
             }
         }
 
         activeEscorts.Clear();
+    }
+
+    /// <summary>A boat stopped where it is sheds no wake: its looping effects stop emitting, what they shed fades.</summary>
+    internal static void StopLoopingParticles(SceneObject root)
+    {
+        ParticleBuffer.Clear();
+        root.GetComponentsInChildren(ParticleBuffer, includeInactive: true);
+        foreach (var particles in ParticleBuffer)
+        {
+            if (particles.Loop)
+            {
+                particles.Stop(withChildren: false, ParticleStopBehavior.StopEmitting);
+            }
+        }
+
+        ParticleBuffer.Clear();
     }
 
     /// <summary>

@@ -175,7 +175,7 @@ public sealed class BoatBossEscortBoatAgent : Behaviour
         constrainToAssignedSide ? assignedSide * RandomValues.Range(assignedSideMinAbsLane, assignedSideMaxAbsLane) : RandomValues.Range(-laneWidth, laneWidth);
 
     /// <summary>
-    /// Once: the boat stops following the boss and leaves it where it is; its crew leaves the round at once (the
+    /// Once: the boat stops following the boss and leaves it where it is, its wake stops; its crew leaves the round at once (the
     /// boat's own enemy reports its own death), so no gunner of a sunk boat holds the win back; then it sinks.
     /// </summary>
     private void HandleDied(SceneObject? source)
@@ -188,6 +188,7 @@ public sealed class BoatBossEscortBoatAgent : Behaviour
         dead = true;
         var round = encounter?.roundManager ?? SceneObject.FindFirstOfType<RoundManager>();
         BoatBossEncounterController.RetireEnemiesFromRound(SceneObject, damageable?.GetComponent<EnemyUnit>(), round);
+        BoatBossEncounterController.StopLoopingParticles(SceneObject);
         encounter = null;
         route = null;
         Transform.SetParent(null, keepWorldPose: true);

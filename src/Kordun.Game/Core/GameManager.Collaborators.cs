@@ -195,9 +195,11 @@ public sealed partial class GameManager
 
     private bool HasOperationStatistics => saveManager.IsAlive() && CurrentOperationIndex >= 0;
 
+    // A replay keeps its own count (on the replay state), so replaying a finished operation part-way through
+    // another neither restarts nor adds to the profile's count of the operation in progress.
     private void BeginOperationRun()
     {
-        if (HasOperationStatistics)
+        if (HasOperationStatistics && !LevelFlowController.IsZoneReplayActive)
         {
             saveManager!.BeginOperationRunIfNeeded(CurrentOperationIndex, levelFlowController!.GetCurrentLevelId(), false);
         }
@@ -205,7 +207,16 @@ public sealed partial class GameManager
 
     private void AddOperationTime(float realSeconds)
     {
-        if (HasOperationStatistics)
+        if (!HasOperationStatistics)
+        {
+            return;
+        }
+
+        if (LevelFlowController.IsZoneReplayActive)
+        {
+            LevelFlowController.ReplayState.completionSeconds += realSeconds;
+        }
+        else
         {
             saveManager!.AddOperationCompletionTime(CurrentOperationIndex, realSeconds);
         }
@@ -219,7 +230,14 @@ public sealed partial class GameManager
         }
 
         deathRecordedForCurrentRound = true;
-        saveManager!.RecordOperationDeath(CurrentOperationIndex, levelFlowController?.GetCurrentLevelId() ?? "");
+        if (LevelFlowController.IsZoneReplayActive)
+        {
+            LevelFlowController.ReplayState.deathCount++;
+        }
+        else
+        {
+            saveManager!.RecordOperationDeath(CurrentOperationIndex, levelFlowController?.GetCurrentLevelId() ?? "");
+        }
     }
 
     private OperationVictoryResultData BuildOperationVictoryResult()
@@ -230,7 +248,10 @@ public sealed partial class GameManager
         }
 
         int operation = CurrentOperationIndex;
-        var stats = saveManager!.GetOperationRunStats(operation);
+        var replay = LevelFlowController.ReplayState;
+        var stats = replay.active
+            ? new OperationRunStatsSnapshot(operation, replay.deathCount, replay.completionSeconds)
+            : saveManager!.GetOperationRunStats(operation);
         var rank = OperationVictoryRankRules.LoadDefault().Evaluate(stats.deathCount, stats.completionSeconds);
         string name = levelFlowController!.Sequence!.GetOperationDisplayName(operation);
         return new OperationVictoryResultData(true, operation, name, stats.deathCount, stats.completionSeconds, rank);

@@ -210,9 +210,10 @@ public sealed partial class EnemyHealthBar
     {
         root.SizeDelta = BarSizeOrDefault;
 
-        // The bar keeps its world size under a scaled enemy.
+        // The bar keeps its world size under a scaled enemy; large kinds (vehicles, structures) ask for a larger one.
         var parentScale = Transform.LossyScale;
-        root.LocalScale = new Vector3(BaseWorldScale / NonZero(parentScale.X), BaseWorldScale / NonZero(parentScale.Y), BaseWorldScale / NonZero(parentScale.Z));
+        float scale = BaseWorldScale * (enemyUnit?.HealthBarSizeMultiplier ?? 1f);
+        root.LocalScale = new Vector3(scale / NonZero(parentScale.X), scale / NonZero(parentScale.Y), scale / NonZero(parentScale.Z));
         root.Position = Transform.Position + worldOffset;
     }
 

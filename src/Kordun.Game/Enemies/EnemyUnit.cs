@@ -165,13 +165,6 @@ public partial class EnemyUnit : Behaviour
     [NonSerialized]
     private float shootAnimationHoldUntil;
 
-    // The wait between volleys, kept while the interval stays the same.
-    [NonSerialized]
-    private Wait? volleyWait;
-
-    [NonSerialized]
-    private float volleyWaitSeconds = float.NaN;
-
     /// <summary>The seed the enemies' own rolls start from when the game starts.</summary>
     public const int CombatRandomSeed = 20_261;
 
@@ -511,24 +504,13 @@ public partial class EnemyUnit : Behaviour
             shootAnimationHoldUntil = Time.GameTime + ShootAnimationHoldTime;
             if (shot < shots - 1)
             {
-                yield return VolleyWait();
+                yield return Wait.Seconds(burstShotInterval);
             }
         }
 
         isBurstFiring = false;
         debugState = "Burst complete";
         ResetFireTimer();
-    }
-
-    private Wait VolleyWait()
-    {
-        if (volleyWait is null || volleyWaitSeconds != burstShotInterval)
-        {
-            volleyWaitSeconds = burstShotInterval;
-            volleyWait = Wait.Seconds(burstShotInterval);
-        }
-
-        return volleyWait;
     }
 
     // Range, viewport, EMP and the utility choice are deliberately not asked between volleys.

@@ -13,6 +13,9 @@ public sealed partial class LeaderEnemy
 {
     private const int IgnoreRaycastLayer = 2;
 
+    /// <summary>Metres around another leader's place within which a slot is his: less than a wall's slot spacing.</summary>
+    public const float CoverClaimRadius = 1.2f;
+
     private bool coverSurfacesResolved;
     private bool hasLastCoverPosition;
     private Vector3 lastCoverPosition;
@@ -174,7 +177,7 @@ public sealed partial class LeaderEnemy
         foreach (var slot in smartCoverSlotBuffer)
         {
             if (!TrySampleReachablePosition(slot, requireCompleteNavMeshPathToCover, out var onMesh)
-                || PlanarDistance(Transform.Position, onMesh) < minimumCombatCoverMoveDistance)
+                || PlanarDistance(Transform.Position, onMesh) < minimumCombatCoverMoveDistance || IsClaimedByAnotherLeader(onMesh))
             {
                 continue;
             }
@@ -191,6 +194,24 @@ public sealed partial class LeaderEnemy
 
         coverSelectionDebug = chosen ? FormatCoverCounts("Smart cover selected.") : FormatCoverCounts("No reachable smart cover.");
         return chosen;
+    }
+
+    /// <summary>Where the leader is, or where he runs to cover: no other leader takes a slot there.</summary>
+    public Vector3 ClaimedCoverPosition =>
+        state == LeaderState.MovingToCover && isCombatDestination ? currentDestination : Transform.Position;
+
+    private bool IsClaimedByAnotherLeader(Vector3 slot)
+    {
+        foreach (var unit in ActiveUnits)
+        {
+            if (unit != this && unit is LeaderEnemy { State: not LeaderState.Dead } other
+                && PlanarDistance(other.ClaimedCoverPosition, slot) < CoverClaimRadius)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The slots of the active walls in list order, at most <see cref="MaxSmartCoverSlots"/> in all.</summary>

@@ -50,6 +50,8 @@ public sealed class InterceptionCameraController : RouteChaseCameraController
         base.AutoResolve();
     }
 
+    protected override Vector3 RoadForward => objective!.RoadForward;
+
     protected override bool ShouldDrive() =>
         objective.IsAlive() && profile is not null && objective.ShouldCameraTrack && objective.TargetRoot.IsAlive();
 

@@ -190,6 +190,7 @@ public sealed partial class LevelFlowController : Component
         }
 
         var replay = ReplayState;
+        replay.Reset();
         replay.active = true;
         replay.zoneIndex = zoneIndex;
         replay.startIndex = start;

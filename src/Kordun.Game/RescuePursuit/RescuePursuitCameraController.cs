@@ -43,6 +43,8 @@ public sealed class RescuePursuitCameraController : RouteChaseCameraController
         base.AutoResolve();
     }
 
+    protected override Vector3 RoadForward => objective!.RoadForward;
+
     protected override bool ShouldDrive() =>
         objective.IsAlive() && profile is not null && objective.ShouldCameraTrack && objective.ProtectedTarget is not null;
 

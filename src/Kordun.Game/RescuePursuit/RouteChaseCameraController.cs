@@ -4,13 +4,15 @@ using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
 using Kordun.Game.CameraSystem;
+using Kordun.Game.Core;
 
 namespace Kordun.Game.RescuePursuit;
 
 /// <summary>
 /// What the route missions' chase cameras share: while their mission tracks they hold the player's camera rig
 /// (the rig component and the combat framing director switched off, given back as found), place it last in the
-/// frame, lay a small noise of sway, bob, yaw and roll over the pose, and show the wind lines under the camera.
+/// frame, lay a small noise of sway, bob, yaw and roll over the pose, show the wind lines under the camera and
+/// give the player's shots the rig's speed along the road.
 /// A derived camera says when it drives and where it wants the rig.
 /// </summary>
 public abstract class RouteChaseCameraController : Behaviour
@@ -48,7 +50,10 @@ public abstract class RouteChaseCameraController : Behaviour
         if (ShouldDrive())
         {
             TakeControl();
+            var before = cameraRig.IsAlive() ? cameraRig.Transform.Position : Vector3.Zero;
+            bool snapping = forceImmediatePose;
             DriveCamera();
+            CarryPlayerShots(before, snapping);
         }
         else
         {
@@ -139,6 +144,27 @@ public abstract class RouteChaseCameraController : Behaviour
         return MathUtil.Normalize(RescuePursuitRoute.SlerpDirection(f0, g, weight));
     }
 
+    /// <summary>The direction of travel along the road while the mission tracks (need not be normalised).</summary>
+    protected abstract Vector3 RoadForward { get; }
+
+    /// <summary>
+    /// The player rides the rig down the road, so the shots fired from it carry the rig's speed along the road this
+    /// frame and fly toward what the player aims at as it moves with the road. The rig's sway and its turns across
+    /// the road are the camera's own motion, not the ride's, and a snapping take-over is a cut: neither is carried.
+    /// </summary>
+    private void CarryPlayerShots(Vector3 rigBefore, bool snapped)
+    {
+        float dt = Time.DeltaTime;
+        if (dt <= 0f || !cameraRig.IsAlive() || GameManager.Instance?.PlayerWeaponController is not { } weapons)
+        {
+            return;
+        }
+
+        var forward = MathUtil.Normalize(RoadForward);
+        var velocity = (cameraRig.Transform.Position - rigBefore) / dt;
+        weapons.SetInheritedShotVelocity(snapped ? Vector3.Zero : forward * Vector3.Dot(velocity, forward));
+    }
+
     protected void SetWindLinesActive(bool active)
     {
         AutoResolveWindLines();
@@ -201,6 +227,7 @@ public abstract class RouteChaseCameraController : Behaviour
             combatCameraDirector.Enabled = previousDirectorEnabled;
         }
 
+        GameManager.Instance?.PlayerWeaponController?.SetInheritedShotVelocity(Vector3.Zero);
         tookControl = false;
         forceImmediatePose = false;
     }

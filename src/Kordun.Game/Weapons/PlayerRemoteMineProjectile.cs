@@ -80,7 +80,8 @@ public sealed class PlayerRemoteMineProjectile : Behaviour, ITriggerEnterHandler
         return true;
     }
 
-    public void Launch(WeaponData? data, Vector3 origin, Vector3 direction, Vector3 targetPoint, SceneObject? sourceOwner, float speedMultiplier)
+    /// <summary>Throws the mine toward the target; the thrower's own velocity (world space) is added to the throw's.</summary>
+    public void Launch(WeaponData? data, Vector3 origin, Vector3 direction, Vector3 targetPoint, SceneObject? sourceOwner, float speedMultiplier, Vector3 inheritedVelocity = default)
     {
         weaponData = data;
         owner = sourceOwner;
@@ -98,7 +99,7 @@ public sealed class PlayerRemoteMineProjectile : Behaviour, ITriggerEnterHandler
         Transform.Rotation = facing == Vector3.Zero ? Quaternion.Identity : MathUtil.LookRotation(facing);
         previousPosition = origin;
         float speed = MathF.Max((data?.projectileSpeed ?? 20f) * MathF.Max(speedMultiplier, 0.05f), 0.1f);
-        lastVelocity = facing * speed;
+        lastVelocity = facing * speed + inheritedVelocity;
         bool useGravity = data is not null && data.useGravity;
         if (cachedRigidbody is not null)
         {
@@ -106,7 +107,7 @@ public sealed class PlayerRemoteMineProjectile : Behaviour, ITriggerEnterHandler
             cachedRigidbody.DetectCollisions = true;
             cachedRigidbody.UseGravity = useGravity;
             cachedRigidbody.CollisionDetection = CollisionDetectionMode.ContinuousDynamic;
-            cachedRigidbody.Velocity = BallisticLaunch.CalculateVelocity(origin, direction, targetPoint, speed, useGravity, SceneObject.Scene.Physics.Gravity.Y);
+            cachedRigidbody.Velocity = BallisticLaunch.CalculateVelocity(origin, direction, targetPoint, speed, useGravity, SceneObject.Scene.Physics.Gravity.Y) + inheritedVelocity;
             lastVelocity = cachedRigidbody.Velocity;
             cachedRigidbody.AngularVelocity = Vector3.Zero;
         }

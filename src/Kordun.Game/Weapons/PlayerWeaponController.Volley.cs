@@ -59,7 +59,7 @@ public sealed partial class PlayerWeaponController
         return offsets == Vector2.Zero ? d : WeaponSpread.Rotate(d, right, up, offsets);
     }
 
-    /// <summary>Builds and launches one projectile or mine of the weapon from the origin toward the target.</summary>
+    /// <summary>Builds and launches one projectile or mine of the weapon from the origin toward the target, carrying <see cref="InheritedShotVelocity"/>.</summary>
     public void FireProjectile(WeaponData weapon, Vector3 origin, Vector3 direction, Vector3 targetPoint, int slotIndex)
     {
         var facing = direction.LengthSquared() > 1e-4f ? Vector3.Normalize(direction) : ResolveFireForward();
@@ -82,13 +82,13 @@ public sealed partial class PlayerWeaponController
             var mine = projectile.GetOrAddComponent<PlayerRemoteMineProjectile>();
             IgnoreOwnerCollisions(projectile);
             RegisterRemoteMine(weapon, mine);
-            mine.Launch(weapon, origin, direction, targetPoint, SceneObject, speedMultiplier);
+            mine.Launch(weapon, origin, direction, targetPoint, SceneObject, speedMultiplier, inheritedShotVelocity);
             return;
         }
 
         var shot = projectile.GetOrAddComponent<ProjectileBase>();
         IgnoreOwnerCollisions(projectile);
-        shot.Launch(weapon, origin, direction, targetPoint, SceneObject, speedMultiplier);
+        shot.Launch(weapon, origin, direction, targetPoint, SceneObject, speedMultiplier, inheritedShotVelocity);
     }
 
     private static bool AttachProjectileVisual(WeaponData weapon, SceneObject projectile)

@@ -40,6 +40,7 @@ public sealed partial class PlayerWeaponController : Behaviour
     [NonSerialized] private bool weaponFireEnabled = true;
     [NonSerialized] private float temporaryCooldownMultiplier = 1f;
     [NonSerialized] private float projectileSpeedMultiplier = 1f;
+    [NonSerialized] private Vector3 inheritedShotVelocity;
     [NonSerialized] private Action<bool>? focusChanged;
 
     /// <summary>Set by the first shot of a round that is neither silenced nor a mine throw; class-wide, cleared at every level start.</summary>
@@ -73,6 +74,12 @@ public sealed partial class PlayerWeaponController : Behaviour
     public WeaponType SelectedWeapon => SelectedWeaponData?.weaponType ?? WeaponType.MachineGun;
 
     public bool IsWeaponFireEnabled => weaponFireEnabled;
+
+    /// <summary>
+    /// The velocity, metres per second in world space, that every projectile and mine launched now carries on top
+    /// of its own: the moving camera rig's in a chase, so shots fly relative to the view the player aims in.
+    /// </summary>
+    public Vector3 InheritedShotVelocity => inheritedShotVelocity;
 
     public bool IsPointerFireEnabled => pointerFireEnabled;
 
@@ -120,6 +127,7 @@ public sealed partial class PlayerWeaponController : Behaviour
         activeBurstSlots.Clear();
         DestroyAllRemoteMines();
         projectileSpeedMultiplier = 1f;
+        inheritedShotVelocity = Vector3.Zero;
         weaponFireEnabled = true;
         PointerInput.SoftReset();
         ClearPointerFlags();
@@ -133,6 +141,8 @@ public sealed partial class PlayerWeaponController : Behaviour
     public void SetProjectileSpeedMultiplier(float multiplier) => projectileSpeedMultiplier = MathF.Max(multiplier, MinProjectileSpeedMultiplier);
 
     public float GetProjectileSpeedMultiplier() => projectileSpeedMultiplier > 0f ? MathF.Max(projectileSpeedMultiplier, MinProjectileSpeedMultiplier) : 1f;
+
+    public void SetInheritedShotVelocity(Vector3 velocity) => inheritedShotVelocity = velocity;
 
     public void SetPointerFireEnabled(bool enabled)
     {

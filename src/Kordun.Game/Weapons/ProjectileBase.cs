@@ -112,8 +112,12 @@ public sealed class ProjectileBase : Behaviour, ITriggerEnterHandler, ICollision
         return hasImpacted;
     }
 
-    /// <summary>Starts the flight from <paramref name="origin"/>; only shots without gravity of the ballistic and special classes fly kinematically.</summary>
-    public void Launch(WeaponData data, Vector3 origin, Vector3 direction, Vector3 targetPoint, SceneObject? sourceOwner, float speedMultiplier)
+    /// <summary>
+    /// Starts the flight from <paramref name="origin"/>; only shots without gravity of the ballistic and special
+    /// classes fly kinematically. The shooter's own velocity (<paramref name="inheritedVelocity"/>, world space) is
+    /// added to the shot's, so from a moving shooter it flies toward the target as seen from there.
+    /// </summary>
+    public void Launch(WeaponData data, Vector3 origin, Vector3 direction, Vector3 targetPoint, SceneObject? sourceOwner, float speedMultiplier, Vector3 inheritedVelocity = default)
     {
         cachedRigidbody ??= GetComponent<Rigidbody>();
         weaponData = data;
@@ -125,7 +129,7 @@ public sealed class ProjectileBase : Behaviour, ITriggerEnterHandler, ICollision
         sweepRadius = ResolveSweepRadius();
         useKinematicTravel = !data.useGravity && data.weaponCategory is not (WeaponCategory.Explosive or WeaponCategory.Heavy);
         float speed = MathF.Max(data.projectileSpeed * projectileSpeedMultiplier, 0.1f);
-        kinematicVelocity = BallisticLaunch.CalculateVelocity(origin, direction, targetPoint, speed, data.useGravity, SceneObject.Scene.Physics.Gravity.Y);
+        kinematicVelocity = BallisticLaunch.CalculateVelocity(origin, direction, targetPoint, speed, data.useGravity, SceneObject.Scene.Physics.Gravity.Y) + inheritedVelocity;
 
         Transform.Position = origin;
         Transform.Rotation = direction.Length() > 1e-5f ? MathUtil.LookRotation(Vector3.Normalize(direction)) : Quaternion.Identity;
@@ -155,7 +159,7 @@ public sealed class ProjectileBase : Behaviour, ITriggerEnterHandler, ICollision
         }
 
         RefreshAntiMissileTargetRegistration();
-        PublishExplosiveImpactPrediction(origin, targetPoint, speed);
+        PublishExplosiveImpactPrediction(origin, targetPoint, speed, inheritedVelocity);
     }
 
     protected override void OnCreate() => cachedRigidbody = GetComponent<Rigidbody>();
@@ -183,7 +187,8 @@ public sealed class ProjectileBase : Behaviour, ITriggerEnterHandler, ICollision
         interceptClaim.Release();
     }
 
-    private void PublishExplosiveImpactPrediction(Vector3 origin, Vector3 targetPoint, float speed)
+    // A shot carried by a moving shooter lands where the target will have moved with it.
+    private void PublishExplosiveImpactPrediction(Vector3 origin, Vector3 targetPoint, float speed, Vector3 inheritedVelocity)
     {
         if (ExplosiveProjectileImpactPredicted is null || weaponData!.explosionRadius <= 0.01f
             || !float.IsFinite(targetPoint.X) || !float.IsFinite(targetPoint.Y) || !float.IsFinite(targetPoint.Z))
@@ -192,7 +197,8 @@ public sealed class ProjectileBase : Behaviour, ITriggerEnterHandler, ICollision
         }
 
         float seconds = speed > 0.1f ? Vector3.Distance(origin, targetPoint) / speed : 0.1f;
-        ExplosiveProjectileImpactPredicted(targetPoint, weaponData.explosionRadius, Math.Clamp(seconds, 0.05f, MathF.Max(weaponData.projectileLifetime, 0.05f)), owner);
+        seconds = Math.Clamp(seconds, 0.05f, MathF.Max(weaponData.projectileLifetime, 0.05f));
+        ExplosiveProjectileImpactPredicted(targetPoint + inheritedVelocity * seconds, weaponData.explosionRadius, seconds, owner);
     }
 
     protected override void OnUpdate()

@@ -116,7 +116,7 @@ public sealed class WeaponData
     /// <summary>Direct-hit damage on the object owning <paramref name="hitComponent"/>; a vehicle counts before a structure.</summary>
     public float ResolveDirectDamage(Component? hitComponent)
     {
-        if (hitComponent is null)
+        if (hitComponent is null || HitsARiderOfHisOwn(hitComponent))
         {
             return directDamage;
         }
@@ -155,6 +155,11 @@ public sealed class WeaponData
 
         return null;
     }
+
+    // The damage model hit decides: a soldier riding a boat has his own and is hurt as a soldier, while a part of
+    // the boat hurts the boat and takes the boat's scaling.
+    private static bool HitsARiderOfHisOwn(Component hit) =>
+        hit.GetComponentInParent<Damageable>()?.GetComponent<EnemyUnit>() is { } unit && unit is not MountedEnemyUnit;
 
     private string ResolveSfxEventId(string? authored, string rocket, string grenade, string other)
     {

@@ -88,6 +88,35 @@ public sealed class RoutineTests
         Assert.Equal(201, ticks);
     }
 
+    [Fact]
+    public void RoutinesPausingAgainAndAgainAllocateNothing()
+    {
+        using var host = new HeadlessHost(frameSeconds: 1f / 60f);
+        var owner = new SceneObject("Owner").AddComponent<Host>();
+        int rounds = 0;
+        owner.StartRoutine(Pauses(() => rounds++));
+        host.Step(60);
+        int before = rounds;
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(120);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        Assert.Equal(0, allocated);
+        Assert.InRange(rounds - before, 10, 13);
+    }
+
+    private static IEnumerator Pauses(Action round)
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(0.1f);
+            yield return Wait.RealSeconds(0.05f);
+            yield return Wait.Frames(2);
+            round();
+        }
+    }
+
     private static IEnumerator WaitThenMark(Wait wait, Action mark)
     {
         yield return wait;

@@ -5,6 +5,7 @@ using Kordun.Engine.Content;
 using Kordun.Engine.Diagnostics;
 using Kordun.Engine.Hosting;
 using Kordun.Engine.Mathematics;
+using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
 using Kordun.Game.BoatBoss;
@@ -185,7 +186,10 @@ public sealed class BoatBossEncounterTests : IDisposable
         var gunner = boat.SceneObject.GetComponentsInChildren<EnemyUnit>().Single(unit => unit is not EnemyVehicle);
         Assert.Contains(gunner, round.AliveEnemies);
 
+        var wake = boat.Find(BoatModels.WakeName)!.SceneObject.GetComponent<ParticleSystem>()!;
+        Assert.True(wake.IsPlaying);
         Sink(escort);
+        Assert.False(wake.IsPlaying, "a boat that lost way sheds no wake");
         Assert.False(gunner.CountsTowardRoundObjective);
         Assert.False(gunner.Enabled);
         Assert.DoesNotContain(gunner, round.AliveEnemies);

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Kordun.Content.BoatBoss;
 using Kordun.Content.Scenes.Missions;
+using Kordun.Content.Weapons;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
@@ -53,6 +55,26 @@ public sealed class BoatBossMissionTests : IDisposable
     }
 
     [Fact]
+    public void TheCrewOnDeckTakesASoldiersDamageWhileTheHullTakesTheBoats()
+    {
+        world.Host.LoadScene(OperationMissions.ArtillaryBoatBoss);
+        world.Host.Step();
+        var boat = SceneObject.FindFirstOfType<BoatBossEncounterController>()!.MainBoat!;
+        var cannon = WeaponRosterContent.LoadWeaponAssets().Single(weapon => weapon.weaponId == "auto_cannon");
+        Assert.True(cannon.enemyVehicleDamageMultiplier > 1f, "the cannon is made for vehicles");
+
+        var crew = boat.SceneObject.GetComponentsInChildren<EnemyUnit>().Where(unit => unit is not MountedEnemyUnit).ToList();
+        Assert.Equal(4, crew.Count);
+        foreach (var rifleman in crew)
+        {
+            Assert.Equal(cannon.directDamage, cannon.ResolveDirectDamage(rifleman.GetComponentInChildren<Kordun.Engine.Physics.Collider>()));
+        }
+
+        var hull = boat.SceneObject.GetComponentInChildren<DestructibleChunk>()!;
+        Assert.Equal(cannon.directDamage * cannon.enemyVehicleDamageMultiplier, cannon.ResolveDirectDamage(hull));
+    }
+
+    [Fact]
     public void TheScriptedPlayerSinksTheArtilleryBoatWhileItsGunboatsFireAtHim()
     {
         var encounter = Start();
@@ -103,6 +125,8 @@ public sealed class BoatBossMissionTests : IDisposable
         Assert.Equal(GameState.Won, GameManager.Instance!.CurrentState);
         Assert.True(Time.TimeScale < 0.5f, "the win slows the game");
         Assert.All(escorts, escort => Assert.False(escort.Enabled));
+        var wakes = escorts.Select(escort => escort.Transform.Find(BoatModels.WakeName)!.SceneObject.GetComponent<ParticleSystem>()!).ToList();
+        Assert.All(wakes, wake => Assert.False(wake.IsPlaying, "a frozen gunboat sheds no wake"));
         Assert.DoesNotContain(GameManager.Instance.RoundManager!.AliveEnemies, enemy => enemy.CountsTowardRoundObjective);
         float diedAt = Time.RealTime;
         while (Time.RealTime - diedAt < 0.7f)

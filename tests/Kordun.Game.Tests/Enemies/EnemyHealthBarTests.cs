@@ -36,6 +36,27 @@ public sealed class EnemyHealthBarTests
         Assert.Equal(EnemyHealthBar.BaseWorldScale, enemy.GetComponent<EnemyHealthBar>()!.BarRoot!.LossyScale.X, 5);
     }
 
+    // The kind's size factor scales the whole bar, also under an enemy that is itself scaled.
+    [Theory]
+    [InlineData(1f, 2f, 2f)]
+    [InlineData(3f, 2f, 2f)]
+    [InlineData(1f, 0.2f, 0.5f)]
+    public void TheBarGrowsByTheSizeFactorOfTheEnemysKind(float enemyScale, float sizeFactor, float expectedFactor)
+    {
+        using var world = new EnemyWorld();
+        var enemy = world.Enemy(new Vector3(0f, 0f, 20f), unit =>
+        {
+            unit.Transform.LocalScale = new Vector3(enemyScale);
+            unit.archetype = new EnemyArchetype { healthBarSizeMultiplier = sizeFactor };
+        });
+
+        world.Host.Step();
+
+        var scale = enemy.GetComponent<EnemyHealthBar>()!.BarRoot!.LossyScale;
+        Assert.Equal(EnemyHealthBar.BaseWorldScale * expectedFactor, scale.X, 5);
+        Assert.Equal(scale.X, scale.Y, 5);
+    }
+
     [Fact]
     public void ABarBelowTheOriginIsPutAtTheOrigin()
     {

@@ -35,6 +35,45 @@ public sealed class LeaderCombatTests
         Assert.InRange(left, 0.7f - 0.02f, 1.05f + 0.05f);
     }
 
+    [Fact]
+    public void LeadersRunningForOneWallEachTakeASlotOfTheirOwnAndADeadLeadersSlotIsFreeAgain()
+    {
+        using var field = new LeaderField();
+        field.Wall(new Vector3(0f, 0f, 12f), 6f);
+        field.Wall(new Vector3(15f, 0f, 12f), 0.6f);
+        var leaders = Enumerable.Range(0, 4).Select(i => field.Leader(new Vector3(-1.5f + i, 0f, 6f))).ToList();
+        field.World.Host.Step();
+
+        // Four slots behind the long wall: four leaders, four places at least a claim apart.
+        foreach (var leader in leaders)
+        {
+            Assert.True(leader.TryBeginMoveToBestCover());
+        }
+
+        var places = leaders.Select(leader => leader.CurrentDestination).ToList();
+        for (int i = 0; i < places.Count; i++)
+        {
+            for (int j = i + 1; j < places.Count; j++)
+            {
+                Assert.True(Vector3.Distance(places[i], places[j]) >= CoverClaimRadius, $"leaders {i} and {j} share {places[i]}");
+            }
+        }
+
+        // The short wall's one slot is the last free one: a fifth leader takes it, a sixth finds none until the fifth dies.
+        var fifth = field.Leader(new Vector3(15f, 0f, 6f));
+        var sixth = field.Leader(new Vector3(16f, 0f, 6f));
+        field.World.Host.Step();
+        Assert.True(fifth.TryBeginMoveToBestCover());
+        var slot = fifth.CurrentDestination;
+        Assert.True(Vector3.Distance(slot, new Vector3(15f, 0f, 12.85f)) < CoverClaimRadius, $"the short wall's slot, got {slot}");
+        Assert.False(sixth.TrySelectSmartCoverPosition(out _));
+
+        fifth.DamageableComponent!.ApplyDamage(1e6f, fifth.Transform.Position, null);
+        field.World.Host.Step();
+        Assert.True(sixth.TrySelectSmartCoverPosition(out var freed));
+        Assert.True(Vector3.Distance(freed, slot) < CoverClaimRadius, $"the dead leader's slot {slot} is free, got {freed}");
+    }
+
     public static TheoryData<string, Vector3, float> ScoreCases() => new()
     {
         // situation, candidate, cover term (6 hidden, -3 seen); the leader stands at (5, 0, 6)

@@ -97,10 +97,22 @@ public sealed class InterceptionMissionTests : IDisposable
         Assert.True(screen.ObjectiveHud.IsTrackerShown, "the tracker stays at its last progress");
     }
 
+    /// <summary>Faster by the factor as seen from the camera, which the shot rides with at its speed along the road.</summary>
+    [Fact]
+    public void TheFleeingCarCarriesTheLargeBarItsDataAsksForSoItReadsAtChaseDistance()
+    {
+        var mission = Start();
+        var car = mission.targetDamageable!.GetComponent<EnemyVehicle>()!;
+        var bar = car.GetComponent<EnemyHealthBar>()!.BarRoot!;
+
+        Assert.Equal(1.8f, car.HealthBarSizeMultiplier);
+        Assert.Equal(EnemyHealthBar.BaseWorldScale * 1.8f, bar.LossyScale.X, 5);
+    }
+
     [Fact]
     public void ThePlayersRocketsFlyFasterByTheMissionsFactor()
     {
-        Start();
+        var mission = Start();
         var weapons = Weapons;
         const int slot = 1;
         var rocket = weapons.GetWeaponAtSlot(slot)!;
@@ -110,7 +122,8 @@ public sealed class InterceptionMissionTests : IDisposable
         weapons.FireProjectile(rocket, origin, Vector3.UnitY, origin + 100f * Vector3.UnitY, slot);
 
         var shot = ProjectileBase.ActiveProjectiles[^1];
-        Assert.Equal(45f * 1.8f, shot.CurrentVelocity.Length(), 1);
+        Assert.True(Vector3.Dot(weapons.InheritedShotVelocity, mission.RoadForward) > 15f, "the camera's speed down the road");
+        Assert.Equal(45f * 1.8f, (shot.CurrentVelocity - weapons.InheritedShotVelocity).Length(), 1);
     }
 
     [Fact]

@@ -5,13 +5,14 @@ using Kordun.Game.EscapingHostages;
 using Kordun.Game.FleeingVehicles;
 using Kordun.Game.Hostages;
 using Kordun.Game.Protection;
+using Kordun.Game.RescuePursuit;
 using Kordun.Game.Rounds;
 
 namespace Kordun.Game.Tests.Operation;
 
 /// <summary>
-/// The order in which a sensible player deals with a level's enemies: an interception's fleeing target, whoever
-/// is turned on a hostage, then vehicles making to flee, then the power grid's generators, then attackers about to strike a defended target,
+/// The order in which a sensible player deals with a level's enemies: an interception's fleeing target, an escort
+/// run's pursuers, whoever is turned on a hostage, then vehicles making to flee, then the power grid's generators, then attackers about to strike a defended target,
 /// then the enemies closest to hostages, then the rest, then attackers still on their way.
 /// </summary>
 public static class ObjectiveTargetOrder
@@ -24,6 +25,7 @@ public static class ObjectiveTargetOrder
         var generators = round.ActivePowerGridObjective?.Generators;
         var defended = round.ActiveProtectionObjective?.AttackTargetTransform;
         var fleeingTarget = round.ActiveInterceptionObjective?.TargetRoot;
+        var escorted = round.ActiveRescuePursuitObjective?.ProtectedTarget;
         var ranked = new List<EnemyUnit>(round.AliveEnemies);
         ranked.Sort((a, b) => Score(a).CompareTo(Score(b)));
         return ranked;
@@ -33,6 +35,12 @@ public static class ObjectiveTargetOrder
             if (fleeingTarget is not null && enemy.Transform == fleeingTarget)
             {
                 return -1f;
+            }
+
+            if (escorted is not null && enemy.GetComponentInParent<RescuePursuitVehicleAgent>() is { IsAlive: true })
+            {
+                // Pursuers shoot at the escorted truck: the nearest first.
+                return 500f + Vector3.Distance(enemy.Transform.Position, escorted.Position);
             }
 
             if (enemy.TemporaryAttackTarget?.SceneObject.GetComponentInParent<Hostage>(includeInactive: true) is not null)

@@ -11,6 +11,7 @@ using Kordun.Game.Core;
 using Kordun.Game.Destruction;
 using Kordun.Game.Enemies;
 using Kordun.Game.Protection;
+using Kordun.Game.RescuePursuit;
 using Kordun.Game.UI;
 using Kordun.Game.Utilities;
 using Kordun.Game.Weapons;
@@ -171,8 +172,9 @@ public sealed class ScriptedPlayer
 
         // Armour and structures take the heavy weapon; a prison's walls the gun, so no blast reaches the hostages
         // inside, and so does an enemy by a target to spare. Point defence shoots rockets down, so it gets the gun
-        // like soldiers do.
-        bool armour = enemy is EnemyVehicle or EnemyStructure && enemy.GetComponent<AntiMissileTurretController>() is null && !IsNearSparedTarget(enemy);
+        // like soldiers do, and so does a pursuit helicopter, with no road under it for a rocket's near miss to burst on.
+        bool armour = enemy is EnemyVehicle or EnemyStructure && enemy.GetComponent<AntiMissileTurretController>() is null && !IsNearSparedTarget(enemy)
+            && enemy is not RescuePursuitHelicopterEnemy;
         int slot = armour && weapons.GetWeaponAtSlot(ArmourSlot) is not null ? ArmourSlot : 0;
         if (weapons.SelectedSlotIndex != slot)
         {
@@ -183,7 +185,7 @@ public sealed class ScriptedPlayer
 
         // Automatic guns aim above the finger: the finger goes that far below the target.
         var weapon = weapons.SelectedWeaponData!;
-        if (enemy is not null && flow.RoundManager?.ActiveInterceptionObjective is not null)
+        if (enemy is not null && IsChase(flow))
         {
             point = LeadMovingTarget(enemy, weapon, weapons, point);
         }
@@ -192,9 +194,12 @@ public sealed class ScriptedPlayer
         heldFrames++;
     }
 
+    private static bool IsChase(GameManager flow) =>
+        flow.RoundManager is { } round && (round.ActiveInterceptionObjective is not null || round.ActiveRescuePursuitObjective is not null);
+
     /// <summary>
-    /// A shot takes time to fly: in a chase the finger goes where a moving enemy will be when a shot fired now
-    /// arrives, from its speed over the last frames.
+    /// A shot takes time to fly: in a chase the finger goes where an enemy will be, as seen from the moving camera
+    /// whose speed the shot carries, when a shot fired now arrives, from its speed over the last frames.
     /// </summary>
     private Vector2 LeadMovingTarget(EnemyUnit enemy, WeaponData weapon, PlayerWeaponController weapons, Vector2 point)
     {
@@ -202,7 +207,7 @@ public sealed class ScriptedPlayer
         var velocity = Vector3.Zero;
         if (lastSeen.TryGetValue(enemy, out var seen) && Time.GameTime - seen.Time > 0.0001f)
         {
-            velocity = (position - seen.Position) / (Time.GameTime - seen.Time);
+            velocity = (position - seen.Position) / (Time.GameTime - seen.Time) - weapons.InheritedShotVelocity;
         }
 
         lastSeen[enemy] = (position, Time.GameTime);
@@ -213,8 +218,9 @@ public sealed class ScriptedPlayer
             return point;
         }
 
-        // Twice: the shot flies to where the enemy will be, which is further than where it is.
-        var aim = AimPointOf(enemy);
+        // Twice: the shot flies to where the enemy will be, which is further than where it is. A blast is aimed at
+        // the enemy's wheels, so a near miss bursts on the road beside it instead of flying on past.
+        var aim = weapon.explosionRadius > 1f ? enemy.Transform.Position : AimPointOf(enemy);
         var meet = aim;
         for (int pass = 0; pass < 2; pass++)
         {

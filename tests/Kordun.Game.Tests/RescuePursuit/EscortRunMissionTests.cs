@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kordun.Content.Scenes.Missions;
 using Kordun.Engine.Mathematics;
+using Kordun.Engine.Physics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
 using Kordun.Game.CameraSystem;
@@ -11,6 +12,8 @@ using Kordun.Game.RescuePursuit;
 using Kordun.Game.Tests.Core;
 using Kordun.Game.Tests.Operation;
 using Kordun.Game.UI;
+using Kordun.Game.Utilities;
+using Kordun.Game.Weapons;
 using Xunit;
 
 namespace Kordun.Game.Tests.RescuePursuit;
@@ -36,23 +39,30 @@ public sealed class EscortRunMissionTests : IDisposable
     }
 
     /// <summary>
-    /// The scripted player fights the run to its end; each pursuer that has closed within 60 m is brought down (the
-    /// scripted aim does not lead a target from the moving rig), and its wreck is left behind by the truck.
+    /// The scripted player fights the run to its end and shoots pursuers down itself, from the camera riding ahead
+    /// of the truck (its shots carry the camera's speed); each wreck is left behind by the truck. Seeded battles
+    /// differ in which pursuers come and how they weave.
     /// </summary>
-    [Fact]
-    public void TheScriptedPlayerCoversTheTruckToTheRoadsEndAndDownedPursuersFallBehind()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(8)]
+    public void TheScriptedPlayerCoversTheTruckToTheRoadsEndAndThePursuersItShootsDownFallBehind(int seed)
     {
+        RandomValues.Seed(seed);
         var run = Start();
         var camera = SceneObject.FindFirstOfType<RescuePursuitCameraController>()!;
         var rig = SceneObject.FindFirstOfType<CameraOrbitRig>()!;
+        var weapons = GameManager.Instance!.PlayerWeaponController!;
         Assert.True(camera.HoldsRig);
         Assert.False(rig.Enabled);
         var toTruck = run.ProtectedTarget!.Position - rig.Transform.Position;
         Assert.True(Vector3.Dot(toTruck, run.RoadForward) < 0f, "the camera rides ahead of the truck, looking back");
 
-        // For each downed pursuer: when it went down, how far behind the truck it was then and a second later.
+        // For each pursuer the player's shots brought down: when, how far behind the truck then and a second later.
         var downed = new Dictionary<RescuePursuitVehicleAgent, (float DiedAt, float GapAtDeath, float GapLater)>();
         var alive = new List<RescuePursuitVehicleAgent>();
+        var seen = new HashSet<RescuePursuitVehicleAgent>();
         var player = new ScriptedPlayer(world.Host);
         float end = Time.GameTime + 300f;
         while (Time.GameTime < end && !ScriptedPlayer.IsRoundOver)
@@ -62,10 +72,15 @@ public sealed class EscortRunMissionTests : IDisposable
             run.CollectAliveAttackers(alive);
             foreach (var agent in alive)
             {
-                if (GapBehindTheTruck(run, agent) < 60f)
+                if (seen.Add(agent))
                 {
-                    agent.GetComponent<Damageable>()!.Kill(null);
-                    downed[agent] = (Time.GameTime, GapBehindTheTruck(run, agent), 0f);
+                    agent.GetComponent<Damageable>()!.Died += killer =>
+                    {
+                        if (killer == weapons.SceneObject)
+                        {
+                            downed[agent] = (Time.GameTime, GapBehindTheTruck(run, agent), 0f);
+                        }
+                    };
                 }
             }
 
@@ -81,9 +96,79 @@ public sealed class EscortRunMissionTests : IDisposable
         Assert.Equal(GameState.Won, GameManager.Instance!.CurrentState);
         Assert.True(run.IsCompleted);
         Assert.Equal(1f, run.RouteProgressNormalized);
-        Assert.True(downed.Count >= 4, $"{downed.Count} pursuers downed of {run.totalSpawned}");
+        Assert.True(downed.Count >= 2, $"the player shot {downed.Count} pursuers down of {run.totalSpawned} in {player.ShotsFired} shots");
         Assert.True(run.totalSpawned > 3, "pursuers keep coming once the first are down");
         Assert.Contains(downed.Values, record => record.GapLater - record.GapAtDeath > 10f);
+    }
+
+    /// <summary>
+    /// From the camera riding 70 m ahead of the truck, a shot at a stand-in holding a pursuer's place on the road
+    /// close behind the truck passes within a car's half width of the point the crosshair was on: the shot carries
+    /// the camera's speed along the road (without it, it passes 5 to 9 m off). The weapon's spread is taken out, so
+    /// what is left of a miss is the flight's.
+    /// </summary>
+    [Theory]
+    [InlineData("machine_gun")]
+    [InlineData("rocket_launcher")]
+    public void AShotAtAPursuersPlaceBehindTheTruckLandsWhereTheCrosshairIs(string weaponId)
+    {
+        var run = Start();
+        ScriptedPlayer.HoldEveryEnemysFire();
+        var weapons = GameManager.Instance!.PlayerWeaponController!;
+        var steady = weapons.EquippedWeapons.First(weapon => weapon.weaponId == weaponId).Clone();
+        steady.spreadAngle = steady.horizontalSpreadAngle = steady.verticalSpreadAngle = 0f;
+        weapons.SetEquippedWeapons(new[] { steady }, keepSelectedWeaponIfPossible: false);
+        var standIn = new SceneObject("StandInPursuer");
+        standIn.AddComponent<BoxCollider>().Size = new Vector3(2f, 1.6f, 4f);
+        var camera = SceneObject.FindFirstOfType<CameraOrbitRig>()!.AttachedCamera!;
+        var resolver = SceneObject.FindFirstOfType<AimTargetResolver>()!;
+        foreach (float gap in new[] { 20f, 30f })
+        {
+            HoldBehindTheTruck(run, standIn, gap, frames: 20);
+            var onScreen = camera.WorldToScreenPoint(standIn.Transform.Position);
+            var crosshair = new Vector2(onScreen.X, onScreen.Y);
+            Assert.True(resolver.TryGetAimPoint(crosshair, out var aimPoint, out var aimHit) && aimHit?.Collider.SceneObject == standIn, $"the crosshair is on the stand-in {gap} m behind");
+            var aimOnStandIn = aimPoint - standIn.Transform.Position;
+            Assert.True(weapons.TryFireAtScreenPosition(crosshair, applyAimOffset: false));
+            var shot = ProjectileBase.ActiveProjectiles[^1];
+
+            // The closest the shot came to that point as it moved on with the stand-in, frame by frame; the frame it
+            // struck, one more step of its flight, where the strike was.
+            var previous = shot.Transform.Position - standIn.Transform.Position - aimOnStandIn;
+            var step = Vector3.Zero;
+            float miss = previous.Length();
+            for (int frame = 0; frame < 300 && !shot.IsDestroyed && !shot.HasImpacted; frame++)
+            {
+                HoldBehindTheTruck(run, standIn, gap, frames: 1);
+                var now = shot.IsDestroyed || shot.HasImpacted ? previous + step : shot.Transform.Position - standIn.Transform.Position - aimOnStandIn;
+                miss = MathF.Min(miss, DistanceFromOriginToSegment(previous, now));
+                (step, previous) = (now - previous, now);
+            }
+
+            Assert.True(miss < 1f, $"{weaponId} at a pursuer {gap} m behind the truck missed the crosshair's point by {miss:F2} m");
+            HoldBehindTheTruck(run, standIn, gap, frames: 90);
+        }
+    }
+
+    // The stand-in keeps its place on the road 6 m right of the truck's line; pursuers are kept off the road.
+    private void HoldBehindTheTruck(RescuePursuitObjectiveController run, SceneObject standIn, float gap, int frames)
+    {
+        var alive = new List<RescuePursuitVehicleAgent>();
+        for (int frame = 0; frame < frames; frame++)
+        {
+            run.CollectAliveAttackers(alive);
+            alive.ForEach(agent => SceneObject.Destroy(agent.SceneObject));
+            var place = run.Route!.Evaluate(run.ProtectedRouteDistance - gap, 6f, 0.8f);
+            standIn.Transform.SetPositionAndRotation(place.position, MathUtil.LookRotation(place.tangent));
+            world.Host.Step();
+        }
+    }
+
+    private static float DistanceFromOriginToSegment(Vector3 from, Vector3 to)
+    {
+        var along = to - from;
+        float t = along.LengthSquared() < 1e-8f ? 0f : Math.Clamp(-Vector3.Dot(from, along) / along.LengthSquared(), 0f, 1f);
+        return (from + t * along).Length();
     }
 
     [Fact]

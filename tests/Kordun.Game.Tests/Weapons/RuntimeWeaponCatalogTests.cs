@@ -100,20 +100,33 @@ public sealed class RuntimeWeaponCatalogTests : IDisposable
     }
 
     [Fact]
-    public void DirectDamageScalesByVehicleBeforeStructureAndNeverGoesNegative()
+    public void DirectDamageScalesByTheDamageModelHitVehicleBeforeStructureAndNeverGoesNegative()
     {
-        var weapon = new WeaponData { directDamage = 40f, enemyVehicleDamageMultiplier = -2f, enemyStructureDamageMultiplier = 0.5f };
-        var vehicle = new SceneObject("Truck");
+        var weapon = new WeaponData { directDamage = 40f, enemyVehicleDamageMultiplier = 1.5f, enemyStructureDamageMultiplier = 0.5f };
+        var vehicle = new SceneObject("Boat");
+        vehicle.AddComponent<Damageable>();
         vehicle.AddComponent<EnemyVehicle>();
-        var part = new SceneObject("Wheel");
-        part.Transform.SetParent(vehicle.Transform, keepWorldPose: false);
+        var deck = Child(vehicle, "Deck");
+        var rider = Child(deck, "Rifleman");
+        rider.AddComponent<Damageable>();
+        rider.AddComponent<EnemyUnit>();
+        var riderArm = Child(rider, "Arm");
         var structure = new SceneObject("Bunker").AddComponent<EnemyStructure>();
         var plain = new SceneObject("Crate").AddComponent<Damageable>();
 
-        Assert.Equal(0f, weapon.ResolveDirectDamage(part.Transform));
+        Assert.Equal(60f, weapon.ResolveDirectDamage(deck.Transform));
+        Assert.Equal(40f, weapon.ResolveDirectDamage(riderArm.Transform));
         Assert.Equal(20f, weapon.ResolveDirectDamage(structure));
+        Assert.Equal(0f, new WeaponData { directDamage = 40f, enemyVehicleDamageMultiplier = -2f }.ResolveDirectDamage(deck.Transform));
         Assert.Equal(40f, new WeaponData { directDamage = 40f, enemyVehicleDamageMultiplier = 0f, enemyStructureDamageMultiplier = 0f }.ResolveDirectDamage(plain));
         Assert.Equal(40f, weapon.ResolveDirectDamage(null));
+    }
+
+    private static SceneObject Child(SceneObject parent, string name)
+    {
+        var child = new SceneObject(name);
+        child.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        return child;
     }
 
     [Theory]

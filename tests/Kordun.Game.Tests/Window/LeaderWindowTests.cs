@@ -2,6 +2,7 @@ using Kordun.Content;
 using Kordun.Content.Scenes.Missions;
 using Kordun.Engine.Desktop;
 using Kordun.Engine.Input;
+using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
 using Kordun.Game.Core;
 using Kordun.Game.Enemies;
@@ -24,6 +25,10 @@ public sealed class LeaderWindowTests
     {
         Skip.IfNot(DesktopHost.IsDisplayAvailable, "No display to open a window on.");
         GameContent.RegisterAll();
+
+        // The officers' moves and the guard's aim roll dice: fixed seeds make every run film the same fight.
+        RandomValues.Seed(5);
+        EnemyUnit.CombatRandom.Reseed(EnemyUnit.CombatRandomSeed);
         using (new TemporaryProfile())
         {
             using var host = new DesktopHost(540, 960, "Kordun test");

@@ -1,6 +1,7 @@
 using Kordun.Content;
 using Kordun.Content.Scenes.Missions;
 using Kordun.Engine.Desktop;
+using Kordun.Engine.Hosting;
 using Kordun.Engine.Input;
 using Kordun.Game.Core;
 using Kordun.Game.Tests.Core;
@@ -24,7 +25,11 @@ public sealed class OperationMissionWindowTests
         using (new TemporaryProfile())
         {
             using var host = new DesktopHost(540, 960, "Kordun test");
-            var player = new ScriptedPlayer(new ScriptedInput(), () => host.Step());
+
+            // The scripted pointer stands in for the window's own, so the player's shots fly in the pictures.
+            var input = new ScriptedInput();
+            FrameLoop.InputSource = input;
+            var player = new ScriptedPlayer(input, () => host.Step());
             foreach (var sceneName in OperationMissions.SceneNames)
             {
                 host.LoadScene(sceneName);

@@ -29,8 +29,9 @@ public sealed class FirstRocketScenario : IBenchScenario
     {
         GameContent.RegisterAll();
 
-        // Headless, the boot's bar runs faster than the window's, which outlasts the code warm-up: wait for it.
-        CodeWarmup.Start(typeof(GameContent).Assembly, typeof(GameManager).Assembly).Join();
+        // Headless, the boot's bar runs faster than the window's, so wait for the code warm-up. The bench's own
+        // timing code is compiled with the game's, so compiling it is not counted against the first rocket.
+        CodeWarmup.Start(typeof(GameContent).Assembly, typeof(GameManager).Assembly, typeof(FirstRocketScenario).Assembly).Join();
         Play(report, OperationMissions.HillBase, Name + " (fresh process, through boot and menu)", throughBoot: true);
         Play(report, OperationMissions.Village, Name + " (second mission)", throughBoot: false);
     }

@@ -24,9 +24,6 @@ public static class PursuitModels
     public const string RiderArchetypePath = "Data/Enemies/PursuitRider";
     public const string HelicopterArchetypePath = "Data/Enemies/Vehicles/PursuitHelicopter";
 
-    /// <summary>Pursuers fire straight at a truck running away from their shots: fast shots still reach it, metres per second.</summary>
-    private const float PursuerShotSpeed = 200f;
-
     private static readonly Material Raider = new() { Name = "RaiderRed", Color = new Color(0.55f, 0.16f, 0.12f) };
     private static readonly Material Rider = new() { Name = "RiderLeather", Color = new Color(0.18f, 0.16f, 0.15f) };
     private static readonly Material Escort = new() { Name = "EscortBlue", Color = new Color(0.2f, 0.42f, 0.7f) };
@@ -59,7 +56,6 @@ public static class PursuitModels
         root.AddComponent<RescuePursuitVehicleVisualController>();
         var unit = Mount<EnemyVehicle>(root, new Vector3(0f, 1f, 0f));
         unit.vehicleArchetype = DataAssets.Load<VehicleArchetype>(CarArchetypePath);
-        unit.projectileSpeed = PursuerShotSpeed;
         return root;
     }
 
@@ -125,7 +121,6 @@ public static class PursuitModels
         root.AddComponent<RescuePursuitAgentTuning>().additionalHeightOffset = 9f;
         var enemy = Mount<RescuePursuitHelicopterEnemy>(root, Vector3.Zero);
         enemy.vehicleArchetype = DataAssets.Load<VehicleArchetype>(HelicopterArchetypePath);
-        enemy.projectileSpeed = PursuerShotSpeed;
         enemy.crashExplosionVfxPrefab = Templates.Load(Enemies.WreckEffects.DeathBlastPath);
         return root;
     }

@@ -138,6 +138,13 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
     }
 
 
+    /// <summary>Makes the body of an object switched on since the last sync now, with the colliders waiting for it.</summary>
+    internal void Join(Rigidbody rigidbody)
+    {
+        binder.EnsureBody(rigidbody);
+        ApplyPending();
+    }
+
     internal Collider? ColliderOf(JitterBody? body, ulong shapeId) => binder.ColliderOf(body, shapeId);
 
     internal Collider? ColliderOf(RigidBodyShape shape) => binder.ColliderOf(shape);

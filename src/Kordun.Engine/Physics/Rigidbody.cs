@@ -174,9 +174,9 @@ public sealed class Rigidbody : Component
         get => body is null ? Vector3.Zero : JitterMath.ToNumerics(body.Velocity);
         set
         {
-            if (body is not null && !isKinematic && Usable(value, nameof(Velocity)))
+            if (Joined() is { } joined && !isKinematic && Usable(value, nameof(Velocity)))
             {
-                body.Velocity = JitterMath.ToJitter(value);
+                joined.Velocity = JitterMath.ToJitter(value);
                 WakeIfMoving(value);
             }
         }
@@ -188,9 +188,9 @@ public sealed class Rigidbody : Component
         get => body is null ? Vector3.Zero : JitterMath.ToNumerics(body.AngularVelocity);
         set
         {
-            if (body is not null && !isKinematic && Usable(value, nameof(AngularVelocity)))
+            if (Joined() is { } joined && !isKinematic && Usable(value, nameof(AngularVelocity)))
             {
-                body.AngularVelocity = JitterMath.ToJitter(value);
+                joined.AngularVelocity = JitterMath.ToJitter(value);
                 WakeIfMoving(value);
             }
         }
@@ -309,14 +309,14 @@ public sealed class Rigidbody : Component
     /// <summary>Moves a kinematic body to the position over the next step, pushing what is in the way; teleports a dynamic one.</summary>
     public void MovePosition(Vector3 position)
     {
-        if (body is null || !Usable(position, nameof(MovePosition)))
+        if (Joined() is not { } joined || !Usable(position, nameof(MovePosition)))
         {
             return;
         }
 
         if (!isKinematic)
         {
-            body.Position = JitterMath.ToJitter(position);
+            joined.Position = JitterMath.ToJitter(position);
             return;
         }
 
@@ -327,14 +327,14 @@ public sealed class Rigidbody : Component
     /// <summary>Turns a kinematic body to the rotation over the next step; sets a dynamic one at once.</summary>
     public void MoveRotation(Quaternion rotation)
     {
-        if (body is null || !JitterMath.IsFinite(rotation) || rotation.LengthSquared() < 1e-12f)
+        if (Joined() is not { } joined || !JitterMath.IsFinite(rotation) || rotation.LengthSquared() < 1e-12f)
         {
             return;
         }
 
         if (!isKinematic)
         {
-            body.Orientation = JitterMath.ToJitter(Quaternion.Normalize(rotation));
+            joined.Orientation = JitterMath.ToJitter(Quaternion.Normalize(rotation));
             return;
         }
 
@@ -429,11 +429,25 @@ public sealed class Rigidbody : Component
         return allowed;
     }
 
+    /// <summary>
+    /// The simulation body, made at once for an object switched on since the last sync: a reused object launched
+    /// in the frame it comes back keeps its launch instead of joining at rest.
+    /// </summary>
+    private JitterBody? Joined()
+    {
+        if (body is null && listIndex >= 0 && SceneObject.ActiveInHierarchy)
+        {
+            world?.Join(this);
+        }
+
+        return body;
+    }
+
     /// <summary>A dynamic body in the world, its colliders built so that its inertia is right.</summary>
     private bool CanBePushed()
     {
         world?.ApplyPending();
-        return body is not null && !isKinematic;
+        return Joined() is not null && !isKinematic;
     }
 
     private bool Usable(Vector3 value, string what)

@@ -2,7 +2,6 @@ using Kordun.Engine.Scenes;
 using Kordun.Game.EscapingHostages;
 using Kordun.Game.FleeingVehicles;
 using Kordun.Game.PowerGrid;
-using Kordun.Game.RescuePursuit;
 
 namespace Kordun.Game.Rounds;
 
@@ -36,9 +35,6 @@ public sealed partial class RoundManager
             return escapingHostageManagers;
         }
     }
-
-    /// <summary>The level's escort run, held from the level's registration; none on other levels.</summary>
-    public RescuePursuitObjectiveController? ActiveRescuePursuitObjective => rescuePursuitObjective.IsAlive() ? rescuePursuitObjective : null;
 
     /// <summary>
     /// An objective holds the win back: the power grid still up, a hostage not yet out, a fleeing vehicle

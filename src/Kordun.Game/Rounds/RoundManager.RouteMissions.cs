@@ -14,6 +14,10 @@ public sealed partial class RoundManager
     [NonSerialized]
     private InterceptionObjectiveController? interceptionObjective;
 
+    /// <summary>The level's escort run once it has begun (running or finished); none before and on other levels.</summary>
+    public RescuePursuitObjectiveController? ActiveRescuePursuitObjective =>
+        rescuePursuitObjective.IsAlive() && (rescuePursuitObjective.IsActive || rescuePursuitObjective.IsCompleted) ? rescuePursuitObjective : null;
+
     /// <summary>The level's interception once it has begun (running or finished); none before and on other levels.</summary>
     public InterceptionObjectiveController? ActiveInterceptionObjective =>
         interceptionObjective.IsAlive() && (interceptionObjective.IsActive || interceptionObjective.IsCompleted) ? interceptionObjective : null;

@@ -138,6 +138,7 @@ public sealed partial class GameUIController
         UiElements.SetText(enemyVehiclesCounterText, VehicleCount.ToString(CultureInfo.InvariantCulture));
         TryHookBoss();
         TryHookProtectionObjective();
+        TryHookDontDestroyObjective();
         TryHookRescuePursuitObjective();
         TryHookInterceptionObjective();
     }

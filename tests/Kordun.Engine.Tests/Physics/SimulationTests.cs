@@ -217,6 +217,41 @@ public sealed class SimulationTests
     }
 
     [Fact]
+    public void ABodySwitchedBackOnKeepsTheVelocityGivenItBeforeItRejoinsTheSimulation()
+    {
+        using var host = new HeadlessHost();
+        var body = PhysicsFixture.DynamicSphere("Shot", Vector3.Zero, 0.2f);
+        body.UseGravity = false;
+        body.SceneObject.SetActive(false);
+        host.Step();
+
+        body.SceneObject.SetActive(true);
+        body.Velocity = new Vector3(0f, 0f, 30f);
+        Assert.Equal(30f, body.Velocity.Z);
+        host.RunFor(0.5f);
+
+        Assert.Equal(30f, body.Velocity.Z, 2);
+        Assert.True(body.Transform.Position.Z > 14f, $"{body.Transform.Position}");
+    }
+
+    [Fact]
+    public void ABodyGivenAVelocityWhileSwitchedOffComesBackAtRest()
+    {
+        using var host = new HeadlessHost();
+        var body = PhysicsFixture.DynamicSphere("Shot", Vector3.Zero, 0.2f);
+        body.UseGravity = false;
+        body.SceneObject.SetActive(false);
+        host.Step();
+
+        body.Velocity = new Vector3(0f, 0f, 30f);
+        body.SceneObject.SetActive(true);
+        host.RunFor(0.5f);
+
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        Assert.Equal(Vector3.Zero, body.Transform.Position);
+    }
+
+    [Fact]
     public void InstantiatedCopiesSimulateApart()
     {
         using var host = new HeadlessHost();

@@ -13,6 +13,9 @@ public sealed class BattleUtilityEffectTests
 {
     private const float Window = 4f;
 
+    /// <summary>Long enough for an enemy shot fired just before the press to land.</summary>
+    private const float ShotsInFlightSeconds = 1f;
+
     /// <summary>What a row measures once the press (or its absence) has happened at the given game time.</summary>
     public sealed record EffectCase(string Name, string Scene, string UtilityId, Func<UtilityBattle, float, float> Measure, Action<float, float> Compare)
     {
@@ -126,10 +129,11 @@ public sealed class BattleUtilityEffectTests
         return effect.Measure(battle, start);
     }
 
+    // Shots already in the air at the press were aimed and dodged nothing before it: only later hits show the effect.
     private static float DamageOverWindow(UtilityBattle battle, float start)
     {
         battle.Run(Window);
-        return battle.DamageBetween(start, start + Window);
+        return battle.DamageBetween(start + ShotsInFlightSeconds, start + Window);
     }
 
     private static float AllVolleysOverWindow(UtilityBattle battle, float start)

@@ -259,4 +259,30 @@ public sealed class EnemyProjectileTests
         Assert.True(rocket.PlayerDamageApplied);
         Assert.Equal(before - 12f, world.Player.currentHealth);
     }
+
+    [Fact]
+    public void AShotTakenBackFromThePoolFliesAsFarAsAFreshOne()
+    {
+        using var world = new EnemyWorld();
+        var soldier = world.Enemy(new Vector3(0f, 0f, 20f));
+        var travelled = new List<float>();
+        for (int round = 0; round < 3; round++)
+        {
+            var origin = new Vector3(0f, 1f, 19f);
+            var shot = soldier.CreateProjectileRuntimeObject(origin, -Vector3.UnitZ);
+            shot.GetComponent<EnemyProjectile>()!.Launch(new EnemyProjectileLaunch
+            {
+                Origin = origin,
+                Destination = origin - Vector3.UnitZ * 60f,
+                Speed = 30f,
+                Lifetime = 0.2f,
+                Owner = soldier.SceneObject,
+            });
+            world.Host.Step(6);
+            travelled.Add(origin.Z - shot.Transform.Position.Z);
+            world.Host.RunFor(0.5f);
+        }
+
+        Assert.All(travelled, distance => Assert.Equal(3f, distance, 1));
+    }
 }

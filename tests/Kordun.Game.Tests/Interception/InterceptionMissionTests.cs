@@ -82,6 +82,8 @@ public sealed class InterceptionMissionTests : IDisposable
         Assert.False(screen.FindDescendant("EnemyCounterPanel")?.ActiveSelf ?? screen.FindDescendant("EnemyText")!.ActiveSelf, "no enemy counts in a chase");
         Assert.False(screen.FindDescendant(ObjectiveHud.EscortBarName)?.ActiveSelf ?? false);
 
+        // Enemy fire is kept off the idle player, so the escape is what loses the round.
+        Kordun.Game.BattleUtilities.BattleUtilityRuntimeState.ActivateReactiveArmor(120f, incomingDamageMultiplier: 0f);
         var outcome = new ScriptedPlayer(world.Host).Idle(120f);
 
         Assert.Equal(GameState.Lost, outcome);

@@ -5,6 +5,7 @@ using Kordun.Engine.Audio;
 using Kordun.Engine.Content;
 using Kordun.Engine.Scenes;
 using Kordun.Game.Audio;
+using Kordun.Game.BattleUtilities;
 using Kordun.Game.Core;
 using Kordun.Game.Destruction;
 using Kordun.Game.Enemies;
@@ -81,7 +82,10 @@ public sealed class MissionWiringTests : IDisposable
     {
         var flow = GameManager.Instance!;
         var weapons = flow.PlayerWeaponController!;
-        // A minute of fire: in the escort run the roadside soldiers slide past the moving camera and most rounds miss.
+
+        // A minute of fire: in the chases the roadside soldiers slide past the moving camera and most rounds miss,
+        // so enemy fire is kept off the player, who would not last that minute under it.
+        BattleUtilityRuntimeState.ActivateReactiveArmor(60f, incomingDamageMultiplier: 0f);
         for (int frame = 0; frame < 3600; frame++)
         {
             if (seen())

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Kordun.Content.RescuePursuit;
 using Kordun.Content.Scenes.Missions;
+using Kordun.Engine.Content;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Physics;
 using Kordun.Engine.Scenes;
@@ -209,11 +211,26 @@ public sealed class EscortRunMissionTests : IDisposable
         Assert.False(camera.windLinesRoot!.SceneObject.ActiveSelf);
     }
 
+    /// <summary>Pursuers shoot at a truck running away from them: their shots are fast, whatever carries the gun.</summary>
+    [Theory]
+    [InlineData(PursuitModels.CarPath)]
+    [InlineData(PursuitModels.MotorcyclePath)]
+    [InlineData(PursuitModels.HelicopterPath)]
+    public void EveryPursuerFiresThePursuitShotSpeed(string pursuerPath)
+    {
+        world.Host.LoadScene(OperationMissions.CoastRoad);
+        var pursuer = SceneObject.Instantiate(Templates.Load(pursuerPath)!, new Vector3(0f, 0f, -40f), Quaternion.Identity);
+
+        var gunner = pursuer.GetComponentInChildren<EnemyUnit>()!;
+
+        Assert.Equal(200f, gunner.projectileSpeed);
+    }
+
     [Fact]
     public void AKilledPursuitHelicopterTumblesDownAndItsKillCountsAtOnce()
     {
         var run = Start();
-        run.profile!.enemyPool.RemoveAll(entry => entry?.prefab != Kordun.Content.RescuePursuit.PursuitModels.HelicopterPath);
+        run.profile!.enemyPool.RemoveAll(entry => entry?.prefab != PursuitModels.HelicopterPath);
         run.nextSpawnTime = 0f;
         run.nextSpawnDistance = 0f;
         RescuePursuitVehicleAgent? helicopter = null;
@@ -241,6 +258,23 @@ public sealed class EscortRunMissionTests : IDisposable
 
         Assert.True(visual.HasCrashed);
         Assert.True(helicopter.Transform.Position.Y < height - 3f);
+    }
+
+    [Fact]
+    public void TheRunAndTheTrucksBarWaitForTheRoundToBeginTheRun()
+    {
+        world.Host.LoadScene(OperationMissions.CoastRoad);
+        world.Host.Step();
+        var round = GameManager.Instance!.RoundManager!;
+        var screen = SceneObject.FindFirstOfType<GameUIController>()!;
+        Assert.Null(round.ActiveRescuePursuitObjective);
+        Assert.False(screen.ObjectiveHud!.rescueHealthPanel!.ActiveSelf, "no truck bar while the level loads");
+        Assert.True(screen.FindDescendant("HealthBar")!.ActiveSelf);
+
+        Assert.Equal(GameState.Playing, new ScriptedPlayer(world.Host).PlayPastTheStart());
+
+        Assert.True(round.ActiveRescuePursuitObjective is { IsActive: true });
+        Assert.True(screen.ObjectiveHud.rescueHealthPanel.ActiveSelf);
     }
 
     [Fact]

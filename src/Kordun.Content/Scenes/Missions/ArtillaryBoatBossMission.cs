@@ -23,7 +23,8 @@ internal static class ArtillaryBoatBossMission
     {
         var layout = new MissionLayout(new Color(0.42f, 0.42f, 0.4f), GroundKind.Concrete);
         layout.Sea(new Vector3(0f, 0.05f, 600f), new Vector2(2400f, 3600f));
-        // Gunboats are drawn evenly from the list: three with a rifleman aboard to one with a rocket soldier.
-        BoatBossLayout.Lay(layout, BoatModels.ArtillaryBoatPath, CameraProfilePath, Channel, BoatModels.RiflemanGunboatPath, BoatModels.RiflemanGunboatPath, BoatModels.RiflemanGunboatPath, BoatModels.RocketGunboatPath);
+        // Gunboats are drawn evenly from the list: four with a rifleman aboard to one with a rocket soldier.
+        BoatBossLayout.Lay(layout, BoatModels.ArtillaryBoatPath, CameraProfilePath, Channel,
+            BoatModels.RiflemanGunboatPath, BoatModels.RiflemanGunboatPath, BoatModels.RiflemanGunboatPath, BoatModels.RiflemanGunboatPath, BoatModels.RocketGunboatPath);
     }
 }

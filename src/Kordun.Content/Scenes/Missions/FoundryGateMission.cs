@@ -8,7 +8,7 @@ namespace Kordun.Content.Scenes.Missions;
 
 /// <summary>
 /// The foundry gate: our supply depot stands before the gate, and raiders come from both flanks to blow it up
-/// while a rocket tower, a gun turret, two tanks and a few soldiers fire from behind the walls. The depot must
+/// while a rocket tower, two tanks and two riflemen fire from behind the walls round a radar. The depot must
 /// stand for fifty seconds.
 /// </summary>
 internal static class FoundryGateMission
@@ -30,12 +30,11 @@ internal static class FoundryGateMission
         layout.Building(BuildingTemplates.Bunker, new Vector3(5f, 0f, 7f), 180f);
         layout.Building(BuildingTemplates.WatchTower, new Vector3(0f, 0f, 14f), 180f);
         layout.SupportStructure(StructureModels.RocketTowerPath, new Vector3(1.5f, 0f, 9.5f), 180f);
-        layout.SupportStructure(StructureModels.GunTurretPath, new Vector3(-1.5f, 0f, 3f), 180f);
+        layout.SupportStructure(StructureModels.RadarPath, new Vector3(-1.5f, 0f, 3f), 180f);
         layout.Enemy(VehicleModels.TankPath, new Vector3(10f, 0f, 12f), 200f);
         layout.Enemy(VehicleModels.TankPath, new Vector3(-10f, 0f, 12f), 160f);
         layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-7f, 0f, 2.5f), 180f);
         layout.Enemy(SoldierModels.RiflemanPath, new Vector3(7f, 0f, 2.5f), 180f);
-        layout.Enemy(SoldierModels.RocketSoldierPath, new Vector3(5f, 2f, 7f), 180f);
         layout.ExplosiveBarrel(new Vector3(0.5f, 0f, 1f));
         layout.Crate(new Vector3(-3f, 0f, 11f), 0f);
         var defence = ObjectiveLayout.ProtectTarget(layout, BuildingTemplates.SupplyDepot, new Vector3(0f, 0f, -7f), 0f,

@@ -7,9 +7,9 @@ using Kordun.Engine.Mathematics;
 namespace Kordun.Content.Scenes.Missions;
 
 /// <summary>
-/// The furnace itself: the foreman's juggernaut among the smelters, two tanks and a full guard, and behind the
-/// juggernaut the foreman's officers fighting from a yard of concrete walls: two gunners, a laser dazzler and a
-/// healer who keeps the guard on its feet.
+/// The furnace itself: the foreman's juggernaut among the smelters, two tanks, a radar and a rifleman on guard, and
+/// behind the juggernaut the foreman's officers fighting from a yard of concrete walls: two gunners, a laser
+/// dazzler and a healer who keeps the guard on its feet.
 /// </summary>
 internal static class FurnaceBossMission
 {
@@ -33,19 +33,10 @@ internal static class FurnaceBossMission
         layout.Building(BuildingTemplates.Bunker, new Vector3(7f, 0f, 6f), 180f);
         layout.Building(BuildingTemplates.WatchTower, new Vector3(-6f, 0f, 15f), 180f);
         layout.Building(BuildingTemplates.SupplyDepot, new Vector3(7f, 0f, 14f), 0f);
-        layout.SupportStructure(StructureModels.GunTurretPath, new Vector3(4f, 0f, 4f), 180f);
-        layout.SupportStructure(StructureModels.RocketTowerPath, new Vector3(-4f, 0f, 12f), 180f);
         layout.SupportStructure(StructureModels.RadarPath, new Vector3(-10f, 0f, 9f), 180f);
         layout.Enemy(VehicleModels.TankPath, new Vector3(10.5f, 0f, 9f), 200f);
         layout.Enemy(VehicleModels.TankPath, new Vector3(-10.5f, 0f, 4f), 160f);
-        layout.Enemy(VehicleModels.GunTruckPath, new Vector3(-3f, 0f, 2f), 160f);
         layout.Enemy(SoldierModels.RiflemanPath, new Vector3(2f, 0f, 1f), 180f);
-        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(7f, 0f, 3f), 190f);
-        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-4f, 0f, 11f), 180f);
-        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(5f, 0f, 12f), 180f);
-        layout.Enemy(SoldierModels.RocketSoldierPath, new Vector3(-7f, 2f, 6f), 180f);
-        layout.Enemy(SoldierModels.RocketSoldierPath, new Vector3(7f, 2f, 6f), 180f);
-        layout.Enemy(SoldierModels.RocketSoldierPath, new Vector3(0f, 0f, 15f), 180f);
         layout.ExplosiveBarrel(new Vector3(-1f, 0f, 5f));
         layout.ExplosiveBarrel(new Vector3(2.5f, 0f, 4.5f));
         layout.Crate(new Vector3(-9f, 0f, 1f), 25f);

@@ -18,7 +18,6 @@ internal static class HarbourFrontMission
         layout.Building(BuildingTemplates.TwoStoreyHouse, new Vector3(0f, 0f, 15f), 180f);
         layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-3f, 0f, 4f), 180f);
         layout.Enemy(SoldierModels.RiflemanPath, new Vector3(2f, 0f, 5f), 180f);
-        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(8f, 0f, 6f), 200f);
         layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-1f, 0f, 11f), 180f);
         layout.Enemy(SoldierModels.RocketSoldierPath, new Vector3(-10f, 0f, 12f), 170f);
         layout.Enemy(VehicleModels.GunTruckPath, new Vector3(3f, 0f, 0f), 200f);

@@ -27,17 +27,13 @@ internal static class MissileQuayMission
         layout.Enemy(VehicleModels.TankPath, new Vector3(-2f, 0f, 9f), 180f);
         layout.Enemy(VehicleModels.TankPath, new Vector3(6f, 0f, 14f), 200f);
         layout.Enemy(VehicleModels.TankPath, new Vector3(-10f, 0f, 9f), 160f);
-        layout.Enemy(VehicleModels.GunTruckPath, new Vector3(-9f, 0f, 3f), 160f);
         layout.Enemy(SoldierModels.ShieldRiflemanPath, new Vector3(-3.5f, 0f, 3.5f), 180f);
         layout.Enemy(SoldierModels.ShieldRiflemanPath, new Vector3(4.5f, 0f, 3.5f), 180f);
         layout.PlacedEnemy(SoldierModels.PatrolRiflemanPath, new Vector3(0.5f, 0f, 2f), 180f);
         layout.PlacedEnemy(SoldierModels.PatrolRiflemanPath, new Vector3(0f, 0f, 11.5f), 180f);
         layout.Enemy(SoldierModels.RiflemanPath, new Vector3(7.5f, 0f, 3f), 200f);
-        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-6f, 2f, 6f), 180f);
-        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-4f, 0f, 14f), 180f);
         layout.Enemy(SoldierModels.RocketSoldierPath, new Vector3(6f, 2f, 7f), 180f);
         layout.Enemy(SoldierModels.RocketSoldierPath, new Vector3(-8f, 0f, 11f), 180f);
-        layout.Enemy(SoldierModels.RocketSoldierPath, new Vector3(2f, 0f, 16f), 180f);
         layout.ExplosiveBarrel(new Vector3(-1f, 0f, 5f));
         layout.ExplosiveBarrel(new Vector3(3f, 0f, 4f));
         layout.Crate(new Vector3(9f, 0f, 0f), 30f);

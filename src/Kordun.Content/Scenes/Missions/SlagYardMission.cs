@@ -33,7 +33,6 @@ internal static class SlagYardMission
         layout.Enemy(SoldierModels.RiflemanPath, new Vector3(5.5f, 0f, 6.5f), 190f);
         layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-2.5f, 0f, 6f), 180f);
         layout.Enemy(SoldierModels.RiflemanPath, new Vector3(2.5f, 0f, 6.5f), 180f);
-        layout.Enemy(SoldierModels.RiflemanPath, new Vector3(0f, 0f, 10f), 180f);
         layout.Enemy(SoldierModels.RocketSoldierPath, new Vector3(3.5f, 0f, 13f), 180f);
         layout.Enemy(VehicleModels.GunTruckPath, new Vector3(-2.5f, 0f, 16f), 170f);
         layout.Crate(new Vector3(6f, 0f, -1f), 20f);

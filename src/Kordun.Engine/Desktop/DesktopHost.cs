@@ -47,6 +47,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowEventHook.TryInstall();
         renderer = new FrameRenderer();
+        DebugOverlay.MeasureWidth = (text, fontSize) => Raylib.MeasureText(text, fontSize);
         AudioDeviceOutput.TryOpen();
         FrameLoop.InputSource = input;
         FitPicture();
@@ -161,6 +162,7 @@ public sealed class DesktopHost : IDisposable
         SceneManager.ResetActiveScene();
         FrameLoop.InputSource = null;
         renderer.Dispose();
+        DebugOverlay.UseEstimatedWidths();
         InterfacePass.Release();
         AudioDeviceOutput.CloseDevice();
         Raylib.CloseWindow();

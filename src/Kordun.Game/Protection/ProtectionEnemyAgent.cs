@@ -391,7 +391,8 @@ public sealed partial class ProtectionEnemyAgent : Behaviour
         return FirstPresent(MoveFallbacks);
     }
 
-    private bool PlayFirstPresent(string[] names, float crossFade) => FirstPresent(names) is { } name && PlayState(name, crossFade);
+    // Without a state machine there is nothing to play, and the fallback list is not looked up.
+    private bool PlayFirstPresent(string[] names, float crossFade) => animator is not null && FirstPresent(names) is { } name && PlayState(name, crossFade);
 
     private string? FirstPresent(string[] names)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kordun.Engine.Diagnostics;
+using Kordun.Engine.Hosting;
 using Kordun.Engine.Input;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Rendering;
@@ -18,6 +19,12 @@ public sealed class RescuePursuitMotorcycleRigTestController : Behaviour
         "Motorcycle rig test\nSpace: toggle bike motion   T: toggle target orbit   R: reset   H: hide this text\n"
         + "Blue line: FirePoint to target   Yellow line: right-hand IK target to target\n"
         + "Check: left hand stays on Steer_Ctrl, right hand aims at target, wheels spin on X, steer rotates on Z.";
+
+    /// <summary>The help's box: its top left corner, its widest width (narrower windows wrap it) and its font size, pixels.</summary>
+    public const float HelpLeft = 16f;
+    public const float HelpTop = 16f;
+    public const float HelpMaxWidth = 620f;
+    public const int HelpFontSize = 14;
 
     private static readonly Color FireLineColor = new(0f, 1f, 1f, 1f);
     private static readonly Color HandLineColor = new(1f, 0.92156863f, 0.015686275f, 1f);
@@ -46,6 +53,8 @@ public sealed class RescuePursuitMotorcycleRigTestController : Behaviour
     [NonSerialized] private Quaternion startRotation = Quaternion.Identity;
     [NonSerialized] private float driveTime;
     [NonSerialized] private float targetTime;
+    [NonSerialized] private string wrappedHelp = HelpText;
+    [NonSerialized] private int wrappedHelpScreenWidth;
 
     public enum TestKey
     {
@@ -109,11 +118,23 @@ public sealed class RescuePursuitMotorcycleRigTestController : Behaviour
 
         if (showDebugOverlay)
         {
-            DebugOverlay.Text(16f, 16f, HelpText);
+            DebugOverlay.Text(HelpLeft, HelpTop, WrappedHelp(), Color.White, HelpFontSize);
         }
 
         DrawGuide(fireLine, firePoint, FireLineColor);
         DrawGuide(handLine, rightHandAimTarget, HandLineColor);
+    }
+
+    /// <summary>The help broken into lines that fit the window; worked out again only when the window's width changes.</summary>
+    public string WrappedHelp()
+    {
+        if (Screen.Width != wrappedHelpScreenWidth)
+        {
+            wrappedHelpScreenWidth = Screen.Width;
+            wrappedHelp = DebugOverlay.Wrap(HelpText, HelpFontSize, MathF.Min(HelpMaxWidth, Screen.Width - 2f * HelpLeft));
+        }
+
+        return wrappedHelp;
     }
 
     public void ResetTestPose()

@@ -128,9 +128,11 @@ public sealed class ProtectionObjectiveTests : IDisposable
         Assert.All(target.GetComponentsInChildren<DestructibleChunk>(), piece => Assert.True(piece.activated));
     }
 
+    /// <summary>These raiders have no animation state machine: their waiting between strikes plays nothing and fails nothing.</summary>
     [Fact]
     public void RaidersStandOutsideTheirRingAndStrikeAfterTheFirstDelayThenAtTheInterval()
     {
+        using var log = Log.Capture();
         (defence.maxAliveAttackers, defence.attackerDamage) = (1, 10f);
         var hits = new List<float>();
         defence.ObjectiveHealthChanged += (_, current, _) => hits.Add(Kordun.Engine.Timing.Time.GameTime);
@@ -152,6 +154,7 @@ public sealed class ProtectionObjectiveTests : IDisposable
         }
 
         Assert.Equal(defence.MaxHealth - 10f * hits.Count, defence.CurrentHealth);
+        Assert.DoesNotContain(log.Entries, entry => entry.Level == LogLevel.Error);
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kordun.Content;
 using Kordun.Content.Scenes;
+using Kordun.Engine.Diagnostics;
 using Kordun.Engine.Hosting;
 using Kordun.Engine.Input;
 using Kordun.Engine.Scenes;
@@ -64,6 +65,25 @@ public sealed class MotorcycleRigTestSceneTests : IDisposable
         Press(Key.H);
         Assert.False(bench.showDebugOverlay);
     }
+
+    [Fact]
+    public void TheHelpIsWrappedToTheWindowWithEveryWordKept()
+    {
+        host.Step();
+        AssertTheHelpFitsTheWindow();
+    }
+
+    /// <summary>The help drawn this frame: every line inside the window as the overlay measures it, and nothing of it lost.</summary>
+    internal static void AssertTheHelpFitsTheWindow()
+    {
+        var help = Assert.Single(DebugOverlay.Lines, line => line.Text.StartsWith("Motorcycle rig test", StringComparison.Ordinal));
+        var lines = help.Text.Split('\n');
+        Assert.True(lines.Length > RescuePursuitMotorcycleRigTestController.HelpText.Split('\n').Length, "the long lines are broken");
+        Assert.All(lines, line => Assert.True(help.X + DebugOverlay.MeasureWidth(line, help.FontSize) <= Screen.Width - help.X, $"'{line}' is wider than the window"));
+        Assert.Equal(Words(RescuePursuitMotorcycleRigTestController.HelpText), Words(help.Text));
+    }
+
+    private static string[] Words(string text) => text.Split(new[] { ' ', '\n' }, StringSplitOptions.RemoveEmptyEntries);
 
     private void Press(Key key)
     {

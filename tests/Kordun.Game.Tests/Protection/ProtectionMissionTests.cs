@@ -153,6 +153,59 @@ public sealed class ProtectionMissionTests : IDisposable
         Assert.Contains(gaps, gap => gap > 0.1f);
     }
 
+    /// <summary>
+    /// A raider that wants to walk on but is held still just outside its ring attacks from there a quarter second
+    /// later; held still farther out it waits to be let through.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ARaiderHeldStillBesideItsRingAttacksFromThereAfterAQuarterSecond(bool besideTheRing)
+    {
+        var player = world.LoadMission(OperationMissions.FoundryGate);
+        StartThenStandStill(player);
+        var defence = SceneObject.FindFirstOfType<ProtectionObjectiveController>()!;
+        Kordun.Engine.Navigation.NavMeshAgent? walker = null;
+        Assert.True(world.Host.RunUntil(() => (walker = Walker(defence)) is not null, 60 * 10));
+        var raider = walker!.GetComponent<ProtectionEnemyAgent>()!;
+
+        // Between the ring (plus the arrival allowance) and a body's width beyond it, on the way to its stand point.
+        var target = defence.AttackTargetTransform.Position;
+        var outward = Vector3.Normalize(Flat(raider.AttackStandPoint - target));
+        float beyondRing = besideTheRing
+            ? (ProtectionEnemyAgent.AttackPositionArrivalTolerance + defence.attackerAgentRadius) / 2f
+            : 3f;
+        var heldAt = target + outward * (raider.DesiredAttackDistance + beyondRing);
+        heldAt.Y = raider.Transform.Position.Y;
+        Assert.True(walker.Warp(heldAt));
+
+        // Something in its way: each frame it is put back where it stood, its step undone.
+        float heldSince = Time.GameTime;
+        float? attackedAfter = null;
+        while (attackedAfter is null && Time.GameTime - heldSince < 1f)
+        {
+            world.Host.Step();
+            if (walker.IsStopped)
+            {
+                attackedAfter = Time.GameTime - heldSince;
+            }
+
+            walker.Warp(heldAt);
+        }
+
+        if (besideTheRing)
+        {
+            Assert.NotNull(attackedAfter);
+            Assert.InRange(attackedAfter!.Value, ProtectionEnemyAgent.BlockedAttackDelay - 0.005f, ProtectionEnemyAgent.BlockedAttackDelay + 0.05f);
+        }
+        else
+        {
+            Assert.Null(attackedAfter);
+        }
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
     // A raider walking on the navigation mesh still far from its stand point.
     private static Kordun.Engine.Navigation.NavMeshAgent? Walker(ProtectionObjectiveController defence)
     {

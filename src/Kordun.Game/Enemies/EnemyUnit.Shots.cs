@@ -231,22 +231,25 @@ public partial class EnemyUnit
             return target.Position;
         }
 
+        // A homing shot steers onto the camera itself; a straight shell must be led like a bullet, or the moving
+        // camera is long gone by the time it arrives.
         if ((homingProjectile || explosiveProjectile) && TryGetPlayerCameraAimPoint(homingFaceImpactDistance, out var cameraPoint))
         {
-            return cameraPoint;
+            return homingProjectile ? cameraPoint : LeadByPlayerVelocity(origin, cameraPoint, distance);
         }
 
         var proxy = PlayerHitProxy.Instance;
-        if (!proxy.IsAlive())
-        {
-            return target.Position;
-        }
+        return proxy.IsAlive() ? LeadByPlayerVelocity(origin, proxy.Transform.Position, distance) : target.Position;
+    }
 
-        var proxyPosition = proxy.Transform.Position;
+    /// <summary>Where a shot fired now meets the point moving with the player's hit sphere.</summary>
+    private Vector3 LeadByPlayerVelocity(Vector3 origin, Vector3 point, float distance)
+    {
+        var velocity = PlayerHitProxy.Instance is { } proxy && proxy.IsAlive() ? proxy.Velocity : Vector3.Zero;
         float speed = MathF.Max(0.1f, projectileSpeed);
-        return TryGetInterceptPoint(origin, proxyPosition, proxy.Velocity, speed, out var intercept)
+        return TryGetInterceptPoint(origin, point, velocity, speed, out var intercept)
             ? intercept
-            : proxyPosition + proxy.Velocity * (distance / speed);
+            : point + velocity * (distance / speed);
     }
 
     // A hit still scatters by the near radius; a miss scatters wider with distance; then the cone spread.

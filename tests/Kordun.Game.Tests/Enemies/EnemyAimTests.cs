@@ -104,6 +104,44 @@ public sealed class EnemyAimTests
         Assert.True(meeting.X > world.Proxy.Transform.Position.X + 0.5f);
     }
 
+    /// <summary>A straight shell is slow: unless it is led, the camera sweeping past has moved on when it arrives.</summary>
+    [Fact]
+    public void AStraightShellLeadsTheMovingCameraAndStrikesThePlayer()
+    {
+        using var world = new EnemyWorld(withCamera: true);
+        var enemy = world.Enemy(new Vector3(0f, 0f, Distance), unit =>
+        {
+            unit.hitChance = 1f;
+            unit.projectileSpeed = 26f;
+            unit.explosiveProjectile = true;
+            unit.explosionDamage = 10f;
+            unit.explosionRadius = 3f;
+            unit.explosionForce = 80f;
+        });
+        var velocity = new Vector3(8f, 0f, 0f);
+        void Sweep()
+        {
+            world.PlayerTarget.Transform.Position += velocity / 60f;
+            world.Camera!.Transform.Position += velocity / 60f;
+            world.Host.Step();
+        }
+
+        for (int frame = 0; frame < 5; frame++)
+        {
+            Sweep();
+        }
+
+        enemy.FireAtPlayer();
+        var shot = SceneObject.FindFirstOfType<EnemyProjectile>()!;
+        for (int frame = 0; frame < 180 && shot.IsInFlight; frame++)
+        {
+            Sweep();
+        }
+
+        Assert.True(shot.PlayerDamageApplied, $"the shell ended at {shot.Transform.Position}, the player at {world.PlayerTarget.Transform.Position}");
+        Assert.Equal(world.Player.maxHealth - 10f, world.Player.currentHealth);
+    }
+
     public static TheoryData<Vector3, float, bool> InterceptCases() => new()
     {
         // Target velocity, shot speed, a meeting exists?

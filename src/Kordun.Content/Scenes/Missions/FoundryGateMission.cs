@@ -8,7 +8,7 @@ namespace Kordun.Content.Scenes.Missions;
 
 /// <summary>
 /// The foundry gate: our supply depot stands before the gate, and raiders come from both flanks to blow it up
-/// while a rocket tower, two tanks and two riflemen fire from behind the walls round a radar. The depot must
+/// while two tanks and two riflemen fire from behind the walls between two radars. The depot must
 /// stand for fifty seconds.
 /// </summary>
 internal static class FoundryGateMission
@@ -29,7 +29,7 @@ internal static class FoundryGateMission
         layout.Building(BuildingTemplates.Bunker, new Vector3(-5f, 0f, 7f), 180f);
         layout.Building(BuildingTemplates.Bunker, new Vector3(5f, 0f, 7f), 180f);
         layout.Building(BuildingTemplates.WatchTower, new Vector3(0f, 0f, 14f), 180f);
-        layout.SupportStructure(StructureModels.RocketTowerPath, new Vector3(1.5f, 0f, 9.5f), 180f);
+        layout.SupportStructure(StructureModels.RadarPath, new Vector3(1.5f, 0f, 9.5f), 180f);
         layout.SupportStructure(StructureModels.RadarPath, new Vector3(-1.5f, 0f, 3f), 180f);
         layout.Enemy(VehicleModels.TankPath, new Vector3(10f, 0f, 12f), 200f);
         layout.Enemy(VehicleModels.TankPath, new Vector3(-10f, 0f, 12f), 160f);

@@ -27,7 +27,6 @@ internal static class RailDepotMission
             (new Vector3(17f, 0f, -8f), 2.1f));
         layout.Building(BuildingTemplates.SupplyDepot, new Vector3(-8f, 0f, 11f), 0f);
         layout.Building(BuildingTemplates.WatchTower, new Vector3(8f, 0f, 14f), 180f);
-        layout.Enemy(VehicleModels.GunTruckPath, new Vector3(6f, 0f, 4f), 150f);
         layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-1f, 0f, 2f), 180f);
         layout.Enemy(SoldierModels.RiflemanPath, new Vector3(-8f, 0f, 5f), 170f);
         layout.Enemy(SoldierModels.RiflemanPath, new Vector3(2f, 0f, 13f), 180f);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Kordun.Engine.Content;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Rendering;
@@ -45,22 +44,6 @@ public static class BattleUtilityEffectTemplates
         return root;
     }
 
-    private static SceneObject Burst(string name, Color color, int count, float speed, float size, float lifetime)
-    {
-        var root = new SceneObject(name);
-        var particles = root.AddComponent<ParticleSystem>();
-        particles.Loop = false;
-        particles.Duration = 0.1f;
-        particles.StartLifetime = MinMaxValue.Between(lifetime * 0.6f, lifetime);
-        particles.StartSpeed = MinMaxValue.Between(speed * 0.4f, speed);
-        particles.StartSize = MinMaxValue.Between(size * 0.5f, size);
-        particles.StartColor = color;
-        particles.RateOverTime = 0f;
-        particles.ShapeAngle = 180f;
-        particles.MaxParticles = count;
-        particles.Bursts.Add(new ParticleBurst(0f, count));
-        particles.SimulationSpace = ParticleSimulationSpace.Local;
-        root.Transform.LocalScale = Vector3.One;
-        return root;
-    }
+    private static SceneObject Burst(string name, Color color, int count, float speed, float size, float lifetime) =>
+        ParticleBurstEffect.Create(name, color, count, speed, size, lifetime, ParticleSimulationSpace.Local);
 }

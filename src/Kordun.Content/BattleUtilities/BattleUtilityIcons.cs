@@ -1,3 +1,4 @@
+using Kordun.Content.UI;
 using Kordun.Engine.UI;
 using Kordun.Game.BattleUtilities;
 
@@ -6,19 +7,8 @@ namespace Kordun.Content.BattleUtilities;
 /// <summary>Procedural utility icons, drawn like the weapon icons: a few blocks per utility in its colour.</summary>
 public static class BattleUtilityIcons
 {
-    private const int Size = 64;
-
-    public static Sprite Create(BattleUtilityDefinition utility)
-    {
-        var pixels = new byte[Size * Size * 4];
-        var (r, g, b) = ColorOf(utility.utilityType);
-        foreach (var (x0, y0, x1, y1) in ShapeOf(utility.utilityType))
-        {
-            Fill(pixels, x0, y0, x1, y1, r, g, b);
-        }
-
-        return Sprite.FromPixels("UtilityIcon_" + utility.utilityId, Size, Size, pixels)!;
-    }
+    public static Sprite Create(BattleUtilityDefinition utility) =>
+        BlockIcon.Create("UtilityIcon_" + utility.utilityId, ColorOf(utility.utilityType), ShapeOf(utility.utilityType));
 
     private static (byte R, byte G, byte B) ColorOf(BattleUtilityType type) => type switch
     {
@@ -55,19 +45,4 @@ public static class BattleUtilityIcons
         // A lightning bolt.
         _ => new[] { (34, 44, 46, 60), (28, 34, 40, 44), (20, 30, 44, 34), (26, 20, 36, 30), (20, 4, 30, 20) },
     };
-
-    private static void Fill(byte[] pixels, int x0, int y0, int x1, int y1, byte r, byte g, byte b)
-    {
-        for (int y = y0; y < y1; y++)
-        {
-            for (int x = x0; x < x1; x++)
-            {
-                int i = ((Size - 1 - y) * Size + x) * 4;
-                pixels[i] = r;
-                pixels[i + 1] = g;
-                pixels[i + 2] = b;
-                pixels[i + 3] = 255;
-            }
-        }
-    }
 }

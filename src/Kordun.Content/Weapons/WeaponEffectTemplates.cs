@@ -77,36 +77,16 @@ public static class WeaponEffectTemplates
         return root;
     }
 
-    private static SceneObject Burst(string name, Color color, int count, float speed, float size, float lifetime)
-    {
-        var root = new SceneObject(name);
-        var particles = root.AddComponent<ParticleSystem>();
-        Configure(particles, color, count, speed, size, lifetime);
-        return root;
-    }
+    private static SceneObject Burst(string name, Color color, int count, float speed, float size, float lifetime) =>
+        ParticleBurstEffect.Create(name, color, count, speed, size, lifetime, ParticleSimulationSpace.World);
 
     private static SceneObject Explosion(string name, Color color, float size)
     {
         var root = new SceneObject(name);
-        Configure(root.AddComponent<ParticleSystem>(), color, count: 40, speed: 9f * size, size: 1.6f * size, lifetime: 0.6f);
+        ParticleBurstEffect.Configure(root.AddComponent<ParticleSystem>(), color, count: 40, speed: 9f * size, size: 1.6f * size, lifetime: 0.6f, space: ParticleSimulationSpace.World);
         var smoke = new SceneObject("Smoke");
         smoke.Transform.SetParent(root.Transform, keepWorldPose: false);
-        Configure(smoke.AddComponent<ParticleSystem>(), SmokeGrey, count: 24, speed: 3f * size, size: 2.2f * size, lifetime: 1.4f);
+        ParticleBurstEffect.Configure(smoke.AddComponent<ParticleSystem>(), SmokeGrey, count: 24, speed: 3f * size, size: 2.2f * size, lifetime: 1.4f, space: ParticleSimulationSpace.World);
         return root;
-    }
-
-    private static void Configure(ParticleSystem particles, Color color, int count, float speed, float size, float lifetime)
-    {
-        particles.Loop = false;
-        particles.Duration = 0.1f;
-        particles.StartLifetime = MinMaxValue.Between(lifetime * 0.6f, lifetime);
-        particles.StartSpeed = MinMaxValue.Between(speed * 0.4f, speed);
-        particles.StartSize = MinMaxValue.Between(size * 0.5f, size);
-        particles.StartColor = color;
-        particles.RateOverTime = 0f;
-        particles.ShapeAngle = 180f;
-        particles.MaxParticles = count;
-        particles.Bursts.Add(new ParticleBurst(0f, count));
-        particles.SimulationSpace = ParticleSimulationSpace.World;
     }
 }

@@ -1,3 +1,4 @@
+using Kordun.Content.UI;
 using Kordun.Engine.UI;
 using Kordun.Game.Weapons;
 
@@ -6,27 +7,16 @@ namespace Kordun.Content.Weapons;
 /// <summary>Procedural weapon icons: a silhouette per weapon family in the family's colour.</summary>
 public static class WeaponIcons
 {
-    private const int Size = 64;
-
-    public static Sprite Create(WeaponData weapon)
-    {
-        var pixels = new byte[Size * Size * 4];
-        var (r, g, b) = ColorOf(weapon.weaponCategory);
-        foreach (var (x0, y0, x1, y1) in ShapeOf(weapon))
-        {
-            Fill(pixels, x0, y0, x1, y1, r, g, b);
-        }
-
-        return Sprite.FromPixels("Icon_" + weapon.WeaponId, Size, Size, pixels)!;
-    }
+    public static Sprite Create(WeaponData weapon) =>
+        BlockIcon.Create("Icon_" + weapon.WeaponId, ColorOf(weapon.weaponCategory), ShapeOf(weapon));
 
     /// <summary>The detonator shown on a mine launcher's button while its mines are armed.</summary>
     public static Sprite CreateDetonator()
     {
-        var pixels = new byte[Size * Size * 4];
-        Fill(pixels, 18, 8, 46, 40, 220, 40, 40);
-        Fill(pixels, 28, 40, 36, 56, 230, 230, 230);
-        return Sprite.FromPixels("Icon_Detonator", Size, Size, pixels)!;
+        var pixels = BlockIcon.Blank();
+        BlockIcon.Fill(pixels, 18, 8, 46, 40, 220, 40, 40);
+        BlockIcon.Fill(pixels, 28, 40, 36, 56, 230, 230, 230);
+        return BlockIcon.ToSprite("Icon_Detonator", pixels);
     }
 
     private static (byte R, byte G, byte B) ColorOf(WeaponCategory category) => category switch
@@ -49,19 +39,4 @@ public static class WeaponIcons
             WeaponType.SciFi => new[] { (8, 28, 56, 42), (56, 32, 62, 38), (20, 14, 28, 28), (12, 42, 44, 46) },
             _ => new[] { (4, 32, 58, 38), (20, 26, 44, 40), (34, 14, 40, 26) },
         };
-
-    private static void Fill(byte[] pixels, int x0, int y0, int x1, int y1, byte r, byte g, byte b)
-    {
-        for (int y = y0; y < y1; y++)
-        {
-            for (int x = x0; x < x1; x++)
-            {
-                int i = ((Size - 1 - y) * Size + x) * 4;
-                pixels[i] = r;
-                pixels[i + 1] = g;
-                pixels[i + 2] = b;
-                pixels[i + 3] = 255;
-            }
-        }
-    }
 }

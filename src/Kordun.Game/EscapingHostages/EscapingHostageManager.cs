@@ -23,12 +23,7 @@ public sealed partial class EscapingHostageManager : SceneObjectiveManager
     public string escapingHostageRootName = "EscapingHostages";
     public Transform? exitPointRoot;
     public string exitPointRootName = "EscapingHostageExitPoints";
-    public bool showStartPrompt = true;
     public string startPromptText = DefaultPromptLine;
-    public string startPromptButtonText = "OK";
-
-    /// <summary>Real seconds after the start before the prompt may show.</summary>
-    public float startPromptDelaySeconds = 0.1f;
     public string hostageKilledFailText = "the hostage is dead";
 
     /// <summary>Game seconds between two hostages starting to run.</summary>
@@ -66,8 +61,6 @@ public sealed partial class EscapingHostageManager : SceneObjectiveManager
 
     public string ObjectivePromptLine => string.IsNullOrWhiteSpace(startPromptText) ? DefaultPromptLine : startPromptText.Trim();
 
-    protected override string PromptButtonText => startPromptButtonText;
-
     public bool HasEscapeStarted => escapeStarted;
 
     /// <summary>A release came but could not take effect yet; it will once it can.</summary>
@@ -93,14 +86,7 @@ public sealed partial class EscapingHostageManager : SceneObjectiveManager
             return;
         }
 
-        if (!showStartPrompt)
-        {
-            BlockPlayerWeapons(true);
-            ConfirmStartPrompt();
-            return;
-        }
-
-        BeginPrompt(startPromptDelaySeconds);
+        BeginPromptOrStartNow();
     }
 
     protected override void OnDestroy()

@@ -29,17 +29,12 @@ public sealed class FleeingVehicleManager : SceneObjectiveManager
 
     /// <summary>Metres; read as at least 1.</summary>
     public float fleeRadius = 65f;
-    public bool showStartPrompt = true;
 
     /// <summary>The countdowns start only once the round's fight has begun.</summary>
     public bool requirePlayerEngagement = true;
     public string startPromptText = DefaultPromptLine;
     public bool includeStructureObjectiveInPrompt = true;
     public string structureObjectivePromptText = DefaultStructureLine;
-    public string startPromptButtonText = "OK";
-
-    /// <summary>Real seconds after the start before the own prompt may show.</summary>
-    public float startPromptDelaySeconds = 0.1f;
     public string enemyFledFailText = DefaultFailText;
 
     /// <summary>Game seconds every vehicle counts down.</summary>
@@ -114,8 +109,6 @@ public sealed class FleeingVehicleManager : SceneObjectiveManager
 
     public bool HasBegunFleeSequence => sequenceStarted;
 
-    protected override string PromptButtonText => startPromptButtonText;
-
     protected override void OnCreate()
     {
         ResolveReferences();
@@ -137,14 +130,7 @@ public sealed class FleeingVehicleManager : SceneObjectiveManager
             return;
         }
 
-        if (!showStartPrompt)
-        {
-            BlockPlayerWeapons(true);
-            ConfirmStartPrompt();
-            return;
-        }
-
-        BeginPrompt(startPromptDelaySeconds);
+        BeginPromptOrStartNow();
     }
 
     protected override void OnUpdate()

@@ -25,13 +25,7 @@ public sealed partial class HostageManager : SceneObjectiveManager
     /// <summary>Credit per live hostage at a win; read as at least 0.</summary>
     public int savedHostageReward = 50;
 
-    /// <summary>Show this objective's start prompt (required mode only).</summary>
-    public bool showStartPrompt = true;
     public string startPromptText = "Protect the hostages";
-    public string startPromptButtonText = "OK";
-
-    /// <summary>Real seconds after the start before the prompt may show.</summary>
-    public float startPromptDelaySeconds = 0.1f;
 
     public string hostageKilledFailText = "the hostage is dead";
 
@@ -56,8 +50,6 @@ public sealed partial class HostageManager : SceneObjectiveManager
 
     public int CurrentSavedHostageBonus => AwardsSavedHostageBonus ? CountAliveHostages() * SavedHostageReward : 0;
 
-    protected override string PromptButtonText => startPromptButtonText;
-
     protected override void OnCreate()
     {
         ResolveReferences();
@@ -79,7 +71,7 @@ public sealed partial class HostageManager : SceneObjectiveManager
             return;
         }
 
-        BeginPrompt(startPromptDelaySeconds);
+        BeginPrompt();
     }
 
     protected override void OnDestroy()

@@ -26,7 +26,7 @@ public sealed class InterceptionEscortAgent : Behaviour, IRouteLaneAgent
 
     [NonSerialized] public InterceptionObjectiveController? objective;
     [NonSerialized] public InterceptionMissionProfile? profile;
-    [NonSerialized] public InterceptionEnemyEntry? entry;
+    [NonSerialized] public RouteEnemyEntry? entry;
     [NonSerialized] public EnemyUnit? enemy;
     [NonSerialized] public Damageable? damageable;
     [NonSerialized] public float gapDistance;
@@ -74,7 +74,7 @@ public sealed class InterceptionEscortAgent : Behaviour, IRouteLaneAgent
 
     /// <summary>The firing range: the entry's override when above 0, else the mission's; 70 without a profile.</summary>
     public float AttackRange =>
-        entry is { attackRangeOverride: > 0f } ? entry.attackRangeOverride : profile is null ? 70f : MathF.Max(0.1f, profile.escortAttackRange);
+        RouteEnemyEntry.AttackRangeOf(entry, profile is null ? 70f : MathF.Max(0.1f, profile.escortAttackRange));
 
     /// <summary>The speed of the escort reference point, else the target's base speed; 24 with neither.</summary>
     public float ReferenceSpeed =>
@@ -91,7 +91,7 @@ public sealed class InterceptionEscortAgent : Behaviour, IRouteLaneAgent
     public void Configure(
         InterceptionObjectiveController? configuredObjective,
         EnemyUnit? configuredEnemy,
-        InterceptionEnemyEntry? configuredEntry,
+        RouteEnemyEntry? configuredEntry,
         float startLaneOffset,
         float configuredDesiredLaneOffset,
         float startGapDistance,

@@ -1,4 +1,5 @@
 using Kordun.Engine.Mathematics;
+using Kordun.Game.RescuePursuit;
 
 namespace Kordun.Game.Interception;
 
@@ -67,7 +68,7 @@ public sealed class InterceptionMissionProfile
     /// <summary>Factor on the player's projectile speed while the mission runs, read as at least 0.05.</summary>
     public float playerProjectileSpeedMultiplier = 1.8f;
 
-    public List<InterceptionEnemyEntry?> escortPool = new();
+    public List<RouteEnemyEntry?> escortPool = new();
 
     /// <summary>Live escorts at once, read as at least 1.</summary>
     public int maxAliveEscorts = 3;

@@ -25,13 +25,13 @@ public sealed partial class InterceptionObjectiveController
     public float ResolveInitialSpawnDistance() => profile is null ? 0f : MathF.Max(0f, profile.initialSpawnDistance);
 
     /// <summary>An entry's firing range: its override when above 0, else the mission's; 70 without a profile.</summary>
-    public float ResolveAttackRange(InterceptionEnemyEntry? entry) =>
-        entry is { attackRangeOverride: > 0f } ? entry.attackRangeOverride : profile is null ? BuiltInAttackRange : MathF.Max(0.1f, profile.escortAttackRange);
+    public float ResolveAttackRange(RouteEnemyEntry? entry) =>
+        RouteEnemyEntry.AttackRangeOf(entry, profile is null ? BuiltInAttackRange : MathF.Max(0.1f, profile.escortAttackRange));
 
     /// <summary>The live escort cap, read as at least 1.</summary>
     public int MaxAliveEscorts => Math.Max(1, profile?.maxAliveEscorts ?? 1);
 
-    public InterceptionEnemyEntry? ResolveEscortEntry() => profile is null ? null : WeightedTemplatePick.Pick(profile.escortPool);
+    public RouteEnemyEntry? ResolveEscortEntry() => profile is null ? null : WeightedTemplatePick.Pick(profile.escortPool);
 
     /// <summary>Time, distance (with a ready route), both caps and a drawable entry.</summary>
     public bool ShouldSpawnEscort()
@@ -112,7 +112,7 @@ public sealed partial class InterceptionObjectiveController
         CreateEscortInstance(entry, lane, lane, gap, gapOverride: gap, attackDelayOverride: MathF.Max(0f, p.initialEscortAttackDelay));
     }
 
-    private InterceptionEscortAgent CreateEscortInstance(InterceptionEnemyEntry entry, float lane, float desiredLane, float gap, float gapOverride, float attackDelayOverride)
+    private InterceptionEscortAgent CreateEscortInstance(RouteEnemyEntry entry, float lane, float desiredLane, float gap, float gapOverride, float attackDelayOverride)
     {
         ResolveSpawnPose(gap, lane, out var position, out var rotation);
         var spawned = Instantiate(entry.Template!, position, rotation, spawnedEnemiesRoot ?? Transform);

@@ -19,8 +19,8 @@ public sealed partial class InterceptionObjectiveController
             return;
         }
 
-        var slots = new RouteLaneSlots(MathF.Max(0.1f, profile.laneHalfWidth), MathF.Max(0.1f, profile.minimumEscortSpacing), MathF.Max(1f, 1.6f * profile.escortLaneAvoidanceRadius), Math.Max(2, profile.maxAliveEscorts));
-        slots.FindCheapest(escorts, requester, preferredGap, preferredLane, out allocatedGap, out allocatedLane);
+        RouteLaneSlots.ForRoad(profile.laneHalfWidth, profile.minimumEscortSpacing, profile.escortLaneAvoidanceRadius, profile.maxAliveEscorts)
+            .FindCheapest(escorts, requester, preferredGap, preferredLane, out allocatedGap, out allocatedLane);
     }
 
     /// <summary>Pushes an escort's requested gap and lane away from the other escorts' current places.</summary>

@@ -38,7 +38,7 @@ public sealed class RescuePursuitMissionProfile
     public SceneObject? ProtectedDeathExplosionVfxTemplate =>
         string.IsNullOrWhiteSpace(protectedDeathExplosionVfxPrefab) ? null : Templates.Load(protectedDeathExplosionVfxPrefab);
 
-    public List<RescuePursuitEnemyEntry?> enemyPool = new();
+    public List<RouteEnemyEntry?> enemyPool = new();
     public float spawnIntervalMin = 3f;
     public float spawnIntervalMax = 5f;
     public int maxAliveEnemies = 3;

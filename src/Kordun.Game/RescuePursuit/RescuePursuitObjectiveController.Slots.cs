@@ -18,8 +18,8 @@ public sealed partial class RescuePursuitObjectiveController
             return;
         }
 
-        var slots = new RouteLaneSlots(MathF.Max(0.1f, profile.laneHalfWidth), MathF.Max(0.1f, profile.minimumEnemySpacing), MathF.Max(1f, 1.6f * profile.enemyLaneAvoidanceRadius), Math.Max(2, profile.maxAliveEnemies));
-        slots.FindCheapest(attackers, requester, preferredDistance, preferredLane, out allocatedDistance, out allocatedLane);
+        RouteLaneSlots.ForRoad(profile.laneHalfWidth, profile.minimumEnemySpacing, profile.enemyLaneAvoidanceRadius, profile.maxAliveEnemies)
+            .FindCheapest(attackers, requester, preferredDistance, preferredLane, out allocatedDistance, out allocatedLane);
     }
 
     /// <summary>Pushes a pursuer's requested gap and lane away from the other pursuers' current places.</summary>

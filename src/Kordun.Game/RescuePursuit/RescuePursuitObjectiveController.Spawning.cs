@@ -22,11 +22,11 @@ public sealed partial class RescuePursuitObjectiveController
     public float ResolveSpawnDistanceInterval() =>
         profile is null ? BuiltInSpawnDistanceInterval : RouteAgentMath.RangeOfPair(profile.spawnDistanceIntervalMin, profile.spawnDistanceIntervalMax, 1f);
 
-    public float ResolveAttackRange(RescuePursuitEnemyEntry? entry) =>
-        entry is { attackRangeOverride: > 0f } ? entry.attackRangeOverride : profile is null ? BuiltInAttackRange : MathF.Max(0.1f, profile.attackRange);
+    public float ResolveAttackRange(RouteEnemyEntry? entry) =>
+        RouteEnemyEntry.AttackRangeOf(entry, profile is null ? BuiltInAttackRange : MathF.Max(0.1f, profile.attackRange));
 
     /// <summary>A weighted draw over the entries that have a template (a weight below 1 counts as 1), or none.</summary>
-    public RescuePursuitEnemyEntry? ResolveEnemyEntry() => profile is null ? null : WeightedTemplatePick.Pick(profile.enemyPool);
+    public RouteEnemyEntry? ResolveEnemyEntry() => profile is null ? null : WeightedTemplatePick.Pick(profile.enemyPool);
 
     /// <summary>Time, distance, the spawn window (endless routes only), both caps and a drawable entry.</summary>
     public bool ShouldSpawn()
@@ -104,7 +104,7 @@ public sealed partial class RescuePursuitObjectiveController
         return agent;
     }
 
-    private void PrepareEnemy(EnemyUnit enemy, Transform target, RescuePursuitEnemyEntry entry)
+    private void PrepareEnemy(EnemyUnit enemy, Transform target, RouteEnemyEntry entry)
     {
         enemy.Configure(roundManager, target.SceneObject, fallbackEnemyProjectilePrefab);
         enemy.useConfiguredTargetForAttacks = true;

@@ -19,7 +19,7 @@ public sealed class RescuePursuitVehicleAgent : Behaviour, IRouteLaneAgent
 
     [NonSerialized] public RescuePursuitObjectiveController? objective;
     [NonSerialized] public RescuePursuitMissionProfile? profile;
-    [NonSerialized] public RescuePursuitEnemyEntry? entry;
+    [NonSerialized] public RouteEnemyEntry? entry;
     [NonSerialized] public RescuePursuitAgentTuning? tuning;
     [NonSerialized] public EnemyUnit? enemy;
     [NonSerialized] public Damageable? damageable;
@@ -76,7 +76,7 @@ public sealed class RescuePursuitVehicleAgent : Behaviour, IRouteLaneAgent
 
     /// <summary>The firing range: the entry's override, else the run's; 15 without a profile.</summary>
     public float AttackRange =>
-        entry is { attackRangeOverride: > 0f } ? entry.attackRangeOverride : profile is null ? 15f : MathF.Max(0.1f, profile.attackRange);
+        RouteEnemyEntry.AttackRangeOf(entry, profile is null ? 15f : MathF.Max(0.1f, profile.attackRange));
 
     private float HalfWidth => MathF.Max(0.1f, profile?.laneHalfWidth ?? 8.5f);
 
@@ -90,7 +90,7 @@ public sealed class RescuePursuitVehicleAgent : Behaviour, IRouteLaneAgent
         RescuePursuitObjectiveController? configuredObjective,
         EnemyUnit? configuredEnemy,
         Transform? configuredProtectedTarget,
-        RescuePursuitEnemyEntry? configuredEntry,
+        RouteEnemyEntry? configuredEntry,
         float startLaneX,
         float configuredDesiredLaneX,
         float startRelativeZ)

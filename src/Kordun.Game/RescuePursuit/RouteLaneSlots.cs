@@ -21,7 +21,7 @@ public readonly struct RouteLaneSlots
     /// <param name="spacing">Minimum spacing between agents along the route, metres (at least 0.1).</param>
     /// <param name="laneRadius">Sideways distance within which two slots overlap, metres.</param>
     /// <param name="rows">Depth rows, at least 2.</param>
-    public RouteLaneSlots(float halfWidth, float spacing, float laneRadius, int rows)
+    private RouteLaneSlots(float halfWidth, float spacing, float laneRadius, int rows)
     {
         this.halfWidth = halfWidth;
         this.spacing = spacing;
@@ -30,6 +30,13 @@ public readonly struct RouteLaneSlots
     }
 
     public int Rows { get; }
+
+    /// <summary>
+    /// The grid of a mission's road from its authored values, each read as its floor allows: half width and
+    /// spacing at least 0.1 m, an overlap of 1.6 avoidance radii (at least 1 m), a row per living agent (at least 2).
+    /// </summary>
+    public static RouteLaneSlots ForRoad(float laneHalfWidth, float minimumSpacing, float laneAvoidanceRadius, int maxAliveAgents) =>
+        new(MathF.Max(0.1f, laneHalfWidth), MathF.Max(0.1f, minimumSpacing), MathF.Max(1f, 1.6f * laneAvoidanceRadius), Math.Max(2, maxAliveAgents));
 
     /// <summary>The candidate lane of an index: index 0 is the preferred lane, the others shares of the half width.</summary>
     public float CandidateLane(int index, float preferredLane) =>

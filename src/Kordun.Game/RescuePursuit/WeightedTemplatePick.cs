@@ -9,15 +9,14 @@ public static class WeightedTemplatePick
     /// Draws an integer in [0, sum of weights) over the entries that have a template (a weight below 1 counts as
     /// 1) and walks the pool in order to the entry it falls in; none when no entry has a template.
     /// </summary>
-    public static T? Pick<T>(List<T?> pool)
-        where T : class, IWeightedTemplateEntry
+    public static RouteEnemyEntry? Pick(List<RouteEnemyEntry?> pool)
     {
         int total = 0;
         foreach (var entry in pool)
         {
             if (entry?.Template is not null)
             {
-                total += Math.Max(1, entry.Weight);
+                total += Math.Max(1, entry.weight);
             }
         }
 
@@ -34,7 +33,7 @@ public static class WeightedTemplatePick
                 continue;
             }
 
-            r -= Math.Max(1, entry.Weight);
+            r -= Math.Max(1, entry.weight);
             if (r < 0)
             {
                 return entry;

@@ -17,6 +17,13 @@ public abstract class SceneObjectiveManager : Behaviour
     public PlayerWeaponController? weaponController;
     public GameUIController? gameUi;
 
+    /// <summary>Show this objective's start prompt before it begins.</summary>
+    public bool showStartPrompt = true;
+    public string startPromptButtonText = "OK";
+
+    /// <summary>Real seconds after the start before the prompt may show.</summary>
+    public float startPromptDelaySeconds = 0.1f;
+
     [NonSerialized] private Routine? startPromptRoutine;
     [NonSerialized] private bool promptConfirmed;
     [NonSerialized] private bool failTriggered;
@@ -29,8 +36,6 @@ public abstract class SceneObjectiveManager : Behaviour
     public abstract void ConfirmStartPrompt();
 
     protected abstract string BuildPromptText();
-
-    protected abstract string PromptButtonText { get; }
 
     protected override void OnDestroy() => StopPromptRoutine();
 
@@ -47,11 +52,24 @@ public abstract class SceneObjectiveManager : Behaviour
         weaponController?.SetWeaponFireEnabled(!blocked);
     }
 
-    /// <summary>Player fire off, and the prompt shows once the round plays (after the delay in real seconds).</summary>
-    protected void BeginPrompt(float delaySeconds)
+    /// <summary>Player fire off, and the prompt shows once the round plays (after its delay in real seconds).</summary>
+    protected void BeginPrompt()
     {
         BlockPlayerWeapons(true);
-        startPromptRoutine = StartRoutine(ObjectivePrompt.WaitThenShow(delaySeconds, () => failTriggered || promptConfirmed, ShowStartPrompt));
+        startPromptRoutine = StartRoutine(ObjectivePrompt.WaitThenShow(startPromptDelaySeconds, () => failTriggered || promptConfirmed, ShowStartPrompt));
+    }
+
+    /// <summary>The prompt after its delay; without one, player fire is held and the objective starts at once.</summary>
+    protected void BeginPromptOrStartNow()
+    {
+        if (!showStartPrompt)
+        {
+            BlockPlayerWeapons(true);
+            ConfirmStartPrompt();
+            return;
+        }
+
+        BeginPrompt();
     }
 
     /// <summary>True the first time only: the prompt is answered, its routine stops and its card leaves the queue.</summary>
@@ -124,7 +142,7 @@ public abstract class SceneObjectiveManager : Behaviour
 
         ResolveReferences();
         BlockPlayerWeapons(true);
-        ObjectivePrompt.Present(gameUi, BuildPromptText(), PromptButtonText, ConfirmStartPrompt);
+        ObjectivePrompt.Present(gameUi, BuildPromptText(), startPromptButtonText, ConfirmStartPrompt);
     }
 
     private void StopPromptRoutine()

@@ -69,7 +69,7 @@ public sealed class BattleSceneTests
     [Fact]
     public void PlaceholderRoundLaysOutItsGroups()
     {
-        using var battle = StartPlaceholderBattle();
+        using var battle = ProfileWorld.InPlaceholderBattle();
         var round = GameManager.Instance!.RoundManager!;
         var roundRoot = Assert.Single(Children(round.baseRoot!));
         Assert.StartsWith("RoundRoot_", roundRoot.Name);
@@ -122,7 +122,7 @@ public sealed class BattleSceneTests
     [Fact]
     public void KillingEveryEnemyWinsWithSlowMotion()
     {
-        using var battle = StartPlaceholderBattle();
+        using var battle = ProfileWorld.InPlaceholderBattle();
         var flow = GameManager.Instance!;
         var enemies = new List<EnemyUnit>(flow.RoundManager!.AliveEnemies);
         foreach (var enemy in enemies)
@@ -145,7 +145,7 @@ public sealed class BattleSceneTests
     [Fact]
     public void ThePlayersDeathLosesWithTheDeathCameraFall()
     {
-        using var battle = StartPlaceholderBattle();
+        using var battle = ProfileWorld.InPlaceholderBattle();
         var rig = SceneObject.FindFirstOfType<CameraOrbitRig>()!;
         var startHeight = rig.Transform.Position.Y;
 
@@ -157,16 +157,6 @@ public sealed class BattleSceneTests
         battle.Host.RunFor(2.5f);
         Assert.True(rig.HasDeathFallLanded);
         Assert.True(rig.Transform.Position.Y < startHeight - 5f, $"the camera fell only to {rig.Transform.Position.Y}");
-    }
-
-    private static ProfileWorld StartPlaceholderBattle()
-    {
-        GameContent.RegisterAll();
-        var world = new ProfileWorld();
-        RandomValues.Seed(3);
-        world.Host.LoadScene(BattleScenes.PlaceholderBattle);
-        Assert.True(world.Host.RunUntil(() => GameManager.Instance?.CurrentState == GameState.Playing, 300));
-        return world;
     }
 
     private static void AssertSpacing(List<Vector3> points, int first, int count, float spacing)

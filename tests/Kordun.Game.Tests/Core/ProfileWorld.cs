@@ -1,4 +1,5 @@
 using Kordun.Content;
+using Kordun.Content.Scenes;
 using Kordun.Engine.Hosting;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
@@ -9,6 +10,7 @@ using Kordun.Game.Enemies;
 using Kordun.Game.Levels;
 using Kordun.Game.Tests.Operation;
 using Kordun.Game.Weapons;
+using Xunit;
 
 namespace Kordun.Game.Tests.Core;
 
@@ -39,6 +41,15 @@ public sealed class ProfileWorld : IDisposable
         GameContent.RegisterAll();
         var world = new ProfileWorld();
         RandomValues.Seed(seed);
+        return world;
+    }
+
+    /// <summary>The placeholder battle loaded and playing in a world for the shipped scenes, its dice seeded at 3.</summary>
+    public static ProfileWorld InPlaceholderBattle()
+    {
+        var world = ForShippedScenes(seed: 3);
+        world.Host.LoadScene(BattleScenes.PlaceholderBattle);
+        Assert.True(world.Host.RunUntil(() => GameManager.Instance?.CurrentState == GameState.Playing, 300));
         return world;
     }
 

@@ -6,6 +6,7 @@ using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
 using Kordun.Game.Enemies;
 using Kordun.Game.Interception;
+using Kordun.Game.RescuePursuit;
 using Xunit;
 
 namespace Kordun.Game.Tests.Interception;
@@ -37,7 +38,7 @@ public sealed class InterceptionEscortAgentTests : IDisposable
         (health.destroyOnDeath, health.disableOnDeath) = (false, false);
         var enemy = armed ? vehicle.AddComponent<EnemyUnit>() : null;
         var agent = vehicle.AddComponent<InterceptionEscortAgent>();
-        agent.Configure(mission, enemy, new InterceptionEnemyEntry(), lane, lane, gap, gapOverride, delayOverride);
+        agent.Configure(mission, enemy, new RouteEnemyEntry(), lane, lane, gap, gapOverride, delayOverride);
         mission.RegisterEscort(agent);
         return agent;
     }

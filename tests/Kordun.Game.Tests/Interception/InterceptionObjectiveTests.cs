@@ -7,6 +7,7 @@ using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
 using Kordun.Game.Enemies;
 using Kordun.Game.Interception;
+using Kordun.Game.RescuePursuit;
 using Kordun.Game.Tests.RescuePursuit;
 using Xunit;
 
@@ -36,7 +37,7 @@ public sealed class InterceptionObjectiveTests : IDisposable
 
     /// <summary>A profile whose pool holds the bare escort, or none at all.</summary>
     public static InterceptionMissionProfile WithEscorts(int weight = 1) =>
-        new() { escortPool = { new InterceptionEnemyEntry { prefab = EscortPath, weight = weight } } };
+        new() { escortPool = { new RouteEnemyEntry { prefab = EscortPath, weight = weight } } };
 
     /// <summary>A mission whose "Target" holds a vehicle with 1000 health on a straight route of 1000 metres (or a closed square).</summary>
     public static InterceptionObjectiveController Mission(InterceptionMissionProfile? profile, bool closed = false, bool targetHasDamageModel = true)

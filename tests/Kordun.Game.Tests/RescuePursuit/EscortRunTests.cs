@@ -225,7 +225,7 @@ public sealed class EscortRunTests : IDisposable
         });
         return new RescuePursuitMissionProfile
         {
-            enemyPool = { new RescuePursuitEnemyEntry { prefab = path } },
+            enemyPool = { new RouteEnemyEntry { prefab = path } },
             spawnIntervalMin = 0.01f,
             spawnIntervalMax = 0.01f,
             useDistanceBasedSpawning = false,

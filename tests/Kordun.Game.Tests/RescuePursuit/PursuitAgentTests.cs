@@ -99,7 +99,7 @@ public sealed class PursuitAgentTests : IDisposable
     {
         var run = Run();
         var agent = Pursuer(run, 30f, 0f);
-        agent.entry = new RescuePursuitEnemyEntry { speedMultiplier = multiplier };
+        agent.entry = new RouteEnemyEntry { speedMultiplier = multiplier };
 
         agent.ResolveSpeedLimits(out float low, out float high);
 
@@ -157,10 +157,10 @@ public sealed class PursuitAgentTests : IDisposable
         Templates.Register("Tests/PursuerB", () => new SceneObject("B"));
         Templates.Register("Tests/PursuerC", () => new SceneObject("C"));
         var profile = new RescuePursuitMissionProfile();
-        profile.enemyPool.Add(new RescuePursuitEnemyEntry { prefab = "Tests/PursuerA", weight = 0 });
-        profile.enemyPool.Add(new RescuePursuitEnemyEntry { prefab = "Tests/PursuerB", weight = 1 });
+        profile.enemyPool.Add(new RouteEnemyEntry { prefab = "Tests/PursuerA", weight = 0 });
+        profile.enemyPool.Add(new RouteEnemyEntry { prefab = "Tests/PursuerB", weight = 1 });
         profile.enemyPool.Add(null);
-        profile.enemyPool.Add(new RescuePursuitEnemyEntry { prefab = "Tests/PursuerC", weight = 3 });
+        profile.enemyPool.Add(new RouteEnemyEntry { prefab = "Tests/PursuerC", weight = 3 });
         var run = Run(profile);
         var counts = new Dictionary<string, int> { ["Tests/PursuerA"] = 0, ["Tests/PursuerB"] = 0, ["Tests/PursuerC"] = 0 };
 

@@ -1,7 +1,4 @@
 using System.Numerics;
-using Kordun.Content;
-using Kordun.Content.Scenes;
-using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
 using Kordun.Game.Core;
 using Kordun.Game.Tests.Core;
@@ -16,11 +13,7 @@ public sealed class BattleSceneFireTests
     [Fact]
     public void ATapInTheBattleSceneFiresTheEquippedRosterWeapon()
     {
-        GameContent.RegisterAll();
-        using var world = new ProfileWorld();
-        RandomValues.Seed(3);
-        world.Host.LoadScene(BattleScenes.PlaceholderBattle);
-        Assert.True(world.Host.RunUntil(() => GameManager.Instance?.CurrentState == GameState.Playing, 300));
+        using var world = ProfileWorld.InPlaceholderBattle();
         UtilityChoice.PickFirst(() => world.Host.Step());
         var weapons = SceneObject.FindFirstOfType<PlayerWeaponController>()!;
         int shots = 0;

@@ -32,8 +32,7 @@ public sealed class BattleWiringWindowTests : IDisposable
     [SkippableFact]
     public void ARifleHitOnASoldierShowsTheRedHitSpray()
     {
-        Skip.IfNot(DesktopHost.IsDisplayAvailable, "No display to open a window on.");
-        using var host = new DesktopHost(540, 960, "Kordun test");
+        using var host = Open();
         var input = new ScriptedInput();
         var player = new ScriptedPlayer(input, () => host.Step());
         host.LoadScene(OperationMissions.HillBase);
@@ -63,8 +62,7 @@ public sealed class BattleWiringWindowTests : IDisposable
     [SkippableFact]
     public void TheBossBarShowsTheJuggernautsPhaseAndItsColour()
     {
-        Skip.IfNot(DesktopHost.IsDisplayAvailable, "No display to open a window on.");
-        using var host = new DesktopHost(540, 960, "Kordun test");
+        using var host = Open();
         var player = new ScriptedPlayer(new ScriptedInput(), () => host.Step());
         host.LoadScene(OperationMissions.WarlordBoss);
         player.WaitForScene(OperationMissions.WarlordBoss);

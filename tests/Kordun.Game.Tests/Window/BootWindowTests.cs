@@ -13,9 +13,8 @@ public sealed class BootWindowTests
     [SkippableFact]
     public void TheLoadingBarFillsFromTheLeftAsTheMenuLoads()
     {
-        Skip.IfNot(DesktopHost.IsDisplayAvailable, "No display to open a window on.");
         GameContent.RegisterAll();
-        using var host = new DesktopHost(540, 960, "Kordun test");
+        using var host = Open();
         host.LoadScene(BootScene.Name);
         var bar = SceneObject.FindFirstOfType<LoadingScreenUI>()!;
 

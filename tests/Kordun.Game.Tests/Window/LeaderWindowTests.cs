@@ -23,7 +23,6 @@ public sealed class LeaderWindowTests
     [SkippableFact]
     public void TheFurnaceShowsALeaderInCoverTheRedSpotAndTheGreenBeam()
     {
-        Skip.IfNot(DesktopHost.IsDisplayAvailable, "No display to open a window on.");
         GameContent.RegisterAll();
 
         // The officers' moves and the guard's aim roll dice: fixed seeds make every run film the same fight.
@@ -31,7 +30,7 @@ public sealed class LeaderWindowTests
         EnemyUnit.CombatRandom.Reseed(EnemyUnit.CombatRandomSeed);
         using (new TemporaryProfile())
         {
-            using var host = new DesktopHost(540, 960, "Kordun test");
+            using var host = Open();
             var player = new ScriptedPlayer(new ScriptedInput(), () => host.Step());
             host.LoadScene(OperationMissions.FurnaceBoss);
             player.WaitForScene(OperationMissions.FurnaceBoss);

@@ -25,8 +25,7 @@ public sealed class MainMenuWindowTests : IDisposable
     [SkippableFact]
     public void TheMenuTheArmoryWithItsRosterAndTheWeaponDetailDrawTheirKeyElements()
     {
-        Skip.IfNot(DesktopHost.IsDisplayAvailable, "No display to open a window on.");
-        using var host = new DesktopHost(540, 960, "Kordun test");
+        using var host = Open();
         host.LoadScene("MainMenu");
         host.Step(30);
         var menu = SceneObject.FindFirstOfType<MainMenuController>()!;
@@ -65,8 +64,7 @@ public sealed class MainMenuWindowTests : IDisposable
     [SkippableFact]
     public void TheMissionsDailyRewardsAndSettingsPanelsDrawTheirKeyElements()
     {
-        Skip.IfNot(DesktopHost.IsDisplayAvailable, "No display to open a window on.");
-        using var host = new DesktopHost(540, 960, "Kordun test");
+        using var host = Open();
         host.LoadScene("MainMenu");
         host.Step(30);
         var menu = SceneObject.FindFirstOfType<MainMenuController>()!;

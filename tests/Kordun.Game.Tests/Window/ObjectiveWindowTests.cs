@@ -23,11 +23,10 @@ public sealed class ObjectiveWindowTests
     [SkippableFact]
     public void EachObjectiveShowsItsMomentInTheWindow()
     {
-        Skip.IfNot(DesktopHost.IsDisplayAvailable, "No display to open a window on.");
         GameContent.RegisterAll();
         using (new TemporaryProfile())
         {
-            using var host = new DesktopHost(540, 960, "Kordun test");
+            using var host = Open();
             var player = new ScriptedPlayer(new ScriptedInput(), () => host.Step());
 
             // The fight starts without a shot, so the guard is still standing when his line reaches the workers.

@@ -20,11 +20,10 @@ public sealed class OperationMissionWindowTests
     [SkippableFact]
     public void EveryMissionInPlayShowsItsGroundBuildingsAndEnemies()
     {
-        Skip.IfNot(DesktopHost.IsDisplayAvailable, "No display to open a window on.");
         GameContent.RegisterAll();
         using (new TemporaryProfile())
         {
-            using var host = new DesktopHost(540, 960, "Kordun test");
+            using var host = Open();
 
             // The scripted pointer stands in for the window's own, so the player's shots fly in the pictures.
             var input = new ScriptedInput();

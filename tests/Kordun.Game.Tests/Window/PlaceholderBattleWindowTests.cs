@@ -15,9 +15,8 @@ public sealed class PlaceholderBattleWindowTests
     [SkippableFact]
     public void APlaceholderRoundShowsGroundBuildingsAndEnemiesWhileTheCameraOrbits()
     {
-        Skip.IfNot(DesktopHost.IsDisplayAvailable, "No display to open a window on.");
         GameContent.RegisterAll();
-        using var host = new DesktopHost(540, 960, "Kordun test");
+        using var host = Open();
         RandomValues.Seed(3);
         host.LoadScene(BattleScenes.PlaceholderBattle);
         UtilityChoice.PickFirst(() => host.Step());

@@ -13,9 +13,8 @@ public sealed class ProceduralPreviewWindowTests
     [SkippableFact]
     public void ThePreviewShowsTheGeneratedBuildingForTwoSeeds()
     {
-        Skip.IfNot(DesktopHost.IsDisplayAvailable, "No display to open a window on.");
         GameContent.RegisterAll();
-        using var host = new DesktopHost(540, 960, "Kordun test");
+        using var host = Open();
         host.LoadScene(ProceduralPreviewScene.Name);
         host.Step(3);
         Assert.True(host.SaveScreenshot(ScreenshotPath("procedural-seed-12345")));

@@ -3,6 +3,7 @@ using Kordun.Content.Scenes;
 using Kordun.Engine.Desktop;
 using Kordun.Engine.Mathematics;
 using Xunit;
+using static Kordun.Engine.Tests.Window.TestWindow;
 
 namespace Kordun.Game.Tests.Window;
 
@@ -11,9 +12,8 @@ public sealed class ProfileInUseWindowTests
     [SkippableFact]
     public void ASecondCopyShowsWhyItClosesInItsWindow()
     {
-        Skip.IfNot(DesktopHost.IsDisplayAvailable, "No display to open a window on.");
         GameContent.RegisterAll();
-        using var host = new DesktopHost(540, 960, "Kordun test");
+        using var host = Open();
         host.LoadScene(ProfileInUseScene.Name);
         host.Step(5);
 

@@ -97,17 +97,7 @@ public sealed class RocketWindowTests
 
     private static Kordun.Engine.Rendering.Camera BuildArena()
     {
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Kordun.Engine.Rendering.Camera>();
-        camera.Transform.Position = CameraHome;
-        camera.Transform.LookAt(new Vector3(0f, 2f, 7f));
-        var light = new SceneObject("Sun").AddComponent<Light>();
-        light.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
-
-        var ground = Primitive.Create(PrimitiveType.Cube, "Ground");
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.Transform.LocalScale = new Vector3(60f, 1f, 60f);
-        ground.GetComponent<MeshRenderer>()!.Material.Color = new Color(0.35f, 0.42f, 0.3f);
-
+        var camera = WindowArena.Build(CameraHome, new Vector3(0f, 2f, 7f), new Color(0.35f, 0.42f, 0.3f));
         var wall = Primitive.Create(PrimitiveType.Cube, "Wall");
         wall.Transform.Position = new Vector3(0f, 2.5f, 12f);
         wall.Transform.LocalScale = new Vector3(8f, 5f, 1f);

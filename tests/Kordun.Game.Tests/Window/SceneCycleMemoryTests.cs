@@ -6,6 +6,7 @@ using Kordun.Engine.Desktop;
 using Kordun.Game.Tests.Core;
 using Xunit;
 using Xunit.Abstractions;
+using static Kordun.Engine.Tests.Window.TestWindow;
 
 namespace Kordun.Game.Tests.Window;
 
@@ -29,8 +30,7 @@ public sealed class SceneCycleMemoryTests : IDisposable
     [SkippableFact]
     public void AHundredLoadsOfTheMenuAndTheMissionsKeepTexturesAndTheHeapFlat()
     {
-        Skip.IfNot(DesktopHost.IsDisplayAvailable, "No display to open a window on.");
-        using var host = new DesktopHost(270, 480, "Kordun test");
+        using var host = Open(270, 480);
         var clock = Stopwatch.StartNew();
         var missions = OperationMissions.SceneNames;
         Sample? firstRound = null;

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Kordun.Content.Buildings;
 using Kordun.Engine.Mathematics;
+using Kordun.Engine.Physics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
+using Kordun.Game.Destruction;
 using Kordun.Game.Enemies;
 
 namespace Kordun.Content.Enemies;
@@ -37,6 +39,17 @@ public static class MountedModelKit
         child.Transform.LocalPosition = localPosition;
         child.Transform.LocalRotation = MathUtil.Euler(localEuler);
         return child;
+    }
+
+    /// <summary>
+    /// Stands the enemy's health bar over the piece rather than over its largest box, where a low hull or chassis
+    /// would bury the bar in the cab or turret above it. The piece gets now the box the body would give it.
+    /// </summary>
+    public static void BarOver(SceneObject root, SceneObject piece)
+    {
+        var box = piece.AddComponent<BoxCollider>();
+        DestructibleChunk.ApplyLocalBoundsToBoxCollider(box);
+        root.AddComponent<EnemyHealthBar>().boundsSourceCollider = box;
     }
 
     /// <summary>

@@ -28,7 +28,7 @@ public static class StructureModels
         Piece(root, "Sandbags_Front", new Vector3(0f, 0.3f, 1.5f), new Vector3(2.6f, 0.6f, 0.5f), Sand);
         Piece(root, "Column", new Vector3(0f, 1.2f, 0f), new Vector3(0.7f, 0.8f, 0.7f), GunMetal);
         var turret = Empty(root, "Turret_Ctrl", new Vector3(0f, 1.6f, 0f));
-        Piece(turret, "Housing", new Vector3(0f, 0.35f, 0f), new Vector3(1.3f, 0.7f, 1.3f), Olive);
+        BarOver(root, Piece(turret, "Housing", new Vector3(0f, 0.35f, 0f), new Vector3(1.3f, 0.7f, 1.3f), Olive));
         Piece(turret, "Shield", new Vector3(0f, 0.45f, 0.7f), new Vector3(1.5f, 0.8f, 0.08f), DarkOlive);
         var gun = Empty(turret, "Vertical_Aim", new Vector3(0f, 0.45f, 0.5f));
         for (int side = -1; side <= 1; side += 2)
@@ -56,7 +56,7 @@ public static class StructureModels
         var launcher = Empty(root, "Launcher_Ctrl", new Vector3(0f, 3.45f, 0f));
         Piece(launcher, "Launcher_Base", new Vector3(0f, 0.2f, 0f), new Vector3(0.8f, 0.4f, 0.8f), DarkOlive);
         var pitch = Empty(launcher, "Pitch_Ctrl", new Vector3(0f, 0.7f, 0f));
-        Piece(pitch, "Pod", new Vector3(0f, 0f, 0.2f), new Vector3(1.2f, 0.7f, 1.3f), Olive);
+        BarOver(root, Piece(pitch, "Pod", new Vector3(0f, 0f, 0.2f), new Vector3(1.2f, 0.7f, 1.3f), Olive));
         for (int i = 0; i < 4; i++)
         {
             Empty(pitch, "Muzzle", new Vector3(i % 2 == 0 ? -0.3f : 0.3f, i < 2 ? 0.17f : -0.17f, 0.9f));
@@ -83,7 +83,7 @@ public static class StructureModels
         Piece(root, "Column", new Vector3(0f, 1.05f, 0f), new Vector3(0.8f, 0.7f, 0.8f), GunMetal);
         var turret = Empty(root, "Turret_Ctrl", new Vector3(0f, 1.45f, 0f));
         Piece(turret, "Housing", new Vector3(0f, 0.3f, -0.1f), new Vector3(1.2f, 0.6f, 1.3f), DarkOlive);
-        Piece(turret, "Radome", new Vector3(0f, 0.75f, -0.35f), new Vector3(0.5f, 0.3f, 0.5f), Sand);
+        BarOver(root, Piece(turret, "Radome", new Vector3(0f, 0.75f, -0.35f), new Vector3(0.5f, 0.3f, 0.5f), Sand));
         var gun = Empty(turret, "Vertical_Aim", new Vector3(0f, 0.35f, 0.5f));
         Piece(gun, "Cradle", Vector3.Zero, new Vector3(0.9f, 0.35f, 0.45f), Olive);
         for (int side = -1; side <= 1; side += 2)

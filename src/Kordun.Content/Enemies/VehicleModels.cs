@@ -18,7 +18,7 @@ public static class VehicleModels
     {
         var root = new SceneObject("GunTruck");
         Piece(root, "Chassis", new Vector3(0f, 0.65f, 0f), new Vector3(2.1f, 0.4f, 4.6f), DarkOlive);
-        Piece(root, "Cab", new Vector3(0f, 1.45f, 1.45f), new Vector3(2f, 1.2f, 1.5f), Olive);
+        BarOver(root, Piece(root, "Cab", new Vector3(0f, 1.45f, 1.45f), new Vector3(2f, 1.2f, 1.5f), Olive));
         Piece(root, "Windscreen", new Vector3(0f, 1.65f, 2.22f), new Vector3(1.7f, 0.55f, 0.06f), Glass);
         Piece(root, "Bed_Left", new Vector3(-0.98f, 1.15f, -0.85f), new Vector3(0.12f, 0.6f, 2.8f), Olive);
         Piece(root, "Bed_Right", new Vector3(0.98f, 1.15f, -0.85f), new Vector3(0.12f, 0.6f, 2.8f), Olive);
@@ -51,7 +51,7 @@ public static class VehicleModels
 
         Piece(root, "Engine_Deck", new Vector3(0f, 1.55f, -1.9f), new Vector3(1.8f, 0.25f, 1f), DarkOlive);
         var turret = Empty(root, "Turret_Ctrl", new Vector3(0f, 1.45f, 0.1f));
-        Piece(turret, "Turret_Body", new Vector3(0f, 0.4f, 0f), new Vector3(1.9f, 0.8f, 2.2f), Olive);
+        BarOver(root, Piece(turret, "Turret_Body", new Vector3(0f, 0.4f, 0f), new Vector3(1.9f, 0.8f, 2.2f), Olive));
         Piece(turret, "Turret_Bustle", new Vector3(0f, 0.4f, -1.35f), new Vector3(1.5f, 0.6f, 0.6f), DarkOlive);
         Piece(turret, "Hatch", new Vector3(0.45f, 0.87f, -0.3f), new Vector3(0.6f, 0.14f, 0.6f), DarkOlive);
         var gun = Empty(turret, "CannonPitch_Ctrl", new Vector3(0f, 0.45f, 1.1f));

@@ -42,7 +42,7 @@ public static class InterceptionModels
         var root = new SceneObject("CommandCar");
         var body = Empty(root, "Body", Vector3.Zero);
         Piece(body, "Hull", new Vector3(0f, 0.85f, 0f), new Vector3(2.4f, 0.8f, 5.2f), Command);
-        Piece(body, "Cabin", new Vector3(0f, 1.65f, -0.2f), new Vector3(2.1f, 0.8f, 3f), Command);
+        BarOver(root, Piece(body, "Cabin", new Vector3(0f, 1.65f, -0.2f), new Vector3(2.1f, 0.8f, 3f), Command));
         Piece(body, "Visor", new Vector3(0f, 1.7f, 1.32f), new Vector3(1.8f, 0.35f, 0.06f), Glass);
         Piece(body, "Bumper", new Vector3(0f, 0.6f, 2.7f), new Vector3(2.5f, 0.35f, 0.25f), GunMetal);
         Piece(body, "Mast", new Vector3(-0.7f, 2.9f, -1.3f), new Vector3(0.06f, 1.7f, 0.06f), GunMetal);
@@ -62,7 +62,7 @@ public static class InterceptionModels
         Piece(body, "Tub", new Vector3(0f, 0.75f, 0f), new Vector3(1.8f, 0.6f, 3.6f), Convoy);
         Piece(body, "Bonnet", new Vector3(0f, 1.1f, 1.25f), new Vector3(1.7f, 0.2f, 1.1f), Convoy);
         Piece(body, "Windscreen", new Vector3(0f, 1.45f, 0.6f), new Vector3(1.6f, 0.5f, 0.05f), Glass);
-        Piece(body, "RollBar", new Vector3(0f, 1.6f, -0.6f), new Vector3(1.7f, 0.08f, 0.08f), GunMetal);
+        BarOver(root, Piece(body, "RollBar", new Vector3(0f, 1.6f, -0.6f), new Vector3(1.7f, 0.08f, 0.08f), GunMetal));
         AddWheels(root, halfTrack: 0.95f, axles: new[] { 1.2f, -1.2f }, size: 0.8f);
         var mount = Empty(body, "MG_Ctrl", new Vector3(0f, 1.3f, -0.9f));
         Piece(mount, "Pedestal", new Vector3(0f, 0.25f, 0f), new Vector3(0.2f, 0.5f, 0.2f), GunMetal);

@@ -1,5 +1,10 @@
 using System.Numerics;
+using Kordun.Content;
+using Kordun.Content.Enemies;
+using Kordun.Content.Interception;
+using Kordun.Engine.Content;
 using Kordun.Engine.Mathematics;
+using Kordun.Engine.Physics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
 using Kordun.Engine.UI;
@@ -55,6 +60,36 @@ public sealed class EnemyHealthBarTests
         var scale = enemy.GetComponent<EnemyHealthBar>()!.BarRoot!.LossyScale;
         Assert.Equal(EnemyHealthBar.BaseWorldScale * expectedFactor, scale.X, 5);
         Assert.Equal(scale.X, scale.Y, 5);
+    }
+
+    // Seen from above and behind (the chase view most of all), a bar inside the cab or turret is hidden by it.
+    [Theory]
+    [InlineData(VehicleModels.GunTruckPath)]
+    [InlineData(VehicleModels.TankPath)]
+    [InlineData(StructureModels.GunTurretPath)]
+    [InlineData(StructureModels.RocketTowerPath)]
+    [InlineData(StructureModels.RadarPath)]
+    [InlineData(StructureModels.AntiMissileTurretPath)]
+    [InlineData(InterceptionModels.CommandCarPath)]
+    [InlineData(InterceptionModels.EscortJeepPath)]
+    [InlineData(InterceptionModels.EscortVanPath)]
+    public void EveryVehicleAndStructureCarriesItsBarAboveItsBody(string templatePath)
+    {
+        GameContent.RegisterAll();
+        using var world = new EnemyWorld();
+        var enemy = SceneObject.Instantiate(Templates.Load(templatePath)!, new Vector3(0f, 0f, 30f), Quaternion.Identity);
+        world.Host.Step();
+
+        float bar = enemy.GetComponent<EnemyHealthBar>()!.BarRoot!.Position.Y;
+        foreach (var box in enemy.GetComponentsInChildren<BoxCollider>())
+        {
+            // Masts, aerials, barrels, dishes and pennants may rise above the bar; bodies may not.
+            var size = box.Size * box.Transform.LossyScale;
+            if (MathF.Min(size.X, size.Z) >= 0.3f && size.Y >= 0.15f)
+            {
+                Assert.True(box.Bounds.Max.Y < bar, $"{templatePath}: {box.SceneObject.Name} rises to {box.Bounds.Max.Y:0.00} over the bar at {bar:0.00}");
+            }
+        }
     }
 
     [Fact]

@@ -55,35 +55,40 @@ internal sealed class BodyBinder
 
     public void Teleport(Rigidbody rigidbody, JitterBody body)
     {
-        if (SetPose(body, rigidbody.Transform, rigidbody))
-        {
-            UpdateTree(body);
-        }
-
+        SetPose(body, rigidbody.Transform, rigidbody);
         rigidbody.stamp = rigidbody.Transform.ChangeStamp;
     }
 
     /// <summary>Puts a body where its transform is; a pose that is not finite is logged and left alone.</summary>
-    private static bool SetPose(JitterBody body, Transform transform, Component owner)
+    /// <remarks>
+    /// Each pose setter of the simulation takes every shape of the body out of its tree and puts it back, so
+    /// only what changed is set, and a body both moved and turned is set in one go.
+    /// </remarks>
+    private static void SetPose(JitterBody body, Transform transform, Component owner)
     {
         var position = transform.Position;
         var rotation = transform.Rotation;
         if (!JitterMath.IsFinite(position) || !JitterMath.IsFinite(rotation))
         {
             Log.Warning($"{owner} not moved: its pose {position} {rotation} is not finite.");
-            return false;
+            return;
         }
 
-        body.Position = JitterMath.ToJitter(position);
-        body.Orientation = JitterMath.ToJitter(rotation);
-        return true;
-    }
-
-    private void UpdateTree(JitterBody body)
-    {
-        foreach (var shape in body.Shapes)
+        var place = JitterMath.ToJitter(position);
+        var turn = JitterMath.ToJitter(rotation);
+        bool moved = body.Position != place;
+        if (body.Orientation != turn)
         {
-            world.DynamicTree.Update(shape);
+            if (moved)
+            {
+                body.Data.Position = place;
+            }
+
+            body.Orientation = turn;
+        }
+        else if (moved)
+        {
+            body.Position = place;
         }
     }
 
@@ -113,9 +118,9 @@ internal sealed class BodyBinder
             return;
         }
 
-        if (owner is null && collider.body is { } staticBody && SetPose(staticBody, collider.Transform, collider))
+        if (owner is null && collider.body is { } staticBody)
         {
-            UpdateTree(staticBody);
+            SetPose(staticBody, collider.Transform, collider);
         }
 
         collider.stamp = collider.Transform.ChangeStamp;

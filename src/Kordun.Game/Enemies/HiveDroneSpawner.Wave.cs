@@ -51,7 +51,7 @@ public sealed partial class HiveDroneSpawner
 
     private EnemyDrone? SpawnDrone(SceneObject exit, Transform? parent, int index)
     {
-        var instance = Instantiate(dronePrefab!, exit.Transform.Position, exit.Transform.Rotation, parent);
+        var instance = TakeDroneBuiltAhead(exit, parent) ?? Instantiate(dronePrefab!, exit.Transform.Position, exit.Transform.Rotation, parent);
         instance.Name = $"{dronePrefab!.Name}_Hive_{index + 1:00}";
         var drone = instance.GetComponent<EnemyDrone>();
         if (drone is null)
@@ -87,6 +87,48 @@ public sealed partial class HiveDroneSpawner
         roundManager?.RegisterRuntimeEnemy(drone, configureEnemy: true, refreshUi: true);
         RefreshSpawnedDroneHealthBars(drone);
         return drone;
+    }
+
+    /// <summary>
+    /// Copies every drone the nest can ever release while the level loads, held switched off outside the level,
+    /// so that a wave only places and switches on drones instead of copying a model in the middle of the fight.
+    /// </summary>
+    private void BuildDronesAhead()
+    {
+        if (dronePrefab is null || dronesBuiltAhead.Count > 0 || wavesSpawned > 0)
+        {
+            return;
+        }
+
+        var holder = new SceneObject($"{Name}_DronesBuiltAhead");
+        holder.SetActive(false);
+        int count = Math.Max(1, dronesPerWave) * Math.Max(1, maxWaves);
+        for (int i = 0; i < count; i++)
+        {
+            dronesBuiltAhead.Enqueue(Instantiate(dronePrefab, holder.Transform));
+        }
+    }
+
+    /// <summary>A drone built ahead, placed at the exit below the parent and switched on there; none once all are out.</summary>
+    private SceneObject? TakeDroneBuiltAhead(SceneObject exit, Transform? parent)
+    {
+        while (dronesBuiltAhead.TryDequeue(out var drone))
+        {
+            if (!drone.IsAlive())
+            {
+                continue;
+            }
+
+            // The holder sits at the origin unturned, so the local pose set here is the one the drone keeps below its parent.
+            var position = exit.Transform.Position;
+            var rotation = exit.Transform.Rotation;
+            drone.Transform.LocalPosition = parent is null ? position : parent.InverseTransformPoint(position);
+            drone.Transform.LocalRotation = parent is null ? rotation : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rotation);
+            drone.Transform.SetParent(parent, keepWorldPose: false);
+            return drone;
+        }
+
+        return null;
     }
 
     private IEnumerator LaunchDrone(EnemyDrone drone, SceneObject exit, Vector3 hoverCenter)

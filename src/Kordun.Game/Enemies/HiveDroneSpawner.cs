@@ -84,6 +84,7 @@ public sealed partial class HiveDroneSpawner : Behaviour
     [NonSerialized] private float nextWaveAllowedTime;
     [NonSerialized] private float cachedHiveRadius = 1f;
     [NonSerialized] private int activeLaunches;
+    [NonSerialized] private readonly Queue<SceneObject> dronesBuiltAhead = new();
 
     /// <summary>Every drone this hive ever spawned, destroyed ones included.</summary>
     public IReadOnlyList<EnemyDrone> SpawnedDrones => spawnedDrones;
@@ -104,7 +105,11 @@ public sealed partial class HiveDroneSpawner : Behaviour
     }
 
     // The nest's own colliders enter the physics world after the nest is created; by its start they have.
-    protected override void OnStart() => cachedHiveRadius = ResolveHiveRadius();
+    protected override void OnStart()
+    {
+        cachedHiveRadius = ResolveHiveRadius();
+        BuildDronesAhead();
+    }
 
     protected override void OnEnable()
     {

@@ -53,7 +53,9 @@ public sealed partial class RoundManager
             return true;
         }
 
-        foreach (var manager in EscapingHostageObjectives)
+        // Asked every frame: the list itself, not its interface, so the loop allocates no enumerator.
+        ResolveEscapingHostageManagers();
+        foreach (var manager in escapingHostageManagers)
         {
             if (manager.IsAlive() && manager.BlocksRoundWin)
             {

@@ -25,6 +25,9 @@ public sealed class ObjectiveHud : Component
     public static readonly Color TrackerFillColor = new(0.16f, 0.72f, 1f, 0.96f);
     public static readonly Color TrackerCapColor = new(1f, 1f, 1f, 0.82f);
 
+    // Ten minutes of countdown texts, longer than any mission's.
+    private static readonly string?[] TimerTexts = new string?[600];
+
     public TextLabel? protectionTimerText;
     public TextLabel? powerGridTimerText;
     public SceneObject? rescueHealthPanel;
@@ -48,8 +51,25 @@ public sealed class ObjectiveHud : Component
     public static string FormatProtectionTimer(float remainingSeconds)
     {
         int seconds = (int)MathF.Ceiling(MathF.Max(0f, float.IsFinite(remainingSeconds) ? remainingSeconds : 0f));
-        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", seconds / 60, seconds % 60);
+        if (seconds >= TimerTexts.Length)
+        {
+            return FormatTimer(seconds);
+        }
+
+        // A countdown shows every frame: its texts are made once, the first time one shows.
+        if (TimerTexts[0] is null)
+        {
+            for (int i = 0; i < TimerTexts.Length; i++)
+            {
+                TimerTexts[i] = FormatTimer(i);
+            }
+        }
+
+        return TimerTexts[seconds]!;
     }
+
+    private static string FormatTimer(int seconds) =>
+        string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", seconds / 60, seconds % 60);
 
     /// <summary>Adopts the two countdown labels and the escorted vehicle's bar of the authored screen.</summary>
     public void CacheAuthoredParts(GameUIController screen)

@@ -6,12 +6,11 @@ namespace Kordun.Content.Land;
 
 /// <summary>
 /// A straight road lying just over the ground: bands across it (edges, lanes, a middle line or wheel ruts) in
-/// vertex colours, cut into lengths so the middle line can be dashed. Drawn only, under the shadows' plane so
-/// shadows fall on it, and casting none.
+/// vertex colours, cut into lengths so the middle line can be dashed. Drawn only, and casting no shadow.
 /// </summary>
 public static class Roadway
 {
-    /// <summary>Height over the ground, metres: enough not to fight with it for depth, below the shadows.</summary>
+    /// <summary>Height over the ground, metres: enough not to fight with it for depth.</summary>
     public const float Lift = 0.015f;
 
     /// <summary>Length of one dash of the middle line and of the gap after it, metres.</summary>

@@ -7,9 +7,9 @@ using Raylib_cs;
 namespace Kordun.Engine.Desktop;
 
 /// <summary>
-/// Draws one frame in the game's order: the main camera's 3D picture (meshes and terrain, the sun's shadows on
-/// the ground, particles, lines and trails, then world-space canvases), the post pass over it while an effect
-/// shows, screen canvases and the debug overlay, into the window or, letterboxed, into a texture copied into it.
+/// Draws one frame in the game's order: the sun's shadow map, the main camera's 3D picture (meshes and terrain,
+/// particles, lines and trails, then world-space canvases), the post pass over it while an effect shows, screen
+/// canvases and the debug overlay, into the window or, letterboxed, into a texture copied into it.
 /// </summary>
 internal sealed class FrameRenderer : IDisposable
 {
@@ -44,6 +44,11 @@ internal sealed class FrameRenderer : IDisposable
         // The post pass costs a full-screen shaded copy; without a visible effect the 3D picture is drawn
         // straight into the final one.
         bool postVisible = PostPass.ChangesPicture(volume);
+        if (camera is not null)
+        {
+            shadowPass.Draw(camera, meshes);
+        }
+
         if (postVisible)
         {
             world = Ensure(world, box);
@@ -174,8 +179,7 @@ internal sealed class FrameRenderer : IDisposable
 
         // The mirror into Raylib's space turns windings round: the faces to drop are now the front ones.
         Rlgl.SetCullFace(CullFront);
-        meshPass.Draw(camera, meshes);
-        shadowPass.Draw(camera, meshes);
+        meshPass.Draw(camera, meshes, shadowPass);
         particlePass.Draw(camera, meshes);
         ribbonPass.Draw(cameraPosition);
         Rlgl.DrawRenderBatchActive();

@@ -37,6 +37,29 @@ internal sealed class GpuProgram : IDisposable
 
     public void Set(int location, Vector4 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec4);
 
+    /// <summary>A matrix in Raylib's form (acting on column vectors).</summary>
+    public void Set(int location, Matrix4x4 value) => Raylib.SetShaderValueMatrix(Shader, location, value);
+
+    /// <summary>
+    /// Feeds a sampler from one of the material's texture slots, which Raylib binds at every draw; the texture
+    /// itself is given with <see cref="SetTexture"/>.
+    /// </summary>
+    public void UseTextureSlot(string sampler, MaterialMapIndex slot)
+    {
+        unsafe
+        {
+            Shader.Locs[(int)ShaderLocationIndex.MapAlbedo + (int)slot] = Raylib.GetShaderLocation(Shader, sampler);
+        }
+    }
+
+    public void SetTexture(MaterialMapIndex slot, Texture2D texture)
+    {
+        unsafe
+        {
+            Material.Maps[(int)slot].Texture = texture;
+        }
+    }
+
     public void Dispose()
     {
         unsafe

@@ -2,20 +2,26 @@ using System.Numerics;
 
 namespace Kordun.Engine.Desktop;
 
-/// <summary>Every instance of one mesh with one material this frame, as Raylib model matrices with their view depths.</summary>
+/// <summary>
+/// Every instance of one mesh with one material this frame, as Raylib model matrices with their view depths; all
+/// of them receive the sun's shadows, or none.
+/// </summary>
 internal sealed class MeshBatch
 {
     private float[] depths = new float[16];
 
-    public MeshBatch(Rendering.Mesh mesh, Rendering.Material material)
+    public MeshBatch(Rendering.Mesh mesh, Rendering.Material material, bool receivesShadows = true)
     {
         Mesh = mesh;
         Material = material;
+        ReceivesShadows = receivesShadows;
     }
 
     public Rendering.Mesh Mesh { get; }
 
     public Rendering.Material Material { get; }
+
+    public bool ReceivesShadows { get; }
 
     public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[16];
 

@@ -14,10 +14,13 @@ internal sealed class MeshPass : IDisposable
 {
     // Sorting through a comparer object makes a delegate every call; these are made once.
     private static readonly Comparison<MeshBatch> NearestBatchFirst = static (a, b) => a.NearestDepth.CompareTo(b.NearestDepth);
+    /// <summary>The material slot that carries the sun's shadow map into the surface program.</summary>
+    private const MaterialMapIndex ShadowSlot = MaterialMapIndex.Occlusion;
+
     private static readonly Comparison<TransparentDraw> FarthestFirst = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
 
-    private readonly GpuProgram program = new(ShaderSources.SurfaceVertex, ShaderSources.VertexColorFragment);
-    private readonly Dictionary<(Rendering.Mesh, Rendering.Material), MeshBatch> batches = new();
+    private readonly GpuProgram program = new(ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragment);
+    private readonly Dictionary<(Rendering.Mesh, Rendering.Material, bool), MeshBatch> batches = new();
     private readonly List<MeshBatch> filled = new();
     private readonly Matrix4x4[] single = new Matrix4x4[1];
     private TransparentDraw[] transparent = new TransparentDraw[64];
@@ -34,6 +37,10 @@ internal sealed class MeshPass : IDisposable
     private readonly int cameraPosition;
     private readonly int hazeColor;
     private readonly int hazeRange;
+    private readonly int shadowMatrix;
+    private readonly int shadowOffset;
+    private readonly int shadowKeep;
+    private float keepInShadow = 1f;
 
     public MeshPass()
     {
@@ -47,25 +54,30 @@ internal sealed class MeshPass : IDisposable
         cameraPosition = program.Location("cameraPosition");
         hazeColor = program.Location("hazeColor");
         hazeRange = program.Location("hazeRange");
+        shadowMatrix = program.Location("shadowMatrix");
+        shadowOffset = program.Location("shadowOffset");
+        shadowKeep = program.Location("shadowKeep");
+        program.UseTextureSlot("shadowMap", ShadowSlot);
     }
 
     /// <summary>Forgets batches of meshes and materials that may no longer exist, as after a scene change.</summary>
     public void ForgetBatches() => batches.Clear();
 
-    public void Draw(Rendering.Camera camera, GpuMeshCache meshes)
+    public void Draw(Rendering.Camera camera, GpuMeshCache meshes, ShadowPass shadows)
     {
         Collect(new ViewFrustum(camera), camera.Transform.Position);
         SetLighting(camera);
+        SetShadows(shadows);
         filled.Sort(NearestBatchFirst);
 
         // Solid surfaces replace what lies behind them: blending would only make the rasteriser read every
-        // pixel back. They write a whole alpha, which the shadows read as "not yet shadowed".
+        // pixel back.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         foreach (var batch in filled)
         {
             batch.SortNearestFirst();
-            DrawInstances(meshes, batch.Mesh, batch.Material, batch.Material.Color.WithAlpha(1f), batch.Material.EmissionColor, batch.Transforms, batch.Count);
+            DrawInstances(meshes, batch.Mesh, batch.Material, batch.Material.Color.WithAlpha(1f), batch.Material.EmissionColor, batch.ReceivesShadows, batch.Transforms, batch.Count);
             batch.Count = 0;
         }
 
@@ -93,13 +105,13 @@ internal sealed class MeshPass : IDisposable
                     AddOverridden(meshRenderer, frustum, cameraPosition);
                     break;
                 case MeshRenderer { Mesh: not null } meshRenderer:
-                    Add(meshRenderer.Mesh, meshRenderer.SharedMaterial ?? Rendering.Material.Default, meshRenderer.Transform.WorldMatrix, frustum, cameraPosition);
+                    Add(meshRenderer.Mesh, meshRenderer.SharedMaterial ?? Rendering.Material.Default, meshRenderer.Transform.WorldMatrix, meshRenderer.ReceiveShadows, frustum, cameraPosition);
                     break;
                 case MeshGroupRenderer group:
                     AddParts(group, frustum, cameraPosition);
                     break;
                 case Terrain terrain when terrain.GetMesh() is { } terrainMesh:
-                    Add(terrainMesh, terrain.Material ?? Rendering.Material.Default, Matrix4x4.CreateTranslation(terrain.Transform.Position), frustum, cameraPosition);
+                    Add(terrainMesh, terrain.Material ?? Rendering.Material.Default, Matrix4x4.CreateTranslation(terrain.Transform.Position), terrain.ReceiveShadows, frustum, cameraPosition);
                     break;
             }
         }
@@ -111,7 +123,7 @@ internal sealed class MeshPass : IDisposable
         for (int i = 0; i < parts.Count; i++)
         {
             var part = parts[i];
-            Add(part.Mesh, part.Material, group.WorldPose(part), frustum, cameraPosition);
+            Add(part.Mesh, part.Material, group.WorldPose(part), group.ReceiveShadows, frustum, cameraPosition);
         }
     }
 
@@ -129,15 +141,15 @@ internal sealed class MeshPass : IDisposable
         var (color, emission) = overrides.Resolve(material);
         if (overrides.Blends(material))
         {
-            Append(ref transparent, ref transparentCount, Single(mesh, material, color, emission, world, cameraPosition));
+            Append(ref transparent, ref transparentCount, Single(mesh, material, color, emission, world, renderer.ReceiveShadows, cameraPosition));
         }
         else
         {
-            Append(ref overridden, ref overriddenCount, Single(mesh, material, color.WithAlpha(1f), emission, world, cameraPosition));
+            Append(ref overridden, ref overriddenCount, Single(mesh, material, color.WithAlpha(1f), emission, world, renderer.ReceiveShadows, cameraPosition));
         }
     }
 
-    private static TransparentDraw Single(Rendering.Mesh mesh, Rendering.Material material, Mathematics.Color color, Mathematics.Color emission, in Matrix4x4 world, Vector3 cameraPosition) => new()
+    private static TransparentDraw Single(Rendering.Mesh mesh, Rendering.Material material, Mathematics.Color color, Mathematics.Color emission, in Matrix4x4 world, bool receivesShadows, Vector3 cameraPosition) => new()
     {
         Mesh = mesh,
         Material = material,
@@ -145,6 +157,7 @@ internal sealed class MeshPass : IDisposable
         Emission = emission,
         Transform = RaylibSpace.ToRaylib(world),
         DistanceSquared = Vector3.DistanceSquared(world.Translation, cameraPosition),
+        ReceivesShadows = receivesShadows,
     };
 
     private static void Append(ref TransparentDraw[] draws, ref int count, in TransparentDraw draw)
@@ -157,7 +170,7 @@ internal sealed class MeshPass : IDisposable
         draws[count++] = draw;
     }
 
-    private void Add(Rendering.Mesh mesh, Rendering.Material material, in Matrix4x4 world, in ViewFrustum frustum, Vector3 cameraPosition)
+    private void Add(Rendering.Mesh mesh, Rendering.Material material, in Matrix4x4 world, bool receivesShadows, in ViewFrustum frustum, Vector3 cameraPosition)
     {
         if (!IsSeen(mesh, world, frustum, out var center))
         {
@@ -166,14 +179,14 @@ internal sealed class MeshPass : IDisposable
 
         if (material.Transparent)
         {
-            Append(ref transparent, ref transparentCount, Single(mesh, material, material.Color, material.EmissionColor, world, cameraPosition));
+            Append(ref transparent, ref transparentCount, Single(mesh, material, material.Color, material.EmissionColor, world, receivesShadows, cameraPosition));
             return;
         }
 
-        if (!batches.TryGetValue((mesh, material), out var batch))
+        if (!batches.TryGetValue((mesh, material, receivesShadows), out var batch))
         {
-            batch = new MeshBatch(mesh, material);
-            batches[(mesh, material)] = batch;
+            batch = new MeshBatch(mesh, material, receivesShadows);
+            batches[(mesh, material, receivesShadows)] = batch;
         }
 
         if (batch.Count == 0)
@@ -210,19 +223,28 @@ internal sealed class MeshPass : IDisposable
         program.Set(hazeRange, new Vector2(camera.HazeStartDistance, hazeDepth > 0f ? 1f / hazeDepth : 0f));
     }
 
+    private void SetShadows(ShadowPass shadows)
+    {
+        program.SetTexture(ShadowSlot, shadows.Map);
+        program.Set(shadowMatrix, shadows.Matrix);
+        program.Set(shadowOffset, shadows.Offset);
+        keepInShadow = shadows.Keep;
+    }
+
     private void DrawSingles(GpuMeshCache meshes, TransparentDraw[] draws, int count)
     {
         for (int i = 0; i < count; i++)
         {
             ref var draw = ref draws[i];
             single[0] = draw.Transform;
-            DrawInstances(meshes, draw.Mesh, draw.Material, draw.Color, draw.Emission, single, 1);
+            DrawInstances(meshes, draw.Mesh, draw.Material, draw.Color, draw.Emission, draw.ReceivesShadows, single, 1);
             draw = default;
         }
     }
 
-    private void DrawInstances(GpuMeshCache meshes, Rendering.Mesh mesh, Rendering.Material material, Mathematics.Color color, Mathematics.Color emission, Matrix4x4[] transforms, int count)
+    private void DrawInstances(GpuMeshCache meshes, Rendering.Mesh mesh, Rendering.Material material, Mathematics.Color color, Mathematics.Color emission, bool receivesShadows, Matrix4x4[] transforms, int count)
     {
+        program.Set(shadowKeep, receivesShadows ? keepInShadow : 1f);
         program.Set(baseColor, color.ToVector4());
         program.Set(emissionColor, emission.ToVector4());
         program.Set(lit, material.Lit ? 1f : 0f);

@@ -9,9 +9,11 @@ internal static class ShaderSources
 {
     /// <summary>
     /// Meshes, lit by one directional light and the sky-to-ground ambient, or flat when unlit; far surfaces fade
-    /// into the horizon's haze. The whole colour is worked out per vertex and carried to the pixels as one
-    /// value, since the rasteriser's pixel work (each value it interpolates) is the frame's cost: faces are
-    /// flat, and large surfaces (the ground) come in cells small enough for the haze.
+    /// into the horizon's haze. The whole colour is worked out per vertex, since the rasteriser's pixel work (each
+    /// value it interpolates) is the frame's cost: faces are flat, and large surfaces (the ground) come in cells
+    /// small enough for the haze. Each pixel looks up the sun's shadow map once: the vertex carries its place in
+    /// the map, nudged off its face towards the sun so a lit face does not shadow itself, and the share of its
+    /// colour a shadow takes away.
     /// </summary>
     public const string SurfaceVertex = """
         #version 330
@@ -22,6 +24,9 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform vec4 baseColor;
         uniform vec4 emissionColor;
+        uniform mat4 shadowMatrix;
+        uniform float shadowOffset;
+        uniform float shadowKeep;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
@@ -31,63 +36,64 @@ internal static class ShaderSources
         uniform vec3 hazeColor;
         uniform vec2 hazeRange;
         out vec4 fragColor;
+        out vec3 fragShadowed;
+        out vec3 fragShadow;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             vec3 normal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
             vec3 ambient = mix(groundAmbient, skyAmbient, normal.y * 0.5 + 0.5);
             float diffuse = max(dot(normal, -lightDirection), 0.0);
-            vec3 light = mix(vec3(1.0), ambient + lightColor * diffuse, lit);
+            vec3 sun = lightColor * diffuse * lit;
+            vec3 light = mix(vec3(1.0), ambient, lit) + sun;
             float haze = clamp((distance(world.xyz, cameraPosition) - hazeRange.x) * hazeRange.y, 0.0, 1.0) * lit;
             vec4 surface = baseColor * vertexColor;
             fragColor = vec4(mix(surface.rgb * light + emissionColor.rgb, hazeColor, haze), surface.a);
+            fragShadowed = surface.rgb * sun * (1.0 - shadowKeep) * (1.0 - haze);
+            fragShadow = (shadowMatrix * vec4(world.xyz + normal * shadowOffset, 1.0)).xyz * 0.5 + 0.5;
             gl_Position = mvp * world;
         }
         """;
 
-    /// <summary>Vertex colours as they come.</summary>
-    public const string VertexColorFragment = """
+    /// <summary>
+    /// A pixel is in shadow where the map holds something nearer the sun than it; outside the map nothing is.
+    /// A shadow takes away the share of the sun's light the vertex worked out; the sky's light stays.
+    /// </summary>
+    public const string SurfaceFragment = """
         #version 330
         in vec4 fragColor;
+        in vec3 fragShadowed;
+        in vec3 fragShadow;
+        uniform sampler2D shadowMap;
         out vec4 finalColor;
         void main()
         {
-            finalColor = fragColor;
+            vec3 edge = abs(fragShadow - 0.5);
+            float inside = step(max(max(edge.x, edge.y), edge.z), 0.5);
+            float blocked = step(texture(shadowMap, fragShadow.xy).r, fragShadow.z) * inside;
+            finalColor = vec4(fragColor.rgb - fragShadowed * blocked, fragColor.a);
         }
         """;
 
     /// <summary>
-    /// Shadows: every caster's vertices slid along the sun's rays down onto the ground's plane, a little above it
-    /// so the ground does not hide them.
+    /// The sun's shadow map: casters' depths seen from the sun. Only depth is written; the faces turned from the
+    /// sun are the ones drawn, so a lit face lies in front of its own caster's depth.
     /// </summary>
-    public const string ShadowVertex = """
+    public const string ShadowDepthVertex = """
         #version 330
         in vec3 vertexPosition;
         layout(location = 9) in mat4 instanceTransform;
-        uniform mat4 mvp;
-        uniform vec3 lightDirection;
-        uniform float planeHeight;
+        uniform mat4 shadowMatrix;
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            float drop = max(world.y - planeHeight, 0.0);
-            world.xz += lightDirection.xz * (drop / -lightDirection.y);
-            world.y = planeHeight;
-            gl_Position = mvp * world;
+            gl_Position = shadowMatrix * (instanceTransform * vec4(vertexPosition, 1.0));
         }
         """;
 
-    /// <summary>
-    /// Darkens what lies under a shadow once, however many casters overlap there: the picture's alpha marks a
-    /// pixel already in shadow (blended as colour times keep plus colour times one less alpha).
-    /// </summary>
-    public const string ShadowFragment = """
+    public const string ShadowDepthFragment = """
         #version 330
-        uniform float keep;
-        out vec4 finalColor;
         void main()
         {
-            finalColor = vec4(keep, keep, keep, keep);
         }
         """;
 

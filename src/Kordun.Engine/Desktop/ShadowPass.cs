@@ -5,70 +5,75 @@ using Raylib_cs;
 namespace Kordun.Engine.Desktop;
 
 /// <summary>
-/// The sun's shadows on the ground, after the opaque meshes: each caster near the camera drawn again flattened
-/// along the light onto the ground's plane, one instanced batch per mesh. Where shadows overlap the ground is
-/// darkened once: the first shadow over a pixel lowers the picture's alpha there, and the blend leaves a pixel
-/// with lowered alpha as it is. What stands in front of the plane hides the shadow by depth. Faces stay culled
-/// as for the meshes: flattened, a closed caster's faces towards the camera cover its whole shadow once.
+/// The sun's shadow map, drawn before the picture: the depths of every caster within the shadow distance, seen
+/// along the sun's rays through a square that holds all the camera sees within that distance, one instanced
+/// batch per mesh. The mesh pass looks each pixel up in it, so shadows fall on the ground, on hills, on
+/// buildings and on the casters themselves. The square keeps one size and moves in whole texels, so shadows do
+/// not crawl as the camera turns.
 /// </summary>
 internal sealed class ShadowPass : IDisposable
 {
-    /// <summary>Shadows lie this far above the plane, metres, so the ground beneath does not hide them.</summary>
-    private const float Lift = 0.03f;
+    /// <summary>Texels along each side of the map.</summary>
+    private const int MapSize = 1024;
 
     /// <summary>A sun lower than this (the light's downward share) throws shadows as if it stood this high.</summary>
     private const float LowestSun = 0.35f;
 
-    private const int GlZero = 0;
-    private const int GlOne = 1;
-    private const int GlOneMinusDstAlpha = 0x0305;
-    private const int GlDstColor = 0x0306;
-    private const int GlFuncAdd = 0x8006;
+    /// <summary>How far a lit surface looks up its shadow off its face, in texels: keeps it clear of its own depth.</summary>
+    private const float OffsetTexels = 1.5f;
 
-    private readonly GpuProgram program = new(ShaderSources.ShadowVertex, ShaderSources.ShadowFragment);
+    private readonly GpuProgram program = new(ShaderSources.ShadowDepthVertex, ShaderSources.ShadowDepthFragment);
     private readonly Dictionary<Rendering.Mesh, MeshBatch> batches = new();
     private readonly List<MeshBatch> filled = new();
-    private readonly int lightDirection;
-    private readonly int planeHeight;
-    private readonly int keep;
+    private readonly int programMatrix;
+    private readonly uint framebuffer;
+    private Vector3 cameraPosition;
+    private Matrix4x4 view;
+    private Vector2 squareCentre;
+    private float halfSide;
 
     public ShadowPass()
     {
-        lightDirection = program.Location("lightDirection");
-        planeHeight = program.Location("planeHeight");
-        keep = program.Location("keep");
+        programMatrix = program.Location("shadowMatrix");
+        Map = new Texture2D { Id = Rlgl.LoadTextureDepth(MapSize, MapSize, false), Width = MapSize, Height = MapSize, Mipmaps = 1 };
+        framebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(framebuffer, Map.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.DisableFramebuffer();
     }
+
+    /// <summary>The depth map of the last frame's casters.</summary>
+    public Texture2D Map { get; }
+
+    /// <summary>Raylib world space to the map's clip space.</summary>
+    public Matrix4x4 Matrix { get; private set; }
+
+    /// <summary>Share of the sun's light a shadowed surface keeps; 1 when there are no shadows this frame.</summary>
+    public float Keep { get; private set; } = 1f;
+
+    /// <summary>How far off its face a surface looks up its shadow, metres.</summary>
+    public float Offset => OffsetTexels * 2f * halfSide / MapSize;
 
     /// <summary>Forgets batches of meshes that may no longer exist, as after a scene change.</summary>
     public void ForgetBatches() => batches.Clear();
 
+    /// <summary>Draws the map for this frame's camera and sun, or marks the frame as without shadows.</summary>
     public void Draw(Rendering.Camera camera, GpuMeshCache meshes)
     {
+        Keep = 1f;
         if (Light.Main is not { } sun || RenderSettings.ShadowDistance <= 0f || RenderSettings.ShadowStrength <= 0f)
         {
             return;
         }
 
-        var down = Vector3.Normalize(sun.Direction);
-        if (down.Y > -LowestSun)
-        {
-            down = Vector3.Normalize(new Vector3(down.X, 0f, down.Z) * MathF.Sqrt(1f - LowestSun * LowestSun) + new Vector3(0f, -LowestSun, 0f));
-        }
-
-        float plane = RenderSettings.ShadowPlaneHeight + Lift;
-        Collect(new ViewFrustum(camera), camera.Transform.Position, plane, MathF.Sqrt(1f - down.Y * down.Y) / -down.Y);
-        if (filled.Count == 0)
-        {
-            return;
-        }
-
-        program.Set(lightDirection, RaylibSpace.ToRaylib(down));
-        program.Set(planeHeight, plane);
-        program.Set(keep, 1f - Math.Clamp(RenderSettings.ShadowStrength, 0f, 1f));
+        Aim(camera, SunDown(sun));
+        Keep = 1f - Math.Clamp(RenderSettings.ShadowStrength, 0f, 1f);
+        Collect();
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetBlendFactorsSeparate(GlDstColor, GlOneMinusDstAlpha, GlOne, GlZero, GlFuncAdd, GlFuncAdd);
-        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
-        Rlgl.DisableDepthMask();
+        Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.Viewport(0, 0, MapSize, MapSize);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.EnableDepthTest();
+        program.Set(programMatrix, Matrix);
         foreach (var batch in filled)
         {
             Raylib.DrawMeshInstanced(meshes.Get(batch.Mesh), program.Material, batch.Transforms, batch.Count);
@@ -76,17 +81,59 @@ internal sealed class ShadowPass : IDisposable
         }
 
         filled.Clear();
-        Rlgl.EnableDepthMask();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableFramebuffer();
+
+        // A picture drawn straight into the window does not set the viewport again.
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
-    public void Dispose() => program.Dispose();
+    public void Dispose()
+    {
+        Rlgl.UnloadFramebuffer(framebuffer);
+        Rlgl.UnloadTexture(Map.Id);
+        program.Dispose();
+    }
+
+    /// <summary>The sun's rays, in Raylib's space, raised to the lowest sun that throws shadows of a sane length.</summary>
+    private static Vector3 SunDown(Light sun)
+    {
+        var down = Vector3.Normalize(sun.Direction);
+        if (down.Y > -LowestSun)
+        {
+            down = Vector3.Normalize(new Vector3(down.X, 0f, down.Z) * MathF.Sqrt(1f - LowestSun * LowestSun) + new Vector3(0f, -LowestSun, 0f));
+        }
+
+        return RaylibSpace.ToRaylib(down);
+    }
 
     /// <summary>
-    /// Casters within the shadow distance whose top stands above the plane and whose shadow may reach the view:
-    /// the sphere round a mesh grown by how far its top's shadow runs along the ground.
+    /// The map's square: round the smallest sphere holding the view out to the shadow distance, its centre moved
+    /// in whole texels across the sun's rays; its depth reaches twice the distance towards the sun, so every
+    /// caster within the distance of the camera is in it.
     /// </summary>
-    private void Collect(in ViewFrustum frustum, Vector3 cameraPosition, float plane, float runPerDrop)
+    private void Aim(Rendering.Camera camera, Vector3 down)
+    {
+        float reach = RenderSettings.ShadowDistance;
+        float tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * Mathematics.MathUtil.Deg2Rad);
+        float corner = reach * tanHalf * MathF.Sqrt(1f + camera.Aspect * camera.Aspect);
+        float along = MathF.Min(reach, (reach * reach + corner * corner) / (2f * reach));
+        halfSide = MathF.Max(along, MathF.Sqrt((reach - along) * (reach - along) + corner * corner));
+        cameraPosition = camera.Transform.Position;
+        var centre = RaylibSpace.ToRaylib(cameraPosition + camera.Transform.Forward * along);
+
+        var up = MathF.Abs(down.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        view = Raymath.MatrixLookAt(-down, Vector3.Zero, up);
+        var seen = Raymath.Vector3Transform(centre, view);
+        float texel = 2f * halfSide / MapSize;
+        squareCentre = new Vector2(MathF.Round(seen.X / texel) * texel, MathF.Round(seen.Y / texel) * texel);
+        var projection = Raymath.MatrixOrtho(
+            squareCentre.X - halfSide, squareCentre.X + halfSide, squareCentre.Y - halfSide, squareCentre.Y + halfSide,
+            -seen.Z - 2f * reach, -seen.Z + halfSide);
+        Matrix = Raymath.MatrixMultiply(view, projection);
+    }
+
+    private void Collect()
     {
         var renderers = Renderer.AllEnabled;
         for (int i = 0; i < renderers.Count; i++)
@@ -94,16 +141,16 @@ internal sealed class ShadowPass : IDisposable
             switch (renderers[i])
             {
                 case MeshRenderer { Mesh: { } mesh, ShadowCastingMode: ShadowCastingMode.On } renderer when Casts(renderer):
-                    Add(mesh, renderer.Transform.WorldMatrix, frustum, cameraPosition, plane, runPerDrop);
+                    Add(mesh, renderer.Transform.WorldMatrix);
                     break;
                 case MeshGroupRenderer { ShadowCastingMode: ShadowCastingMode.On } group:
-                    AddParts(group, frustum, cameraPosition, plane, runPerDrop);
+                    AddParts(group);
                     break;
             }
         }
     }
 
-    private void AddParts(MeshGroupRenderer group, in ViewFrustum frustum, Vector3 cameraPosition, float plane, float runPerDrop)
+    private void AddParts(MeshGroupRenderer group)
     {
         var parts = group.Parts;
         for (int i = 0; i < parts.Count; i++)
@@ -111,12 +158,13 @@ internal sealed class ShadowPass : IDisposable
             var part = parts[i];
             if (part.ShadowCastingMode == ShadowCastingMode.On && part.Material is { Lit: true, Transparent: false })
             {
-                Add(part.Mesh, group.WorldPose(part), frustum, cameraPosition, plane, runPerDrop);
+                Add(part.Mesh, group.WorldPose(part));
             }
         }
     }
 
-    private void Add(Rendering.Mesh mesh, in Matrix4x4 world, in ViewFrustum frustum, Vector3 cameraPosition, float plane, float runPerDrop)
+    /// <summary>A caster within the shadow distance whose shadow may fall in the map's square.</summary>
+    private void Add(Rendering.Mesh mesh, in Matrix4x4 world)
     {
         if (mesh.VertexCount == 0)
         {
@@ -126,9 +174,9 @@ internal sealed class ShadowPass : IDisposable
         float reach = RenderSettings.ShadowDistance;
         var center = Vector3.Transform(mesh.Bounds.Center, world);
         float radius = mesh.Bounds.Extents.Length() * MeshPass.LargestScale(world);
-        float drop = center.Y + HalfHeight(mesh.Bounds.Extents, world) - plane;
-        if (drop <= 0f || Vector3.DistanceSquared(center, cameraPosition) > reach * reach
-            || !frustum.MaySee(center, radius + drop * runPerDrop))
+        var seen = Raymath.Vector3Transform(RaylibSpace.ToRaylib(center), view);
+        if (Vector3.DistanceSquared(center, cameraPosition) > reach * reach
+            || MathF.Abs(seen.X - squareCentre.X) > halfSide + radius || MathF.Abs(seen.Y - squareCentre.Y) > halfSide + radius)
         {
             return;
         }
@@ -146,10 +194,6 @@ internal sealed class ShadowPass : IDisposable
 
         batch.Add(RaylibSpace.ToRaylib(world), 0f);
     }
-
-    /// <summary>Half the height of a mesh's box once posed in the world.</summary>
-    private static float HalfHeight(Vector3 extents, in Matrix4x4 world) =>
-        MathF.Abs(world.M12) * extents.X + MathF.Abs(world.M22) * extents.Y + MathF.Abs(world.M32) * extents.Z;
 
     /// <summary>Lit, solid surfaces cast; glows, effects and see-through ones do not.</summary>
     private static bool Casts(MeshRenderer renderer)

@@ -14,4 +14,5 @@ internal struct TransparentDraw
     public Mathematics.Color Emission;
     public Matrix4x4 Transform;
     public float DistanceSquared;
+    public bool ReceivesShadows;
 }

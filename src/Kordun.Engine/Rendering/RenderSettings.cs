@@ -5,7 +5,7 @@ namespace Kordun.Engine.Rendering;
 /// <summary>
 /// Class-wide lighting of the world: the ambient light every lit surface receives, sky light from above and
 /// the ground's bounce from below, blended by which way the surface faces, so a box's top, sides and underside
-/// read apart; and the sun's shadows on the ground.
+/// read apart; and the sun's shadows.
 /// </summary>
 public static class RenderSettings
 {
@@ -19,14 +19,11 @@ public static class RenderSettings
     /// <summary>Metres from the camera within which things cast shadows (0 or less for none).</summary>
     public static float ShadowDistance { get; set; } = DefaultShadowDistance;
 
-    /// <summary>Share of the light a shadow takes from the ground, 0 to 1.</summary>
+    /// <summary>Share of the sun's light a shadow takes from what it falls on, 0 to 1; the sky's light stays.</summary>
     public static float ShadowStrength { get; set; } = DefaultShadowStrength;
 
-    /// <summary>Height of the ground that shadows fall on, world metres.</summary>
-    public static float ShadowPlaneHeight { get; set; }
-
     public const float DefaultShadowDistance = 70f;
-    public const float DefaultShadowStrength = 0.42f;
+    public const float DefaultShadowStrength = 0.7f;
 
     public static void Reset()
     {
@@ -34,6 +31,5 @@ public static class RenderSettings
         AmbientGroundColor = DefaultAmbientGroundColor;
         ShadowDistance = DefaultShadowDistance;
         ShadowStrength = DefaultShadowStrength;
-        ShadowPlaneHeight = 0f;
     }
 }

@@ -14,8 +14,11 @@ public abstract class Renderer : Behaviour
     [NonSerialized]
     private int enabledIndex = -1;
 
-    /// <summary>Whether this renderer's mesh throws the sun's shadow onto the ground; flat ground pieces do not.</summary>
+    /// <summary>Whether this renderer's mesh throws the sun's shadow; flat ground pieces do not.</summary>
     public ShadowCastingMode ShadowCastingMode { get; set; } = ShadowCastingMode.On;
+
+    /// <summary>Whether the sun's shadows darken what this renderer draws.</summary>
+    public bool ReceiveShadows { get; set; } = true;
 
     /// <summary>The world-space box around what this renderer draws.</summary>
     public abstract Bounds WorldBounds { get; }

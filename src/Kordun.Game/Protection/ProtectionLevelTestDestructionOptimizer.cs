@@ -12,9 +12,10 @@ namespace Kordun.Game.Protection;
 
 /// <summary>
 /// Keeps destruction cheap in the protection test range: lower debris limits, one box per piece, no support
-/// collapse, physics on for at most 120 idle pieces (near the aim point first, then in view) and the pieces
-/// around each rocket's predicted impact made ready while it flies. Our renderer casts no shadows, so there are
-/// no shadow settings to trim.
+/// collapse, physics on for at most 120 idle pieces (near the aim point first, then in view), the pieces
+/// around each rocket's predicted impact made ready while it flies, pieces that neither cast nor receive
+/// shadows and a shadow distance of at most 35 m. Pieces' physics and shadows and the shadow distance come back
+/// when the optimizer is switched off.
 /// </summary>
 public sealed class ProtectionLevelTestDestructionOptimizer : Behaviour
 {
@@ -37,6 +38,10 @@ public sealed class ProtectionLevelTestDestructionOptimizer : Behaviour
     public int maxActiveProjectilePrewarmRequests = 2;
     public bool disableSupportCollapse = true;
     public bool forceRuntimeBoxChunkColliders = true;
+    public bool disableIdleChunkShadows = true;
+    public bool disableIdleChunkShadowReceivers = true;
+    public bool overridePrototypeShadowDistance = true;
+    public float prototypeShadowDistance = 35f;
     public bool restoreIdlePhysicsOnDisable = true;
 
     [NonSerialized] private readonly List<ChunkState> chunkStates = new();
@@ -45,6 +50,8 @@ public sealed class ProtectionLevelTestDestructionOptimizer : Behaviour
     [NonSerialized] private float nextRefreshTime;
     [NonSerialized] private bool isConfigured;
     [NonSerialized] private bool projectilePrewarmSubscribed;
+    [NonSerialized] private bool shadowDistanceOverridden;
+    [NonSerialized] private float originalShadowDistance;
 
     public int ChunkCount => chunkStates.Count;
 
@@ -71,6 +78,7 @@ public sealed class ProtectionLevelTestDestructionOptimizer : Behaviour
         cameraRig = rig;
         CollectSceneContent();
         ApplyRuntimeBudgets();
+        ApplyShadowDistanceOverride();
         isConfigured = true;
         RefreshChunks(ignoreInterval: true);
     }
@@ -136,12 +144,29 @@ public sealed class ProtectionLevelTestDestructionOptimizer : Behaviour
             if (state.Chunk.IsAlive())
             {
                 state.Chunk.SetIdlePhysicsEnabled(true);
+                state.RestoreRendererState();
             }
+        }
+
+        if (shadowDistanceOverridden)
+        {
+            RenderSettings.ShadowDistance = originalShadowDistance;
+            shadowDistanceOverridden = false;
         }
     }
 
+    /// <summary>
+    /// A piece collected again keeps the shadow settings recorded when it was first collected, so switching the
+    /// optimizer off gives back what the piece had before the range touched it.
+    /// </summary>
     private void CollectSceneContent()
     {
+        var earlier = new Dictionary<DestructibleChunk, ChunkState>(chunkStates.Count);
+        foreach (var state in chunkStates)
+        {
+            earlier[state.Chunk] = state;
+        }
+
         chunkStates.Clear();
         buildings.Clear();
         foreach (var building in SceneObject.FindAllOfType<DestructibleBuilding>())
@@ -164,7 +189,12 @@ public sealed class ProtectionLevelTestDestructionOptimizer : Behaviour
                     chunk.UseRuntimeBoxColliderOnly();
                 }
 
-                chunkStates.Add(new ChunkState(chunk, ChunkBounds(chunk)));
+                var renderer = chunk.GetComponent<Renderer>();
+                var state = earlier.TryGetValue(chunk, out var known)
+                    ? new ChunkState(chunk, ChunkBounds(chunk), renderer, known.OriginalShadowCastingMode, known.OriginalReceiveShadows)
+                    : new ChunkState(chunk, ChunkBounds(chunk), renderer, renderer?.ShadowCastingMode ?? ShadowCastingMode.Off, renderer?.ReceiveShadows ?? true);
+                state.ApplyRendererOptimization(disableIdleChunkShadows, disableIdleChunkShadowReceivers);
+                chunkStates.Add(state);
             }
         }
     }
@@ -190,6 +220,26 @@ public sealed class ProtectionLevelTestDestructionOptimizer : Behaviour
             manager.maxChunkActivationsPerFrame = Math.Max(0, maxChunkActivationsPerFrame);
             manager.debrisCleanupDelay = MathF.Min(manager.debrisCleanupDelay, MathF.Max(0.25f, debrisCleanupDelay));
         }
+    }
+
+    /// <summary>
+    /// The distance is a setting of the whole renderer that outlives the range: only the first configuration
+    /// records it, so a later one does not take the shortened distance for the one to give back.
+    /// </summary>
+    private void ApplyShadowDistanceOverride()
+    {
+        if (!overridePrototypeShadowDistance)
+        {
+            return;
+        }
+
+        if (!shadowDistanceOverridden)
+        {
+            originalShadowDistance = RenderSettings.ShadowDistance;
+        }
+
+        RenderSettings.ShadowDistance = MathF.Min(originalShadowDistance, MathF.Max(0f, prototypeShadowDistance));
+        shadowDistanceOverridden = true;
     }
 
     private static Vector3 ResolveAimPoint(Camera camera)
@@ -365,9 +415,44 @@ public sealed class ProtectionLevelTestDestructionOptimizer : Behaviour
         }
     }
 
-    private readonly record struct ChunkState(DestructibleChunk Chunk, Bounds Bounds, bool PhysicsEnabled = true, float ProjectilePrewarmUntil = 0f)
+    /// <summary>A piece, its bounds at collection, its renderer and that renderer's shadow settings before the range.</summary>
+    private readonly record struct ChunkState(
+        DestructibleChunk Chunk,
+        Bounds Bounds,
+        Renderer? Renderer,
+        ShadowCastingMode OriginalShadowCastingMode,
+        bool OriginalReceiveShadows,
+        bool PhysicsEnabled = true,
+        float ProjectilePrewarmUntil = 0f)
     {
         public bool IsProjectilePrewarmActive(float time) => time <= ProjectilePrewarmUntil;
+
+        public void ApplyRendererOptimization(bool noCasting, bool noReceiving)
+        {
+            if (Renderer is null)
+            {
+                return;
+            }
+
+            if (noCasting)
+            {
+                Renderer.ShadowCastingMode = ShadowCastingMode.Off;
+            }
+
+            if (noReceiving)
+            {
+                Renderer.ReceiveShadows = false;
+            }
+        }
+
+        public void RestoreRendererState()
+        {
+            if (Renderer is not null)
+            {
+                Renderer.ShadowCastingMode = OriginalShadowCastingMode;
+                Renderer.ReceiveShadows = OriginalReceiveShadows;
+            }
+        }
     }
 
     private readonly record struct ProjectileImpactPrewarmRequest(Vector3 Point, float RadiusSqr, float ExpireTime, int NextChunkIndex);

@@ -7,7 +7,7 @@ using Xunit;
 
 namespace Kordun.Engine.Tests.Window;
 
-/// <summary>The sun's shadows on the ground, seen from straight above, by pixels.</summary>
+/// <summary>The sun's shadows on the ground, on raised land and on other casters, seen from straight above, by pixels.</summary>
 public sealed class ShadowWindowTests : IDisposable
 {
     // The sun leans 60 degrees down towards +z: a 4 m block's shadow runs about 2.3 m past its far side.
@@ -19,9 +19,8 @@ public sealed class ShadowWindowTests : IDisposable
     public void CastersNearTheCameraDarkenTheGroundOnceWhereTheirShadowsOverlap()
     {
         using var host = TestWindow.Open();
-        var camera = TestScene.AddCamera(new Vector3(0f, 30f, 0f), Vector3.Zero);
-        camera.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
-        new SceneObject("Sun").AddComponent<Light>().Transform.EulerAngles = new Vector3(60f, 0f, 0f);
+        var camera = CameraLookingDown();
+        Sun();
         RenderSettings.ShadowDistance = 29.5f;
         Ground();
         var single = new Vector3(-5f, 0f, 0f);
@@ -48,11 +47,46 @@ public sealed class ShadowWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void ShadowsFallOnRaisedLandAndOnTheTopsOfOtherCasters()
+    {
+        using var host = TestWindow.Open();
+        var camera = CameraLookingDown();
+        Sun();
+        Ground();
+
+        // A 2 m block's top lies in a 4 m block's shadow 1 m past it; a 3 m high slab of land takes another's.
+        var tall = new Vector3(-5f, 0f, -1f);
+        var low = tall + new Vector3(0f, 0f, 2.2f);
+        Block(tall);
+        var lowBlock = Block(low);
+        lowBlock.Transform.Position = low + new Vector3(0f, 1f, 0f);
+        lowBlock.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        lowBlock.GetComponent<MeshRenderer>()!.Material.Color = new Color(0.5f, 0.5f, 0.5f);
+        var land = Primitive.Create(PrimitiveType.Cube, "Hill");
+        land.Transform.Position = new Vector3(6f, 1.5f, 2f);
+        land.Transform.LocalScale = new Vector3(8f, 3f, 12f);
+        var landRenderer = land.GetComponent<MeshRenderer>()!;
+        landRenderer.ShadowCastingMode = ShadowCastingMode.Off;
+        landRenderer.Material.Color = new Color(0.45f, 0.55f, 0.35f);
+        var onLand = new Vector3(6f, 3f, -2f);
+        Block(onLand);
+        host.Step(3);
+        Assert.True(host.SaveScreenshot(TestWindow.ScreenshotPath("shadows-on-casters")));
+        var picture = host.CapturePicture();
+
+        var shadedTop = Pixel(picture, camera, low + new Vector3(0f, 2f, -0.5f));
+        var sunnyTop = Pixel(picture, camera, low + new Vector3(0f, 2f, 0.8f));
+        Assert.True(shadedTop.G < sunnyTop.G * 0.7f, $"the low block's top lies in the tall one's shadow: {shadedTop} against {sunnyTop}");
+        var shadedLand = Pixel(picture, camera, onLand + new Vector3(0f, 0f, 2.4f));
+        var sunnyLand = Pixel(picture, camera, onLand + new Vector3(2.5f, 0f, 2.4f));
+        Assert.True(shadedLand.G < sunnyLand.G * 0.7f, $"the raised land takes the block's shadow: {shadedLand} against {sunnyLand}");
+    }
+
+    [SkippableFact]
     public void NoShadowsWithoutASunOrWithTheirDistanceAtZero()
     {
         using var host = TestWindow.Open();
-        var camera = TestScene.AddCamera(new Vector3(0f, 30f, 0f), Vector3.Zero);
-        camera.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
+        var camera = CameraLookingDown();
         Ground();
         var block = Vector3.Zero;
         Block(block);
@@ -60,12 +94,21 @@ public sealed class ShadowWindowTests : IDisposable
         var unlitWorld = host.CapturePicture();
         Assert.True(Near(Pixel(unlitWorld, camera, block + ShadowSpot), Pixel(unlitWorld, camera, new Vector3(0f, 0f, -5f)), 0.02f), "no sun, no shadow");
 
-        new SceneObject("Sun").AddComponent<Light>().Transform.EulerAngles = new Vector3(60f, 0f, 0f);
+        Sun();
         RenderSettings.ShadowDistance = 0f;
         host.Step(2);
         var picture = host.CapturePicture();
         Assert.True(Near(Pixel(picture, camera, block + ShadowSpot), Pixel(picture, camera, new Vector3(0f, 0f, -5f)), 0.02f), "shadows switched off");
     }
+
+    private static Camera CameraLookingDown()
+    {
+        var camera = TestScene.AddCamera(new Vector3(0f, 30f, 0f), Vector3.Zero);
+        camera.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
+        return camera;
+    }
+
+    private static void Sun() => new SceneObject("Sun").AddComponent<Light>().Transform.EulerAngles = new Vector3(60f, 0f, 0f);
 
     private static void Ground()
     {

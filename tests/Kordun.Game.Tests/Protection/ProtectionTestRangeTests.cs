@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kordun.Content.Scenes;
 using Kordun.Engine.Diagnostics;
+using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 using Kordun.Game.CameraSystem;
 using Kordun.Game.Destruction;
@@ -90,6 +91,25 @@ public sealed class ProtectionTestRangeTests : IDisposable
         Assert.Equal((72, 14, 2, 3.5f), (manager.maxActiveChunks, manager.maxChunksActivatedPerExplosion, manager.maxChunkActivationsPerFrame, manager.debrisCleanupDelay));
         Assert.True(budget.ChunkCount > 120, $"{budget.ChunkCount} pieces");
         Assert.InRange(budget.PhysicsEnabledCount, 1, 120);
+    }
+
+    [Fact]
+    public void TheRangesPiecesCastAndReceiveNoShadowsAndTheShadowDistanceComesBackOnceTheBudgetIsOff()
+    {
+        world.Host.LoadScene(ProtectionTestScene.Name);
+        new ScriptedPlayer(world.Host).PlayPastTheStart();
+        var budget = SceneObject.FindFirstOfType<ProtectionLevelTestDestructionOptimizer>()!;
+        var pieces = SceneObject.FindAllOfType<DestructibleChunk>().Select(chunk => chunk.GetComponent<Renderer>()).OfType<Renderer>().ToList();
+        Assert.NotEmpty(pieces);
+        Assert.All(pieces, piece => Assert.Equal((ShadowCastingMode.Off, false), (piece.ShadowCastingMode, piece.ReceiveShadows)));
+        Assert.Equal(35f, RenderSettings.ShadowDistance);
+
+        // The range's set-up configures the budget again: what is given back is still what was there before.
+        budget.Configure(budget.cameraRig);
+        budget.Enabled = false;
+
+        Assert.Equal(RenderSettings.DefaultShadowDistance, RenderSettings.ShadowDistance);
+        Assert.All(pieces.Where(piece => piece.IsAlive()), piece => Assert.Equal((ShadowCastingMode.On, true), (piece.ShadowCastingMode, piece.ReceiveShadows)));
     }
 
     [Fact]

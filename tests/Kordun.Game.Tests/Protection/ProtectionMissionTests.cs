@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kordun.Content.Scenes.Missions;
+using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
 using Kordun.Game.Core;
@@ -171,7 +172,7 @@ public sealed class ProtectionMissionTests : IDisposable
 
         // Between the ring (plus the arrival allowance) and a body's width beyond it, on the way to its stand point.
         var target = defence.AttackTargetTransform.Position;
-        var outward = Vector3.Normalize(Flat(raider.AttackStandPoint - target));
+        var outward = Vector3.Normalize(MathUtil.Horizontal(raider.AttackStandPoint - target));
         float beyondRing = besideTheRing
             ? (ProtectionEnemyAgent.AttackPositionArrivalTolerance + defence.attackerAgentRadius) / 2f
             : 3f;
@@ -203,8 +204,6 @@ public sealed class ProtectionMissionTests : IDisposable
             Assert.Null(attackedAfter);
         }
     }
-
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     // A raider walking on the navigation mesh still far from its stand point.
     private static Kordun.Engine.Navigation.NavMeshAgent? Walker(ProtectionObjectiveController defence)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kordun.Engine.Diagnostics;
 using Kordun.Engine.Rendering;
 using Raylib_cs;
 
@@ -22,11 +23,19 @@ internal sealed class ShadowPass : IDisposable
     /// <summary>How far a lit surface looks up its shadow off its face, in texels: keeps it clear of its own depth.</summary>
     private const float OffsetTexels = 1.5f;
 
+    /// <summary>
+    /// How far the casters' depths are pushed from the sun, by their slope and in the depth buffer's steps: faces
+    /// the sun grazes, such as walls under a roof, would otherwise shadow themselves in teeth.
+    /// </summary>
+    private const float SlopeBias = 4f;
+    private const float DepthStepBias = 8f;
+
     private readonly GpuProgram program = new(ShaderSources.ShadowDepthVertex, ShaderSources.ShadowDepthFragment);
     private readonly Dictionary<Rendering.Mesh, MeshBatch> batches = new();
     private readonly List<MeshBatch> filled = new();
     private readonly int programMatrix;
     private readonly uint framebuffer;
+    private readonly bool compares;
     private Vector3 cameraPosition;
     private Matrix4x4 view;
     private Vector2 squareCentre;
@@ -36,6 +45,17 @@ internal sealed class ShadowPass : IDisposable
     {
         programMatrix = program.Location("shadowMatrix");
         Map = new Texture2D { Id = Rlgl.LoadTextureDepth(MapSize, MapSize, false), Width = MapSize, Height = MapSize, Mipmaps = 1 };
+        // The map compares for itself and blends the four nearest answers, so a shadow's edge is soft, not stepped.
+        compares = GlFunctions.Available;
+        if (!compares)
+        {
+            Log.Warning("The shadow map cannot be set to compare depths in this OpenGL build; the sun casts no shadows.");
+        }
+
+        GlFunctions.SetTextureParameter(Map.Id, GlFunctions.TextureCompareMode, GlFunctions.CompareReferenceToTexture);
+        GlFunctions.SetTextureParameter(Map.Id, GlFunctions.TextureCompareFunction, GlFunctions.LessOrEqual);
+        Rlgl.TextureParameters(Map.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(Map.Id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
         framebuffer = Rlgl.LoadFramebuffer();
         Rlgl.FramebufferAttach(framebuffer, Map.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Rlgl.DisableFramebuffer();
@@ -60,7 +80,7 @@ internal sealed class ShadowPass : IDisposable
     public void Draw(Rendering.Camera camera, GpuMeshCache meshes)
     {
         Keep = 1f;
-        if (Light.Main is not { } sun || RenderSettings.ShadowDistance <= 0f || RenderSettings.ShadowStrength <= 0f)
+        if (!compares || Light.Main is not { } sun || RenderSettings.ShadowDistance <= 0f || RenderSettings.ShadowStrength <= 0f)
         {
             return;
         }
@@ -74,6 +94,7 @@ internal sealed class ShadowPass : IDisposable
         Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
         program.Set(programMatrix, Matrix);
+        GlFunctions.PolygonOffset(SlopeBias, DepthStepBias);
         foreach (var batch in filled)
         {
             Raylib.DrawMeshInstanced(meshes.Get(batch.Mesh), program.Material, batch.Transforms, batch.Count);
@@ -81,6 +102,7 @@ internal sealed class ShadowPass : IDisposable
         }
 
         filled.Clear();
+        GlFunctions.PolygonOffset(0f, 0f);
         Rlgl.DisableDepthTest();
         Rlgl.DisableFramebuffer();
 

@@ -83,6 +83,35 @@ public sealed class ShadowWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void AShadowsEdgeFadesFromShadeToSunInsteadOfStepping()
+    {
+        using var host = TestWindow.Open();
+        var camera = CameraLookingDown();
+        Sun();
+        Ground();
+
+        // Turned, so the shadow's sides cross the map's texels slantwise.
+        Block(Vector3.Zero).Transform.EulerAngles = new Vector3(0f, 30f, 0f);
+        host.Step(3);
+        var picture = host.CapturePicture();
+
+        float shade = Pixel(picture, camera, ShadowSpot).G;
+        float sun = Pixel(picture, camera, new Vector3(-5f, 0f, -5f)).G;
+        Assert.True(shade < sun * 0.7f, $"the block casts a shadow: {shade} against {sun}");
+        int between = 0;
+        for (float z = 1.8f; z <= 2.8f; z += 0.05f)
+        {
+            for (float x = -3f; x <= 3f; x += 0.02f)
+            {
+                float g = Pixel(picture, camera, new Vector3(x, 0f, z)).G;
+                between += g > shade + (sun - shade) * 0.25f && g < shade + (sun - shade) * 0.75f ? 1 : 0;
+            }
+        }
+
+        Assert.True(between >= 20, $"ground pixels halfway between shade and sun along the shadow's sides: {between}");
+    }
+
+    [SkippableFact]
     public void NoShadowsWithoutASunOrWithTheirDistanceAtZero()
     {
         using var host = TestWindow.Open();

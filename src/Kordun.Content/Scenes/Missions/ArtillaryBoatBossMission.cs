@@ -23,12 +23,15 @@ internal static class ArtillaryBoatBossMission
     };
 
     /// <summary>The harbour's quay, metres along z: the water starts here and runs out past the channel's end.</summary>
-    private const float QuayEdge = -90f;
+    private const float QuayEdge = -110f;
     private const float SeaLength = 2500f;
 
-    /// <summary>The breakwaters across the harbour mouth, metres along z, and the gap the channel leaves between them.</summary>
-    private const float BreakwaterLine = -40f;
-    private const float HarbourMouth = 32f;
+    /// <summary>
+    /// The breakwaters across the harbour mouth, metres along z, and the gap the channel leaves between them: behind
+    /// the gunboats' furthest start (34 m back and 34 m to the side of the boat at the route's start).
+    /// </summary>
+    private const float BreakwaterLine = -60f;
+    private const float HarbourMouth = 90f;
 
     /// <summary>
     /// Buoys either side of the channel, metres: wide of the escorts' lanes (34 m off the route at most) so no boat

@@ -39,13 +39,13 @@ public static class BattleCanvas
         Text("HealthText", canvas, new Vector2(0f, 1f), new Vector2(160f, -80f), new Vector2(200f, 50f), 32).SceneObject.SetActive(false);
         Text("ArmorText", canvas, new Vector2(0f, 1f), new Vector2(160f, -130f), new Vector2(200f, 50f), 32).SceneObject.SetActive(false);
 
-        var bar = Panel("HealthBar", canvas, Top, new Vector2(0f, -84f), new Vector2(640f, 48f), Track);
+        var bar = UiElements.Shape(Panel("HealthBar", canvas, Top, new Vector2(0f, -84f), new Vector2(640f, 48f), Track), UiElements.TrackShape);
         var fillAnchor = new Vector2(0f, 0.5f);
         UiElements.CreateImage("LagFill", bar.Transform, fillAnchor, new Vector2(8f, 0f), new Vector2(624f, 32f), new(1f, 1f, 1f, 0.82f), fillAnchor);
         UiElements.CreateImage("Fill", bar.Transform, fillAnchor, new Vector2(8f, 0f), new Vector2(624f, 32f), Green, fillAnchor);
         UiElements.CreateImage("ArmorFill", bar.Transform, fillAnchor, new Vector2(8f, 0f), new Vector2(0f, 12f), Armor, fillAnchor).SceneObject.SetActive(false);
 
-        var boss = Panel("BossBar", canvas, Top, new Vector2(0f, -250f), new Vector2(760f, 100f), Track);
+        var boss = UiElements.Shape(Panel("BossBar", canvas, Top, new Vector2(0f, -250f), new Vector2(760f, 100f), Track), UiElements.TrackShape);
         Text("BossName", boss.Transform, Top, new Vector2(0f, -26f), new Vector2(700f, 40f), 32, "Boss");
         UiElements.CreateImage("LagFill", boss.Transform, fillAnchor, new Vector2(12f, -18f), new Vector2(736f, 30f), new(1f, 1f, 1f, 0.82f), fillAnchor);
         UiElements.CreateImage("Fill", boss.Transform, fillAnchor, new Vector2(12f, -18f), new Vector2(736f, 30f), GameUIController.BossFillColor, fillAnchor);

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Kordun.Engine.UI;
+using Kordun.Game.UI;
 
 namespace Kordun.Content.UI;
 
 /// <summary>The menu's procedural sprites, made once.</summary>
 public static class MenuSprites
 {
-    private static Sprite? panel;
     private static Sprite? cardLight;
     private static Sprite? cardDark;
     private static Sprite? cash;
@@ -16,8 +16,8 @@ public static class MenuSprites
     private static Sprite? soldier;
     private static Sprite? vehicle;
 
-    /// <summary>A white rounded rectangle that slices, for panels and buttons.</summary>
-    public static Sprite Panel => panel ??= Sprite.RoundedRectangle(48, 48, 16);
+    /// <summary>The shape of panels and buttons.</summary>
+    public static Sprite Panel => UiElements.PanelShape;
 
     /// <summary>Named so the menu tells the open mission cards from the locked ones.</summary>
     public static Sprite CardLight => cardLight ??= Card("LevelCardLight", 255);
@@ -75,13 +75,8 @@ public static class MenuSprites
         return tracks || hull || turret || gun ? new Pixel(255, 255, 255) : default;
     });
 
-    /// <summary>Gives an image the rounded panel shape.</summary>
-    public static Image Round(Image image)
-    {
-        image.Sprite = Panel;
-        image.Type = ImageType.Sliced;
-        return image;
-    }
+    /// <summary>Gives an image the panel shape.</summary>
+    public static Image Round(Image image) => UiElements.Shape(image);
 
     public static Button Round(Button button)
     {
@@ -93,10 +88,8 @@ public static class MenuSprites
         return button;
     }
 
-    private static Sprite Card(string name, byte shade)
-    {
-        return Paint(name, 96, (x, y) => RoundedDistance(x, y, 96, 18f) <= 0f ? new Pixel(shade, shade, shade) : default, new Vector4(18f));
-    }
+    private static Sprite Card(string name, byte shade) =>
+        Sprite.Raised(radius: 9, depth: 4, pixelsPerUnit: 0.5f, brightness: shade / 255f, name: name);
 
     private static float DistanceToSegment(Vector2 point, Vector2 a, Vector2 b)
     {

@@ -92,7 +92,7 @@ internal static class InterfacePass
                 case UI.Image image:
                     Span<UiVertex> vertices = stackalloc UiVertex[ImageGeometry.MaxVertices];
                     int count = image.BuildTriangles(vertices);
-                    InterfaceTriangles.Draw(vertices[..count], matrix, InterfaceTextures.Of(image.Sprite), color);
+                    InterfaceTriangles.Draw(vertices[..count], matrix, InterfaceTextures.Of(image.DrawnSprite), color);
                     break;
                 case TextLabel label:
                     DrawLabel(label, matrix, color);

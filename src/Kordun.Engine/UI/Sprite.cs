@@ -12,7 +12,7 @@ public sealed class Sprite
 {
     private static readonly Dictionary<string, Sprite?> Loaded = new(StringComparer.Ordinal);
 
-    private Sprite(string name, int width, int height, byte[] pixels, Vector4 border)
+    internal Sprite(string name, int width, int height, byte[] pixels, Vector4 border)
     {
         Name = name;
         Width = width;
@@ -34,6 +34,18 @@ public sealed class Sprite
     public float PixelsPerUnit { get; init; } = 1f;
 
     internal byte[] Pixels { get; }
+
+    /// <summary>
+    /// How much lighter than its colour an image of this sprite draws along its top edge, and darker along its
+    /// bottom, as a share toward white or black (0 flat; negative for a face lit from below, as a pressed one).
+    /// </summary>
+    public float TopLight { get; init; }
+
+    /// <summary>The same shape held down, which a selectable shows while the pointer presses it; none keeps this one.</summary>
+    public Sprite? PressedForm { get; init; }
+
+    /// <summary>The same shape level and unlit, which a selectable shows while it cannot be used; none keeps this one.</summary>
+    public Sprite? DisabledForm { get; init; }
 
     /// <summary>Width over height.</summary>
     public float Aspect => Width / (float)Height;
@@ -120,23 +132,39 @@ public sealed class Sprite
         });
     }
 
+    /// <summary>The shape the interface draws its panels and buttons with: see <see cref="RaisedShape"/>.</summary>
+    public static Sprite Raised(int radius, int depth, float pixelsPerUnit = 1f, float brightness = 1f, string? name = null) =>
+        RaisedShape.Create(radius, depth, pixelsPerUnit, brightness, name);
+
     /// <summary>Pixels of white whose coverage comes from a signed distance (negative inside), smoothed over a pixel.</summary>
-    private static Sprite Paint(string name, int width, int height, Vector4 border, Func<float, float, float> distance)
+    private static Sprite Paint(string name, int width, int height, Vector4 border, Func<float, float, float> distance) =>
+        Paint(name, width, height, border, (x, y) => (1f, Coverage(distance(x, y))));
+
+    /// <summary>How much of a pixel a shape covers whose signed distance (negative inside) at its centre is given.</summary>
+    internal static float Coverage(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);
+
+    private static Sprite Paint(string name, int width, int height, Vector4 border, Func<float, float, (float Shade, float Coverage)> pixel)
     {
         width = Math.Max(1, width);
         height = Math.Max(1, height);
+        return new Sprite(name, width, height, GreyPixels(width, height, pixel), border);
+    }
+
+    /// <summary>RGBA of grey from a shade (0 black, 1 white) and a coverage, both 0..1, asked at every pixel centre.</summary>
+    internal static byte[] GreyPixels(int width, int height, Func<float, float, (float Shade, float Coverage)> pixel)
+    {
         var pixels = new byte[width * height * 4];
         for (int y = 0; y < height; y++)
         {
             for (int x = 0; x < width; x++)
             {
-                float coverage = Math.Clamp(0.5f - distance(x + 0.5f, y + 0.5f), 0f, 1f);
+                var (shade, coverage) = pixel(x + 0.5f, y + 0.5f);
                 int at = (y * width + x) * 4;
-                pixels[at] = pixels[at + 1] = pixels[at + 2] = 255;
-                pixels[at + 3] = (byte)MathF.Round(coverage * 255f);
+                pixels[at] = pixels[at + 1] = pixels[at + 2] = (byte)MathF.Round(Math.Clamp(shade, 0f, 1f) * 255f);
+                pixels[at + 3] = (byte)MathF.Round(Math.Clamp(coverage, 0f, 1f) * 255f);
             }
         }
 
-        return new Sprite(name, width, height, pixels, border);
+        return pixels;
     }
 }

@@ -75,17 +75,20 @@ public sealed class ControlTests
     }
 
     [Fact]
-    public void LockedGroupsOrSwitchedOffButtonsIgnoreThePointerAndShowTheDisabledTint()
+    public void LockedGroupsOrSwitchedOffButtonsIgnoreThePointerAndShowTheDisabledTintAndForm()
     {
         var (host, button, journal) = ButtonScene();
         using (host)
         {
+            var image = button.GetComponent<Image>()!;
+            image.Sprite = Sprite.Raised(radius: 8, depth: 4);
             var group = button.SceneObject.AddComponent<CanvasGroup>();
             group.Interactable = false;
             host.Step();
             Press(host, OnButton, OnButton);
             Assert.Empty(journal);
-            Assert.Equal(button.Colors.Disabled, button.GetComponent<Image>()!.StateTint);
+            Assert.Equal(button.Colors.Disabled, image.StateTint);
+            Assert.Same(image.Sprite.DisabledForm, image.DrawnSprite);
 
             group.Interactable = true;
             button.Interactable = false;
@@ -95,7 +98,18 @@ public sealed class ControlTests
             button.Interactable = true;
             host.Input.PointerDown(OnButton);
             host.Step(2);
-            Assert.Equal(button.Colors.Pressed, button.GetComponent<Image>()!.StateTint);
+            Assert.Equal(button.Colors.Pressed, image.StateTint);
+            Assert.Same(image.Sprite.PressedForm, image.DrawnSprite);
+
+            // Dragged off while held, the face comes back up; switched off, it rests.
+            host.Input.MovePointer(new Vector2(600f, 600f));
+            host.Step();
+            Assert.Same(image.Sprite, image.DrawnSprite);
+            host.Input.MovePointer(OnButton);
+            host.Step();
+            button.Enabled = false;
+            Assert.Same(image.Sprite, image.DrawnSprite);
+            Assert.Equal(Color.White, image.StateTint);
         }
     }
 

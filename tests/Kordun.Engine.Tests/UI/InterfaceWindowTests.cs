@@ -63,6 +63,38 @@ public sealed class InterfaceWindowTests
     }
 
     [SkippableFact]
+    public void ARaisedButtonIsLitFromAboveStandsOnADarkerLipAndLiesLevelWhenItCannotBeUsed()
+    {
+        using var host = TestWindow.Open();
+        var canvas = ScreenCanvas();
+        var face = new Color(0.2f, 0.4f, 0.8f);
+
+        // 200x80 pixels from (170, 50) up; the sprite's pixels are the window's, with a 4-pixel lip.
+        var rect = Element(canvas.Transform, "Raised", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(400f, 160f));
+        var image = rect.SceneObject.AddComponent<Image>();
+        (image.Color, image.Sprite, image.Type) = (face, Sprite.Raised(radius: 9, depth: 4, pixelsPerUnit: 0.5f), ImageType.Sliced);
+        var button = rect.SceneObject.AddComponent<Button>();
+        host.Step(2);
+        Assert.True(host.SaveScreenshot(TestWindow.ScreenshotPath("interface-raised-button")));
+        var picture = host.CapturePicture();
+
+        var top = picture.GetPixel(270, 124);
+        Assert.True(top.R > face.R + 0.06f && top.B > face.B + 0.01f, $"the top of the face is lighter than its colour: {top}");
+        AssertNear(face, picture.GetPixel(270, 92));
+        var lip = picture.GetPixel(270, 51);
+        Assert.True(lip.B < face.B * 0.6f && lip.B > 0.1f, $"the lip is a darker shade of the face: {lip}");
+        AssertNear(Color.Black, picture.GetPixel(171, 51));
+
+        button.Interactable = false;
+        host.Step(2);
+        picture = host.CapturePicture();
+        AssertNear(Color.Black, picture.GetPixel(270, 128));
+        // Unusable, the face lies level and unlit where the lip was: its bottom is its middle's colour.
+        AssertNear(picture.GetPixel(270, 92), picture.GetPixel(270, 52));
+        Assert.True(picture.GetPixel(270, 92).B < face.B * 0.8f, "and it is dimmed");
+    }
+
+    [SkippableFact]
     public void WorldCanvasShowsInFrontOfTheCameraAndScreenCanvasesSortClipAndFade()
     {
         using var host = TestWindow.Open();

@@ -21,6 +21,7 @@ internal static class BattleCanvasStyle
     public static readonly Color Blue = new(0.2f, 0.45f, 0.85f, 1f);
     public static readonly Color Grey = new(0.3f, 0.32f, 0.38f, 1f);
     public static readonly Color Armor = new(0.35f, 0.7f, 1f, 0.9f);
+    public static readonly Color TextShadow = new(0f, 0f, 0f, 0.7f);
 
     public static Image Panel(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color)
     {
@@ -48,6 +49,13 @@ internal static class BattleCanvasStyle
     {
         var label = UiElements.CreateText(name, parent, anchor, position, size, fontSize, alignment, text);
         label.Bold = fontSize >= 40;
+        return label;
+    }
+
+    /// <summary>Gives a label drawn straight over the 3D picture a soft dark shadow, so it reads on sky and ground alike.</summary>
+    public static TextLabel OverWorld(TextLabel label)
+    {
+        (label.ShadowColor, label.ShadowOffset) = (TextShadow, new Vector2(2f, -4f));
         return label;
     }
 

@@ -46,6 +46,7 @@ internal static class RaisedShape
         {
             PixelsPerUnit = ppu,
             TopLight = Light,
+            PressDepth = depth,
             PressedForm = pressed,
             DisabledForm = disabled,
         };
@@ -80,12 +81,7 @@ internal static class RaisedShape
     private static float FaceShade(float distance) =>
         RimShade + ((1f - RimShade) * Math.Clamp((-distance - 0.5f) / RimWidth, 0f, 1f));
 
-    /// <summary>Signed distance (negative inside) from a box spanning the width and rows top..bottom, corners rounded.</summary>
-    private static float RoundedBox(float x, float y, float top, float bottom, float width, float radius)
-    {
-        var half = new Vector2(width * 0.5f, (bottom - top) * 0.5f);
-        var centre = new Vector2(half.X, (top + bottom) * 0.5f);
-        var q = Vector2.Abs(new Vector2(x, y) - centre) - half + new Vector2(radius);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
-    }
+    // From a box spanning the width and the rows top..bottom, corners rounded.
+    private static float RoundedBox(float x, float y, float top, float bottom, float width, float radius) =>
+        ShapeDistance.RoundedBox(new Vector2(x, y), new Vector2(width * 0.5f, (top + bottom) * 0.5f), new Vector2(width * 0.5f, (bottom - top) * 0.5f), radius);
 }

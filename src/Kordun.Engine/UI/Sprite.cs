@@ -35,11 +35,17 @@ public sealed class Sprite
 
     internal byte[] Pixels { get; }
 
+    /// <summary>The picture's RGBA bytes, top row first.</summary>
+    public ReadOnlySpan<byte> Rgba => Pixels;
+
     /// <summary>
     /// How much lighter than its colour an image of this sprite draws along its top edge, and darker along its
     /// bottom, as a share toward white or black (0 flat; negative for a face lit from below, as a pressed one).
     /// </summary>
     public float TopLight { get; init; }
+
+    /// <summary>How far below this shape's face its pressed form's face lies, in sprite pixels; what lies on a held image goes down as far.</summary>
+    public float PressDepth { get; init; }
 
     /// <summary>The same shape held down, which a selectable shows while the pointer presses it; none keeps this one.</summary>
     public Sprite? PressedForm { get; init; }
@@ -95,13 +101,9 @@ public sealed class Sprite
     {
         radius = Math.Clamp(radius, 0, Math.Min(width, height) / 2);
         float r = radius;
+        var half = new Vector2(width * 0.5f, height * 0.5f);
         return Paint($"RoundedRectangle{width}x{height}r{radius}", width, height, new Vector4(r), (x, y) =>
-        {
-            // Distance outside the rectangle shrunk by the radius, minus the radius: negative inside.
-            float dx = MathF.Max(MathF.Abs(x - width * 0.5f) - (width * 0.5f - r), 0f);
-            float dy = MathF.Max(MathF.Abs(y - height * 0.5f) - (height * 0.5f - r), 0f);
-            return MathF.Sqrt(dx * dx + dy * dy) - r;
-        });
+            ShapeDistance.RoundedBox(new Vector2(x, y), half, half, r));
     }
 
     /// <summary>A white disc.</summary>
@@ -110,6 +112,18 @@ public sealed class Sprite
         float radius = diameter * 0.5f;
         return Paint($"Circle{diameter}", diameter, diameter, Vector4.Zero, (x, y) =>
             Vector2.Distance(new Vector2(x, y), new Vector2(radius)) - radius);
+    }
+
+    /// <summary>A white disc fading from opaque at its centre to clear at its rim, for soft shades behind things.</summary>
+    public static Sprite SoftDisc(int diameter)
+    {
+        float radius = diameter * 0.5f;
+        return Paint($"SoftDisc{diameter}", diameter, diameter, Vector4.Zero, (x, y) =>
+        {
+            // Full over the inner part, then an even fall to the rim.
+            float fade = Math.Clamp(1.6f * (1f - (Vector2.Distance(new Vector2(x, y), new Vector2(radius)) / radius)), 0f, 1f);
+            return (1f, fade * fade * (3f - (2f * fade)));
+        });
     }
 
     /// <summary>A white ring of the given thickness.</summary>

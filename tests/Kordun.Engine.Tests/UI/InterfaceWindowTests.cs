@@ -95,6 +95,27 @@ public sealed class InterfaceWindowTests
     }
 
     [SkippableFact]
+    public void ALabelsShadowLiesUnderItAtItsOffsetAndAClearShadowDrawsNothing()
+    {
+        using var host = TestWindow.Open();
+        var canvas = ScreenCanvas();
+        var grey = new Color(0.5f, 0.5f, 0.5f);
+        Element(canvas.Transform, "Ground", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero).SceneObject.AddComponent<Image>().Color = grey;
+        var label = Element(canvas.Transform, "Title", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(800f, 200f)).SceneObject.AddComponent<TextLabel>();
+        (label.Text, label.FontSize, label.Bold, label.Alignment) = ("SHADOW", 120, true, TextAnchor.MiddleCenter);
+        host.Step(2);
+        int Dark(PictureCapture picture) => Count(picture, 60, 420, 480, 540, c => c.R < 0.2f);
+        Assert.Equal(0, Dark(host.CapturePicture()));
+
+        // 12 canvas units down and right: 6 pixels in the 540x960 picture.
+        (label.ShadowColor, label.ShadowOffset) = (Color.Black, new Vector2(12f, -12f));
+        host.Step(2);
+        var shadowed = host.CapturePicture();
+        Assert.True(Dark(shadowed) > 300, $"the shadow shows beside the glyphs: {Dark(shadowed)} dark pixels");
+        Assert.InRange(Count(shadowed, 60, 420, 480, 540, c => c.R > 0.9f), 300, 20000);
+    }
+
+    [SkippableFact]
     public void WorldCanvasShowsInFrontOfTheCameraAndScreenCanvasesSortClipAndFade()
     {
         using var host = TestWindow.Open();

@@ -37,7 +37,7 @@ public sealed class MainMenuWindowTests : IDisposable
         Assert.Equal("1,234,567", menu.currencyText!.Text);
         Assert.True(CountNear(picture, menu.startButton!.SceneObject.GetComponent<Image>()!, StartGreen) > 200, "the start button is drawn green");
         Assert.True(CountNear(picture, FindImage(menu, "ProgressCard_1"), new Color(1f, 0f, 0f, 1f)) > 100, "the current mission's card is red");
-        Assert.True(CountBright(picture, menu.titleText!) > 100, "the title is drawn");
+        Assert.True(CountNear(picture, menu.titleText!, menu.titleText!.Color) > 100, "the title is drawn in its colour");
 
         menu.armoryButton!.OnClick.Invoke();
         host.Step(2);

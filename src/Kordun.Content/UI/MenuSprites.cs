@@ -32,11 +32,7 @@ public static class MenuSprites
     public static Sprite CardDark => cardDark ??= Card("LevelCardDark", 110);
 
     /// <summary>The rim of a rounded rectangle with a clear centre, for selection frames.</summary>
-    public static Sprite Outline => outline ??= Paint("Outline", 48, (x, y) =>
-    {
-        float edge = ShapeDistance.RoundedBox(new Vector2(x + 0.5f, y + 0.5f), new Vector2(24f), new Vector2(24f), 16f);
-        return edge <= 0f && edge > -6f ? new Pixel(255, 255, 255) : default;
-    }, new Vector4(16f));
+    public static Sprite Outline => outline ??= Sprite.RoundedFrame(48, 16, 6f);
 
     /// <summary>A gold coin: a darker rim round a raised face with an inner ring and a shine.</summary>
     public static Sprite Cash => cash ??= new IconCanvas(40)
@@ -57,13 +53,10 @@ public static class MenuSprites
         .ToSprite("Padlock");
 
     /// <summary>A green tick: a short stroke down to the corner, a long one up to the right.</summary>
-    public static Sprite Tick => tick ??= Paint("Tick", 48, (x, y) =>
-    {
-        var p = new Vector2(x + 0.5f, y + 0.5f);
-        bool stroke = ShapeDistance.Segment(p, new Vector2(8f, 26f), new Vector2(19f, 37f)) < 4.5f
-            || ShapeDistance.Segment(p, new Vector2(19f, 37f), new Vector2(41f, 11f)) < 4.5f;
-        return stroke ? new Pixel(90, 220, 110) : default;
-    });
+    public static Sprite Tick => tick ??= new IconCanvas(48)
+        .Stroke(10f, 33f, 24f, 18f, 11f, IconCanvas.Rgb(90, 220, 110))
+        .Stroke(24f, 18f, 54f, 50f, 11f, IconCanvas.Rgb(90, 220, 110))
+        .ToSprite("Tick");
 
     /// <summary>A soldier for counters: helmet, head and shoulders, light for tinting.</summary>
     public static Sprite Soldier => soldier ??= new IconCanvas(32)
@@ -133,25 +126,4 @@ public static class MenuSprites
 
         return corners;
     }
-
-    private static Sprite Paint(string name, int size, Func<int, int, Pixel> pixel, Vector4 border = default)
-    {
-        var rgba = new byte[size * size * 4];
-        for (int y = 0; y < size; y++)
-        {
-            for (int x = 0; x < size; x++)
-            {
-                var p = pixel(x, y);
-                int i = ((y * size) + x) * 4;
-                rgba[i] = p.R;
-                rgba[i + 1] = p.G;
-                rgba[i + 2] = p.B;
-                rgba[i + 3] = p.A;
-            }
-        }
-
-        return Sprite.FromPixels(name, size, size, rgba, border)!;
-    }
-
-    private readonly record struct Pixel(byte R, byte G, byte B, byte A = 255);
 }

@@ -106,6 +106,15 @@ public sealed class Sprite
             ShapeDistance.RoundedBox(new Vector2(x, y), half, half, r));
     }
 
+    /// <summary>The white rim of a rounded rectangle of the given thickness, clear inside; its corners form the border, so it slices.</summary>
+    public static Sprite RoundedFrame(int size, int radius, float thickness)
+    {
+        radius = Math.Clamp(radius, 0, size / 2);
+        var half = new Vector2(size * 0.5f);
+        return Paint($"RoundedFrame{size}r{radius}t{thickness}", size, size, new Vector4(radius), (x, y) =>
+            MathF.Abs(ShapeDistance.RoundedBox(new Vector2(x, y), half, half, radius) + (thickness * 0.5f)) - (thickness * 0.5f));
+    }
+
     /// <summary>A white disc.</summary>
     public static Sprite Circle(int diameter)
     {

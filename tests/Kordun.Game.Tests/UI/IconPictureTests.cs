@@ -20,6 +20,7 @@ public sealed class IconPictureTests
             { "Person", () => MenuSprites.Person },
             { "Medal", () => MenuSprites.Medal },
             { "Star", () => MenuSprites.Star },
+            { "Tick", () => MenuSprites.Tick },
             { "Detonator", WeaponIcons.CreateDetonator },
         };
         foreach (var weapon in WeaponRosterContent.LoadWeaponAssets())

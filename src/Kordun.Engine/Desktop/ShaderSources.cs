@@ -136,8 +136,9 @@ internal static class ShaderSources
         """;
 
     /// <summary>
-    /// Shapes shaded by their vertex colours alone, through Raylib's default vertex shader: its own fragment
-    /// shader would also look up a blank texture at every pixel, a cost the rasteriser pays in full.
+    /// Pixels in the colour their vertices worked out, as it stands: lit surfaces no shadow can reach this frame,
+    /// and shapes drawn through Raylib's default vertex shader, whose own fragment shader would also look up a
+    /// blank texture at every pixel, a cost the rasteriser pays in full.
     /// </summary>
     public const string VertexColorFragment = """
         #version 330

@@ -8,7 +8,7 @@ namespace Kordun.Engine.Desktop;
 /// <summary>
 /// The sun's shadow map, drawn before the picture: the depths of every caster within the shadow distance, seen
 /// along the sun's rays through a square that holds all the camera sees within that distance, one instanced
-/// batch per mesh. The mesh pass looks each pixel up in it, so shadows fall on the ground, on hills, on
+/// batch per mesh (and one for every box). The mesh pass looks each pixel up in it, so shadows fall on the ground, on hills, on
 /// buildings and on the casters themselves. The square keeps one size and moves in whole texels, so shadows do
 /// not crawl as the camera turns.
 /// </summary>
@@ -110,6 +110,12 @@ internal sealed class ShadowPass : IDisposable
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
+    /// <summary>
+    /// False where this frame's map cannot darken a sphere (world space, metres): it lies outside the map's
+    /// square, or there are no shadows this frame.
+    /// </summary>
+    public bool MayFallOn(Vector3 center, float radius) => Keep < 1f && InSquare(center, radius);
+
     public void Dispose()
     {
         Rlgl.UnloadFramebuffer(framebuffer);
@@ -196,17 +202,24 @@ internal sealed class ShadowPass : IDisposable
         float reach = RenderSettings.ShadowDistance;
         var center = Vector3.Transform(mesh.Bounds.Center, world);
         float radius = mesh.Bounds.Extents.Length() * MeshPass.LargestScale(world);
-        var seen = Raymath.Vector3Transform(RaylibSpace.ToRaylib(center), view);
-        if (Vector3.DistanceSquared(center, cameraPosition) > reach * reach
-            || MathF.Abs(seen.X - squareCentre.X) > halfSide + radius || MathF.Abs(seen.Y - squareCentre.Y) > halfSide + radius)
+        if (Vector3.DistanceSquared(center, cameraPosition) > reach * reach || !InSquare(center, radius))
         {
             return;
         }
 
-        if (!batches.TryGetValue(mesh, out var batch))
+        // Boxes, however finely their faces are cut, cast as one batch of the plain cube stretched to each.
+        var drawn = mesh;
+        var pose = world;
+        if (mesh.CastsAsBox)
         {
-            batch = new MeshBatch(mesh, Rendering.Material.Default);
-            batches[mesh] = batch;
+            drawn = PrimitiveMeshes.Get(PrimitiveType.Cube);
+            pose = Matrix4x4.CreateScale(mesh.Bounds.Size) * Matrix4x4.CreateTranslation(mesh.Bounds.Center) * world;
+        }
+
+        if (!batches.TryGetValue(drawn, out var batch))
+        {
+            batch = new MeshBatch(drawn, Rendering.Material.Default);
+            batches[drawn] = batch;
         }
 
         if (batch.Count == 0)
@@ -214,7 +227,14 @@ internal sealed class ShadowPass : IDisposable
             filled.Add(batch);
         }
 
-        batch.Add(RaylibSpace.ToRaylib(world), 0f);
+        batch.Add(RaylibSpace.ToRaylib(pose), 0f);
+    }
+
+    /// <summary>A sphere in world space whose picture seen from the sun overlaps the map's square.</summary>
+    private bool InSquare(Vector3 center, float radius)
+    {
+        var seen = Raymath.Vector3Transform(RaylibSpace.ToRaylib(center), view);
+        return MathF.Abs(seen.X - squareCentre.X) <= halfSide + radius && MathF.Abs(seen.Y - squareCentre.Y) <= halfSide + radius;
     }
 
     /// <summary>Lit, solid surfaces cast; glows, effects and see-through ones do not.</summary>

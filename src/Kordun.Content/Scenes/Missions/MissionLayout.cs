@@ -38,16 +38,6 @@ public sealed class MissionLayout
     private static readonly Vector3 CrateSize = new(1.4f, 1.2f, 1.4f);
 
     private static readonly Material BarrelRed = Paint("BarrelRed", new Color(0.78f, 0.16f, 0.1f));
-    private static readonly Material Stone = Paint("Stone", new Color(0.5f, 0.48f, 0.44f));
-    private static readonly Material FenceWood = Paint("FenceWood", new Color(0.45f, 0.32f, 0.2f));
-    private static readonly Material FenceMetal = Paint("FenceMetal", new Color(0.55f, 0.57f, 0.6f));
-
-    /// <summary>Metres between fence posts, their height and the rails' heights on them.</summary>
-    private const float FencePostSpacing = 2.4f;
-    private const float FenceHeight = 1.1f;
-    private static readonly float[] FenceRailHeights = { 0.45f, 0.95f };
-    /// <summary>Radians: the turn between one rock and the next.</summary>
-    private const float GoldenAngle = 2.39996f;
 
     private static readonly GroundLook Water = new(GroundKind.Water, new Color(0.16f, 0.34f, 0.5f));
 
@@ -58,7 +48,7 @@ public sealed class MissionLayout
     private readonly SceneObject boss;
     private readonly SceneObject barrels;
     private readonly SceneObject hives;
-    private MeshGroupRenderer? scenery;
+    private Scenery? scenery;
     private int propCount;
     private int barrelCount;
 
@@ -149,52 +139,13 @@ public sealed class MissionLayout
     }
 
     /// <summary>A straight road or track between two ground points (x and z, metres), drawn only, over ground of the given height.</summary>
-    public void Road(RoadKind kind, Vector2 from, Vector2 to, float width, float ground = 0f) => Roadway.Lay(Scenery, kind, from, to, width, ground);
+    public void Road(RoadKind kind, Vector2 from, Vector2 to, float width, float ground = 0f) => Scenery.Road(kind, from, to, width, ground);
 
-    /// <summary>
-    /// Boulders of about the given sizes, metres, drawn only: set them off the fighting. Each is turned a golden
-    /// angle further than the one before, so neighbours never show the same face.
-    /// </summary>
-    public void Rocks(params (Vector3 Position, float Size)[] rocks)
-    {
-        foreach (var (position, size) in rocks)
-        {
-            float yaw = Scenery.Parts.Count * GoldenAngle;
-            var pose = Matrix4x4.CreateScale(size, size * 0.8f, size) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(position);
-            Scenery.Add(RockMeshes.Get(Scenery.Parts.Count), Stone, pose, ShadowCastingMode.On);
-        }
-    }
+    /// <summary>Boulders of about the given sizes, metres, drawn only: set them off the fighting.</summary>
+    public void Rocks(params (Vector3 Position, float Size)[] rocks) => Scenery.Rocks(rocks);
 
     /// <summary>A fence of posts and two rails along ground points (x and z, metres), corner to corner, drawn only.</summary>
-    public void Fence(FenceKind kind, params Vector2[] corners)
-    {
-        for (int i = 1; i < corners.Length; i++)
-        {
-            FenceSide(kind, corners[i - 1], corners[i]);
-        }
-    }
-
-    private void FenceSide(FenceKind kind, Vector2 from, Vector2 to)
-    {
-        var along = to - from;
-        float length = along.Length();
-        var placing = Matrix4x4.CreateRotationY(MathF.Atan2(along.X, along.Y)) * Matrix4x4.CreateTranslation(from.X, 0f, from.Y);
-        var material = kind == FenceKind.Wood ? FenceWood : FenceMetal;
-        float post = kind == FenceKind.Wood ? 0.14f : 0.08f;
-        int posts = Math.Max(1, (int)MathF.Round(length / FencePostSpacing));
-        for (int i = 0; i <= posts; i++)
-        {
-            FencePart(material, new Vector3(0f, FenceHeight * 0.5f, length * i / posts), new Vector3(post, FenceHeight, post), placing);
-        }
-
-        foreach (float height in FenceRailHeights)
-        {
-            FencePart(material, new Vector3(0f, height, length * 0.5f), new Vector3(post * 0.5f, post * 0.7f, length), placing);
-        }
-    }
-
-    private void FencePart(Material material, Vector3 centre, Vector3 size, in Matrix4x4 placing) =>
-        Scenery.Add(PrimitiveMeshes.Get(PrimitiveType.Cube), material, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre) * placing, ShadowCastingMode.On);
+    public void Fence(FenceKind kind, params Vector2[] corners) => Scenery.Fence(kind, corners);
 
     /// <summary>Open water lying just above the ground (no collider: shots into it land on the ground below).</summary>
     public void Sea(Vector3 center, Vector2 size)
@@ -263,7 +214,7 @@ public sealed class MissionLayout
     }
 
     /// <summary>The roads, rocks and fences, drawn from the level's own object: they add no scene objects.</summary>
-    private MeshGroupRenderer Scenery => scenery ??= level.AddComponent<MeshGroupRenderer>();
+    private Scenery Scenery => scenery ??= new Scenery(level.AddComponent<MeshGroupRenderer>());
 
     /// <summary>A holder for one strip of the land round the ground.</summary>
     private MeshGroupRenderer Apron()

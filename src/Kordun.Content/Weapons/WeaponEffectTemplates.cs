@@ -133,8 +133,8 @@ public static class WeaponEffectTemplates
     }
 
     /// <summary>
-    /// A shot leaving a gun, along the muzzle's forward axis: a short pale flash, a few sparks thrown forward and a
-    /// wisp of smoke; scale makes a cannon's.
+    /// A shot leaving a gun, along the muzzle's forward axis: a short pale flash and a few sparks thrown forward; a
+    /// cannon's (scale above 1) is larger and leaves a puff of smoke. Few objects, since soldiers fire in bursts.
     /// </summary>
     private static SceneObject MuzzleFlash(string name, float scale)
     {
@@ -143,14 +143,18 @@ public static class WeaponEffectTemplates
         var sparks = Child(root, "Sparks");
         Configure(sparks, FireYellow, count: 4, speed: 9f * scale, size: 0.16f * scale, lifetime: 0.09f);
         sparks.ShapeAngle = 12f;
-        var smoke = Child(root, "Smoke");
-        Configure(smoke, MuzzleSmoke, count: scale > 1f ? 3 : 1, speed: 1.2f * scale, size: 0.35f * scale, lifetime: 0.5f);
+        if (scale > 1f)
+        {
+            var smoke = Child(root, "Smoke");
+            Configure(smoke, MuzzleSmoke, count: 3, speed: 1.2f * scale, size: 0.35f * scale, lifetime: 0.5f);
 
-        // After the flash, so the puff does not hide it.
-        smoke.StartDelay = 0.06f;
-        smoke.ShapeAngle = 30f;
-        smoke.Drag = 3f;
-        smoke.EndSizeScale = 2.5f;
+            // After the flash, so the puff does not hide it.
+            smoke.StartDelay = 0.06f;
+            smoke.ShapeAngle = 30f;
+            smoke.Drag = 3f;
+            smoke.EndSizeScale = 2.5f;
+        }
+
         return root;
     }
 

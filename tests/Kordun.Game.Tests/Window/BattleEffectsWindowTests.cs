@@ -86,8 +86,8 @@ public sealed class BattleEffectsWindowTests : IDisposable
         Assert.True(blast.HasValue, "the rocket bursts on the building");
         host.Step(2);
         var flash = BattleLookWindowTests.Shoot(host, "effect-rocket-blast");
-        float lit = FireLitNear(flash, blast!.Value, 40);
-        Assert.True(lit > 0.15f, $"the blast's flash and fireball light up round it: {lit} at {PixelOf(blast.Value)}");
+        float lit = FireLitNear(flash, blast!.Value, 40) - FireLitNear(before, blast.Value, 40);
+        Assert.True(lit > 0.05f, $"the blast's flash and fireball light up round it: {lit} more of it in fire's colours at {PixelOf(blast.Value)}");
 
         host.Step(50);
         var fire = SceneObject.FindAllOfType<ParticleSystem>().Single(system => system.Name == "Fire" && system.Transform.Parent?.Name == "RocketExplosion");

@@ -29,6 +29,11 @@ public sealed class MissionLayout
     private const float SeaCell = 10f;
     private const float SeaChunk = 120f;
 
+    /// <summary>How far open water runs from the level's middle, metres, and its cells and chunks out there: in the haze.</summary>
+    private const float OpenSeaReach = 1200f;
+    private const float OpenSeaCell = 60f;
+    private const float OpenSeaChunk = 600f;
+
     /// <summary>The water's top above the height a mission gives for it (the middle of a slab 0.2 m deep).</summary>
     private const float SeaSurface = 0.1f;
 
@@ -115,7 +120,7 @@ public sealed class MissionLayout
     {
         propCount++;
         var crate = new SceneObject($"Crate_{propCount:00}");
-        Shape(crate, PrimitiveType.Cube, BuildingKit.Crate, CrateSize, new Vector3(0f, CrateSize.Y * 0.5f, 0f));
+        BuildingKit.Piece(crate, "Body", new Vector3(0f, CrateSize.Y * 0.5f, 0f), CrateSize, new PieceLook(Finish.Crate) { Variant = propCount });
         Place(crate, props, position, yaw);
     }
 
@@ -148,20 +153,27 @@ public sealed class MissionLayout
     public void Fence(FenceKind kind, params Vector2[] corners) => Scenery.Fence(kind, corners);
 
     /// <summary>Open water lying just above the ground (no collider: shots into it land on the ground below).</summary>
-    public void Sea(Vector3 center, Vector2 size)
+    public void Sea(Vector3 center, Vector2 size) => Sea(center, size, SeaCell, SeaChunk);
+
+    private void Sea(Vector3 center, Vector2 size, float cell, float chunk)
     {
         var sea = new SceneObject("Sea");
         Place(sea, level, Vector3.Zero, 0f);
-        GroundSurface.Lay(sea.AddComponent<MeshGroupRenderer>(), Water, new Vector2(center.X, center.Z), size, center.Y + SeaSurface, SeaCell, SeaChunk);
+        GroundSurface.Lay(sea.AddComponent<MeshGroupRenderer>(), Water, new Vector2(center.X, center.Z), size, center.Y + SeaSurface, cell, chunk);
     }
 
     /// <summary>
-    /// A harbour front: the water past the quay's edge 20 m beyond the enemy position, a railing along the edge and
-    /// the quay road behind the camera's side of the fighting.
+    /// A harbour front: the water past the quay's edge 20 m beyond the enemy position, running out to the horizon
+    /// (in coarse cells past the ground, which only the haze sees), a railing along the edge and the quay road
+    /// behind the camera's side of the fighting.
     /// </summary>
     public void Quayside()
     {
-        Sea(new Vector3(0f, -0.08f, 80f), new Vector2(240f, 120f));
+        const float edge = 20f, height = -0.08f, half = GroundSize * 0.5f, far = OpenSeaReach;
+        Sea(new Vector3(0f, height, (edge + half) * 0.5f), new Vector2(GroundSize, half - edge));
+        Sea(new Vector3(0f, height, (half + far) * 0.5f), new Vector2(far * 2f, far - half), OpenSeaCell, OpenSeaChunk);
+        Sea(new Vector3(-(half + far) * 0.5f, height, (edge + half) * 0.5f), new Vector2(far - half, half - edge), OpenSeaCell, OpenSeaChunk);
+        Sea(new Vector3((half + far) * 0.5f, height, (edge + half) * 0.5f), new Vector2(far - half, half - edge), OpenSeaCell, OpenSeaChunk);
         Road(RoadKind.Asphalt, new Vector2(-60f, -6f), new Vector2(60f, -6f), 7f);
         Fence(FenceKind.Metal, new Vector2(-30f, 19.6f), new Vector2(30f, 19.6f));
     }

@@ -167,10 +167,10 @@ public static class WeaponEffectTemplates
     {
         var root = new SceneObject(name);
         var fireball = root.AddComponent<ParticleSystem>();
-        Configure(fireball, color, count: 28, speed: 9f * size, size: 1.5f * size, lifetime: 0.6f);
+        Configure(fireball, color, count: 36, speed: 9f * size, size: 1.7f * size, lifetime: 0.7f);
         fireball.StartColor = MinMaxColor.Between(FireYellow, color);
-        fireball.Drag = 3f;
-        fireball.EndSizeScale = 1.4f;
+        fireball.Drag = 1.5f;
+        fireball.EndSizeScale = 1.3f;
         Configure(Child(root, "Flash"), FlashWhite, count: 2, speed: 0.5f, size: 3.2f * size, lifetime: 0.12f);
         var sparks = Child(root, "Sparks");
         Configure(sparks, SparkWhite, count: 12, speed: 14f * size, size: 0.16f * size, lifetime: 0.8f);

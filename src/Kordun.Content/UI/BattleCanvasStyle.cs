@@ -52,7 +52,7 @@ internal static class BattleCanvasStyle
         return label;
     }
 
-    /// <summary>Gives a label drawn straight over the 3D picture a soft dark shadow, so it reads on sky and ground alike.</summary>
+    /// <summary>Gives a label drawn over a busy picture (the 3D world, an icon) a soft dark shadow, so it reads on light and dark alike.</summary>
     public static TextLabel OverWorld(TextLabel label)
     {
         (label.ShadowColor, label.ShadowOffset) = (TextShadow, new Vector2(2f, -4f));

@@ -32,7 +32,8 @@ internal static class BattleCanvasUtilities
         var fill = UiElements.CreateStretchedImage("CooldownFill", face.Transform, new(0f, 0f, 0f, 0.5f));
         fill.SceneObject.SetActive(false);
         Text("Label", face.Transform, Bottom, new Vector2(0f, 24f), new Vector2(180f, 36f), 24, BattleUtilityButtonUI.EmptyLabel);
-        var cooldown = Text("CooldownText", face.Transform, Centre, new Vector2(0f, 18f), new Vector2(170f, 100f), 72);
+        // The count stands over the icon, whatever its colour: the shadow keeps it apart.
+        var cooldown = OverWorld(Text("CooldownText", face.Transform, Centre, new Vector2(0f, 18f), new Vector2(170f, 100f), 72));
         cooldown.SceneObject.SetActive(false);
         Sparks("UtilitySelection", face.Transform, Cyan);
         face.SceneObject.AddComponent<BattleUtilityButtonUI>();

@@ -27,6 +27,7 @@ public static class PieceMeshes
         }
 
         mesh = Mesh.Create($"Box {size.X}x{size.Y}x{size.Z}", vertices, cube.Indices.ToArray(), cube.Normals.ToArray());
+        mesh.CastsAsBox = true;
         Boxes[size] = mesh;
         return mesh;
     }
@@ -38,6 +39,7 @@ public static class PieceMeshes
         if (!Finished.TryGetValue((size, look), out var mesh))
         {
             mesh = FinishedBox.Build(size, look);
+            mesh.CastsAsBox = true;
             Finished[(size, look)] = mesh;
         }
 

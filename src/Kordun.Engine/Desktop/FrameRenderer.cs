@@ -8,8 +8,8 @@ namespace Kordun.Engine.Desktop;
 
 /// <summary>
 /// Draws one frame in the game's order: the sun's shadow map, the main camera's 3D picture (meshes and terrain,
-/// particles, lines and trails, then world-space canvases), the post pass over it while an effect shows, screen
-/// canvases and the debug overlay, into the window or, letterboxed, into a texture copied into it.
+/// particles, lines and trails, then world-space canvases), the post pass over it while its saturation shows, the
+/// vignette, screen canvases and the debug overlay, into the window or, letterboxed, into a texture copied into it.
 /// </summary>
 internal sealed class FrameRenderer : IDisposable
 {
@@ -25,6 +25,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly ParticlePass particlePass = new();
     private readonly RibbonPass ribbonPass = new();
     private readonly PostPass postPass = new();
+    private readonly GpuProgram vertexColors = new(null, ShaderSources.VertexColorFragment);
     private RenderTexture2D world;
     private RenderTexture2D picture;
     private bool drawnIntoWindow;
@@ -41,8 +42,8 @@ internal sealed class FrameRenderer : IDisposable
         var camera = Rendering.Camera.Main;
         var volume = camera is { RenderPostProcessing: true } ? PostProcessVolume.Current : null;
 
-        // The post pass costs a full-screen shaded copy; without a visible effect the 3D picture is drawn
-        // straight into the final one.
+        // The post pass costs a full-screen shaded copy; without a visible change of saturation the 3D picture
+        // is drawn straight into the final one.
         bool postVisible = PostPass.ChangesPicture(volume);
         if (camera is not null)
         {
@@ -62,7 +63,9 @@ internal sealed class FrameRenderer : IDisposable
         Raylib.ClearBackground(ColorConversion.ToRaylib(camera?.ClearColor ?? Mathematics.Color.Black));
         if (camera is not null)
         {
+            Raylib.BeginShaderMode(vertexColors.Shader);
             DrawSky(camera, box);
+            Raylib.EndShaderMode();
             DrawWorld(camera);
         }
 
@@ -72,6 +75,10 @@ internal sealed class FrameRenderer : IDisposable
             BeginPicture(box);
             postPass.Draw(world.Texture, volume!);
         }
+
+        Raylib.BeginShaderMode(vertexColors.Shader);
+        VignetteOverlay.Draw(volume, box.Width, box.Height);
+        Raylib.EndShaderMode();
 
         DrawScreenCanvases();
         DrawDebugOverlay();
@@ -146,6 +153,7 @@ internal sealed class FrameRenderer : IDisposable
         shadowPass.Dispose();
         particlePass.Dispose();
         postPass.Dispose();
+        vertexColors.Dispose();
         meshes.Dispose();
     }
 
@@ -181,7 +189,9 @@ internal sealed class FrameRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         meshPass.Draw(camera, meshes, shadowPass);
         particlePass.Draw(camera, meshes);
+        Raylib.BeginShaderMode(vertexColors.Shader);
         ribbonPass.Draw(cameraPosition);
+        Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
 

@@ -14,12 +14,11 @@ internal sealed class MeshPass : IDisposable
 {
     // Sorting through a comparer object makes a delegate every call; these are made once.
     private static readonly Comparison<MeshBatch> NearestBatchFirst = static (a, b) => a.NearestDepth.CompareTo(b.NearestDepth);
-    /// <summary>The material slot that carries the sun's shadow map into the surface program.</summary>
-    private const MaterialMapIndex ShadowSlot = MaterialMapIndex.Occlusion;
 
     private static readonly Comparison<TransparentDraw> FarthestFirst = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
 
-    private readonly GpuProgram program = new(ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragment);
+    private readonly SurfaceProgram shadowed = new(looksUpShadows: true);
+    private readonly SurfaceProgram unshadowed = new(looksUpShadows: false);
     private readonly Dictionary<(Rendering.Mesh, Rendering.Material, bool), MeshBatch> batches = new();
     private readonly List<MeshBatch> filled = new();
     private readonly Matrix4x4[] single = new Matrix4x4[1];
@@ -27,47 +26,18 @@ internal sealed class MeshPass : IDisposable
     private int transparentCount;
     private TransparentDraw[] overridden = new TransparentDraw[16];
     private int overriddenCount;
-    private readonly int baseColor;
-    private readonly int emissionColor;
-    private readonly int lit;
-    private readonly int lightDirection;
-    private readonly int lightColor;
-    private readonly int skyAmbient;
-    private readonly int groundAmbient;
-    private readonly int cameraPosition;
-    private readonly int hazeColor;
-    private readonly int hazeRange;
-    private readonly int shadowMatrix;
-    private readonly int shadowOffset;
-    private readonly int shadowKeep;
-    private float keepInShadow = 1f;
-
-    public MeshPass()
-    {
-        baseColor = program.Location("baseColor");
-        emissionColor = program.Location("emissionColor");
-        lit = program.Location("lit");
-        lightDirection = program.Location("lightDirection");
-        lightColor = program.Location("lightColor");
-        skyAmbient = program.Location("skyAmbient");
-        groundAmbient = program.Location("groundAmbient");
-        cameraPosition = program.Location("cameraPosition");
-        hazeColor = program.Location("hazeColor");
-        hazeRange = program.Location("hazeRange");
-        shadowMatrix = program.Location("shadowMatrix");
-        shadowOffset = program.Location("shadowOffset");
-        shadowKeep = program.Location("shadowKeep");
-        program.UseTextureSlot("shadowMap", ShadowSlot);
-    }
+    private ShadowPass? shadows;
 
     /// <summary>Forgets batches of meshes and materials that may no longer exist, as after a scene change.</summary>
     public void ForgetBatches() => batches.Clear();
 
     public void Draw(Rendering.Camera camera, GpuMeshCache meshes, ShadowPass shadows)
     {
+        this.shadows = shadows;
         Collect(new ViewFrustum(camera), camera.Transform.Position);
-        SetLighting(camera);
-        SetShadows(shadows);
+        shadowed.SetLighting(camera);
+        shadowed.SetShadows(shadows);
+        unshadowed.SetLighting(camera);
         filled.Sort(NearestBatchFirst);
 
         // Solid surfaces replace what lies behind them: blending would only make the rasteriser read every
@@ -77,7 +47,7 @@ internal sealed class MeshPass : IDisposable
         foreach (var batch in filled)
         {
             batch.SortNearestFirst();
-            DrawInstances(meshes, batch.Mesh, batch.Material, batch.Material.Color.WithAlpha(1f), batch.Material.EmissionColor, batch.ReceivesShadows, batch.Transforms, batch.Count);
+            ProgramFor(batch.ReceivesShadows).Draw(meshes.Get(batch.Mesh), batch.Material, batch.Material.Color.WithAlpha(1f), batch.Material.EmissionColor, batch.Transforms, batch.Count);
             batch.Count = 0;
         }
 
@@ -92,7 +62,11 @@ internal sealed class MeshPass : IDisposable
         transparentCount = 0;
     }
 
-    public void Dispose() => program.Dispose();
+    public void Dispose()
+    {
+        shadowed.Dispose();
+        unshadowed.Dispose();
+    }
 
     private void Collect(in ViewFrustum frustum, Vector3 cameraPosition)
     {
@@ -131,21 +105,22 @@ internal sealed class MeshPass : IDisposable
     {
         var mesh = renderer.Mesh!;
         var world = renderer.Transform.WorldMatrix;
-        if (!IsSeen(mesh, world, frustum, out _))
+        if (!IsSeen(mesh, world, frustum, out var center, out float radius))
         {
             return;
         }
 
         var material = renderer.SharedMaterial ?? Rendering.Material.Default;
+        bool receivesShadows = TakesShadows(renderer.ReceiveShadows, material, center, radius);
         ref readonly var overrides = ref renderer.Overrides;
         var (color, emission) = overrides.Resolve(material);
         if (overrides.Blends(material))
         {
-            Append(ref transparent, ref transparentCount, Single(mesh, material, color, emission, world, renderer.ReceiveShadows, cameraPosition));
+            Append(ref transparent, ref transparentCount, Single(mesh, material, color, emission, world, receivesShadows, cameraPosition));
         }
         else
         {
-            Append(ref overridden, ref overriddenCount, Single(mesh, material, color.WithAlpha(1f), emission, world, renderer.ReceiveShadows, cameraPosition));
+            Append(ref overridden, ref overriddenCount, Single(mesh, material, color.WithAlpha(1f), emission, world, receivesShadows, cameraPosition));
         }
     }
 
@@ -172,11 +147,12 @@ internal sealed class MeshPass : IDisposable
 
     private void Add(Rendering.Mesh mesh, Rendering.Material material, in Matrix4x4 world, bool receivesShadows, in ViewFrustum frustum, Vector3 cameraPosition)
     {
-        if (!IsSeen(mesh, world, frustum, out var center))
+        if (!IsSeen(mesh, world, frustum, out var center, out float radius))
         {
             return;
         }
 
+        receivesShadows = TakesShadows(receivesShadows, material, center, radius);
         if (material.Transparent)
         {
             Append(ref transparent, ref transparentCount, Single(mesh, material, material.Color, material.EmissionColor, world, receivesShadows, cameraPosition));
@@ -197,39 +173,26 @@ internal sealed class MeshPass : IDisposable
         batch.Add(RaylibSpace.ToRaylib(world), frustum.Depth(center));
     }
 
-    /// <summary>A mesh with vertices whose bounding sphere the camera may see; the centre is the sphere's, in world space.</summary>
-    private static bool IsSeen(Rendering.Mesh mesh, in Matrix4x4 world, in ViewFrustum frustum, out Vector3 center)
+    /// <summary>A mesh with vertices whose bounding sphere, in world space, the camera may see.</summary>
+    private static bool IsSeen(Rendering.Mesh mesh, in Matrix4x4 world, in ViewFrustum frustum, out Vector3 center, out float radius)
     {
         center = Vector3.Transform(mesh.Bounds.Center, world);
-        return mesh.VertexCount > 0 && frustum.MaySee(center, mesh.Bounds.Extents.Length() * LargestScale(world));
+        radius = mesh.Bounds.Extents.Length() * LargestScale(world);
+        return mesh.VertexCount > 0 && frustum.MaySee(center, radius);
     }
+
+    /// <summary>
+    /// A surface that receives shadows, is lit by the sun and lies where this frame's shadow map may darken it;
+    /// the others are drawn without looking the map up.
+    /// </summary>
+    private bool TakesShadows(bool receivesShadows, Rendering.Material material, Vector3 center, float radius) =>
+        receivesShadows && material.Lit && shadows!.MayFallOn(center, radius);
+
+    private SurfaceProgram ProgramFor(bool receivesShadows) => receivesShadows ? shadowed : unshadowed;
 
     internal static float LargestScale(in Matrix4x4 world) => MathF.Sqrt(MathF.Max(
         MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(), new Vector3(world.M21, world.M22, world.M23).LengthSquared()),
         new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
-
-    private void SetLighting(Rendering.Camera camera)
-    {
-        var light = Light.Main;
-        var direction = light is null ? Vector3.UnitY : Vector3.Normalize(RaylibSpace.ToRaylib(light.Direction));
-        var color = light is null ? Vector3.Zero : ColorConversion.ToRgb(light.Color) * light.Intensity;
-        program.Set(lightDirection, direction);
-        program.Set(lightColor, color);
-        program.Set(skyAmbient, ColorConversion.ToRgb(RenderSettings.AmbientSkyColor));
-        program.Set(groundAmbient, ColorConversion.ToRgb(RenderSettings.AmbientGroundColor));
-        program.Set(cameraPosition, RaylibSpace.ToRaylib(camera.Transform.Position));
-        program.Set(hazeColor, ColorConversion.ToRgb(camera.ClearColor));
-        float hazeDepth = camera.HazeEndDistance - camera.HazeStartDistance;
-        program.Set(hazeRange, new Vector2(camera.HazeStartDistance, hazeDepth > 0f ? 1f / hazeDepth : 0f));
-    }
-
-    private void SetShadows(ShadowPass shadows)
-    {
-        program.SetTexture(ShadowSlot, shadows.Map);
-        program.Set(shadowMatrix, shadows.Matrix);
-        program.Set(shadowOffset, shadows.Offset);
-        keepInShadow = shadows.Keep;
-    }
 
     private void DrawSingles(GpuMeshCache meshes, TransparentDraw[] draws, int count)
     {
@@ -237,17 +200,8 @@ internal sealed class MeshPass : IDisposable
         {
             ref var draw = ref draws[i];
             single[0] = draw.Transform;
-            DrawInstances(meshes, draw.Mesh, draw.Material, draw.Color, draw.Emission, draw.ReceivesShadows, single, 1);
+            ProgramFor(draw.ReceivesShadows).Draw(meshes.Get(draw.Mesh), draw.Material, draw.Color, draw.Emission, single, 1);
             draw = default;
         }
-    }
-
-    private void DrawInstances(GpuMeshCache meshes, Rendering.Mesh mesh, Rendering.Material material, Mathematics.Color color, Mathematics.Color emission, bool receivesShadows, Matrix4x4[] transforms, int count)
-    {
-        program.Set(shadowKeep, receivesShadows ? keepInShadow : 1f);
-        program.Set(baseColor, color.ToVector4());
-        program.Set(emissionColor, emission.ToVector4());
-        program.Set(lit, material.Lit ? 1f : 0f);
-        Raylib.DrawMeshInstanced(meshes.Get(mesh), program.Material, transforms, count);
     }
 }

@@ -56,21 +56,22 @@ internal static class ShaderSources
         """;
 
     /// <summary>
-    /// A pixel is in shadow where the map holds something nearer the sun than it; outside the map nothing is.
-    /// A shadow takes away the share of the sun's light the vertex worked out; the sky's light stays.
+    /// A pixel is in shadow where the map holds something nearer the sun than it; outside the map nothing is. The
+    /// map's lookup compares the four texels round the point and blends their answers, so edges fade over a
+    /// texel. A shadow takes away the share of the sun's light the vertex worked out; the sky's light stays.
     /// </summary>
     public const string SurfaceFragment = """
         #version 330
         in vec4 fragColor;
         in vec3 fragShadowed;
         in vec3 fragShadow;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         out vec4 finalColor;
         void main()
         {
             vec3 edge = abs(fragShadow - 0.5);
             float inside = step(max(max(edge.x, edge.y), edge.z), 0.5);
-            float blocked = step(texture(shadowMap, fragShadow.xy).r, fragShadow.z) * inside;
+            float blocked = (1.0 - texture(shadowMap, fragShadow)) * inside;
             finalColor = vec4(fragColor.rgb - fragShadowed * blocked, fragColor.a);
         }
         """;
@@ -134,27 +135,33 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// Pixels in the colour their vertices worked out, as it stands: lit surfaces no shadow can reach this frame,
+    /// and shapes drawn through Raylib's default vertex shader, whose own fragment shader would also look up a
+    /// blank texture at every pixel, a cost the rasteriser pays in full.
+    /// </summary>
+    public const string VertexColorFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
     /// <summary>The post pass over the 3D picture, drawn through Raylib's default vertex shader.</summary>
     public const string PostFragment = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform vec4 vignetteColor;
-        uniform vec2 vignetteCenter;
-        uniform float vignetteIntensity;
-        uniform float vignetteSmoothness;
-        uniform float vignetteAspect;
         uniform float saturation;
         out vec4 finalColor;
         void main()
         {
             vec3 color = texture(texture0, fragTexCoord).rgb;
             float grey = dot(color, vec3(0.2126, 0.7152, 0.0722));
-            color = max(mix(vec3(grey), color, saturation), 0.0);
-            vec2 offset = abs(fragTexCoord - vignetteCenter) * vignetteIntensity * 2.0;
-            offset.x *= vignetteAspect;
-            float keep = pow(clamp(1.0 - dot(offset, offset), 0.0, 1.0), max(vignetteSmoothness, 0.01) * 5.0);
-            finalColor = vec4(mix(vignetteColor.rgb, color, keep), 1.0);
+            finalColor = vec4(max(mix(vec3(grey), color, saturation), 0.0), 1.0);
         }
         """;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kordun.Engine.Diagnostics;
 using Kordun.Engine.Rendering;
 using Raylib_cs;
 
@@ -7,7 +8,7 @@ namespace Kordun.Engine.Desktop;
 /// <summary>
 /// The sun's shadow map, drawn before the picture: the depths of every caster within the shadow distance, seen
 /// along the sun's rays through a square that holds all the camera sees within that distance, one instanced
-/// batch per mesh. The mesh pass looks each pixel up in it, so shadows fall on the ground, on hills, on
+/// batch per mesh (and one for every box). The mesh pass looks each pixel up in it, so shadows fall on the ground, on hills, on
 /// buildings and on the casters themselves. The square keeps one size and moves in whole texels, so shadows do
 /// not crawl as the camera turns.
 /// </summary>
@@ -22,11 +23,19 @@ internal sealed class ShadowPass : IDisposable
     /// <summary>How far a lit surface looks up its shadow off its face, in texels: keeps it clear of its own depth.</summary>
     private const float OffsetTexels = 1.5f;
 
+    /// <summary>
+    /// How far the casters' depths are pushed from the sun, by their slope and in the depth buffer's steps: faces
+    /// the sun grazes, such as walls under a roof, would otherwise shadow themselves in teeth.
+    /// </summary>
+    private const float SlopeBias = 4f;
+    private const float DepthStepBias = 8f;
+
     private readonly GpuProgram program = new(ShaderSources.ShadowDepthVertex, ShaderSources.ShadowDepthFragment);
     private readonly Dictionary<Rendering.Mesh, MeshBatch> batches = new();
     private readonly List<MeshBatch> filled = new();
     private readonly int programMatrix;
     private readonly uint framebuffer;
+    private readonly bool compares;
     private Vector3 cameraPosition;
     private Matrix4x4 view;
     private Vector2 squareCentre;
@@ -36,6 +45,17 @@ internal sealed class ShadowPass : IDisposable
     {
         programMatrix = program.Location("shadowMatrix");
         Map = new Texture2D { Id = Rlgl.LoadTextureDepth(MapSize, MapSize, false), Width = MapSize, Height = MapSize, Mipmaps = 1 };
+        // The map compares for itself and blends the four nearest answers, so a shadow's edge is soft, not stepped.
+        compares = GlFunctions.Available;
+        if (!compares)
+        {
+            Log.Warning("The shadow map cannot be set to compare depths in this OpenGL build; the sun casts no shadows.");
+        }
+
+        GlFunctions.SetTextureParameter(Map.Id, GlFunctions.TextureCompareMode, GlFunctions.CompareReferenceToTexture);
+        GlFunctions.SetTextureParameter(Map.Id, GlFunctions.TextureCompareFunction, GlFunctions.LessOrEqual);
+        Rlgl.TextureParameters(Map.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(Map.Id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
         framebuffer = Rlgl.LoadFramebuffer();
         Rlgl.FramebufferAttach(framebuffer, Map.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Rlgl.DisableFramebuffer();
@@ -60,7 +80,7 @@ internal sealed class ShadowPass : IDisposable
     public void Draw(Rendering.Camera camera, GpuMeshCache meshes)
     {
         Keep = 1f;
-        if (Light.Main is not { } sun || RenderSettings.ShadowDistance <= 0f || RenderSettings.ShadowStrength <= 0f)
+        if (!compares || Light.Main is not { } sun || RenderSettings.ShadowDistance <= 0f || RenderSettings.ShadowStrength <= 0f)
         {
             return;
         }
@@ -74,6 +94,7 @@ internal sealed class ShadowPass : IDisposable
         Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
         program.Set(programMatrix, Matrix);
+        GlFunctions.PolygonOffset(SlopeBias, DepthStepBias);
         foreach (var batch in filled)
         {
             Raylib.DrawMeshInstanced(meshes.Get(batch.Mesh), program.Material, batch.Transforms, batch.Count);
@@ -81,12 +102,19 @@ internal sealed class ShadowPass : IDisposable
         }
 
         filled.Clear();
+        GlFunctions.PolygonOffset(0f, 0f);
         Rlgl.DisableDepthTest();
         Rlgl.DisableFramebuffer();
 
         // A picture drawn straight into the window does not set the viewport again.
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
+
+    /// <summary>
+    /// False where this frame's map cannot darken a sphere (world space, metres): it lies outside the map's
+    /// square, or there are no shadows this frame.
+    /// </summary>
+    public bool MayFallOn(Vector3 center, float radius) => Keep < 1f && InSquare(center, radius);
 
     public void Dispose()
     {
@@ -174,17 +202,24 @@ internal sealed class ShadowPass : IDisposable
         float reach = RenderSettings.ShadowDistance;
         var center = Vector3.Transform(mesh.Bounds.Center, world);
         float radius = mesh.Bounds.Extents.Length() * MeshPass.LargestScale(world);
-        var seen = Raymath.Vector3Transform(RaylibSpace.ToRaylib(center), view);
-        if (Vector3.DistanceSquared(center, cameraPosition) > reach * reach
-            || MathF.Abs(seen.X - squareCentre.X) > halfSide + radius || MathF.Abs(seen.Y - squareCentre.Y) > halfSide + radius)
+        if (Vector3.DistanceSquared(center, cameraPosition) > reach * reach || !InSquare(center, radius))
         {
             return;
         }
 
-        if (!batches.TryGetValue(mesh, out var batch))
+        // Boxes, however finely their faces are cut, cast as one batch of the plain cube stretched to each.
+        var drawn = mesh;
+        var pose = world;
+        if (mesh.CastsAsBox)
         {
-            batch = new MeshBatch(mesh, Rendering.Material.Default);
-            batches[mesh] = batch;
+            drawn = PrimitiveMeshes.Get(PrimitiveType.Cube);
+            pose = Matrix4x4.CreateScale(mesh.Bounds.Size) * Matrix4x4.CreateTranslation(mesh.Bounds.Center) * world;
+        }
+
+        if (!batches.TryGetValue(drawn, out var batch))
+        {
+            batch = new MeshBatch(drawn, Rendering.Material.Default);
+            batches[drawn] = batch;
         }
 
         if (batch.Count == 0)
@@ -192,7 +227,14 @@ internal sealed class ShadowPass : IDisposable
             filled.Add(batch);
         }
 
-        batch.Add(RaylibSpace.ToRaylib(world), 0f);
+        batch.Add(RaylibSpace.ToRaylib(pose), 0f);
+    }
+
+    /// <summary>A sphere in world space whose picture seen from the sun overlaps the map's square.</summary>
+    private bool InSquare(Vector3 center, float radius)
+    {
+        var seen = Raymath.Vector3Transform(RaylibSpace.ToRaylib(center), view);
+        return MathF.Abs(seen.X - squareCentre.X) <= halfSide + radius && MathF.Abs(seen.Y - squareCentre.Y) <= halfSide + radius;
     }
 
     /// <summary>Lit, solid surfaces cast; glows, effects and see-through ones do not.</summary>

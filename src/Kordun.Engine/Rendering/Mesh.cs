@@ -43,6 +43,12 @@ public sealed class Mesh
     /// <summary>The local box around every vertex.</summary>
     public Bounds Bounds { get; private set; }
 
+    /// <summary>
+    /// Set by whoever builds the mesh when it is a solid box filling <see cref="Bounds"/>, whatever detail its
+    /// faces carry: the renderer casts its shadow as that plain box, in one draw with every other such mesh.
+    /// </summary>
+    public bool CastsAsBox { get; set; }
+
     /// <summary>Changes whenever the data changes, so uploaded copies know to refresh.</summary>
     public int Version { get; private set; }
 

@@ -37,7 +37,9 @@ public static class PrimitiveMeshes
             }
         }
 
-        return builder.Build("Cube");
+        var cube = builder.Build("Cube");
+        cube.CastsAsBox = true;
+        return cube;
     }
 
     private static Mesh BuildFlat(string name, float size, Vector3 normal, Vector3 u, Vector3 v)

@@ -83,6 +83,62 @@ public sealed class ShadowWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void AShadowsEdgeFadesFromShadeToSunInsteadOfStepping()
+    {
+        using var host = TestWindow.Open();
+        var camera = CameraLookingDown();
+        Sun();
+        Ground();
+
+        // Turned, so the shadow's sides cross the map's texels slantwise.
+        Block(Vector3.Zero).Transform.EulerAngles = new Vector3(0f, 30f, 0f);
+        host.Step(3);
+        var picture = host.CapturePicture();
+
+        float shade = Pixel(picture, camera, ShadowSpot).G;
+        float sun = Pixel(picture, camera, new Vector3(-5f, 0f, -5f)).G;
+        Assert.True(shade < sun * 0.7f, $"the block casts a shadow: {shade} against {sun}");
+        int between = 0;
+        for (float z = 1.8f; z <= 2.8f; z += 0.05f)
+        {
+            for (float x = -3f; x <= 3f; x += 0.02f)
+            {
+                float g = Pixel(picture, camera, new Vector3(x, 0f, z)).G;
+                between += g > shade + (sun - shade) * 0.25f && g < shade + (sun - shade) * 0.75f ? 1 : 0;
+            }
+        }
+
+        Assert.True(between >= 20, $"ground pixels halfway between shade and sun along the shadow's sides: {between}");
+    }
+
+    [SkippableFact]
+    public void AMeshBuiltAsABoxCastsTheShadowOfItsBoxWhereverItsOriginLies()
+    {
+        using var host = TestWindow.Open();
+        var camera = CameraLookingDown();
+        Sun();
+        Ground();
+
+        // A 2 by 4 by 2 m box whose origin is its foot, once as the box it says it is and once as plain triangles.
+        var asBox = new Vector3(-5f, 0f, 0f);
+        var asTriangles = new Vector3(5f, 0f, 0f);
+        FootedBox(asBox, castsAsBox: true);
+        FootedBox(asTriangles, castsAsBox: false);
+
+        host.Step(3);
+        var picture = host.CapturePicture();
+
+        var open = Pixel(picture, camera, new Vector3(0f, 0f, -5f));
+        foreach (var along in new[] { 1.4f, 2.4f, 3.1f, 3.6f })
+        {
+            var spot = new Vector3(0f, 0f, along);
+            Assert.True(Near(Pixel(picture, camera, asBox + spot), Pixel(picture, camera, asTriangles + spot), 0.03f), $"the same shadow {along} m along");
+        }
+
+        Assert.True(Pixel(picture, camera, asBox + ShadowSpot).G < open.G * 0.7f, "the box casts a shadow");
+    }
+
+    [SkippableFact]
     public void NoShadowsWithoutASunOrWithTheirDistanceAtZero()
     {
         using var host = TestWindow.Open();
@@ -124,6 +180,17 @@ public sealed class ShadowWindowTests : IDisposable
         block.Transform.Position = foot + new Vector3(0f, 2f, 0f);
         block.Transform.LocalScale = new Vector3(2f, 4f, 2f);
         return block;
+    }
+
+    private static void FootedBox(Vector3 foot, bool castsAsBox)
+    {
+        var cube = PrimitiveMeshes.Get(PrimitiveType.Cube);
+        var vertices = cube.Vertices.Select(v => v * new Vector3(2f, 4f, 2f) + new Vector3(0f, 2f, 0f)).ToArray();
+        var mesh = Mesh.Create("Footed box", vertices, cube.Indices.ToArray(), cube.Normals.ToArray());
+        mesh.CastsAsBox = castsAsBox;
+        var box = Primitive.Create(PrimitiveType.Cube, "Footed box");
+        box.GetComponent<MeshRenderer>()!.Mesh = mesh;
+        box.Transform.Position = foot;
     }
 
     private static Color Pixel(PictureCapture picture, Camera camera, Vector3 world)

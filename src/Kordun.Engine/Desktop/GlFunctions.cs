@@ -1,0 +1,72 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Kordun.Engine.Desktop;
+
+/// <summary>
+/// OpenGL calls the Raylib bindings do not offer, through the entry points Raylib loaded for itself: it keeps
+/// each in an exported pointer named after the function with a "glad_" prefix, filled when a window opens.
+/// Where such a pointer is missing the call does nothing and <see cref="Available"/> is false.
+/// </summary>
+internal static unsafe class GlFunctions
+{
+    public const int TextureCompareMode = 0x884C;
+    public const int TextureCompareFunction = 0x884D;
+    public const int CompareReferenceToTexture = 0x884E;
+    public const int LessOrEqual = 0x0203;
+
+    private const int Texture2D = 0x0DE1;
+    private const int PolygonOffsetFill = 0x8037;
+
+    private static readonly nint* TexParameteri = Find("glTexParameteri");
+    private static readonly nint* BindTexture = Find("glBindTexture");
+    private static readonly nint* PolygonOffsetEntry = Find("glPolygonOffset");
+    private static readonly nint* Enable = Find("glEnable");
+    private static readonly nint* Disable = Find("glDisable");
+
+    /// <summary>True when every call here reaches OpenGL in the open window.</summary>
+    public static bool Available =>
+        Loaded(TexParameteri) && Loaded(BindTexture) && Loaded(PolygonOffsetEntry) && Loaded(Enable) && Loaded(Disable);
+
+    /// <summary>Sets an integer parameter of a 2D texture.</summary>
+    public static void SetTextureParameter(uint texture, int parameter, int value)
+    {
+        if (!Available)
+        {
+            return;
+        }
+
+        ((delegate* unmanaged<int, uint, void>)*BindTexture)(Texture2D, texture);
+        ((delegate* unmanaged<int, int, int, void>)*TexParameteri)(Texture2D, parameter, value);
+        ((delegate* unmanaged<int, uint, void>)*BindTexture)(Texture2D, 0);
+    }
+
+    /// <summary>
+    /// Pushes the depths drawn from now on away by a share of each face's depth slope plus a number of the depth
+    /// buffer's smallest steps; zero for both turns the push off.
+    /// </summary>
+    public static void PolygonOffset(float slopeFactor, float steps)
+    {
+        if (!Available)
+        {
+            return;
+        }
+
+        if (slopeFactor == 0f && steps == 0f)
+        {
+            ((delegate* unmanaged<int, void>)*Disable)(PolygonOffsetFill);
+            return;
+        }
+
+        ((delegate* unmanaged<float, float, void>)*PolygonOffsetEntry)(slopeFactor, steps);
+        ((delegate* unmanaged<int, void>)*Enable)(PolygonOffsetFill);
+    }
+
+    private static bool Loaded(nint* entry) => entry != null && *entry != 0;
+
+    private static nint* Find(string function) =>
+        NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)
+        && NativeLibrary.TryGetExport(library, "glad_" + function, out var pointer)
+            ? (nint*)pointer
+            : null;
+}

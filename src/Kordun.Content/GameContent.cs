@@ -56,6 +56,7 @@ public static class GameContent
         Templates.Register(WreckEffects.DeathBlastPath, WreckEffects.BuildDeathBlast);
         Templates.Register(WreckEffects.WreckFirePath, WreckEffects.BuildWreckFire);
         Templates.Register(WreckEffects.DroneFallSmokePath, WreckEffects.BuildDroneFallSmoke);
+        Templates.Register(WreckEffects.DebrisDustPath, WreckEffects.BuildDebrisDust);
         Templates.Register(HostageModels.HostagePath, HostageModels.BuildHostage);
         Templates.Register(HostageModels.EscapingHostagePath, HostageModels.BuildEscapingHostage);
         Templates.Register(GeneratorModels.GeneratorPath, GeneratorModels.BuildGenerator);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kordun.Content.BattleUtilities;
+using Kordun.Content.Enemies;
 using Kordun.Content.UI;
 using Kordun.Content.Weapons;
 using Kordun.Engine.Content;
@@ -9,6 +10,7 @@ using Kordun.Engine.Scenes;
 using Kordun.Game.Audio;
 using Kordun.Game.BattleUtilities;
 using Kordun.Game.CameraSystem;
+using Kordun.Game.Destruction;
 using Kordun.Game.Enemies;
 using Kordun.Game.Levels;
 using Kordun.Game.Perks;
@@ -74,6 +76,8 @@ public static class BattleScenes
         bootstrapper.rocketExplosionVfxPrefab = Templates.Load(WeaponEffectTemplates.Root + "RocketExplosion");
         bootstrapper.battleUtilityCatalog = BattleUtilityContent.LoadCatalog();
         holder.SetActive(true);
+
+        new SceneObject("DebrisDust").AddComponent<DebrisLandingDust>().dustPrefab = Templates.Load(WreckEffects.DebrisDustPath);
 
         // The utilities' camera effects play a little below and in front of the lens.
         var utilityPoint = new SceneObject(BattleUtilityManager.UtilityPointName);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kordun.Content.Enemies;
 using Kordun.Engine.Content;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Physics;
@@ -25,22 +26,26 @@ public static class WeaponEffectTemplates
     private static readonly Color FlashWhite = new(1f, 0.96f, 0.82f, 0.9f);
     private static readonly Color LaserCyan = new(0.2f, 0.85f, 1f, 1f);
     private static readonly Color HitRed = new(0.85f, 0.08f, 0.05f, 1f);
+    private static readonly Color SparkWhite = new(1f, 0.97f, 0.8f, 1f);
+    private static readonly Color DustLight = new(0.66f, 0.6f, 0.5f, 0.7f);
+    private static readonly Color DustDark = new(0.46f, 0.43f, 0.39f, 0.6f);
+    private static readonly Material TracerGlow = new(Material.UnlitShader) { Name = "BulletTracer", Color = new Color(1f, 0.93f, 0.55f) };
 
     public static void Register()
     {
         Templates.Register(TapAimIndicator, BuildTapMarker);
-        Templates.Register(Root + "BulletProjectile", () => Shot("BulletProjectile", PrimitiveType.Sphere, new Vector3(0.18f), BulletYellow, trail: false));
+        Templates.Register(Root + "BulletProjectile", BuildBullet);
         Templates.Register(Root + "RocketProjectile", () => Shot("RocketProjectile", PrimitiveType.Capsule, new Vector3(0.25f, 0.65f, 0.25f), RocketOrange, trail: true));
         Templates.Register(Root + "GrenadeProjectile", () => Shot("GrenadeProjectile", PrimitiveType.Sphere, new Vector3(0.4f), GrenadeGreen, trail: true));
         Templates.Register(Root + "MineProjectile", () => Shot("MineProjectile", PrimitiveType.Cylinder, new Vector3(0.45f, 0.08f, 0.45f), new Color(0.8f, 0.1f, 0.1f, 1f), trail: false));
-        Templates.Register(Root + "BulletImpact", () => Burst("BulletImpact", BulletYellow, count: 8, speed: 4f, size: 0.12f, lifetime: 0.25f));
+        Templates.Register(Root + "BulletImpact", () => Impact("BulletImpact", BulletYellow, sparks: 6, sparkSpeed: 8f, dust: 3));
         Templates.Register(Root + "LaserImpact", () => Burst("LaserImpact", LaserCyan, count: 10, speed: 3f, size: 0.15f, lifetime: 0.3f));
-        Templates.Register(Root + "RocketImpact", () => Burst("RocketImpact", RocketOrange, count: 12, speed: 6f, size: 0.25f, lifetime: 0.35f));
-        Templates.Register(Root + "GrenadeImpact", () => Burst("GrenadeImpact", GrenadeGreen, count: 10, speed: 5f, size: 0.22f, lifetime: 0.3f));
+        Templates.Register(Root + "RocketImpact", () => Impact("RocketImpact", RocketOrange, sparks: 10, sparkSpeed: 10f, dust: 4));
+        Templates.Register(Root + "GrenadeImpact", () => Impact("GrenadeImpact", GrenadeGreen, sparks: 8, sparkSpeed: 7f, dust: 4));
         Templates.Register(Root + "RocketExplosion", () => Explosion("RocketExplosion", RocketOrange, 1.2f));
         Templates.Register(Root + "GrenadeExplosion", () => Explosion("GrenadeExplosion", new Color(1f, 0.7f, 0.2f, 1f), 1f));
         Templates.Register(EnemyHit, () => Burst("EnemyHit", HitRed, count: 16, speed: 4.5f, size: 0.3f, lifetime: 0.4f));
-        Templates.Register(Root + "MuzzleFlash", () => Burst("MuzzleFlash", new Color(1f, 0.85f, 0.4f, 1f), count: 6, speed: 2f, size: 0.2f, lifetime: 0.08f));
+        Templates.Register(Root + "MuzzleFlash", BuildMuzzleFlash);
     }
 
     private static SceneObject BuildTapMarker()
@@ -84,26 +89,89 @@ public static class WeaponEffectTemplates
         ParticleBurstEffect.Create(name, color, count, speed, size, lifetime, ParticleSimulationSpace.World);
 
     /// <summary>
-    /// A blast: the fireball (its colours drawn between hot yellow and the weapon's own), dark smoke that climbs and
-    /// spreads for a second and a half, a few flames that linger, and a short pale flash over it all.
+    /// A bullet: its round body (whose collider sets how wide the shot sweeps) and, behind it, a thin glowing streak
+    /// without a collider, so the shot reads as a tracer line rather than a dot.
+    /// </summary>
+    private static SceneObject BuildBullet()
+    {
+        var root = Shot("BulletProjectile", PrimitiveType.Sphere, new Vector3(0.18f), BulletYellow, trail: false);
+        root.Transform.Find("Body")!.GetComponent<MeshRenderer>()!.SharedMaterial = TracerGlow;
+        var streak = Primitive.Create(PrimitiveType.Sphere, "Tracer");
+        SceneObject.DestroyImmediate(streak.GetComponent<Collider>());
+        streak.Transform.SetParent(root.Transform, keepWorldPose: false);
+        streak.Transform.LocalPosition = new Vector3(0f, 0f, -0.6f);
+        streak.Transform.LocalScale = new Vector3(0.08f, 0.08f, 1.3f);
+        streak.GetComponent<MeshRenderer>()!.SharedMaterial = TracerGlow;
+        return root;
+    }
+
+    /// <summary>
+    /// Where a shot strikes ground, a wall or a vehicle: hot sparks that fly out, fall and shrink, and a small puff of
+    /// dust that spreads and settles.
+    /// </summary>
+    private static SceneObject Impact(string name, Color color, int sparks, float sparkSpeed, int dust)
+    {
+        var root = new SceneObject(name);
+        var spray = root.AddComponent<ParticleSystem>();
+        Configure(spray, color, sparks, sparkSpeed, size: 0.3f, lifetime: 0.3f);
+        spray.StartColor = MinMaxColor.Between(SparkWhite, color);
+        spray.GravityModifier = 1.5f;
+        spray.Drag = 2f;
+        spray.EndSizeScale = 0.4f;
+        var puff = Child(root, "Dust");
+        Configure(puff, DustLight, dust, speed: 1.6f, size: 0.8f, lifetime: 0.8f);
+        puff.StartColor = MinMaxColor.Between(DustLight, DustDark);
+        puff.GravityModifier = -0.08f;
+        puff.Drag = 3f;
+        puff.EndSizeScale = 2f;
+        return root;
+    }
+
+    /// <summary>A shot leaving a gun, along the muzzle's forward axis: a short pale flash and a few sparks thrown forward.</summary>
+    private static SceneObject BuildMuzzleFlash()
+    {
+        var root = new SceneObject("MuzzleFlash");
+        Configure(root.AddComponent<ParticleSystem>(), FlashWhite, count: 2, speed: 0.4f, size: 0.6f, lifetime: 0.07f);
+        var sparks = Child(root, "Sparks");
+        Configure(sparks, FireYellow, count: 4, speed: 9f, size: 0.16f, lifetime: 0.09f);
+        sparks.ShapeAngle = 12f;
+        return root;
+    }
+
+    /// <summary>
+    /// A blast: a short pale flash, the fireball (its colours drawn between hot yellow and the weapon's own) billowing
+    /// out and slowing, sparks flung wide, dark smoke that climbs and spreads for a couple of seconds, and small
+    /// flames that keep licking up from the spot after the fireball has gone.
     /// </summary>
     private static SceneObject Explosion(string name, Color color, float size)
     {
         var root = new SceneObject(name);
         var fireball = root.AddComponent<ParticleSystem>();
-        Configure(fireball, color, count: 40, speed: 9f * size, size: 1.6f * size, lifetime: 0.6f);
+        Configure(fireball, color, count: 36, speed: 9f * size, size: 1.7f * size, lifetime: 0.7f);
         fireball.StartColor = MinMaxColor.Between(FireYellow, color);
+        fireball.Drag = 1.5f;
+        fireball.EndSizeScale = 1.3f;
+        Configure(Child(root, "Flash"), FlashWhite, count: 2, speed: 0.5f, size: 3.2f * size, lifetime: 0.12f);
+        var sparks = Child(root, "Sparks");
+        Configure(sparks, SparkWhite, count: 12, speed: 14f * size, size: 0.16f * size, lifetime: 0.8f);
+        sparks.StartColor = MinMaxColor.Between(SparkWhite, FireYellow);
+        sparks.GravityModifier = 1f;
+        sparks.Drag = 0.6f;
         var smoke = Child(root, "Smoke");
-        Configure(smoke, SmokeGrey, count: 24, speed: 3f * size, size: 2.2f * size, lifetime: 1.6f);
+        Configure(smoke, SmokeGrey, count: 18, speed: 3f * size, size: 1.6f * size, lifetime: 2f);
         smoke.StartColor = MinMaxColor.Between(SmokeGrey, SmokeDark);
-        smoke.GravityModifier = -0.12f;
-        var fire = Child(root, "Fire");
-        Configure(fire, color, count: 10, speed: 1.2f * size, size: 0.7f * size, lifetime: 1.4f);
-        fire.StartColor = MinMaxColor.Between(FireYellow, color);
-        fire.GravityModifier = -0.08f;
+        smoke.GravityModifier = -0.15f;
+        smoke.Drag = 1.2f;
+        smoke.EndSizeScale = 2f;
 
-        // Last, so it is drawn over the smoke that starts where it does.
-        Configure(Child(root, "Flash"), FlashWhite, count: 3, speed: 0.5f, size: 3.2f * size, lifetime: 0.12f);
+        // Emitted over two seconds rather than at once, so the fire outlasts the blast.
+        var fire = WreckEffects.Emitter(root, "Fire", loop: false, lifetime: MinMaxValue.Between(0.45f, 0.8f), speed: MinMaxValue.Between(0.8f, 2f),
+            size: MinMaxValue.Between(0.45f * size, 0.85f * size), color: MinMaxColor.Between(FireYellow, color));
+        fire.Duration = 2f;
+        fire.RateOverTime = 7f;
+        fire.ShapeAngle = 30f;
+        fire.EndSizeScale = 0.35f;
+        fire.Bursts.Add(new ParticleBurst(0f, 4));
         return root;
     }
 

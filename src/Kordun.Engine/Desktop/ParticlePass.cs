@@ -62,7 +62,7 @@ internal sealed class ParticlePass : IDisposable
                 var position = system.WorldPosition(particle);
                 float age = particle.Lifetime > 0f ? particle.Age / particle.Lifetime : 0f;
                 nearness[count] = -Vector3.DistanceSquared(position, cameraPosition);
-                instances[count++] = Pack(RaylibSpace.ToRaylib(position), particle.Size, particle.Color.ToVector4(), age);
+                instances[count++] = Pack(RaylibSpace.ToRaylib(position), system.CurrentSize(particle), particle.Color.ToVector4(), age);
             }
         }
 

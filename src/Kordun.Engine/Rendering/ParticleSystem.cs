@@ -37,6 +37,12 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Share of <see cref="Gravity"/> that pulls the particles.</summary>
     public float GravityModifier;
 
+    /// <summary>Share of their speed the particles lose per second, so bursts billow out and slow instead of flying on.</summary>
+    public float Drag;
+
+    /// <summary>A particle's size at the end of its life as a multiple of its start size, reached evenly over its life.</summary>
+    public float EndSizeScale = 1f;
+
     public ParticleSimulationSpace SimulationSpace = ParticleSimulationSpace.Local;
 
     public int MaxParticles = 1000;
@@ -87,6 +93,10 @@ public sealed class ParticleSystem : Behaviour
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
 
     internal static IReadOnlyList<ParticleSystem> AllEnabled => EnabledSystems;
+
+    /// <summary>A particle's size now, between its start size and its end size by the share of its life gone.</summary>
+    public float CurrentSize(in Particle particle) =>
+        particle.Size * (1f + (EndSizeScale - 1f) * Math.Clamp(particle.Age / MathF.Max(particle.Lifetime, 0.0001f), 0f, 1f));
 
     /// <summary>Where a particle is in the world, whichever space it simulates in.</summary>
     public Vector3 WorldPosition(in Particle particle) =>
@@ -225,6 +235,7 @@ public sealed class ParticleSystem : Behaviour
     private void MoveParticles(float seconds)
     {
         var gravity = Gravity * GravityModifier;
+        float keep = MathF.Max(0f, 1f - Drag * seconds);
         if (SimulationSpace == ParticleSimulationSpace.Local)
         {
             gravity = Transform.InverseTransformDirection(gravity);
@@ -241,7 +252,7 @@ public sealed class ParticleSystem : Behaviour
                 continue;
             }
 
-            particle.Velocity += gravity * seconds;
+            particle.Velocity = particle.Velocity * keep + gravity * seconds;
             particle.Position += particle.Velocity * seconds;
         }
     }

@@ -50,6 +50,13 @@ public sealed partial class DestructibleChunk : Behaviour
     [NonSerialized]
     private Routine? cleanupRoutine;
 
+    /// <summary>What <see cref="DebrisLandingDust"/> follows of the falling debris: its downward speed last frame, and whether it has landed.</summary>
+    [NonSerialized]
+    internal float fallSpeedLastFrame;
+
+    [NonSerialized]
+    internal bool landed;
+
     public DestructibleBuilding? ParentBuilding => parentBuilding;
 
     private bool HasFreshPreparation => activationPreparationValid && Time.GameTime <= activationPreparationExpiresAt;
@@ -250,6 +257,8 @@ public sealed partial class DestructibleChunk : Behaviour
     private void BeginActivation()
     {
         activated = true;
+        fallSpeedLastFrame = 0f;
+        landed = false;
         CacheComponents();
         EnableCollision();
         if (HasFreshPreparation)

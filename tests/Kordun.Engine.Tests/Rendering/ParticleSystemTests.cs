@@ -155,6 +155,30 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
+    public void DragSlowsAParticleAndItsSizeGoesEvenlyToItsEndSize()
+    {
+        using var host = new HeadlessHost(Frame);
+        var puff = new SceneObject("Puff").AddComponent<ParticleSystem>();
+        puff.SimulationSpace = ParticleSimulationSpace.World;
+        puff.RateOverTime = 0f;
+        puff.StartSpeed = 10f;
+        puff.StartSize = 2f;
+        puff.StartLifetime = 2f;
+        puff.ShapeAngle = 0f;
+        puff.Drag = 2f;
+        puff.EndSizeScale = 3f;
+        puff.Emit(1);
+        Assert.Equal(2f, puff.CurrentSize(puff.Particles[0]), 3);
+
+        host.RunFor(1f);
+
+        var particle = puff.Particles[0];
+        Assert.InRange(particle.Velocity.Length(), 0.5f, 2f);
+        Assert.InRange(particle.Position.Z, 3f, 6f);
+        Assert.Equal(4f, puff.CurrentSize(particle), 1);
+    }
+
+    [Fact]
     public void DeactivatingTheObjectClearsAndReactivatingPlaysAgain()
     {
         using var host = new HeadlessHost(Frame);

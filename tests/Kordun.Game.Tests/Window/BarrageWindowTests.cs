@@ -79,11 +79,14 @@ public sealed class BarrageWindowTests : IDisposable
         return ScriptedPlayer.TryFindTarget(flow, _ => true, out _, out point) ? point : new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
     }
 
-    /// <summary>Share of the picture's pixels in fire's colours: bright, red over green over blue.</summary>
+    /// <summary>
+    /// Share of the battle's pixels in fire's colours: bright, red over green over blue. The bands of the bars at the
+    /// top and the weapon buttons at the bottom are left out: the boss bar's orange fill shrinks as the blasts hit.
+    /// </summary>
     private static float FireLit(PictureCapture picture)
     {
         int lit = 0, sampled = 0;
-        for (int y = 0; y < picture.Height; y += 3)
+        for (int y = (int)(picture.Height * 0.15f); y < picture.Height * 0.8f; y += 3)
         {
             for (int x = 0; x < picture.Width; x += 3)
             {

@@ -15,6 +15,8 @@ public sealed class BenchReport
     {
         Add(scenario, "median frame", samples.MedianMilliseconds, "ms");
         Add(scenario, "p99 frame", samples.Percentile(0.99), "ms");
+        Add(scenario, "median CPU per frame", samples.CpuPercentile(0.5), "ms");
+        Add(scenario, "p99 CPU per frame", samples.CpuPercentile(0.99), "ms");
         Add(scenario, "allocated per frame", samples.MeanAllocatedBytes, "bytes");
         Add(scenario, "frames allocating 0 bytes", samples.ZeroBytePercent, "%");
     }

@@ -36,6 +36,18 @@ internal sealed class BodyBinder
 
     public void EnsureBody(Rigidbody rigidbody)
     {
+        if (rigidbody.body is { } parked && rigidbody.parked)
+        {
+            rigidbody.parked = false;
+            parked.Velocity = JVector.Zero;
+            parked.AngularVelocity = JVector.Zero;
+            SetPose(parked, rigidbody.Transform, rigidbody);
+            rigidbody.Configure(parked);
+            parked.SetActivationState(true);
+            rigidbody.stamp = rigidbody.Transform.ChangeStamp;
+            return;
+        }
+
         if (rigidbody.body is not null)
         {
             return;
@@ -45,6 +57,25 @@ internal sealed class BodyBinder
         SetPose(body, rigidbody.Transform, rigidbody);
         rigidbody.Configure(body);
         rigidbody.stamp = rigidbody.Transform.ChangeStamp;
+    }
+
+    /// <summary>
+    /// Keeps the body of an object switched off asleep and still, out of reach with its colliders off; false when
+    /// something still holds on to it (then it is removed as before).
+    /// </summary>
+    public bool TryPark(Rigidbody rigidbody, JitterBody body)
+    {
+        if (body.Island.Bodies.Count != 1 || body.Constraints.Count > 0)
+        {
+            return false;
+        }
+
+        rigidbody.parked = true;
+        body.AffectedByGravity = false;
+
+        // Put to sleep at once: a sleep left to the next step would still be carried out after a wake-up between.
+        world.ForceSleepIsland(body.Island);
+        return true;
     }
 
     public void Rebuild(Collider collider)
@@ -172,7 +203,10 @@ internal sealed class BodyBinder
         newShapes.Clear();
         try
         {
-            collider.CreateShapes(toBody, owner is not null, newShapes);
+            if (!collider.TakeSpareShapes(toBody, owner is not null, newShapes))
+            {
+                collider.CreateShapes(toBody, owner is not null, newShapes);
+            }
         }
         catch (ArgumentException exception)
         {
@@ -220,6 +254,10 @@ internal sealed class BodyBinder
             world.Remove(body);
         }
 
+        collider.spareShapes.Clear();
+        collider.spareShapes.AddRange(collider.shapes);
+        collider.spareToBody = collider.builtToBody;
+        collider.spareOnRigidbody = collider.attached is not null;
         collider.shapes.Clear();
         collider.attached = null;
         collider.body = null;

@@ -34,6 +34,19 @@ public abstract class Collider : Behaviour
     [NonSerialized]
     internal Matrix4x4 builtToBody;
 
+    /// <summary>
+    /// Shapes taken off the last body, kept for the next attach at the same pose and scale, so a collider switched
+    /// off and on again (a reused shot, a piece that breaks loose) builds none anew.
+    /// </summary>
+    [NonSerialized]
+    internal readonly List<RigidBodyShape> spareShapes = new();
+
+    [NonSerialized]
+    internal Matrix4x4 spareToBody;
+
+    [NonSerialized]
+    internal bool spareOnRigidbody;
+
     [NonSerialized]
     internal int stamp;
 
@@ -197,8 +210,28 @@ public abstract class Collider : Behaviour
     /// <summary>Adds the collider's shapes in the frame of its body, given its pose and scale in that frame.</summary>
     internal abstract void CreateShapes(in Matrix4x4 toBody, bool onRigidbody, List<RigidBodyShape> output);
 
+    /// <summary>Whether the shapes built for a rigid body differ from those built for a static one.</summary>
+    internal virtual bool ShapesDependOnBodyKind => false;
+
+    /// <summary>The spare shapes when they fit this pose, scale and kind of body; otherwise they are dropped.</summary>
+    internal bool TakeSpareShapes(in Matrix4x4 toBody, bool onRigidbody, List<RigidBodyShape> output)
+    {
+        bool fits = spareShapes.Count > 0 && (spareOnRigidbody == onRigidbody || !ShapesDependOnBodyKind) && JitterMath.NearlyEqual(toBody, spareToBody);
+        if (fits)
+        {
+            output.AddRange(spareShapes);
+        }
+
+        spareShapes.Clear();
+        return fits;
+    }
+
     /// <summary>Rebuilds the shapes after a change of size, centre or mesh.</summary>
-    protected void ShapeChanged() => world?.MarkPending(this);
+    protected void ShapeChanged()
+    {
+        spareShapes.Clear();
+        world?.MarkPending(this);
+    }
 
     protected internal override void OnEnable()
     {

@@ -17,16 +17,6 @@ public sealed class MeshCollider : Collider
     private int[] indices = Array.Empty<int>();
     private bool convex;
 
-    /// <summary>
-    /// The last hull built and the pose and scale it was built for: building one is costly (its mass properties
-    /// come from a tessellation), and debris switches its collider off and on again where the hull still fits.
-    /// </summary>
-    [NonSerialized]
-    private PointCloudShape? hull;
-
-    [NonSerialized]
-    private Matrix4x4 hullToBody;
-
     public IReadOnlyList<Vector3> Vertices => vertices;
 
     public IReadOnlyList<int> Indices => indices;
@@ -37,7 +27,6 @@ public sealed class MeshCollider : Collider
         set
         {
             convex = value;
-            hull = null;
             ShapeChanged();
         }
     }
@@ -57,20 +46,16 @@ public sealed class MeshCollider : Collider
             indices[i] = triangleIndices![i];
         }
 
-        hull = null;
         ShapeChanged();
     }
+
+    // A hull moves with a rigid body as it stands; triangles are only for static ones.
+    internal override bool ShapesDependOnBodyKind => !convex;
 
     internal override void CreateShapes(in Matrix4x4 toBody, bool onRigidbody, List<RigidBodyShape> output)
     {
         if (vertices.Length == 0)
         {
-            return;
-        }
-
-        if (convex && hull is { RigidBody: null } && JitterMath.NearlyEqual(toBody, hullToBody))
-        {
-            output.Add(hull);
             return;
         }
 
@@ -87,9 +72,7 @@ public sealed class MeshCollider : Collider
         {
             if (convex)
             {
-                hull = new PointCloudShape(placed);
-                hullToBody = toBody;
-                output.Add(hull);
+                output.Add(new PointCloudShape(placed));
             }
             else if (onRigidbody)
             {

@@ -55,7 +55,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         SyncTransforms();
         foreach (var rigidbody in bodies)
         {
-            if (rigidbody.body is { } body)
+            if (rigidbody.body is { } body && !rigidbody.parked)
             {
                 BodyBinder.PrepareForStep(rigidbody, body, deltaTime);
             }
@@ -69,7 +69,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         FindKinematicTriggers();
         foreach (var rigidbody in bodies)
         {
-            if (rigidbody.body is { } body)
+            if (rigidbody.body is { } body && !rigidbody.parked)
             {
                 BodyBinder.WritePose(rigidbody, body);
             }
@@ -95,9 +95,9 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
             var rigidbody = bodies[i];
             if (!rigidbody.SceneObject.ActiveInHierarchy)
             {
-                DropBody(rigidbody);
+                ParkBody(rigidbody);
             }
-            else if (rigidbody.body is null)
+            else if (rigidbody.body is null || rigidbody.parked)
             {
                 binder.EnsureBody(rigidbody);
             }
@@ -185,6 +185,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
             rigidbody.body = null;
         }
 
+        rigidbody.parked = false;
         Reattach();
     }
 
@@ -385,9 +386,9 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         list.RemoveAt(last);
     }
 
-    private void DropBody(Rigidbody rigidbody)
+    private void ParkBody(Rigidbody rigidbody)
     {
-        if (rigidbody.body is null)
+        if (rigidbody.body is not { } body || rigidbody.parked)
         {
             return;
         }
@@ -399,8 +400,12 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
             binder.Detach(collider);
         }
 
-        world.Remove(rigidbody.body);
-        rigidbody.body = null;
+        if (!binder.TryPark(rigidbody, body))
+        {
+            world.Remove(body);
+            rigidbody.body = null;
+        }
+
         Reattach();
     }
 

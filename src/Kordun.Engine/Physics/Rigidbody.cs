@@ -28,6 +28,13 @@ public sealed class Rigidbody : Component
     [NonSerialized]
     internal JitterBody? body;
 
+    /// <summary>
+    /// The object is switched off: the body is kept asleep without shapes, to be taken up again when it comes
+    /// back, since a new body and its contact sets are built anew for every reused shot or piece otherwise.
+    /// </summary>
+    [NonSerialized]
+    internal bool parked;
+
     [NonSerialized]
     internal PhysicsWorld? world;
 
@@ -435,7 +442,7 @@ public sealed class Rigidbody : Component
     /// </summary>
     private JitterBody? Joined()
     {
-        if (body is null && listIndex >= 0 && SceneObject.ActiveInHierarchy)
+        if ((body is null || parked) && listIndex >= 0 && SceneObject.ActiveInHierarchy)
         {
             world?.Join(this);
         }

@@ -89,9 +89,27 @@ public abstract class Behaviour : Component
     /// Starts a timed routine that runs at once up to its first wait. Yield null for a frame, a <see cref="Wait"/>
     /// instruction, another routine to wait for it, or an iterator to run it nested.
     /// </summary>
-    public Routine StartRoutine(IEnumerator body)
+    public Routine StartRoutine(IEnumerator body) => Start(new Routine(this, body));
+
+    /// <summary>
+    /// Starts a routine in the handle of an earlier run of this behaviour once that has ended, so a routine run
+    /// again and again (a reusable iterator) allocates nothing; a handle still running, or none, is left alone and
+    /// a new one is made.
+    /// </summary>
+    public Routine RestartRoutine(ref Routine? handle, IEnumerator body)
     {
-        var routine = new Routine(this, body);
+        if (handle is { IsDone: true, Listed: false } ended && ended.Owner == this)
+        {
+            ended.Restart(body);
+            return Start(ended);
+        }
+
+        handle = Start(new Routine(this, body));
+        return handle;
+    }
+
+    private Routine Start(Routine routine)
+    {
         if (destroyed || !SceneObject.ActiveInHierarchy)
         {
             Log.Warning($"Routine not started: '{Name}' is inactive or destroyed.");

@@ -23,6 +23,7 @@ public sealed class Scene
     private readonly List<Behaviour> startsInProgress = new();
     private readonly List<PendingDestroy> pendingDestroys = new();
     private PhysicsWorld? physics;
+    private TemplatePool? pool;
 
     internal Scene(string name, bool isLive)
     {
@@ -46,6 +47,9 @@ public sealed class Scene
     public PhysicsWorld Physics => physics ??= new PhysicsWorld(this);
 
     internal PhysicsWorld? PhysicsIfCreated => physics;
+
+    /// <summary>Copies of templates this scene keeps for reuse, made on first use.</summary>
+    public TemplatePool Pool => pool ??= new TemplatePool(this);
 
     /// <summary>Where new scene objects go: the scene being built, else the active scene.</summary>
     internal static Scene Building => building ?? SceneManager.ActiveScene;
@@ -271,6 +275,7 @@ public sealed class Scene
         Routines.Clear();
         physics?.Dispose();
         physics = null;
+        pool = null;
     }
 
     private readonly record struct PendingDestroy(SceneObject? Object, Component? Component, float DueTime, bool RealTime);

@@ -26,9 +26,26 @@ public sealed class Routine
         this.body = body;
     }
 
+    /// <summary>An ended routine made ready to run another body, as new.</summary>
+    internal void Restart(IEnumerator newBody)
+    {
+        body = newBody;
+        nested?.Clear();
+        waitKind = default;
+        waitUntil = 0f;
+        waitFrame = 0;
+        condition = null;
+        conditionExpected = false;
+        awaited = null;
+        IsDone = false;
+    }
+
     public Behaviour Owner { get; }
 
     public bool IsDone { get; private set; }
+
+    /// <summary>On its scene's list of routines to resume (an ended one stays there until the pass is over).</summary>
+    internal bool Listed { get; set; }
 
     internal bool WaitsForEndOfFrame => waitKind == WaitKind.EndOfFrame;
 

@@ -19,6 +19,7 @@ internal sealed class RoutineScheduler
 
         // Routines started while others are resumed first wait for the next pass.
         (resuming ? started : active).Add(routine);
+        routine.Listed = true;
     }
 
     /// <summary>Resumes every routine whose wait is over; the end-of-frame pass resumes only end-of-frame waits.</summary>
@@ -35,7 +36,7 @@ internal sealed class RoutineScheduler
         }
 
         resuming = false;
-        active.RemoveAll(static r => r.IsDone);
+        active.RemoveAll(static r => r.IsDone && Unlist(r));
         active.AddRange(started);
         started.Clear();
     }
@@ -45,14 +46,23 @@ internal sealed class RoutineScheduler
         foreach (var routine in active)
         {
             routine.Finish();
+            routine.Listed = false;
         }
 
         foreach (var routine in started)
         {
             routine.Finish();
+            routine.Listed = false;
         }
 
         active.Clear();
         started.Clear();
+    }
+
+    // Taken off the list: from now on its handle may be started again.
+    private static bool Unlist(Routine routine)
+    {
+        routine.Listed = false;
+        return true;
     }
 }

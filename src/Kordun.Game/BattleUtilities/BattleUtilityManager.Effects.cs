@@ -24,6 +24,8 @@ public sealed partial class BattleUtilityManager
     /// <summary>Longest life of the EMP strike when a loop effect carries the rest.</summary>
     private const float EmpStrikeCap = 2.5f;
 
+    private static readonly List<Renderer> EffectPointRenderers = new();
+
     [NonSerialized] private readonly List<SceneObject> activeEffectInstances = new();
     [NonSerialized] private readonly List<SceneObject> activeEnemyVfxInstances = new();
     [NonSerialized] private readonly List<Transform> empTargets = new();
@@ -226,11 +228,13 @@ public sealed partial class BattleUtilityManager
     }
 
     /// <summary>The top centre of what the enemy shows, 0.25 m up; 1.6 m above it when it shows nothing.</summary>
+    /// <remarks>The decoy's lines ask it for every enemy every frame, so it reads into a shared list.</remarks>
     private static Vector3 EnemyEffectPoint(Transform enemy)
     {
         bool found = false;
         var bounds = default(Bounds);
-        foreach (var renderer in enemy.SceneObject.GetComponentsInChildren<Renderer>())
+        enemy.SceneObject.GetComponentsInChildren(EffectPointRenderers);
+        foreach (var renderer in EffectPointRenderers)
         {
             if (renderer.Enabled)
             {
@@ -238,6 +242,7 @@ public sealed partial class BattleUtilityManager
             }
         }
 
+        EffectPointRenderers.Clear();
         return found ? new Vector3(bounds.Center.X, bounds.Max.Y + 0.25f, bounds.Center.Z) : enemy.Position + new Vector3(0f, BareEffectPointHeight, 0f);
     }
 

@@ -6,8 +6,9 @@ using Kordun.Engine.Scenes;
 namespace Kordun.Game.Destruction;
 
 /// <summary>
-/// Creates effect instances from templates: one-shots that remove themselves after their particle lifetime,
-/// effects attached to a moving parent, and persistent effects the caller owns.
+/// Creates effect instances from templates: one-shots that end after their particle lifetime, free-standing or
+/// attached to a moving parent (both taken from and given back to the scene's pool), and persistent effects the
+/// caller owns.
 /// </summary>
 public static class SimpleVFXSpawner
 {
@@ -56,11 +57,19 @@ public static class SimpleVFXSpawner
             return false;
         }
 
-        var instance = SceneObject.Instantiate(template, position, rotation);
-        instance.SetActive(true);
+        var instance = SceneManager.ActiveScene.Pool.Take(template, position, rotation);
         instance.Transform.LocalScale *= scale;
-        FinishOneShot(instance);
+        instance.SetActive(true);
+        FinishOneShot(instance, CalculateAutoDestroyDelay(instance, ConfiguredVfxLifetime));
         return true;
+    }
+
+    /// <summary>A one-shot from the scene's pool that goes back to it after the given game seconds.</summary>
+    public static void SpawnForSeconds(SceneObject template, Vector3 position, Quaternion rotation, float seconds)
+    {
+        var instance = SceneManager.ActiveScene.Pool.Take(template, position, rotation);
+        instance.SetActive(true);
+        FinishOneShot(instance, seconds);
     }
 
     public static bool SpawnOneShotAttached(SceneObject? template, Transform? parent, float scale, bool preservePrefabLocalRotation) =>
@@ -74,13 +83,14 @@ public static class SimpleVFXSpawner
             return false;
         }
 
-        var instance = SceneObject.Instantiate(template, parent);
+        var instance = parent.SceneObject.Scene.Pool.Take(template, parent.Position, parent.Rotation);
+        instance.Transform.SetParent(parent, keepWorldPose: false);
         instance.SetActive(true);
         instance.Transform.LocalPosition = Vector3.Zero;
         instance.Transform.LocalRotation = preservePrefabLocalRotation ? template.Transform.LocalRotation : Quaternion.Identity;
         instance.Transform.LocalScale = template.Transform.LocalScale * scale;
         ForceParticleSimulationSpace(instance, ParticleSimulationSpace.Local);
-        FinishOneShot(instance);
+        FinishOneShot(instance, CalculateAutoDestroyDelay(instance, ConfiguredVfxLifetime));
         return true;
     }
 
@@ -165,13 +175,13 @@ public static class SimpleVFXSpawner
         ParticleBuffer.Clear();
     }
 
-    private static void FinishOneShot(SceneObject instance)
+    private static void FinishOneShot(SceneObject instance, float lifetime)
     {
         if (MuteSpawnedAudioSources)
         {
             MuteAudioSources(instance);
         }
 
-        instance.GetOrAddComponent<AutoDestroyAfter>().Configure(CalculateAutoDestroyDelay(instance, ConfiguredVfxLifetime));
+        instance.GetOrAddComponent<AutoDestroyAfter>().Configure(lifetime);
     }
 }

@@ -9,6 +9,7 @@ using Kordun.Game.CameraSystem;
 using Kordun.Game.Core;
 using Kordun.Game.Destruction;
 using Kordun.Game.Hostages;
+using Kordun.Game.Weapons;
 
 namespace Kordun.Game.Enemies;
 
@@ -24,9 +25,6 @@ public partial class EnemyUnit
     // Sight rays run one at a time on the frame loop.
     private static readonly RaycastHit[] SightHits = new RaycastHit[32];
     private static readonly Comparison<RaycastHit> ByDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
-
-    private static readonly List<ParticleSystem> ParticleBuffer = new(8);
-    private static readonly List<TrailRenderer> TrailBuffer = new(8);
 
     [NonSerialized]
     private readonly List<Transform> activeShotFirePoints = new();
@@ -400,7 +398,7 @@ public partial class EnemyUnit
             var reused = spent.SceneObject;
             reused.Transform.SetPositionAndRotation(origin, rotation);
             reused.SetActive(true);
-            ForcePlayVisualEffects(reused);
+            ShotVisuals.Restart(reused);
             return reused;
         }
 
@@ -415,7 +413,7 @@ public partial class EnemyUnit
             visual.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
             visual.Transform.LocalScale = Vector3.One;
             visual.SetActive(true);
-            ForcePlayVisualEffects(visual);
+            ShotVisuals.Restart(visual);
             hasAuthoredColliders = PrepareAuthoredProjectileColliders(visual);
         }
         else
@@ -453,27 +451,6 @@ public partial class EnemyUnit
         }
 
         return any;
-    }
-
-    /// <summary>Restarts the look's particles and trails, so that a reused shot draws no streak from where it was.</summary>
-    public static void ForcePlayVisualEffects(SceneObject visualRoot)
-    {
-        visualRoot.GetComponentsInChildren(ParticleBuffer, includeInactive: true);
-        foreach (var system in ParticleBuffer)
-        {
-            system.Clear();
-            system.Play();
-        }
-
-        visualRoot.GetComponentsInChildren(TrailBuffer, includeInactive: true);
-        foreach (var trail in TrailBuffer)
-        {
-            trail.Clear();
-            trail.Emitting = true;
-        }
-
-        ParticleBuffer.Clear();
-        TrailBuffer.Clear();
     }
 
     public static SceneObject CreateFallbackProjectile()

@@ -479,7 +479,9 @@ public partial class EnemyUnit : Behaviour
         else if (!isBurstFiring)
         {
             debugState = "Starting burst";
-            StartRoutine(BurstRoutine());
+            burst ??= new BurstSequence(this);
+            burst.Begin();
+            RestartRoutine(ref burstRoutine, burst);
         }
     }
 
@@ -487,30 +489,6 @@ public partial class EnemyUnit : Behaviour
     {
         debugState = state;
         UpdateFocusPresentation(false);
-    }
-
-    private IEnumerator BurstRoutine()
-    {
-        isBurstFiring = true;
-        debugState = "Burst active";
-        PlayAnimation(shootStateName, ShootAnimationLeadTime, restartIfCurrent: true);
-        shootAnimationHoldUntil = Time.GameTime + ShootAnimationHoldTime;
-        yield return null;
-
-        int shots = Math.Max(1, burstShotCount);
-        for (int shot = 0; shot < shots && CanContinueBurst(); shot++)
-        {
-            FireAtPlayer();
-            shootAnimationHoldUntil = Time.GameTime + ShootAnimationHoldTime;
-            if (shot < shots - 1)
-            {
-                yield return Wait.Seconds(burstShotInterval);
-            }
-        }
-
-        isBurstFiring = false;
-        debugState = "Burst complete";
-        ResetFireTimer();
     }
 
     // Range, viewport, EMP and the utility choice are deliberately not asked between volleys.

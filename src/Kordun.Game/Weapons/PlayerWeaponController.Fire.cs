@@ -83,7 +83,7 @@ public sealed partial class PlayerWeaponController
             HasCombatStartedThisRound = true;
         }
 
-        SetStatus("Fired " + weapon.displayName, string.Empty);
+        SetFiredStatus(weapon);
         WeaponFired?.Invoke(weapon, slot, cooldown);
         if (weapon.fireMode == WeaponFireMode.Burst && Math.Max(weapon.burstShotCount, 1) >= 2)
         {

@@ -20,11 +20,12 @@ public sealed partial class PlayerWeaponController
 
     [NonSerialized] private string debugFireState = "Idle";
     [NonSerialized] private float debugCooldownRemaining = -1f;
+    [NonSerialized] private WeaponData? debugFiredWeapon;
 
     /// <summary>What the fire gate did last, for inspection only; written as text only when read.</summary>
     public string DebugFireState => debugCooldownRemaining >= 0f
         ? string.Format(System.Globalization.CultureInfo.InvariantCulture, "Cooldown {0:0.00}s", debugCooldownRemaining)
-        : debugFireState;
+        : debugFiredWeapon is not null ? "Fired " + debugFiredWeapon.displayName : debugFireState;
 
     public string DebugLastBlockReason { get; private set; } = string.Empty;
 
@@ -259,7 +260,14 @@ public sealed partial class PlayerWeaponController
     {
         debugFireState = state;
         debugCooldownRemaining = -1f;
+        debugFiredWeapon = null;
         DebugLastBlockReason = reason;
+    }
+
+    private void SetFiredStatus(WeaponData weapon)
+    {
+        SetStatus(string.Empty, string.Empty);
+        debugFiredWeapon = weapon;
     }
 
     // A held automatic gun is refused every frame between shots, so the text waits until someone reads it.

@@ -59,10 +59,25 @@ public sealed partial class PlayerWeaponController
         return offsets == Vector2.Zero ? d : WeaponSpread.Rotate(d, right, up, offsets);
     }
 
-    /// <summary>Builds and launches one projectile or mine of the weapon from the origin toward the target, carrying <see cref="InheritedShotVelocity"/>.</summary>
+    /// <summary>
+    /// Launches one projectile or mine of the weapon from the origin toward the target, carrying
+    /// <see cref="InheritedShotVelocity"/>: a spent shot of the weapon when one waits, else one built new.
+    /// </summary>
     public void FireProjectile(WeaponData weapon, Vector3 origin, Vector3 direction, Vector3 targetPoint, int slotIndex)
     {
         var facing = direction.LengthSquared() > 1e-4f ? Vector3.Normalize(direction) : ResolveFireForward();
+        float speedMultiplier = GetProjectileSpeedMultiplier();
+        if (!weapon.remoteMineLauncher && ProjectileBase.TakeSpent(weapon) is { } spent)
+        {
+            var reused = spent.SceneObject;
+            reused.Transform.SetPositionAndRotation(origin, MathUtil.LookRotation(facing));
+            reused.SetActive(true);
+            ShotVisuals.Restart(reused);
+            IgnoreOwnerCollisions(reused);
+            spent.Launch(weapon, origin, direction, targetPoint, SceneObject, speedMultiplier, inheritedShotVelocity);
+            return;
+        }
+
         var projectile = new SceneObject(weapon.WeaponId + "Projectile");
         projectile.Transform.SetPositionAndRotation(origin, MathUtil.LookRotation(facing));
         bool hasAuthoredCollider = AttachProjectileVisual(weapon, projectile);
@@ -76,7 +91,6 @@ public sealed partial class PlayerWeaponController
         }
 
         MakeCollidersTriggers(projectile);
-        float speedMultiplier = GetProjectileSpeedMultiplier();
         if (weapon.remoteMineLauncher)
         {
             var mine = projectile.GetOrAddComponent<PlayerRemoteMineProjectile>();
@@ -87,6 +101,7 @@ public sealed partial class PlayerWeaponController
         }
 
         var shot = projectile.GetOrAddComponent<ProjectileBase>();
+        shot.ReturnToPoolWhenSpent(weapon);
         IgnoreOwnerCollisions(projectile);
         shot.Launch(weapon, origin, direction, targetPoint, SceneObject, speedMultiplier, inheritedShotVelocity);
     }
@@ -181,9 +196,8 @@ public sealed partial class PlayerWeaponController
             cameraOffset = Vector3.Normalize(camera.Transform.Position - aimPoint) * MathF.Max(tapAimIndicatorCameraOffset, 0f);
         }
 
-        var marker = Instantiate(tapAimIndicatorPrefab, aimPoint + normal * MathF.Max(tapAimIndicatorSurfaceOffset, 0f) + cameraOffset, Quaternion.Identity);
-        marker.SetActive(true);
-        Destroy(marker, MathF.Max(tapAimIndicatorLifetime, 0.05f));
+        var place = aimPoint + normal * MathF.Max(tapAimIndicatorSurfaceOffset, 0f) + cameraOffset;
+        SimpleVFXSpawner.SpawnForSeconds(tapAimIndicatorPrefab, place, Quaternion.Identity, MathF.Max(tapAimIndicatorLifetime, 0.05f));
     }
 
     private void SpawnWeaponMuzzleVfx(WeaponData weapon, Vector3 origin)

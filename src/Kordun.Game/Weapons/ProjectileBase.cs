@@ -24,6 +24,7 @@ public sealed class ProjectileBase : Behaviour, ITriggerEnterHandler, ICollision
     private static readonly List<ProjectileBase> ActiveProjectilesInternal = new();
     private static readonly List<ProjectileBase> ActiveAntiMissileTargetsInternal = new();
     private static readonly List<Collider> ColliderBuffer = new();
+    private static readonly ShotPool<WeaponData, ProjectileBase> Spent = new();
 
     public bool destroyOnImpact = true;
 
@@ -47,6 +48,12 @@ public sealed class ProjectileBase : Behaviour, ITriggerEnterHandler, ICollision
     [NonSerialized] private bool useKinematicTravel;
     [NonSerialized] private InterceptClaim interceptClaim;
     [NonSerialized] private float activeRegisteredAt;
+
+    // After its impact a shot stays where it struck, unseen, while its smoke and trails fade; then it waits in
+    // the pool for the next shot of its weapon, or is destroyed when it was not built for one.
+    [NonSerialized] private WeaponData? poolKind;
+    [NonSerialized] private bool halted;
+    [NonSerialized] private float fadeSecondsLeft;
 
     /// <summary>Every launched projectile that has not impacted, in order of launch; interceptors scan it.</summary>
     public static IReadOnlyList<ProjectileBase> ActiveProjectiles => ActiveProjectilesInternal;
@@ -124,6 +131,7 @@ public sealed class ProjectileBase : Behaviour, ITriggerEnterHandler, ICollision
         owner = sourceOwner;
         ownerTransform = sourceOwner?.Transform;
         hasImpacted = false;
+        halted = false;
         projectileSpeedMultiplier = MathF.Max(speedMultiplier, 0.05f);
         lifeTimer = data.projectileLifetime;
         sweepRadius = ResolveSweepRadius();
@@ -164,6 +172,12 @@ public sealed class ProjectileBase : Behaviour, ITriggerEnterHandler, ICollision
 
     protected override void OnCreate() => cachedRigidbody = GetComponent<Rigidbody>();
 
+    /// <summary>A spent shot of the weapon, switched off, to be launched again; none when every one is in use.</summary>
+    public static ProjectileBase? TakeSpent(WeaponData weapon) => Spent.Take(weapon);
+
+    /// <summary>Marks the shot as built for the weapon, so that once spent it waits for that weapon's next shot.</summary>
+    public void ReturnToPoolWhenSpent(WeaponData weapon) => poolKind = weapon;
+
     protected override void OnDestroy()
     {
         ActiveProjectilesInternal.Remove(this);
@@ -203,7 +217,13 @@ public sealed class ProjectileBase : Behaviour, ITriggerEnterHandler, ICollision
 
     protected override void OnUpdate()
     {
-        if (hasImpacted || weaponData is null)
+        if (hasImpacted)
+        {
+            FadeAfterImpact();
+            return;
+        }
+
+        if (weaponData is null)
         {
             return;
         }
@@ -360,9 +380,43 @@ public sealed class ProjectileBase : Behaviour, ITriggerEnterHandler, ICollision
 
         if (destroyOnImpact)
         {
-            ShotVfxDetacher.DetachParticleAndTrailVfx(Transform);
-            Destroy(SceneObject);
+            fadeSecondsLeft = ShotVisuals.FadeOut(SceneObject);
         }
+    }
+
+    // Takes the spent shot out of the physics once the step that struck is over, then counts its fade down.
+    private void FadeAfterImpact()
+    {
+        if (!destroyOnImpact)
+        {
+            return;
+        }
+
+        if (!halted)
+        {
+            halted = true;
+            SetCollidersEnabled(false);
+            if (cachedRigidbody is not null)
+            {
+                cachedRigidbody.IsKinematic = true;
+                cachedRigidbody.DetectCollisions = false;
+            }
+        }
+
+        fadeSecondsLeft -= Time.DeltaTime;
+        if (fadeSecondsLeft > 0f)
+        {
+            return;
+        }
+
+        if (poolKind is null)
+        {
+            Destroy(SceneObject);
+            return;
+        }
+
+        SceneObject.SetActive(false);
+        Spent.Return(this, poolKind);
     }
 
     private void ApplyDirectHit(WeaponData data, Vector3 point, Collider hitCollider)

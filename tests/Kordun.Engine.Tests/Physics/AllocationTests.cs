@@ -35,6 +35,40 @@ public sealed class AllocationTests
         Assert.Equal(0, allocated);
     }
 
+    /// <summary>
+    /// A reused shot or piece: switched off, its body sleeps with its shapes kept aside; switched on again it
+    /// takes them up where it now stands, so nothing is built anew and it still falls and lands.
+    /// </summary>
+    [Fact]
+    public void ABodySwitchedOffAndOnAgainAndAgainAllocatesNothingAndStillFallsOntoTheGround()
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixture.Ground();
+        var ball = PhysicsFixture.DynamicSphere("Ball", new Vector3(0f, 3f, 0f), 0.5f);
+        void OffAndOn(int times)
+        {
+            for (int i = 0; i < times; i++)
+            {
+                ball.SceneObject.SetActive(false);
+                host.Step();
+                ball.Transform.Position = new Vector3(i % 3, 3f, 0f);
+                ball.SceneObject.SetActive(true);
+                ball.Velocity = new Vector3(0f, -1f, 0f);
+                host.Step();
+            }
+        }
+
+        OffAndOn(3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        OffAndOn(20);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        host.RunFor(2f);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(0.5f, ball.Transform.Position.Y, 1);
+        Assert.Equal(1f, ball.Transform.Position.X, 2);
+    }
+
     [Fact]
     public void BufferQueriesAllocateNothing()
     {

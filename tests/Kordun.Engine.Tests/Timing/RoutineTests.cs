@@ -106,6 +106,48 @@ public sealed class RoutineTests
         Assert.InRange(rounds - before, 10, 13);
     }
 
+    /// <summary>
+    /// A reusable iterator started again in the handle of its last, ended run runs again from the top, and a
+    /// hundred runs allocate nothing; a handle still running is not taken over.
+    /// </summary>
+    [Fact]
+    public void ARoutineStartedAgainInItsEndedHandleRunsAgainAndAllocatesNothing()
+    {
+        using var host = new HeadlessHost(frameSeconds: 1f / 60f);
+        var owner = new SceneObject("Owner").AddComponent<Host>();
+        var countdown = new Countdown();
+        Routine? handle = null;
+        void RunOnce()
+        {
+            countdown.Begin(3);
+            owner.RestartRoutine(ref handle, countdown);
+            host.Step(4);
+        }
+
+        RunOnce();
+        var first = handle;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            RunOnce();
+        }
+
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        Assert.Equal(0, allocated);
+        Assert.Same(first, handle);
+        Assert.Equal(101, countdown.Ends);
+
+        countdown.Begin(3);
+        owner.RestartRoutine(ref handle, countdown);
+        var running = handle;
+        var other = new Countdown();
+        other.Begin(1);
+        owner.RestartRoutine(ref handle, other);
+        host.Step(4);
+        Assert.NotSame(running, handle);
+        Assert.Equal((102, 1), (countdown.Ends, other.Ends));
+    }
+
     private static IEnumerator Pauses(Action round)
     {
         while (true)
@@ -153,5 +195,30 @@ public sealed class RoutineTests
 
     private sealed class Host : Behaviour
     {
+    }
+
+    /// <summary>Waits a number of frames, then ends and counts the end; begun again for every run.</summary>
+    private sealed class Countdown : IEnumerator
+    {
+        private int framesLeft;
+
+        public int Ends { get; private set; }
+
+        public object? Current => null;
+
+        public void Begin(int frames) => framesLeft = frames;
+
+        public bool MoveNext()
+        {
+            if (framesLeft-- > 0)
+            {
+                return true;
+            }
+
+            Ends++;
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 }

@@ -97,6 +97,27 @@ public sealed class BattleUtilityEffectTests
         Assert.False(button.cooldownText.SceneObject.ActiveSelf);
     }
 
+    /// <summary>
+    /// The hovering decoy's lines follow every enemy that sees it, every frame; with the enemies holding their fire
+    /// nothing of it allocates.
+    /// </summary>
+    [Fact]
+    public void TheHoveringDecoysLinesFollowTheEnemiesWithoutAllocating()
+    {
+        using var battle = new UtilityBattle(OperationMissions.ConvoyYard, "decoy_beacon");
+        Operation.ScriptedPlayer.HoldEveryEnemysFire();
+        battle.PressUtilityButton();
+        battle.Run(battle.Utility.decoyDropDuration + 0.5f);
+        Assert.NotEmpty(battle.Manager.DecoyTargetLines);
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        battle.Run(1f);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        Assert.NotEmpty(battle.Manager.DecoyTargetLines);
+        Assert.True(allocated == 0, $"{allocated} bytes over a second of hover");
+    }
+
     /// <summary>A ray in every late phase, as sight checks cast, so colliders a routine changed are rebuilt within the frame.</summary>
     private sealed class LateFrameRay : Behaviour
     {

@@ -37,7 +37,15 @@ public sealed class SimpleVFXSpawnerTests : IDisposable
         Assert.Equal(2.1f, spawned.lifetime, 4);
         Assert.Equal(new Vector3(2f), spawned.Transform.LocalScale);
         range.Host.RunFor(2.3f);
-        Assert.True(spawned.SceneObject.IsDestroyed);
+        Assert.False(spawned.SceneObject.ActiveSelf);
+
+        // The spent copy is the next one-shot of the template, placed and scaled afresh.
+        Assert.True(SimpleVFXSpawner.SpawnOneShot(timed, Vector3.One, Quaternion.Identity, 0.5f));
+        Assert.Same(spawned, SceneObject.FindAllOfType<AutoDestroyAfter>().Single(a => a.SceneObject != timed));
+        Assert.True(spawned.SceneObject.ActiveSelf);
+        Assert.Equal(Vector3.One, spawned.Transform.Position);
+        Assert.Equal(new Vector3(0.5f), spawned.Transform.LocalScale);
+        Assert.True(spawned.GetComponent<ParticleSystem>()!.IsPlaying);
         Assert.False(SimpleVFXSpawner.SpawnOneShot(null, Vector3.Zero, Quaternion.Identity, 1f));
     }
 

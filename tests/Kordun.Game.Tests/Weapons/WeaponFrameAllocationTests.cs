@@ -1,4 +1,8 @@
 using System.Numerics;
+using Kordun.Content;
+using Kordun.Content.Weapons;
+using Kordun.Engine.Content;
+using Kordun.Engine.Scenes;
 using Kordun.Game.Weapons;
 using Xunit;
 
@@ -32,5 +36,37 @@ public sealed class WeaponFrameAllocationTests
 
         Assert.Equal("Cooldown", range.Weapons.DebugLastBlockReason);
         Assert.True(perFrame == 0, $"{perFrame} bytes a frame");
+    }
+
+    /// <summary>
+    /// Shots that strike and shots that run out of time go back to their weapon and fly again, bullets and
+    /// rockets with their smoke alike, so a held trigger builds no objects and allocates nothing once warm.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AHeldTriggerFiresItsSpentShotsAgainAndAllocatesNothing(bool rockets)
+    {
+        GameContent.RegisterAll();
+        var weapon = rockets ? WeaponRange.Rocket() : WeaponRange.Weapon("gun", WeaponType.MachineGun, WeaponFireMode.Automatic);
+        weapon.fireMode = WeaponFireMode.Automatic;
+        weapon.fireRate = 8f;
+        weapon.projectileLifetime = 0.4f;
+        weapon.projectilePrefab = Templates.Load(WeaponEffectTemplates.Root + (rockets ? "RocketProjectile" : "BulletProjectile"));
+        using var range = new WeaponRange(weapon);
+        WeaponRange.Dummy("Wall", new Vector3(0f, 1f, 9f), size: new Vector3(6f, 4f, 0.5f));
+        range.Host.Input.PointerDown(WeaponRange.Touch);
+        range.Host.RunFor(3f);
+        int built = SceneObject.FindAllOfType<ProjectileBase>(includeInactive: true).Count;
+        int fired = 0;
+        range.Weapons.WeaponFired += (_, _, _) => fired++;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        range.Host.RunFor(3f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(fired >= 20, $"{fired} shots");
+        Assert.Equal(built, SceneObject.FindAllOfType<ProjectileBase>(includeInactive: true).Count);
+        Assert.True(allocated == 0, $"{allocated} bytes over 3 s of fire");
     }
 }

@@ -254,6 +254,22 @@ public sealed class Scene
         }
     }
 
+    /// <summary>
+    /// Sizes the physics, once the scene is built, for every collider it holds, switched on or not (debris waits
+    /// switched off), and half as many again for what play brings in.
+    /// </summary>
+    internal void ReservePhysicsForContent()
+    {
+        if (physics is null)
+        {
+            return;
+        }
+
+        var colliders = new List<Physics.Collider>();
+        FindAllOfType(colliders, includeInactive: true);
+        physics.Reserve(colliders.Count * 3 / 2);
+    }
+
     /// <summary>Destroys every object of the scene and its physics world.</summary>
     internal void Unload()
     {

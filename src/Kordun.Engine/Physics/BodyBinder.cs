@@ -187,9 +187,8 @@ internal sealed class BodyBinder
         var body = owner?.body;
         if (body is null)
         {
-            body = SimulationReserve.CreateBody(world);
+            body = SimulationReserve.CreateStaticBody(world);
             body.Tag = collider;
-            body.MotionType = MotionType.Static;
             SetPose(body, collider.Transform, collider);
         }
         else

@@ -50,6 +50,15 @@ internal static class SimulationReserve
         return body;
     }
 
+    /// <summary>A new body that lies still, with room for the debris that lands on it.</summary>
+    public static JitterBody CreateStaticBody(World world)
+    {
+        var body = world.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        ContactsOf(body).EnsureCapacity(ContactsPerStaticBody);
+        return body;
+    }
+
     /// <summary>Room for a battle of about this many bodies at once, and twice as many touching pairs.</summary>
     public static void Reserve(World world, int bodies)
     {
@@ -88,13 +97,6 @@ internal static class SimulationReserve
 
         EnsureCapacity(FieldOf(world.DynamicTree, "movedProxies"), bodies * 2);
         FillCcdQueries(world, bodies);
-        foreach (var body in world.RigidBodies)
-        {
-            if (body.MotionType == MotionType.Static)
-            {
-                ContactsOf(body).EnsureCapacity(ContactsPerStaticBody);
-            }
-        }
     }
 
     /// <summary>Fills a pool to this many items, with room for as many again handed back while the pool is full.</summary>

@@ -115,7 +115,7 @@ public static class SceneManager
         try
         {
             Scene.BuildInto(scene, () => Builders[name](scene));
-            scene.ReservePhysicsForContent();
+            scene.ReserveForContent();
         }
         catch (Exception exception)
         {

@@ -11,6 +11,7 @@ namespace Kordun.Engine.Scenes;
 public sealed class TemplatePool
 {
     private static readonly List<Behaviour> BehavioursOfCopy = new();
+    private static readonly List<SceneObject> MadeCopies = new();
     private readonly Scene scene;
     private readonly Dictionary<SceneObject, Stack<SceneObject>> waitingByTemplate = new();
     private readonly Dictionary<SceneObject, SceneObject> templateOfCopy = new();
@@ -50,15 +51,24 @@ public sealed class TemplatePool
     {
         var waiting = WaitingFor(template);
         waiting.EnsureCapacity(count);
-        while (waiting.Count < count)
+        int made = count - waiting.Count;
+        for (int i = 0; i < made; i++)
         {
             var copy = Make(template, Vector3.Zero, Quaternion.Identity);
             ready?.Invoke(copy);
-            waiting.Push(copy);
+            MadeCopies.Add(copy);
             copy.GetComponentsInChildren(BehavioursOfCopy, includeInactive: true);
             scene.MakeRoomForBehaviours(BehavioursOfCopy.Count);
             BehavioursOfCopy.Clear();
         }
+
+        // The first made is the first taken, so copies come into play in the order they stand in the scene.
+        for (int i = MadeCopies.Count - 1; i >= 0; i--)
+        {
+            waiting.Push(MadeCopies[i]);
+        }
+
+        MadeCopies.Clear();
     }
 
     private Stack<SceneObject> WaitingFor(SceneObject template)

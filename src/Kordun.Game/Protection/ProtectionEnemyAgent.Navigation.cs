@@ -37,7 +37,7 @@ public sealed partial class ProtectionEnemyAgent
         }
 
         var target = attackTarget.Position;
-        var away = Flat(Transform.Position - target);
+        var away = MathUtil.Horizontal(Transform.Position - target);
         if (away.Length() <= 0.01f)
         {
             float angle = RandomValues.Range(0f, MathF.PI * 2f);
@@ -63,7 +63,7 @@ public sealed partial class ProtectionEnemyAgent
         for (int i = 0; i < AttackStandPointSearchSteps; i++)
         {
             float degrees = (i + 1) / 2 * 15f * (i % 2 == 1 ? 1f : -1f);
-            var direction = Flat(Vector3.Transform(attackStandDirection, Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f)));
+            var direction = MathUtil.Horizontal(Vector3.Transform(attackStandDirection, Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f)));
             if (direction.LengthSquared() < 0.0001f)
             {
                 continue;
@@ -103,7 +103,7 @@ public sealed partial class ProtectionEnemyAgent
     /// <summary>The nearest mesh point, refused when it lies inside the ring.</summary>
     private bool TrySampleOutsideAttackDistance(Vector3 raw, float radius, out Vector3 snapped) =>
         NavMesh.SamplePosition(raw, radius, out snapped)
-        && Flat(snapped - attackTarget!.Position).Length() >= desiredAttackDistance - InsideAttackDistanceTolerance;
+        && MathUtil.Horizontal(snapped - attackTarget!.Position).Length() >= desiredAttackDistance - InsideAttackDistanceTolerance;
 
     private bool TryBuildSafePath(Vector3 destination, float snapRadius) =>
         NavMesh.SamplePosition(Transform.Position, snapRadius, out var start)
@@ -121,7 +121,7 @@ public sealed partial class ProtectionEnemyAgent
 
         for (int i = 0; i < corners.Length; i++)
         {
-            if (Flat(corners[i] - target).Length() < limit || (i > 0 && DistancePointToSegment2D(target, corners[i - 1], corners[i]) < limit))
+            if (MathUtil.Horizontal(corners[i] - target).Length() < limit || (i > 0 && DistancePointToSegment2D(target, corners[i - 1], corners[i]) < limit))
             {
                 return false;
             }
@@ -180,16 +180,16 @@ public sealed partial class ProtectionEnemyAgent
         }
 
         var target = attackTarget!.Position;
-        var direction = Flat(Transform.Position - target);
+        var direction = MathUtil.Horizontal(Transform.Position - target);
         if (direction.Length() < 0.01f)
         {
             direction = attackStandDirection.LengthSquared() > 0f ? attackStandDirection : -Transform.Forward;
         }
 
-        var point = target + Vector3.Normalize(Flat(direction)) * desiredAttackDistance;
+        var point = target + Vector3.Normalize(MathUtil.Horizontal(direction)) * desiredAttackDistance;
         point.Y = Transform.Position.Y;
         if (useNavMeshNavigation && NavMesh.SamplePosition(point, MathF.Max(0.75f, navMeshSampleDistance), out var snapped)
-            && Flat(snapped - target).Length() >= desiredAttackDistance - InsideAttackDistanceTolerance)
+            && MathUtil.Horizontal(snapped - target).Length() >= desiredAttackDistance - InsideAttackDistanceTolerance)
         {
             point = snapped;
         }
@@ -209,12 +209,23 @@ public sealed partial class ProtectionEnemyAgent
         }
     }
 
-    /// <summary>Wanting to move but standing still next to the ring for a quarter second: attack from here.</summary>
+    /// <summary>
+    /// Wanting to move but getting nowhere next to the ring for a quarter second: attack from here. Headway is judged
+    /// over that time, not frame by frame: avoidance jostles a raider jammed against another back and forth, and its
+    /// speed of the moment rarely stays low for long.
+    /// </summary>
     private bool IsBlockedNearAttackRange(float distance)
     {
         if (distance <= desiredAttackDistance + MathF.Max(agentRadius, AttackPositionArrivalTolerance) && NavigationReady && navigationAgent!.HasPath
-            && navigationAgent.DesiredVelocity.LengthSquared() > StuckVelocitySqr && navigationAgent.Velocity.LengthSquared() <= StuckVelocitySqr)
+            && navigationAgent.DesiredVelocity.LengthSquared() > StuckVelocitySqr)
         {
+            var position = Transform.Position;
+            if (blockedMoveTime <= 0f || MathUtil.Horizontal(position - blockedSince).Length() > BlockedHeadway)
+            {
+                blockedSince = position;
+                blockedMoveTime = 0f;
+            }
+
             blockedMoveTime += Time.DeltaTime;
             return blockedMoveTime >= BlockedAttackDelay;
         }

@@ -26,6 +26,9 @@ public sealed partial class ProtectionEnemyAgent : Behaviour
     public const float InsideAttackDistanceTolerance = 0.04f;
     public const float StuckVelocitySqr = 0.01f;
     public const float BlockedAttackDelay = 0.25f;
+
+    /// <summary>How far a raider must get within <see cref="BlockedAttackDelay"/> not to count as blocked, metres.</summary>
+    public const float BlockedHeadway = 0.15f;
     public const int AttackStandPointSearchSteps = 24;
 
     private static readonly List<ProtectionEnemyAgent> ActiveAgentList = new();
@@ -59,6 +62,7 @@ public sealed partial class ProtectionEnemyAgent : Behaviour
     private bool missionEnded;
     private bool deathHandled;
     private float blockedMoveTime;
+    private Vector3 blockedSince;
 
     /// <summary>The live attackers, whose colliders ignore each other.</summary>
     public static IReadOnlyList<ProtectionEnemyAgent> ActiveAgents => ActiveAgentList;
@@ -150,7 +154,7 @@ public sealed partial class ProtectionEnemyAgent : Behaviour
                 ResolveAttackStandPoint(useNavMeshNavigation);
             }
 
-            var toStand = Flat(attackStandPoint - Transform.Position);
+            var toStand = MathUtil.Horizontal(attackStandPoint - Transform.Position);
             float length = toStand.Length();
             if (length > AttackPositionArrivalTolerance)
             {
@@ -159,7 +163,7 @@ public sealed partial class ProtectionEnemyAgent : Behaviour
             }
         }
 
-        UpdateAttackRange(Flat(attackTarget.Position - Transform.Position));
+        UpdateAttackRange(MathUtil.Horizontal(attackTarget.Position - Transform.Position));
     }
 
     protected override void OnLateUpdate()
@@ -301,7 +305,7 @@ public sealed partial class ProtectionEnemyAgent : Behaviour
 
     private void FaceTarget(Vector3 direction)
     {
-        var flat = Flat(direction);
+        var flat = MathUtil.Horizontal(direction);
         if (flat.Length() < 0.01f)
         {
             return;
@@ -407,9 +411,7 @@ public sealed partial class ProtectionEnemyAgent : Behaviour
         return null;
     }
 
-    private float HorizontalDistanceToTarget() => attackTarget is null ? 0f : Flat(attackTarget.Position - Transform.Position).Length();
-
-    private static Vector3 Flat(Vector3 value) => new(value.X, 0f, value.Z);
+    private float HorizontalDistanceToTarget() => attackTarget is null ? 0f : MathUtil.Horizontal(attackTarget.Position - Transform.Position).Length();
 
     internal static void ResetClassState() => ActiveAgentList.Clear();
 }

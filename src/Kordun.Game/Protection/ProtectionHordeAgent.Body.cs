@@ -35,7 +35,7 @@ public sealed partial class ProtectionHordeAgent
         }
 
         float k = 1f - Math.Clamp(distance / radius, 0f, 1f);
-        var flat = Flat(offset);
+        var flat = MathUtil.Horizontal(offset);
         if (flat.LengthSquared() <= 0.0001f)
         {
             float angle = RandomValues.Range(0f, MathF.PI * 2f);
@@ -189,7 +189,7 @@ public sealed partial class ProtectionHordeAgent
     /// <summary>The step, cut short at an obstacle and turned along it, towards the slot's side.</summary>
     private Vector3 ResolveObstacleAdjustedDisplacement(Vector3 p, Vector3 displacement)
     {
-        var flat = Flat(displacement);
+        var flat = MathUtil.Horizontal(displacement);
         float length = flat.Length();
         if (length <= 0.0001f)
         {
@@ -205,7 +205,7 @@ public sealed partial class ProtectionHordeAgent
         var first = dir * MathF.Max(0f, hit.Distance - obstacleSkin);
         var rest = flat - first;
         var slide = hit.Normal.LengthSquared() < float.Epsilon ? rest : rest - hit.Normal * Vector3.Dot(rest, hit.Normal);
-        var adjusted = Flat(slide) + ResolveObstacleDetour(p, hit.Normal, rest);
+        var adjusted = MathUtil.Horizontal(slide) + ResolveObstacleDetour(p, hit.Normal, rest);
         if (adjusted.LengthSquared() <= 0.0001f)
         {
             return first;
@@ -232,7 +232,7 @@ public sealed partial class ProtectionHordeAgent
         }
 
         tangent = Vector3.Normalize(tangent);
-        var toSlot = Flat((targetCenter is not null ? targetCenter.Position : p) + targetOffset - p);
+        var toSlot = MathUtil.Horizontal((targetCenter is not null ? targetCenter.Position : p) + targetOffset - p);
         if (toSlot.LengthSquared() <= 0.0001f)
         {
             tangent *= obstacleDetourSign;

@@ -112,7 +112,7 @@ public sealed partial class ProtectionHordeAgent : Behaviour
 
         var p = Transform.Position;
         var slot = (targetCenter is not null ? targetCenter.Position : p) + targetOffset;
-        var d = Flat(slot - p);
+        var d = MathUtil.Horizontal(slot - p);
         float distance = d.Length();
         var steering = Vector3.Zero;
         if (distance > 0.001f)
@@ -232,7 +232,7 @@ public sealed partial class ProtectionHordeAgent : Behaviour
 
     private void FaceDirection(Vector3 direction)
     {
-        var flat = Flat(direction);
+        var flat = MathUtil.Horizontal(direction);
         if (flat.LengthSquared() <= 0.0001f)
         {
             return;
@@ -259,6 +259,4 @@ public sealed partial class ProtectionHordeAgent : Behaviour
         animator.CrossFade(state, crossFade);
         activeAnimationState = state;
     }
-
-    private static Vector3 Flat(Vector3 value) => new(value.X, 0f, value.Z);
 }

@@ -156,12 +156,14 @@ public sealed class ProtectionMissionTests : IDisposable
 
     /// <summary>
     /// A raider that wants to walk on but is held still just outside its ring attacks from there a quarter second
-    /// later; held still farther out it waits to be let through.
+    /// later, also when it is jostled to and fro as avoidance does against another raider; held still farther out it
+    /// waits to be let through.
     /// </summary>
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void ARaiderHeldStillBesideItsRingAttacksFromThereAfterAQuarterSecond(bool besideTheRing)
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void ARaiderHeldStillBesideItsRingAttacksFromThereAfterAQuarterSecond(bool besideTheRing, bool jostled)
     {
         var player = world.LoadMission(OperationMissions.FoundryGate);
         StartThenStandStill(player);
@@ -180,10 +182,12 @@ public sealed class ProtectionMissionTests : IDisposable
         heldAt.Y = raider.Transform.Position.Y;
         Assert.True(walker.Warp(heldAt));
 
-        // Something in its way: each frame it is put back where it stood, its step undone.
+        // Something in its way: each frame it is put back where it stood, its step undone; jostled, it is put back
+        // 5 cm to one side or the other, moving at 0.6 m/s.
+        var side = Vector3.Cross(Vector3.UnitY, outward);
         float heldSince = Time.GameTime;
         float? attackedAfter = null;
-        while (attackedAfter is null && Time.GameTime - heldSince < 1f)
+        for (int frame = 0; attackedAfter is null && Time.GameTime - heldSince < 1f; frame++)
         {
             world.Host.Step();
             if (walker.IsStopped)
@@ -191,7 +195,12 @@ public sealed class ProtectionMissionTests : IDisposable
                 attackedAfter = Time.GameTime - heldSince;
             }
 
-            walker.Warp(heldAt);
+            float sway = jostled ? (frame % 2 == 0 ? 0.05f : -0.05f) : 0f;
+            walker.Warp(heldAt + side * sway);
+            if (jostled)
+            {
+                walker.Velocity = side * (12f * sway);
+            }
         }
 
         if (besideTheRing)

@@ -11,7 +11,10 @@ namespace Kordun.Game.RescuePursuit;
 /// </summary>
 public sealed class RescuePursuitCameraController : RouteChaseCameraController
 {
-    /// <summary>The tuning without an authored profile.</summary>
+    /// <summary>
+    /// The tuning without an authored profile: a closer, lower camera than a new profile's defaults on purpose, so a
+    /// run laid without its camera asset still frames the vehicle tightly.
+    /// </summary>
     public static readonly RouteChaseCameraTuning DefaultTuning = new(
         Radius: 60f, Height: 20f, LookHeight: 10f, LookDistance: 18f, LateralSway: 1.2f, BobAmplitude: 0.45f, RollDegrees: 1.5f,
         YawDegrees: 1.2f, PositionSmoothing: 5f, RotationSmoothing: 8f, FocusWeight: 0.62f, FocusMaxDistance: 130f, RouteTurnWeight: 0.72f);

@@ -13,7 +13,7 @@ namespace Kordun.Game.Tests.Operation;
 /// <summary>
 /// The order in which a sensible player deals with a level's enemies: an interception's fleeing target, an escort
 /// run's pursuers, whoever is turned on a hostage, then vehicles making to flee, then the power grid's generators, then attackers about to strike a defended target,
-/// then the enemies closest to hostages, then the rest, then attackers still on their way. Enemies of one rank come
+/// then point defence, then the enemies closest to hostages, then the rest, then attackers still on their way. Enemies of one rank come
 /// nearest the player first, then by where they stand, so the order never hangs on the order they registered in.
 /// </summary>
 public static class ObjectiveTargetOrder
@@ -84,6 +84,12 @@ public static class ObjectiveTargetOrder
                 // Those about to strike first; the rest wait behind the enemies firing at the player.
                 float distance = Vector3.Distance(attacker.Transform.Position, defended.Position);
                 return (distance < AttackerThreatDistance ? 2500f : 4000f) + distance;
+            }
+
+            if (enemy.GetComponent<AntiMissileTurretController>() is not null)
+            {
+                // It shoots down every rocket fired near it: the gun takes it out before the rest.
+                return 2900f;
             }
 
             float nearest = float.PositiveInfinity;

@@ -4,12 +4,13 @@ using Kordun.Engine.Rendering;
 namespace Kordun.Content.Buildings;
 
 /// <summary>
-/// Box meshes built to the size of a building piece, one per size and shared. A piece's mesh carries its true
-/// size, so the collider choice reads the piece's real proportions.
+/// Box meshes built to the size of a building piece, one per size (and look) and shared. A piece's mesh carries its
+/// true size, so the collider choice reads the piece's real proportions.
 /// </summary>
 public static class PieceMeshes
 {
     private static readonly Dictionary<Vector3, Mesh> Boxes = new();
+    private static readonly Dictionary<(Vector3, PieceLook), Mesh> Finished = new();
 
     public static Mesh Box(Vector3 size)
     {
@@ -27,6 +28,19 @@ public static class PieceMeshes
 
         mesh = Mesh.Create($"Box {size.X}x{size.Y}x{size.Z}", vertices, cube.Indices.ToArray(), cube.Normals.ToArray());
         Boxes[size] = mesh;
+        return mesh;
+    }
+
+    /// <summary>A box of the size in the look's finishes, its colours in its vertices.</summary>
+    public static Mesh Box(Vector3 size, PieceLook look)
+    {
+        look = look with { Variant = ((look.Variant % Finish.Variants) + Finish.Variants) % Finish.Variants };
+        if (!Finished.TryGetValue((size, look), out var mesh))
+        {
+            mesh = FinishedBox.Build(size, look);
+            Finished[(size, look)] = mesh;
+        }
+
         return mesh;
     }
 }

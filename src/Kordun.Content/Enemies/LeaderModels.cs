@@ -13,11 +13,11 @@ using static Kordun.Game.Enemies.LeaderEnemy;
 namespace Kordun.Content.Enemies;
 
 /// <summary>
-/// The leaders: tall officers built of primitives who fight from cover, the rifle at the shoulder high enough to
+/// The leaders: tall officers who fight from cover, the rifle at the shoulder high enough to
 /// fire over a wall that hides their chest. Both arms hang from shoulder bones that point
 /// forward ("Leader_L UpperArm", "Leader_R UpperArm"), so the late aim turns the rifle in the right hand, with its
 /// "FirePoint", straight at what the leader aims at; the head is "Leader_head". The gunner wears a peaked cap,
-/// the dazzler a red visor and a laser on his rifle, the healer a white armband and a green kit.
+/// the dazzler a red visor and a laser on his rifle, the healer a white cap and a green kit.
 /// </summary>
 public static class LeaderModels
 {
@@ -27,14 +27,15 @@ public static class LeaderModels
     public const string ArchetypePath = "Data/Enemies/Leader";
     public const string HealingEffectPath = "Effects/LeaderHealing";
 
-    private static readonly Material Coat = new() { Name = "LeaderCoat", Color = new Color(0.3f, 0.3f, 0.27f) };
-    private static readonly Material Trousers = new() { Name = "LeaderTrousers", Color = new Color(0.2f, 0.21f, 0.2f) };
-    private static readonly Material Skin = new() { Name = "LeaderSkin", Color = new Color(0.84f, 0.64f, 0.5f) };
-    private static readonly Material Cap = new() { Name = "LeaderCap", Color = new Color(0.12f, 0.14f, 0.12f) };
+    private static readonly Color Coat = new(0.3f, 0.3f, 0.27f);
+    private static readonly Color Trousers = new(0.2f, 0.21f, 0.2f);
+    private static readonly Color Belt = new(0.36f, 0.22f, 0.12f);
+
+    /// <summary>Height of an officer's hips: he stands a head over his men.</summary>
+    private const float HipHeight = 1.04f;
+
     private static readonly Material Visor = new() { Name = "LeaderVisor", Color = new Color(0.95f, 0.1f, 0.06f), EmissionColor = new Color(0.6f, 0.05f, 0.02f) };
-    private static readonly Material Medic = new() { Name = "LeaderMedic", Color = new Color(0.92f, 0.92f, 0.9f) };
     private static readonly Material MedicKit = new() { Name = "LeaderMedicKit", Color = new Color(0.15f, 0.75f, 0.3f), EmissionColor = new Color(0.05f, 0.3f, 0.1f) };
-    private static readonly Material Metal = new() { Name = "LeaderGunMetal", Color = new Color(0.14f, 0.14f, 0.16f) };
 
     /// <summary>Metres round a leader in which he shoots the player's rockets and mines down.</summary>
     private const float InterceptReach = 20f;
@@ -59,18 +60,25 @@ public static class LeaderModels
         collider.Center = new Vector3(0f, 0.98f, 0f);
         collider.Radius = 0.35f;
         collider.Height = 1.95f;
-        var rig = Empty(root, "Rig", Vector3.Zero);
-        EnemyShotVisuals.Part(rig, PrimitiveType.Cube, "Legs", new Vector3(0f, 0.48f, 0f), new Vector3(0.45f, 0.96f, 0.3f), Trousers);
-        var upperBody = Empty(rig, "UpperBody", new Vector3(0f, 0.96f, 0f));
-        EnemyShotVisuals.Part(upperBody, PrimitiveType.Capsule, "Torso", new Vector3(0f, 0.3f, 0f), new Vector3(0.56f, 0.33f, 0.38f), Coat);
-        var head = EnemyShotVisuals.Part(upperBody, PrimitiveType.Sphere, "Leader_head", new Vector3(0f, 0.82f, 0f), new Vector3(0.32f), Skin);
-        Empty(head, "HeadTip", new Vector3(0f, 0.75f, 0f));
-        var leftArm = Empty(upperBody, "Leader_L UpperArm", new Vector3(-0.3f, 0.6f, 0.02f));
-        EnemyShotVisuals.Part(leftArm, PrimitiveType.Cube, "Arm", new Vector3(0.08f, 0f, 0.24f), new Vector3(0.12f, 0.12f, 0.5f), Coat);
-        var rightArm = Empty(upperBody, "Leader_R UpperArm", new Vector3(0.3f, 0.6f, 0.02f));
-        EnemyShotVisuals.Part(rightArm, PrimitiveType.Cube, "Arm", new Vector3(-0.04f, 0f, 0.22f), new Vector3(0.12f, 0.12f, 0.46f), Coat);
+        var look = Look(name, style);
+        var rig = Empty(root, SoldierBody.RigName, Vector3.Zero);
+        SoldierBody.Legs(rig, look, HipHeight);
+        var upperBody = Empty(rig, SoldierBody.UpperBodyName, new Vector3(0f, HipHeight + 0.02f, 0f));
+        SoldierBody.Torso(upperBody, look);
+        var head = SoldierBody.Head(upperBody, "Leader_head", look);
+        var leftArm = Empty(upperBody, "Leader_L UpperArm", new Vector3(-0.3f, 0.5f, 0.02f));
+        ModelParts.Shape(leftArm, "Arm", Vector3.Zero, ModelParts.Shared($"{look.Name} Left Arm", mesh =>
+        {
+            SoldierBody.Arm(mesh, look, Vector3.Zero, new Vector3(0.06f, -0.18f, 0.26f), new Vector3(0.44f, -0.02f, 0.62f));
+            return mesh;
+        }));
+        var rightArm = Empty(upperBody, "Leader_R UpperArm", new Vector3(0.3f, 0.5f, 0.02f));
+        ModelParts.Shape(rightArm, "Arm", Vector3.Zero, ModelParts.Shared($"{look.Name} Right Arm", mesh =>
+        {
+            SoldierBody.Arm(mesh, look, Vector3.Zero, new Vector3(0.04f, -0.24f, 0.1f), new Vector3(-0.08f, -0.04f, 0.32f));
+            return SoldierBody.Rifle(mesh, new Vector3(-0.08f, 0.04f, 0.5f));
+        }));
         var gun = Empty(rightArm, "Gun", new Vector3(-0.08f, 0.06f, 0.5f));
-        EnemyShotVisuals.Part(gun, PrimitiveType.Cube, "Barrel", new Vector3(0f, 0f, 0.12f), new Vector3(0.07f, 0.09f, 0.7f), Metal);
         Empty(gun, "FirePoint", new Vector3(0f, 0f, 0.5f));
         Dress(style, head, upperBody, gun);
         AddStates(root.AddComponent<AnimationStateMachine>());
@@ -89,22 +97,26 @@ public static class LeaderModels
         return root;
     }
 
+    /// <summary>Each officer's own paints: a peaked cap, a dark hood under a glowing visor, a white cap with a red band.</summary>
+    private static SoldierLook Look(string name, LeaderCombatStyle style) => style switch
+    {
+        LeaderCombatStyle.LaserDazzler => new SoldierLook(name, Coat, Trousers, Belt, Headgear.Beanie, new Color(0.12f, 0.12f, 0.13f), CarriedWeapon.Rifle),
+        LeaderCombatStyle.Healer => new SoldierLook(name, Coat, Trousers, Belt, Headgear.Cap, new Color(0.92f, 0.92f, 0.9f), CarriedWeapon.Rifle),
+        _ => new SoldierLook(name, Coat, Trousers, Belt, Headgear.Cap, new Color(0.12f, 0.14f, 0.12f), CarriedWeapon.Rifle),
+    };
+
+    // What glows stays a material of its own: the dazzler's visor and laser, the healer's kit.
     private static void Dress(LeaderCombatStyle style, SceneObject head, SceneObject upperBody, SceneObject gun)
     {
         switch (style)
         {
             case LeaderCombatStyle.LaserDazzler:
-                EnemyShotVisuals.Part(head, PrimitiveType.Cube, "Visor", new Vector3(0f, 0.1f, 0.42f), new Vector3(0.9f, 0.28f, 0.25f), Visor);
+                EnemyShotVisuals.Part(head, PrimitiveType.Cube, "Visor", new Vector3(0f, 0.03f, 0.11f), new Vector3(0.2f, 0.06f, 0.04f), Visor);
                 EnemyShotVisuals.Part(gun, PrimitiveType.Cylinder, "LaserSight", new Vector3(0f, 0.09f, 0.25f), new Vector3(0.06f, 0.12f, 0.06f), Visor)
                     .Transform.LocalRotation = MathUtil.AngleAxis(90f, Vector3.UnitX);
                 break;
             case LeaderCombatStyle.Healer:
-                EnemyShotVisuals.Part(head, PrimitiveType.Cylinder, "Cap", new Vector3(0f, 0.45f, 0f), new Vector3(1.05f, 0.14f, 1.05f), Medic);
-                EnemyShotVisuals.Part(upperBody, PrimitiveType.Cube, "MedicKit", new Vector3(0f, 0.35f, -0.24f), new Vector3(0.4f, 0.4f, 0.18f), MedicKit);
-                break;
-            default:
-                EnemyShotVisuals.Part(head, PrimitiveType.Cylinder, "Cap", new Vector3(0f, 0.45f, 0f), new Vector3(1.1f, 0.16f, 1.1f), Cap);
-                EnemyShotVisuals.Part(head, PrimitiveType.Cube, "Peak", new Vector3(0f, 0.38f, 0.5f), new Vector3(0.8f, 0.06f, 0.4f), Cap);
+                EnemyShotVisuals.Part(upperBody, PrimitiveType.Cube, "MedicKit", new Vector3(0f, 0.32f, -0.19f), new Vector3(0.34f, 0.36f, 0.16f), MedicKit);
                 break;
         }
     }
@@ -121,12 +133,14 @@ public static class LeaderModels
             .Keys("Leader_L UpperArm", Pitch(0f, 10f), Pitch(1f, 10f))
             .Keys("Leader_R UpperArm", Pitch(0f, 5f), Pitch(1f, 5f)));
         animator.AddState(new AnimationState("WalkGun", 0.9f, loop: true)
-            .Keys("Legs", Pitch(0f, 12f), Pitch(0.5f, -12f), Pitch(1f, 12f))
+            .Keys(SoldierBody.LeftLegName, Pitch(0f, 16f), Pitch(0.5f, -16f), Pitch(1f, 16f))
+            .Keys(SoldierBody.RightLegName, Pitch(0f, -16f), Pitch(0.5f, 16f), Pitch(1f, -16f))
             .Keys("UpperBody", Key(0f, 0f, 0f), Key(0.25f, 0.03f, 0f), Key(0.5f, 0f, 0f), Key(0.75f, 0.03f, 0f), Key(1f, 0f, 0f))
             .Keys("Leader_L UpperArm", Pitch(0f, 35f), Pitch(1f, 35f))
             .Keys("Leader_R UpperArm", Pitch(0f, 25f), Pitch(1f, 25f)));
         animator.AddState(new AnimationState("RunGun", 0.5f, loop: true)
-            .Keys("Legs", Pitch(0f, 24f), Pitch(0.5f, -24f), Pitch(1f, 24f))
+            .Keys(SoldierBody.LeftLegName, Pitch(0f, 30f), Pitch(0.5f, -30f), Pitch(1f, 30f))
+            .Keys(SoldierBody.RightLegName, Pitch(0f, -30f), Pitch(0.5f, 30f), Pitch(1f, -30f))
             .Keys("UpperBody", Key(0f, 0f, 14f), Key(0.5f, 0.05f, 14f), Key(1f, 0f, 14f))
             .Keys("Leader_L UpperArm", Pitch(0f, 40f), Pitch(1f, 40f))
             .Keys("Leader_R UpperArm", Pitch(0f, 30f), Pitch(1f, 30f)));
@@ -135,7 +149,11 @@ public static class LeaderModels
             .Keys("Leader_L UpperArm", Pitch(0f, 0f), Pitch(1f, 0f))
             .Keys("Leader_R UpperArm", Pitch(0f, 0f), Pitch(0.2f, -8f), Pitch(1f, 0f)));
         animator.AddState(new AnimationState("Death", 0.6f, loop: false)
-            .Keys("Rig", Key(0f, 0f, 0f), Key(1f, 0.15f, -88f)));
+            .Keys(SoldierBody.RigName, Key(0f, 0f, 0f), Key(0.3f, -0.06f, -10f), Key(1f, 0.15f, -88f))
+            .Keys(SoldierBody.UpperBodyName, Key(0f, 0f, 0f), Key(0.3f, 0f, 22f), Key(1f, 0f, 4f))
+            .Keys(SoldierBody.LeftLegName, Pitch(0f, 0f), Pitch(0.3f, -25f), Pitch(1f, -14f))
+            .Keys("Leader_L UpperArm", Pitch(0f, 30f), Pitch(1f, -50f))
+            .Keys("Leader_R UpperArm", Pitch(0f, 20f), Pitch(1f, -70f)));
         animator.DefaultState = "IdleGun";
     }
 

@@ -9,6 +9,7 @@ using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 using Kordun.Game.Destruction;
 using Kordun.Game.Enemies;
+using static Kordun.Content.Enemies.SoldierPoses;
 
 namespace Kordun.Content.Enemies;
 
@@ -39,51 +40,51 @@ public static class SoldierModels
     private const string RunState = "Thug_Rifle Run";
     private const string ShieldHoldState = "Thug_UmbrellaShield_Hold";
 
-    private static readonly Material Uniform = new() { Name = "Uniform", Color = new Color(0.33f, 0.4f, 0.24f) };
-    private static readonly Material DarkUniform = new() { Name = "DarkUniform", Color = new Color(0.22f, 0.25f, 0.2f) };
-    private static readonly Material Skin = new() { Name = "Skin", Color = new Color(0.86f, 0.66f, 0.5f) };
-    private static readonly Material Beret = new() { Name = "Beret", Color = new Color(0.65f, 0.12f, 0.1f) };
-    private static readonly Material Metal = new() { Name = "GunMetal", Color = new Color(0.15f, 0.15f, 0.17f) };
+    private static readonly Color Olive = new(0.36f, 0.42f, 0.24f);
+    private static readonly Color OliveTrousers = new(0.29f, 0.33f, 0.2f);
+    private static readonly Color Dark = new(0.22f, 0.25f, 0.2f);
+    private static readonly Color DarkTrousers = new(0.17f, 0.19f, 0.16f);
+    private static readonly Color Khaki = new(0.56f, 0.5f, 0.33f);
+    private static readonly Color Helmet = new(0.26f, 0.31f, 0.18f);
+    private static readonly Color Black = new(0.1f, 0.11f, 0.1f);
+    private static readonly Color BeretRed = new(0.7f, 0.12f, 0.1f);
+
+    private static readonly SoldierLook RiflemanLook = new("Rifleman", Olive, OliveTrousers, Khaki, Headgear.Helmet, Helmet, CarriedWeapon.Rifle, Pack: true);
+    private static readonly SoldierLook PatrolLook = new("PatrolRifleman", Olive, OliveTrousers, Olive, Headgear.Cap, OliveTrousers, CarriedWeapon.Rifle, Pack: true);
+    private static readonly SoldierLook ShieldLook = new("ShieldRifleman", Dark, DarkTrousers, Black, Headgear.Helmet, Black, CarriedWeapon.Rifle);
+    private static readonly SoldierLook RocketLook = new("RocketSoldier", Dark, DarkTrousers, Khaki, Headgear.Beret, BeretRed, CarriedWeapon.Launcher);
+    private static readonly SoldierLook ThugLook = new("HordeThug", new Color(0.4f, 0.33f, 0.26f), new Color(0.24f, 0.24f, 0.27f), new Color(0.4f, 0.33f, 0.26f), Headgear.Beanie, Black, CarriedWeapon.Rifle);
+
     private static readonly Material Canvas = new(Material.StandardTransparentShader) { Name = "ShieldCanvas", Color = new Color(0.62f, 0.66f, 0.55f) };
     private static readonly Material ShieldFrame = new(Material.StandardTransparentShader) { Name = "ShieldFrame", Color = new Color(0.2f, 0.2f, 0.22f) };
 
     public static SceneObject BuildRifleman()
     {
-        var root = Body("Rifleman", Uniform, out var upperBody);
-        var gun = Empty(upperBody, "Gun", new Vector3(0.22f, 0.42f, 0.3f));
-        EnemyShotVisuals.Part(gun, PrimitiveType.Cube, "Barrel", new Vector3(0f, 0f, 0.2f), new Vector3(0.08f, 0.1f, 0.75f), Metal);
-        Empty(gun, "FirePoint", new Vector3(0f, 0f, 0.6f));
-        return Finish(root, RiflemanArchetypePath, "Gun");
+        var root = Body("Rifleman", RiflemanLook, out var upperBody);
+        Rifle(upperBody);
+        return Finish(root, RiflemanArchetypePath);
     }
 
     public static SceneObject BuildRocketSoldier()
     {
-        var root = Body("RocketSoldier", DarkUniform, out var upperBody);
-        EnemyShotVisuals.Part(upperBody.Transform.Find("Head")!.SceneObject, PrimitiveType.Cylinder, "Beret", new Vector3(0f, 0.42f, 0f), new Vector3(1.05f, 0.12f, 1.05f), Beret);
-        var launcher = Empty(upperBody, "Launcher", new Vector3(0.3f, 0.7f, 0.05f));
-        var tube = EnemyShotVisuals.Part(launcher, PrimitiveType.Cylinder, "Tube", Vector3.Zero, new Vector3(0.2f, 0.55f, 0.2f), Metal);
-        tube.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        Empty(launcher, "FirePoint", new Vector3(0f, 0f, 0.6f));
-        return Finish(root, RocketSoldierArchetypePath, "Launcher");
+        var root = Body("RocketSoldier", RocketLook, out var upperBody);
+        var launcher = MountedModelKit.Empty(upperBody, "Launcher", new Vector3(0.3f, 0.58f, 0.05f));
+        MountedModelKit.Empty(launcher, "FirePoint", new Vector3(0f, 0f, 0.6f));
+        return Finish(root, RocketSoldierArchetypePath);
     }
 
     /// <summary>A rifleman who walks between "MovePointA" and "MovePointB", 6 m apart across his front.</summary>
     public static SceneObject BuildPatrolRifleman()
     {
-        var root = Body("PatrolRifleman", Uniform, out var upperBody);
-        var gun = Empty(upperBody, "Gun", new Vector3(0.22f, 0.42f, 0.3f));
-        EnemyShotVisuals.Part(gun, PrimitiveType.Cube, "Barrel", new Vector3(0f, 0f, 0.2f), new Vector3(0.08f, 0.1f, 0.75f), Metal);
-        Empty(gun, "FirePoint", new Vector3(0f, 0f, 0.6f));
-        Empty(root, MovingEnemyPatrol.PointAName, new Vector3(-PatrolHalfRoute, 0f, 0f));
-        Empty(root, MovingEnemyPatrol.PointBName, new Vector3(PatrolHalfRoute, 0f, 0f));
-        Finish(root, RiflemanArchetypePath, "Gun");
+        var root = Body("PatrolRifleman", PatrolLook, out var upperBody);
+        Rifle(upperBody);
+        MountedModelKit.Empty(root, MovingEnemyPatrol.PointAName, new Vector3(-PatrolHalfRoute, 0f, 0f));
+        MountedModelKit.Empty(root, MovingEnemyPatrol.PointBName, new Vector3(PatrolHalfRoute, 0f, 0f));
+        Finish(root, RiflemanArchetypePath);
         var animator = root.GetComponent<AnimationStateMachine>()!;
-        animator.AddState(new AnimationState(WalkState, 0.9f, loop: true)
-            .Keys("Legs", Swing(0f, 12f), Swing(0.5f, -12f), Swing(1f, 12f))
-            .Keys("UpperBody", Key(0f, 0f, 0f), Key(0.25f, 0.03f, 0f), Key(0.5f, 0f, 0f), Key(0.75f, 0.03f, 0f), Key(1f, 0f, 0f)));
-        animator.AddState(new AnimationState(RunState, 0.5f, loop: true)
-            .Keys("Legs", Swing(0f, 22f), Swing(0.5f, -22f), Swing(1f, 22f))
-            .Keys("UpperBody", Key(0f, 0f, 12f), Key(0.5f, 0.05f, 12f), Key(1f, 0f, 12f)));
+        animator.AddState(SoldierPoses.Stride(WalkState, 0.9f, 18f, SoldierBody.UpperBodyName,
+            Key(0f, 0f, 0f), Key(0.25f, 0.03f, 0f), Key(0.5f, 0f, 0f), Key(0.75f, 0.03f, 0f), Key(1f, 0f, 0f)));
+        animator.AddState(SoldierPoses.Stride(RunState, 0.5f, 30f, SoldierBody.UpperBodyName, Key(0f, 0f, 12f), Key(0.5f, 0.05f, 12f), Key(1f, 0f, 12f)));
         var patrol = root.AddComponent<MovingEnemyPatrol>();
         patrol.idleStateName = "Idle";
         return root;
@@ -92,14 +93,11 @@ public static class SoldierModels
     /// <summary>A rifleman who opens an umbrella shield in front of him once the shooting starts.</summary>
     public static SceneObject BuildShieldRifleman()
     {
-        var root = Body("ShieldRifleman", DarkUniform, out var upperBody);
-        var gun = Empty(upperBody, "Gun", new Vector3(0.22f, 0.42f, 0.3f));
-        EnemyShotVisuals.Part(gun, PrimitiveType.Cube, "Barrel", new Vector3(0f, 0f, 0.2f), new Vector3(0.08f, 0.1f, 0.75f), Metal);
-        Empty(gun, "FirePoint", new Vector3(0f, 0f, 0.6f));
-        Empty(upperBody, UmbrellaShieldThugController.ShieldPointName, new Vector3(0f, 0.15f, 0.75f));
-        Finish(root, ShieldRiflemanArchetypePath, "Gun");
-        root.GetComponent<AnimationStateMachine>()!.AddState(new AnimationState(ShieldHoldState, 1.6f, loop: true)
-            .Keys("UpperBody", Key(0f, -0.08f, 8f), Key(0.5f, -0.06f, 8f), Key(1f, -0.08f, 8f)));
+        var root = Body("ShieldRifleman", ShieldLook, out var upperBody);
+        Rifle(upperBody);
+        MountedModelKit.Empty(upperBody, UmbrellaShieldThugController.ShieldPointName, new Vector3(0f, 0.03f, 0.75f));
+        Finish(root, ShieldRiflemanArchetypePath);
+        root.GetComponent<AnimationStateMachine>()!.AddState(SoldierPoses.Crouch(ShieldHoldState));
         var shield = root.AddComponent<UmbrellaShieldThugController>();
         shield.shieldPrefab = Templates.Load(UmbrellaShieldPath);
         shield.holdAnimationStateName = ShieldHoldState;
@@ -144,67 +142,53 @@ public static class SoldierModels
     private static void ShieldPanel(SceneObject parent, string name, Vector3 center, Vector3 size, Vector3 euler) =>
         BuildingKit.Piece(parent, name, center, size, Canvas).Transform.LocalRotation = MathUtil.Euler(euler);
 
-    private static PartKeyframe Swing(float time, float pitch) => new(time, Vector3.Zero, new Vector3(pitch, 0f, 0f));
-
     public static SceneObject BuildHordeThug()
     {
-        var root = Body("ProtectionHorde_Thug1", Uniform, out var upperBody);
-        var gun = Empty(upperBody, "Gun", new Vector3(0.22f, 0.42f, 0.3f));
-        EnemyShotVisuals.Part(gun, PrimitiveType.Cube, "Barrel", new Vector3(0f, 0f, 0.2f), new Vector3(0.08f, 0.1f, 0.75f), Metal);
+        var root = Body("ProtectionHorde_Thug1", ThugLook, out _);
         var animator = root.AddComponent<AnimationStateMachine>();
-        animator.AddState(new AnimationState("Thug_Rifle Idle", 2f, loop: true)
-            .Keys("UpperBody", Key(0f, 0f, 0f), Key(0.5f, 0.02f, 0f), Key(1f, 0f, 0f)));
-        animator.AddState(new AnimationState("Thug_Rifle Run", 0.5f, loop: true)
-            .Keys("Rig", Key(0f, 0f, 0f), Key(0.25f, 0.06f, 4f), Key(0.5f, 0f, 0f)));
+        animator.AddState(SoldierPoses.Idle("Thug_Rifle Idle"));
+        animator.AddState(March("Thug_Rifle Run"));
         animator.DefaultState = "Thug_Rifle Idle";
         var health = root.AddComponent<Damageable>();
         (health.maxHealth, health.destroyOnDeath, health.disableOnDeath) = (HordeThugHealth, false, false);
         return root;
     }
 
-    private static SceneObject Body(string name, Material uniform, out SceneObject upperBody)
+    private static SceneObject Body(string name, SoldierLook look, out SceneObject upperBody)
     {
         var root = new SceneObject(name);
         var collider = root.AddComponent<CapsuleCollider>();
         collider.Center = new Vector3(0f, 0.9f, 0f);
         collider.Radius = 0.35f;
         collider.Height = 1.8f;
-        var rig = Empty(root, "Rig", Vector3.Zero);
-        EnemyShotVisuals.Part(rig, PrimitiveType.Cube, "Legs", new Vector3(0f, 0.4f, 0f), new Vector3(0.45f, 0.8f, 0.3f), uniform);
-        upperBody = Empty(rig, "UpperBody", new Vector3(0f, 0.8f, 0f));
-        EnemyShotVisuals.Part(upperBody, PrimitiveType.Capsule, "Torso", new Vector3(0f, 0.3f, 0f), new Vector3(0.55f, 0.32f, 0.36f), uniform);
-        var head = EnemyShotVisuals.Part(upperBody, PrimitiveType.Sphere, "Head", new Vector3(0f, 0.82f, 0f), new Vector3(0.32f), Skin);
-        Empty(head, "HeadTip", new Vector3(0f, 0.75f, 0f));
+        upperBody = SoldierBody.Build(root, look);
         return root;
     }
 
-    private static SceneObject Finish(SceneObject root, string archetypePath, string weaponPart)
+    /// <summary>The rifle's pivot and muzzle point, at chest height where the shots have always left from.</summary>
+    private static void Rifle(SceneObject upperBody)
+    {
+        var gun = MountedModelKit.Empty(upperBody, "Gun", new Vector3(0.22f, 0.3f, 0.3f));
+        MountedModelKit.Empty(gun, "FirePoint", new Vector3(0f, 0f, 0.6f));
+    }
+
+    // The march of a defence's attackers and of the horde, bobbing the whole figure as it always did.
+    private static AnimationState March(string name) =>
+        SoldierPoses.Stride(name, 0.5f, 30f, SoldierBody.RigName, Key(0f, 0f, 0f), Key(0.25f, 0.06f, 4f), Key(0.5f, 0f, 0f));
+
+    private static SceneObject Finish(SceneObject root, string archetypePath)
     {
         var animator = root.AddComponent<AnimationStateMachine>();
-        animator.AddState(new AnimationState("Idle", 2f, loop: true)
-            .Keys("UpperBody", Key(0f, 0f, 0f), Key(0.5f, 0.02f, 0f), Key(1f, 0f, 0f)));
-        animator.AddState(new AnimationState("Shoot", 0.35f, loop: false)
-            .Keys(weaponPart, new PartKeyframe(0f, Vector3.Zero, Vector3.Zero), new PartKeyframe(0.2f, new Vector3(0f, 0f, -0.08f), new Vector3(-6f, 0f, 0f)), new PartKeyframe(1f, Vector3.Zero, Vector3.Zero)));
+        animator.AddState(SoldierPoses.Idle("Idle"));
+        animator.AddState(SoldierPoses.Shoot("Shoot"));
         // Walked by the attackers of a defence, who march on their target instead of holding a post.
-        animator.AddState(new AnimationState("Run", 0.5f, loop: true)
-            .Keys("Rig", Key(0f, 0f, 0f), Key(0.25f, 0.06f, 4f), Key(0.5f, 0f, 0f)));
-        animator.AddState(new AnimationState("Death", 0.6f, loop: false)
-            .Keys("Rig", Key(0f, 0f, 0f), Key(1f, 0.15f, -88f)));
+        animator.AddState(March("Run"));
+        animator.AddState(SoldierPoses.Fall("Death", 0.6f, -88f, 0f));
         animator.DefaultState = "Idle";
         root.AddComponent<Damageable>();
         var unit = root.AddComponent<EnemyUnit>();
         unit.archetype = DataAssets.Load<EnemyArchetype>(archetypePath);
         unit.animator = animator;
         return root;
-    }
-
-    private static PartKeyframe Key(float time, float lift, float pitch) => new(time, new Vector3(0f, lift, 0f), new Vector3(pitch, 0f, 0f));
-
-    private static SceneObject Empty(SceneObject parent, string name, Vector3 localPosition)
-    {
-        var child = new SceneObject(name);
-        child.Transform.SetParent(parent.Transform, keepWorldPose: false);
-        child.Transform.LocalPosition = localPosition;
-        return child;
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Kordun.Content.Buildings;
 using Kordun.Content.Land;
+using Kordun.Engine.Content;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
@@ -9,8 +11,8 @@ using Kordun.Game.Utilities;
 namespace Kordun.Content.Scenes;
 
 /// <summary>
-/// The 3D scene behind the menu: a walled compound on open grass under the battles' sky, which the camera circles
-/// slowly.
+/// The 3D scene behind the menu: an enemy compound of the battles' own kit buildings on open grass, with a track
+/// running in, crates, boulders and a fence under the battles' sky, which the camera circles slowly.
 /// </summary>
 public static class MainMenuBackdrop
 {
@@ -18,22 +20,19 @@ public static class MainMenuBackdrop
     private const float GroundSize = 120f;
 
     private static readonly Color GroundColor = new(0.42f, 0.5f, 0.32f, 1f);
-    private static readonly Color ConcreteColor = new(0.62f, 0.6f, 0.56f, 1f);
-    private static readonly Color RoofColor = new(0.35f, 0.33f, 0.31f, 1f);
-    private static readonly Color EnemyColor = new(0.65f, 0.15f, 0.15f, 1f);
 
-    private static readonly (Vector3 Position, Vector3 Size)[] Buildings =
+    private static readonly (string Template, Vector3 Position, float Yaw)[] Buildings =
     {
-        (new Vector3(0f, 0f, 0f), new Vector3(5f, 6f, 5f)),
-        (new Vector3(-8f, 0f, 3f), new Vector3(4f, 3.5f, 6f)),
-        (new Vector3(7f, 0f, -4f), new Vector3(3f, 9f, 3f)),
-        (new Vector3(5f, 0f, 7f), new Vector3(6f, 2.5f, 3f)),
-        (new Vector3(-6f, 0f, -7f), new Vector3(3f, 4.5f, 3f)),
+        (BuildingTemplates.TwoStoreyHouse, new Vector3(0f, 0f, 0f), 180f),
+        (BuildingTemplates.SupplyDepot, new Vector3(-8f, 0f, 3f), 90f),
+        (BuildingTemplates.WatchTower, new Vector3(7f, 0f, -4f), 200f),
+        (BuildingTemplates.BrickWall, new Vector3(5f, 0f, 7f), 0f),
+        (BuildingTemplates.Bunker, new Vector3(-6f, 0f, -7f), 150f),
     };
 
-    private static readonly Vector3[] Soldiers =
+    private static readonly (Vector3 Position, float Yaw)[] Crates =
     {
-        new(-3f, 0f, 5f), new(3.5f, 0f, 3f), new(-9f, 0f, -2f), new(9f, 0f, 2f), new(1f, 0f, -6f),
+        (new Vector3(-3f, 0f, 5f), 10f), (new Vector3(3.5f, 0f, 3f), 35f), (new Vector3(-2.2f, 0f, 6.2f), 60f), (new Vector3(9f, 0f, 2f), 20f),
     };
 
     /// <summary>Builds the compound and a camera that orbits it.</summary>
@@ -48,16 +47,31 @@ public static class MainMenuBackdrop
         var look = new GroundLook(GroundKind.Grass, GroundColor);
         GroundSurface.LayGround(ground, look, GroundSize);
         GroundSurface.LayApron(ground, ground, ground, ground, look, GroundSize);
-        foreach (var (position, size) in Buildings)
+        foreach (var (template, position, yaw) in Buildings)
         {
-            Box("Building", root, position + new Vector3(0f, size.Y * 0.5f, 0f), size, ConcreteColor);
-            Box("Roof", root, position + new Vector3(0f, size.Y + 0.15f, 0f), new Vector3(size.X + 0.4f, 0.3f, size.Z + 0.4f), RoofColor);
+            if (Templates.Load(template) is { } building)
+            {
+                Place(SceneObject.Instantiate(building, root), position, yaw);
+            }
         }
 
-        foreach (var position in Soldiers)
+        foreach (var (position, yaw) in Crates)
         {
-            Box("Soldier", root, position + new Vector3(0f, 0.9f, 0f), new Vector3(0.6f, 1.8f, 0.6f), EnemyColor);
+            var crate = Primitive.Create(PrimitiveType.Cube, "Crate");
+            crate.Transform.SetParent(root, keepWorldPose: false);
+            crate.GetComponent<MeshRenderer>()!.SharedMaterial = BuildingKit.Crate;
+            crate.Transform.LocalScale = new Vector3(1.4f, 1.2f, 1.4f);
+            Place(crate, position + new Vector3(0f, 0.6f, 0f), yaw);
         }
+
+        var scenery = new Scenery(root.SceneObject.AddComponent<MeshGroupRenderer>());
+        scenery.Road(RoadKind.Dirt, new Vector2(-2f, -60f), new Vector2(-2f, -4f), 4f);
+        scenery.Fence(FenceKind.Wood, new Vector2(-14f, -12f), new Vector2(-14f, 12f), new Vector2(-4f, 14f));
+        scenery.Rocks(
+            (new Vector3(-12f, 0f, -14f), 2.4f),
+            (new Vector3(14f, 0f, 10f), 3.3f),
+            (new Vector3(12f, 0f, -12f), 2.1f),
+            (new Vector3(-17f, 0f, 6f), 3.6f));
 
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         var lens = camera.AddComponent<Camera>();
@@ -71,21 +85,9 @@ public static class MainMenuBackdrop
         orbit.height = 14f;
     }
 
-    private static SceneObject Box(string name, Transform parent, Vector3 position, Vector3 size, Color color)
+    private static void Place(SceneObject item, Vector3 position, float yaw)
     {
-        var box = Primitive.Create(PrimitiveType.Cube, name);
-        box.Transform.SetParent(parent, keepWorldPose: false);
-        box.Transform.LocalPosition = position;
-        box.Transform.LocalScale = size;
-        Paint(box, color);
-        return box;
-    }
-
-    private static void Paint(SceneObject target, Color color)
-    {
-        if (target.GetComponent<MeshRenderer>() is { } renderer)
-        {
-            renderer.SharedMaterial = new Material { Color = color };
-        }
+        item.Transform.LocalPosition = position;
+        item.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
     }
 }

@@ -20,6 +20,9 @@ public static class WeaponEffectTemplates
     private static readonly Color RocketOrange = new(1f, 0.45f, 0.15f, 1f);
     private static readonly Color GrenadeGreen = new(0.3f, 0.75f, 0.25f, 1f);
     private static readonly Color SmokeGrey = new(0.45f, 0.45f, 0.45f, 0.8f);
+    private static readonly Color SmokeDark = new(0.22f, 0.21f, 0.2f, 0.85f);
+    private static readonly Color FireYellow = new(1f, 0.85f, 0.35f, 1f);
+    private static readonly Color FlashWhite = new(1f, 0.96f, 0.82f, 0.9f);
     private static readonly Color LaserCyan = new(0.2f, 0.85f, 1f, 1f);
     private static readonly Color HitRed = new(0.85f, 0.08f, 0.05f, 1f);
 
@@ -80,13 +83,37 @@ public static class WeaponEffectTemplates
     private static SceneObject Burst(string name, Color color, int count, float speed, float size, float lifetime) =>
         ParticleBurstEffect.Create(name, color, count, speed, size, lifetime, ParticleSimulationSpace.World);
 
+    /// <summary>
+    /// A blast: the fireball (its colours drawn between hot yellow and the weapon's own), dark smoke that climbs and
+    /// spreads for a second and a half, a few flames that linger, and a short pale flash over it all.
+    /// </summary>
     private static SceneObject Explosion(string name, Color color, float size)
     {
         var root = new SceneObject(name);
-        ParticleBurstEffect.Configure(root.AddComponent<ParticleSystem>(), color, count: 40, speed: 9f * size, size: 1.6f * size, lifetime: 0.6f, space: ParticleSimulationSpace.World);
-        var smoke = new SceneObject("Smoke");
-        smoke.Transform.SetParent(root.Transform, keepWorldPose: false);
-        ParticleBurstEffect.Configure(smoke.AddComponent<ParticleSystem>(), SmokeGrey, count: 24, speed: 3f * size, size: 2.2f * size, lifetime: 1.4f, space: ParticleSimulationSpace.World);
+        var fireball = root.AddComponent<ParticleSystem>();
+        Configure(fireball, color, count: 40, speed: 9f * size, size: 1.6f * size, lifetime: 0.6f);
+        fireball.StartColor = MinMaxColor.Between(FireYellow, color);
+        var smoke = Child(root, "Smoke");
+        Configure(smoke, SmokeGrey, count: 24, speed: 3f * size, size: 2.2f * size, lifetime: 1.6f);
+        smoke.StartColor = MinMaxColor.Between(SmokeGrey, SmokeDark);
+        smoke.GravityModifier = -0.12f;
+        var fire = Child(root, "Fire");
+        Configure(fire, color, count: 10, speed: 1.2f * size, size: 0.7f * size, lifetime: 1.4f);
+        fire.StartColor = MinMaxColor.Between(FireYellow, color);
+        fire.GravityModifier = -0.08f;
+
+        // Last, so it is drawn over the smoke that starts where it does.
+        Configure(Child(root, "Flash"), FlashWhite, count: 3, speed: 0.5f, size: 3.2f * size, lifetime: 0.12f);
         return root;
     }
+
+    private static ParticleSystem Child(SceneObject root, string name)
+    {
+        var child = new SceneObject(name);
+        child.Transform.SetParent(root.Transform, keepWorldPose: false);
+        return child.AddComponent<ParticleSystem>();
+    }
+
+    private static void Configure(ParticleSystem particles, Color color, int count, float speed, float size, float lifetime) =>
+        ParticleBurstEffect.Configure(particles, color, count, speed, size, lifetime, ParticleSimulationSpace.World);
 }

@@ -4,13 +4,17 @@ using Raylib_cs;
 
 namespace Kordun.Engine.Desktop;
 
-/// <summary>Every live particle of every enabled system, drawn as camera-facing soft quads in one instanced call.</summary>
+/// <summary>
+/// Every live particle of every enabled system, drawn as camera-facing soft quads in one instanced call, the
+/// farthest first so smoke in front of a fireball hides it and smoke behind it does not.
+/// </summary>
 internal sealed class ParticlePass : IDisposable
 {
     private readonly GpuProgram program = new(ShaderSources.ParticleVertex, ShaderSources.ParticleFragment);
     private readonly int cameraRight;
     private readonly int cameraUp;
     private Matrix4x4[] instances = new Matrix4x4[256];
+    private float[] nearness = new float[256];
 
     public ParticlePass()
     {
@@ -20,11 +24,13 @@ internal sealed class ParticlePass : IDisposable
 
     public void Draw(Rendering.Camera camera, GpuMeshCache meshes)
     {
-        int count = Gather();
+        int count = Gather(camera.Transform.Position);
         if (count == 0)
         {
             return;
         }
+
+        Array.Sort(nearness, instances, 0, count);
 
         program.Set(cameraRight, RaylibSpace.ToRaylib(camera.Transform.Right));
         program.Set(cameraUp, RaylibSpace.ToRaylib(camera.Transform.Up));
@@ -38,7 +44,7 @@ internal sealed class ParticlePass : IDisposable
 
     public void Dispose() => program.Dispose();
 
-    private int Gather()
+    private int Gather(Vector3 cameraPosition)
     {
         int count = 0;
         var systems = ParticleSystem.AllEnabled;
@@ -50,18 +56,22 @@ internal sealed class ParticlePass : IDisposable
                 if (count == instances.Length)
                 {
                     Array.Resize(ref instances, count * 2);
+                    Array.Resize(ref nearness, count * 2);
                 }
 
-                instances[count++] = Pack(RaylibSpace.ToRaylib(system.WorldPosition(particle)), particle.Size, particle.Color.ToVector4());
+                var position = system.WorldPosition(particle);
+                float age = particle.Lifetime > 0f ? particle.Age / particle.Lifetime : 0f;
+                nearness[count] = -Vector3.DistanceSquared(position, cameraPosition);
+                instances[count++] = Pack(RaylibSpace.ToRaylib(position), particle.Size, particle.Color.ToVector4(), age);
             }
         }
 
         return count;
     }
 
-    /// <summary>The shader reads the first column as centre and size, the second as colour.</summary>
-    private static Matrix4x4 Pack(Vector3 centre, float size, Vector4 color) => new(
-        centre.X, color.X, 0f, 0f,
+    /// <summary>The shader reads the first column as centre and size, the second as colour, the third's top as the share of life gone.</summary>
+    private static Matrix4x4 Pack(Vector3 centre, float size, Vector4 color, float age) => new(
+        centre.X, color.X, age, 0f,
         centre.Y, color.Y, 0f, 0f,
         centre.Z, color.Z, 0f, 0f,
         size, color.W, 0f, 0f);

@@ -99,7 +99,8 @@ internal static class ShaderSources
 
     /// <summary>
     /// Camera-facing particle quads. The instance matrix carries data, not a pose: its first column is the
-    /// centre and size, its second the colour.
+    /// centre and size, its second the colour, its third's first value the share of its life gone. A particle
+    /// fades out over its life's last part rather than vanishing whole.
     /// </summary>
     public const string ParticleVertex = """
         #version 330
@@ -114,7 +115,8 @@ internal static class ShaderSources
         {
             vec4 centre = instanceTransform[0];
             vec3 world = centre.xyz + (cameraRight * vertexPosition.x + cameraUp * vertexPosition.y) * centre.w;
-            fragColor = instanceTransform[1];
+            float age = instanceTransform[2].x;
+            fragColor = vec4(instanceTransform[1].rgb, instanceTransform[1].a * (1.0 - age * age));
             corner = vertexPosition.xy * 2.0;
             gl_Position = mvp * vec4(world, 1.0);
         }

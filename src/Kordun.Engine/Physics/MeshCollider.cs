@@ -74,10 +74,13 @@ public sealed class MeshCollider : Collider
             return;
         }
 
-        var placed = new JVector[vertices.Length];
-        for (int i = 0; i < vertices.Length; i++)
+        // A hull needs each corner once: meshes repeat a corner for every face that meets there, and each copy
+        // would cost the hull's support search again, every contact.
+        var points = convex ? DistinctPoints(vertices) : vertices;
+        var placed = new JVector[points.Length];
+        for (int i = 0; i < points.Length; i++)
         {
-            placed[i] = JitterMath.ToJitter(Vector3.Transform(vertices[i], toBody));
+            placed[i] = JitterMath.ToJitter(Vector3.Transform(points[i], toBody));
         }
 
         try
@@ -105,5 +108,20 @@ public sealed class MeshCollider : Collider
         {
             Log.Warning($"Mesh collider of '{Name}' has unusable mesh data and is left out: {exception.Message}");
         }
+    }
+
+    private static Vector3[] DistinctPoints(Vector3[] points)
+    {
+        var seen = new HashSet<Vector3>(points.Length);
+        var distinct = new List<Vector3>(points.Length);
+        foreach (var point in points)
+        {
+            if (seen.Add(point))
+            {
+                distinct.Add(point);
+            }
+        }
+
+        return distinct.ToArray();
     }
 }

@@ -4,6 +4,7 @@ using Kordun.Engine.Diagnostics;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
+using Kordun.Game.BattleUtilities;
 using Kordun.Game.Core;
 using Kordun.Game.Enemies;
 using Kordun.Game.RescuePursuit;
@@ -204,7 +205,8 @@ public sealed partial class InterceptionObjectiveController : Behaviour, IRouteP
             return;
         }
 
-        if (!active || completed)
+        // The target waits while the player picks a utility: it must not get away before the fight begins.
+        if (!active || completed || BattleUtilityRuntimeState.UtilitySelectionActive)
         {
             return;
         }

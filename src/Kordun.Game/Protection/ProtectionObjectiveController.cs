@@ -2,6 +2,7 @@ using System.Numerics;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
+using Kordun.Game.BattleUtilities;
 using Kordun.Game.Core;
 using Kordun.Game.Rounds;
 using Kordun.Game.UI;
@@ -193,7 +194,8 @@ public sealed partial class ProtectionObjectiveController : Behaviour, IObjectiv
             return;
         }
 
-        if (!active || completed)
+        // Neither the clock nor the raiders start while the player picks a utility.
+        if (!active || completed || BattleUtilityRuntimeState.UtilitySelectionActive)
         {
             return;
         }

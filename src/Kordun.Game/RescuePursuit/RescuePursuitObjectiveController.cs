@@ -3,6 +3,7 @@ using Kordun.Engine.Diagnostics;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
+using Kordun.Game.BattleUtilities;
 using Kordun.Game.Core;
 using Kordun.Game.Rounds;
 using Kordun.Game.UI;
@@ -190,7 +191,8 @@ public sealed partial class RescuePursuitObjectiveController : Behaviour, IRoute
             UpdatePostWinCoast(dt);
         }
 
-        if (!active || completed)
+        // The convoy waits at its start while the player picks a utility.
+        if (!active || completed || BattleUtilityRuntimeState.UtilitySelectionActive)
         {
             return;
         }

@@ -39,13 +39,7 @@ public sealed class UtilityPickSceneTests : IDisposable
     [MemberData(nameof(Missions))]
     public void ThePickOpensWithFireOffSettlesOnRealTimeFliesToTheButtonAndThePromptFollowsOnce(string sceneName, float timeScale)
     {
-        world.Host.LoadScene(sceneName);
-        var screen = SceneObject.FindFirstOfType<GameUIController>()!;
-        Assert.True(world.Host.RunUntil(() =>
-        {
-            ScriptedPlayer.AnswerOpenPanels();
-            return screen.IsBattleUtilityChoiceShown;
-        }, 300), $"no utility choice in {sceneName}");
+        var screen = OpenThePick(sceneName);
         var flow = GameManager.Instance!;
         Assert.Equal(GameState.Playing, flow.CurrentState);
         Assert.True(BattleUtilityRuntimeState.UtilitySelectionActive);
@@ -113,6 +107,21 @@ public sealed class UtilityPickSceneTests : IDisposable
         Assert.True(flow.PlayerWeaponController.IsWeaponFireEnabled);
     }
 
+    /// <summary>A player who takes their time over the cards loses nothing while they choose: no clock, raider or convoy moves.</summary>
+    [Theory]
+    [MemberData(nameof(Missions))]
+    public void NothingTheMissionCountsMovesWhileTheCardsAreOpen(string sceneName, float timeScale)
+    {
+        OpenThePick(sceneName);
+        Time.TimeScale = timeScale;
+        var before = MissionReadings.Take();
+
+        world.Host.RunFor(8f);
+
+        Assert.True(BattleUtilityRuntimeState.UtilitySelectionActive);
+        Assert.Equal(before, MissionReadings.Take());
+    }
+
     [Fact]
     public void ARerollGoesThroughTheRewardedHookAndRollsTheCardsAgain()
     {
@@ -135,5 +144,17 @@ public sealed class UtilityPickSceneTests : IDisposable
         Assert.True(world.Host.RunUntil(() => !panel.IsSelectionLocked, 120));
         Assert.True(screen.IsBattleUtilityChoiceShown);
         Assert.True(panel.rerollButton.Interactable);
+    }
+
+    private GameUIController OpenThePick(string sceneName)
+    {
+        world.Host.LoadScene(sceneName);
+        var screen = SceneObject.FindFirstOfType<GameUIController>()!;
+        Assert.True(world.Host.RunUntil(() =>
+        {
+            ScriptedPlayer.AnswerOpenPanels();
+            return screen.IsBattleUtilityChoiceShown;
+        }, 300), $"no utility choice in {sceneName}");
+        return screen;
     }
 }

@@ -3,6 +3,7 @@ using Kordun.Content.Scenes.Missions;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
+using Kordun.Game.BattleUtilities;
 using Kordun.Game.Core;
 using Kordun.Game.Destruction;
 using Kordun.Game.Enemies;
@@ -229,11 +230,11 @@ public sealed class ProtectionMissionTests : IDisposable
         return null;
     }
 
-    // Past the prompt the player lets go; the enemies hold their fire at the player, so only the objective decides.
+    // Past the utility pick and the prompt the player lets go; the enemies hold their fire at the player, so only the objective decides.
     private void StartThenStandStill(ScriptedPlayer player)
     {
         float end = Time.GameTime + 30f;
-        while (GameManager.Instance is not { IsPlaying: true } && Time.GameTime < end)
+        while ((GameManager.Instance is not { IsPlaying: true } || BattleUtilityRuntimeState.UtilitySelectionActive) && Time.GameTime < end)
         {
             ScriptedPlayer.AnswerOpenPanels();
             world.Host.Step();

@@ -22,8 +22,9 @@ public sealed class EscortRunWindowTests : IDisposable
     [SkippableFact]
     public void TheRunDrawsTheTrucksBarAndTheRouteTrackerWithoutThePlayersBar()
     {
+        // The convoy sets off once the utility is picked: ten seconds on, its fill reaches well past the car icon.
         using var host = OpenMission(out _, "Mission_15");
-        host.Step(240);
+        host.Step(600);
         var screen = SceneObject.FindFirstOfType<GameUIController>()!;
         var hud = screen.ObjectiveHud!;
         var picture = Shoot(host, "escort-run-bars");

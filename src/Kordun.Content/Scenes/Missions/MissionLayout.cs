@@ -29,6 +29,11 @@ public sealed class MissionLayout
     private const float SeaCell = 10f;
     private const float SeaChunk = 120f;
 
+    /// <summary>How far open water runs from the level's middle, metres, and its cells and chunks out there: in the haze.</summary>
+    private const float OpenSeaReach = 1200f;
+    private const float OpenSeaCell = 60f;
+    private const float OpenSeaChunk = 600f;
+
     /// <summary>The water's top above the height a mission gives for it (the middle of a slab 0.2 m deep).</summary>
     private const float SeaSurface = 0.1f;
 
@@ -38,16 +43,6 @@ public sealed class MissionLayout
     private static readonly Vector3 CrateSize = new(1.4f, 1.2f, 1.4f);
 
     private static readonly Material BarrelRed = Paint("BarrelRed", new Color(0.78f, 0.16f, 0.1f));
-    private static readonly Material Stone = Paint("Stone", new Color(0.5f, 0.48f, 0.44f));
-    private static readonly Material FenceWood = Paint("FenceWood", new Color(0.45f, 0.32f, 0.2f));
-    private static readonly Material FenceMetal = Paint("FenceMetal", new Color(0.55f, 0.57f, 0.6f));
-
-    /// <summary>Metres between fence posts, their height and the rails' heights on them.</summary>
-    private const float FencePostSpacing = 2.4f;
-    private const float FenceHeight = 1.1f;
-    private static readonly float[] FenceRailHeights = { 0.45f, 0.95f };
-    /// <summary>Radians: the turn between one rock and the next.</summary>
-    private const float GoldenAngle = 2.39996f;
 
     private static readonly GroundLook Water = new(GroundKind.Water, new Color(0.16f, 0.34f, 0.5f));
 
@@ -58,7 +53,7 @@ public sealed class MissionLayout
     private readonly SceneObject boss;
     private readonly SceneObject barrels;
     private readonly SceneObject hives;
-    private MeshGroupRenderer? scenery;
+    private Scenery? scenery;
     private int propCount;
     private int barrelCount;
 
@@ -125,7 +120,7 @@ public sealed class MissionLayout
     {
         propCount++;
         var crate = new SceneObject($"Crate_{propCount:00}");
-        Shape(crate, PrimitiveType.Cube, BuildingKit.Crate, CrateSize, new Vector3(0f, CrateSize.Y * 0.5f, 0f));
+        BuildingKit.Piece(crate, "Body", new Vector3(0f, CrateSize.Y * 0.5f, 0f), CrateSize, new PieceLook(Finish.Crate) { Variant = propCount });
         Place(crate, props, position, yaw);
     }
 
@@ -149,68 +144,36 @@ public sealed class MissionLayout
     }
 
     /// <summary>A straight road or track between two ground points (x and z, metres), drawn only, over ground of the given height.</summary>
-    public void Road(RoadKind kind, Vector2 from, Vector2 to, float width, float ground = 0f) => Roadway.Lay(Scenery, kind, from, to, width, ground);
+    public void Road(RoadKind kind, Vector2 from, Vector2 to, float width, float ground = 0f) => Scenery.Road(kind, from, to, width, ground);
 
-    /// <summary>
-    /// Boulders of about the given sizes, metres, drawn only: set them off the fighting. Each is turned a golden
-    /// angle further than the one before, so neighbours never show the same face.
-    /// </summary>
-    public void Rocks(params (Vector3 Position, float Size)[] rocks)
-    {
-        foreach (var (position, size) in rocks)
-        {
-            float yaw = Scenery.Parts.Count * GoldenAngle;
-            var pose = Matrix4x4.CreateScale(size, size * 0.8f, size) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(position);
-            Scenery.Add(RockMeshes.Get(Scenery.Parts.Count), Stone, pose, ShadowCastingMode.On);
-        }
-    }
+    /// <summary>Boulders of about the given sizes, metres, drawn only: set them off the fighting.</summary>
+    public void Rocks(params (Vector3 Position, float Size)[] rocks) => Scenery.Rocks(rocks);
 
     /// <summary>A fence of posts and two rails along ground points (x and z, metres), corner to corner, drawn only.</summary>
-    public void Fence(FenceKind kind, params Vector2[] corners)
-    {
-        for (int i = 1; i < corners.Length; i++)
-        {
-            FenceSide(kind, corners[i - 1], corners[i]);
-        }
-    }
-
-    private void FenceSide(FenceKind kind, Vector2 from, Vector2 to)
-    {
-        var along = to - from;
-        float length = along.Length();
-        var placing = Matrix4x4.CreateRotationY(MathF.Atan2(along.X, along.Y)) * Matrix4x4.CreateTranslation(from.X, 0f, from.Y);
-        var material = kind == FenceKind.Wood ? FenceWood : FenceMetal;
-        float post = kind == FenceKind.Wood ? 0.14f : 0.08f;
-        int posts = Math.Max(1, (int)MathF.Round(length / FencePostSpacing));
-        for (int i = 0; i <= posts; i++)
-        {
-            FencePart(material, new Vector3(0f, FenceHeight * 0.5f, length * i / posts), new Vector3(post, FenceHeight, post), placing);
-        }
-
-        foreach (float height in FenceRailHeights)
-        {
-            FencePart(material, new Vector3(0f, height, length * 0.5f), new Vector3(post * 0.5f, post * 0.7f, length), placing);
-        }
-    }
-
-    private void FencePart(Material material, Vector3 centre, Vector3 size, in Matrix4x4 placing) =>
-        Scenery.Add(PrimitiveMeshes.Get(PrimitiveType.Cube), material, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre) * placing, ShadowCastingMode.On);
+    public void Fence(FenceKind kind, params Vector2[] corners) => Scenery.Fence(kind, corners);
 
     /// <summary>Open water lying just above the ground (no collider: shots into it land on the ground below).</summary>
-    public void Sea(Vector3 center, Vector2 size)
+    public void Sea(Vector3 center, Vector2 size) => Sea(center, size, SeaCell, SeaChunk);
+
+    private void Sea(Vector3 center, Vector2 size, float cell, float chunk)
     {
         var sea = new SceneObject("Sea");
         Place(sea, level, Vector3.Zero, 0f);
-        GroundSurface.Lay(sea.AddComponent<MeshGroupRenderer>(), Water, new Vector2(center.X, center.Z), size, center.Y + SeaSurface, SeaCell, SeaChunk);
+        GroundSurface.Lay(sea.AddComponent<MeshGroupRenderer>(), Water, new Vector2(center.X, center.Z), size, center.Y + SeaSurface, cell, chunk);
     }
 
     /// <summary>
-    /// A harbour front: the water past the quay's edge 20 m beyond the enemy position, a railing along the edge and
-    /// the quay road behind the camera's side of the fighting.
+    /// A harbour front: the water past the quay's edge 20 m beyond the enemy position, running out to the horizon
+    /// (in coarse cells past the ground, which only the haze sees), a railing along the edge and the quay road
+    /// behind the camera's side of the fighting.
     /// </summary>
     public void Quayside()
     {
-        Sea(new Vector3(0f, -0.08f, 80f), new Vector2(240f, 120f));
+        const float edge = 20f, height = -0.08f, half = GroundSize * 0.5f, far = OpenSeaReach;
+        Sea(new Vector3(0f, height, (edge + half) * 0.5f), new Vector2(GroundSize, half - edge));
+        Sea(new Vector3(0f, height, (half + far) * 0.5f), new Vector2(far * 2f, far - half), OpenSeaCell, OpenSeaChunk);
+        Sea(new Vector3(-(half + far) * 0.5f, height, (edge + half) * 0.5f), new Vector2(far - half, half - edge), OpenSeaCell, OpenSeaChunk);
+        Sea(new Vector3((half + far) * 0.5f, height, (edge + half) * 0.5f), new Vector2(far - half, half - edge), OpenSeaCell, OpenSeaChunk);
         Road(RoadKind.Asphalt, new Vector2(-60f, -6f), new Vector2(60f, -6f), 7f);
         Fence(FenceKind.Metal, new Vector2(-30f, 19.6f), new Vector2(30f, 19.6f));
     }
@@ -263,7 +226,7 @@ public sealed class MissionLayout
     }
 
     /// <summary>The roads, rocks and fences, drawn from the level's own object: they add no scene objects.</summary>
-    private MeshGroupRenderer Scenery => scenery ??= level.AddComponent<MeshGroupRenderer>();
+    private Scenery Scenery => scenery ??= new Scenery(level.AddComponent<MeshGroupRenderer>());
 
     /// <summary>A holder for one strip of the land round the ground.</summary>
     private MeshGroupRenderer Apron()

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Kordun.Engine.Mathematics;
+using Kordun.Engine.Rendering;
+
+namespace Kordun.Content.Enemies;
+
+/// <summary>
+/// Gathers boxes, cylinders and wedges of many colours into one mesh coloured per vertex, so a model part of
+/// several paints (a sleeve and its hand, a cab and its windows) costs one draw for every copy in view.
+/// </summary>
+public sealed class ModelMesh
+{
+    private const int RoundSegments = 10;
+
+    private readonly List<Vector3> vertices = new();
+    private readonly List<Vector3> normals = new();
+    private readonly List<Color> colors = new();
+    private readonly List<int> indices = new();
+
+    /// <summary>A box centred at the point, turned by the Euler angles in degrees.</summary>
+    public ModelMesh Box(Vector3 center, Vector3 size, Color color, Vector3 euler = default) => Box(center, size, color, MathUtil.Euler(euler));
+
+    private ModelMesh Box(Vector3 center, Vector3 size, Color color, Quaternion turn)
+    {
+        var half = size * 0.5f;
+        Span<Vector3> axes = stackalloc Vector3[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ };
+        for (int axis = 0; axis < 3; axis++)
+        {
+            var u = axes[(axis + 1) % 3] * half;
+            var v = axes[(axis + 2) % 3] * half;
+            for (int side = -1; side <= 1; side += 2)
+            {
+                var normal = axes[axis] * side;
+                var middle = normal * half;
+                Quad(center, turn, normal, color, middle - u - v, middle + u - v, middle + u + v, middle - u + v);
+            }
+        }
+
+        return this;
+    }
+
+    /// <summary>
+    /// A box whose top is narrowed towards the back by the share given (0 a box, 1 a wedge): a windscreen's
+    /// slope, a sloped glacis, a tapered hull.
+    /// </summary>
+    public ModelMesh Wedge(Vector3 center, Vector3 size, float topShare, Color color, Vector3 euler = default)
+    {
+        var turn = MathUtil.Euler(euler);
+        var h = size * 0.5f;
+        float topFront = h.Z - size.Z * Math.Clamp(topShare, 0f, 1f);
+        Span<Vector3> c = stackalloc Vector3[]
+        {
+            new(-h.X, -h.Y, -h.Z), new(h.X, -h.Y, -h.Z), new(h.X, -h.Y, h.Z), new(-h.X, -h.Y, h.Z),
+            new(-h.X, h.Y, -h.Z), new(h.X, h.Y, -h.Z), new(h.X, h.Y, topFront), new(-h.X, h.Y, topFront),
+        };
+        Quad(center, turn, -Vector3.UnitY, color, c[0], c[1], c[2], c[3]);
+        Quad(center, turn, Vector3.UnitY, color, c[4], c[5], c[6], c[7]);
+        Quad(center, turn, -Vector3.UnitZ, color, c[0], c[1], c[5], c[4]);
+        Quad(center, turn, Vector3.Normalize(new Vector3(0f, h.Z - topFront, size.Y)), color, c[3], c[2], c[6], c[7]);
+        Quad(center, turn, -Vector3.UnitX, color, c[0], c[3], c[7], c[4]);
+        Quad(center, turn, Vector3.UnitX, color, c[1], c[2], c[6], c[5]);
+        return this;
+    }
+
+    /// <summary>A closed cylinder along the axis (x, y or z unit vector), centred at the point.</summary>
+    public ModelMesh Cylinder(Vector3 center, Vector3 axis, float radius, float length, Color color, int segments = RoundSegments) =>
+        Cone(center, axis, radius, radius, length, color, segments);
+
+    /// <summary>A closed frustum along the axis: the first radius at the back end, the second at the front.</summary>
+    public ModelMesh Cone(Vector3 center, Vector3 axis, float backRadius, float frontRadius, float length, Color color, int segments = RoundSegments)
+    {
+        var turn = MathUtil.FromToRotation(Vector3.UnitY, axis);
+        float half = length * 0.5f;
+        float slope = (backRadius - frontRadius) / MathF.Max(length, 0.0001f);
+        for (int s = 0; s < segments; s++)
+        {
+            float a0 = MathF.Tau * s / segments, a1 = MathF.Tau * (s + 1) / segments;
+            var r0 = new Vector3(MathF.Cos(a0), 0f, MathF.Sin(a0));
+            var r1 = new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1));
+            var side = Vector3.Normalize((r0 + r1) * 0.5f + Vector3.UnitY * slope);
+            Quad(center, turn, side, color, r0 * backRadius - Vector3.UnitY * half, r1 * backRadius - Vector3.UnitY * half,
+                r1 * frontRadius + Vector3.UnitY * half, r0 * frontRadius + Vector3.UnitY * half);
+            Triangle(center, turn, Vector3.UnitY, color, Vector3.UnitY * half, r0 * frontRadius + Vector3.UnitY * half, r1 * frontRadius + Vector3.UnitY * half);
+            Triangle(center, turn, -Vector3.UnitY, color, -Vector3.UnitY * half, r0 * backRadius - Vector3.UnitY * half, r1 * backRadius - Vector3.UnitY * half);
+        }
+
+        return this;
+    }
+
+    /// <summary>A square bar from one point to the other: an upper arm, a forearm, a strut.</summary>
+    public ModelMesh Segment(Vector3 from, Vector3 to, float thickness, Color color)
+    {
+        var along = to - from;
+        float length = along.Length();
+        if (length < 0.0001f)
+        {
+            return this;
+        }
+
+        return Box((from + to) * 0.5f, new Vector3(thickness, length + thickness * 0.5f, thickness), color, MathUtil.FromToRotation(Vector3.UnitY, along / length));
+    }
+
+    /// <summary>A half sphere over the point, squashed to the height: a helmet's shell, a radome.</summary>
+    public ModelMesh Dome(Vector3 center, float radius, float height, Color color, int segments = RoundSegments)
+    {
+        const int rings = 4;
+        var scale = new Vector3(radius, height, radius);
+        for (int r = 0; r < rings; r++)
+        {
+            float b0 = MathF.PI * 0.5f * r / rings, b1 = MathF.PI * 0.5f * (r + 1) / rings;
+            for (int s = 0; s < segments; s++)
+            {
+                float a0 = MathF.Tau * s / segments, a1 = MathF.Tau * (s + 1) / segments;
+                var p00 = Spherical(a0, b0); var p10 = Spherical(a1, b0);
+                var p11 = Spherical(a1, b1); var p01 = Spherical(a0, b1);
+                var normal = Vector3.Normalize((p00 + p10 + p11 + p01) / (scale * scale));
+                Quad(center, Quaternion.Identity, normal, color, p00 * scale, p10 * scale, p11 * scale, p01 * scale);
+            }
+        }
+
+        for (int s = 0; s < segments; s++)
+        {
+            float a0 = MathF.Tau * s / segments, a1 = MathF.Tau * (s + 1) / segments;
+            Triangle(center, Quaternion.Identity, -Vector3.UnitY, color, Vector3.Zero, Spherical(a0, 0f) * scale, Spherical(a1, 0f) * scale);
+        }
+
+        return this;
+    }
+
+    public Mesh Build(string name) => Mesh.Create(name, vertices.ToArray(), indices.ToArray(), normals.ToArray(), colors.ToArray());
+
+    private static Vector3 Spherical(float around, float up) =>
+        new(MathF.Cos(around) * MathF.Cos(up), MathF.Sin(up), MathF.Sin(around) * MathF.Cos(up));
+
+    // One flat face: corners in order round it, in the part's own space before the turn; wound to face the normal.
+    private void Quad(Vector3 center, Quaternion turn, Vector3 normal, Color color, Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        int first = Corner(center, turn, a, normal, color);
+        Corner(center, turn, b, normal, color);
+        Corner(center, turn, c, normal, color);
+        Corner(center, turn, d, normal, color);
+        Face(first, first + 1, first + 2);
+        Face(first, first + 2, first + 3);
+    }
+
+    private void Triangle(Vector3 center, Quaternion turn, Vector3 normal, Color color, Vector3 a, Vector3 b, Vector3 c)
+    {
+        int first = Corner(center, turn, a, normal, color);
+        Corner(center, turn, b, normal, color);
+        Corner(center, turn, c, normal, color);
+        Face(first, first + 1, first + 2);
+    }
+
+    private int Corner(Vector3 center, Quaternion turn, Vector3 local, Vector3 normal, Color color)
+    {
+        vertices.Add(center + Vector3.Transform(local, turn));
+        normals.Add(Vector3.Normalize(Vector3.Transform(normal, turn)));
+        colors.Add(color);
+        return vertices.Count - 1;
+    }
+
+    private void Face(int a, int b, int c)
+    {
+        var face = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+        if (Vector3.Dot(face, normals[a]) < 0f)
+        {
+            (b, c) = (c, b);
+        }
+
+        indices.Add(a);
+        indices.Add(b);
+        indices.Add(c);
+    }
+}

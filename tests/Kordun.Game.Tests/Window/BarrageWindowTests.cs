@@ -67,15 +67,12 @@ public sealed class BarrageWindowTests : IDisposable
     }
 
     /// <summary>
-    /// The farthest live enemy in view not yet aimed at, so the rockets fly long enough to be seen, else the first in
-    /// view again, else the screen's middle.
+    /// The next live enemy in view not yet aimed at, in the order the level lists them, else the first in view again,
+    /// else the screen's middle.
     /// </summary>
     private static Vector2 NextTarget(Kordun.Game.Core.GameManager flow, HashSet<EnemyUnit> aimedAt)
     {
-        var camera = Kordun.Engine.Rendering.Camera.Main!.Transform.Position;
-        var farthestFirst = new List<EnemyUnit>(flow.RoundManager!.AliveEnemies);
-        farthestFirst.Sort((a, b) => Vector3.Distance(b.Transform.Position, camera).CompareTo(Vector3.Distance(a.Transform.Position, camera)));
-        foreach (var candidate in farthestFirst)
+        foreach (var candidate in flow.RoundManager!.AliveEnemies)
         {
             if (!aimedAt.Contains(candidate) && ScriptedPlayer.TryFindTarget(flow, enemy => enemy == candidate, out var enemy, out var point))
             {

@@ -24,13 +24,14 @@ public sealed class AllocationTests
         }
 
         int stays = journal.Stays;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 30; i++)
+        long allocated = AllocatedBy(() =>
         {
-            world.Step(1f / 60f);
-        }
+            for (int i = 0; i < 30; i++)
+            {
+                world.Step(1f / 60f);
+            }
+        });
 
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(stays + 30, journal.Stays);
         Assert.Equal(0, allocated);
     }
@@ -58,10 +59,24 @@ public sealed class AllocationTests
         }
 
         Queries();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Queries();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocatedBy(Queries));
         Assert.Equal(4, PhysicsQuery.RaycastAll(ray, hits));
         Assert.Equal("Box 3", hits[3].Collider.Name);
+    }
+
+    /// <summary>
+    /// Bytes the action allocates on this thread. The thread's count also takes in the unused rest of its allocation
+    /// buffer whenever a collection retires that buffer, though nothing was allocated: a background collection (other
+    /// worlds' large arrays start them) lands in about one measured window in a hundred. No collection may start while
+    /// the action runs.
+    /// </summary>
+    private static long AllocatedBy(Action action)
+    {
+        Assert.True(GC.TryStartNoGCRegion(1 << 20), "no collection-free region to measure in");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        action();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        GC.EndNoGCRegion();
+        return allocated;
     }
 }

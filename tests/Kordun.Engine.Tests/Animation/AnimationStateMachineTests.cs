@@ -230,13 +230,15 @@ public sealed class AnimationStateMachineTests
         bodies[0].Machine.CrossFade("Raise", 0.2f);
         host.Step(2);
         string[] names = { "Idle", "Raise", "Wave" };
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 120; frame++)
+        long allocated = AllocationMeter.AllocatedBy(() =>
         {
-            bodies[frame % bodies.Count].Machine.CrossFade(names[frame % names.Length], 0.15f);
-            host.Step();
-        }
+            for (int frame = 0; frame < 120; frame++)
+            {
+                bodies[frame % bodies.Count].Machine.CrossFade(names[frame % names.Length], 0.15f);
+                host.Step();
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
     }
 }

@@ -114,14 +114,16 @@ public sealed class MixerTests
 
         new SceneObject("Ears").AddComponent<AudioListener>();
         host.Step(10);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 120; frame++)
+        long allocated = AllocationMeter.AllocatedBy(() =>
         {
-            sources[frame % sources.Count].PlayOneShot(shot);
-            host.Step();
-        }
+            for (int frame = 0; frame < 120; frame++)
+            {
+                sources[frame % sources.Count].PlayOneShot(shot);
+                host.Step();
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
     }
 
     private static void AssertLevel(float left, float right, StereoLevel level)

@@ -32,15 +32,17 @@ public sealed class NavMeshAllocationTests
         host.Step(30);
         NavMesh.CalculatePath(new Vector3(-10f, 0f, 0f), new Vector3(12f, 0f, 8f), path);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 120; frame++)
+        long allocated = AllocationMeter.AllocatedBy(() =>
         {
-            host.Step();
-            NavMesh.SamplePosition(new Vector3(frame * 0.1f, 0.5f, 3f), 2f, out _);
-            NavMesh.CalculatePath(new Vector3(-10f, 0f, 0f), new Vector3(12f, 0f, frame * 0.05f), path);
-        }
+            for (int frame = 0; frame < 120; frame++)
+            {
+                host.Step();
+                NavMesh.SamplePosition(new Vector3(frame * 0.1f, 0.5f, 3f), 2f, out _);
+                NavMesh.CalculatePath(new Vector3(-10f, 0f, 0f), new Vector3(12f, 0f, frame * 0.05f), path);
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         foreach (var agent in agents)
         {
             Assert.True(agent.Velocity.Length() > 0.5f, $"{agent.Name} is not walking");

@@ -24,7 +24,7 @@ public sealed class AllocationTests
         }
 
         int stays = journal.Stays;
-        long allocated = AllocatedBy(() =>
+        long allocated = AllocationMeter.AllocatedBy(() =>
         {
             for (int i = 0; i < 30; i++)
             {
@@ -59,24 +59,8 @@ public sealed class AllocationTests
         }
 
         Queries();
-        Assert.Equal(0, AllocatedBy(Queries));
+        Assert.Equal(0, AllocationMeter.AllocatedBy(Queries));
         Assert.Equal(4, PhysicsQuery.RaycastAll(ray, hits));
         Assert.Equal("Box 3", hits[3].Collider.Name);
-    }
-
-    /// <summary>
-    /// Bytes the action allocates on this thread. The thread's count also takes in the unused rest of its allocation
-    /// buffer whenever a collection retires that buffer, though nothing was allocated: a background collection (other
-    /// worlds' large arrays start them) lands in about one measured window in a hundred. No collection may start while
-    /// the action runs.
-    /// </summary>
-    private static long AllocatedBy(Action action)
-    {
-        Assert.True(GC.TryStartNoGCRegion(1 << 20), "no collection-free region to measure in");
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        action();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        GC.EndNoGCRegion();
-        return allocated;
     }
 }

@@ -217,11 +217,13 @@ public sealed class LifecycleTests
         icon.Transform.SetParent(slot.Transform);
 
         // Screens look up children that may be missing every frame, so a miss must cost no garbage either.
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var found = root.Transform.Find("Slot/Icon");
-        var missing = root.Transform.Find("Slot/Glow");
-        var empty = root.Transform.Find("Slot//Icon");
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Transform? found = null, missing = null, empty = null;
+        Assert.Equal(0, AllocationMeter.AllocatedBy(() =>
+        {
+            found = root.Transform.Find("Slot/Icon");
+            missing = root.Transform.Find("Slot/Glow");
+            empty = root.Transform.Find("Slot//Icon");
+        }));
 
         Assert.Same(icon.Transform, found);
         Assert.Null(missing);

@@ -98,9 +98,7 @@ public sealed class RoutineTests
         host.Step(60);
         int before = rounds;
 
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(120);
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        long allocated = AllocationMeter.AllocatedBy(() => host.Step(120));
 
         Assert.Equal(0, allocated);
         Assert.InRange(rounds - before, 10, 13);

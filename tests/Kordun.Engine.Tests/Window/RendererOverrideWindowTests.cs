@@ -26,15 +26,16 @@ public sealed class RendererOverrideWindowTests
         host.Step(3);
 
         // Changing an override every frame is the steady work of a flash or a fade.
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 30; frame++)
+        long allocated = AllocationMeter.AllocatedBy(() =>
         {
-            block.SetAlpha(0.25f + frame * 0.001f);
-            faded.SetPropertyBlock(block);
-            host.Step();
-        }
+            for (int frame = 0; frame < 30; frame++)
+            {
+                block.SetAlpha(0.25f + frame * 0.001f);
+                faded.SetPropertyBlock(block);
+                host.Step();
+            }
+        });
 
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(host.SaveScreenshot(TestWindow.ScreenshotPath("renderer-overrides")));
         var picture = host.CapturePicture();
 

@@ -5,6 +5,7 @@ using Kordun.Engine.Scenes;
 using Kordun.Engine.UI;
 using Kordun.Game.BattleUtilities;
 using Kordun.Game.Core;
+using Kordun.Game.Enemies;
 using Kordun.Game.Tests.BattleUtilities;
 using Kordun.Game.Tests.Core;
 using Kordun.Game.UI;
@@ -107,7 +108,10 @@ public sealed class BattleLookWindowTests : IDisposable
     {
         var host = Open();
         GameContent.RegisterAll();
+
+        // The enemies' dice too: whatever ran before in the process, the pictures show the same battle.
         RandomValues.Seed(3);
+        EnemyUnit.CombatRandom.Reseed(EnemyUnit.CombatRandomSeed);
         host.LoadScene(sceneName);
         UtilityChoice.PickFirst(() => host.Step());
 

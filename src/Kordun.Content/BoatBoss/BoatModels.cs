@@ -32,6 +32,7 @@ public static class BoatModels
     private static readonly Material HullGrey = new() { Name = "HullGrey", Color = new Color(0.36f, 0.39f, 0.42f) };
     private static readonly Material DeckGrey = new() { Name = "DeckGrey", Color = new Color(0.5f, 0.52f, 0.52f) };
     private static readonly Material HullRed = new() { Name = "HullRed", Color = new Color(0.5f, 0.14f, 0.12f) };
+    private static readonly Color LifeRing = new(0.95f, 0.45f, 0.1f);
 
     public static void Register()
     {
@@ -44,24 +45,44 @@ public static class BoatModels
     {
         var root = new SceneObject(BoatBossEncounterController.MainBoatName);
         var hull = Hull(root);
-        Piece(hull, "Hull_Bottom", new Vector3(0f, 0.3f, -0.5f), new Vector3(6.6f, 1.4f, 19f), HullGrey);
+        var bottom = new Vector3(6.6f, 1.4f, 19f);
+        Detailed(hull, "Hull_Bottom", new Vector3(0f, 0.3f, -0.5f), bottom, "Artillery Boat Hull", mesh => Hull(mesh, bottom, 10));
         Piece(hull, "Hull_Stripe", new Vector3(0f, 0.55f, -0.5f), new Vector3(6.7f, 0.25f, 19.1f), HullRed);
-        Piece(hull, "Bow", new Vector3(0f, 0.5f, 10.4f), new Vector3(4.6f, 1.6f, 2.8f), HullGrey);
-        Piece(hull, "Bow_Tip", new Vector3(0f, 0.7f, 12.5f), new Vector3(2.2f, 1.4f, 1.6f), HullGrey);
-        var deck = Piece(hull, "Deck", new Vector3(0f, 1.1f, -0.5f), new Vector3(6.2f, 0.2f, 18.6f), DeckGrey);
-        Piece(hull, "Gunwale_Left", new Vector3(-3.2f, 1.5f, -0.5f), new Vector3(0.25f, 0.7f, 18.6f), HullGrey);
-        Piece(hull, "Gunwale_Right", new Vector3(3.2f, 1.5f, -0.5f), new Vector3(0.25f, 0.7f, 18.6f), HullGrey);
-        Piece(hull, "Bridge", new Vector3(0f, 2.6f, -4.6f), new Vector3(4.2f, 2.8f, 4.2f), DeckGrey);
+        Detailed(hull, "Bow", new Vector3(0f, 0.5f, 10.4f), new Vector3(4.6f, 1.6f, 2.8f), "Artillery Boat Bow", mesh => mesh
+            .Tapered(Vector3.Zero, new Vector3(4.6f, 1.6f, 2.8f), 2.2f, 1.5f, 0.05f, HullGrey.Color));
+        Detailed(hull, "Bow_Tip", new Vector3(0f, 0.7f, 12.5f), new Vector3(2.2f, 1.4f, 1.6f), "Artillery Boat Bow Tip", mesh => mesh
+            .Tapered(Vector3.Zero, new Vector3(2.2f, 1.4f, 1.6f), 0.25f, 1.2f, 0.1f, HullGrey.Color));
+        var deck = Detailed(hull, "Deck", new Vector3(0f, 1.1f, -0.5f), new Vector3(6.2f, 0.2f, 18.6f), "Artillery Boat Deck", mesh => Deck(mesh, new Vector3(6.2f, 0.2f, 18.6f)));
+        var gunwale = new Vector3(0.25f, 0.7f, 18.6f);
+        Detailed(hull, "Gunwale_Left", new Vector3(-3.2f, 1.5f, -0.5f), gunwale, "Artillery Boat Gunwale", mesh => Gunwale(mesh, gunwale));
+        Detailed(hull, "Gunwale_Right", new Vector3(3.2f, 1.5f, -0.5f), gunwale, "Artillery Boat Gunwale", mesh => Gunwale(mesh, gunwale));
+        var bridge = new Vector3(4.2f, 2.8f, 4.2f);
+        Detailed(hull, "Bridge", new Vector3(0f, 2.6f, -4.6f), bridge, "Artillery Boat Bridge", mesh => mesh
+            .GroundedBox(Vector3.Zero, bridge, DeckGrey.Color, 0.8f)
+            .WindowRow(new Vector3(-2.105f, 0.6f, 0f), new Vector3(0.02f, 0.5f, 0.6f), 4, new Vector3(0f, 0f, 0.95f))
+            .WindowRow(new Vector3(2.105f, 0.6f, 0f), new Vector3(0.02f, 0.5f, 0.6f), 4, new Vector3(0f, 0f, 0.95f))
+            .Box(new Vector3(2.106f, -0.55f, 1f), new Vector3(0.02f, 1.6f, 0.8f), HullGrey.Color)
+            .Box(new Vector3(-1.2f, -0.3f, -2.12f), new Vector3(0.5f, 0.5f, 0.06f), LifeRing));
         Piece(hull, "Bridge_Windows", new Vector3(0f, 3.3f, -2.46f), new Vector3(3.8f, 0.6f, 0.08f), Glass);
         var roof = Piece(hull, "Bridge_Roof", new Vector3(0f, 4.1f, -4.6f), new Vector3(4.6f, 0.25f, 4.6f), HullGrey);
         Piece(hull, "Mast", new Vector3(0f, 5.9f, -5.2f), new Vector3(0.3f, 3.4f, 0.3f), GunMetal);
         Piece(hull, "Radar_Bar", new Vector3(0f, 6.8f, -5.2f), new Vector3(2.4f, 0.2f, 0.3f), GunMetal);
-        Piece(hull, "Funnel", new Vector3(0f, 3f, -8f), new Vector3(1.6f, 2.2f, 1.8f), HullRed);
-        Piece(hull, "Stern", new Vector3(0f, 0.9f, -10.3f), new Vector3(6.2f, 1.2f, 1.2f), HullGrey);
+        Detailed(hull, "Funnel", new Vector3(0f, 3f, -8f), new Vector3(1.6f, 2.2f, 1.8f), "Artillery Boat Funnel", mesh => mesh
+            .GroundedBox(Vector3.Zero, new Vector3(1.6f, 2.2f, 1.8f), HullRed.Color, 0.75f)
+            .Box(new Vector3(0f, 0.9f, 0f), new Vector3(1.64f, 0.4f, 1.84f), ModelParts.TyreBlack)
+            .Box(new Vector3(0f, 0.5f, 0f), new Vector3(1.63f, 0.12f, 1.83f), Color.White));
+        Detailed(hull, "Stern", new Vector3(0f, 0.9f, -10.3f), new Vector3(6.2f, 1.2f, 1.2f), "Artillery Boat Stern", mesh => mesh
+            .GroundedBox(Vector3.Zero, new Vector3(6.2f, 1.2f, 1.2f), HullGrey.Color)
+            .Box(new Vector3(-1.8f, 0.1f, -0.61f), new Vector3(0.55f, 0.55f, 0.04f), LifeRing)
+            .Box(new Vector3(1.8f, 0.1f, -0.61f), new Vector3(0.55f, 0.55f, 0.04f), LifeRing));
 
         var turret = Empty(hull, "Turret_Ctrl", new Vector3(0f, 1.2f, 5.2f));
-        Piece(turret, "Turret_Base", new Vector3(0f, 0.4f, 0f), new Vector3(3.6f, 0.8f, 3.6f), GunMetal);
-        Piece(turret, "Turret_Body", new Vector3(0f, 1.2f, -0.2f), new Vector3(3f, 1f, 3.2f), HullGrey);
+        Detailed(turret, "Turret_Base", new Vector3(0f, 0.4f, 0f), new Vector3(3.6f, 0.8f, 3.6f), "Artillery Boat Barbette", mesh => mesh
+            .Cylinder(Vector3.Zero, Vector3.UnitY, 1.8f, 0.8f, GunMetal.Color, 16));
+        Detailed(turret, "Turret_Body", new Vector3(0f, 1.2f, -0.2f), new Vector3(3f, 1f, 3.2f), "Artillery Boat Turret", mesh => mesh
+            .Tapered(Vector3.Zero, new Vector3(3f, 1f, 3.2f), 2.4f, 0.6f, -0.12f, HullGrey.Color)
+            .Box(new Vector3(0.9f, 0.53f, -0.6f), new Vector3(0.5f, 0.08f, 0.5f), DeckGrey.Color)
+            .Box(new Vector3(-0.8f, 0.55f, 0.2f), new Vector3(0.25f, 0.12f, 0.2f), GunMetal.Color));
         var guns = Empty(turret, "CannonPitch_Ctrl", new Vector3(0f, 1.3f, 1.4f));
         for (int side = -1; side <= 1; side += 2)
         {
@@ -91,18 +112,20 @@ public static class BoatModels
     {
         var root = new SceneObject(name);
         var hull = Hull(root);
-        Piece(hull, "Hull_Bottom", new Vector3(0f, 0.2f, -0.3f), new Vector3(2.8f, 0.9f, 7.4f), HullGrey);
-        Piece(hull, "Bow", new Vector3(0f, 0.35f, 4f), new Vector3(1.8f, 0.9f, 1.4f), HullGrey);
-        Piece(hull, "Deck", new Vector3(0f, 0.72f, -0.3f), new Vector3(2.6f, 0.14f, 7.2f), DeckGrey);
-        Piece(hull, "Cabin", new Vector3(0f, 1.35f, -1.3f), new Vector3(1.8f, 1.1f, 2f), HullRed);
+        var bottom = new Vector3(2.8f, 0.9f, 7.4f);
+        Detailed(hull, "Hull_Bottom", new Vector3(0f, 0.2f, -0.3f), bottom, "Gunboat Hull", mesh => Hull(mesh, bottom, 3));
+        Detailed(hull, "Bow", new Vector3(0f, 0.35f, 4f), new Vector3(1.8f, 0.9f, 1.4f), "Gunboat Bow", mesh => mesh
+            .Tapered(Vector3.Zero, new Vector3(1.8f, 0.9f, 1.4f), 0.3f, 0.8f, 0.05f, HullGrey.Color));
+        Detailed(hull, "Deck", new Vector3(0f, 0.72f, -0.3f), new Vector3(2.6f, 0.14f, 7.2f), "Gunboat Deck", mesh => Deck(mesh, new Vector3(2.6f, 0.14f, 7.2f)));
+        var cabin = new Vector3(1.8f, 1.1f, 2f);
+        Detailed(hull, "Cabin", new Vector3(0f, 1.35f, -1.3f), cabin, "Gunboat Cabin", mesh => mesh
+            .GroundedBox(Vector3.Zero, cabin, HullRed.Color, 0.75f)
+            .Window(new Vector3(-0.905f, 0.15f, 0.2f), new Vector3(0.02f, 0.35f, 1.2f))
+            .Window(new Vector3(0.905f, 0.15f, 0.2f), new Vector3(0.02f, 0.35f, 1.2f))
+            .Box(new Vector3(0f, 0.57f, 0f), new Vector3(1.9f, 0.04f, 2.1f), DeckGrey.Color)
+            .Box(new Vector3(0.5f, 0.62f, -0.5f), new Vector3(0.06f, 0.06f, 0.4f), GunMetal.Color));
         Piece(hull, "Windscreen", new Vector3(0f, 1.5f, -0.28f), new Vector3(1.6f, 0.45f, 0.06f), Glass);
-        var mount = Empty(hull, "MG_Ctrl", new Vector3(0f, 0.8f, 2f));
-        Piece(mount, "Pedestal", new Vector3(0f, 0.35f, 0f), new Vector3(0.25f, 0.7f, 0.25f), GunMetal);
-        Piece(mount, "GunShield", new Vector3(0f, 0.95f, 0.35f), new Vector3(0.9f, 0.5f, 0.06f), HullGrey);
-        var pitch = Empty(mount, "GunPitch_Ctrl", new Vector3(0f, 0.85f, 0f));
-        Piece(pitch, "Receiver", Vector3.Zero, new Vector3(0.22f, 0.22f, 0.55f), GunMetal);
-        Barrel(pitch, "Barrel", new Vector3(0f, 0.02f, 0.25f), 1.1f, 0.09f);
-        Empty(pitch, "FirePoint", new Vector3(0f, 0.02f, 1.4f));
+        VehicleModels.PintleGun(Empty(hull, "MG_Ctrl", new Vector3(0f, 0.8f, 2f)), HullGrey);
 
         Gunner(root, gunnerPath, new Vector3(0f, 0.8f, -3.1f));
         Wake(root, new Vector3(0f, 0.15f, -4.2f), width: 2f);
@@ -110,6 +133,46 @@ public static class BoatModels
         root.AddComponent<BoatBossEscortBoatAgent>();
         return root;
     }
+
+    /// <summary>The hull's flank: darker towards the water, a row of portholes along each side.</summary>
+    private static ModelMesh Hull(ModelMesh mesh, Vector3 size, int portholes)
+    {
+        mesh.GroundedBox(Vector3.Zero, size, HullGrey.Color, 0.6f);
+        var step = new Vector3(0f, 0f, size.Z * 0.75f / portholes);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var row = new Vector3(side * (size.X * 0.5f + 0.01f), size.Y * 0.36f, 0f);
+            for (int i = 0; i < portholes; i++)
+            {
+                mesh.Cylinder(row + step * (i - (portholes - 1) * 0.5f), Vector3.UnitX, 0.11f, 0.03f, ModelParts.GlassTint, 8);
+            }
+        }
+
+        return mesh;
+    }
+
+    /// <summary>A deck of long planks with a hatch and bollards near the edges.</summary>
+    private static ModelMesh Deck(ModelMesh mesh, Vector3 size)
+    {
+        mesh.GroundedBox(Vector3.Zero, size, DeckGrey.Color, 0.85f);
+        for (int i = -2; i <= 2; i++)
+        {
+            mesh.Box(new Vector3(i * size.X * 0.18f, size.Y * 0.5f, 0f), new Vector3(0.03f, 0.01f, size.Z * 0.98f), ModelMesh.Shade(DeckGrey.Color, 0.8f));
+        }
+
+        for (int side = -1; side <= 1; side += 2)
+        {
+            mesh.Cylinder(new Vector3(side * size.X * 0.4f, size.Y * 0.5f + 0.12f, size.Z * 0.4f), Vector3.UnitY, 0.1f, 0.24f, GunMetal.Color, 8)
+                .Cylinder(new Vector3(side * size.X * 0.4f, size.Y * 0.5f + 0.12f, -size.Z * 0.4f), Vector3.UnitY, 0.1f, 0.24f, GunMetal.Color, 8);
+        }
+
+        return mesh.Box(new Vector3(0f, size.Y * 0.5f + 0.03f, -size.Z * 0.2f), new Vector3(size.X * 0.25f, 0.06f, size.X * 0.25f), HullGrey.Color);
+    }
+
+    /// <summary>The side wall above the deck, with a rail along its top.</summary>
+    private static ModelMesh Gunwale(ModelMesh mesh, Vector3 size) => mesh
+        .GroundedBox(Vector3.Zero, size, HullGrey.Color, 0.85f)
+        .Box(new Vector3(0f, size.Y * 0.5f + 0.03f, 0f), new Vector3(size.X + 0.06f, 0.06f, size.Z), GunMetal.Color);
 
     /// <summary>The breakable body, apart from the crew: only what lies under it becomes pieces.</summary>
     private static SceneObject Hull(SceneObject root)

@@ -30,8 +30,11 @@ public static class DroneModels
         var root = new SceneObject("Drone");
         var body = root.AddComponent<SphereCollider>();
         body.Radius = 0.45f;
-        Piece(root, "Hull", Vector3.Zero, new Vector3(0.7f, 0.26f, 0.9f), DarkOlive);
-        Piece(root, "Canopy", new Vector3(0f, 0.17f, 0.12f), new Vector3(0.4f, 0.12f, 0.42f), Glass);
+        Detailed(root, "Hull", Vector3.Zero, new Vector3(0.7f, 0.26f, 0.9f), "Drone Hull", mesh => mesh
+            .Tapered(Vector3.Zero, new Vector3(0.7f, 0.26f, 0.9f), 0.4f, 0.16f, -0.02f, DarkOlive.Color)
+            .Box(new Vector3(0f, -0.03f, 0.45f), new Vector3(0.12f, 0.06f, 0.02f), new Color(1f, 0.25f, 0.15f)));
+        Detailed(root, "Canopy", new Vector3(0f, 0.17f, 0.12f), new Vector3(0.4f, 0.12f, 0.42f), "Drone Canopy", mesh => mesh
+            .Dome(new Vector3(0f, -0.06f, 0f), 0.2f, 0.12f, ModelParts.GlassTint));
         for (int i = 0; i < 4; i++)
         {
             float x = i % 2 == 0 ? -0.62f : 0.62f;
@@ -40,7 +43,8 @@ public static class DroneModels
             arm.Transform.LocalRotation = MathUtil.Euler(0f, x * z > 0f ? -40f : 40f, 0f);
             var rotor = Empty(root, $"Rotor_{i + 1}", new Vector3(x, 0.14f, z));
             Piece(rotor, "Blade", Vector3.Zero, new Vector3(0.62f, 0.02f, 0.07f), Rubber);
-            Piece(rotor, "Hub", new Vector3(0f, -0.04f, 0f), new Vector3(0.1f, 0.08f, 0.1f), GunMetal);
+            Detailed(rotor, "Hub", new Vector3(0f, -0.04f, 0f), new Vector3(0.1f, 0.08f, 0.1f), "Drone Motor", mesh => mesh
+                .Cylinder(Vector3.Zero, Vector3.UnitY, 0.05f, 0.08f, GunMetal.Color, 8));
         }
 
         var gun = Empty(root, "Gun", new Vector3(0f, -0.2f, 0.3f));

@@ -8,6 +8,7 @@ using Kordun.Engine.Scenes;
 using Kordun.Engine.UI;
 using Kordun.Game.Enemies;
 using static Kordun.Content.Enemies.MountedModelKit;
+using static Kordun.Content.Enemies.SoldierPoses;
 using static Kordun.Game.Enemies.LeaderEnemy;
 
 namespace Kordun.Content.Enemies;
@@ -189,8 +190,4 @@ public static class LeaderModels
 
         return Sprite.FromPixels("LeaderDazzleSpot", size, size, pixels)!;
     }
-
-    private static PartKeyframe Key(float time, float lift, float pitch) => new(time, new Vector3(0f, lift, 0f), new Vector3(pitch, 0f, 0f));
-
-    private static PartKeyframe Pitch(float time, float pitch) => new(time, Vector3.Zero, new Vector3(pitch, 0f, 0f));
 }

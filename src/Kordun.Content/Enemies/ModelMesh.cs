@@ -40,25 +40,45 @@ public sealed class ModelMesh
     }
 
     /// <summary>
-    /// A box whose top is narrowed towards the back by the share given (0 a box, 1 a wedge): a windscreen's
-    /// slope, a sloped glacis, a tapered hull.
+    /// A box that darkens towards its foot, as a hull or a wall does where the light from the sky cannot reach:
+    /// the same corners as a plain box, so what is made of its bounds or its corners is unchanged.
     /// </summary>
-    public ModelMesh Wedge(Vector3 center, Vector3 size, float topShare, Color color, Vector3 euler = default)
+    public ModelMesh GroundedBox(Vector3 center, Vector3 size, Color color, float footShade = 0.68f)
     {
-        var turn = MathUtil.Euler(euler);
+        int first = vertices.Count;
+        Box(center, size, color, Quaternion.Identity);
+        for (int i = first; i < vertices.Count; i++)
+        {
+            if (vertices[i].Y < center.Y)
+            {
+                colors[i] = Shade(color, footShade);
+            }
+        }
+
+        return this;
+    }
+
+    public static Color Shade(Color color, float factor) => new(color.R * factor, color.G * factor, color.B * factor, color.A);
+
+    /// <summary>
+    /// A box whose front end (+z) is narrowed to the width and height given and raised or lowered by the lift,
+    /// its back end the full size: a bow, a sloped turret front, a nose, a tapering tail boom.
+    /// </summary>
+    public ModelMesh Tapered(Vector3 center, Vector3 size, float frontWidth, float frontHeight, float frontLift, Color color)
+    {
         var h = size * 0.5f;
-        float topFront = h.Z - size.Z * Math.Clamp(topShare, 0f, 1f);
+        float fx = frontWidth * 0.5f, fy = frontHeight * 0.5f;
         Span<Vector3> c = stackalloc Vector3[]
         {
-            new(-h.X, -h.Y, -h.Z), new(h.X, -h.Y, -h.Z), new(h.X, -h.Y, h.Z), new(-h.X, -h.Y, h.Z),
-            new(-h.X, h.Y, -h.Z), new(h.X, h.Y, -h.Z), new(h.X, h.Y, topFront), new(-h.X, h.Y, topFront),
+            new(-h.X, -h.Y, -h.Z), new(h.X, -h.Y, -h.Z), new(h.X, h.Y, -h.Z), new(-h.X, h.Y, -h.Z),
+            new(-fx, frontLift - fy, h.Z), new(fx, frontLift - fy, h.Z), new(fx, frontLift + fy, h.Z), new(-fx, frontLift + fy, h.Z),
         };
-        Quad(center, turn, -Vector3.UnitY, color, c[0], c[1], c[2], c[3]);
-        Quad(center, turn, Vector3.UnitY, color, c[4], c[5], c[6], c[7]);
-        Quad(center, turn, -Vector3.UnitZ, color, c[0], c[1], c[5], c[4]);
-        Quad(center, turn, Vector3.Normalize(new Vector3(0f, h.Z - topFront, size.Y)), color, c[3], c[2], c[6], c[7]);
-        Quad(center, turn, -Vector3.UnitX, color, c[0], c[3], c[7], c[4]);
-        Quad(center, turn, Vector3.UnitX, color, c[1], c[2], c[6], c[5]);
+        Face(center, color, c[0], c[1], c[2], c[3]);
+        Face(center, color, c[4], c[5], c[6], c[7]);
+        Face(center, color, c[0], c[1], c[5], c[4]);
+        Face(center, color, c[3], c[2], c[6], c[7]);
+        Face(center, color, c[0], c[3], c[7], c[4]);
+        Face(center, color, c[1], c[2], c[6], c[5]);
         return this;
     }
 
@@ -132,6 +152,18 @@ public sealed class ModelMesh
     private static Vector3 Spherical(float around, float up) =>
         new(MathF.Cos(around) * MathF.Cos(up), MathF.Sin(up), MathF.Sin(around) * MathF.Cos(up));
 
+    // A flat face facing away from the centre of the shape it closes.
+    private void Face(Vector3 center, Color color, Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        var normal = Vector3.Normalize(Vector3.Cross(c - a, d - b));
+        if (Vector3.Dot(normal, a + b + c + d) < 0f)
+        {
+            normal = -normal;
+        }
+
+        Quad(center, Quaternion.Identity, normal, color, a, b, c, d);
+    }
+
     // One flat face: corners in order round it, in the part's own space before the turn; wound to face the normal.
     private void Quad(Vector3 center, Quaternion turn, Vector3 normal, Color color, Vector3 a, Vector3 b, Vector3 c, Vector3 d)
     {
@@ -139,8 +171,8 @@ public sealed class ModelMesh
         Corner(center, turn, b, normal, color);
         Corner(center, turn, c, normal, color);
         Corner(center, turn, d, normal, color);
-        Face(first, first + 1, first + 2);
-        Face(first, first + 2, first + 3);
+        Wind(first, first + 1, first + 2);
+        Wind(first, first + 2, first + 3);
     }
 
     private void Triangle(Vector3 center, Quaternion turn, Vector3 normal, Color color, Vector3 a, Vector3 b, Vector3 c)
@@ -148,7 +180,7 @@ public sealed class ModelMesh
         int first = Corner(center, turn, a, normal, color);
         Corner(center, turn, b, normal, color);
         Corner(center, turn, c, normal, color);
-        Face(first, first + 1, first + 2);
+        Wind(first, first + 1, first + 2);
     }
 
     private int Corner(Vector3 center, Quaternion turn, Vector3 local, Vector3 normal, Color color)
@@ -159,7 +191,7 @@ public sealed class ModelMesh
         return vertices.Count - 1;
     }
 
-    private void Face(int a, int b, int c)
+    private void Wind(int a, int b, int c)
     {
         var face = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
         if (Vector3.Dot(face, normals[a]) < 0f)

@@ -58,11 +58,14 @@ public static class ModelParts
         return piece;
     }
 
-    /// <summary>A tyre on a hub turning about x: a wheel of the diameter and width.</summary>
+    /// <summary>
+    /// A tyre on a rim turning about x, exactly as wide and as tall as the block a wheel was before it, so the box
+    /// made of its bounds is the same.
+    /// </summary>
     public static Mesh Wheel(float diameter, float width) => Shared($"Wheel {diameter}x{width}", mesh => mesh
-        .Cylinder(Vector3.Zero, Vector3.UnitX, diameter * 0.5f, width, TyreBlack, 12)
-        .Cylinder(Vector3.Zero, Vector3.UnitX, diameter * 0.27f, width * 1.08f, HubGrey, 8)
-        .Box(Vector3.Zero, new Vector3(width * 1.14f, diameter * 0.12f, diameter * 0.12f), TyreBlack));
+        .Cylinder(Vector3.Zero, Vector3.UnitX, diameter * 0.5f, width * 0.9f, TyreBlack, 12)
+        .Cylinder(Vector3.Zero, Vector3.UnitX, diameter * 0.3f, width * 0.95f, HubGrey, 12)
+        .Cylinder(Vector3.Zero, Vector3.UnitX, diameter * 0.1f, width, ModelMesh.Shade(HubGrey, 0.6f), 6));
 
     /// <summary>Glass in a strip across a face: a thin box standing a little proud of it.</summary>
     public static ModelMesh Window(this ModelMesh mesh, Vector3 center, Vector3 size) => mesh.Box(center, size, GlassTint);

@@ -23,13 +23,33 @@ public static class MountedModelKit
     public static readonly Material Warning = Create("Warning", new Color(0.75f, 0.12f, 0.1f));
     public static readonly Material Glass = Create("Glass", new Color(0.35f, 0.5f, 0.6f));
 
-    /// <summary>A breakable box piece centred at the local position.</summary>
-    public static SceneObject Piece(SceneObject parent, string name, Vector3 center, Vector3 size, Material material) =>
-        BuildingKit.Piece(parent, name, center, size, material);
+    /// <summary>
+    /// A breakable box piece centred at the local position, in the paint's colour darkening towards its foot;
+    /// a glowing or see-through paint keeps a material of its own.
+    /// </summary>
+    public static SceneObject Piece(SceneObject parent, string name, Vector3 center, Vector3 size, Material material) => IsPlainPaint(material)
+        ? ModelParts.Shape(parent, name, center, ModelParts.Shared($"Panel {size} {material.Color}", mesh => mesh.GroundedBox(Vector3.Zero, size, material.Color)))
+        : BuildingKit.Piece(parent, name, center, size, material);
 
-    /// <summary>A barrel along +z from the parent's origin.</summary>
+    private static bool IsPlainPaint(Material material) =>
+        material.Lit && !material.Transparent && material.ShaderName == Material.StandardShader && material.EmissionColor == Color.Black;
+
+    /// <summary>
+    /// A piece drawn by the mesh built under the look's name (once, for every copy), whose hit box is the plain
+    /// box of the size about its centre, however the mesh is shaped.
+    /// </summary>
+    public static SceneObject Detailed(SceneObject parent, string name, Vector3 center, Vector3 size, string look, Func<ModelMesh, ModelMesh> build) =>
+        ModelParts.Piece(parent, name, center, size, ModelParts.Shared(look, build));
+
+    /// <summary>
+    /// A round barrel along +z from the start, a collar at the breech and a brake at the muzzle; as wide and as long
+    /// as the square bar it stands for, so its hit box is that bar's.
+    /// </summary>
     public static SceneObject Barrel(SceneObject parent, string name, Vector3 start, float length, float thickness) =>
-        Piece(parent, name, start + new Vector3(0f, 0f, length * 0.5f), new Vector3(thickness, thickness, length), GunMetal);
+        ModelParts.Shape(parent, name, start + new Vector3(0f, 0f, length * 0.5f), ModelParts.Shared($"Barrel {length}x{thickness}", mesh => mesh
+            .Cylinder(Vector3.Zero, Vector3.UnitZ, thickness * 0.38f, length, GunMetal.Color, 8)
+            .Cylinder(new Vector3(0f, 0f, -length * 0.42f), Vector3.UnitZ, thickness * 0.5f, length * 0.16f, GunMetal.Color, 8)
+            .Cylinder(new Vector3(0f, 0f, length * 0.45f), Vector3.UnitZ, thickness * 0.5f, length * 0.1f, ModelMesh.Shade(GunMetal.Color, 0.7f), 8)));
 
     /// <summary>An empty part at the local position, turned by the Euler angles in degrees.</summary>
     public static SceneObject Empty(SceneObject parent, string name, Vector3 localPosition, Vector3 localEuler = default)
@@ -47,8 +67,13 @@ public static class MountedModelKit
     /// </summary>
     public static void BarOver(SceneObject root, SceneObject piece)
     {
-        var box = piece.AddComponent<BoxCollider>();
-        DestructibleChunk.ApplyLocalBoundsToBoxCollider(box);
+        var box = piece.GetComponent<BoxCollider>();
+        if (box is null)
+        {
+            box = piece.AddComponent<BoxCollider>();
+            DestructibleChunk.ApplyLocalBoundsToBoxCollider(box);
+        }
+
         root.AddComponent<EnemyHealthBar>().boundsSourceCollider = box;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
+using static Kordun.Content.Enemies.ModelMesh;
 using static Kordun.Content.Enemies.ModelParts;
 
 namespace Kordun.Content.Enemies;
@@ -155,6 +156,4 @@ public static class SoldierBody
         .Segment(shoulder, elbow, 0.11f, look.Jacket)
         .Segment(elbow, hand, 0.1f, look.Jacket)
         .Box(hand, new Vector3(0.09f, 0.09f, 0.1f), Skin);
-
-    public static Color Shade(Color color, float factor) => new(color.R * factor, color.G * factor, color.B * factor, color.A);
 }

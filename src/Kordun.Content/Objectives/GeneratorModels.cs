@@ -25,13 +25,27 @@ public static class GeneratorModels
     {
         var root = new SceneObject("PowerGenerator");
         Piece(root, "Skid", new Vector3(0f, 0.15f, 0f), new Vector3(2.6f, 0.3f, 1.8f), GunMetal);
-        Piece(root, "Housing", new Vector3(0f, 0.95f, 0f), new Vector3(2.2f, 1.3f, 1.5f), Olive);
+        Detailed(root, "Housing", new Vector3(0f, 0.95f, 0f), new Vector3(2.2f, 1.3f, 1.5f), "Generator Housing", mesh => Housing(mesh, new Vector3(2.2f, 1.3f, 1.5f)));
         Piece(root, "Coil_Left", new Vector3(-0.6f, 1.85f, 0f), new Vector3(0.45f, 0.5f, 0.45f), Coil);
         Piece(root, "Coil_Right", new Vector3(0.6f, 1.85f, 0f), new Vector3(0.45f, 0.5f, 0.45f), Coil);
         Piece(root, "Warning_Stripe", new Vector3(0f, 0.95f, 0.76f), new Vector3(2.2f, 0.2f, 0.04f), Warning);
         var unit = Mount<EnemyStructure>(root, new Vector3(0f, 1.2f, 0f));
         unit.structureArchetype = DataAssets.Load<EnemyStructureArchetype>(GeneratorArchetypePath);
         return root;
+    }
+
+    /// <summary>A steel cabinet with louvred vents down both ends and a grille on top.</summary>
+    private static ModelMesh Housing(ModelMesh mesh, Vector3 size)
+    {
+        mesh.GroundedBox(Vector3.Zero, size, Olive.Color, 0.75f);
+        for (int i = 0; i < 4; i++)
+        {
+            float y = (i - 1.5f) * 0.18f;
+            mesh.Box(new Vector3(-size.X * 0.5f - 0.01f, y, 0f), new Vector3(0.03f, 0.06f, size.Z * 0.7f), GunMetal.Color)
+                .Box(new Vector3(size.X * 0.5f + 0.01f, y, 0f), new Vector3(0.03f, 0.06f, size.Z * 0.7f), GunMetal.Color);
+        }
+
+        return mesh.Box(new Vector3(0f, -0.25f, -size.Z * 0.5f - 0.01f), new Vector3(0.6f, 0.7f, 0.03f), ModelMesh.Shade(Olive.Color, 0.6f));
     }
 
     /// <summary>A pylon with a crackling arc on top, standing for the powered defences the grid switches off.</summary>

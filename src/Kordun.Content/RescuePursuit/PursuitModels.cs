@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kordun.Content.Enemies;
 using Kordun.Engine.Content;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Physics;
@@ -26,6 +27,7 @@ public static class PursuitModels
 
     private static readonly Material Raider = new() { Name = "RaiderRed", Color = new Color(0.55f, 0.16f, 0.12f) };
     private static readonly Material Rider = new() { Name = "RiderLeather", Color = new Color(0.18f, 0.16f, 0.15f) };
+    private static readonly Color RiderJeans = new(0.2f, 0.22f, 0.3f);
     private static readonly Material Escort = new() { Name = "EscortBlue", Color = new Color(0.2f, 0.42f, 0.7f) };
     private static readonly Material Blur = new(Material.UnlitTransparentShader) { Name = "RotorBlur", Color = new Color(0.85f, 0.85f, 0.85f, 0.35f), Lit = false, Transparent = true };
 
@@ -40,13 +42,19 @@ public static class PursuitModels
     {
         var root = new SceneObject("PursuitCar");
         var body = Empty(root, "Body", Vector3.Zero);
-        Piece(body, "Chassis", new Vector3(0f, 0.6f, 0f), new Vector3(1.9f, 0.45f, 4.2f), Raider);
-        Piece(body, "Cabin", new Vector3(0f, 1.15f, -0.3f), new Vector3(1.7f, 0.6f, 2f), DarkOlive);
+        var chassis = new Vector3(1.9f, 0.45f, 4.2f);
+        Detailed(body, "Chassis", new Vector3(0f, 0.6f, 0f), chassis, "Raider Car Body", mesh => CarBody(mesh, chassis, Raider.Color));
+        var cabin = new Vector3(1.7f, 0.6f, 2f);
+        Detailed(body, "Cabin", new Vector3(0f, 1.15f, -0.3f), cabin, "Raider Car Cabin", mesh => mesh
+            .Tapered(Vector3.Zero, cabin, 1.5f, 0.5f, -0.05f, DarkOlive.Color)
+            .Window(new Vector3(-0.855f, 0.02f, 0.05f), new Vector3(0.02f, 0.32f, 1.4f))
+            .Window(new Vector3(0.855f, 0.02f, 0.05f), new Vector3(0.02f, 0.32f, 1.4f))
+            .Window(new Vector3(0f, 0.05f, -1.005f), new Vector3(1.3f, 0.35f, 0.02f)));
         Piece(body, "Windscreen", new Vector3(0f, 1.2f, 0.72f), new Vector3(1.5f, 0.45f, 0.06f), Glass);
+        var tyre = ModelParts.Wheel(0.84f, 0.3f);
         foreach (var (name, x, z) in new[] { ("Wheel_FL", -0.95f, 1.35f), ("Wheel_FR", 0.95f, 1.35f), ("Wheel_RL", -0.95f, -1.35f), ("Wheel_RR", 0.95f, -1.35f) })
         {
-            var hub = Empty(root, name, new Vector3(x, 0.42f, z));
-            Piece(hub, "Tyre", Vector3.Zero, new Vector3(0.3f, 0.84f, 0.84f), Rubber);
+            ModelParts.Shape(Empty(root, name, new Vector3(x, 0.42f, z)), "Tyre", Vector3.Zero, tyre);
         }
 
         var mount = Empty(body, "MG_Ctrl", new Vector3(0f, 1.5f, -0.6f));
@@ -63,19 +71,40 @@ public static class PursuitModels
     {
         var root = new SceneObject("PursuitMotorcycle");
         var lean = Empty(root, "Lean_Ctrl", Vector3.Zero);
-        Piece(lean, "Frame", new Vector3(0f, 0.75f, 0f), new Vector3(0.35f, 0.4f, 1.5f), Raider);
-        Piece(lean, "Tank", new Vector3(0f, 1f, 0.25f), new Vector3(0.42f, 0.25f, 0.6f), Raider);
+        // The whole machine is hit through the box on its root: its parts only show.
+        ModelParts.Shape(lean, "Frame", new Vector3(0f, 0.75f, 0f), ModelParts.Shared("Motorcycle Frame", mesh => mesh
+            .Tapered(Vector3.Zero, new Vector3(0.35f, 0.4f, 1.5f), 0.25f, 0.3f, 0.05f, Raider.Color)
+            .Box(new Vector3(0f, -0.1f, 0f), new Vector3(0.3f, 0.25f, 0.5f), GunMetal.Color)
+            .Cylinder(new Vector3(0.2f, -0.2f, -0.45f), Vector3.UnitZ, 0.05f, 0.6f, ModelParts.HubGrey, 6)
+            .Box(new Vector3(0f, 0.22f, -0.4f), new Vector3(0.3f, 0.06f, 0.55f), ModelParts.TyreBlack)
+            .Box(new Vector3(0f, 0.06f, 0.76f), new Vector3(0.12f, 0.1f, 0.03f), ModelParts.LampYellow)));
+        ModelParts.Shape(lean, "Tank", new Vector3(0f, 1f, 0.25f), ModelParts.Shared("Motorcycle Tank", mesh => mesh
+            .Tapered(Vector3.Zero, new Vector3(0.42f, 0.25f, 0.6f), 0.3f, 0.18f, -0.02f, Raider.Color)));
         var front = Empty(lean, "FrontWheel", new Vector3(0f, 0.36f, 0.8f));
-        Piece(front, "Tyre", Vector3.Zero, new Vector3(0.16f, 0.72f, 0.72f), Rubber);
+        ModelParts.Shape(front, "Tyre", Vector3.Zero, ModelParts.Wheel(0.72f, 0.16f));
         var back = Empty(lean, "BackWheel", new Vector3(0f, 0.36f, -0.75f));
-        Piece(back, "Tyre", Vector3.Zero, new Vector3(0.18f, 0.72f, 0.72f), Rubber);
+        ModelParts.Shape(back, "Tyre", Vector3.Zero, ModelParts.Wheel(0.72f, 0.18f));
         var steer = Empty(lean, "Steer_Ctrl", new Vector3(0f, 1.2f, 0.6f));
-        Piece(steer, "Handlebar", Vector3.Zero, new Vector3(0.8f, 0.06f, 0.06f), GunMetal);
-        Piece(lean, "RiderTorso", new Vector3(0f, 1.45f, 0f), new Vector3(0.45f, 0.65f, 0.3f), Rider);
-        Piece(lean, "RiderHead", new Vector3(0f, 1.95f, 0.05f), new Vector3(0.3f, 0.3f, 0.3f), Rider);
+        ModelParts.Shape(steer, "Handlebar", Vector3.Zero, ModelParts.Shared("Motorcycle Handlebar", mesh => mesh
+            .Box(Vector3.Zero, new Vector3(0.8f, 0.06f, 0.06f), GunMetal.Color)
+            .Segment(Vector3.Zero, new Vector3(0f, -0.84f, 0.22f), 0.06f, GunMetal.Color)));
+        ModelParts.Shape(lean, "RiderTorso", new Vector3(0f, 1.45f, 0f), ModelParts.Shared("Motorcycle Rider", mesh => mesh
+            .GroundedBox(Vector3.Zero, new Vector3(0.45f, 0.65f, 0.3f), Rider.Color, 0.8f)
+            .Box(new Vector3(0f, -0.3f, 0f), new Vector3(0.46f, 0.08f, 0.31f), RiderJeans)
+            .Segment(new Vector3(-0.12f, -0.32f, 0f), new Vector3(-0.16f, -0.4f, 0.42f), 0.16f, RiderJeans)
+            .Segment(new Vector3(0.12f, -0.32f, 0f), new Vector3(0.16f, -0.4f, 0.42f), 0.16f, RiderJeans)
+            .Segment(new Vector3(-0.16f, -0.4f, 0.42f), new Vector3(-0.18f, -0.85f, 0.38f), 0.15f, RiderJeans)
+            .Segment(new Vector3(0.16f, -0.4f, 0.42f), new Vector3(0.18f, -0.85f, 0.38f), 0.15f, RiderJeans)
+            .Segment(new Vector3(-0.22f, 0.22f, 0f), new Vector3(-0.3f, -0.15f, 0.5f), 0.1f, Rider.Color)));
+        ModelParts.Shape(lean, "RiderHead", new Vector3(0f, 1.95f, 0.05f), ModelParts.Shared("Motorcycle Rider Helmet", mesh => mesh
+            .Box(new Vector3(0f, -0.06f, 0f), new Vector3(0.24f, 0.2f, 0.24f), Rider.Color)
+            .Dome(new Vector3(0f, -0.04f, 0f), 0.16f, 0.19f, Raider.Color)
+            .Box(new Vector3(0f, 0f, 0.13f), new Vector3(0.24f, 0.09f, 0.04f), ModelParts.GlassTint)));
         var shoulder = Empty(lean, "RightShoulder", new Vector3(0.28f, 1.65f, 0.05f));
         var hand = Empty(lean, "RightHand_IK", new Vector3(0.32f, 1.5f, 0.55f));
-        Piece(hand, "Arm", new Vector3(0f, 0f, -0.25f), new Vector3(0.1f, 0.1f, 0.5f), Rider);
+        ModelParts.Shape(hand, "Arm", new Vector3(0f, 0f, -0.25f), ModelParts.Shared("Motorcycle Rider Arm", mesh => mesh
+            .Box(Vector3.Zero, new Vector3(0.1f, 0.1f, 0.5f), Rider.Color)
+            .Box(new Vector3(0f, 0f, 0.24f), new Vector3(0.09f, 0.09f, 0.08f), SoldierBody.Skin)));
         Barrel(hand, "Pistol", Vector3.Zero, 0.3f, 0.07f);
         Empty(hand, "FirePoint", new Vector3(0f, 0f, 0.35f));
         var visual = root.AddComponent<RescuePursuitMotorcycleVisualController>();
@@ -93,9 +122,10 @@ public static class PursuitModels
     {
         var root = new SceneObject("PursuitHelicopter");
         var body = Empty(root, "Body", new Vector3(0f, 0f, 0f));
-        Piece(body, "Fuselage", new Vector3(0f, 0f, 0.2f), new Vector3(1.8f, 1.6f, 3.6f), DarkOlive);
-        Piece(body, "Canopy", new Vector3(0f, 0.15f, 2.05f), new Vector3(1.5f, 1.1f, 0.3f), Glass);
-        Piece(body, "TailBoom", new Vector3(0f, 0.3f, -2.8f), new Vector3(0.4f, 0.4f, 3.4f), DarkOlive);
+        Detailed(body, "Fuselage", new Vector3(0f, 0f, 0.2f), new Vector3(1.8f, 1.6f, 3.6f), "Gunship Fuselage", mesh => Fuselage(mesh, new Vector3(1.8f, 1.6f, 3.6f), DarkOlive.Color));
+        Detailed(body, "Canopy", new Vector3(0f, 0.15f, 2.05f), new Vector3(1.5f, 1.1f, 0.3f), "Gunship Canopy", mesh => mesh
+            .Tapered(Vector3.Zero, new Vector3(1.5f, 1.1f, 0.3f), 1.2f, 0.7f, -0.15f, ModelParts.GlassTint));
+        Detailed(body, "TailBoom", new Vector3(0f, 0.3f, -2.8f), new Vector3(0.4f, 0.4f, 3.4f), "Gunship Tail", mesh => TailBoom(mesh, new Vector3(0.4f, 0.4f, 3.4f), DarkOlive.Color));
         Piece(body, "Skid_Left", new Vector3(-0.8f, -1.05f, 0.2f), new Vector3(0.12f, 0.12f, 3f), GunMetal);
         Piece(body, "Skid_Right", new Vector3(0.8f, -1.05f, 0.2f), new Vector3(0.12f, 0.12f, 3f), GunMetal);
         var top = Empty(body, "Blades_Ctrl", new Vector3(0f, 1f, 0.2f));
@@ -121,7 +151,7 @@ public static class PursuitModels
         root.AddComponent<RescuePursuitAgentTuning>().additionalHeightOffset = 9f;
         var enemy = Mount<RescuePursuitHelicopterEnemy>(root, Vector3.Zero);
         enemy.vehicleArchetype = DataAssets.Load<VehicleArchetype>(HelicopterArchetypePath);
-        enemy.crashExplosionVfxPrefab = Templates.Load(Enemies.WreckEffects.DeathBlastPath);
+        enemy.crashExplosionVfxPrefab = Templates.Load(WreckEffects.DeathBlastPath);
         return root;
     }
 
@@ -129,12 +159,18 @@ public static class PursuitModels
     public static SceneObject BuildEscortTruck()
     {
         var root = new SceneObject("EscortTruck");
-        Piece(root, "Chassis", new Vector3(0f, 0.7f, 0f), new Vector3(2.3f, 0.5f, 5.6f), DarkOlive);
-        Piece(root, "Cab", new Vector3(0f, 1.6f, 1.9f), new Vector3(2.2f, 1.3f, 1.6f), Escort);
+        // Breakable only once it is lost, so its parts carry no colliders of their own until then.
+        ModelParts.Shape(root, "Chassis", new Vector3(0f, 0.7f, 0f), ModelParts.Shared("Escort Truck Chassis", mesh =>
+            VehicleModels.Chassis(mesh, new Vector3(2.3f, 0.5f, 5.6f), new[] { 1.9f, -0.6f, -1.9f })));
+        ModelParts.Shape(root, "Cab", new Vector3(0f, 1.6f, 1.9f), ModelParts.Shared("Escort Truck Cab", mesh =>
+            VehicleModels.Cab(mesh, new Vector3(2.2f, 1.3f, 1.6f), Escort.Color)));
         Piece(root, "Windscreen", new Vector3(0f, 1.8f, 2.72f), new Vector3(1.9f, 0.6f, 0.06f), Glass);
-        Piece(root, "Cargo", new Vector3(0f, 1.75f, -0.9f), new Vector3(2.3f, 1.6f, 3.4f), Escort);
+        ModelParts.Shape(root, "Cargo", new Vector3(0f, 1.75f, -0.9f), ModelParts.Shared("Escort Truck Cargo", mesh => mesh
+            .GroundedBox(Vector3.Zero, new Vector3(2.3f, 1.6f, 3.4f), Escort.Color, 0.75f)
+            .Box(new Vector3(0f, 0.35f, 0f), new Vector3(2.32f, 0.18f, 3.42f), Color.White)
+            .Box(new Vector3(0f, -0.1f, -1.705f), new Vector3(0.04f, 1.3f, 0.02f), ModelMesh.Shade(Escort.Color, 0.6f))));
         Piece(root, "Cargo_Roof", new Vector3(0f, 2.6f, -0.9f), new Vector3(2.1f, 0.1f, 3.2f), Sand);
-        Enemies.VehicleModels.AddWheels(root, halfTrack: 1.15f, axles: new[] { 1.9f, -0.6f, -1.9f });
+        VehicleModels.AddWheels(root, halfTrack: 1.15f, axles: new[] { 1.9f, -0.6f, -1.9f });
         var box = root.AddComponent<BoxCollider>();
         box.Center = new Vector3(0f, 1.4f, 0f);
         box.Size = new Vector3(2.4f, 2.4f, 5.8f);
@@ -142,6 +178,47 @@ public static class PursuitModels
         root.AddComponent<RescuePursuitVehicleVisualController>();
         return root;
     }
+
+    /// <summary>A car's lower body: bumpers, lamps at both ends and dark arches over the wheels.</summary>
+    private static ModelMesh CarBody(ModelMesh mesh, Vector3 size, Color paint)
+    {
+        var h = size * 0.5f;
+        mesh.GroundedBox(Vector3.Zero, size, paint, 0.7f)
+            .Box(new Vector3(0f, -0.08f, h.Z + 0.05f), new Vector3(size.X, 0.16f, 0.1f), GunMetal.Color)
+            .Box(new Vector3(0f, -0.08f, -h.Z - 0.05f), new Vector3(size.X, 0.16f, 0.1f), GunMetal.Color);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            mesh.Box(new Vector3(side * h.X * 0.7f, 0.08f, h.Z + 0.01f), new Vector3(0.3f, 0.12f, 0.03f), ModelParts.LampYellow)
+                .Box(new Vector3(side * h.X * 0.7f, 0.08f, -h.Z - 0.01f), new Vector3(0.3f, 0.1f, 0.03f), new Color(0.8f, 0.08f, 0.05f))
+                .Box(new Vector3(side * (h.X + 0.005f), 0.02f, h.Z * 0.64f), new Vector3(0.02f, size.Y * 0.9f, 0.95f), ModelParts.TyreBlack)
+                .Box(new Vector3(side * (h.X + 0.005f), 0.02f, -h.Z * 0.64f), new Vector3(0.02f, size.Y * 0.9f, 0.95f), ModelParts.TyreBlack);
+        }
+
+        return mesh;
+    }
+
+    /// <summary>A helicopter's cabin: a round-shouldered body with a row of side windows, an engine housing on top with its exhausts, and skid struts.</summary>
+    internal static ModelMesh Fuselage(ModelMesh mesh, Vector3 size, Color paint)
+    {
+        var h = size * 0.5f;
+        mesh.Tapered(Vector3.Zero, size, size.X * 0.85f, size.Y * 0.8f, -0.05f, paint)
+            .Box(new Vector3(0f, h.Y + 0.15f, -0.3f), new Vector3(size.X * 0.5f, 0.3f, size.Z * 0.45f), ModelMesh.Shade(paint, 0.85f));
+        for (int side = -1; side <= 1; side += 2)
+        {
+            mesh.WindowRow(new Vector3(side * (h.X + 0.005f), 0.25f, 0.1f), new Vector3(0.02f, 0.4f, 0.5f), 2, new Vector3(0f, 0f, 0.7f))
+                .Cylinder(new Vector3(side * 0.35f, h.Y + 0.2f, -1.05f), Vector3.UnitZ, 0.12f, 0.3f, ModelParts.TyreBlack, 8)
+                .Segment(new Vector3(side * h.X * 0.6f, -h.Y, 0.9f), new Vector3(side * 0.8f, -h.Y - 0.25f, 0.9f), 0.07f, GunMetal.Color)
+                .Segment(new Vector3(side * h.X * 0.6f, -h.Y, -0.7f), new Vector3(side * 0.8f, -h.Y - 0.25f, -0.7f), 0.07f, GunMetal.Color);
+        }
+
+        return mesh;
+    }
+
+    /// <summary>A round boom tapering to the tail, a fin at its end and a small wing across it.</summary>
+    internal static ModelMesh TailBoom(ModelMesh mesh, Vector3 size, Color paint) => mesh
+        .Cone(Vector3.Zero, -Vector3.UnitZ, size.X * 0.5f, size.X * 0.3f, size.Z, paint, 8)
+        .Box(new Vector3(0f, size.Y * 1.1f, -size.Z * 0.45f), new Vector3(0.06f, size.Y * 2.2f, size.Z * 0.2f), paint)
+        .Box(new Vector3(0f, 0f, -size.Z * 0.3f), new Vector3(size.X * 3f, 0.04f, size.Z * 0.12f), paint);
 
     /// <summary>A flat translucent disc under a rotor hub: the look of blades spinning too fast to see.</summary>
     public static SceneObject RotorBlurDisc(SceneObject parent, string name, float radius)

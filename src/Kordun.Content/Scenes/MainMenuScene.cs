@@ -30,6 +30,10 @@ public static class MainMenuScene
     private static readonly Color TitleSparkColor = new(1f, 0.85f, 0.3f, 1f);
     private static readonly Color StartSparkColor = new(0.7f, 1f, 0.7f, 1f);
     private static readonly Color CardText = new(0.11f, 0.11f, 0.11f, 1f);
+    private static readonly Color TitleColor = new(1f, 0.94f, 0.78f, 1f);
+    private static readonly Color TitleShadowColor = new(0.1f, 0.05f, 0.02f, 0.9f);
+    private static readonly Color TitleUnderlineColor = new(0.86f, 0.26f, 0.18f, 1f);
+    private static readonly Color TextShadowColor = new(0f, 0f, 0f, 0.75f);
 
     public static void Build(Scene scene)
     {
@@ -53,6 +57,10 @@ public static class MainMenuScene
         menu.loadoutSlotCashSprite = MenuSprites.Cash;
         menu.dailyRewardLockSprite = MenuSprites.Padlock;
         menu.dailyRewardCheckSprite = MenuSprites.Tick;
+
+        // Soft shades lay the title and the buttons over the backdrop without boxing them in.
+        Shade("TitleShade", screen, TopCentre, new Vector2(0f, -310f), new Vector2(1180f, 440f), 0.5f);
+        Shade("MenuShade", screen, BottomCentre, Vector2.Zero, new Vector2(1900f, 1500f), 0.55f);
         MenuSprites.Round(CreateImage("TopBar", screen, TopCentre, new Vector2(0f, -80f), new Vector2(1060f, 140f), TopBarColor));
         MenuSprites.Round(CreateButton("SettingsButton", "Settings", screen, TopLeft, new Vector2(100f, -80f), new Vector2(150f, 96f), IconButtonColor, 26));
         MainMenuPanels.BuildGiftButton(screen);
@@ -62,10 +70,13 @@ public static class MainMenuScene
         cash.Sprite = MenuSprites.Cash;
         cash.RaycastTarget = false;
 
-        var title = CreateChildText(screen, TitleTextName, Title, TopCentre, new Vector2(0f, -300f), new Vector2(960f, 160f), 120, TextAnchor.MiddleCenter);
-        title.Bold = true;
+        var title = CreateChildText(screen, TitleTextName, Title, TopCentre, new Vector2(0f, -300f), new Vector2(960f, 160f), 136, TextAnchor.MiddleCenter);
+        (title.Bold, title.Color) = (true, TitleColor);
+        (title.ShadowColor, title.ShadowOffset) = (TitleShadowColor, new Vector2(0f, -10f));
+        UiElements.Shape(CreateImage("TitleUnderline", screen, TopCentre, new Vector2(0f, -392f), new Vector2(420f, 22f), TitleUnderlineColor)).RaycastTarget = false;
         CreateChildText(screen, "SubtitleText", "", TopCentre, new Vector2(0f, -410f), new Vector2(900f, 60f), 34, TextAnchor.MiddleCenter);
-        CreateChildText(screen, "LevelText", DefaultLevelText, Centre, new Vector2(0f, -200f), new Vector2(960f, 80f), 50, TextAnchor.MiddleCenter).Bold = true;
+        var level = CreateChildText(screen, "LevelText", DefaultLevelText, Centre, new Vector2(0f, -200f), new Vector2(960f, 80f), 50, TextAnchor.MiddleCenter);
+        (level.Bold, level.ShadowColor) = (true, TextShadowColor);
         BuildProgressionStrip(screen);
         MenuSprites.Round(CreateButton("StartButton", "TAP TO START", screen, BottomCentre, new Vector2(0f, 190f), new Vector2(700f, 150f), StartColor, 56));
         MainMenuSparkles.Create("TitleVfx", screen, TopCentre, new Vector2(0f, -300f), TitleSparkColor, 36);
@@ -81,6 +92,12 @@ public static class MainMenuScene
         }
 
         MainMenuPanels.BuildAll(screen);
+    }
+
+    private static void Shade(string name, Transform screen, Vector2 anchor, Vector2 position, Vector2 size, float darkness)
+    {
+        var shade = CreateImage(name, screen, anchor, position, size, new Color(0f, 0f, 0f, darkness));
+        (shade.Sprite, shade.RaycastTarget) = (MenuSprites.SoftShade, false);
     }
 
     private static void BuildProgressionStrip(Transform screen)

@@ -24,9 +24,9 @@ internal static class BattleCanvasResults
         Text("ResultReward", card.Transform, Top, new Vector2(0f, -300f), new Vector2(600f, 90f), 76, "+0").Color = Gold;
 
         var row = UiElements.CreateRect("HostageBonusRow", card.Transform, Top, new Vector2(0f, -390f), new Vector2(500f, 70f));
-        Icon("HostageBonusIcon", row, new Vector2(0f, 0.5f), new Vector2(40f, 0f), 56f, Sprite.Circle(48), GameUIController.HostageIconTint);
+        Icon("HostageBonusIcon", row, new Vector2(0f, 0.5f), new Vector2(40f, 0f), 56f, MenuSprites.Person, GameUIController.HostageIconTint);
         Text("HostageBonusText", row, Centre, Vector2.Zero, new Vector2(280f, 64f), 44);
-        Icon("HostageBonusCashIcon", row, new Vector2(1f, 0.5f), new Vector2(-40f, 0f), 56f, Sprite.Circle(48), Gold);
+        Icon("HostageBonusCashIcon", row, new Vector2(1f, 0.5f), new Vector2(-40f, 0f), 56f, MenuSprites.Cash, Kordun.Engine.Mathematics.Color.White);
         row.SceneObject.SetActive(false);
 
         BuildUnlockProgress(card.Transform);
@@ -57,8 +57,8 @@ internal static class BattleCanvasResults
         foreach (var (name, color) in new[] { ("Gold", Gold), ("Silver", new Kordun.Engine.Mathematics.Color(0.78f, 0.8f, 0.85f, 1f)), ("Bronze", new Kordun.Engine.Mathematics.Color(0.72f, 0.45f, 0.25f, 1f)) })
         {
             var rank = UiElements.CreateRect(name, finale, Centre, new Vector2(0f, 230f), new Vector2(300f, 300f));
-            Icon("Medal", rank, Centre, Vector2.Zero, 260f, Sprite.Circle(128), color);
-            Icon("Star", rank, Centre, Vector2.Zero, 120f, Sprite.Triangle(64), Kordun.Engine.Mathematics.Color.White);
+            Icon("Medal", rank, Centre, Vector2.Zero, 260f, MenuSprites.Medal, color);
+            Icon("Star", rank, Centre, new Vector2(0f, 18f), 110f, MenuSprites.Star, Kordun.Engine.Mathematics.Color.White);
         }
 
         Text("OperationNameText", finale, Top, new Vector2(0f, -110f), new Vector2(840f, 90f), 64);

@@ -21,15 +21,11 @@ internal static class BattleCanvasStyle
     public static readonly Color Blue = new(0.2f, 0.45f, 0.85f, 1f);
     public static readonly Color Grey = new(0.3f, 0.32f, 0.38f, 1f);
     public static readonly Color Armor = new(0.35f, 0.7f, 1f, 0.9f);
-
-    private static readonly Sprite Rounded = Sprite.RoundedRectangle(64, 64, 20);
+    public static readonly Color TextShadow = new(0f, 0f, 0f, 0.7f);
 
     public static Image Panel(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color)
     {
-        var image = UiElements.CreateImage(name, parent, anchor, position, size, color);
-        image.Sprite = Rounded;
-        image.Type = ImageType.Sliced;
-        return image;
+        return UiElements.Shape(UiElements.CreateImage(name, parent, anchor, position, size, color));
     }
 
     /// <summary>A full-screen dimmed backdrop, hidden until its screen opens.</summary>
@@ -43,9 +39,6 @@ internal static class BattleCanvasStyle
     public static Button Button(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string caption, Color face, int fontSize = 44)
     {
         var button = UiElements.CreateButton(name, parent, anchor, position, size, caption, face, fontSize);
-        var image = button.GetComponent<Image>()!;
-        image.Sprite = Rounded;
-        image.Type = ImageType.Sliced;
         var label = UiElements.FirstLabel(button)!;
         label.Bold = true;
         label.Color = ReadableText.On(face);
@@ -56,6 +49,13 @@ internal static class BattleCanvasStyle
     {
         var label = UiElements.CreateText(name, parent, anchor, position, size, fontSize, alignment, text);
         label.Bold = fontSize >= 40;
+        return label;
+    }
+
+    /// <summary>Gives a label drawn straight over the 3D picture a soft dark shadow, so it reads on sky and ground alike.</summary>
+    public static TextLabel OverWorld(TextLabel label)
+    {
+        (label.ShadowColor, label.ShadowOffset) = (TextShadow, new Vector2(2f, -4f));
         return label;
     }
 

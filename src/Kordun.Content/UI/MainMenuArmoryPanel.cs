@@ -47,7 +47,7 @@ public static class MainMenuArmoryPanel
             var slot = MenuSprites.Round(CreateButton(name, "Slot " + n.ToString(CultureInfo.InvariantCulture), panel, TopCentre, new Vector2(-320f + (320f * (n - 1)), -270f), new Vector2(300f, 130f), PanelButtonColor, 26));
 
             // The weapon's picture above, its name below.
-            Icon(slot.Transform, "Icon", TopCentre, new Vector2(0f, -38f), new Vector2(200f, 56f), null).Enabled = false;
+            Icon(slot.Transform, "Icon", TopCentre, new Vector2(0f, -36f), new Vector2(200f, 60f), null).Enabled = false;
             var label = slot.Transform.Find("Label")!;
             ((RectTransform)label).Stretch(left: 8f, bottom: 6f, right: 8f, top: 70f);
             (label.SceneObject.GetComponent<TextLabel>()!.FontSize, label.SceneObject.GetComponent<TextLabel>()!.Bold) = (30, true);
@@ -84,7 +84,7 @@ public static class MainMenuArmoryPanel
         MainMenuSparkles.Create("RosterPurchaseVfx", detail, BottomRight, new Vector2(-180f, 70f), GoldText, 30);
 
         // The picture sits in the corner the centred name leaves free.
-        Icon(detail, DetailIconName, LeftMiddle, new Vector2(110f, 125f), new Vector2(110f, 110f), null);
+        Icon(detail, DetailIconName, LeftMiddle, new Vector2(140f, 125f), new Vector2(200f, 100f), null);
     }
 
     private static void BuildRoster(Transform armory)

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Kordun.Engine.UI;
+using Kordun.Game.UI;
 
 namespace Kordun.Content.UI;
 
 /// <summary>The menu's procedural sprites, made once.</summary>
 public static class MenuSprites
 {
-    private static Sprite? panel;
+    private static Sprite? softShade;
     private static Sprite? cardLight;
     private static Sprite? cardDark;
     private static Sprite? cash;
@@ -15,9 +16,15 @@ public static class MenuSprites
     private static Sprite? tick;
     private static Sprite? soldier;
     private static Sprite? vehicle;
+    private static Sprite? person;
+    private static Sprite? medal;
+    private static Sprite? star;
 
-    /// <summary>A white rounded rectangle that slices, for panels and buttons.</summary>
-    public static Sprite Panel => panel ??= Sprite.RoundedRectangle(48, 48, 16);
+    /// <summary>The shape of panels and buttons.</summary>
+    public static Sprite Panel => UiElements.PanelShape;
+
+    /// <summary>A soft round shade, opaque in the middle and clear at its rim, stretched behind what it sets off.</summary>
+    public static Sprite SoftShade => softShade ??= Sprite.SoftDisc(128);
 
     /// <summary>Named so the menu tells the open mission cards from the locked ones.</summary>
     public static Sprite CardLight => cardLight ??= Card("LevelCardLight", 255);
@@ -25,63 +32,72 @@ public static class MenuSprites
     public static Sprite CardDark => cardDark ??= Card("LevelCardDark", 110);
 
     /// <summary>The rim of a rounded rectangle with a clear centre, for selection frames.</summary>
-    public static Sprite Outline => outline ??= Paint("Outline", 48, (x, y) =>
-    {
-        float edge = RoundedDistance(x, y, 48, 16f);
-        return edge <= 0f && edge > -6f ? new Pixel(255, 255, 255) : default;
-    }, new Vector4(16f));
+    public static Sprite Outline => outline ??= Sprite.RoundedFrame(48, 16, 6f);
 
-    /// <summary>A gold coin with a darker rim.</summary>
-    public static Sprite Cash => cash ??= Paint("Cash", 48, (x, y) =>
-    {
-        float d = Vector2.Distance(new Vector2(x, y), new Vector2(24f));
-        return d > 23f ? default : d > 18f ? new Pixel(176, 120, 20) : new Pixel(250, 200, 60);
-    });
+    /// <summary>A gold coin: a darker rim round a raised face with an inner ring and a shine.</summary>
+    public static Sprite Cash => cash ??= new IconCanvas(40)
+        .Disc(32f, 32f, 30f, IconCanvas.Rgb(176, 120, 20))
+        .Disc(32f, 32f, 25f, IconCanvas.Rgb(250, 200, 60))
+        .Ring(32f, 32f, 16f, 3.5f, IconCanvas.Rgb(214, 152, 34))
+        .Arc(32f, 32f, 21f, 3f, 105f, 165f, IconCanvas.Rgb(255, 240, 170))
+        .ToSprite("Cash");
 
-    /// <summary>A padlock: a grey body under a ring shackle.</summary>
-    public static Sprite Padlock => padlock ??= Paint("Padlock", 48, (x, y) =>
-    {
-        bool body = x >= 8 && x < 40 && y >= 22 && y < 46;
-        float shackle = Vector2.Distance(new Vector2(x, y), new Vector2(24f, 22f));
-        bool ring = y < 24 && shackle >= 9f && shackle <= 14f;
-        return body || ring ? new Pixel(235, 235, 240) : default;
-    });
+    /// <summary>A padlock: a body with a keyhole under a shackle.</summary>
+    public static Sprite Padlock => padlock ??= new IconCanvas(40)
+        .Arc(32f, 38f, 12f, 6f, 0f, 180f, IconCanvas.Rgb(196, 198, 208))
+        .Stroke(20f, 38f, 20f, 30f, 6f, IconCanvas.Rgb(196, 198, 208))
+        .Stroke(44f, 38f, 44f, 30f, 6f, IconCanvas.Rgb(196, 198, 208))
+        .Box(11f, 5f, 53f, 36f, IconCanvas.Rgb(238, 238, 244), 5f)
+        .Disc(32f, 24f, 4.5f, IconCanvas.Rgb(64, 66, 78))
+        .Polygon(IconCanvas.Rgb(64, 66, 78), 29f, 23f, 35f, 23f, 36f, 12f, 28f, 12f)
+        .ToSprite("Padlock");
 
     /// <summary>A green tick: a short stroke down to the corner, a long one up to the right.</summary>
-    public static Sprite Tick => tick ??= Paint("Tick", 48, (x, y) =>
-    {
-        var p = new Vector2(x + 0.5f, y + 0.5f);
-        bool stroke = DistanceToSegment(p, new Vector2(8f, 26f), new Vector2(19f, 37f)) < 4.5f
-            || DistanceToSegment(p, new Vector2(19f, 37f), new Vector2(41f, 11f)) < 4.5f;
-        return stroke ? new Pixel(90, 220, 110) : default;
-    });
+    public static Sprite Tick => tick ??= new IconCanvas(48)
+        .Stroke(10f, 33f, 24f, 18f, 11f, IconCanvas.Rgb(90, 220, 110))
+        .Stroke(24f, 18f, 54f, 50f, 11f, IconCanvas.Rgb(90, 220, 110))
+        .ToSprite("Tick");
 
-    /// <summary>A soldier's outline for counters: a head over shoulders, white for tinting.</summary>
-    public static Sprite Soldier => soldier ??= Paint("Soldier", 48, (x, y) =>
-    {
-        bool head = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(24f, 11f)) <= 8f;
-        float halfWidth = 9f + (y - 22f) * 0.45f;
-        bool body = y >= 22 && y < 46 && MathF.Abs(x + 0.5f - 24f) <= halfWidth;
-        return head || body ? new Pixel(255, 255, 255) : default;
-    });
+    /// <summary>A soldier for counters: helmet, head and shoulders, light for tinting.</summary>
+    public static Sprite Soldier => soldier ??= new IconCanvas(32)
+        .Polygon(IconCanvas.Rgb(255, 255, 255), 8f, 3f, 56f, 3f, 52f, 24f, 42f, 32f, 22f, 32f, 12f, 24f)
+        .Disc(32f, 41f, 10f, IconCanvas.Rgb(255, 255, 255))
+        .Arc(32f, 44f, 11f, 6f, 0f, 180f, IconCanvas.Rgb(200, 200, 200))
+        .Box(18f, 42f, 46f, 46f, IconCanvas.Rgb(200, 200, 200), 2f)
+        .ToSprite("Soldier");
 
-    /// <summary>A tank's outline for counters: tracks, hull, turret and gun, white for tinting.</summary>
-    public static Sprite Vehicle => vehicle ??= Paint("Vehicle", 48, (x, y) =>
-    {
-        bool tracks = y >= 34 && y < 44 && x >= 3 && x < 45;
-        bool hull = y >= 25 && y < 34 && x >= 6 && x < 42;
-        bool turret = y >= 15 && y < 25 && x >= 14 && x < 32;
-        bool gun = y >= 18 && y < 22 && x >= 32 && x < 47;
-        return tracks || hull || turret || gun ? new Pixel(255, 255, 255) : default;
-    });
+    /// <summary>A tank for counters: tracks on their wheels, hull, turret and gun, light for tinting.</summary>
+    public static Sprite Vehicle => vehicle ??= new IconCanvas(32)
+        .Box(3f, 8f, 61f, 22f, IconCanvas.Rgb(190, 190, 190), 7f)
+        .Disc(13f, 15f, 4f, IconCanvas.Rgb(130, 130, 130))
+        .Disc(25f, 15f, 4f, IconCanvas.Rgb(130, 130, 130))
+        .Disc(39f, 15f, 4f, IconCanvas.Rgb(130, 130, 130))
+        .Disc(51f, 15f, 4f, IconCanvas.Rgb(130, 130, 130))
+        .Polygon(IconCanvas.Rgb(255, 255, 255), 5f, 22f, 59f, 22f, 55f, 32f, 9f, 32f)
+        .Box(18f, 31f, 42f, 43f, IconCanvas.Rgb(255, 255, 255), 4f)
+        .Box(40f, 35f, 63f, 39f, IconCanvas.Rgb(255, 255, 255), 1f)
+        .ToSprite("Vehicle");
 
-    /// <summary>Gives an image the rounded panel shape.</summary>
-    public static Image Round(Image image)
-    {
-        image.Sprite = Panel;
-        image.Type = ImageType.Sliced;
-        return image;
-    }
+    /// <summary>A bareheaded person for the hostage counts: head and shoulders, light for tinting.</summary>
+    public static Sprite Person => person ??= new IconCanvas(32)
+        .Polygon(IconCanvas.Rgb(255, 255, 255), 10f, 3f, 54f, 3f, 50f, 24f, 41f, 31f, 23f, 31f, 14f, 24f)
+        .Disc(32f, 44f, 12f, IconCanvas.Rgb(255, 255, 255))
+        .ToSprite("Person");
+
+    /// <summary>A medal for the operation's rank: a raised disc in a milled rim on two ribbon tails, light for tinting.</summary>
+    public static Sprite Medal => medal ??= new IconCanvas(128)
+        .Polygon(IconCanvas.Rgb(150, 150, 155), 14f, 4f, 24f, 10f, 32f, 4f, 32f, 30f, 14f, 30f)
+        .Polygon(IconCanvas.Rgb(120, 120, 125), 32f, 4f, 40f, 10f, 50f, 4f, 50f, 30f, 32f, 30f)
+        .Disc(32f, 36f, 26f, IconCanvas.Rgb(200, 200, 200))
+        .Disc(32f, 36f, 21f, IconCanvas.Rgb(255, 255, 255))
+        .Ring(32f, 36f, 17f, 2f, IconCanvas.Rgb(205, 205, 205))
+        .ToSprite("Medal");
+
+    /// <summary>A five-pointed star, white.</summary>
+    public static Sprite Star => star ??= new IconCanvas(64).Polygon(IconCanvas.Rgb(255, 255, 255), StarCorners()).ToSprite("Star");
+
+    /// <summary>Gives an image the panel shape.</summary>
+    public static Image Round(Image image) => UiElements.Shape(image);
 
     public static Button Round(Button button)
     {
@@ -93,45 +109,21 @@ public static class MenuSprites
         return button;
     }
 
-    private static Sprite Card(string name, byte shade)
-    {
-        return Paint(name, 96, (x, y) => RoundedDistance(x, y, 96, 18f) <= 0f ? new Pixel(shade, shade, shade) : default, new Vector4(18f));
-    }
+    private static Sprite Card(string name, byte shade) =>
+        Sprite.Raised(radius: 9, depth: 4, pixelsPerUnit: 0.5f, brightness: shade / 255f, name: name);
 
-    private static float DistanceToSegment(Vector2 point, Vector2 a, Vector2 b)
+    // Ten corners round the middle, the points up, every other one pulled in.
+    private static float[] StarCorners()
     {
-        var ab = b - a;
-        float t = Math.Clamp(Vector2.Dot(point - a, ab) / ab.LengthSquared(), 0f, 1f);
-        return Vector2.Distance(point, a + (t * ab));
-    }
-
-    // Signed distance of a pixel centre from a square's rounded outline: negative inside.
-    private static float RoundedDistance(int x, int y, int size, float radius)
-    {
-        float half = size * 0.5f;
-        float dx = MathF.Max(MathF.Abs(x + 0.5f - half) - (half - radius), 0f);
-        float dy = MathF.Max(MathF.Abs(y + 0.5f - half) - (half - radius), 0f);
-        return MathF.Sqrt((dx * dx) + (dy * dy)) - radius;
-    }
-
-    private static Sprite Paint(string name, int size, Func<int, int, Pixel> pixel, Vector4 border = default)
-    {
-        var rgba = new byte[size * size * 4];
-        for (int y = 0; y < size; y++)
+        var corners = new float[20];
+        for (int i = 0; i < 10; i++)
         {
-            for (int x = 0; x < size; x++)
-            {
-                var p = pixel(x, y);
-                int i = ((y * size) + x) * 4;
-                rgba[i] = p.R;
-                rgba[i + 1] = p.G;
-                rgba[i + 2] = p.B;
-                rgba[i + 3] = p.A;
-            }
+            float angle = (MathF.PI / 2f) + (i * MathF.PI / 5f);
+            float reach = i % 2 == 0 ? 30f : 12.5f;
+            corners[2 * i] = 32f + (reach * MathF.Cos(angle));
+            corners[(2 * i) + 1] = 31f + (reach * MathF.Sin(angle));
         }
 
-        return Sprite.FromPixels(name, size, size, rgba, border)!;
+        return corners;
     }
-
-    private readonly record struct Pixel(byte R, byte G, byte B, byte A = 255);
 }

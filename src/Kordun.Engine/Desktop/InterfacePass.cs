@@ -87,12 +87,17 @@ internal static class InterfacePass
 
             Clip(state);
             var matrix = graphic.Transform.WorldMatrix;
+            if (state.Sink != Vector3.Zero)
+            {
+                matrix *= Matrix4x4.CreateTranslation(state.Sink);
+            }
+
             switch (graphic)
             {
                 case UI.Image image:
                     Span<UiVertex> vertices = stackalloc UiVertex[ImageGeometry.MaxVertices];
                     int count = image.BuildTriangles(vertices);
-                    InterfaceTriangles.Draw(vertices[..count], matrix, InterfaceTextures.Of(image.Sprite), color);
+                    InterfaceTriangles.Draw(vertices[..count], matrix, InterfaceTextures.Of(image.DrawnSprite), color);
                     break;
                 case TextLabel label:
                     DrawLabel(label, matrix, color);
@@ -134,6 +139,19 @@ internal static class InterfacePass
 
         private static void DrawLabel(TextLabel label, in Matrix4x4 matrix, Mathematics.Color color)
         {
+            var shadow = label.ShadowColor;
+            shadow.A *= color.A;
+            if (shadow.A > 0f)
+            {
+                DrawGlyphs(label, matrix, shadow, label.ShadowOffset, shadow: true);
+            }
+
+            DrawGlyphs(label, matrix, color, Vector2.Zero, shadow: false);
+        }
+
+        // A shadow takes its one colour for every glyph; the text takes each glyph's own where markup gave one.
+        private static void DrawGlyphs(TextLabel label, in Matrix4x4 matrix, Mathematics.Color color, Vector2 offset, bool shadow)
+        {
             var font = InterfaceFont.Get();
             var glyphs = label.Glyphs;
             for (int i = 0; i < glyphs.Count; i++)
@@ -144,7 +162,8 @@ internal static class InterfacePass
                     continue;
                 }
 
-                var tint = glyph.HasColor ? glyph.Color.WithAlpha(glyph.Color.A * color.A) : color;
+                area = area with { X = area.X + offset.X, Y = area.Y + offset.Y };
+                var tint = glyph.HasColor && !shadow ? glyph.Color.WithAlpha(glyph.Color.A * color.A) : color;
                 InterfaceTriangles.DrawQuad(area, atlas, matrix, texture, tint);
                 if (fauxBold)
                 {

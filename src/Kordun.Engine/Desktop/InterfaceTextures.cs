@@ -39,6 +39,9 @@ internal static class InterfaceTextures
             }
 
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+
+            // Filtering at an edge must not reach round to the far side of the picture.
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
             Uploaded[sprite] = texture;
         }
 

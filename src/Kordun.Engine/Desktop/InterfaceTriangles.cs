@@ -30,21 +30,22 @@ internal static class InterfaceTriangles
         Rlgl.Begin(Quads);
         Rlgl.SetTexture(texture);
         var tint = ColorConversion.ToRaylib(color);
-        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         for (int i = 0; i + 2 < vertices.Length; i += 3)
         {
-            Vertex(vertices[i], localToWorld);
-            Vertex(vertices[i + 1], localToWorld);
-            Vertex(vertices[i + 2], localToWorld);
-            Vertex(vertices[i + 2], localToWorld);
+            Vertex(vertices[i], localToWorld, tint);
+            Vertex(vertices[i + 1], localToWorld, tint);
+            Vertex(vertices[i + 2], localToWorld, tint);
+            Vertex(vertices[i + 2], localToWorld, tint);
         }
 
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    private static void Vertex(in UiVertex vertex, in Matrix4x4 localToWorld)
+    private static void Vertex(in UiVertex vertex, in Matrix4x4 localToWorld, Raylib_cs.Color tint)
     {
+        var lit = vertex.Light == 0f ? tint : Lit(tint, vertex.Light);
+        Rlgl.Color4ub(lit.R, lit.G, lit.B, lit.A);
         var world = Vector3.Transform(new Vector3(vertex.Position, 0f), localToWorld);
         Rlgl.TexCoord2f(vertex.Uv.X, vertex.Uv.Y);
         if (WorldSpace)
@@ -56,6 +57,18 @@ internal static class InterfaceTriangles
         {
             Rlgl.Vertex2f(world.X, Screen.Height - world.Y);
         }
+    }
+
+    /// <summary>The colour moved toward white by a positive light, toward black by a negative one; alpha kept.</summary>
+    internal static Raylib_cs.Color Lit(Raylib_cs.Color color, float light)
+    {
+        float keep = 1f - MathF.Min(MathF.Abs(light), 1f);
+        float toward = light > 0f ? 255f * (1f - keep) : 0f;
+        return new Raylib_cs.Color(
+            (byte)MathF.Round((color.R * keep) + toward),
+            (byte)MathF.Round((color.G * keep) + toward),
+            (byte)MathF.Round((color.B * keep) + toward),
+            color.A);
     }
 
     /// <summary>A rectangle in local space showing part of a texture (atlas fractions from its top left).</summary>

@@ -4,7 +4,8 @@ namespace Kordun.Engine.UI;
 
 /// <summary>
 /// Walks a canvas in drawing order (parents before children, siblings in order), skipping inactive objects and
-/// carrying canvas-group alpha, ray blocking and locks, and mask clipping (screen-space canvases) down the tree.
+/// carrying canvas-group alpha, ray blocking and locks, mask clipping (screen-space canvases) and the sink of
+/// held controls down the tree.
 /// </summary>
 internal static class CanvasWalker
 {
@@ -12,6 +13,14 @@ internal static class CanvasWalker
     {
         var start = new ElementState(1f, true, true, false, default);
         Visit(canvas.Transform, start, canvas.IsScreenSpace, ref visitor);
+    }
+
+    /// <summary>How far down a held image's face has gone, in world space: what lies on it goes with it.</summary>
+    private static System.Numerics.Vector3 SinkOf(Image held)
+    {
+        var sprite = held.Sprite!;
+        float local = sprite.PressDepth / (sprite.PixelsPerUnit * MathF.Max(held.PixelsPerUnitMultiplier, 1e-4f));
+        return System.Numerics.Vector3.TransformNormal(new System.Numerics.Vector3(0f, -local, 0f), held.Transform.WorldMatrix);
     }
 
     private static void Visit<TVisitor>(Transform node, ElementState state, bool screen, ref TVisitor visitor) where TVisitor : struct, IElementVisitor
@@ -38,6 +47,10 @@ internal static class CanvasWalker
             if (components[i] is Graphic { IsActiveAndEnabled: true } graphic)
             {
                 visitor.Visit(graphic, state, masking && !mask!.ShowMaskGraphic);
+                if (graphic is Image { ControlState: ControlState.Pressed, Sprite.PressDepth: > 0f } held)
+                {
+                    state = state with { Sink = state.Sink + SinkOf(held) };
+                }
             }
         }
 

@@ -15,6 +15,10 @@ public abstract class Graphic : Behaviour
     [NonSerialized]
     internal Color StateTint = Color.White;
 
+    /// <summary>The state of the selectable this graphic shows, which picks the form of its shape.</summary>
+    [NonSerialized]
+    internal ControlState ControlState;
+
     public RectTransform? RectTransform => Transform as RectTransform;
 
     /// <summary>The colour drawn: the colour, tinted by the owning selectable's state.</summary>

@@ -30,6 +30,14 @@ public sealed class Image : Graphic, ILayoutSource
         set => fillAmount = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
     }
 
+    /// <summary>The sprite drawn: the form of the sprite for the state of the selectable this image shows.</summary>
+    public Sprite? DrawnSprite => ControlState switch
+    {
+        ControlState.Pressed => Sprite?.PressedForm ?? Sprite,
+        ControlState.Disabled => Sprite?.DisabledForm ?? Sprite,
+        _ => Sprite,
+    };
+
     public float PreferredSize(int axis)
     {
         if (Sprite is null)

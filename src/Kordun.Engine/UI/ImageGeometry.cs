@@ -15,12 +15,29 @@ internal static class ImageGeometry
             rect = Fit(rect, image.Sprite.Aspect);
         }
 
-        return image.Type switch
+        int written = image.Type switch
         {
             ImageType.Sliced when image.Sprite is not null => Sliced(image, image.Sprite, rect, vertices),
             ImageType.Filled => Filled(image, rect, vertices),
             _ => Part(vertices, rect, Vector2.Zero, Vector2.One),
         };
+        float light = image.DrawnSprite?.TopLight ?? 0f;
+        if (light != 0f && rect.Height > 0f)
+        {
+            LightFromAbove(vertices[..written], rect, light);
+        }
+
+        return written;
+    }
+
+    /// <summary>Corners go toward white by the light at the rectangle's top, toward black by as much at its bottom, evenly between.</summary>
+    private static void LightFromAbove(Span<UiVertex> vertices, Rect rect, float light)
+    {
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            float height = (vertices[i].Position.Y - rect.YMin) / rect.Height;
+            vertices[i] = vertices[i] with { Light = light * ((2f * height) - 1f) };
+        }
     }
 
     /// <summary>The largest rectangle of the aspect centred in the given one.</summary>

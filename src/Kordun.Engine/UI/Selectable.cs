@@ -4,7 +4,7 @@ namespace Kordun.Engine.UI;
 
 /// <summary>
 /// A control the pointer can use. It is interactable when its own flag is on, it is active and enabled, and
-/// no canvas group above it (up to one ignoring its parents) is locked. Its state tints the target graphic.
+/// no canvas group above it (up to one ignoring its parents) is locked. Its state tints the target graphic and picks the form of its shape.
 /// </summary>
 public abstract class Selectable : Behaviour, IPointerHandler
 {
@@ -27,6 +27,12 @@ public abstract class Selectable : Behaviour, IPointerHandler
     private Graphic? tinted;
 
     public bool IsPressed => pointerDown && pointerInside && IsInteractable();
+
+    public ControlState CurrentState =>
+        !IsInteractable() ? ControlState.Disabled
+        : IsPressed ? ControlState.Pressed
+        : pointerInside ? ControlState.Highlighted
+        : ControlState.Normal;
 
     public bool IsInteractable()
     {
@@ -75,6 +81,7 @@ public abstract class Selectable : Behaviour, IPointerHandler
         if (tinted != target && tinted.IsAlive())
         {
             tinted!.StateTint = Mathematics.Color.White;
+            tinted.ControlState = ControlState.Normal;
         }
 
         tinted = target;
@@ -83,11 +90,15 @@ public abstract class Selectable : Behaviour, IPointerHandler
             return;
         }
 
-        target.StateTint = !ColorTint ? Mathematics.Color.White
-            : !IsInteractable() ? Colors.Disabled
-            : IsPressed ? Colors.Pressed
-            : pointerInside ? Colors.Highlighted
-            : Colors.Normal;
+        var state = CurrentState;
+        target.ControlState = state;
+        target.StateTint = !ColorTint ? Mathematics.Color.White : state switch
+        {
+            ControlState.Disabled => Colors.Disabled,
+            ControlState.Pressed => Colors.Pressed,
+            ControlState.Highlighted => Colors.Highlighted,
+            _ => Colors.Normal,
+        };
     }
 
     protected internal override void OnDisable()
@@ -96,8 +107,9 @@ public abstract class Selectable : Behaviour, IPointerHandler
         pointerDown = false;
         if (tinted.IsAlive())
         {
-            // A switched-off control shows its graphic untinted, as it no longer has a state.
+            // A switched-off control shows its graphic untinted and at rest, as it no longer has a state.
             tinted!.StateTint = Mathematics.Color.White;
+            tinted.ControlState = ControlState.Normal;
         }
     }
 }

@@ -30,6 +30,12 @@ public sealed class TextLabel : Graphic, ILayoutSource
 
     public float LineSpacing = 1f;
 
+    /// <summary>A copy of the text drawn behind it in this colour, moved by <see cref="ShadowOffset"/>; clear draws none.</summary>
+    public Mathematics.Color ShadowColor = Mathematics.Color.Clear;
+
+    /// <summary>Where the shadow lies from the text, in canvas units (x right, y up).</summary>
+    public System.Numerics.Vector2 ShadowOffset = new(3f, -4f);
+
     [NonSerialized]
     private readonly List<TextRun> runs = new();
 

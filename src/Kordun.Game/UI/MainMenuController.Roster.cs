@@ -243,7 +243,8 @@ public sealed partial class MainMenuController
     /// <summary>A vertical scroll view whose content lays its cards out three to a row.</summary>
     public static ScrollRect CreateRosterScroll(Transform parent)
     {
-        var scrollImage = CreateImage("RosterScroll", parent, BottomCentre, new Vector2(0f, 18f), new Vector2(760f, 440f), RosterScrollColor);
+        // A well sunk into the panel, which the cards scroll through.
+        var scrollImage = UiElements.Shape(CreateImage("RosterScroll", parent, BottomCentre, new Vector2(0f, 18f), new Vector2(760f, 440f), RosterScrollColor), UiElements.TrackShape);
         ((RectTransform)scrollImage.Transform).Pivot = new Vector2(0.5f, 0f);
         var scroll = scrollImage.SceneObject.AddComponent<ScrollRect>();
         var viewport = CreateStretchedRect("Viewport", scrollImage.Transform, 12f);

@@ -14,6 +14,23 @@ public static class UiElements
     public static readonly EngineColor ButtonFace = new(0.15f, 0.16f, 0.2f, 0.9f);
     public static readonly EngineColor PanelButtonFace = new(0.18f, 0.45f, 0.2f, 0.95f);
 
+    /// <summary>
+    /// The shape of every panel and button: rounded, lit from above and standing on a lip, sinking while pressed
+    /// and lying level while it cannot be used. Sprite pixels are the 540x960 window's, half a canvas unit.
+    /// </summary>
+    public static readonly Sprite PanelShape = Sprite.Raised(radius: 9, depth: 4, pixelsPerUnit: 0.5f);
+
+    /// <summary>The panel shape sunk into the screen, for the tracks bars fill.</summary>
+    public static Sprite TrackShape => PanelShape.PressedForm!;
+
+    /// <summary>Gives an image the panel shape (see <see cref="PanelShape"/>).</summary>
+    public static Image Shape(Image image, Sprite? shape = null)
+    {
+        image.Sprite = shape ?? PanelShape;
+        image.Type = ImageType.Sliced;
+        return image;
+    }
+
     public static RectTransform CreateRect(string name, Transform parent)
     {
         var rect = new RectTransform();
@@ -72,10 +89,10 @@ public static class UiElements
         return label;
     }
 
-    /// <summary>An image with a button and a "Label" child that fills it.</summary>
+    /// <summary>An image in the panel shape with a button and a "Label" child that fills it.</summary>
     public static Button CreateButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string caption, EngineColor face, int fontSize = 20)
     {
-        var image = CreateImage(name, parent, anchor, position, size, face);
+        var image = Shape(CreateImage(name, parent, anchor, position, size, face));
         var button = image.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         CreateFillingText("Label", image.Transform, fontSize, caption);

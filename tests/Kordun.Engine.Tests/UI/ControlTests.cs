@@ -75,17 +75,20 @@ public sealed class ControlTests
     }
 
     [Fact]
-    public void LockedGroupsOrSwitchedOffButtonsIgnoreThePointerAndShowTheDisabledTint()
+    public void LockedGroupsOrSwitchedOffButtonsIgnoreThePointerAndShowTheDisabledTintAndForm()
     {
         var (host, button, journal) = ButtonScene();
         using (host)
         {
+            var image = button.GetComponent<Image>()!;
+            image.Sprite = Sprite.Raised(radius: 8, depth: 4);
             var group = button.SceneObject.AddComponent<CanvasGroup>();
             group.Interactable = false;
             host.Step();
             Press(host, OnButton, OnButton);
             Assert.Empty(journal);
-            Assert.Equal(button.Colors.Disabled, button.GetComponent<Image>()!.StateTint);
+            Assert.Equal(button.Colors.Disabled, image.StateTint);
+            Assert.Same(image.Sprite.DisabledForm, image.DrawnSprite);
 
             group.Interactable = true;
             button.Interactable = false;
@@ -95,7 +98,62 @@ public sealed class ControlTests
             button.Interactable = true;
             host.Input.PointerDown(OnButton);
             host.Step(2);
-            Assert.Equal(button.Colors.Pressed, button.GetComponent<Image>()!.StateTint);
+            Assert.Equal(button.Colors.Pressed, image.StateTint);
+            Assert.Same(image.Sprite.PressedForm, image.DrawnSprite);
+
+            // Dragged off while held, the face comes back up; switched off, it rests.
+            host.Input.MovePointer(new Vector2(600f, 600f));
+            host.Step();
+            Assert.Same(image.Sprite, image.DrawnSprite);
+            host.Input.MovePointer(OnButton);
+            host.Step();
+            button.Enabled = false;
+            Assert.Same(image.Sprite, image.DrawnSprite);
+            Assert.Equal(Color.White, image.StateTint);
+        }
+    }
+
+    [Fact]
+    public void WhatLiesOnAHeldButtonSinksWithItsFaceAndComesBackUpOnRelease()
+    {
+        var (host, button, _) = ButtonScene();
+        using (host)
+        {
+            var image = button.GetComponent<Image>()!;
+            (image.Sprite, image.Type) = (Sprite.Raised(radius: 8, depth: 4, pixelsPerUnit: 0.5f), ImageType.Sliced);
+            var label = Box(button.Transform, "Label", 0f, 0f, 100f, 100f).SceneObject.AddComponent<TextLabel>();
+            host.Step();
+            Assert.Equal(Vector3.Zero, SinkOf(label));
+
+            // The lip is 4 sprite pixels at half a pixel per unit: 8 canvas units.
+            host.Input.PointerDown(OnButton);
+            host.Step(2);
+            Assert.Equal(new Vector3(0f, -8f, 0f), SinkOf(label));
+            Assert.Equal(Vector3.Zero, SinkOf(image));
+
+            host.Input.PointerUp();
+            host.Step();
+            Assert.Equal(Vector3.Zero, SinkOf(label));
+        }
+    }
+
+    private static Vector3 SinkOf(Graphic graphic)
+    {
+        var recorder = new SinkRecorder(graphic);
+        CanvasWalker.Walk(graphic.Transform.Root.SceneObject.GetComponent<Canvas>()!, ref recorder);
+        return recorder.Sink;
+    }
+
+    private struct SinkRecorder(Graphic wanted) : IElementVisitor
+    {
+        public Vector3 Sink;
+
+        public void Visit(Graphic graphic, in ElementState state, bool hidden)
+        {
+            if (graphic == wanted)
+            {
+                Sink = state.Sink;
+            }
         }
     }
 

@@ -127,6 +127,32 @@ public sealed class ImageGeometryTests
         AssertRect(new Rect(-100f, -4f, 16f, 4f), Rect.FromMinMax(vertices[0].Position, vertices[1].Position));
     }
 
+    [Theory]
+    [InlineData(ControlState.Normal, 1f)]
+    [InlineData(ControlState.Highlighted, 1f)]
+    [InlineData(ControlState.Pressed, -0.6f)]
+    [InlineData(ControlState.Disabled, 0f)]
+    public void ARaisedImageIsLitByItsHeightInTheRectangleAsItsStateSays(ControlState state, float share)
+    {
+        using var host = new HeadlessHost(width: 1080, height: 1920);
+        var image = CentredImage("Raised");
+        image.Sprite = Sprite.Raised(radius: 8, depth: 4);
+        image.Type = ImageType.Sliced;
+        image.ControlState = state;
+        Span<UiVertex> vertices = stackalloc UiVertex[ImageGeometry.MaxVertices];
+        int count = image.BuildTriangles(vertices);
+        float top = image.Sprite.TopLight * share;
+        for (int i = 0; i < count; i++)
+        {
+            // From -light at the bottom (y = -50) to +light at the top (y = 50).
+            Assert.Equal(top * vertices[i].Position.Y / 50f, vertices[i].Light, 4);
+        }
+
+        image.Sprite = Sprite.RoundedRectangle(64, 64, 16);
+        count = image.BuildTriangles(vertices);
+        Assert.All(vertices[..count].ToArray(), vertex => Assert.Equal(0f, vertex.Light));
+    }
+
     [Fact]
     public void PreserveAspectFitsTheSpriteInTheMiddle()
     {

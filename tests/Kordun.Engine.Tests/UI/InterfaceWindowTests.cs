@@ -63,6 +63,59 @@ public sealed class InterfaceWindowTests
     }
 
     [SkippableFact]
+    public void ARaisedButtonIsLitFromAboveStandsOnADarkerLipAndLiesLevelWhenItCannotBeUsed()
+    {
+        using var host = TestWindow.Open();
+        var canvas = ScreenCanvas();
+        var face = new Color(0.2f, 0.4f, 0.8f);
+
+        // 200x80 pixels from (170, 50) up; the sprite's pixels are the window's, with a 4-pixel lip.
+        var rect = Element(canvas.Transform, "Raised", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(400f, 160f));
+        var image = rect.SceneObject.AddComponent<Image>();
+        (image.Color, image.Sprite, image.Type) = (face, Sprite.Raised(radius: 9, depth: 4, pixelsPerUnit: 0.5f), ImageType.Sliced);
+        var button = rect.SceneObject.AddComponent<Button>();
+        host.Step(2);
+        Assert.True(host.SaveScreenshot(TestWindow.ScreenshotPath("interface-raised-button")));
+        var picture = host.CapturePicture();
+
+        var top = picture.GetPixel(270, 124);
+        Assert.True(top.R > face.R + 0.06f && top.B > face.B + 0.01f, $"the top of the face is lighter than its colour: {top}");
+        AssertNear(face, picture.GetPixel(270, 92));
+        var lip = picture.GetPixel(270, 51);
+        Assert.True(lip.B < face.B * 0.6f && lip.B > 0.1f, $"the lip is a darker shade of the face: {lip}");
+        AssertNear(Color.Black, picture.GetPixel(171, 51));
+
+        button.Interactable = false;
+        host.Step(2);
+        picture = host.CapturePicture();
+        AssertNear(Color.Black, picture.GetPixel(270, 128));
+        // Unusable, the face lies level and unlit where the lip was: its bottom is its middle's colour.
+        AssertNear(picture.GetPixel(270, 92), picture.GetPixel(270, 52));
+        Assert.True(picture.GetPixel(270, 92).B < face.B * 0.8f, "and it is dimmed");
+    }
+
+    [SkippableFact]
+    public void ALabelsShadowLiesUnderItAtItsOffsetAndAClearShadowDrawsNothing()
+    {
+        using var host = TestWindow.Open();
+        var canvas = ScreenCanvas();
+        var grey = new Color(0.5f, 0.5f, 0.5f);
+        Element(canvas.Transform, "Ground", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero).SceneObject.AddComponent<Image>().Color = grey;
+        var label = Element(canvas.Transform, "Title", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(800f, 200f)).SceneObject.AddComponent<TextLabel>();
+        (label.Text, label.FontSize, label.Bold, label.Alignment) = ("SHADOW", 120, true, TextAnchor.MiddleCenter);
+        host.Step(2);
+        int Dark(PictureCapture picture) => Count(picture, 60, 420, 480, 540, c => c.R < 0.2f);
+        Assert.Equal(0, Dark(host.CapturePicture()));
+
+        // 12 canvas units down and right: 6 pixels in the 540x960 picture.
+        (label.ShadowColor, label.ShadowOffset) = (Color.Black, new Vector2(12f, -12f));
+        host.Step(2);
+        var shadowed = host.CapturePicture();
+        Assert.True(Dark(shadowed) > 300, $"the shadow shows beside the glyphs: {Dark(shadowed)} dark pixels");
+        Assert.InRange(Count(shadowed, 60, 420, 480, 540, c => c.R > 0.9f), 300, 20000);
+    }
+
+    [SkippableFact]
     public void WorldCanvasShowsInFrontOfTheCameraAndScreenCanvasesSortClipAndFade()
     {
         using var host = TestWindow.Open();

@@ -62,5 +62,35 @@ public sealed class SpriteTests : IDisposable
         Assert.Null(Sprite.FromPixels("Short", 2, 2, new byte[3]));
     }
 
+    [Fact]
+    public void TheRaisedShapeStandsOnADarkerLipSinksIntoItWhenPressedAndLiesLevelWhenDisabled()
+    {
+        // Radius 8, lip 4: a 26-pixel square, its face's middle column at x = 13.
+        var raised = Sprite.Raised(radius: 8, depth: 4, pixelsPerUnit: 0.5f);
+        var pressed = raised.PressedForm!;
+        var disabled = raised.DisabledForm!;
+        Assert.Equal(new System.Numerics.Vector4(13f), raised.Border);
+        Assert.All(new[] { raised, pressed, disabled }, form => Assert.Equal((26, 26, 0.5f), (form.Width, form.Height, form.PixelsPerUnit)));
+        Assert.True(raised.TopLight > 0f && pressed.TopLight < 0f && disabled.TopLight == 0f, "lit from above at rest, from below while held, unlit when unusable");
+
+        Assert.Equal((255, 255), (Grey(raised, 13, 12), Alpha(raised, 13, 0)));
+        Assert.InRange(Grey(raised, 13, 24), 100, 160);
+        Assert.Equal(255, Alpha(raised, 13, 24));
+        Assert.Equal(0, Alpha(raised, 0, 0));
+
+        // Sunk forms leave the lip's height clear above the face and cover the bottom with face.
+        foreach (var sunk in new[] { pressed, disabled })
+        {
+            Assert.Equal(0, Alpha(sunk, 13, 1));
+            Assert.Equal(255, Alpha(sunk, 13, 24));
+            Assert.Equal(255, Grey(sunk, 13, 20));
+        }
+
+        Assert.True(Grey(pressed, 13, 5) < Grey(disabled, 13, 5) - 40, "a held face is shadowed under its top edge");
+        Assert.Equal(110, Grey(Sprite.Raised(8, 4, brightness: 110f / 255f, name: "Dim"), 13, 12));
+    }
+
+    private static byte Grey(Sprite sprite, int x, int y) => sprite.Pixels[(y * sprite.Width + x) * 4];
+
     private static byte Alpha(Sprite sprite, int x, int y) => sprite.Pixels[(y * sprite.Width + x) * 4 + 3];
 }

@@ -4,6 +4,7 @@ using Kordun.Engine.Desktop;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
 using Kordun.Game.Core;
+using Kordun.Game.Levels;
 using Kordun.Game.UI;
 using Kordun.Game.Weapons;
 using Xunit;
@@ -60,6 +61,19 @@ public sealed class BattleScreenWindowTests
         Assert.True(Share(fail, 0.25f, 0.75f, 0.46f, 0.49f, IsGreen) > 0.5f, "the keep playing button shows");
         Assert.True(Share(fail, 0.25f, 0.75f, 0.535f, 0.575f, IsGold) > 0.5f, "the cash continue button shows");
         Assert.True(Share(fail, 0.25f, 0.75f, 0.61f, 0.65f, IsRed) > 0.5f, "the lose progress button shows");
+    }
+
+    [SkippableFact]
+    public void TheOperationFinaleShowsItsNameItsMedalAndItsContinueButton()
+    {
+        using var host = OpenBattle(out var screen, out _);
+        screen.ShowWinOverlay(500, true, null, "Operation Iron Ridge is done", new OperationVictoryResultData(true, 2, "Iron Ridge", 1, 412f, OperationRankTier.Gold));
+        host.Step(200);
+
+        var finale = Shoot(host, "battle-finale");
+        Assert.True(screen.IsOperationFinaleOpen);
+        Assert.True(Share(finale, 0.4f, 0.6f, 0.32f, 0.4f, IsGold) > 0.3f, "the gold medal shows under the title");
+        Assert.True(Share(finale, 0.25f, 0.36f, 0.7f, 0.74f, IsGreen) > 0.5f, "the continue button shows");
     }
 
     private static DesktopHost OpenBattle(out GameUIController screen, out GameManager flow)

@@ -1,5 +1,7 @@
 using Kordun.Content;
 using Kordun.Engine.Desktop;
+using Kordun.Engine.Hosting;
+using Kordun.Engine.Input;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.UI;
@@ -37,7 +39,33 @@ public sealed class MainMenuWindowTests : IDisposable
         Assert.Equal("1,234,567", menu.currencyText!.Text);
         Assert.True(CountNear(picture, menu.startButton!.SceneObject.GetComponent<Image>()!, StartGreen) > 200, "the start button is drawn green");
         Assert.True(CountNear(picture, FindImage(menu, "ProgressCard_1"), new Color(1f, 0f, 0f, 1f)) > 100, "the current mission's card is red");
-        Assert.True(CountBright(picture, menu.titleText!) > 100, "the title is drawn");
+        Assert.True(CountNear(picture, menu.titleText!, menu.titleText!.Color) > 100, "the title is drawn in its colour");
+
+        // Held, the start button's face sinks into its lip: its top rows clear, its caption goes down with it.
+        var start = menu.startButton!.SceneObject.GetComponent<Image>()!;
+        var face = start.RectTransform!.WorldRect;
+        var topRows = face with { Y = face.YMax - 3f, Height = 3f };
+        var input = new ScriptedInput();
+        FrameLoop.InputSource = input;
+        try
+        {
+            input.PointerDown(face.Center);
+            host.Step(2);
+            Assert.True(host.SaveScreenshot(ScreenshotPath("main-menu-start-held")));
+            var held = host.CapturePicture();
+            Assert.True(CountIn(picture, topRows, IsStartGreen) > 100 && CountIn(held, topRows, IsStartGreen) < 20, "the held face leaves its top rows");
+            Assert.True(LowestBright(held, face) < LowestBright(picture, face) - 2f, "the caption sinks with the face");
+
+            // Dragged off before letting go, so the menu stays.
+            input.MovePointer(new System.Numerics.Vector2(5f, 5f));
+            host.Step();
+            input.PointerUp();
+            host.Step(2);
+        }
+        finally
+        {
+            FrameLoop.InputSource = null;
+        }
 
         menu.armoryButton!.OnClick.Invoke();
         host.Step(2);
@@ -96,6 +124,40 @@ public sealed class MainMenuWindowTests : IDisposable
 
     private static readonly Color StartGreen = new(0.18f, 0.56f, 0.28f, 1f);
 
+    private static bool IsStartGreen(Color pixel) => pixel.G > 0.4f && pixel.G > pixel.R * 1.8f && pixel.G > pixel.B * 1.5f;
+
+    // The lowest row (from the bottom of the picture) with a bright caption pixel inside the area.
+    private static float LowestBright(PictureCapture picture, Rect area)
+    {
+        for (int y = (int)area.Y; y < (int)area.YMax; y++)
+        {
+            for (int x = (int)area.X; x < (int)area.XMax; x++)
+            {
+                var pixel = picture.GetPixel(x, y);
+                if (pixel.R > 0.85f && pixel.G > 0.85f && pixel.B > 0.85f)
+                {
+                    return y;
+                }
+            }
+        }
+
+        return area.YMax;
+    }
+
+    private static int CountIn(PictureCapture picture, Rect area, Func<Color, bool> match)
+    {
+        int hits = 0;
+        for (int y = (int)area.Y; y < (int)area.YMax; y++)
+        {
+            for (int x = (int)area.X; x < (int)area.XMax; x++)
+            {
+                hits += match(picture.GetPixel(x, y)) ? 1 : 0;
+            }
+        }
+
+        return hits;
+    }
+
     private static Image FindImage(MainMenuController menu, string name) =>
         MainMenuController.FindComponentByName<Image>(menu.Transform, name)!;
 
@@ -106,21 +168,6 @@ public sealed class MainMenuWindowTests : IDisposable
         Count(picture, element, pixel => pixel.R > 0.85f && pixel.G > 0.85f && pixel.B > 0.85f);
 
     // Samples the element's own screen rectangle, so each check looks where the element is drawn.
-    private static int Count(PictureCapture picture, Graphic element, Func<Color, bool> match)
-    {
-        var rect = element.RectTransform!.WorldRect;
-        int hits = 0;
-        for (int y = (int)rect.Y; y < (int)(rect.Y + rect.Height); y++)
-        {
-            for (int x = (int)rect.X; x < (int)(rect.X + rect.Width); x++)
-            {
-                if (match(picture.GetPixel(x, y)))
-                {
-                    hits++;
-                }
-            }
-        }
-
-        return hits;
-    }
+    private static int Count(PictureCapture picture, Graphic element, Func<Color, bool> match) =>
+        CountIn(picture, element.RectTransform!.WorldRect, match);
 }

@@ -25,7 +25,8 @@ public static class BuildingTemplates
     private static readonly Opening[] FrontDoor = { new(OpeningKind.Door, Along: 0f, Bottom: 0f, Width: 0.95f, Height: 2f) };
     private static readonly PieceLook TowerFloor = new(Finish.Trim, Finish.Concrete, Finish.ConcreteBlock);
     private static readonly PieceLook TowerRoof = new(Finish.Trim, Finish.RoofTiles, Finish.TimberBlock);
-    private static readonly PieceLook LookoutSlit = new(Finish.TimberBlock) { Openings = new[] { new Opening(OpeningKind.Slit, Along: 0f, Bottom: 0.22f, Width: 0.5f, Height: 0.16f) } };
+    private static readonly PieceLook CabinPlanks = new(Finish.Timber, Finish.TimberBlock, Finish.TimberBlock);
+    private static readonly PieceLook LookoutSlit = CabinPlanks with { Openings = new[] { new Opening(OpeningKind.Slit, Along: 0f, Bottom: 0.22f, Width: 0.5f, Height: 0.16f) } };
     private static readonly PieceLook BunkerRoof = new(Finish.ConcreteBlock, Finish.RoofFelt, Finish.ConcreteBlock);
     private static readonly PieceLook ArmourSlit = new(Finish.Metal) { Openings = new[] { new Opening(OpeningKind.Slit, Along: 0f, Bottom: 0.12f, Width: 2.6f, Height: 0.16f) } };
     private static readonly PieceLook HouseFloor = new(Finish.Trim, Finish.Concrete, Finish.Plaster);
@@ -62,9 +63,9 @@ public static class BuildingTemplates
             for (int i = 0; i < 4; i++)
             {
                 float along = -1.125f + i * 0.75f;
-                var front = row == 1 && i is 1 or 2 ? LookoutSlit : new PieceLook(Finish.TimberBlock) { Variant = row + i };
+                var front = row == 1 && i is 1 or 2 ? LookoutSlit : CabinPlanks with { Variant = row + i };
                 Piece(root, $"Cabin_Front_{row}_{i}", new Vector3(along, y, 1.45f), blockSize, front);
-                Piece(root, $"Cabin_Back_{row}_{i}", new Vector3(along, y, -1.45f), blockSize, new PieceLook(Finish.TimberBlock) { Variant = row + i + 1 });
+                Piece(root, $"Cabin_Back_{row}_{i}", new Vector3(along, y, -1.45f), blockSize, CabinPlanks with { Variant = row + i + 1 });
             }
         }
 

@@ -33,7 +33,7 @@ public sealed class Finish
     public static readonly Finish ConcreteBlock = Solid("Concrete", Shades(0.62f, 0.61f, 0.58f, 0.05f), grime: 0.3f);
 
     /// <summary>Pale render over the inside of walls and under ceilings.</summary>
-    public static readonly Finish Plaster = Solid("Plaster", new[] { new Color(0.85f, 0.8f, 0.7f) }, grime: 0.08f);
+    public static readonly Finish Plaster = Solid("Plaster", new[] { new Color(0.76f, 0.71f, 0.62f) }, grime: 0.08f);
 
     /// <summary>Upright planks with dark gaps.</summary>
     public static readonly Finish Timber = Coursed("Timber", Shades(0.56f, 0.39f, 0.22f, 0.09f), new Color(0.27f, 0.18f, 0.1f),

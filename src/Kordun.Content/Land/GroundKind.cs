@@ -9,12 +9,12 @@ public enum GroundKind
     /// <summary>Wind ripples over broad drifts.</summary>
     Sand,
 
-    /// <summary>Trodden dirt, mottled with darker spots.</summary>
+    /// <summary>Trodden dirt under broad drifts of pale dust, mottled with darker spots.</summary>
     Earth,
 
     /// <summary>Square slabs, each a little apart in shade, with broad stains across them.</summary>
     Concrete,
 
-    /// <summary>Open water in long swells.</summary>
+    /// <summary>Open water in long swells with paler crests.</summary>
     Water,
 }

@@ -15,6 +15,8 @@ public readonly record struct GroundLook(GroundKind Kind, Color BaseColor)
     private const float BroadScale = 0.045f;
     private const float GrainScale = 0.23f;
     private static readonly Color DryGrass = new(0.58f, 0.54f, 0.3f);
+    private static readonly Color Dust = new(0.56f, 0.5f, 0.4f);
+    private static readonly Color SwellCrest = new(0.36f, 0.58f, 0.68f);
 
     /// <summary>Whether each cell is one flat shade (slabs) rather than blended into its neighbours.</summary>
     public bool FlatCells => Kind == GroundKind.Concrete;
@@ -28,9 +30,9 @@ public readonly record struct GroundLook(GroundKind Kind, Color BaseColor)
         {
             GroundKind.Grass => Shade(Color.Lerp(BaseColor, DryGrass, Edge(0.1f, 0.6f, broad) * 0.55f), 1f - 0.12f * MathF.Max(-broad, 0f) * 2f + 0.06f * grain),
             GroundKind.Sand => Shade(BaseColor, 1f + 0.1f * broad + 0.05f * MathF.Sin(x * 0.9f + z * 0.35f + broad * 4f)),
-            GroundKind.Earth => Shade(BaseColor, 1f + 0.16f * broad + 0.09f * grain - 0.1f * Edge(0.45f, 0.8f, grain)),
+            GroundKind.Earth => Shade(Color.Lerp(BaseColor, Dust, 0.4f * Edge(0.15f, 0.7f, broad)), 1f + 0.12f * broad + 0.1f * grain - 0.14f * Edge(0.45f, 0.8f, grain)),
             GroundKind.Concrete => Shade(BaseColor, 1f + 0.035f * SlabShade(x, z) + 0.07f * broad),
-            _ => Shade(BaseColor, 1f + 0.08f * broad + 0.05f * MathF.Sin(x * 0.12f + z * 0.3f + broad * 3f)),
+            _ => Color.Lerp(Shade(BaseColor, 1f + 0.1f * broad), SwellCrest, 0.35f * Edge(0.35f, 1f, MathF.Sin(x * 0.12f + z * 0.3f + broad * 3f))),
         };
     }
 

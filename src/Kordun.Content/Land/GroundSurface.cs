@@ -11,8 +11,11 @@ namespace Kordun.Content.Land;
 /// </summary>
 public static class GroundSurface
 {
-    /// <summary>Width of the land drawn round the ground, metres: to the camera's far clip and beyond.</summary>
-    private const float ApronSize = 2400f;
+    /// <summary>
+    /// Width of the land drawn round the ground, metres: past the haze's end seen from the far end of the longest
+    /// route (2 km out), so no edge shows against the sky.
+    /// </summary>
+    private const float ApronSize = 4800f;
 
     /// <summary>Cells of the ground, metres: fine enough for its patches to show close up.</summary>
     private const float GroundCell = GroundLook.SlabSize;

@@ -16,7 +16,15 @@ namespace Kordun.Content.RescuePursuit;
 /// </summary>
 public static class RouteMissionLayout
 {
-    private static readonly Material Hills = new() { Name = "CoastHills", Color = new Color(0.5f, 0.47f, 0.34f) };
+    /// <summary>The colour lives in the terrain's grid points: sand low down, scrub over the rises.</summary>
+    private static readonly Material Hills = new() { Name = "CoastHills", Color = Color.White };
+    private static readonly GroundLook Sand = new(GroundKind.Sand, new Color(0.55f, 0.51f, 0.37f));
+    private static readonly Color Scrub = new(0.4f, 0.43f, 0.27f);
+
+    /// <summary>Shares of the terrain's height where the sand turns to scrub, from the first tufts to the most.</summary>
+    private const float ScrubFrom = 0.15f;
+    private const float ScrubTo = 0.55f;
+    private const float MostScrub = 0.75f;
     private static readonly Material Streak = new(Material.UnlitTransparentShader) { Name = "WindStreak", Color = new Color(1f, 1f, 1f, 0.28f), Lit = false, Transparent = true };
 
     /// <summary>Metres: the road's width, how far apart boulders stand along it and how far off its middle.</summary>
@@ -109,15 +117,22 @@ public static class RouteMissionLayout
         const int Resolution = 96;
         var data = new TerrainData(size, Resolution);
         var heights = new float[Resolution * Resolution];
+        var colors = new Color[heights.Length];
         for (int z = 0; z < Resolution; z++)
         {
             for (int x = 0; x < Resolution; x++)
             {
-                heights[z * Resolution + x] = heightShare(origin.X + size.X * x / (Resolution - 1), origin.Z + size.Z * z / (Resolution - 1));
+                float worldX = origin.X + size.X * x / (Resolution - 1);
+                float worldZ = origin.Z + size.Z * z / (Resolution - 1);
+                float share = heightShare(worldX, worldZ);
+                heights[z * Resolution + x] = share;
+                float scrub = MathUtil.SmoothStep(0f, MostScrub, MathUtil.InverseLerp(ScrubFrom, ScrubTo, share));
+                colors[z * Resolution + x] = Color.Lerp(Sand.At(worldX, worldZ), Scrub, scrub);
             }
         }
 
         data.SetHeights(heights);
+        data.SetColors(colors);
         var terrainObject = new SceneObject("Terrain");
         var terrain = terrainObject.AddComponent<Terrain>();
         terrain.Data = data;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kordun.Engine.Mathematics;
 
 namespace Kordun.Engine.Rendering;
 
@@ -87,5 +88,6 @@ internal sealed class MeshBuilder
         }
     }
 
-    public Mesh Build(string name) => Mesh.Create(name, vertices.ToArray(), indices.ToArray(), normals.ToArray());
+    /// <summary>The mesh, with a colour per vertex in the order they were added when colours are given.</summary>
+    public Mesh Build(string name, Color[]? colors = null) => Mesh.Create(name, vertices.ToArray(), indices.ToArray(), normals.ToArray(), colors);
 }

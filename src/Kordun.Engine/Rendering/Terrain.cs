@@ -85,6 +85,7 @@ public sealed class Terrain : Renderer
     {
         int resolution = Math.Min(data.Resolution, 256);
         var builder = new MeshBuilder();
+        var colors = data.Colors.Count > 0 ? new Color[resolution * resolution] : null;
         for (int z = 0; z < resolution; z++)
         {
             for (int x = 0; x < resolution; x++)
@@ -93,6 +94,10 @@ public sealed class Terrain : Renderer
                 float v = z / (float)(resolution - 1);
                 var position = new Vector3(u * data.Size.X, data.GetInterpolatedHeight(u, v), v * data.Size.Z);
                 builder.AddVertex(position, data.GetInterpolatedNormal(u, v));
+                if (colors is not null)
+                {
+                    colors[z * resolution + x] = data.GetNearestColor(u, v);
+                }
             }
         }
 
@@ -105,6 +110,6 @@ public sealed class Terrain : Renderer
             }
         }
 
-        return builder.Build("Terrain");
+        return builder.Build("Terrain", colors);
     }
 }

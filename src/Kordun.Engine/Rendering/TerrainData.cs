@@ -11,6 +11,7 @@ namespace Kordun.Engine.Rendering;
 public sealed class TerrainData
 {
     private float[] heights;
+    private Color[] colors = Array.Empty<Color>();
 
     public TerrainData(Vector3 size, int resolution)
     {
@@ -24,7 +25,7 @@ public sealed class TerrainData
     /// <summary>Samples along each side.</summary>
     public int Resolution { get; }
 
-    /// <summary>Changes whenever the heights change, so the drawn mesh knows to rebuild.</summary>
+    /// <summary>Changes whenever the heights or colours change, so the drawn mesh knows to rebuild.</summary>
     public int Version { get; private set; }
 
     public float GetHeight(int x, int z) =>
@@ -46,6 +47,36 @@ public sealed class TerrainData
 
         Version++;
         return true;
+    }
+
+    /// <summary>Colours of the grid points, laid out as the heights, or empty when the terrain takes its material's colour alone.</summary>
+    public IReadOnlyList<Color> Colors => colors;
+
+    /// <summary>Takes Resolution x Resolution colours for the grid points; the wrong number logs a warning.</summary>
+    public bool SetColors(Color[] values)
+    {
+        if (values.Length != heights.Length)
+        {
+            Log.Warning($"Terrain colours need {heights.Length} values, got {values.Length}; colours left unchanged.");
+            return false;
+        }
+
+        colors = values;
+        Version++;
+        return true;
+    }
+
+    /// <summary>The colour of the grid point nearest normalised coordinates (clamped to 0..1); white without colours.</summary>
+    public Color GetNearestColor(float u, float v)
+    {
+        if (colors.Length == 0)
+        {
+            return Color.White;
+        }
+
+        int x = (int)MathF.Round(MathUtil.Clamp01(u) * (Resolution - 1));
+        int z = (int)MathF.Round(MathUtil.Clamp01(v) * (Resolution - 1));
+        return colors[z * Resolution + x];
     }
 
     /// <summary>Height above the terrain's origin at normalised coordinates (clamped to 0..1), bilinear.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kordun.Engine.Diagnostics;
 using Kordun.Engine.Hosting;
+using Kordun.Engine.Mathematics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 using Xunit;
@@ -77,6 +78,29 @@ public sealed class TerrainTests
         terrain.Data!.SetHeights(new float[9]);
         Assert.NotSame(first, terrain.GetMesh());
         Assert.Equal(0f, terrain.GetMesh()!.Bounds.Size.Y);
+    }
+
+    [Fact]
+    public void ColoursOfTheGridPointsReachTheMeshAndTheWrongCountIsRefused()
+    {
+        using var host = new HeadlessHost();
+        var terrain = MakeSlope();
+        Assert.Empty(terrain.GetMesh()!.Colors);
+        var colors = new Color[9];
+        for (int i = 0; i < colors.Length; i++)
+        {
+            colors[i] = new Color(i / 8f, 0.5f, 1f - i / 8f);
+        }
+
+        using var log = Log.Capture();
+        Assert.False(terrain.Data!.SetColors(new Color[4]));
+        Assert.True(log.Contains(LogLevel.Warning, "9"));
+        Assert.True(terrain.Data.SetColors(colors));
+
+        // Each grid point keeps its own colour, the far corner along x and z the last.
+        var mesh = terrain.GetMesh()!;
+        Assert.Equal(colors, mesh.Colors);
+        Assert.Equal(new Vector3(20f, 10f, 20f), mesh.Vertices[^1]);
     }
 
     [Fact]

@@ -60,9 +60,11 @@ public sealed class FigureWindowTests
             Assert.True(Civilian(idle, camera, soldier.Transform.Position) < 10, $"{soldier.Name} wears civilian colours");
         }
 
-        // Held low at rest, raised to the shoulder as the burst goes: the muzzle ends higher on the screen.
-        var lowered = MuzzleHeights(soldiers);
-        foreach (var soldier in soldiers)
+        // Held low at rest, raised to the shoulder as the burst goes. The patrol walks his beat under his own
+        // states, so only the line standing at its posts is asked.
+        var line = soldiers.Take(3).ToList();
+        var lowered = MuzzleHeights(line);
+        foreach (var soldier in line)
         {
             soldier.FireAtPlayer();
             soldier.animator!.CrossFade("Shoot", EnemyUnit.ShootAnimationLeadTime, restart: true);
@@ -70,10 +72,10 @@ public sealed class FigureWindowTests
 
         host.Step(5);
         Assert.True(host.SaveScreenshot(TestWindow.ScreenshotPath("figures-firing")));
-        var raised = MuzzleHeights(soldiers);
-        for (int i = 0; i < soldiers.Count; i++)
+        var raised = MuzzleHeights(line);
+        for (int i = 0; i < line.Count; i++)
         {
-            Assert.True(raised[i] > lowered[i] + 0.15f, $"{soldiers[i].Name}: weapon from {lowered[i]:0.00} m to {raised[i]:0.00} m");
+            Assert.True(raised[i] > lowered[i] + 0.15f, $"{line[i].Name}: weapon from {lowered[i]:0.00} m to {raised[i]:0.00} m");
         }
 
         foreach (var soldier in soldiers)

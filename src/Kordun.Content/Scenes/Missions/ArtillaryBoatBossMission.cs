@@ -26,6 +26,10 @@ internal static class ArtillaryBoatBossMission
     private const float QuayEdge = -110f;
     private const float SeaLength = 2500f;
 
+    /// <summary>Width of the water in fine cells round the channel, metres, and how far the coarse open sea runs either side.</summary>
+    private const float NearSeaWidth = 300f;
+    private const float OpenSeaReach = 1200f;
+
     /// <summary>
     /// The breakwaters across the harbour mouth, metres along z, and the gap the channel leaves between them: behind
     /// the gunboats' furthest start (34 m back and 34 m to the side of the boat at the route's start).
@@ -40,14 +44,19 @@ internal static class ArtillaryBoatBossMission
     private const float BuoyOffset = 52f;
     private const float BuoySpacing = 90f;
 
-    private static readonly (Vector3 Centre, Vector3 Size, float Yaw)[] Islands =
+    /// <summary>
+    /// Islands along the channel, metres from its middle and along it, with their sizes (x, height, z) and turns
+    /// (degrees): close to the channel's start, since the camera looks back past the boat at the water it has
+    /// crossed, and their beaches 70 m and more off the middle, wide of the buoys.
+    /// </summary>
+    private static readonly (float Across, float Along, Vector3 Size, float Yaw)[] Islands =
     {
-        (new Vector3(-190f, 0f, 260f), new Vector3(120f, 34f, 80f), 20f),
-        (new Vector3(210f, 0f, 520f), new Vector3(150f, 28f, 90f), -35f),
-        (new Vector3(-230f, 0f, 820f), new Vector3(170f, 40f, 110f), 70f),
-        (new Vector3(180f, 0f, 1080f), new Vector3(90f, 22f, 70f), 10f),
-        (new Vector3(-150f, 0f, 1400f), new Vector3(130f, 30f, 90f), -50f),
-        (new Vector3(250f, 0f, 80f), new Vector3(80f, 18f, 60f), 40f),
+        (-125f, 40f, new Vector3(90f, 41f, 70f), 20f),
+        (140f, 170f, new Vector3(110f, 48f, 80f), -35f),
+        (-150f, 330f, new Vector3(130f, 60f, 90f), 70f),
+        (130f, 500f, new Vector3(80f, 35f, 60f), 10f),
+        (-135f, 700f, new Vector3(100f, 48f, 80f), -50f),
+        (150f, 950f, new Vector3(120f, 54f, 90f), 40f),
     };
 
     private static readonly PieceLook Warehouse = new(Finish.Concrete, Finish.RoofFelt, Finish.Concrete)
@@ -66,7 +75,11 @@ internal static class ArtillaryBoatBossMission
     public static void Lay()
     {
         var layout = new MissionLayout(new Color(0.42f, 0.42f, 0.4f), GroundKind.Concrete);
-        layout.Sea(new Vector3(0f, 0.05f, QuayEdge + SeaLength * 0.5f), new Vector2(2400f, SeaLength));
+        float seaMiddle = QuayEdge + SeaLength * 0.5f;
+        layout.Sea(new Vector3(0f, 0.05f, seaMiddle), new Vector2(NearSeaWidth, SeaLength));
+        float openMiddle = (NearSeaWidth * 0.5f + OpenSeaReach) * 0.5f;
+        layout.OpenSea(new Vector3(-openMiddle, 0.05f, seaMiddle), new Vector2(OpenSeaReach - NearSeaWidth * 0.5f, SeaLength));
+        layout.OpenSea(new Vector3(openMiddle, 0.05f, seaMiddle), new Vector2(OpenSeaReach - NearSeaWidth * 0.5f, SeaLength));
         LayHarbour(new Seascape(layout.LevelGroup("Seascape").AddComponent<MeshGroupRenderer>()));
 
         // Gunboats are drawn evenly from the list: four with a rifleman aboard to one with a rocket soldier.
@@ -91,7 +104,8 @@ internal static class ArtillaryBoatBossMission
 
         for (int i = 0; i < Islands.Length; i++)
         {
-            sea.Island(Islands[i].Centre, Islands[i].Size, Islands[i].Yaw, i);
+            var (across, along, size, yaw) = Islands[i];
+            sea.Island(new Vector3(ChannelX(along) + across, 0f, along), size, yaw, i);
         }
 
         for (float along = BreakwaterLine + BuoySpacing * 0.5f; along < Channel[^1].Z; along += BuoySpacing)

@@ -26,6 +26,8 @@ internal static class CausewayMission
         var layout = new MissionLayout(new Color(0.58f, 0.55f, 0.46f), GroundKind.Sand);
         layout.Sea(new Vector3(160f, 0.05f, 770f), new Vector2(200f, 1980f));
         layout.Sea(new Vector3(-190f, 0.05f, 770f), new Vector2(220f, 1980f));
+        layout.OpenSea(new Vector3(730f, 0.05f, 770f), new Vector2(940f, 1980f));
+        layout.OpenSea(new Vector3(-750f, 0.05f, 770f), new Vector2(900f, 1980f));
         InterceptionLayout.Lay(layout, InterceptionModels.CommandCarPath, ProfilePath, CameraProfilePath, Road, new Vector3(-300f, -0.4f, -220f), new Vector3(600f, 10f, 2020f), CausewayHeight);
 
         // Gun posts and armour on the causeway's shoulders fire on the pursuit as it passes.

@@ -24,6 +24,8 @@ internal static class CoastRoadMission
     {
         var layout = new MissionLayout(new Color(0.55f, 0.5f, 0.38f), GroundKind.Sand);
         layout.Sea(new Vector3(150f, 0.05f, 400f), new Vector2(180f, 1200f));
+        layout.OpenSea(new Vector3(720f, 0.05f, 400f), new Vector2(960f, 1200f));
+        layout.OpenSea(new Vector3(630f, 0.05f, 1600f), new Vector2(1140f, 1200f));
         EscortRunLayout.Lay(layout, ProfilePath, CameraProfilePath, Road, new Vector3(-260f, -0.4f, -160f), new Vector3(320f, 14f, 1140f), CoastHeight);
 
         // Roadside ambushes: they shoot at whoever covers the truck, so their fire lands on the truck.

@@ -22,13 +22,19 @@ internal static class LeaderLayout
 
     private const float WallDepth = 0.5f;
 
+    private static readonly PieceLook CoverLook = new(Finish.ConcreteBlock);
+
     /// <summary>A wall of the length along its own x axis, facing the yaw, standing on the ground.</summary>
     public static LeaderCoverSurface CoverWall(MissionLayout layout, Vector3 position, float length, float yaw, string groupId)
     {
         var wall = Primitive.Create(PrimitiveType.Cube, "CoverWall");
         MissionLayout.Place(wall, layout.LevelGroup(CoverGroupName), position + new Vector3(0f, WallHeight * 0.5f, 0f), yaw);
         wall.Transform.LocalScale = new Vector3(length, WallHeight, WallDepth);
-        wall.GetComponent<MeshRenderer>()!.SharedMaterial = BuildingKit.Concrete;
+        var renderer = wall.GetComponent<MeshRenderer>()!;
+
+        // One shade a face and darker at the foot: a look with no courses keeps under the wall's stretch.
+        renderer.Mesh = PieceMeshes.Box(Vector3.One, CoverLook);
+        renderer.SharedMaterial = CoverLook.Walls.Material;
         var surface = wall.AddComponent<LeaderCoverSurface>();
         surface.coverGroupId = groupId;
 

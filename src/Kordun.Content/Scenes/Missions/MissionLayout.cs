@@ -155,6 +155,9 @@ public sealed class MissionLayout
     /// <summary>Open water lying just above the ground (no collider: shots into it land on the ground below).</summary>
     public void Sea(Vector3 center, Vector2 size) => Sea(center, size, SeaCell, SeaChunk);
 
+    /// <summary>Water far from the fighting, on to the horizon: as <see cref="Sea(Vector3, Vector2)"/> in coarse cells that only the haze sees.</summary>
+    public void OpenSea(Vector3 center, Vector2 size) => Sea(center, size, OpenSeaCell, OpenSeaChunk);
+
     private void Sea(Vector3 center, Vector2 size, float cell, float chunk)
     {
         var sea = new SceneObject("Sea");
@@ -171,9 +174,9 @@ public sealed class MissionLayout
     {
         const float edge = 20f, height = -0.08f, half = GroundSize * 0.5f, far = OpenSeaReach;
         Sea(new Vector3(0f, height, (edge + half) * 0.5f), new Vector2(GroundSize, half - edge));
-        Sea(new Vector3(0f, height, (half + far) * 0.5f), new Vector2(far * 2f, far - half), OpenSeaCell, OpenSeaChunk);
-        Sea(new Vector3(-(half + far) * 0.5f, height, (edge + half) * 0.5f), new Vector2(far - half, half - edge), OpenSeaCell, OpenSeaChunk);
-        Sea(new Vector3((half + far) * 0.5f, height, (edge + half) * 0.5f), new Vector2(far - half, half - edge), OpenSeaCell, OpenSeaChunk);
+        OpenSea(new Vector3(0f, height, (half + far) * 0.5f), new Vector2(far * 2f, far - half));
+        OpenSea(new Vector3(-(half + far) * 0.5f, height, (edge + half) * 0.5f), new Vector2(far - half, half - edge));
+        OpenSea(new Vector3((half + far) * 0.5f, height, (edge + half) * 0.5f), new Vector2(far - half, half - edge));
         Road(RoadKind.Asphalt, new Vector2(-60f, -6f), new Vector2(60f, -6f), 7f);
         Fence(FenceKind.Metal, new Vector2(-30f, 19.6f), new Vector2(30f, 19.6f));
     }

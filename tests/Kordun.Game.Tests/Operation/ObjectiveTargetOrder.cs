@@ -14,7 +14,8 @@ namespace Kordun.Game.Tests.Operation;
 /// The order in which a sensible player deals with a level's enemies: an interception's fleeing target, an escort
 /// run's pursuers, whoever is turned on a hostage, then vehicles making to flee, then the power grid's generators, then attackers about to strike a defended target,
 /// then point defence, then the enemies closest to hostages, then the rest, then attackers still on their way. Enemies of one rank come
-/// nearest the player first, then by where they stand, so the order never hangs on the order they registered in.
+/// armour and emplacements first (the heavy weapon's blast takes the soldiers round them too), then nearest the player, then by
+/// where they stand, so the order never hangs on the order they registered in.
 /// </summary>
 public static class ObjectiveTargetOrder
 {
@@ -27,16 +28,17 @@ public static class ObjectiveTargetOrder
         var defended = round.ActiveProtectionObjective?.AttackTargetTransform;
         var fleeingTarget = round.ActiveInterceptionObjective?.TargetRoot;
         var escorted = round.ActiveRescuePursuitObjective?.ProtectedTarget;
-        var keyed = new List<(EnemyUnit Enemy, float Score, float Distance, Vector3 Position)>(round.AliveEnemies.Count);
+        var keyed = new List<(EnemyUnit Enemy, float Score, bool Armour, float Distance, Vector3 Position)>(round.AliveEnemies.Count);
         foreach (var enemy in round.AliveEnemies)
         {
             var position = enemy.Transform.Position;
-            keyed.Add((enemy, Score(enemy), Vector3.DistanceSquared(position, viewpoint), position));
+            keyed.Add((enemy, Score(enemy), enemy is EnemyVehicle or EnemyStructure, Vector3.DistanceSquared(position, viewpoint), position));
         }
 
         keyed.Sort(static (a, b) =>
         {
             int order = a.Score.CompareTo(b.Score);
+            order = order != 0 ? order : b.Armour.CompareTo(a.Armour);
             order = order != 0 ? order : a.Distance.CompareTo(b.Distance);
             order = order != 0 ? order : a.Position.X.CompareTo(b.Position.X);
             order = order != 0 ? order : a.Position.Z.CompareTo(b.Position.Z);

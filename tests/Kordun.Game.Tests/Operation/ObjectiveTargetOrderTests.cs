@@ -26,8 +26,8 @@ public sealed class ObjectiveTargetOrderTests
         }
 
         var viewpoint = new Vector3(0f, 0f, 10f);
-        var forwards = Ranked(positions, viewpoint, reversed: false);
-        var backwards = Ranked(positions, viewpoint, reversed: true);
+        var forwards = Ranked(Soldiers(positions), viewpoint, reversed: false);
+        var backwards = Ranked(Soldiers(positions), viewpoint, reversed: true);
 
         Assert.Equal(forwards, backwards);
         for (int i = 1; i < forwards.Count; i++)
@@ -36,13 +36,48 @@ public sealed class ObjectiveTargetOrderTests
         }
     }
 
-    private static List<Vector3> Ranked(Vector3[] positions, Vector3 viewpoint, bool reversed)
+    /// <summary>
+    /// A gun emplacement and a tank come before the soldiers round them, however much nearer the soldiers stand:
+    /// the heavy weapon that takes armour down takes the soldiers beside it too.
+    /// </summary>
+    [Fact]
+    public void ArmourAndEmplacementsComeBeforeNearerSoldiers()
+    {
+        using var world = new ProfileWorld();
+        var viewpoint = Vector3.Zero;
+        var rifleman = new Vector3(0f, 0f, 4f);
+        var turret = new Vector3(0f, 0f, 12f);
+        var tank = new Vector3(2f, 0f, 20f);
+        var enemies = new (Vector3, Func<SceneObject, EnemyUnit>)[]
+        {
+            (rifleman, Soldier),
+            (tank, static body => body.AddComponent<EnemyVehicle>()),
+            (turret, static body => body.AddComponent<EnemyStructure>()),
+        };
+
+        Assert.Equal(new[] { turret, tank, rifleman }, Ranked(enemies, viewpoint, reversed: false));
+    }
+
+    private static EnemyUnit Soldier(SceneObject body) => body.AddComponent<EnemyUnit>();
+
+    private static (Vector3, Func<SceneObject, EnemyUnit>)[] Soldiers(Vector3[] positions)
+    {
+        var enemies = new (Vector3, Func<SceneObject, EnemyUnit>)[positions.Length];
+        for (int i = 0; i < positions.Length; i++)
+        {
+            enemies[i] = (positions[i], Soldier);
+        }
+
+        return enemies;
+    }
+
+    private static List<Vector3> Ranked((Vector3 Position, Func<SceneObject, EnemyUnit> Make)[] placed, Vector3 viewpoint, bool reversed)
     {
         var round = new SceneObject("RoundManager").AddComponent<RoundManager>();
         var enemies = new List<EnemyUnit>();
-        foreach (var position in positions)
+        foreach (var (position, make) in placed)
         {
-            var enemy = new SceneObject("Rifleman").AddComponent<EnemyUnit>();
+            var enemy = make(new SceneObject("Enemy"));
             enemy.Transform.Position = position;
             enemies.Add(enemy);
         }

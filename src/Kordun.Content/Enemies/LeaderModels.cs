@@ -28,10 +28,6 @@ public static class LeaderModels
     public const string ArchetypePath = "Data/Enemies/Leader";
     public const string HealingEffectPath = "Effects/LeaderHealing";
 
-    private static readonly Color Coat = new(0.3f, 0.3f, 0.27f);
-    private static readonly Color Trousers = new(0.2f, 0.21f, 0.2f);
-    private static readonly Color Belt = new(0.36f, 0.22f, 0.12f);
-
     /// <summary>Height of an officer's hips: he stands a head over his men.</summary>
     private const float HipHeight = 1.04f;
 
@@ -99,12 +95,16 @@ public static class LeaderModels
     }
 
     /// <summary>Each officer's own paints: a peaked cap, a dark hood under a glowing visor, a white cap with a red band.</summary>
-    private static SoldierLook Look(string name, LeaderCombatStyle style) => style switch
+    private static SoldierLook Look(string name, LeaderCombatStyle style)
     {
-        LeaderCombatStyle.LaserDazzler => new SoldierLook(name, Coat, Trousers, Belt, Headgear.Beanie, new Color(0.12f, 0.12f, 0.13f), CarriedWeapon.Rifle),
-        LeaderCombatStyle.Healer => new SoldierLook(name, Coat, Trousers, Belt, Headgear.Cap, new Color(0.92f, 0.92f, 0.9f), CarriedWeapon.Rifle),
-        _ => new SoldierLook(name, Coat, Trousers, Belt, Headgear.Cap, new Color(0.12f, 0.14f, 0.12f), CarriedWeapon.Rifle),
-    };
+        var (headgear, paint) = style switch
+        {
+            LeaderCombatStyle.LaserDazzler => (Headgear.Beanie, new Color(0.12f, 0.12f, 0.13f)),
+            LeaderCombatStyle.Healer => (Headgear.Cap, new Color(0.92f, 0.92f, 0.9f)),
+            _ => (Headgear.Cap, new Color(0.12f, 0.14f, 0.12f)),
+        };
+        return new SoldierLook(name, SoldierPaints.OfficerCoat, SoldierPaints.OfficerTrousers, SoldierPaints.OfficerBelt, headgear, paint, CarriedWeapon.Rifle);
+    }
 
     // What glows stays a material of its own: the dazzler's visor and laser, the healer's kit.
     private static void Dress(LeaderCombatStyle style, SceneObject head, SceneObject upperBody, SceneObject gun)

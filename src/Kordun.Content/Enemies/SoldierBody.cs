@@ -3,6 +3,7 @@ using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
 using static Kordun.Content.Enemies.ModelMesh;
 using static Kordun.Content.Enemies.ModelParts;
+using static Kordun.Content.Enemies.SoldierPaints;
 
 namespace Kordun.Content.Enemies;
 
@@ -25,15 +26,6 @@ public static class SoldierBody
 
     /// <summary>Height of the shoulders over the hips, where the arms turn.</summary>
     public const float ShoulderHeight = 0.5f;
-
-    public static readonly Color Skin = new(0.86f, 0.66f, 0.5f);
-    private static readonly Color Boot = new(0.16f, 0.12f, 0.09f);
-    private static readonly Color Belt = new(0.13f, 0.11f, 0.09f);
-    private static readonly Color GunMetal = new(0.1f, 0.1f, 0.11f);
-    private static readonly Color Stock = new(0.3f, 0.2f, 0.12f);
-    private static readonly Color Eyes = new(0.12f, 0.08f, 0.07f);
-    private static readonly Color Badge = new(0.95f, 0.8f, 0.25f);
-    private static readonly Color LauncherPaint = new(0.3f, 0.34f, 0.22f);
 
     /// <summary>Builds the figure under the root and hands back its upper body, where weapons' muzzle points go.</summary>
     public static SceneObject Build(SceneObject root, SoldierLook look)
@@ -131,7 +123,7 @@ public static class SoldierBody
                 Arm(mesh, look, left, new Vector3(-0.14f, -0.22f, 0.24f), new Vector3(0.2f, 0.02f, 0.45f));
                 Arm(mesh, look, right, new Vector3(0.33f, -0.22f, 0.02f), new Vector3(0.24f, 0.0f, 0.12f));
                 return mesh
-                    .Cylinder(new Vector3(0.25f, 0.1f, 0.18f), Vector3.UnitZ, 0.07f, 1.1f, LauncherPaint, 8)
+                    .Cylinder(new Vector3(0.25f, 0.1f, 0.18f), Vector3.UnitZ, 0.07f, 1.1f, Launcher, 8)
                     .Cone(new Vector3(0.25f, 0.1f, -0.45f), Vector3.UnitZ, 0.1f, 0.07f, 0.16f, GunMetal, 8)
                     .Cone(new Vector3(0.25f, 0.1f, 0.78f), Vector3.UnitZ, 0.07f, 0.1f, 0.12f, GunMetal, 8)
                     .Box(new Vector3(0.25f, 0f, 0.12f), new Vector3(0.05f, 0.14f, 0.06f), GunMetal)

@@ -9,6 +9,7 @@ using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 using Kordun.Game.Destruction;
 using Kordun.Game.Enemies;
+using static Kordun.Content.Enemies.SoldierPaints;
 using static Kordun.Content.Enemies.SoldierPoses;
 
 namespace Kordun.Content.Enemies;
@@ -40,20 +41,11 @@ public static class SoldierModels
     private const string RunState = "Thug_Rifle Run";
     private const string ShieldHoldState = "Thug_UmbrellaShield_Hold";
 
-    private static readonly Color Olive = new(0.36f, 0.42f, 0.24f);
-    private static readonly Color OliveTrousers = new(0.29f, 0.33f, 0.2f);
-    private static readonly Color Dark = new(0.22f, 0.25f, 0.2f);
-    private static readonly Color DarkTrousers = new(0.17f, 0.19f, 0.16f);
-    private static readonly Color Khaki = new(0.56f, 0.5f, 0.33f);
-    private static readonly Color Helmet = new(0.26f, 0.31f, 0.18f);
-    private static readonly Color Black = new(0.1f, 0.11f, 0.1f);
-    private static readonly Color BeretRed = new(0.7f, 0.12f, 0.1f);
-
-    private static readonly SoldierLook RiflemanLook = new("Rifleman", Olive, OliveTrousers, Khaki, Headgear.Helmet, Helmet, CarriedWeapon.Rifle, Pack: true);
+    private static readonly SoldierLook RiflemanLook = new("Rifleman", Olive, OliveTrousers, Khaki, Headgear.Helmet, OliveHelmet, CarriedWeapon.Rifle, Pack: true);
     private static readonly SoldierLook PatrolLook = new("PatrolRifleman", Olive, OliveTrousers, Olive, Headgear.Cap, OliveTrousers, CarriedWeapon.Rifle, Pack: true);
     private static readonly SoldierLook ShieldLook = new("ShieldRifleman", Dark, DarkTrousers, Black, Headgear.Helmet, Black, CarriedWeapon.Rifle);
     private static readonly SoldierLook RocketLook = new("RocketSoldier", Dark, DarkTrousers, Khaki, Headgear.Beret, BeretRed, CarriedWeapon.Launcher);
-    private static readonly SoldierLook ThugLook = new("HordeThug", new Color(0.4f, 0.33f, 0.26f), new Color(0.24f, 0.24f, 0.27f), new Color(0.4f, 0.33f, 0.26f), Headgear.Beanie, Black, CarriedWeapon.Rifle);
+    private static readonly SoldierLook ThugLook = new("HordeThug", ThugJacket, ThugTrousers, ThugJacket, Headgear.Beanie, Black, CarriedWeapon.Rifle);
 
     private static readonly Material Canvas = new(Material.StandardTransparentShader) { Name = "ShieldCanvas", Color = new Color(0.62f, 0.66f, 0.55f) };
     private static readonly Material ShieldFrame = new(Material.StandardTransparentShader) { Name = "ShieldFrame", Color = new Color(0.2f, 0.2f, 0.22f) };

@@ -21,8 +21,7 @@ public static class HostageModels
     public const string EscapingHostagePath = "Objectives/EscapingHostage";
 
     /// <summary>A civilian in a white shirt and blue jeans, bare-headed and unarmed: nothing like the soldiers round him.</summary>
-    private static readonly SoldierLook Civilian = new("Hostage", new Color(0.93f, 0.91f, 0.84f), new Color(0.2f, 0.32f, 0.6f),
-        new Color(0.93f, 0.91f, 0.84f), Headgear.Hair, new Color(0.3f, 0.2f, 0.12f), CarriedWeapon.None);
+    private static readonly SoldierLook Civilian = new("Hostage", SoldierPaints.Shirt, SoldierPaints.Jeans, SoldierPaints.Shirt, Headgear.Hair, SoldierPaints.Hair, CarriedWeapon.None);
 
     public static SceneObject BuildHostage() => Body("Hostage");
 

@@ -104,7 +104,7 @@ public static class PursuitModels
         var hand = Empty(lean, "RightHand_IK", new Vector3(0.32f, 1.5f, 0.55f));
         ModelParts.Shape(hand, "Arm", new Vector3(0f, 0f, -0.25f), ModelParts.Shared("Motorcycle Rider Arm", mesh => mesh
             .Box(Vector3.Zero, new Vector3(0.1f, 0.1f, 0.5f), Rider.Color)
-            .Box(new Vector3(0f, 0f, 0.24f), new Vector3(0.09f, 0.09f, 0.08f), SoldierBody.Skin)));
+            .Box(new Vector3(0f, 0f, 0.24f), new Vector3(0.09f, 0.09f, 0.08f), SoldierPaints.Skin)));
         Barrel(hand, "Pistol", Vector3.Zero, 0.3f, 0.07f);
         Empty(hand, "FirePoint", new Vector3(0f, 0f, 0.35f));
         var visual = root.AddComponent<RescuePursuitMotorcycleVisualController>();

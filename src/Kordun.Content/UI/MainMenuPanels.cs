@@ -17,7 +17,7 @@ public static class MainMenuPanels
 {
     public const int ZoneCardCount = 6;
 
-    private static readonly Color PanelBackground = new(0.09f, 0.10f, 0.13f, 0.98f);
+    private static readonly Color PanelBackground = new(0.09f, 0.10f, 0.13f, 1f);
     private static readonly Color StripColor = new(0.16f, 0.17f, 0.21f, 1f);
     private static readonly Color RowColor = new(0.16f, 0.17f, 0.20f, 0.95f);
     private static readonly Color ConfirmColor = new(0.04f, 0.04f, 0.05f, 0.96f);
@@ -69,6 +69,7 @@ public static class MainMenuPanels
         strip.SceneObject.AddComponent<CanvasGroup>();
         strip.SceneObject.AddComponent<Button>().TargetGraphic = strip;
         CreateChildText(strip.Transform, "ZoneTitle", "", TopCentre, new Vector2(0f, -60f), new Vector2(880f, 70f), 44, TextAnchor.MiddleCenter).Bold = true;
+        BattleCanvasStyle.Icon(MainMenuLevelsPanel.ZoneLockName, strip.Transform, TopLeft, new Vector2(80f, -60f), 60f, MenuSprites.Padlock, Color.White).SceneObject.SetActive(false);
         var cards = CreateRect("ZoneProgressionContent", strip.Transform, Centre, new Vector2(0f, -50f), new Vector2(900f, 160f));
         var row = cards.SceneObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 18f;

@@ -20,6 +20,9 @@ public sealed class MainMenuLevelsPanel : Component
     public const string Caption = "Ops";
     public const string DefaultReplayConfirmText = "Replay Zone?";
 
+    /// <summary>The padlock a strip shows while its operation cannot be replayed.</summary>
+    public const string ZoneLockName = "ZoneLock";
+
     /// <summary>Opacity of a strip whose operation cannot be replayed yet.</summary>
     public const float LockedStripAlpha = 0.42f;
 
@@ -255,6 +258,7 @@ public sealed class MainMenuLevelsPanel : Component
         }
 
         SetNamedText(strip, "ZoneTitle", sequence.GetZoneDisplayName(zone));
+        FindChildByName(strip, ZoneLockName)?.SceneObject.SetActive(!replayable);
         var button = strip.SceneObject.GetComponent<Button>();
         if (button is not null)
         {

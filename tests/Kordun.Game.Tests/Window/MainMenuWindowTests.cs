@@ -106,6 +106,29 @@ public sealed class MainMenuWindowTests : IDisposable
         Assert.True(CountBright(picture, FindImage(menu, "ZoneStrip_1")) > 500, "the replayable operation's cards are bright");
         Assert.True(CountBright(picture, FindImage(menu, "ZoneStrip_2")) < CountBright(picture, FindImage(menu, "ZoneStrip_1")) / 2, "a locked operation is dimmed");
 
+        var padlock = MainMenuController.FindComponentByName<Image>(FindImage(menu, "ZoneStrip_2").Transform, MainMenuLevelsPanel.ZoneLockName)!;
+        Assert.True(CountIn(picture, padlock.RectTransform!.WorldRect, pixel => pixel.R > 0.3f) > 50, "a locked operation shows its padlock");
+        Assert.False(MainMenuController.FindChildByName(FindImage(menu, "ZoneStrip_1").Transform, MainMenuLevelsPanel.ZoneLockName)!.SceneObject.ActiveSelf, "an open operation shows none");
+
+        // Nothing of the menu under the panel shows through a locked operation's strip: taking it away changes no pixel.
+        var lockedStrip = FindImage(menu, "ZoneStrip_3");
+        host.Step(30);
+        var settled = host.CapturePicture();
+        var behind = new[] { menu.startButton!.SceneObject, FindImage(menu, "ArmoryButton").SceneObject, menu.levelText!.SceneObject };
+        foreach (var element in behind)
+        {
+            element.SetActive(false);
+        }
+
+        host.Step(2);
+        var bare = host.CapturePicture();
+        foreach (var element in behind)
+        {
+            element.SetActive(true);
+        }
+
+        Assert.Equal(0, CountDiffering(settled, bare, lockedStrip.RectTransform!.WorldRect));
+
         FindImage(menu, "DailyRewardsButton").SceneObject.GetComponent<Button>()!.OnClick.Invoke();
         host.Step(20);
         Assert.True(host.SaveScreenshot(ScreenshotPath("main-menu-daily-rewards")));
@@ -144,19 +167,29 @@ public sealed class MainMenuWindowTests : IDisposable
         return area.YMax;
     }
 
-    private static int CountIn(PictureCapture picture, Rect area, Func<Color, bool> match)
+    private static int CountIn(PictureCapture picture, Rect area, Func<Color, bool> match) =>
+        CountIn(picture, area, (_, _, pixel) => match(pixel));
+
+    private static int CountIn(PictureCapture picture, Rect area, Func<int, int, Color, bool> match)
     {
         int hits = 0;
         for (int y = (int)area.Y; y < (int)area.YMax; y++)
         {
             for (int x = (int)area.X; x < (int)area.XMax; x++)
             {
-                hits += match(picture.GetPixel(x, y)) ? 1 : 0;
+                hits += match(x, y, picture.GetPixel(x, y)) ? 1 : 0;
             }
         }
 
         return hits;
     }
+
+    private static int CountDiffering(PictureCapture one, PictureCapture other, Rect area) =>
+        CountIn(one, area, (x, y, pixel) =>
+        {
+            var then = other.GetPixel(x, y);
+            return MathF.Abs(pixel.R - then.R) + MathF.Abs(pixel.G - then.G) + MathF.Abs(pixel.B - then.B) > 1.5f / 255f;
+        });
 
     private static Image FindImage(MainMenuController menu, string name) =>
         MainMenuController.FindComponentByName<Image>(menu.Transform, name)!;

@@ -13,6 +13,9 @@ internal sealed class FinishedBox
 {
     private const float Epsilon = 1e-4f;
 
+    /// <summary>Faces narrower than this, metres (the edges of wall panels and slabs), show a few pixels at most: one shade, no courses.</summary>
+    private const float SlimFace = 0.3f;
+
     /// <summary>Share of a piece's depth an opening may sit back from each face, so the two never meet in a thin piece.</summary>
     private const float MostRecessShare = 0.4f;
 
@@ -59,7 +62,7 @@ internal sealed class FinishedBox
         }
 
         float weather = face is PieceFace.Top or PieceFace.Bottom ? 0f : finish.Layout.Grime;
-        var pattern = finish.Layout;
+        var pattern = MathF.Min(width, height) < SlimFace && openings.Count == 0 ? finish.Layout with { CourseHeight = 0f, CellWidth = 0f, JointWidth = 0f } : finish.Layout;
         float coursePeriod = pattern.CourseHeight + pattern.JointWidth;
         float cellPeriod = pattern.CellWidth + pattern.JointWidth;
 
@@ -155,13 +158,13 @@ internal sealed class FinishedBox
             return (finish.Joint, 0f);
         }
 
-        if (finish.Layout.CellWidth <= 0f)
+        if (cellPeriod <= 0f)
         {
             return (finish.ShadeOf(course, 0, variant), 0f);
         }
 
         int cell = (int)MathF.Floor(alongCourse / cellPeriod);
-        bool cellJoint = alongCourse - cell * cellPeriod > finish.Layout.CellWidth;
+        bool cellJoint = alongCourse - cell * cellPeriod > cellPeriod - finish.Layout.JointWidth;
         return (cellJoint ? finish.Joint : finish.ShadeOf(course, cell, variant), 0f);
     }
 

@@ -5,15 +5,17 @@ using Raylib_cs;
 namespace Kordun.Engine.Desktop;
 
 /// <summary>
-/// Meshes and terrains the camera can see: opaque ones gathered into one instanced batch per mesh and material
-/// and drawn nearest first (so the depth test spares the rasteriser hidden pixels), opaque ones with colours of
-/// their own (a renderer's property block) one by one, then blended ones one by one from the farthest to the
-/// nearest.
+/// Meshes and terrains the camera can see: small opaque ones merged into one draw per material, larger ones
+/// gathered into one instanced batch per mesh and material, all drawn nearest first (so the depth test spares the
+/// rasteriser hidden pixels); opaque ones with colours of their own (a renderer's property block) one by one,
+/// then blended ones one by one from the farthest to the nearest.
 /// </summary>
 internal sealed class MeshPass : IDisposable
 {
     // Sorting through a comparer object makes a delegate every call; these are made once.
     private static readonly Comparison<MeshBatch> NearestBatchFirst = static (a, b) => a.NearestDepth.CompareTo(b.NearestDepth);
+
+    private static readonly Comparison<MergedBatch> NearestMergedFirst = static (a, b) => a.NearestDepth.CompareTo(b.NearestDepth);
 
     private static readonly Comparison<TransparentDraw> FarthestFirst = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
 
@@ -21,6 +23,9 @@ internal sealed class MeshPass : IDisposable
     private readonly SurfaceProgram unshadowed = new(looksUpShadows: false);
     private readonly Dictionary<(Rendering.Mesh, Rendering.Material, bool), MeshBatch> batches = new();
     private readonly List<MeshBatch> filled = new();
+    private readonly Dictionary<(Rendering.Material, bool), MergedBatch> merged = new();
+    private readonly List<MergedBatch> mergedFilled = new();
+    private readonly PackedColors colors = new();
     private readonly Matrix4x4[] single = new Matrix4x4[1];
     private TransparentDraw[] transparent = new TransparentDraw[64];
     private int transparentCount;
@@ -29,7 +34,12 @@ internal sealed class MeshPass : IDisposable
     private ShadowPass? shadows;
 
     /// <summary>Forgets batches of meshes and materials that may no longer exist, as after a scene change.</summary>
-    public void ForgetBatches() => batches.Clear();
+    public void ForgetBatches()
+    {
+        batches.Clear();
+        DisposeMerged();
+        colors.Clear();
+    }
 
     public void Draw(Rendering.Camera camera, GpuMeshCache meshes, ShadowPass shadows)
     {
@@ -39,19 +49,32 @@ internal sealed class MeshPass : IDisposable
         shadowed.SetShadows(shadows);
         unshadowed.SetLighting(camera);
         filled.Sort(NearestBatchFirst);
+        mergedFilled.Sort(NearestMergedFirst);
 
         // Solid surfaces replace what lies behind them: blending would only make the rasteriser read every
         // pixel back.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        int nextMerged = 0;
         foreach (var batch in filled)
         {
+            for (; nextMerged < mergedFilled.Count && mergedFilled[nextMerged].NearestDepth < batch.NearestDepth; nextMerged++)
+            {
+                DrawMerged(mergedFilled[nextMerged]);
+            }
+
             batch.SortNearestFirst();
             ProgramFor(batch.ReceivesShadows).Draw(meshes.Get(batch.Mesh), batch.Material, batch.Material.Color.WithAlpha(1f), batch.Material.EmissionColor, batch.Transforms, batch.Count);
             batch.Count = 0;
         }
 
+        for (; nextMerged < mergedFilled.Count; nextMerged++)
+        {
+            DrawMerged(mergedFilled[nextMerged]);
+        }
+
         filled.Clear();
+        mergedFilled.Clear();
         DrawSingles(meshes, overridden, overriddenCount);
         overriddenCount = 0;
         Rlgl.EnableColorBlend();
@@ -66,6 +89,29 @@ internal sealed class MeshPass : IDisposable
     {
         shadowed.Dispose();
         unshadowed.Dispose();
+        DisposeMerged();
+    }
+
+    private void DisposeMerged()
+    {
+        foreach (var batch in merged.Values)
+        {
+            batch.Dispose();
+        }
+
+        merged.Clear();
+    }
+
+    private void DrawMerged(MergedBatch batch)
+    {
+        var program = ProgramFor(batch.ReceivesShadows);
+        var material = batch.Material;
+        int next = 0;
+        int buffer = 0;
+        while (batch.WriteNext(ref next, ref buffer, colors, out var mesh))
+        {
+            program.Draw(mesh, material, material.Color.WithAlpha(1f), material.EmissionColor, MergedBatch.Unposed, 1);
+        }
     }
 
     private void Collect(in ViewFrustum frustum, Vector3 cameraPosition)
@@ -156,6 +202,23 @@ internal sealed class MeshPass : IDisposable
         if (material.Transparent)
         {
             Append(ref transparent, ref transparentCount, Single(mesh, material, material.Color, material.EmissionColor, world, receivesShadows, cameraPosition));
+            return;
+        }
+
+        if (MergedBatch.Takes(mesh))
+        {
+            if (!merged.TryGetValue((material, receivesShadows), out var group))
+            {
+                group = new MergedBatch(material, receivesShadows);
+                merged[(material, receivesShadows)] = group;
+            }
+
+            if (group.Count == 0)
+            {
+                mergedFilled.Add(group);
+            }
+
+            group.Add(mesh, world, frustum.Depth(center));
             return;
         }
 

@@ -15,7 +15,10 @@ internal static class RaylibSpace
     public static Vector3 ToRaylib(Vector3 world) => Vector3.Transform(world, Mirror);
 
     /// <summary>A local-to-world matrix of the game as Raylib's model matrix.</summary>
-    public static Matrix4x4 ToRaylib(Matrix4x4 worldMatrix) => Matrix4x4.Transpose(worldMatrix * Mirror);
+    public static Matrix4x4 ToRaylib(Matrix4x4 worldMatrix) => Matrix4x4.Transpose(ToRaylibRows(worldMatrix));
+
+    /// <summary>A local-to-world matrix of the game into Raylib's space, kept in System.Numerics' row-vector form.</summary>
+    public static Matrix4x4 ToRaylibRows(in Matrix4x4 worldMatrix) => worldMatrix * Mirror;
 
     public static Raylib_cs.Camera3D ToRaylib(Camera camera)
     {

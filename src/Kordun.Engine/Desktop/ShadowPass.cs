@@ -7,9 +7,10 @@ namespace Kordun.Engine.Desktop;
 
 /// <summary>
 /// The sun's shadow map, drawn before the picture: the depths of every caster within the shadow distance, seen
-/// along the sun's rays through a square that holds all the camera sees within that distance, one instanced
-/// batch per mesh (and one for every box). The mesh pass looks each pixel up in it, so shadows fall on the ground, on hills, on
-/// buildings and on the casters themselves. The square keeps one size and moves in whole texels, so shadows do
+/// along the sun's rays through a square that holds all the camera sees within that distance: every box in one
+/// instanced batch, other small casters merged into one draw, larger meshes in one instanced batch each. The mesh
+/// pass looks each pixel up in it, so shadows fall on the ground, on hills, on buildings and on the casters
+/// themselves. The square keeps one size and moves in whole texels, so shadows do
 /// not crawl as the camera turns.
 /// </summary>
 internal sealed class ShadowPass : IDisposable
@@ -33,6 +34,7 @@ internal sealed class ShadowPass : IDisposable
     private readonly GpuProgram program = new(ShaderSources.ShadowDepthVertex, ShaderSources.ShadowDepthFragment);
     private readonly Dictionary<Rendering.Mesh, MeshBatch> batches = new();
     private readonly List<MeshBatch> filled = new();
+    private readonly MergedBatch merged = new(Rendering.Material.Default, receivesShadows: false);
     private readonly int programMatrix;
     private readonly uint framebuffer;
     private readonly bool compares;
@@ -101,6 +103,13 @@ internal sealed class ShadowPass : IDisposable
             batch.Count = 0;
         }
 
+        int next = 0;
+        int buffer = 0;
+        while (merged.WriteNext(ref next, ref buffer, surfaceColors: null, out var mergedMesh))
+        {
+            Raylib.DrawMeshInstanced(mergedMesh, program.Material, MergedBatch.Unposed, 1);
+        }
+
         filled.Clear();
         GlFunctions.PolygonOffset(0f, 0f);
         Rlgl.DisableDepthTest();
@@ -118,6 +127,7 @@ internal sealed class ShadowPass : IDisposable
 
     public void Dispose()
     {
+        merged.Dispose();
         Rlgl.UnloadFramebuffer(framebuffer);
         Rlgl.UnloadTexture(Map.Id);
         program.Dispose();
@@ -214,6 +224,12 @@ internal sealed class ShadowPass : IDisposable
         {
             drawn = PrimitiveMeshes.Get(PrimitiveType.Cube);
             pose = Matrix4x4.CreateScale(mesh.Bounds.Size) * Matrix4x4.CreateTranslation(mesh.Bounds.Center) * world;
+        }
+        else if (MergedBatch.Takes(mesh))
+        {
+            // Other small casters are posed into one shared buffer and cast in one draw.
+            merged.Add(mesh, world, 0f);
+            return;
         }
 
         if (!batches.TryGetValue(drawn, out var batch))

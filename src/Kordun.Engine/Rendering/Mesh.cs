@@ -38,6 +38,14 @@ public sealed class Mesh
 
     public int VertexCount => vertices.Length;
 
+    internal ReadOnlySpan<Vector3> VertexSpan => vertices;
+
+    internal ReadOnlySpan<Vector3> NormalSpan => normals;
+
+    internal ReadOnlySpan<Color> ColorSpan => colors;
+
+    internal ReadOnlySpan<int> IndexSpan => indices;
+
     public int TriangleCount => indices.Length / 3;
 
     /// <summary>The local box around every vertex.</summary>

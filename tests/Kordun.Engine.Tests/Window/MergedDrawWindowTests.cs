@@ -1,0 +1,126 @@
+using System.Numerics;
+using Kordun.Engine.Desktop;
+using Kordun.Engine.Mathematics;
+using Kordun.Engine.Rendering;
+using Kordun.Engine.Scenes;
+using Xunit;
+
+namespace Kordun.Engine.Tests.Window;
+
+/// <summary>Small meshes of one material are posed into shared buffers and drawn together; they must look as drawn alone.</summary>
+public sealed class MergedDrawWindowTests
+{
+    [SkippableFact]
+    public void ASmallMeshLooksAsTheSameShapeDrawnOnItsOwn()
+    {
+        using var host = TestWindow.Open();
+        TestScene.AddCamera(new Vector3(0f, 1.5f, -4f), Vector3.Zero);
+        TestScene.AddSun();
+        var material = new Material { Name = "Painted", Color = new Color(0.9f, 0.8f, 0.7f) };
+
+        // A ball turned and stretched unevenly, so its normals must be turned as the program turns them; the padded
+        // copy has too many vertices to be merged and is drawn as its own instanced batch.
+        var small = Place(Painted(PrimitiveType.Sphere, padding: 0), material);
+        var large = Place(Painted(PrimitiveType.Sphere, padding: MergedBatch.MaxMemberVertices), material);
+        large.SetActive(false);
+        host.Step(2);
+        var merged = host.CapturePicture();
+        Assert.True(host.SaveScreenshot(TestWindow.ScreenshotPath("merged-ball")));
+
+        small.SetActive(false);
+        large.SetActive(true);
+        host.Step(2);
+        var alone = host.CapturePicture();
+
+        int covered = 0;
+        int differing = 0;
+        for (int y = 0; y < merged.Height; y++)
+        {
+            for (int x = 0; x < merged.Width; x++)
+            {
+                var a = merged.GetPixel(x, y);
+                var b = alone.GetPixel(x, y);
+                covered += Near(b, Color.Grey, 0.01f) ? 0 : 1;
+                differing += Near(a, b, 0.02f) ? 0 : 1;
+            }
+        }
+
+        Assert.True(covered > 20_000, $"the ball covers {covered} pixels");
+        Assert.True(differing <= covered / 200, $"{differing} of {covered} pixels differ");
+    }
+
+    [SkippableFact]
+    public void MoreSmallMeshesThanOneBufferHoldsAllShowWhereTheyStand()
+    {
+        using var host = TestWindow.Open();
+        var camera = TestScene.AddCamera(new Vector3(0f, 0f, -12f), Vector3.Zero);
+        TestScene.AddSun();
+        var material = new Material { Name = "Painted", Color = Color.White };
+
+        // 48 cubes of about 1,500 vertices each: more than one buffer of 65,536 takes.
+        var mesh = Painted(PrimitiveType.Cube, padding: 1_500);
+        var cubes = new List<SceneObject>();
+        for (int row = 0; row < 8; row++)
+        {
+            for (int column = 0; column < 6; column++)
+            {
+                var cube = Place(mesh, material);
+                cube.Transform.Position = new Vector3((column - 2.5f) * 1.1f, (row - 3.5f) * 1.6f, 0f);
+                cube.Transform.LocalScale = new Vector3(0.6f);
+                cubes.Add(cube);
+            }
+        }
+
+        host.Step(2);
+        Assert.True(host.SaveScreenshot(TestWindow.ScreenshotPath("merged-many")));
+        var picture = host.CapturePicture();
+        var missing = new List<int>();
+        for (int i = 0; i < cubes.Count; i++)
+        {
+            var point = camera.WorldToViewportPoint(cubes[i].Transform.Position);
+            if (Near(picture.GetViewportPixel(point.X, point.Y), Color.Grey, 0.02f))
+            {
+                missing.Add(i);
+            }
+        }
+
+        Assert.True(missing.Count == 0, $"cubes not drawn: {string.Join(", ", missing)}");
+    }
+
+    private static SceneObject Place(Mesh mesh, Material material)
+    {
+        var shape = new SceneObject(mesh.Name);
+        shape.Transform.Position = new Vector3(0.1f, 0.2f, 0f);
+        shape.Transform.EulerAngles = new Vector3(25f, 40f, 10f);
+        shape.Transform.LocalScale = new Vector3(1.6f, 0.7f, 1.1f);
+        var renderer = shape.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = material;
+        return shape;
+    }
+
+    /// <summary>A primitive coloured by the way each vertex faces, and as many unused copies of its first vertex as asked.</summary>
+    private static Mesh Painted(PrimitiveType type, int padding)
+    {
+        var shape = PrimitiveMeshes.Get(type);
+        var vertices = new List<Vector3>(shape.Vertices);
+        var normals = new List<Vector3>(shape.Normals);
+        var colors = new List<Color>();
+        foreach (var normal in shape.Normals)
+        {
+            colors.Add(new Color(0.5f + 0.5f * normal.X, 0.5f + 0.5f * normal.Y, 0.5f + 0.5f * normal.Z));
+        }
+
+        for (int i = 0; i < padding; i++)
+        {
+            vertices.Add(vertices[0]);
+            normals.Add(normals[0]);
+            colors.Add(colors[0]);
+        }
+
+        return Mesh.Create($"Painted {type} +{padding}", vertices.ToArray(), shape.Indices.ToArray(), normals.ToArray(), colors.ToArray());
+    }
+
+    private static bool Near(Color a, Color b, float tolerance) =>
+        MathF.Abs(a.R - b.R) <= tolerance && MathF.Abs(a.G - b.G) <= tolerance && MathF.Abs(a.B - b.B) <= tolerance;
+}

@@ -54,15 +54,18 @@ public sealed class AntiRocketProjectile : Behaviour
     public Vector3 TravelDirection => travelDirection;
 
     /// <summary>
-    /// An interceptor at the muzzle: the template's copy when there is one, else a small trigger sphere of the
-    /// given name and size; its shot component is the one on it, else one below it, else one added.
+    /// An interceptor at the muzzle: the template's copy when there is one (a spent one from the scene's pool
+    /// when one waits), else a small trigger sphere of the given name and size; its shot component is the one on
+    /// it, else one below it, else one added.
     /// </summary>
     public static AntiRocketProjectile Spawn(SceneObject? template, Vector3 position, Quaternion rotation, string fallbackName, float fallbackScale)
     {
         SceneObject shotObject;
         if (template is not null)
         {
-            shotObject = Instantiate(template, position, rotation);
+            shotObject = SceneManager.ActiveScene.Pool.Take(template, position, rotation);
+            shotObject.SetActive(true);
+            ShotVisuals.Restart(shotObject);
         }
         else
         {
@@ -200,14 +203,14 @@ public sealed class AntiRocketProjectile : Behaviour
         }
 
         launched = false;
-        Destroy(SceneObject);
+        SceneObject.Scene.Pool.Return(SceneObject);
     }
 
     private void Fail()
     {
         ReleaseOnFailure();
         launched = false;
-        Destroy(SceneObject);
+        SceneObject.Scene.Pool.Return(SceneObject);
     }
 
     private void ReleaseOnFailure()

@@ -9,6 +9,7 @@ using Kordun.Game.CameraSystem;
 using Kordun.Game.Core;
 using Kordun.Game.Destruction;
 using Kordun.Game.Hostages;
+using Kordun.Game.Utilities;
 using Kordun.Game.Weapons;
 
 namespace Kordun.Game.Enemies;
@@ -32,8 +33,9 @@ public partial class EnemyUnit
     private static readonly RaycastHit[] SightHits = new RaycastHit[32];
     private static readonly Comparison<RaycastHit> ByDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
 
+    // Made with room for the volley when the unit is, not at its first shot.
     [NonSerialized]
-    private readonly List<Transform> activeShotFirePoints = new();
+    private readonly List<Transform> activeShotFirePoints = new(4);
 
     /// <summary>One volley from every fire point, then <see cref="Fired"/>.</summary>
     public virtual void FireAtPlayer()
@@ -429,6 +431,24 @@ public partial class EnemyUnit
 
         interceptPoint = targetPosition + targetVelocity * t;
         return true;
+    }
+
+    /// <summary>
+    /// Builds, while the level loads, the shots of one burst, out of sight, for the caller to hand to the pool
+    /// spent once every unit's are built; a unit with no look of its own yet builds none.
+    /// </summary>
+    public void BuildShotsOfABurst(List<EnemyProjectile> built)
+    {
+        if (enemyProjectilePrefab is null)
+        {
+            return;
+        }
+
+        for (int i = 0; i < Math.Max(burstShotCount, 1); i++)
+        {
+            var shot = CreateProjectileRuntimeObject(GameplayAssetWarmup.WarmupWorldPosition, Vector3.UnitZ);
+            built.Add(shot.GetComponent<EnemyProjectile>()!);
+        }
     }
 
     /// <summary>

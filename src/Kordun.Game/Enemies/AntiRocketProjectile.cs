@@ -34,6 +34,7 @@ public sealed class AntiRocketProjectile : Behaviour
     [NonSerialized] private bool releaseReservationOnFailure = true;
     [NonSerialized] private bool launched;
     [NonSerialized] private bool resolved;
+    [NonSerialized] private Damageable? shooter;
 
     private static readonly List<Collider> ColliderBuffer = new();
 
@@ -45,6 +46,9 @@ public sealed class AntiRocketProjectile : Behaviour
 
     /// <summary>True once the hit set its target off.</summary>
     public bool Resolved => resolved;
+
+    /// <summary>The defence that fired the shot, which the blast of what it shoots down spares.</summary>
+    public Damageable? Shooter => shooter;
 
     /// <summary>World direction of flight, unit length.</summary>
     public Vector3 TravelDirection => travelDirection;
@@ -82,9 +86,10 @@ public sealed class AntiRocketProjectile : Behaviour
     /// <summary>Starts the shot at <paramref name="origin"/>; speed in metres per second, travel distance in metres.</summary>
     public void Launch(
         IDefenseInterceptTarget? configuredTarget, Vector3 origin, Vector3 direction, float configuredSpeed, float configuredMaxTravelDistance,
-        bool configuredCanDamageTarget, bool configuredReleaseReservationOnFailure)
+        bool configuredCanDamageTarget, bool configuredReleaseReservationOnFailure, Damageable? configuredShooter = null)
     {
         target = configuredTarget;
+        shooter = configuredShooter;
         canDamageTarget = configuredCanDamageTarget;
         releaseReservationOnFailure = configuredReleaseReservationOnFailure;
         traveledDistance = 0f;
@@ -102,6 +107,9 @@ public sealed class AntiRocketProjectile : Behaviour
     }
 
     /// <summary>The distance from the point to the nearest point of the segment (its start when it has no length).</summary>
+    /// <summary>The defence whose shot <paramref name="hitCollider"/> belongs to, when an interceptor made the impact.</summary>
+    public static Damageable? ShooterOf(Collider? hitCollider) => hitCollider?.GetComponentInParent<AntiRocketProjectile>()?.shooter;
+
     public static float DistanceToSegment(Vector3 point, Vector3 start, Vector3 end)
     {
         var segment = end - start;

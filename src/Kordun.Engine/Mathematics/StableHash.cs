@@ -1,19 +1,38 @@
+using Kordun.Engine.Scenes;
+
 namespace Kordun.Engine.Mathematics;
 
 /// <summary>
-/// A hash of a text that is the same in every run (FNV-1a over its characters). The runtime's own string hash
-/// changes from process to process, so a seed taken from it would make the same game play differently.
+/// Hashes that are the same in every run (FNV-1a over characters). The runtime's own string hash changes from
+/// process to process, and instance ids count every object the process ever made, so a seed taken from either
+/// would make the same game play differently.
 /// </summary>
 public static class StableHash
 {
-    public static int Of(string text)
+    private const uint Offset = 2166136261u;
+    private const uint Prime = 16777619u;
+
+    public static int Of(string text) => unchecked((int)Add(Offset, text));
+
+    /// <summary>Of an object's place in its scene: the names from it up to the root.</summary>
+    public static int OfPath(Transform transform)
     {
-        uint hash = 2166136261u;
-        foreach (char c in text)
+        uint hash = Offset;
+        for (var node = transform; node is not null; node = node.Parent)
         {
-            hash = unchecked((hash ^ c) * 16777619u);
+            hash = unchecked((Add(hash, node.SceneObject.Name) ^ '/') * Prime);
         }
 
         return unchecked((int)hash);
+    }
+
+    private static uint Add(uint hash, string text)
+    {
+        foreach (char c in text)
+        {
+            hash = unchecked((hash ^ c) * Prime);
+        }
+
+        return hash;
     }
 }

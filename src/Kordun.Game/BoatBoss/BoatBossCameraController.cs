@@ -49,7 +49,7 @@ public sealed class BoatBossCameraController : Behaviour
     /// <summary>The camera has taken the rig, for good.</summary>
     public bool HasControl => hasControl;
 
-    protected override void OnCreate() => noiseSeed = MathF.Abs(SceneObject.InstanceId) * 0.019f + 6.31f;
+    protected override void OnCreate() => noiseSeed = ((uint)StableHash.OfPath(Transform) % 10000) * 0.019f + 6.31f;
 
     protected override void OnStart()
     {

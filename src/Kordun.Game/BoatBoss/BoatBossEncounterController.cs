@@ -136,7 +136,7 @@ public sealed partial class BoatBossEncounterController : Behaviour
 
     protected override void OnCreate()
     {
-        bobSeed = MathF.Abs(SceneObject.InstanceId) * 0.027f + 9.41f;
+        bobSeed = ((uint)StableHash.OfPath(Transform) % 10000) * 0.027f + 9.41f;
         AutoResolveReferences();
     }
 

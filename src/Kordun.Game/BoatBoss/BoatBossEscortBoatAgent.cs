@@ -104,7 +104,8 @@ public sealed class BoatBossEscortBoatAgent : Behaviour
             damageable.Died += HandleDied;
         }
 
-        bobSeed = MathF.Abs(SceneObject.InstanceId) * 0.031f + 2.17f;
+        // Escorts share their template's name: the place among the others tells their bobbing apart.
+        bobSeed = (((uint)StableHash.OfPath(Transform) ^ (uint)Transform.GetSiblingIndex()) % 10000) * 0.031f + 2.17f;
         ScheduleLaneChange();
     }
 

@@ -424,23 +424,7 @@ public sealed class CameraOrbitRig : Behaviour
     {
         if (wobbleSeed <= 0f)
         {
-            wobbleSeed = (StablePathHash() % 10000) * 0.017f + 11.37f;
+            wobbleSeed = ((uint)StableHash.OfPath(Transform) % 10000) * 0.017f + 11.37f;
         }
-    }
-
-    private uint StablePathHash()
-    {
-        uint hash = 2166136261u;
-        for (var node = Transform; node is not null; node = node.Parent)
-        {
-            foreach (char c in node.SceneObject.Name)
-            {
-                hash = (hash ^ c) * 16777619u;
-            }
-
-            hash = (hash ^ '/') * 16777619u;
-        }
-
-        return hash;
     }
 }

@@ -10,6 +10,8 @@ namespace Kordun.Engine.Desktop;
 /// Draws one frame in the game's order: the sun's shadow map, the main camera's 3D picture (meshes and terrain,
 /// particles, lines and trails, then world-space canvases), the post pass over it while its saturation shows, the
 /// vignette, screen canvases and the debug overlay, into the window or, letterboxed, into a texture copied into it.
+/// A picture drawn into the window is shown at the start of the next one, so the rasteriser's threads finish it
+/// while the next frame's game runs instead of the game waiting for them.
 /// </summary>
 internal sealed class FrameRenderer : IDisposable
 {
@@ -29,6 +31,10 @@ internal sealed class FrameRenderer : IDisposable
     private RenderTexture2D world;
     private RenderTexture2D picture;
     private bool drawnIntoWindow;
+
+    /// <summary>A picture drawn into the window and handed to the rasteriser, not shown yet.</summary>
+    private bool pictureWaiting;
+
     private Scene? drawnScene;
     private bool canvasFailureLogged;
 
@@ -37,6 +43,7 @@ internal sealed class FrameRenderer : IDisposable
         // A picture that fills the window is drawn straight into it: a copy from a texture into the window
         // costs the rasteriser as much as shading every pixel once more. Only a letterboxed one needs a
         // texture of its own.
+        ShowWaitingPicture();
         drawnIntoWindow = FillsWindow(box);
         ForgetOldScene();
         var camera = Rendering.Camera.Main;
@@ -84,7 +91,11 @@ internal sealed class FrameRenderer : IDisposable
         DrawDebugOverlay();
         if (drawnIntoWindow)
         {
-            Raylib.EndDrawing();
+            // The rasteriser's threads start on the picture now and go on while the next frame's game runs;
+            // it is shown when the next picture begins.
+            Rlgl.DrawRenderBatchActive();
+            GlFunctions.Flush();
+            pictureWaiting = true;
         }
         else
         {
@@ -95,13 +106,22 @@ internal sealed class FrameRenderer : IDisposable
 
     /// <summary>
     /// Shows the last finished picture in the window again, drawing nothing new. One drawn into the window is
-    /// still there, so only the window's events are read; a letterboxed one is copied into its box.
+    /// shown if it still waits, else it is still there and only the window's events are read; a letterboxed one
+    /// is copied into its box.
     /// </summary>
     public void Present(Letterbox box)
     {
         if (drawnIntoWindow || picture.Id == 0)
         {
-            Raylib.PollInputEvents();
+            if (pictureWaiting)
+            {
+                ShowWaitingPicture();
+            }
+            else
+            {
+                Raylib.PollInputEvents();
+            }
+
             return;
         }
 
@@ -145,8 +165,19 @@ internal sealed class FrameRenderer : IDisposable
         return image;
     }
 
+    /// <summary>Shows the picture left to the rasteriser at the end of the last frame, and reads the window's events.</summary>
+    private void ShowWaitingPicture()
+    {
+        if (pictureWaiting)
+        {
+            pictureWaiting = false;
+            Raylib.EndDrawing();
+        }
+    }
+
     public void Dispose()
     {
+        ShowWaitingPicture();
         Unload(ref world);
         Unload(ref picture);
         meshPass.Dispose();

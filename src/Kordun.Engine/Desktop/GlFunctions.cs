@@ -23,6 +23,7 @@ internal static unsafe class GlFunctions
     private static readonly nint* PolygonOffsetEntry = Find("glPolygonOffset");
     private static readonly nint* Enable = Find("glEnable");
     private static readonly nint* Disable = Find("glDisable");
+    private static readonly nint* FlushEntry = Find("glFlush");
 
     /// <summary>True when every call here reaches OpenGL in the open window.</summary>
     public static bool Available =>
@@ -60,6 +61,15 @@ internal static unsafe class GlFunctions
 
         ((delegate* unmanaged<float, float, void>)*PolygonOffsetEntry)(slopeFactor, steps);
         ((delegate* unmanaged<int, void>)*Enable)(PolygonOffsetFill);
+    }
+
+    /// <summary>Hands what was drawn so far to the rasteriser without waiting for it; nothing where the call is missing.</summary>
+    public static void Flush()
+    {
+        if (Loaded(FlushEntry))
+        {
+            ((delegate* unmanaged<void>)*FlushEntry)();
+        }
     }
 
     private static bool Loaded(nint* entry) => entry != null && *entry != 0;

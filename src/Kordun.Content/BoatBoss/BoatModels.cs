@@ -65,7 +65,7 @@ public static class BoatModels
             .Box(new Vector3(-1.2f, -0.3f, -2.12f), new Vector3(0.5f, 0.5f, 0.06f), LifeRing));
         Piece(hull, "Bridge_Windows", new Vector3(0f, 3.3f, -2.46f), new Vector3(3.8f, 0.6f, 0.08f), Glass);
         var roof = Piece(hull, "Bridge_Roof", new Vector3(0f, 4.1f, -4.6f), new Vector3(4.6f, 0.25f, 4.6f), HullGrey);
-        Piece(hull, "Mast", new Vector3(0f, 5.9f, -5.2f), new Vector3(0.3f, 3.4f, 0.3f), GunMetal);
+        Mast(hull, "Mast", new Vector3(0f, 5.9f, -5.2f), new Vector3(0.3f, 3.4f, 0.3f));
         Piece(hull, "Radar_Bar", new Vector3(0f, 6.8f, -5.2f), new Vector3(2.4f, 0.2f, 0.3f), GunMetal);
         Detailed(hull, "Funnel", new Vector3(0f, 3f, -8f), new Vector3(1.6f, 2.2f, 1.8f), "Artillery Boat Funnel", mesh => mesh
             .GroundedBox(Vector3.Zero, new Vector3(1.6f, 2.2f, 1.8f), HullRed.Color, 0.75f)

@@ -131,17 +131,19 @@ public static class LeaderModels
             .Keys("Leader_R UpperArm", Pitch(0f, 20f), Pitch(1f, 20f)));
         animator.AddState(new AnimationState("GunCoverIdle", 1.6f, loop: true)
             .Keys("UpperBody", Key(0f, -0.06f, 9f), Key(0.5f, -0.05f, 8f), Key(1f, -0.06f, 9f))
+            .Keys(SoldierBody.LeftLegName, Key(0f, -0.06f, -20f), Key(0.5f, -0.05f, -18f), Key(1f, -0.06f, -20f))
+            .Keys(SoldierBody.RightLegName, Key(0f, -0.06f, -20f), Key(0.5f, -0.05f, -18f), Key(1f, -0.06f, -20f))
+            .Keys(SoldierBody.LeftShinName, Pitch(0f, 40f), Pitch(0.5f, 36f), Pitch(1f, 40f))
+            .Keys(SoldierBody.RightShinName, Pitch(0f, 40f), Pitch(0.5f, 36f), Pitch(1f, 40f))
             .Keys("Leader_L UpperArm", Pitch(0f, 10f), Pitch(1f, 10f))
             .Keys("Leader_R UpperArm", Pitch(0f, 5f), Pitch(1f, 5f)));
         animator.AddState(new AnimationState("WalkGun", 0.9f, loop: true)
-            .Keys(SoldierBody.LeftLegName, Pitch(0f, 16f), Pitch(0.5f, -16f), Pitch(1f, 16f))
-            .Keys(SoldierBody.RightLegName, Pitch(0f, -16f), Pitch(0.5f, 16f), Pitch(1f, -16f))
+            .Steps(16f)
             .Keys("UpperBody", Key(0f, 0f, 0f), Key(0.25f, 0.03f, 0f), Key(0.5f, 0f, 0f), Key(0.75f, 0.03f, 0f), Key(1f, 0f, 0f))
             .Keys("Leader_L UpperArm", Pitch(0f, 35f), Pitch(1f, 35f))
             .Keys("Leader_R UpperArm", Pitch(0f, 25f), Pitch(1f, 25f)));
         animator.AddState(new AnimationState("RunGun", 0.5f, loop: true)
-            .Keys(SoldierBody.LeftLegName, Pitch(0f, 30f), Pitch(0.5f, -30f), Pitch(1f, 30f))
-            .Keys(SoldierBody.RightLegName, Pitch(0f, -30f), Pitch(0.5f, 30f), Pitch(1f, -30f))
+            .Steps(30f)
             .Keys("UpperBody", Key(0f, 0f, 14f), Key(0.5f, 0.05f, 14f), Key(1f, 0f, 14f))
             .Keys("Leader_L UpperArm", Pitch(0f, 40f), Pitch(1f, 40f))
             .Keys("Leader_R UpperArm", Pitch(0f, 30f), Pitch(1f, 30f)));
@@ -152,7 +154,7 @@ public static class LeaderModels
         animator.AddState(new AnimationState("Death", 0.6f, loop: false)
             .Keys(SoldierBody.RigName, Key(0f, 0f, 0f), Key(0.3f, -0.06f, -10f), Key(1f, 0.15f, -88f))
             .Keys(SoldierBody.UpperBodyName, Key(0f, 0f, 0f), Key(0.3f, 0f, 22f), Key(1f, 0f, 4f))
-            .Keys(SoldierBody.LeftLegName, Pitch(0f, 0f), Pitch(0.3f, -25f), Pitch(1f, -14f))
+            .KneesGive()
             .Keys("Leader_L UpperArm", Pitch(0f, 30f), Pitch(1f, -50f))
             .Keys("Leader_R UpperArm", Pitch(0f, 20f), Pitch(1f, -70f)));
         animator.DefaultState = "IdleGun";

@@ -86,15 +86,18 @@ public sealed class ModelMesh
     public ModelMesh Cylinder(Vector3 center, Vector3 axis, float radius, float length, Color color, int segments = RoundSegments) =>
         Cone(center, axis, radius, radius, length, color, segments);
 
-    /// <summary>A closed frustum along the axis: the first radius at the back end, the second at the front.</summary>
-    public ModelMesh Cone(Vector3 center, Vector3 axis, float backRadius, float frontRadius, float length, Color color, int segments = RoundSegments)
+    /// <summary>
+    /// A closed frustum along the axis: the first radius at the back end, the second at the front. The first corner
+    /// lies at the start angle (radians) round the axis, so a few sides can be turned to face a box's faces.
+    /// </summary>
+    public ModelMesh Cone(Vector3 center, Vector3 axis, float backRadius, float frontRadius, float length, Color color, int segments = RoundSegments, float startAngle = 0f)
     {
         var turn = MathUtil.FromToRotation(Vector3.UnitY, axis);
         float half = length * 0.5f;
         float slope = (backRadius - frontRadius) / MathF.Max(length, 0.0001f);
         for (int s = 0; s < segments; s++)
         {
-            float a0 = MathF.Tau * s / segments, a1 = MathF.Tau * (s + 1) / segments;
+            float a0 = startAngle + (MathF.Tau * s / segments), a1 = startAngle + (MathF.Tau * (s + 1) / segments);
             var r0 = new Vector3(MathF.Cos(a0), 0f, MathF.Sin(a0));
             var r1 = new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1));
             var side = Vector3.Normalize((r0 + r1) * 0.5f + Vector3.UnitY * slope);
@@ -142,6 +145,19 @@ public sealed class ModelMesh
         {
             float a0 = MathF.Tau * s / segments, a1 = MathF.Tau * (s + 1) / segments;
             Triangle(center, Quaternion.Identity, -Vector3.UnitY, color, Vector3.Zero, Spherical(a0, 0f) * scale, Spherical(a1, 0f) * scale);
+        }
+
+        return this;
+    }
+
+    /// <summary>Adds what the builder makes about its own origin, moved to the point given in this mesh.</summary>
+    public ModelMesh At(Vector3 origin, Func<ModelMesh, ModelMesh> build)
+    {
+        int first = vertices.Count;
+        build(this);
+        for (int i = first; i < vertices.Count; i++)
+        {
+            vertices[i] += origin;
         }
 
         return this;

@@ -35,13 +35,13 @@ public static class ModelParts
         return mesh;
     }
 
-    /// <summary>A part that only shows: a renderer at the local position, no collider.</summary>
-    public static SceneObject Shape(SceneObject parent, string name, Vector3 localPosition, Mesh mesh)
+    /// <summary>A part that only shows: a renderer at the local position, no collider; painted unless a white material of its own is given.</summary>
+    public static SceneObject Shape(SceneObject parent, string name, Vector3 localPosition, Mesh mesh, Material? material = null)
     {
         var part = new SceneObject(name);
         var renderer = part.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
-        renderer.SharedMaterial = Painted;
+        renderer.SharedMaterial = material ?? Painted;
         part.Transform.SetParent(parent.Transform, keepWorldPose: false);
         part.Transform.LocalPosition = localPosition;
         return part;
@@ -51,9 +51,9 @@ public static class ModelParts
     /// A breakable piece of a vehicle or structure drawn by its detailed mesh, whose collider is the box of the
     /// size given about its centre: the hit box stays that plain box however the mesh is shaped.
     /// </summary>
-    public static SceneObject Piece(SceneObject parent, string name, Vector3 center, Vector3 hitSize, Mesh mesh)
+    public static SceneObject Piece(SceneObject parent, string name, Vector3 center, Vector3 hitSize, Mesh mesh, Material? material = null)
     {
-        var piece = Shape(parent, name, center, mesh);
+        var piece = Shape(parent, name, center, mesh, material);
         piece.AddComponent<BoxCollider>().Size = hitSize;
         return piece;
     }

@@ -51,6 +51,33 @@ public static class MountedModelKit
             .Cylinder(new Vector3(0f, 0f, -length * 0.42f), Vector3.UnitZ, thickness * 0.5f, length * 0.16f, GunMetal.Color, 8)
             .Cylinder(new Vector3(0f, 0f, length * 0.45f), Vector3.UnitZ, thickness * 0.5f, length * 0.1f, ModelMesh.Shade(GunMetal.Color, 0.7f), 8)));
 
+    /// <summary>A round steel mast in the square bar it stands for, with the bar's hit box.</summary>
+    public static SceneObject Mast(SceneObject parent, string name, Vector3 center, Vector3 size) =>
+        ModelParts.Piece(parent, name, center, size, MastMesh(size));
+
+    /// <summary>
+    /// A steel tube on a collar at its foot, banded every 0.8 m where it is thick enough to be climbed, capped at
+    /// its top; as wide and as tall as the bar of the size given.
+    /// </summary>
+    public static Mesh MastMesh(Vector3 size) => ModelParts.Shared($"Mast {size}", mesh =>
+    {
+        float radius = size.X * 0.5f, half = size.Y * 0.5f;
+        float collar = MathF.Min(0.15f, size.Y * 0.08f);
+        var steel = GunMetal.Color;
+        mesh.Cylinder(Vector3.Zero, Vector3.UnitY, radius * 0.62f, size.Y, steel, 8)
+            .Cylinder(new Vector3(0f, collar * 0.5f - half, 0f), Vector3.UnitY, radius, collar, ModelMesh.Shade(steel, 0.8f), 8)
+            .Cone(new Vector3(0f, half - 0.03f, 0f), Vector3.UnitY, radius * 0.8f, radius * 0.45f, 0.06f, ModelMesh.Shade(steel, 1.4f), 8);
+        if (size.X >= 0.2f)
+        {
+            for (float y = collar + 0.8f - half; y < half - 0.3f; y += 0.8f)
+            {
+                mesh.Cylinder(new Vector3(0f, y, 0f), Vector3.UnitY, radius * 0.8f, 0.05f, ModelMesh.Shade(steel, 1.3f), 8);
+            }
+        }
+
+        return mesh;
+    });
+
     /// <summary>An empty part at the local position, turned by the Euler angles in degrees.</summary>
     public static SceneObject Empty(SceneObject parent, string name, Vector3 localPosition, Vector3 localEuler = default)
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kordun.Content.Buildings;
 using Kordun.Engine.Animation;
 using Kordun.Engine.Audio;
 using Kordun.Engine.Content;
@@ -47,8 +46,9 @@ public static class SoldierModels
     private static readonly SoldierLook RocketLook = new("RocketSoldier", Dark, DarkTrousers, Khaki, Headgear.Beret, BeretRed, CarriedWeapon.Launcher);
     private static readonly SoldierLook ThugLook = new("HordeThug", ThugJacket, ThugTrousers, ThugJacket, Headgear.Beanie, Black, CarriedWeapon.Rifle);
 
-    private static readonly Material Canvas = new(Material.StandardTransparentShader) { Name = "ShieldCanvas", Color = new Color(0.62f, 0.66f, 0.55f) };
-    private static readonly Material ShieldFrame = new(Material.StandardTransparentShader) { Name = "ShieldFrame", Color = new Color(0.2f, 0.2f, 0.22f) };
+    private static readonly Material ShieldPaint = new(Material.StandardTransparentShader) { Name = "ShieldPaint", Color = Color.White };
+    private static readonly Color Canvas = new(0.62f, 0.66f, 0.55f);
+    private static readonly Color ShieldFrame = new(0.2f, 0.2f, 0.22f);
 
     public static SceneObject BuildRifleman()
     {
@@ -112,8 +112,9 @@ public static class SoldierModels
     }
 
     /// <summary>
-    /// The umbrella: a breakable canopy of five tilted panels around a pole, facing +z; the shield's health, its
-    /// blocker and its pieces are set up by the soldier that carries it.
+    /// The umbrella: a breakable canopy of five tilted canvas panels, hemmed and ribbed, around a steel pole,
+    /// facing +z; the shield's health, its blocker and its pieces are set up by the soldier that carries it, who
+    /// fades it in through its material (so the paint is see-through white over the mesh's own colours).
     /// </summary>
     public static SceneObject BuildUmbrellaShield()
     {
@@ -123,7 +124,11 @@ public static class SoldierModels
         ShieldPanel(root, "Panel_Right", new Vector3(0.66f, 0f, -0.08f), new Vector3(0.6f, 1.05f, 0.05f), new Vector3(-10f, 38f, 0f));
         ShieldPanel(root, "Panel_Top", new Vector3(0f, 0.72f, -0.12f), new Vector3(1.5f, 0.5f, 0.05f), new Vector3(-48f, 0f, 0f));
         ShieldPanel(root, "Panel_Bottom", new Vector3(0f, -0.75f, -0.02f), new Vector3(1.2f, 0.45f, 0.05f), new Vector3(22f, 0f, 0f));
-        BuildingKit.Piece(root, "Pole", new Vector3(0f, -0.2f, -0.3f), new Vector3(0.05f, 1.6f, 0.05f), ShieldFrame);
+        var pole = new Vector3(0.05f, 1.6f, 0.05f);
+        ModelParts.Piece(root, "Pole", new Vector3(0f, -0.2f, -0.3f), pole, ModelParts.Shared("Shield Pole", mesh => mesh
+            .Cylinder(Vector3.Zero, Vector3.UnitY, 0.022f, pole.Y, ShieldFrame, 6)
+            .Cylinder(new Vector3(0f, -0.55f, 0f), Vector3.UnitY, 0.025f, 0.3f, Black, 6)
+            .Cylinder(new Vector3(0f, pole.Y * 0.5f - 0.04f, 0f), Vector3.UnitY, 0.025f, 0.08f, ShieldFrame, 6)), ShieldPaint);
         var body = root.AddComponent<DestructibleBuilding>();
         body.autoColliderType = DestructibleBuilding.AutoColliderType.Box;
         root.AddComponent<Damageable>();
@@ -131,8 +136,28 @@ public static class SoldierModels
         return root;
     }
 
+    // Each panel keeps the box it always broke off with.
     private static void ShieldPanel(SceneObject parent, string name, Vector3 center, Vector3 size, Vector3 euler) =>
-        BuildingKit.Piece(parent, name, center, size, Canvas).Transform.LocalRotation = MathUtil.Euler(euler);
+        ModelParts.Piece(parent, name, center, size, ModelParts.Shared($"Shield Panel {size}", mesh => CanvasPanel(mesh, size)), ShieldPaint)
+            .Transform.LocalRotation = MathUtil.Euler(euler);
+
+    /// <summary>Canvas stretched in a dark hem standing a little proud of it, a rib down its back.</summary>
+    private static ModelMesh CanvasPanel(ModelMesh mesh, Vector3 size)
+    {
+        const float hem = 0.04f;
+        var h = size * 0.5f;
+        float depth = size.Z + 0.01f;
+        float top = h.Y - (hem * 0.5f) + 0.003f, side = h.X - (hem * 0.5f) + 0.003f;
+        var across = new Vector3(size.X + 0.006f, hem, depth);
+        var upright = new Vector3(hem, size.Y - (hem * 2f), depth);
+        return mesh.Box(Vector3.Zero, size, Canvas)
+            .Box(new Vector3(0f, top, 0f), across, ShieldFrame)
+            .Box(new Vector3(0f, -top, 0f), across, ShieldFrame)
+            .Box(new Vector3(side, 0f, 0f), upright, ShieldFrame)
+            .Box(new Vector3(-side, 0f, 0f), upright, ShieldFrame)
+            .Box(new Vector3(0f, 0f, -h.Z - 0.01f), new Vector3(0.03f, upright.Y, 0.02f), ShieldFrame)
+            .Box(new Vector3(0f, 0f, h.Z + 0.002f), new Vector3(size.X - (hem * 2f), 0.012f, 0.004f), ModelMesh.Shade(Canvas, 0.82f));
+    }
 
     public static SceneObject BuildHordeThug()
     {

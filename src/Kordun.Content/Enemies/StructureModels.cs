@@ -53,15 +53,17 @@ public static class StructureModels
     public static SceneObject BuildRocketTower()
     {
         var root = new SceneObject("RocketTower");
+        var leg = new Vector3(0.25f, 3.2f, 0.25f);
         for (int i = 0; i < 4; i++)
         {
             float x = i % 2 == 0 ? -0.9f : 0.9f;
             float z = i < 2 ? -0.9f : 0.9f;
-            Piece(root, $"Leg_{i + 1}", new Vector3(x, 1.6f, z), new Vector3(0.25f, 3.2f, 0.25f), GunMetal);
+            Detailed(root, $"Leg_{i + 1}", new Vector3(x, 1.6f, z), leg, "Rocket Tower Leg", mesh => Girder(mesh, leg));
         }
 
-        Piece(root, "Brace_Front", new Vector3(0f, 1.6f, 0.9f), new Vector3(1.8f, 0.15f, 0.15f), GunMetal);
-        Piece(root, "Brace_Back", new Vector3(0f, 1.6f, -0.9f), new Vector3(1.8f, 0.15f, 0.15f), GunMetal);
+        var brace = new Vector3(1.8f, 0.15f, 0.15f);
+        Detailed(root, "Brace_Front", new Vector3(0f, 1.6f, 0.9f), brace, "Rocket Tower Brace", mesh => Lattice(mesh, brace));
+        Detailed(root, "Brace_Back", new Vector3(0f, 1.6f, -0.9f), brace, "Rocket Tower Brace", mesh => Lattice(mesh, brace));
         var deck = new Vector3(2.4f, 0.2f, 2.4f);
         Detailed(root, "Platform", new Vector3(0f, 3.3f, 0f), deck, "Rocket Tower Deck", mesh => Railed(mesh, deck));
         var launcher = Empty(root, "Launcher_Ctrl", new Vector3(0f, 3.45f, 0f));
@@ -88,7 +90,7 @@ public static class StructureModels
             .Window(new Vector3(-0.5f, 0.25f, 0.905f), new Vector3(0.6f, 0.4f, 0.02f))
             .Box(new Vector3(-1.12f, 0f, 0f), new Vector3(0.06f, 0.5f, 0.8f), GunMetal.Color)
             .Box(new Vector3(0f, 0.92f, 0f), new Vector3(2.3f, 0.06f, 1.9f), ModelMesh.Shade(Sand.Color, 0.8f)));
-        Piece(root, "Mast", new Vector3(0f, 2.8f, 0f), new Vector3(0.25f, 2f, 0.25f), GunMetal);
+        Mast(root, "Mast", new Vector3(0f, 2.8f, 0f), new Vector3(0.25f, 2f, 0.25f));
         var dish = Empty(root, "Radar", new Vector3(0f, 3.9f, 0f));
         Detailed(dish, "Dish", new Vector3(0f, 0.3f, 0.1f), new Vector3(2.2f, 0.9f, 0.12f), "Radar Dish", mesh => mesh
             .Box(new Vector3(0f, 0f, 0.03f), new Vector3(0.8f, 0.9f, 0.06f), Warning.Color)
@@ -180,6 +182,46 @@ public static class StructureModels
         }
 
         return mesh;
+    }
+
+    /// <summary>An upright steel beam of two flanges on a web, on a footing pad, with bolted splice plates up it.</summary>
+    private static ModelMesh Girder(ModelMesh mesh, Vector3 size)
+    {
+        var h = size * 0.5f;
+        const float flange = 0.04f;
+        var steel = GunMetal.Color;
+        mesh.Box(new Vector3(0f, 0f, h.Z - (flange * 0.5f)), new Vector3(size.X, size.Y, flange), steel)
+            .Box(new Vector3(0f, 0f, -h.Z + (flange * 0.5f)), new Vector3(size.X, size.Y, flange), steel)
+            .Box(Vector3.Zero, new Vector3(flange, size.Y, size.Z - (flange * 2f)), ModelMesh.Shade(steel, 0.75f))
+            .GroundedBox(new Vector3(0f, 0.09f - h.Y, 0f), new Vector3(size.X + 0.14f, 0.18f, size.Z + 0.14f), Sand.Color)
+            .Box(new Vector3(0f, h.Y - 0.02f, 0f), new Vector3(size.X + 0.02f, 0.04f, size.Z + 0.02f), ModelMesh.Shade(steel, 1.3f));
+        for (int i = 1; i <= 2; i++)
+        {
+            mesh.Box(new Vector3(0f, (i * size.Y / 3f) - h.Y, 0f), new Vector3(size.X + 0.02f, 0.12f, size.Z + 0.02f), ModelMesh.Shade(steel, 1.25f));
+        }
+
+        return mesh;
+    }
+
+    /// <summary>A lattice girder across the box: two chords laced by diagonals, with gusset plates at the ends.</summary>
+    private static ModelMesh Lattice(ModelMesh mesh, Vector3 size)
+    {
+        var h = size * 0.5f;
+        const float chord = 0.035f;
+        const int bays = 6;
+        var steel = GunMetal.Color;
+        float top = h.Y - (chord * 0.5f);
+        mesh.Box(new Vector3(0f, top, 0f), new Vector3(size.X, chord, size.Z), steel)
+            .Box(new Vector3(0f, -top, 0f), new Vector3(size.X, chord, size.Z), steel);
+        for (int i = 0; i < bays; i++)
+        {
+            float x0 = -h.X + (size.X * i / bays), x1 = -h.X + (size.X * (i + 1) / bays);
+            float from = i % 2 == 0 ? -top : top;
+            mesh.Segment(new Vector3(x0, from, 0f), new Vector3(x1, -from, 0f), 0.025f, ModelMesh.Shade(steel, 1.3f));
+        }
+
+        return mesh.Box(new Vector3(-h.X + 0.06f, 0f, 0f), new Vector3(0.12f, size.Y, size.Z * 0.6f), ModelMesh.Shade(steel, 0.8f))
+            .Box(new Vector3(h.X - 0.06f, 0f, 0f), new Vector3(0.12f, size.Y, size.Z * 0.6f), ModelMesh.Shade(steel, 0.8f));
     }
 
     /// <summary>A box of four tubes whose dark mouths face forward where the rockets leave, a warning stripe round it.</summary>

@@ -31,7 +31,7 @@ public static class VehicleModels
         var tailgate = new Vector3(2f, 0.6f, 0.12f);
         Detailed(root, "Bed_Back", new Vector3(0f, 1.15f, -2.2f), tailgate, "GunTruck Tailgate", mesh => Planked(mesh, tailgate));
         AddWheels(root, halfTrack: 1.05f, axles: new[] { 1.5f, -1.3f });
-        Piece(root, "Antenna", new Vector3(0.8f, 2.6f, 1.1f), new Vector3(0.05f, 1.1f, 0.05f), GunMetal);
+        Mast(root, "Antenna", new Vector3(0.8f, 2.6f, 1.1f), new Vector3(0.05f, 1.1f, 0.05f));
 
         var mount = Empty(root, "MG_Ctrl", new Vector3(0f, 1.2f, -0.9f));
         PintleGun(mount, Olive);

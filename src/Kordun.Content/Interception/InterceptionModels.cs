@@ -55,7 +55,7 @@ public static class InterceptionModels
             .Box(new Vector3(0f, -0.2f, -1.51f), new Vector3(0.9f, 0.5f, 0.03f), ModelMesh.Shade(Command.Color, 0.7f))));
         Piece(body, "Visor", new Vector3(0f, 1.7f, 1.32f), new Vector3(1.8f, 0.35f, 0.06f), Glass);
         Piece(body, "Bumper", new Vector3(0f, 0.6f, 2.7f), new Vector3(2.5f, 0.35f, 0.25f), GunMetal);
-        Piece(body, "Mast", new Vector3(-0.7f, 2.9f, -1.3f), new Vector3(0.06f, 1.7f, 0.06f), GunMetal);
+        Mast(body, "Mast", new Vector3(-0.7f, 2.9f, -1.3f), new Vector3(0.06f, 1.7f, 0.06f));
         Piece(body, "Pennant", new Vector3(-0.7f, 3.5f, -1.6f), new Vector3(0.03f, 0.35f, 0.6f), Pennant);
         Piece(body, "Roof_Stripe", new Vector3(0f, 2.07f, -0.2f), new Vector3(0.5f, 0.04f, 2.8f), Pennant);
         AddWheels(root, halfTrack: 1.2f, axles: new[] { 1.7f, -1.6f }, size: 1f);

@@ -52,7 +52,8 @@ public static class GeneratorModels
     public static SceneObject BuildPylon(string name)
     {
         var root = new SceneObject(name);
-        Piece(root, "Mast", new Vector3(0f, 1.6f, 0f), new Vector3(0.25f, 3.2f, 0.25f), GunMetal);
+        var mast = new Vector3(0.25f, 3.2f, 0.25f);
+        ModelParts.Shape(root, "Mast", new Vector3(0f, 1.6f, 0f), MastMesh(mast));
         Piece(root, "Insulator", new Vector3(0f, 3.3f, 0f), new Vector3(0.5f, 0.2f, 0.5f), Coil);
         var sparks = new SceneObject("Sparks");
         sparks.Transform.SetParent(root.Transform, keepWorldPose: false);

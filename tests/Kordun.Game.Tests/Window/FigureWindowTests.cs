@@ -97,9 +97,9 @@ public sealed class FigureWindowTests
         Count(picture, camera, feet, 0.9f, 1.5f, c => c.R > 0.85f && c.G > 0.85f && c.B > 0.78f)
         + Count(picture, camera, feet, 0.1f, 0.85f, c => c.B > c.R + 0.12f && c.B > c.G + 0.05f && c.B > 0.25f);
 
-    /// <summary>Height over the ground of the far end of each figure's arms part, where the weapon's muzzle is.</summary>
+    /// <summary>Height over the ground of the far end of each figure's forearms, where the weapon in the hands has its muzzle.</summary>
     private static float[] MuzzleHeights(List<EnemyUnit> soldiers) => soldiers
-        .Select(soldier => Vector3.Transform(new Vector3(0.2f, 0f, 0.8f), soldier.Transform.FindDeep(SoldierBody.ArmsName)!.WorldMatrix).Y)
+        .Select(soldier => Vector3.Transform(new Vector3(0.2f, 0.2f, 0.75f), soldier.Transform.FindDeep(SoldierBody.ForearmsName)!.WorldMatrix).Y)
         .ToArray();
 
     /// <summary>Matching pixels in the screen box over a figure's feet between the two heights.</summary>

@@ -27,6 +27,15 @@ public sealed class VehicleLineUpWindowTests
         ("vehicles-air-and-objectives", new[] { PursuitModels.HelicopterPath, DroneModels.DronePath, FleeingVehicleModels.TruckPath, FleeingVehicleModels.JetPath, GeneratorModels.GeneratorPath }),
         ("vehicles-boats", new[] { BoatModels.RiflemanGunboatPath, BoatModels.RocketGunboatPath }),
         ("vehicles-boss-boat", new[] { BoatModels.ArtillaryBoatPath }),
+        ("vehicles-nest-and-shield", new[] { DroneModels.DroneHivePath, SoldierModels.UmbrellaShieldPath }),
+    };
+
+    /// <summary>Metres over the ground a model is parked at: what flies hovers, the umbrella stands at a soldier's chest.</summary>
+    private static float Lift(string template) => template switch
+    {
+        PursuitModels.HelicopterPath or DroneModels.DronePath => 3f,
+        SoldierModels.UmbrellaShieldPath => 1.1f,
+        _ => 0f,
     };
 
     [SkippableFact]
@@ -56,7 +65,7 @@ public sealed class VehicleLineUpWindowTests
     {
         for (int i = 0; i < templates.Length; i++)
         {
-            var at = new Vector3(0f, templates[i].Contains("Helicopter") || templates[i].Contains("Drone") ? 3f : 0f, i * Spacing);
+            var at = new Vector3(0f, Lift(templates[i]), i * Spacing);
             placed.Add(SceneObject.Instantiate(Templates.Load(templates[i])!, at, MathUtil.Euler(0f, 210f, 0f)));
         }
 

@@ -91,6 +91,17 @@ public sealed class DesktopHost : IDisposable
 
     public int WindowHeight => Raylib.GetScreenHeight();
 
+    /// <summary>
+    /// The share of the picture's width and height the 3D world is drawn at, the same in every frame; null (as
+    /// opened) lets the frame times choose it, drawing the world smaller and scaling it up while frames run over
+    /// their budget. The interface is always drawn at full size.
+    /// </summary>
+    public float? PinnedWorldScale
+    {
+        get => renderer.PinnedWorldScale;
+        set => renderer.PinnedWorldScale = value is { } scale ? Math.Clamp(scale, 0.1f, 1f) : null;
+    }
+
     /// <summary>Interface textures on the graphics card: those the current scene has drawn.</summary>
     public static int InterfaceTextureCount => InterfaceTextures.Count;
 
@@ -168,6 +179,7 @@ public sealed class DesktopHost : IDisposable
 
     private void RunFrame(float realDeltaSeconds)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         ApplicationFocus.Report(Raylib.IsWindowFocused());
         FitPicture();
         var scene = SceneManager.ActiveScene;
@@ -184,7 +196,7 @@ public sealed class DesktopHost : IDisposable
         // its camera yet; the previous picture stays up until its first frame has run.
         if (SceneManager.ActiveScene == scene)
         {
-            renderer.Draw(picture);
+            renderer.Draw(picture, started);
         }
         else
         {

@@ -1,7 +1,9 @@
+using System.Diagnostics;
 using System.Numerics;
 using Kordun.Engine.Diagnostics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
+using Kordun.Engine.Timing;
 using Raylib_cs;
 
 namespace Kordun.Engine.Desktop;
@@ -10,13 +12,16 @@ namespace Kordun.Engine.Desktop;
 /// Draws one frame in the game's order: the sun's shadow map, the main camera's 3D picture (meshes and terrain,
 /// particles, lines and trails, then world-space canvases), the post pass over it while its saturation shows, the
 /// vignette, screen canvases and the debug overlay, into the window or, letterboxed, into a texture copied into it.
-/// A picture drawn into the window is shown at the start of the next one, so the rasteriser's threads finish it
-/// while the next frame's game runs instead of the game waiting for them.
+/// While frames run over their budget the 3D picture (with its world canvases and the vignette) is drawn smaller and
+/// scaled up (<see cref="DynamicResolution"/>); the screen canvases are always drawn at full size. A picture drawn
+/// into the window is shown at the start of the next one, so the rasteriser's threads can finish it while the next
+/// frame's game runs.
 /// </summary>
 internal sealed class FrameRenderer : IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
+    private const int DefaultFrameRate = 60;
 
     /// <summary>Height above the horizon, as a share of the picture, at which the sky reaches its full colour.</summary>
     private const float SkySpan = 0.6f;
@@ -27,6 +32,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly ParticlePass particlePass = new();
     private readonly RibbonPass ribbonPass = new();
     private readonly PostPass postPass = new();
+    private readonly DynamicResolution resolution = new();
     private readonly GpuProgram vertexColors = new(null, ShaderSources.VertexColorFragment);
     private RenderTexture2D world;
     private RenderTexture2D picture;
@@ -38,12 +44,23 @@ internal sealed class FrameRenderer : IDisposable
     private Scene? drawnScene;
     private bool canvasFailureLogged;
 
-    public void Draw(Letterbox box)
+    /// <summary>
+    /// The share of the picture's width and height the 3D world is drawn at whatever the frames cost; null lets
+    /// the measured frame times choose it.
+    /// </summary>
+    public float? PinnedWorldScale { get; set; }
+
+    /// <summary>Draws the frame that began at the given <see cref="Stopwatch"/> timestamp.</summary>
+    public void Draw(Letterbox box, long frameStarted)
     {
+        // Showing the last picture (its swap and the frame rate's pause) is not this frame's cost.
+        long shown = Stopwatch.GetTimestamp();
+        ShowWaitingPicture();
+        frameStarted += Stopwatch.GetTimestamp() - shown;
+
         // A picture that fills the window is drawn straight into it: a copy from a texture into the window
         // costs the rasteriser as much as shading every pixel once more. Only a letterboxed one needs a
         // texture of its own.
-        ShowWaitingPicture();
         drawnIntoWindow = FillsWindow(box);
         ForgetOldScene();
         var camera = Rendering.Camera.Main;
@@ -57,9 +74,14 @@ internal sealed class FrameRenderer : IDisposable
             shadowPass.Draw(camera, meshes);
         }
 
-        if (postVisible)
+        // A world drawn smaller, or through the post pass, is drawn into a texture of its own first.
+        float scale = PinnedWorldScale ?? resolution.Scale;
+        int worldWidth = Math.Max(1, (int)MathF.Round(box.Width * scale));
+        int worldHeight = Math.Max(1, (int)MathF.Round(box.Height * scale));
+        bool ownTarget = postVisible || worldWidth != box.Width || worldHeight != box.Height;
+        if (ownTarget)
         {
-            world = Ensure(world, box);
+            world = Ensure(world, worldWidth, worldHeight);
             Raylib.BeginTextureMode(world);
         }
         else
@@ -71,24 +93,36 @@ internal sealed class FrameRenderer : IDisposable
         if (camera is not null)
         {
             Raylib.BeginShaderMode(vertexColors.Shader);
-            DrawSky(camera, box);
+            DrawSky(camera, worldWidth, worldHeight);
             Raylib.EndShaderMode();
             DrawWorld(camera);
         }
 
-        if (postVisible)
+        // The vignette tints the saturation's outcome, so it goes over the post pass; otherwise it is part of the
+        // world's picture and costs only the world's pixels.
+        if (!postVisible)
+        {
+            DrawVignette(volume, worldWidth, worldHeight);
+        }
+
+        if (ownTarget)
         {
             Raylib.EndTextureMode();
             BeginPicture(box);
-            postPass.Draw(world.Texture, volume!);
+            if (postVisible)
+            {
+                postPass.Draw(world.Texture, volume!, box.Width, box.Height);
+                DrawVignette(volume, box.Width, box.Height);
+            }
+            else
+            {
+                ScaleUpWorld(box);
+            }
         }
-
-        Raylib.BeginShaderMode(vertexColors.Shader);
-        VignetteOverlay.Draw(volume, box.Width, box.Height);
-        Raylib.EndShaderMode();
 
         DrawScreenCanvases();
         DrawDebugOverlay();
+        MeasureFrame(frameStarted);
         if (drawnIntoWindow)
         {
             // The rasteriser's threads start on the picture now and go on while the next frame's game runs;
@@ -192,7 +226,7 @@ internal sealed class FrameRenderer : IDisposable
     /// The sky from the picture's top down to the horizon, fading into the clear colour there: one gradient
     /// quad, shaded by vertex colours only, which the world then covers below the horizon.
     /// </summary>
-    private static void DrawSky(Rendering.Camera camera, Letterbox box)
+    private static void DrawSky(Rendering.Camera camera, int width, int height)
     {
         if (camera.SkyColor is not { } sky)
         {
@@ -205,9 +239,47 @@ internal sealed class FrameRenderer : IDisposable
             return;
         }
 
-        int horizonRow = (int)MathF.Ceiling(box.Height * (1f - MathF.Max(horizon, 0f)));
+        int horizonRow = (int)MathF.Ceiling(height * (1f - MathF.Max(horizon, 0f)));
         var top = Mathematics.Color.Lerp(camera.ClearColor, sky, (1f - horizon) / SkySpan);
-        Raylib.DrawRectangleGradientV(0, 0, box.Width, horizonRow, ColorConversion.ToRaylib(top), ColorConversion.ToRaylib(camera.ClearColor));
+        Raylib.DrawRectangleGradientV(0, 0, width, horizonRow, ColorConversion.ToRaylib(top), ColorConversion.ToRaylib(camera.ClearColor));
+    }
+
+    private void DrawVignette(PostProcessVolume? volume, int width, int height)
+    {
+        Raylib.BeginShaderMode(vertexColors.Shader);
+        VignetteOverlay.Draw(volume, width, height);
+        Raylib.EndShaderMode();
+    }
+
+    /// <summary>
+    /// Fills the picture with the world's smaller one, each pixel blended from the four nearest: the rasteriser's
+    /// own copy, far cheaper than shading the world at full size.
+    /// </summary>
+    private void ScaleUpWorld(Letterbox box)
+    {
+        uint target = drawnIntoWindow ? 0u : picture.Id;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(FramebufferBlit.ReadFramebuffer, world.Id);
+        Rlgl.BindFramebuffer(FramebufferBlit.DrawFramebuffer, target);
+        GlFunctions.BlitSmooth(0, 0, world.Texture.Width, world.Texture.Height, 0, 0, box.Width, box.Height);
+        Rlgl.BindFramebuffer(FramebufferBlit.ReadFramebuffer, target);
+    }
+
+    /// <summary>
+    /// Tells the resolution how long this frame took until its picture was drawn: drawing is made to finish here,
+    /// as the swap would wait for it anyway, so the wait the frame rate adds after the swap is not counted.
+    /// </summary>
+    private void MeasureFrame(long frameStarted)
+    {
+        if (PinnedWorldScale is not null)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        GlFunctions.Finish();
+        int rate = Time.TargetFrameRate > 0 ? Time.TargetFrameRate : DefaultFrameRate;
+        resolution.Report(Stopwatch.GetElapsedTime(frameStarted).TotalMilliseconds, 1000.0 / rate);
     }
 
     private void DrawWorld(Rendering.Camera camera)
@@ -301,21 +373,23 @@ internal sealed class FrameRenderer : IDisposable
         }
         else
         {
-            picture = Ensure(picture, box);
+            picture = Ensure(picture, box.Width, box.Height);
             Raylib.BeginTextureMode(picture);
         }
     }
 
-    /// <summary>A render texture of the letterbox's size, made anew when the size changed.</summary>
-    private static RenderTexture2D Ensure(RenderTexture2D target, Letterbox box)
+    /// <summary>A render texture of the given size, made anew when the size changed; scaled, it blends its pixels.</summary>
+    private static RenderTexture2D Ensure(RenderTexture2D target, int width, int height)
     {
-        if (target.Id != 0 && target.Texture.Width == box.Width && target.Texture.Height == box.Height)
+        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height)
         {
             return target;
         }
 
         Unload(ref target);
-        return Raylib.LoadRenderTexture(box.Width, box.Height);
+        target = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        return target;
     }
 
     private static void Unload(ref RenderTexture2D target)

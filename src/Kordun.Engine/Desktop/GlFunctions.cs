@@ -17,17 +17,22 @@ internal static unsafe class GlFunctions
 
     private const int Texture2D = 0x0DE1;
     private const int PolygonOffsetFill = 0x8037;
+    private const int ColorBufferBit = 0x4000;
+    private const int Linear = 0x2601;
 
     private static readonly nint* TexParameteri = Find("glTexParameteri");
     private static readonly nint* BindTexture = Find("glBindTexture");
     private static readonly nint* PolygonOffsetEntry = Find("glPolygonOffset");
     private static readonly nint* Enable = Find("glEnable");
     private static readonly nint* Disable = Find("glDisable");
+    private static readonly nint* BlitFramebufferEntry = Find("glBlitFramebuffer");
+    private static readonly nint* FinishEntry = Find("glFinish");
     private static readonly nint* FlushEntry = Find("glFlush");
 
     /// <summary>True when every call here reaches OpenGL in the open window.</summary>
     public static bool Available =>
-        Loaded(TexParameteri) && Loaded(BindTexture) && Loaded(PolygonOffsetEntry) && Loaded(Enable) && Loaded(Disable);
+        Loaded(TexParameteri) && Loaded(BindTexture) && Loaded(PolygonOffsetEntry) && Loaded(Enable) && Loaded(Disable)
+        && Loaded(BlitFramebufferEntry) && Loaded(FinishEntry);
 
     /// <summary>Sets an integer parameter of a 2D texture.</summary>
     public static void SetTextureParameter(uint texture, int parameter, int value)
@@ -61,6 +66,28 @@ internal static unsafe class GlFunctions
 
         ((delegate* unmanaged<float, float, void>)*PolygonOffsetEntry)(slopeFactor, steps);
         ((delegate* unmanaged<int, void>)*Enable)(PolygonOffsetFill);
+    }
+
+    /// <summary>
+    /// Copies the colours of a rectangle of the bound read framebuffer into one of the bound draw framebuffer,
+    /// blending neighbouring pixels where the sizes differ; corners, not sizes.
+    /// </summary>
+    public static void BlitSmooth(int sourceX0, int sourceY0, int sourceX1, int sourceY1, int targetX0, int targetY0, int targetX1, int targetY1)
+    {
+        if (Available)
+        {
+            ((delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)*BlitFramebufferEntry)(
+                sourceX0, sourceY0, sourceX1, sourceY1, targetX0, targetY0, targetX1, targetY1, ColorBufferBit, Linear);
+        }
+    }
+
+    /// <summary>Waits until everything drawn so far is in its framebuffer.</summary>
+    public static void Finish()
+    {
+        if (Available)
+        {
+            ((delegate* unmanaged<void>)*FinishEntry)();
+        }
     }
 
     /// <summary>Hands what was drawn so far to the rasteriser without waiting for it; nothing where the call is missing.</summary>

@@ -25,13 +25,13 @@ internal sealed class PostPass : IDisposable
     public static bool ChangesPicture(PostProcessVolume? volume) =>
         volume?.ColorAdjustments is { Active: true } colors && MathF.Abs(colors.Saturation) > MinimumVisibleSaturation;
 
-    /// <summary>Draws inside the target's texture mode.</summary>
-    public void Draw(Texture2D picture, PostProcessVolume volume)
+    /// <summary>Draws the picture over the current target's given size, scaling it if it is smaller.</summary>
+    public void Draw(Texture2D picture, PostProcessVolume volume, int width, int height)
     {
         program.Set(saturation, 1f + Math.Clamp(volume.ColorAdjustments.Saturation, -100f, 100f) / 100f);
         Raylib.BeginShaderMode(program.Shader);
         // Render textures hold their rows bottom up; the negative height turns them upright.
-        Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height), new Rectangle(0, 0, picture.Width, picture.Height), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height), new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
     }
 

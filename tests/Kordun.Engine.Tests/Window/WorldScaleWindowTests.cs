@@ -1,0 +1,72 @@
+using System.Numerics;
+using Kordun.Engine.Desktop;
+using Kordun.Engine.Diagnostics;
+using Kordun.Engine.Mathematics;
+using Kordun.Engine.Rendering;
+using Kordun.Engine.Scenes;
+using Xunit;
+
+namespace Kordun.Engine.Tests.Window;
+
+public sealed class WorldScaleWindowTests
+{
+    [SkippableFact]
+    public void AWorldDrawnAtHalfSizeFillsThePictureUnderAFullSizeInterface()
+    {
+        using var host = TestWindow.Open();
+        TestScene.AddCamera(new Vector3(0f, 0f, -3f), Vector3.Zero);
+        var cube = Primitive.Create(PrimitiveType.Cube, "Red Cube");
+        cube.GetComponent<MeshRenderer>()!.Material = new Material(Material.UnlitShader) { Color = Color.Red };
+
+        var full = Draw(host, 1f);
+        var half = Draw(host, 0.5f);
+        Assert.True(host.SaveScreenshot(TestWindow.ScreenshotPath("world-half-size")));
+
+        Assert.Equal((full.Width, full.Height), (half.Width, half.Height));
+        var (fullLow, fullHigh) = RedBounds(full);
+        var (halfLow, halfHigh) = RedBounds(half);
+        Assert.True(Vector2.Distance(fullLow, halfLow) <= 2f && Vector2.Distance(fullHigh, halfHigh) <= 2f, $"cube at {fullLow}-{fullHigh}, halved {halfLow}-{halfHigh}");
+
+        // Text over the plain background is drawn at full size: pixel for pixel as at full scale.
+        for (int y = half.Height - 40; y < half.Height; y++)
+        {
+            for (int x = 0; x < 160; x++)
+            {
+                Assert.Equal(full.GetPixel(x, y), half.GetPixel(x, y), ColorComparer.Within(0.01f));
+            }
+        }
+
+        host.SetWindowSize(800, 600);
+        var letterboxed = Draw(host, 0.5f);
+        var centre = letterboxed.GetViewportPixel(0.5f, 0.5f);
+        Assert.True(centre.R > 0.9f && centre.G < 0.1f, $"letterboxed centre is {centre}");
+    }
+
+    private static PictureCapture Draw(DesktopHost host, float scale)
+    {
+        host.PinnedWorldScale = scale;
+        DebugOverlay.Text(10f, 10f, "SHARP TEXT", Color.White, 20);
+        host.Step();
+        return host.CapturePicture();
+    }
+
+    private static (Vector2 Low, Vector2 High) RedBounds(PictureCapture picture)
+    {
+        var low = new Vector2(float.MaxValue);
+        var high = new Vector2(float.MinValue);
+        for (int y = 0; y < picture.Height; y++)
+        {
+            for (int x = 0; x < picture.Width; x++)
+            {
+                var pixel = picture.GetPixel(x, y);
+                if (pixel.R > 0.6f && pixel.G < 0.3f)
+                {
+                    low = Vector2.Min(low, new Vector2(x, y));
+                    high = Vector2.Max(high, new Vector2(x, y));
+                }
+            }
+        }
+
+        return (low, high);
+    }
+}

@@ -53,7 +53,7 @@ internal sealed class BodyBinder
             return;
         }
 
-        var body = world.CreateRigidBody();
+        var body = SimulationReserve.CreateBody(world);
         SetPose(body, rigidbody.Transform, rigidbody);
         rigidbody.Configure(body);
         rigidbody.stamp = rigidbody.Transform.ChangeStamp;
@@ -187,9 +187,8 @@ internal sealed class BodyBinder
         var body = owner?.body;
         if (body is null)
         {
-            body = world.CreateRigidBody();
+            body = SimulationReserve.CreateStaticBody(world);
             body.Tag = collider;
-            body.MotionType = MotionType.Static;
             SetPose(body, collider.Transform, collider);
         }
         else

@@ -26,6 +26,14 @@ internal sealed class ContactTracker
 
     public void BeginStep() => step++;
 
+    /// <summary>Room for this many touching pairs, so pairs found in a step do not grow the tables then.</summary>
+    public void Reserve(int pairCount)
+    {
+        pairs.EnsureCapacity(pairCount);
+        ended.Capacity = Math.Max(ended.Capacity, pairCount);
+        events.Capacity = Math.Max(events.Capacity, pairCount);
+    }
+
     /// <summary>Notes an overlap with a trigger found during the step, when either side listens.</summary>
     public void NoteTrigger(Collider a, Collider b)
     {

@@ -49,6 +49,16 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
 
     internal WorldQueries Queries { get; }
 
+    /// <summary>
+    /// Grows the simulation's storage for about this many bodies, before play, so that bodies meeting for the
+    /// first time in a step do not allocate there. Changes nothing of what the simulation does.
+    /// </summary>
+    public void Reserve(int bodyCount)
+    {
+        SimulationReserve.Reserve(world, bodyCount);
+        contacts.Reserve(bodyCount * 2);
+    }
+
     /// <summary>Advances the simulation by one fixed step and delivers contacts and triggers.</summary>
     internal void Step(float deltaTime)
     {

@@ -16,7 +16,8 @@ public sealed class ParticleSystem : Behaviour
 
     private const int ParticleLimit = 100_000;
 
-    private static readonly List<ParticleSystem> EnabledSystems = new();
+    // Room for a busy battle's effects and their pooled copies, so that switching effects on does not grow it then.
+    private static readonly List<ParticleSystem> EnabledSystems = new(1024);
     private static readonly List<ParticleSystem> Family = new();
     private static int nextSeed = 1;
 

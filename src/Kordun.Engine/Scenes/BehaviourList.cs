@@ -21,6 +21,9 @@ internal sealed class BehaviourList
 
     public int Count => items.Count - holes;
 
+    /// <summary>Room for this many more members than it has, so that members switched on later join without growing it.</summary>
+    public void MakeRoom(int more) => items.EnsureCapacity(items.Count + more);
+
     public void Add(Behaviour behaviour)
     {
         if (behaviour.listSlots[slot] >= 0 || (running && deferred.Contains(behaviour)))

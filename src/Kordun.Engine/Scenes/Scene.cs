@@ -21,6 +21,7 @@ public sealed class Scene
     private readonly BehaviourList fixedUpdates = new(FixedSlot, ordered: false);
     private readonly List<Behaviour> pendingStarts = new();
     private readonly List<Behaviour> startsInProgress = new();
+    private int behaviourRoom;
     private readonly List<PendingDestroy> pendingDestroys = new();
     private PhysicsWorld? physics;
     private TemplatePool? pool;
@@ -252,6 +253,40 @@ public sealed class Scene
         {
             roots[i].GetComponentsInChildren(results, includeInactive);
         }
+    }
+
+    /// <summary>
+    /// Sizes the scene, once it is built, for everything it holds switched on or not (debris and waves wait
+    /// switched off): room in the frame's lists for all its behaviours, and physics for all its colliders and
+    /// half as many again for what play brings in.
+    /// </summary>
+    internal void ReserveForContent()
+    {
+        var behaviours = new List<Behaviour>();
+        FindAllOfType(behaviours, includeInactive: true);
+        MakeRoomForBehaviours(behaviours.Count);
+        if (physics is null)
+        {
+            return;
+        }
+
+        var colliders = new List<Physics.Collider>();
+        FindAllOfType(colliders, includeInactive: true);
+        physics.Reserve(colliders.Count * 3 / 2);
+    }
+
+    /// <summary>
+    /// Room in the frame's lists for this many more behaviours switched on at once (copies waiting in a pool,
+    /// objects switched off in the level), on top of the room already made.
+    /// </summary>
+    internal void MakeRoomForBehaviours(int count)
+    {
+        behaviourRoom += count;
+        updates.MakeRoom(behaviourRoom);
+        lateUpdates.MakeRoom(behaviourRoom);
+        fixedUpdates.MakeRoom(behaviourRoom);
+        pendingStarts.EnsureCapacity(pendingStarts.Count + behaviourRoom);
+        startsInProgress.EnsureCapacity(behaviourRoom);
     }
 
     /// <summary>Destroys every object of the scene and its physics world.</summary>

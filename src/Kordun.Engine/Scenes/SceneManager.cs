@@ -115,6 +115,7 @@ public static class SceneManager
         try
         {
             Scene.BuildInto(scene, () => Builders[name](scene));
+            scene.ReserveForContent();
         }
         catch (Exception exception)
         {

@@ -10,6 +10,8 @@ namespace Kordun.Engine.Scenes;
 /// </summary>
 public sealed class TemplatePool
 {
+    private static readonly List<Behaviour> BehavioursOfCopy = new();
+    private static readonly List<SceneObject> MadeCopies = new();
     private readonly Scene scene;
     private readonly Dictionary<SceneObject, Stack<SceneObject>> waitingByTemplate = new();
     private readonly Dictionary<SceneObject, SceneObject> templateOfCopy = new();
@@ -41,6 +43,45 @@ public sealed class TemplatePool
         return Make(template, position, rotation);
     }
 
+    /// <summary>
+    /// Makes copies of the template until this many wait, each readied by the caller, so that play takes them
+    /// instead of building new ones; the waiting list, and the scene's lists of the frame, have room for them all.
+    /// </summary>
+    public void Fill(SceneObject template, int count, Action<SceneObject>? ready = null)
+    {
+        var waiting = WaitingFor(template);
+        waiting.EnsureCapacity(count);
+        int made = count - waiting.Count;
+        for (int i = 0; i < made; i++)
+        {
+            var copy = Make(template, Vector3.Zero, Quaternion.Identity);
+            ready?.Invoke(copy);
+            MadeCopies.Add(copy);
+            copy.GetComponentsInChildren(BehavioursOfCopy, includeInactive: true);
+            scene.MakeRoomForBehaviours(BehavioursOfCopy.Count);
+            BehavioursOfCopy.Clear();
+        }
+
+        // The first made is the first taken, so copies come into play in the order they stand in the scene.
+        for (int i = MadeCopies.Count - 1; i >= 0; i--)
+        {
+            waiting.Push(MadeCopies[i]);
+        }
+
+        MadeCopies.Clear();
+    }
+
+    private Stack<SceneObject> WaitingFor(SceneObject template)
+    {
+        if (!waitingByTemplate.TryGetValue(template, out var waiting))
+        {
+            waiting = new Stack<SceneObject>();
+            waitingByTemplate[template] = waiting;
+        }
+
+        return waiting;
+    }
+
     private SceneObject Make(SceneObject template, Vector3 position, Quaternion rotation)
     {
         SceneObject made = null!;
@@ -70,13 +111,7 @@ public sealed class TemplatePool
             copy.Transform.SetParent(null, keepWorldPose: false);
         }
 
-        if (!waitingByTemplate.TryGetValue(template, out var waiting))
-        {
-            waiting = new Stack<SceneObject>();
-            waitingByTemplate[template] = waiting;
-        }
-
-        waiting.Push(copy);
+        WaitingFor(template).Push(copy);
     }
 
     /// <summary>Whether the object is a copy this pool handed out.</summary>

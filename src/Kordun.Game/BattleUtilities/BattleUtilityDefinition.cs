@@ -114,6 +114,9 @@ public sealed class BattleUtilityDefinition
     [JsonIgnore]
     public float EffectDuration => MathF.Max(0.05f, duration);
 
+    // Built once: the choice cards set it again on every tick of their spin.
+    private string? builtValueLabel;
+
     /// <summary>The card's value text: the authored one, else one built from the utility's numbers.</summary>
     public string GetValueLabel()
     {
@@ -122,6 +125,11 @@ public sealed class BattleUtilityDefinition
             return valueLabel;
         }
 
+        return builtValueLabel ??= BuildValueLabel();
+    }
+
+    private string BuildValueLabel()
+    {
         return utilityType switch
         {
             BattleUtilityType.ReactiveArmor => string.Format(CultureInfo.InvariantCulture, "{0}% DMG CUT", Percent(1f - Clamp01(incomingDamageMultiplier))),

@@ -14,6 +14,15 @@ public static class SimpleVFXSpawner
 {
     public const float DefaultVfxLifetime = 3f;
 
+    /// <summary>How often a busy battle spawns one effect, per second: what a loading level fills the pool for.</summary>
+    private const float BusySpawnsPerSecond = 6f;
+
+    /// <summary>The most copies of one effect a loading level fills the pool with: one per part a blast reaches.</summary>
+    public const int MostCopiesFilled = 16;
+
+    /// <summary>The fewest copies a loading level fills the pool with, for effects that seldom overlap.</summary>
+    private const int FewestCopiesFilled = 2;
+
     private static readonly List<ParticleSystem> ParticleBuffer = new();
     private static readonly List<AudioSource> AudioBuffer = new();
 
@@ -63,6 +72,17 @@ public static class SimpleVFXSpawner
         FinishOneShot(instance, CalculateAutoDestroyDelay(instance, ConfiguredVfxLifetime));
         return true;
     }
+
+    /// <summary>How many copies of a one-shot are alive at once when a busy battle spawns it again and again.</summary>
+    public static int CopiesAliveAtOnce(SceneObject template) =>
+        Math.Clamp((int)MathF.Ceiling(CalculateAutoDestroyDelay(template, ConfiguredVfxLifetime) * BusySpawnsPerSecond), FewestCopiesFilled, MostCopiesFilled);
+
+    /// <summary>
+    /// Fills the active scene's pool until this many copies of a one-shot wait, each with its lifetime counter,
+    /// so that the battle takes them instead of building new ones.
+    /// </summary>
+    public static void FillPool(SceneObject template, int copies) =>
+        SceneManager.ActiveScene.Pool.Fill(template, copies, static copy => copy.GetOrAddComponent<AutoDestroyAfter>());
 
     /// <summary>A one-shot from the scene's pool that goes back to it after the given game seconds.</summary>
     public static void SpawnForSeconds(SceneObject template, Vector3 position, Quaternion rotation, float seconds)

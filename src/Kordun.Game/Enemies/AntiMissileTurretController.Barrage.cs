@@ -63,7 +63,7 @@ public sealed partial class AntiMissileTurretController
 
         lastShotDirection = direction;
         float travel = MathF.Max(detectionRange + 25f, direction.Length() + projectileSpeed * 0.5f);
-        shot.Launch(target, muzzle.Position, direction, projectileSpeed, travel, canDamageTarget, configuredReleaseReservationOnFailure: false);
+        shot.Launch(target, muzzle.Position, direction, projectileSpeed, travel, canDamageTarget, configuredReleaseReservationOnFailure: false, damageable);
         nextFirePointIndex = resolvedFirePoints.Count > 0 ? (nextFirePointIndex + 1) % resolvedFirePoints.Count : 0;
     }
 

@@ -34,6 +34,7 @@ public sealed class AntiRocketProjectile : Behaviour
     [NonSerialized] private bool releaseReservationOnFailure = true;
     [NonSerialized] private bool launched;
     [NonSerialized] private bool resolved;
+    [NonSerialized] private Damageable? shooter;
 
     private static readonly List<Collider> ColliderBuffer = new();
 
@@ -46,19 +47,25 @@ public sealed class AntiRocketProjectile : Behaviour
     /// <summary>True once the hit set its target off.</summary>
     public bool Resolved => resolved;
 
+    /// <summary>The defence that fired the shot, which the blast of what it shoots down spares.</summary>
+    public Damageable? Shooter => shooter;
+
     /// <summary>World direction of flight, unit length.</summary>
     public Vector3 TravelDirection => travelDirection;
 
     /// <summary>
-    /// An interceptor at the muzzle: the template's copy when there is one, else a small trigger sphere of the
-    /// given name and size; its shot component is the one on it, else one below it, else one added.
+    /// An interceptor at the muzzle: the template's copy when there is one (a spent one from the scene's pool
+    /// when one waits), else a small trigger sphere of the given name and size; its shot component is the one on
+    /// it, else one below it, else one added.
     /// </summary>
     public static AntiRocketProjectile Spawn(SceneObject? template, Vector3 position, Quaternion rotation, string fallbackName, float fallbackScale)
     {
         SceneObject shotObject;
         if (template is not null)
         {
-            shotObject = Instantiate(template, position, rotation);
+            shotObject = SceneManager.ActiveScene.Pool.Take(template, position, rotation);
+            shotObject.SetActive(true);
+            ShotVisuals.Restart(shotObject);
         }
         else
         {
@@ -79,9 +86,10 @@ public sealed class AntiRocketProjectile : Behaviour
     /// <summary>Starts the shot at <paramref name="origin"/>; speed in metres per second, travel distance in metres.</summary>
     public void Launch(
         IDefenseInterceptTarget? configuredTarget, Vector3 origin, Vector3 direction, float configuredSpeed, float configuredMaxTravelDistance,
-        bool configuredCanDamageTarget, bool configuredReleaseReservationOnFailure)
+        bool configuredCanDamageTarget, bool configuredReleaseReservationOnFailure, Damageable? configuredShooter = null)
     {
         target = configuredTarget;
+        shooter = configuredShooter;
         canDamageTarget = configuredCanDamageTarget;
         releaseReservationOnFailure = configuredReleaseReservationOnFailure;
         traveledDistance = 0f;
@@ -99,6 +107,9 @@ public sealed class AntiRocketProjectile : Behaviour
     }
 
     /// <summary>The distance from the point to the nearest point of the segment (its start when it has no length).</summary>
+    /// <summary>The defence whose shot <paramref name="hitCollider"/> belongs to, when an interceptor made the impact.</summary>
+    public static Damageable? ShooterOf(Collider? hitCollider) => hitCollider?.GetComponentInParent<AntiRocketProjectile>()?.shooter;
+
     public static float DistanceToSegment(Vector3 point, Vector3 start, Vector3 end)
     {
         var segment = end - start;
@@ -192,14 +203,14 @@ public sealed class AntiRocketProjectile : Behaviour
         }
 
         launched = false;
-        Destroy(SceneObject);
+        SceneObject.Scene.Pool.Return(SceneObject);
     }
 
     private void Fail()
     {
         ReleaseOnFailure();
         launched = false;
-        Destroy(SceneObject);
+        SceneObject.Scene.Pool.Return(SceneObject);
     }
 
     private void ReleaseOnFailure()

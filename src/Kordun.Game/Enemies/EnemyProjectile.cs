@@ -426,8 +426,9 @@ public sealed partial class EnemyProjectile : Behaviour, ITriggerEnterHandler
         Retire();
     }
 
-    // Spent or expired: off the camera's list, switched off and back to the pool for the next shot of this look.
-    private void Retire()
+    // Spent or expired (or built while the level loads): off the camera's list, switched off and back to the pool
+    // for the next shot of this look.
+    internal void Retire()
     {
         hasImpacted = true;
         launched = false;

@@ -9,6 +9,7 @@ using Kordun.Game.CameraSystem;
 using Kordun.Game.Core;
 using Kordun.Game.Destruction;
 using Kordun.Game.Hostages;
+using Kordun.Game.Utilities;
 using Kordun.Game.Weapons;
 
 namespace Kordun.Game.Enemies;
@@ -22,12 +23,19 @@ public partial class EnemyUnit
     /// <summary>Least depth in front of the camera of the point homing and explosive shots aim at.</summary>
     public const float EnemyProjectileCameraAimDistance = 1.45f;
 
+    /// <summary>Open path a straight shell needs before the muzzle, metres: a wall closer than this would take its blast.</summary>
+    public const float ShellMuzzleClearance = 10f;
+
+    // About a shell's own trigger sphere, so that a corner it would clip counts as in the way.
+    private const float ShellPathRadius = 0.4f;
+
     // Sight rays run one at a time on the frame loop.
     private static readonly RaycastHit[] SightHits = new RaycastHit[32];
     private static readonly Comparison<RaycastHit> ByDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
 
+    // Made with room for the volley when the unit is, not at its first shot.
     [NonSerialized]
-    private readonly List<Transform> activeShotFirePoints = new();
+    private readonly List<Transform> activeShotFirePoints = new(4);
 
     /// <summary>One volley from every fire point, then <see cref="Fired"/>.</summary>
     public virtual void FireAtPlayer()
@@ -150,16 +158,20 @@ public partial class EnemyUnit
         }
 
         var origin = firePoint.IsAlive() ? firePoint.Position : Transform.Position + new Vector3(0f, 0.75f, 0f);
-        var proxy = PlayerHitProxy.Instance;
-        var point = UsesDirectAttackTarget() || !proxy.IsAlive() ? target.Position : proxy.Transform.Position;
+        var point = SightPoint(target);
         float distance = Vector3.Distance(origin, point);
-        if (distance <= 0.1f)
-        {
-            return true;
-        }
+        return distance <= 0.1f || IsLineClear(origin, (point - origin) / distance, distance, 0f, target, lineOfSightMask, passThroughDamageables: false);
+    }
 
-        var ray = new Ray(origin, (point - origin) / distance);
-        int count = PhysicsQuery.RaycastAll(ray, SightHits, distance, lineOfSightMask, QueryTriggers.Ignore);
+    /// <summary>
+    /// Whether nothing stops a line (of the radius) before the distance or the target: the shooter's own parts and
+    /// what the rule lets through never do, nor, for a shot in flight, the damageable things it passes through.
+    /// </summary>
+    private bool IsLineClear(Vector3 origin, Vector3 direction, float distance, float radius, Transform target, int mask, bool passThroughDamageables)
+    {
+        int count = radius > 0f
+            ? PhysicsQuery.SphereCastAll(origin, radius, direction, SightHits, distance, mask, QueryTriggers.Ignore)
+            : PhysicsQuery.RaycastAll(new Ray(origin, direction), SightHits, distance, mask, QueryTriggers.Ignore);
         SightHits.AsSpan(0, count).Sort(ByDistance);
         var targetDamageable = target.SceneObject.GetComponentInParent<Damageable>();
         bool clear = true;
@@ -176,7 +188,8 @@ public partial class EnemyUnit
                 break;
             }
 
-            if (!EnemyFireBlockerUtility.ShouldIgnoreBlocker(collider, Transform, lineOfSightMask, ignoreSmallFireBlockers, minimumFireBlockerSize, ignoreActivatedChunkFireBlockers))
+            if ((!passThroughDamageables || collider.SceneObject.GetComponentInParent<Damageable>() is null)
+                && !EnemyFireBlockerUtility.ShouldIgnoreBlocker(collider, Transform, mask, ignoreSmallFireBlockers, minimumFireBlockerSize, ignoreActivatedChunkFireBlockers))
             {
                 clear = false;
                 break;
@@ -185,6 +198,26 @@ public partial class EnemyUnit
 
         Array.Clear(SightHits, 0, count);
         return clear;
+    }
+
+    /// <summary>
+    /// Where the shots will fly: a straight shell at the camera's strike point, which a roof may hide while the hit
+    /// sphere lower down is in sight (the shell would burst on it); other shots at the hit sphere or the direct target.
+    /// </summary>
+    private Vector3 SightPoint(Transform target)
+    {
+        if (UsesDirectAttackTarget())
+        {
+            return target.Position;
+        }
+
+        if (explosiveProjectile && !homingProjectile && TryGetPlayerCameraAimPoint(homingFaceImpactDistance, out var cameraPoint))
+        {
+            return cameraPoint;
+        }
+
+        var proxy = PlayerHitProxy.Instance;
+        return proxy.IsAlive() ? proxy.Transform.Position : target.Position;
     }
 
     // Sharing the target's damage model counts only when the target has one: two things without one are not the same.
@@ -207,6 +240,17 @@ public partial class EnemyUnit
         bool direct = UsesDirectAttackTarget();
         var aim = ResolveAimPoint(origin, target, direct, distance);
         var direction = ApplyMissModel(origin, aim, distance);
+        if (explosiveProjectile && !homingProjectile && !IsShellPathClear(origin, direction, target))
+        {
+            // Scattered into cover right before the muzzle the shell would burst there: it goes where it is
+            // aimed, or it stays in the barrel.
+            direction = MathUtil.Normalize(aim - origin);
+            if (!IsShellPathClear(origin, direction, target))
+            {
+                return;
+            }
+        }
+
         SimpleVFXSpawner.SpawnOneShot(muzzleVfxPrefab, origin, shotFirePoint.Rotation, 1f);
         SfxManager.Play(ResolveFireSfxEventId(), origin);
         LaunchProjectile(origin, direction, distance, direct ? target : null);
@@ -219,6 +263,9 @@ public partial class EnemyUnit
 
         ApplyOpenFieldHit();
     }
+
+    private bool IsShellPathClear(Vector3 origin, Vector3 direction, Transform target) =>
+        direction.LengthSquared() < 0.5f || IsLineClear(origin, direction, ShellMuzzleClearance, ShellPathRadius, target, projectileBlockerMask, passThroughDamageables: true);
 
     protected virtual string ResolveFireSfxEventId() => explosiveProjectile || homingProjectile ? SfxEventIds.EnemyRpgWeaponFire : SfxEventIds.EnemyWeaponFire;
 
@@ -384,6 +431,24 @@ public partial class EnemyUnit
 
         interceptPoint = targetPosition + targetVelocity * t;
         return true;
+    }
+
+    /// <summary>
+    /// Builds, while the level loads, the shots of one burst, out of sight, for the caller to hand to the pool
+    /// spent once every unit's are built; a unit with no look of its own yet builds none.
+    /// </summary>
+    public void BuildShotsOfABurst(List<EnemyProjectile> built)
+    {
+        if (enemyProjectilePrefab is null)
+        {
+            return;
+        }
+
+        for (int i = 0; i < Math.Max(burstShotCount, 1); i++)
+        {
+            var shot = CreateProjectileRuntimeObject(GameplayAssetWarmup.WarmupWorldPosition, Vector3.UnitZ);
+            built.Add(shot.GetComponent<EnemyProjectile>()!);
+        }
     }
 
     /// <summary>

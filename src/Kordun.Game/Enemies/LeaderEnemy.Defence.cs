@@ -102,7 +102,7 @@ public sealed partial class LeaderEnemy
 
         SfxManager.Play(SfxEventIds.EnemyWeaponFire, muzzle.Position, 1f);
         var shot = AntiRocketProjectile.Spawn(interceptorProjectilePrefab, muzzle.Position, rotation, "LeaderInterceptorProjectileRuntime", 0.08f);
-        shot.Launch(target, muzzle.Position, direction, interceptorProjectileSpeed, interceptorMaxTravelDistance, configuredCanDamageTarget: true, configuredReleaseReservationOnFailure: true);
+        shot.Launch(target, muzzle.Position, direction, interceptorProjectileSpeed, interceptorMaxTravelDistance, configuredCanDamageTarget: true, configuredReleaseReservationOnFailure: true, DamageableComponent);
     }
 
     public void ReleaseProjectileReservation()

@@ -17,7 +17,7 @@ public static class GameplayAssetWarmup
 
     public static readonly Vector3 WarmupWorldPosition = new(10000f, -10000f, 10000f);
 
-    public static void AddPrefab(List<SceneObject> templates, SceneObject? template)
+    public static void AddPrefab(ICollection<SceneObject> templates, SceneObject? template)
     {
         if (template is not null)
         {

@@ -53,18 +53,23 @@ public sealed partial class KordunSceneBootstrapper
             yield return GameplayAssetWarmup.WarmupPrefabs(templates, projectilePool, warmupInstancesPerPrefab, warmupHoldFrames, warmupWorkItemsPerFrame);
         }
 
+        FillRoundPools(templates);
+
         if (gameManager.IsAlive())
         {
             gameManager.StartGame();
         }
     }
 
+    private IReadOnlyList<WeaponData> EquippedWeapons =>
+        playerWeaponController.IsAlive() ? playerWeaponController!.EquippedWeapons : Array.Empty<WeaponData>();
+
     /// <summary>What the first shots, hits and deaths of the round would otherwise load on the spot.</summary>
     internal void CollectWarmupAssets(List<SceneObject> templates, List<AudioClip> clips)
     {
         GameplayAssetWarmup.AddPrefab(templates, enemyProjectileVisualPrefab);
         GameplayAssetWarmup.AddPrefab(templates, enemyHitVfxPrefab);
-        var equipped = playerWeaponController.IsAlive() ? playerWeaponController!.EquippedWeapons : Array.Empty<WeaponData>();
+        var equipped = EquippedWeapons;
         foreach (var weapon in equipped)
         {
             GameplayAssetWarmup.AddPrefab(templates, weapon.projectilePrefab);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kordun.Engine.Scenes;
+using Kordun.Game.Enemies;
 
 namespace Kordun.Game.Weapons;
 
@@ -34,6 +35,9 @@ public readonly record struct ExplosionRequest(
     public bool AffectDestructibles { get; init; }
 
     public bool AffectRigidbodies { get; init; }
+
+    /// <summary>Takes no damage: the defence that shot the exploding shot down next to itself.</summary>
+    public Damageable? Spared { get; init; }
 
     /// <summary>A blast that damages, breaks and pushes, with automatic forces, effect scale and shake, shaking the camera wherever it is.</summary>
     public static ExplosionRequest Full(Vector3 position, float radius, float damage, float force, SceneObject? owner) =>

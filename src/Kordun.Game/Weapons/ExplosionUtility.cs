@@ -165,7 +165,7 @@ public static class ExplosionUtility
             }
 
             var damageable = collider.GetComponentInParent<Damageable>();
-            if (damageable is null || damageable.SceneObject == request.Owner || damaged.Contains(damageable))
+            if (damageable is null || damageable.SceneObject == request.Owner || damageable == request.Spared || damaged.Contains(damageable))
             {
                 continue;
             }

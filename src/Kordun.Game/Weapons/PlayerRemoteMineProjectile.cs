@@ -4,6 +4,7 @@ using Kordun.Engine.Physics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
+using Kordun.Game.Enemies;
 
 namespace Kordun.Game.Weapons;
 
@@ -76,7 +77,7 @@ public sealed class PlayerRemoteMineProjectile : Behaviour, ITriggerEnterHandler
             return false;
         }
 
-        DetonateAt(float.IsFinite(point.X) && float.IsFinite(point.Y) && float.IsFinite(point.Z) ? point : Transform.Position);
+        DetonateAt(float.IsFinite(point.X) && float.IsFinite(point.Y) && float.IsFinite(point.Z) ? point : Transform.Position, AntiRocketProjectile.ShooterOf(hitCollider));
         return true;
     }
 
@@ -123,7 +124,8 @@ public sealed class PlayerRemoteMineProjectile : Behaviour, ITriggerEnterHandler
 
     public void Detonate() => DetonateAt(Transform.Position);
 
-    public void DetonateAt(Vector3 position)
+    /// <param name="spared">The defence that shot the mine down, which its blast leaves unharmed.</param>
+    public void DetonateAt(Vector3 position, Damageable? spared = null)
     {
         if (detonated)
         {
@@ -133,7 +135,7 @@ public sealed class PlayerRemoteMineProjectile : Behaviour, ITriggerEnterHandler
         detonated = true;
         LeaveDefenseTargets();
         WeaponSounds.PlayExplosion(weaponData, position);
-        ExplosionUtility.Explode(RemoteMineExplosion.Resolve(position, weaponData, owner));
+        ExplosionUtility.Explode(RemoteMineExplosion.Resolve(position, weaponData, owner) with { Spared = spared });
         Destroy(SceneObject);
     }
 

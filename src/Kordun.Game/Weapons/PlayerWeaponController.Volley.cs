@@ -176,14 +176,23 @@ public sealed partial class PlayerWeaponController
 
     private Camera? ResolveActiveCamera() => cameraRig.IsAlive() && cameraRig.AttachedCamera.IsAlive() ? cameraRig.AttachedCamera : Camera.Main;
 
+    /// <summary>The marker a tap leaves where it aims: the one set, else the game's own.</summary>
+    internal SceneObject? TapAimIndicatorTemplate
+    {
+        get
+        {
+            if (!tapAimIndicatorPrefab.IsAlive())
+            {
+                tapAimIndicatorPrefab = Templates.Exists(TapAimIndicatorResourcePath) ? Templates.Load(TapAimIndicatorResourcePath) : null;
+            }
+
+            return tapAimIndicatorPrefab.IsAlive() ? tapAimIndicatorPrefab : null;
+        }
+    }
+
     private void SpawnTapAimIndicator(Vector3 aimPoint, Vector3 normal)
     {
-        if (!tapAimIndicatorPrefab.IsAlive())
-        {
-            tapAimIndicatorPrefab = Templates.Exists(TapAimIndicatorResourcePath) ? Templates.Load(TapAimIndicatorResourcePath) : null;
-        }
-
-        if (!tapAimIndicatorPrefab.IsAlive())
+        if (TapAimIndicatorTemplate is not { } marker)
         {
             return;
         }
@@ -197,7 +206,7 @@ public sealed partial class PlayerWeaponController
         }
 
         var place = aimPoint + normal * MathF.Max(tapAimIndicatorSurfaceOffset, 0f) + cameraOffset;
-        SimpleVFXSpawner.SpawnForSeconds(tapAimIndicatorPrefab, place, Quaternion.Identity, MathF.Max(tapAimIndicatorLifetime, 0.05f));
+        SimpleVFXSpawner.SpawnForSeconds(marker, place, Quaternion.Identity, MathF.Max(tapAimIndicatorLifetime, 0.05f));
     }
 
     private void SpawnWeaponMuzzleVfx(WeaponData weapon, Vector3 origin)

@@ -366,7 +366,7 @@ public sealed class ProjectileBase : Behaviour, ITriggerEnterHandler, ICollision
 
         if (hasExplosion)
         {
-            ExplosionUtility.Explode(ProjectileExplosion(point, data));
+            ExplosionUtility.Explode(ProjectileExplosion(point, data) with { Spared = AntiRocketProjectile.ShooterOf(hitCollider) });
         }
         else
         {

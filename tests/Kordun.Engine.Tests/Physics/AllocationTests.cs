@@ -2,6 +2,7 @@ using System.Numerics;
 using Kordun.Engine.Hosting;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Physics;
+using Kordun.Engine.Scenes;
 using Xunit;
 
 namespace Kordun.Engine.Tests.Physics;
@@ -96,5 +97,84 @@ public sealed class AllocationTests
         Assert.Equal(0, AllocationMeter.AllocatedBy(Queries));
         Assert.Equal(4, PhysicsQuery.RaycastAll(ray, hits));
         Assert.Equal("Box 3", hits[3].Collider.Name);
+    }
+
+    /// <summary>
+    /// Debris waits switched off in a loaded level; switched on at once it falls, tumbles into the others and
+    /// lands in a pile. Every piece meets the ground and its neighbours for the first time in those steps, and
+    /// none of it allocates. (The first pile a process drops builds the solver's own scratch once, so the level
+    /// is played twice.)
+    /// </summary>
+    [Fact]
+    public void DebrisSwitchedOnInALoadedSceneLandsInAPileWithoutAllocating()
+    {
+        long DropPile()
+        {
+            using var host = new HeadlessHost();
+            SceneObject? debris = null;
+            SceneManager.Register("Debris Yard", _ => debris = BuildDebrisYard());
+            host.LoadScene("Debris Yard");
+            SwitchOn(debris!);
+            host.Step();
+            long allocated = AllocationMeter.AllocatedBy(() => host.Step(150));
+            Assert.All(debris!.GetComponentsInChildren<Rigidbody>(), piece => Assert.InRange(piece.Transform.Position.Y, 0f, 1.5f));
+            return allocated;
+        }
+
+        DropPile();
+
+        Assert.Equal(0, DropPile());
+    }
+
+    /// <summary>The storage grown for a loaded level changes nothing of where the pieces go.</summary>
+    [Fact]
+    public void APileInALoadedSceneFallsExactlyAsInASceneBuiltWithoutLoading()
+    {
+        Vector3[] Pile(bool loaded)
+        {
+            using var host = new HeadlessHost();
+            SceneObject? debris = null;
+            if (loaded)
+            {
+                SceneManager.Register("Debris Yard", _ => debris = BuildDebrisYard());
+                host.LoadScene("Debris Yard");
+            }
+            else
+            {
+                debris = BuildDebrisYard();
+            }
+
+            SwitchOn(debris!);
+            host.Step(150);
+            return debris!.GetComponentsInChildren<Rigidbody>().Select(piece => piece.Transform.Position).ToArray();
+        }
+
+        Assert.Equal(Pile(loaded: false), Pile(loaded: true));
+    }
+
+    /// <summary>A floor and thirty pieces of debris close together above it, switched off.</summary>
+    private static SceneObject BuildDebrisYard()
+    {
+        PhysicsFixture.Ground();
+        var debris = new SceneObject("Debris");
+        for (int i = 0; i < 30; i++)
+        {
+            var piece = PhysicsFixture.DynamicBox($"Piece {i}", new Vector3(i % 6 * 0.6f, 1f + i % 4 * 0.5f, i / 6 * 0.6f), new Vector3(0.4f));
+            piece.Transform.SetParent(debris.Transform, keepWorldPose: true);
+        }
+
+        debris.SetActive(false);
+        return debris;
+    }
+
+    /// <summary>Switches the debris on, each piece flung a little its own way so that they tumble into each other.</summary>
+    private static void SwitchOn(SceneObject debris)
+    {
+        debris.SetActive(true);
+        var pieces = debris.GetComponentsInChildren<Rigidbody>();
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            pieces[i].Velocity = new Vector3(i % 2 - 0.5f, 0f, i % 3 - 1f);
+        }
     }
 }

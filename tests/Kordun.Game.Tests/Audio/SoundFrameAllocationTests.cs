@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kordun.Engine.Content;
 using Kordun.Engine.Scenes;
+using Kordun.Engine.Tests;
 using Kordun.Game.Audio;
 using Kordun.Game.Tests.Core;
 using Xunit;
@@ -26,9 +27,7 @@ public sealed class SoundFrameAllocationTests : IDisposable
         drone.AddComponent<Shooter>();
         world.Host.Step(600);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        world.Host.Step(600);
-        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 600;
+        long perFrame = AllocationMeter.AllocatedBy(() => world.Host.Step(600)) / 600;
 
         Assert.True(perFrame == 0, $"{perFrame} bytes a frame");
     }

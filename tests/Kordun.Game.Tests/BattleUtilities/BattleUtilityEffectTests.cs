@@ -1,6 +1,7 @@
-using Kordun.Engine.Diagnostics;
 using Kordun.Content.Scenes.Missions;
+using Kordun.Engine.Diagnostics;
 using Kordun.Engine.Scenes;
+using Kordun.Engine.Tests;
 using Kordun.Engine.Timing;
 using Kordun.Game.BattleUtilities;
 using Kordun.Game.Core;
@@ -110,9 +111,7 @@ public sealed class BattleUtilityEffectTests
         battle.Run(battle.Utility.decoyDropDuration + 0.5f);
         Assert.NotEmpty(battle.Manager.DecoyTargetLines);
 
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
-        battle.Run(1f);
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        long allocated = AllocationMeter.AllocatedBy(() => battle.Run(1f));
 
         Assert.NotEmpty(battle.Manager.DecoyTargetLines);
         Assert.True(allocated == 0, $"{allocated} bytes over a second of hover");

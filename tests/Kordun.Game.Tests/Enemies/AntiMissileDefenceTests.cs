@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kordun.Engine.Mathematics;
+using Kordun.Engine.Physics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
 using Kordun.Game.Enemies;
@@ -175,6 +176,27 @@ public sealed class AntiMissileDefenceTests
         Assert.True(tail.IsAlive());
     }
 
+    /// <summary>A rocket flying by 1.5 m off the turret's body is shot down there: its blast spares the turret that stopped it.</summary>
+    [Fact]
+    public void ARocketShotDownBesideTheTurretLeavesTheTurretUnharmed()
+    {
+        using var world = new EnemyWorld();
+        var turret = Turret(world, Vector3.Zero);
+        var health = turret.damageable!;
+        var body = turret.SceneObject.GetComponent<BoxCollider>()!;
+        var rocket = LaunchRocket(new Vector3(-3f, 2f, 2.5f), Vector3.UnitX, speed: 1f);
+
+        Vector3 burst = default;
+        Assert.True(world.Host.RunUntil(() =>
+        {
+            burst = rocket.Transform.Position;
+            return rocket.HasImpacted;
+        }, 300), "the turret let the rocket go");
+
+        Assert.True(Vector3.Distance(body.ClosestPoint(burst), burst) < SlowRocket.explosionRadius, $"shot down at {burst}, out of the blast's reach");
+        Assert.Equal(health.maxHealth, health.currentHealth);
+    }
+
     [Fact]
     public void TheMuzzlesAreFoundOnceByNameAndTakenInTurn()
     {
@@ -188,7 +210,7 @@ public sealed class AntiMissileDefenceTests
         Assert.NotSame(first, turret.ResolveCurrentFirePoint());
     }
 
-    /// <summary>A turret with a yaw part, a pitch part and two named muzzles, like the authored one.</summary>
+    /// <summary>A turret with a body, a yaw part, a pitch part and two named muzzles, like the authored one.</summary>
     private static AntiMissileTurretController Turret(EnemyWorld world, Vector3 position, float yaw = 0f)
     {
         var root = new SceneObject("AntiMissileTurret");
@@ -198,6 +220,9 @@ public sealed class AntiMissileDefenceTests
         var pitch = Child(turret, "Vertical_Aim", new Vector3(0f, 0.3f, 0.4f));
         Child(pitch, "FirePoint1", new Vector3(-0.3f, 0f, 1.5f));
         Child(pitch, "FirePoint2", new Vector3(0.3f, 0f, 1.5f));
+        var body = root.AddComponent<BoxCollider>();
+        body.Size = new Vector3(2f, 3f, 2f);
+        body.Center = new Vector3(0f, 1.5f, 0f);
         root.AddComponent<Damageable>();
         var controller = root.AddComponent<AntiMissileTurretController>();
         root.SetActive(true);

@@ -142,6 +142,41 @@ public sealed class EnemyAimTests
         Assert.Equal(world.Player.maxHealth - 10f, world.Player.currentHealth);
     }
 
+    /// <summary>
+    /// A wall stands just before the muzzle to one side of the line to the player: shells scattered into it would
+    /// burst at the shooter's feet, so those go where they are aimed and every volley still fires.
+    /// </summary>
+    [Fact]
+    public void AShellScatteredIntoAWallBeforeTheMuzzleGoesWhereItIsAimed()
+    {
+        using var world = new EnemyWorld();
+        var enemy = world.Enemy(new Vector3(0f, 0f, 20f), unit =>
+        {
+            unit.hitChance = 0f;
+            unit.farMissRadius = 30f;
+            unit.detectionRange = 20f;
+            unit.explosiveProjectile = true;
+            unit.explosionRadius = 3f;
+            unit.explosionForce = 80f;
+        });
+        var wall = EnemyWorld.Box("Wall", new Vector3(4f, 1f, 16f), new Vector3(6f, 4f, 0.5f)).GetComponent<Kordun.Engine.Physics.Collider>();
+        const int Volleys = 20;
+        for (int i = 0; i < Volleys; i++)
+        {
+            enemy.FireAtPlayer();
+        }
+
+        var shots = SceneObject.FindAllOfType<EnemyProjectile>();
+        Assert.Equal(Volleys, shots.Count);
+        var origin = enemy.firePoint!.Position;
+        foreach (var shot in shots)
+        {
+            var path = new Kordun.Engine.Mathematics.Ray(origin, Vector3.Normalize(shot.TargetPoint - origin));
+            bool intoWall = Kordun.Engine.Physics.PhysicsQuery.Raycast(path, out var hit, EnemyUnit.ShellMuzzleClearance) && hit.Collider == wall;
+            Assert.False(intoWall, $"a shell flew at {shot.TargetPoint}, into the wall {hit.Distance:F1} m ahead");
+        }
+    }
+
     public static TheoryData<Vector3, float, bool> InterceptCases() => new()
     {
         // Target velocity, shot speed, a meeting exists?

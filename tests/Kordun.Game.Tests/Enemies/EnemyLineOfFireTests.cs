@@ -109,6 +109,29 @@ public sealed class EnemyLineOfFireTests
         Assert.Equal(clear, enemy.HasLineOfSightToPlayer());
     }
 
+    /// <summary>
+    /// A watch tower's roof lies between the enemy and the high camera but not the hit sphere below it: a straight
+    /// shell flies at the camera and would burst on the roof, so only its shooter holds fire.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    [InlineData(true, true, true)]
+    public void AShellsLineRunsToTheCameraWhereItFliesNotToTheHitSphere(bool explosive, bool homing, bool clear)
+    {
+        using var world = new EnemyWorld(withCamera: true);
+        world.Camera!.Transform.Position = new Vector3(0f, 10f, -6f);
+        var enemy = world.Enemy(new Vector3(0f, 0f, 20f), unit =>
+        {
+            unit.explosiveProjectile = explosive;
+            unit.homingProjectile = homing;
+        });
+        EnemyWorld.Box("Roof", new Vector3(0f, 3f, 14f), new Vector3(4f, 0.3f, 4f));
+        world.Host.Step();
+
+        Assert.Equal(clear, enemy.HasLineOfSightToPlayer());
+    }
+
     /// <summary>A building standing across the line at z 10, made of pieces of the given size; returns its first piece.</summary>
     private static DestructibleChunk Building(Vector3 pieceSize, int columns, int rows)
     {

@@ -50,18 +50,16 @@ public sealed class MissileQuaySceneTests : IDisposable
         var turret = SceneObject.FindFirstOfType<AntiMissileTurretController>()!;
         float blastRadius = Weapons.GetWeaponAtSlot(RocketSlot)!.explosionRadius;
 
-        // Rockets shot down close to the turret may wreck it with their own blasts; only those fired while it
-        // stands must be stopped.
-        int stopped = 0;
-        for (int rocket = 0; rocket < 3 && turret.Enabled; rocket++)
+        // The rockets are shot down over the turret, and their blasts spare the turret that stopped them.
+        var health = turret.damageable!;
+        for (int rocket = 0; rocket < 3; rocket++)
         {
             var blast = FireRocketAt(BaseBehind(turret));
             Assert.True(Vector3.Distance(blast, BaseBehind(turret)) > blastRadius, $"rocket {rocket + 1} went off at {blast}, by the base");
-            stopped++;
         }
 
-        Assert.True(stopped > 0);
-        turret.damageable!.ApplyDamage(100_000f, turret.Transform.Position, Weapons.SceneObject);
+        Assert.Equal(health.maxHealth, health.currentHealth);
+        health.ApplyDamage(100_000f, turret.Transform.Position, Weapons.SceneObject);
         world.Host.Step();
         Assert.False(turret.Enabled);
 

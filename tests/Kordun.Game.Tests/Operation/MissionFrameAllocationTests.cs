@@ -1,5 +1,6 @@
 using Kordun.Content;
 using Kordun.Content.Scenes.Missions;
+using Kordun.Engine.Tests;
 using Kordun.Game.Core;
 using Kordun.Game.Tests.Core;
 using Xunit;
@@ -37,9 +38,7 @@ public sealed class MissionFrameAllocationTests : IDisposable
         ScriptedPlayer.HoldEveryEnemysFire();
         var state = new ScriptedPlayer(world.Host).PlayPastTheStart();
         world.Host.Step(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        world.Host.Step(120);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.AllocatedBy(() => world.Host.Step(120));
 
         Assert.Equal(GameState.Playing, state);
         Assert.Equal(0, allocated);

@@ -13,21 +13,43 @@ namespace Kordun.Game.Tests.Operation;
 /// <summary>
 /// The order in which a sensible player deals with a level's enemies: an interception's fleeing target, an escort
 /// run's pursuers, whoever is turned on a hostage, then vehicles making to flee, then the power grid's generators, then attackers about to strike a defended target,
-/// then the enemies closest to hostages, then the rest, then attackers still on their way.
+/// then point defence, then the enemies closest to hostages, then the rest, then attackers still on their way. Enemies of one rank come
+/// armour and emplacements first (the heavy weapon's blast takes the soldiers round them too), then nearest the player, then by
+/// where they stand, so the order never hangs on the order they registered in.
 /// </summary>
 public static class ObjectiveTargetOrder
 {
     private const float AttackerThreatDistance = 12f;
 
-    public static List<EnemyUnit> Rank(RoundManager round)
+    public static List<EnemyUnit> Rank(RoundManager round, Vector3 viewpoint)
     {
         var hostagePoints = HostagePoints();
         var generators = round.ActivePowerGridObjective?.Generators;
         var defended = round.ActiveProtectionObjective?.AttackTargetTransform;
         var fleeingTarget = round.ActiveInterceptionObjective?.TargetRoot;
         var escorted = round.ActiveRescuePursuitObjective?.ProtectedTarget;
-        var ranked = new List<EnemyUnit>(round.AliveEnemies);
-        ranked.Sort((a, b) => Score(a).CompareTo(Score(b)));
+        var keyed = new List<(EnemyUnit Enemy, float Score, bool Armour, float Distance, Vector3 Position)>(round.AliveEnemies.Count);
+        foreach (var enemy in round.AliveEnemies)
+        {
+            var position = enemy.Transform.Position;
+            keyed.Add((enemy, Score(enemy), enemy is EnemyVehicle or EnemyStructure, Vector3.DistanceSquared(position, viewpoint), position));
+        }
+
+        keyed.Sort(static (a, b) =>
+        {
+            int order = a.Score.CompareTo(b.Score);
+            order = order != 0 ? order : b.Armour.CompareTo(a.Armour);
+            order = order != 0 ? order : a.Distance.CompareTo(b.Distance);
+            order = order != 0 ? order : a.Position.X.CompareTo(b.Position.X);
+            order = order != 0 ? order : a.Position.Z.CompareTo(b.Position.Z);
+            return order != 0 ? order : a.Position.Y.CompareTo(b.Position.Y);
+        });
+        var ranked = new List<EnemyUnit>(keyed.Count);
+        foreach (var entry in keyed)
+        {
+            ranked.Add(entry.Enemy);
+        }
+
         return ranked;
 
         float Score(EnemyUnit enemy)
@@ -64,6 +86,12 @@ public static class ObjectiveTargetOrder
                 // Those about to strike first; the rest wait behind the enemies firing at the player.
                 float distance = Vector3.Distance(attacker.Transform.Position, defended.Position);
                 return (distance < AttackerThreatDistance ? 2500f : 4000f) + distance;
+            }
+
+            if (enemy.GetComponent<AntiMissileTurretController>() is not null)
+            {
+                // It shoots down every rocket fired near it: the gun takes it out before the rest.
+                return 2900f;
             }
 
             float nearest = float.PositiveInfinity;

@@ -419,7 +419,7 @@ public sealed class ScriptedPlayer
             return false;
         }
 
-        foreach (var candidate in ObjectiveTargetOrder.Rank(round))
+        foreach (var candidate in ObjectiveTargetOrder.Rank(round, camera.Transform.Position))
         {
             if (candidate.IsAlive() && accept(candidate) && candidate.GetComponent<Damageable>() is { IsDead: false } target
                 && TryAimAt(camera, resolver, AimPointOf(candidate), collider => IsPartOf(collider, candidate, target), out point))

@@ -1,3 +1,4 @@
+using Kordun.Engine.Tests;
 using Kordun.Game.UI;
 using Xunit;
 
@@ -13,9 +14,7 @@ public sealed class BattleScreenAllocationTests
         UiTweenAnimator.PlayButtonPulse(fixture.Part<Kordun.Engine.UI.Button>("PauseButton").Transform as Kordun.Engine.UI.RectTransform);
         fixture.Host.Step(30);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        fixture.Host.Step(120);
-        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 120;
+        long perFrame = AllocationMeter.AllocatedBy(() => fixture.Host.Step(120)) / 120;
 
         Assert.True(UiTweenAnimator.IsTicking);
         Assert.Equal(0, perFrame);

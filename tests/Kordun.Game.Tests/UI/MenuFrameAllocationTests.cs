@@ -1,3 +1,4 @@
+using Kordun.Engine.Tests;
 using Xunit;
 
 namespace Kordun.Game.Tests.UI;
@@ -11,9 +12,7 @@ public sealed class MenuFrameAllocationTests
         rig.OpenArmory();
         rig.World.Host.Step(300);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.World.Host.Step(300);
-        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 300;
+        long perFrame = AllocationMeter.AllocatedBy(() => rig.World.Host.Step(300)) / 300;
 
         Assert.True(perFrame == 0, $"{perFrame} bytes a frame");
     }

@@ -3,6 +3,7 @@ using Kordun.Engine.Mathematics;
 using Kordun.Engine.Physics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
+using Kordun.Engine.Tests;
 using Kordun.Game.Enemies;
 using Kordun.Game.Tests.Destruction;
 using Kordun.Game.Weapons;
@@ -177,9 +178,7 @@ public sealed class HitscanPresentationTests : IDisposable
         for (int frame = 0; frame < 120; frame++)
         {
             int shotsBefore = shots;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            range.Host.Step();
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            long allocated = AllocationMeter.AllocatedBy(() => range.Host.Step());
 
             // A pulse makes its tracer and marker; the frames between pulses only animate the glow.
             if (shots == shotsBefore)

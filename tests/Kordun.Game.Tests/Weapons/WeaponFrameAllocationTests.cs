@@ -3,6 +3,7 @@ using Kordun.Content;
 using Kordun.Content.Weapons;
 using Kordun.Engine.Content;
 using Kordun.Engine.Scenes;
+using Kordun.Engine.Tests;
 using Kordun.Game.Weapons;
 using Xunit;
 
@@ -30,9 +31,7 @@ public sealed class WeaponFrameAllocationTests
         range.Host.Step(120);
         Assert.Equal(2, ProjectileBase.ActiveProjectiles.Count);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        range.Host.Step(300);
-        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 300;
+        long perFrame = AllocationMeter.AllocatedBy(() => range.Host.Step(300)) / 300;
 
         Assert.Equal("Cooldown", range.Weapons.DebugLastBlockReason);
         Assert.True(perFrame == 0, $"{perFrame} bytes a frame");
@@ -61,9 +60,7 @@ public sealed class WeaponFrameAllocationTests
         int fired = 0;
         range.Weapons.WeaponFired += (_, _, _) => fired++;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        range.Host.RunFor(3f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.AllocatedBy(() => range.Host.RunFor(3f));
 
         Assert.True(fired >= 20, $"{fired} shots");
         Assert.Equal(built, SceneObject.FindAllOfType<ProjectileBase>(includeInactive: true).Count);

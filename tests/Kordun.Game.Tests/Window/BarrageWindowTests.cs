@@ -66,17 +66,23 @@ public sealed class BarrageWindowTests : IDisposable
         Assert.True(Differs(calm, debris) > 0.05f, "the ground and buildings look changed after the barrage");
     }
 
-    /// <summary>The next live enemy in view not yet aimed at, else the first in view again, else the screen's middle.</summary>
+    /// <summary>
+    /// The next live enemy in view not yet aimed at, in the order the level lists them, else the first in view again,
+    /// else the screen's middle.
+    /// </summary>
     private static Vector2 NextTarget(Kordun.Game.Core.GameManager flow, HashSet<EnemyUnit> aimedAt)
     {
-        if (ScriptedPlayer.TryFindTarget(flow, enemy => !aimedAt.Contains(enemy), out var enemy, out var point))
+        foreach (var candidate in flow.RoundManager!.AliveEnemies)
         {
-            aimedAt.Add(enemy);
-            return point;
+            if (!aimedAt.Contains(candidate) && ScriptedPlayer.TryFindTarget(flow, enemy => enemy == candidate, out var enemy, out var point))
+            {
+                aimedAt.Add(enemy);
+                return point;
+            }
         }
 
         aimedAt.Clear();
-        return ScriptedPlayer.TryFindTarget(flow, _ => true, out _, out point) ? point : new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
+        return ScriptedPlayer.TryFindTarget(flow, _ => true, out _, out var first) ? first : new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
     }
 
     /// <summary>

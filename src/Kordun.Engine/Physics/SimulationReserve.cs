@@ -1,0 +1,149 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using JitterBody = Jitter2.Dynamics.RigidBody;
+
+namespace Kordun.Engine.Physics;
+
+/// <summary>
+/// Grows the simulation's working storage before play: its pools of contacts and islands, the lists one step
+/// fills and the contact sets of each body. The library grows them on first need, in the middle of a step, so a
+/// battle whose debris piles up allocated in one frame of five. None of these sizes changes what the simulation
+/// does: every one of them is walked in the order its items went in.
+/// </summary>
+internal static class SimulationReserve
+{
+    /// <summary>What one body of a battle touches at a time: the ground, a wall, a few other pieces.</summary>
+    private const int ContactsPerBody = 8;
+
+    /// <summary>Bodies an island of a pile holds before its set grows: a tank's chunks heaped together.</summary>
+    private const int BodiesPerIsland = 16;
+
+    /// <summary>What the ground or a wall touches at once before its set grows: the debris lying on it.</summary>
+    private const int ContactsPerStaticBody = 64;
+
+    private const BindingFlags Private = BindingFlags.NonPublic | BindingFlags.Instance;
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    private static extern ref HashSet<Arbiter> ContactsOf(JitterBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    private static extern ref List<JitterBody> ConnectionsOf(JitterBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
+    private static extern ref HashSet<JitterBody> BodiesOf(Island island);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")]
+    private static extern ref Stack<Arbiter> ArbiterPoolOf(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
+    private static extern ref Stack<Island> IslandPoolOf(World world);
+
+    /// <summary>A new body with room for its first contacts, so its first touch does not allocate in the step.</summary>
+    public static JitterBody CreateBody(World world)
+    {
+        var body = world.CreateRigidBody();
+        ContactsOf(body).EnsureCapacity(ContactsPerBody);
+        ConnectionsOf(body).Capacity = ContactsPerBody;
+        return body;
+    }
+
+    /// <summary>A new body that lies still, with room for the debris that lands on it.</summary>
+    public static JitterBody CreateStaticBody(World world)
+    {
+        var body = world.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        ContactsOf(body).EnsureCapacity(ContactsPerStaticBody);
+        return body;
+    }
+
+    /// <summary>Room for a battle of about this many bodies at once, and twice as many touching pairs.</summary>
+    public static void Reserve(World world, int bodies)
+    {
+        int pairs = bodies * 2;
+        FillPool(ArbiterPoolOf(world), pairs, static () => new Arbiter());
+        foreach (var island in world.Islands)
+        {
+            BodiesOf(island).EnsureCapacity(BodiesPerIsland);
+        }
+
+        FillPool(IslandPoolOf(world), bodies, static () =>
+        {
+            var island = new Island();
+            BodiesOf(island).EnsureCapacity(BodiesPerIsland);
+            return island;
+        });
+
+        var arbiters = FieldOf(world, "arbiters");
+        if (FieldOf(arbiters, "dictionaries") is Array shards)
+        {
+            foreach (var shard in shards)
+            {
+                EnsureCapacity(shard, pairs / shards.Length * 2);
+            }
+        }
+
+        foreach (var name in new[] { "deferredArbiters", "brokenArbiters", "dispatchArbiters", "retiredArbiters", "ccdContacts", "ccdPairs" })
+        {
+            EnsureCapacity(FieldOf(world, name), pairs);
+        }
+
+        foreach (var name in new[] { "inactivateIslands", "ccdBodies", "ccdBodySet", "ccdShapes" })
+        {
+            EnsureCapacity(FieldOf(world, name), bodies);
+        }
+
+        EnsureCapacity(FieldOf(world.DynamicTree, "movedProxies"), bodies * 2);
+        FillCcdQueries(world, bodies);
+    }
+
+    /// <summary>Fills a pool to this many items, with room for as many again handed back while the pool is full.</summary>
+    private static void FillPool<T>(Stack<T> pool, int count, Func<T> create)
+    {
+        pool.EnsureCapacity(count * 2);
+        while (pool.Count < count)
+        {
+            pool.Push(create());
+        }
+    }
+
+    /// <summary>
+    /// One sweep query per fast body, each kept by the simulation and reused from step to step, with room for
+    /// what one sweep passes through.
+    /// </summary>
+    private static void FillCcdQueries(World world, int bodies)
+    {
+        if (FieldOf(world, "ccdQueries") is not System.Collections.IList queries)
+        {
+            return;
+        }
+
+        var type = queries.GetType().GetGenericArguments()[0];
+        EnsureCapacity(queries, bodies);
+        while (queries.Count < bodies)
+        {
+            var query = Activator.CreateInstance(type, world);
+            EnsureCapacity(FieldOf(query, "Hits", BindingFlags.Public | BindingFlags.Instance), ContactsPerBody);
+            queries.Add(query);
+        }
+    }
+
+    private static object? FieldOf(object? owner, string name, BindingFlags flags = Private) =>
+        owner?.GetType().GetField(name, flags)?.GetValue(owner);
+
+    /// <summary>Grows a list, set, dictionary, stack or bag of the library to hold this many items.</summary>
+    private static void EnsureCapacity(object? container, int capacity)
+    {
+        var type = container?.GetType();
+        if (type?.GetMethod("EnsureCapacity", BindingFlags.Public | Private, [typeof(int)]) is { } ensure)
+        {
+            ensure.Invoke(container, [capacity]);
+        }
+        else if (type?.GetProperty("Capacity") is { CanWrite: true } property && (int)property.GetValue(container)! < capacity)
+        {
+            property.SetValue(container, capacity);
+        }
+    }
+}

@@ -1,0 +1,112 @@
+using Kordun.Engine.Scenes;
+using Kordun.Game.Destruction;
+using Kordun.Game.Enemies;
+
+namespace Kordun.Game.Utilities;
+
+// What the round spends again and again, made at the end of the warm-up in its last frame (a warm-up a frame longer
+// changes when the round starts): effect copies in the scene's pool and the enemies' shots in theirs, so that the
+// first bursts, hits and blasts of the round build nothing.
+public sealed partial class KordunSceneBootstrapper
+{
+    /// <summary>Shots of one look the level builds at the most: what a battle has in the air at once.</summary>
+    private const int MostShotsOfALook = 32;
+
+    /// <summary>Fills the pools from the warm-up's templates: their effects, and the shots of every unit and turret.</summary>
+    private void FillRoundPools(List<SceneObject> warmupTemplates)
+    {
+        foreach (var (effect, copies) in CopiesOfRoundEffects(warmupTemplates))
+        {
+            SimpleVFXSpawner.FillPool(effect, copies);
+        }
+
+        BuildEnemyShots();
+    }
+
+    /// <summary>
+    /// The one-shots of the round and how many copies of each can be alive at once: the warm-up's templates but
+    /// the looks of shots (built with their shots), the dust of landing debris and the tap marker. The enemy hit
+    /// is spawned on every part a blast reaches, so it gets the most.
+    /// </summary>
+    private Dictionary<SceneObject, int> CopiesOfRoundEffects(List<SceneObject> warmupTemplates)
+    {
+        var looks = new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
+        GameplayAssetWarmup.AddPrefab(looks, enemyProjectileVisualPrefab);
+        foreach (var weapon in EquippedWeapons)
+        {
+            GameplayAssetWarmup.AddPrefab(looks, weapon.projectilePrefab);
+        }
+
+        foreach (var enemy in SceneObject.FindAllOfType<EnemyUnit>(includeInactive: true))
+        {
+            GameplayAssetWarmup.AddPrefab(looks, enemy.enemyProjectilePrefab);
+            GameplayAssetWarmup.AddPrefab(looks, enemy.archetype?.ProjectileVisualTemplate);
+        }
+
+        var effects = new List<SceneObject>(warmupTemplates);
+        foreach (var dust in SceneObject.FindAllOfType<DebrisLandingDust>(includeInactive: true))
+        {
+            GameplayAssetWarmup.AddPrefab(effects, dust.dustPrefab);
+        }
+
+        GameplayAssetWarmup.AddPrefab(effects, playerWeaponController.IsAlive() ? playerWeaponController!.TapAimIndicatorTemplate : null);
+        var copies = new Dictionary<SceneObject, int>(ReferenceEqualityComparer.Instance);
+        foreach (var effect in effects)
+        {
+            if (!looks.Contains(effect))
+            {
+                copies[effect] = SimpleVFXSpawner.CopiesAliveAtOnce(effect);
+            }
+        }
+
+        if (enemyHitVfxPrefab is not null)
+        {
+            copies[enemyHitVfxPrefab] = SimpleVFXSpawner.MostCopiesFilled;
+        }
+
+        return copies;
+    }
+
+    /// <summary>
+    /// A burst's worth of shots for every unit, at most a battle's worth of each look, and a barrage's worth of
+    /// interceptors for every turret; the enemy shots go to their pool spent once all are built, so that no unit
+    /// takes another's.
+    /// </summary>
+    private static void BuildEnemyShots()
+    {
+        var built = new List<EnemyProjectile>();
+        var shotsOfLook = new Dictionary<SceneObject, int>(ReferenceEqualityComparer.Instance);
+        foreach (var enemy in SceneObject.FindAllOfType<EnemyUnit>(includeInactive: true))
+        {
+            if (enemy.enemyProjectilePrefab is not { } look || shotsOfLook.GetValueOrDefault(look) >= MostShotsOfALook)
+            {
+                continue;
+            }
+
+            int before = built.Count;
+            enemy.BuildShotsOfABurst(built);
+            shotsOfLook[look] = shotsOfLook.GetValueOrDefault(look) + built.Count - before;
+        }
+
+        foreach (var shot in built)
+        {
+            shot.Retire();
+        }
+
+        var interceptors = new Dictionary<SceneObject, int>(ReferenceEqualityComparer.Instance);
+        foreach (var turret in SceneObject.FindAllOfType<AntiMissileTurretController>(includeInactive: true))
+        {
+            // In the air at once: up to the shot that surely hits.
+            int barrage = Math.Max(turret.guaranteedHitShot, turret.minimumBarrageShotsBeforeHit) + 1;
+            if (turret.projectilePrefab is { } interceptor)
+            {
+                interceptors[interceptor] = Math.Min(interceptors.GetValueOrDefault(interceptor) + barrage, MostShotsOfALook);
+            }
+        }
+
+        foreach (var (interceptor, count) in interceptors)
+        {
+            SceneManager.ActiveScene.Pool.Fill(interceptor, count);
+        }
+    }
+}

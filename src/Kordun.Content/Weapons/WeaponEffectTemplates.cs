@@ -17,6 +17,9 @@ public static class WeaponEffectTemplates
     /// <summary>Where any shot strikes an enemy: a spray of dark red sparks.</summary>
     public const string EnemyHit = "Data/VFX/EnemyHit";
 
+    /// <summary>The flash, sparks and smoke puff at the muzzle of a tank's or a boat's gun and a rocket launcher.</summary>
+    public const string CannonFlash = "Data/VFX/Weapons/CannonFlash";
+
     private static readonly Color BulletYellow = new(1f, 0.92f, 0.2f, 1f);
     private static readonly Color RocketOrange = new(1f, 0.45f, 0.15f, 1f);
     private static readonly Color GrenadeGreen = new(0.3f, 0.75f, 0.25f, 1f);
@@ -26,6 +29,7 @@ public static class WeaponEffectTemplates
     private static readonly Color FlashWhite = new(1f, 0.96f, 0.82f, 0.9f);
     private static readonly Color LaserCyan = new(0.2f, 0.85f, 1f, 1f);
     private static readonly Color HitRed = new(0.85f, 0.08f, 0.05f, 1f);
+    private static readonly Color MuzzleSmoke = new(0.6f, 0.6f, 0.58f, 0.4f);
     private static readonly Color SparkWhite = new(1f, 0.97f, 0.8f, 1f);
     private static readonly Color DustLight = new(0.66f, 0.6f, 0.5f, 0.7f);
     private static readonly Color DustDark = new(0.46f, 0.43f, 0.39f, 0.6f);
@@ -45,7 +49,8 @@ public static class WeaponEffectTemplates
         Templates.Register(Root + "RocketExplosion", () => Explosion("RocketExplosion", RocketOrange, 1.2f));
         Templates.Register(Root + "GrenadeExplosion", () => Explosion("GrenadeExplosion", new Color(1f, 0.7f, 0.2f, 1f), 1f));
         Templates.Register(EnemyHit, () => Burst("EnemyHit", HitRed, count: 16, speed: 4.5f, size: 0.3f, lifetime: 0.4f));
-        Templates.Register(Root + "MuzzleFlash", BuildMuzzleFlash);
+        Templates.Register(Root + "MuzzleFlash", () => MuzzleFlash("MuzzleFlash", 1f));
+        Templates.Register(CannonFlash, () => MuzzleFlash("CannonFlash", 2.2f));
     }
 
     private static SceneObject BuildTapMarker()
@@ -127,14 +132,29 @@ public static class WeaponEffectTemplates
         return root;
     }
 
-    /// <summary>A shot leaving a gun, along the muzzle's forward axis: a short pale flash and a few sparks thrown forward.</summary>
-    private static SceneObject BuildMuzzleFlash()
+    /// <summary>
+    /// A shot leaving a gun, along the muzzle's forward axis: a short pale flash and a few sparks thrown forward; a
+    /// cannon's (scale above 1) is larger and leaves a puff of smoke. Few objects, since soldiers fire in bursts.
+    /// </summary>
+    private static SceneObject MuzzleFlash(string name, float scale)
     {
-        var root = new SceneObject("MuzzleFlash");
-        Configure(root.AddComponent<ParticleSystem>(), FlashWhite, count: 2, speed: 0.4f, size: 0.6f, lifetime: 0.07f);
+        var root = new SceneObject(name);
+        Configure(root.AddComponent<ParticleSystem>(), FlashWhite, count: 2, speed: 0.4f * scale, size: 0.6f * scale, lifetime: 0.07f);
         var sparks = Child(root, "Sparks");
-        Configure(sparks, FireYellow, count: 4, speed: 9f, size: 0.16f, lifetime: 0.09f);
+        Configure(sparks, FireYellow, count: 4, speed: 9f * scale, size: 0.16f * scale, lifetime: 0.09f);
         sparks.ShapeAngle = 12f;
+        if (scale > 1f)
+        {
+            var smoke = Child(root, "Smoke");
+            Configure(smoke, MuzzleSmoke, count: 3, speed: 1.2f * scale, size: 0.35f * scale, lifetime: 0.5f);
+
+            // After the flash, so the puff does not hide it.
+            smoke.StartDelay = 0.06f;
+            smoke.ShapeAngle = 30f;
+            smoke.Drag = 3f;
+            smoke.EndSizeScale = 2.5f;
+        }
+
         return root;
     }
 

@@ -17,6 +17,11 @@ internal sealed class ContactTracker
     private readonly Dictionary<ColliderPair, ContactPairState> pairs = new();
     private readonly List<ColliderPair> ended = new();
     private readonly List<(ContactPhase Phase, ContactPairState State)> events = new();
+
+    // The solver finds pairs in an order that changes from process to process; calls go out by collider ids
+    // (the order the colliders were made in), so what one call starts does not depend on that order.
+    private static readonly Comparison<(ContactPhase Phase, ContactPairState State)> ByColliderIds = static (x, y) =>
+        x.State.A.id != y.State.A.id ? x.State.A.id.CompareTo(y.State.A.id) : x.State.B.id.CompareTo(y.State.B.id);
     private int step;
 
     public ContactTracker(PhysicsWorld world)
@@ -109,6 +114,7 @@ internal sealed class ContactTracker
             pairs.Remove(key);
         }
 
+        events.Sort(ByColliderIds);
         foreach (var (phase, state) in events)
         {
             Send(phase, state.IsTrigger, state.A, state.ForA());

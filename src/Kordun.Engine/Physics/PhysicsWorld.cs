@@ -37,6 +37,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         contacts = new ContactTracker(this);
         Queries = new WorldQueries(this);
         world.NarrowPhaseFilter = this;
+        world.SolveMode = SolveMode.Deterministic;
     }
 
     public Scene Scene { get; }

@@ -85,12 +85,12 @@ internal static class SimulationReserve
             }
         }
 
-        foreach (var name in new[] { "deferredArbiters", "brokenArbiters", "dispatchArbiters", "retiredArbiters", "ccdContacts", "ccdPairs" })
+        foreach (var name in new[] { "deferredArbiters", "brokenArbiters", "dispatchArbiters", "retiredArbiters", "ccdContacts", "ccdPairs", "sortedContacts", "sortedSmallConstraints", "sortedConstraints" })
         {
             EnsureCapacity(FieldOf(world, name), pairs);
         }
 
-        foreach (var name in new[] { "inactivateIslands", "ccdBodies", "ccdBodySet", "ccdShapes" })
+        foreach (var name in new[] { "inactivateIslands", "ccdBodies", "ccdBodySet", "ccdShapes", "islandRanges" })
         {
             EnsureCapacity(FieldOf(world, name), bodies);
         }

@@ -8,12 +8,16 @@ namespace Kordun.Engine.Physics;
 
 /// <summary>
 /// Ray, sphere-cast and overlap queries against one world. Ray and sweep results are sorted nearest first and a
-/// full buffer keeps the nearest hits; overlaps keep the first colliders found. One hit per collider.
+/// full buffer keeps the nearest hits; overlaps keep the colliders in the order they were made. One hit per collider.
 /// </summary>
 internal sealed class WorldQueries
 {
     private readonly PhysicsWorld world;
     private readonly List<IDynamicTreeProxy> candidates = new();
+
+    // The tree's shape follows its whole history of moves, and with it the order it hands shapes out; the order of
+    // making (shape ids rise as shapes are made) gives every query the same order for the same world.
+    private static readonly Comparison<IDynamicTreeProxy> ByShapeId = static (a, b) => IdOf(a).CompareTo(IdOf(b));
 
     public WorldQueries(PhysicsWorld world)
     {
@@ -47,6 +51,7 @@ internal sealed class WorldQueries
         candidates.Clear();
         var sink = new ProxySink(candidates);
         world.Simulation.DynamicTree.Query(ref sink, JitterMath.ToJitter(ray.Origin), JitterMath.ToJitter(ray.Direction));
+        candidates.Sort(ByShapeId);
         int count = 0;
         foreach (var proxy in candidates)
         {
@@ -224,8 +229,11 @@ internal sealed class WorldQueries
         candidates.Clear();
         var sink = new ProxySink(candidates);
         world.Simulation.DynamicTree.Query(ref sink, box);
+        candidates.Sort(ByShapeId);
         return candidates;
     }
+
+    private static ulong IdOf(IDynamicTreeProxy proxy) => proxy is Shape shape ? shape.ShapeId : ulong.MaxValue;
 
     private void CollectCandidates(in JBoundingBox box)
     {

@@ -184,7 +184,7 @@ public sealed class BossPerkManager : Component
 
         rerollCounter++;
         var levelId = levelFlowController.IsAlive() ? levelFlowController!.GetCurrentLevelId() : "";
-        int seed = StringComparer.Ordinal.GetHashCode(levelId) ^ rerollCounter ^ perkSeedOffset ^ RandomValues.Range(0, int.MaxValue);
+        int seed = StableHash.Of(levelId) ^ rerollCounter ^ perkSeedOffset ^ RandomValues.Range(0, int.MaxValue);
         var random = new SeededRandom(seed);
         int count = perkCatalog.choiceCount < 1 ? 1 : Math.Min(perkCatalog.choiceCount, pool.Count);
         for (int i = 0; i < count; i++)

@@ -16,9 +16,9 @@ using Xunit;
 namespace Kordun.Game.Tests.Window;
 
 /// <summary>
-/// The battle's effects as a player meets them in the convoy yard, drawn at 540x960: a bullet striking the ground,
-/// a rocket blast on a building with the fire it leaves and the dust of its falling pieces, and a destroyed vehicle
-/// burning.
+/// The battle's effects as a player meets them in the convoy yard, drawn at 540x960: the enemies' muzzle flashes,
+/// a burst of bullets striking the ground, a rocket blast on a building with the fire it leaves and the dust of
+/// its falling pieces, and a destroyed vehicle burning.
 /// </summary>
 public sealed class BattleEffectsWindowTests : IDisposable
 {
@@ -29,9 +29,28 @@ public sealed class BattleEffectsWindowTests : IDisposable
     public void Dispose() => profile.Dispose();
 
     [SkippableFact]
-    public void BulletsThrowSparksAndDustWhereTheyStrikeTheGround()
+    public void EnemyGunsFlashAndBulletsThrowSparksAndDustWhereTheyStrike()
     {
         using var host = BattleLookWindowTests.OpenMission(out var flow, OperationMissions.ConvoyYard);
+
+        // Flashes last a few frames and may show behind a soldier or a bar: the brightest of the first few counts.
+        float brightest = 0f;
+        for (int flashes = 0; flashes < 8 && brightest < 2.3f; flashes++)
+        {
+            var flash = StepUntilShowing(host, "MuzzleFlash", 300);
+            Assert.True(flash is not null, "the enemies fire and their guns flash");
+            float bright = Brightest(host.CapturePicture(), flash!.Transform.Position, 6);
+            if (bright > brightest)
+            {
+                brightest = bright;
+                BattleLookWindowTests.Shoot(host, "effect-muzzle-flash");
+            }
+
+            host.Step(5);
+        }
+
+        Assert.True(brightest > 2.3f, $"a flash shows bright at the muzzle: {brightest}");
+
         host.Step(30);
         var before = host.CapturePicture();
         var ground = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.3f);
@@ -140,6 +159,17 @@ public sealed class BattleEffectsWindowTests : IDisposable
         }
 
         return null;
+    }
+
+    private static float Brightest(PictureCapture picture, Vector3 world, int radius)
+    {
+        float brightest = 0f;
+        foreach (var pixel in Around(picture, world, radius))
+        {
+            brightest = MathF.Max(brightest, pixel.R + pixel.G + pixel.B);
+        }
+
+        return brightest;
     }
 
     /// <summary>Largest colour change between two pictures round a world point.</summary>

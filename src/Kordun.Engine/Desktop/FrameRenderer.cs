@@ -13,7 +13,9 @@ namespace Kordun.Engine.Desktop;
 /// particles, lines and trails, then world-space canvases), the post pass over it while its saturation shows, the
 /// vignette, screen canvases and the debug overlay, into the window or, letterboxed, into a texture copied into it.
 /// While frames run over their budget the 3D picture (with its world canvases and the vignette) is drawn smaller and
-/// scaled up (<see cref="DynamicResolution"/>); the screen canvases are always drawn at full size.
+/// scaled up (<see cref="DynamicResolution"/>); the screen canvases are always drawn at full size. A picture drawn
+/// into the window is shown at the start of the next one, so the rasteriser's threads can finish it while the next
+/// frame's game runs.
 /// </summary>
 internal sealed class FrameRenderer : IDisposable
 {
@@ -35,6 +37,10 @@ internal sealed class FrameRenderer : IDisposable
     private RenderTexture2D world;
     private RenderTexture2D picture;
     private bool drawnIntoWindow;
+
+    /// <summary>A picture drawn into the window and handed to the rasteriser, not shown yet.</summary>
+    private bool pictureWaiting;
+
     private Scene? drawnScene;
     private bool canvasFailureLogged;
 
@@ -47,6 +53,11 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>Draws the frame that began at the given <see cref="Stopwatch"/> timestamp.</summary>
     public void Draw(Letterbox box, long frameStarted)
     {
+        // Showing the last picture (its swap and the frame rate's pause) is not this frame's cost.
+        long shown = Stopwatch.GetTimestamp();
+        ShowWaitingPicture();
+        frameStarted += Stopwatch.GetTimestamp() - shown;
+
         // A picture that fills the window is drawn straight into it: a copy from a texture into the window
         // costs the rasteriser as much as shading every pixel once more. Only a letterboxed one needs a
         // texture of its own.
@@ -114,7 +125,11 @@ internal sealed class FrameRenderer : IDisposable
         MeasureFrame(frameStarted);
         if (drawnIntoWindow)
         {
-            Raylib.EndDrawing();
+            // The rasteriser's threads start on the picture now and go on while the next frame's game runs;
+            // it is shown when the next picture begins.
+            Rlgl.DrawRenderBatchActive();
+            GlFunctions.Flush();
+            pictureWaiting = true;
         }
         else
         {
@@ -125,13 +140,22 @@ internal sealed class FrameRenderer : IDisposable
 
     /// <summary>
     /// Shows the last finished picture in the window again, drawing nothing new. One drawn into the window is
-    /// still there, so only the window's events are read; a letterboxed one is copied into its box.
+    /// shown if it still waits, else it is still there and only the window's events are read; a letterboxed one
+    /// is copied into its box.
     /// </summary>
     public void Present(Letterbox box)
     {
         if (drawnIntoWindow || picture.Id == 0)
         {
-            Raylib.PollInputEvents();
+            if (pictureWaiting)
+            {
+                ShowWaitingPicture();
+            }
+            else
+            {
+                Raylib.PollInputEvents();
+            }
+
             return;
         }
 
@@ -175,8 +199,19 @@ internal sealed class FrameRenderer : IDisposable
         return image;
     }
 
+    /// <summary>Shows the picture left to the rasteriser at the end of the last frame, and reads the window's events.</summary>
+    private void ShowWaitingPicture()
+    {
+        if (pictureWaiting)
+        {
+            pictureWaiting = false;
+            Raylib.EndDrawing();
+        }
+    }
+
     public void Dispose()
     {
+        ShowWaitingPicture();
         Unload(ref world);
         Unload(ref picture);
         meshPass.Dispose();

@@ -27,6 +27,7 @@ internal static unsafe class GlFunctions
     private static readonly nint* Disable = Find("glDisable");
     private static readonly nint* BlitFramebufferEntry = Find("glBlitFramebuffer");
     private static readonly nint* FinishEntry = Find("glFinish");
+    private static readonly nint* FlushEntry = Find("glFlush");
 
     /// <summary>True when every call here reaches OpenGL in the open window.</summary>
     public static bool Available =>
@@ -86,6 +87,15 @@ internal static unsafe class GlFunctions
         if (Available)
         {
             ((delegate* unmanaged<void>)*FinishEntry)();
+        }
+    }
+
+    /// <summary>Hands what was drawn so far to the rasteriser without waiting for it; nothing where the call is missing.</summary>
+    public static void Flush()
+    {
+        if (Loaded(FlushEntry))
+        {
+            ((delegate* unmanaged<void>)*FlushEntry)();
         }
     }
 

@@ -5,9 +5,11 @@ namespace Kordun.Engine.Desktop;
 /// <summary>
 /// Every small mesh drawn with one material this frame, posed into shared vertex buffers on the way, so all of
 /// them take one draw instead of one per mesh: the driver's setup of a draw costs far more than moving a few
-/// hundred vertices. Members are written nearest first, so the depth test spares the rasteriser hidden pixels.
+/// hundred vertices. Members are written nearest first, so the depth test spares the rasteriser hidden pixels; a
+/// member that lies where it lay last frame, in the same place of the same buffer, is not written or sent again,
+/// so what stands still costs next to nothing.
 /// </summary>
-internal sealed unsafe class MergedBatch : IDisposable
+internal sealed unsafe class MergedBatch : ISurfaceBatch, IDisposable
 {
     /// <summary>Meshes with more vertices than this are drawn as they are.</summary>
     internal const int MaxMemberVertices = 4096;
@@ -19,13 +21,24 @@ internal sealed unsafe class MergedBatch : IDisposable
     public static readonly Matrix4x4[] Unposed = { Matrix4x4.Identity };
 
     private readonly List<StreamedMesh> buffers = new();
+    private readonly List<Raylib_cs.Mesh> prepared = new();
     private Member[] members = new Member[32];
     private float[] depths = new float[32];
 
-    public MergedBatch(Rendering.Material material, bool receivesShadows)
+    /// <summary>What last frame wrote in each place of the order: kept, so a member found there again is left as it is.</summary>
+    private Written[] written = new Written[32];
+
+    private readonly PackedColors? surfaceColors;
+
+    /// <summary>
+    /// A batch of surfaces, given their meshes' colours, whose buffers take normals and colours; or, without them,
+    /// of shadow casters, which need positions only.
+    /// </summary>
+    public MergedBatch(Rendering.Material material, bool receivesShadows, PackedColors? surfaceColors)
     {
         Material = material;
         ReceivesShadows = receivesShadows;
+        this.surfaceColors = surfaceColors;
     }
 
     public Rendering.Material Material { get; }
@@ -33,6 +46,9 @@ internal sealed unsafe class MergedBatch : IDisposable
     public bool ReceivesShadows { get; }
 
     public int Count { get; private set; }
+
+    /// <summary>The meshes <see cref="Prepare"/> wrote this frame, one per buffer.</summary>
+    public IReadOnlyList<Raylib_cs.Mesh> Prepared => prepared;
 
     /// <summary>View depth of the nearest member.</summary>
     public float NearestDepth { get; private set; } = float.MaxValue;
@@ -47,6 +63,7 @@ internal sealed unsafe class MergedBatch : IDisposable
         {
             Array.Resize(ref members, Count * 2);
             Array.Resize(ref depths, Count * 2);
+            Array.Resize(ref written, Count * 2);
         }
 
         if (Count == 0 || depth < NearestDepth)
@@ -58,48 +75,37 @@ internal sealed unsafe class MergedBatch : IDisposable
         members[Count++] = new Member(mesh, world);
     }
 
-    /// <summary>
-    /// Writes the members from <paramref name="next"/> on, nearest first, into the next buffer until it is full,
-    /// and gives the mesh that draws them; false once every member is written, which empties the batch. Shadow
-    /// casters need positions only; surfaces, given their meshes' colours, also take normals and colours.
-    /// </summary>
-    public bool WriteNext(ref int next, ref int buffer, PackedColors? surfaceColors, out Raylib_cs.Mesh drawn)
+    /// <summary>Writes every member, nearest first, into as many buffers as they fill and sends them to the card, ready to draw.</summary>
+    public void Prepare()
     {
-        if (next == 0 && buffer == 0)
+        Array.Sort(depths, members, 0, Count);
+        prepared.Clear();
+        int next = 0;
+        while (next < Count)
         {
-            Array.Sort(depths, members, 0, Count);
+            prepared.Add(WriteBuffer(prepared.Count, ref next));
+        }
+    }
+
+    /// <summary>Draws what <see cref="Prepare"/> wrote through a surface program, and empties the batch.</summary>
+    public void Draw(SurfaceProgram program, GpuMeshCache meshes)
+    {
+        foreach (var mesh in prepared)
+        {
+            program.Draw(mesh, Material, Material.Color.WithAlpha(1f), Material.EmissionColor, Unposed, 1);
         }
 
-        if (next >= Count)
-        {
-            Clear();
-            drawn = default;
-            return false;
-        }
+        Clear();
+    }
 
-        int first = next;
-        int vertices = 0;
-        int triangles = 0;
-        while (next < Count && vertices + members[next].Mesh.VertexCount <= Rendering.Mesh.MaxVertices)
-        {
-            vertices += members[next].Mesh.VertexCount;
-            triangles += members[next].Mesh.TriangleCount;
-            next++;
-        }
-
-        var target = Ensure(buffer++, vertices, triangles);
-        int vertexBase = 0;
-        int indexBase = 0;
-        for (int i = first; i < next; i++)
-        {
-            ref readonly var member = ref members[i];
-            Write(target, member, vertexBase, indexBase, surfaceColors);
-            vertexBase += member.Mesh.VertexCount;
-            indexBase += member.Mesh.TriangleCount * 3;
-        }
-
-        drawn = target.Upload(vertices, triangles, surface: surfaceColors is not null);
-        return true;
+    /// <summary>Empties the batch for the next frame.</summary>
+    public void Clear()
+    {
+        // Places past this frame's last member may have been written over by this frame's members.
+        Array.Clear(written, Count, written.Length - Count);
+        Array.Clear(members, 0, Count);
+        Count = 0;
+        NearestDepth = float.MaxValue;
     }
 
     public void Dispose()
@@ -112,17 +118,51 @@ internal sealed unsafe class MergedBatch : IDisposable
         buffers.Clear();
     }
 
-    private void Clear()
+    /// <summary>Writes the members from <paramref name="next"/> on into the buffer of that number until it is full.</summary>
+    private Raylib_cs.Mesh WriteBuffer(int buffer, ref int next)
     {
-        Array.Clear(members, 0, Count);
-        Count = 0;
-        NearestDepth = float.MaxValue;
+        int first = next;
+        int vertices = 0;
+        int triangles = 0;
+        while (next < Count && vertices + members[next].Mesh.VertexCount <= Rendering.Mesh.MaxVertices)
+        {
+            vertices += members[next].Mesh.VertexCount;
+            triangles += members[next].Mesh.TriangleCount;
+            next++;
+        }
+
+        var target = Ensure(buffer, vertices, triangles, out bool fresh);
+        int vertexBase = 0;
+        int indexBase = 0;
+        int changedVertex = vertices;
+        int changedIndex = triangles * 3;
+        for (int i = first; i < next; i++)
+        {
+            ref readonly var member = ref members[i];
+            var place = new Written(member.Mesh, member.World, member.Mesh.Version, buffer, vertexBase, indexBase);
+            if (fresh || !written[i].Equals(place))
+            {
+                Write(target, member, vertexBase, indexBase);
+                written[i] = place;
+                changedVertex = Math.Min(changedVertex, vertexBase);
+                changedIndex = Math.Min(changedIndex, indexBase);
+            }
+
+            vertexBase += member.Mesh.VertexCount;
+            indexBase += member.Mesh.TriangleCount * 3;
+        }
+
+        return target.Upload(changedVertex, vertices, changedIndex, triangles, surface: surfaceColors is not null);
     }
 
-    /// <summary>The buffer of that number with room for the given vertices and triangles, made larger when needed.</summary>
-    private StreamedMesh Ensure(int index, int vertices, int triangles)
+    /// <summary>
+    /// The buffer of that number with room for the given vertices and triangles, made larger (and fresh, holding
+    /// nothing written) when needed.
+    /// </summary>
+    private StreamedMesh Ensure(int index, int vertices, int triangles, out bool fresh)
     {
-        if (index < buffers.Count && buffers[index].VertexCapacity >= vertices && buffers[index].TriangleCapacity >= triangles)
+        fresh = !(index < buffers.Count && buffers[index].VertexCapacity >= vertices && buffers[index].TriangleCapacity >= triangles);
+        if (!fresh)
         {
             return buffers[index];
         }
@@ -144,7 +184,7 @@ internal sealed unsafe class MergedBatch : IDisposable
     }
 
     /// <summary>One member's vertices in Raylib's space, with its normals turned as the surface program turns them.</summary>
-    private static void Write(StreamedMesh target, in Member member, int vertexBase, int indexBase, PackedColors? surfaceColors)
+    private void Write(StreamedMesh target, in Member member, int vertexBase, int indexBase)
     {
         var mesh = member.Mesh;
         var pose = RaylibSpace.ToRaylibRows(member.World);
@@ -181,4 +221,7 @@ internal sealed unsafe class MergedBatch : IDisposable
     }
 
     private readonly record struct Member(Rendering.Mesh Mesh, Matrix4x4 World);
+
+    /// <summary>A member as written into a buffer: the mesh and version, its pose, and where its vertices and indices begin.</summary>
+    private readonly record struct Written(Rendering.Mesh Mesh, Matrix4x4 World, int Version, int Buffer, int VertexBase, int IndexBase);
 }

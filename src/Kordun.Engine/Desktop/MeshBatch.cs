@@ -6,7 +6,7 @@ namespace Kordun.Engine.Desktop;
 /// Every instance of one mesh with one material this frame, as Raylib model matrices with their view depths; all
 /// of them receive the sun's shadows, or none.
 /// </summary>
-internal sealed class MeshBatch
+internal sealed class MeshBatch : ISurfaceBatch
 {
     private float[] depths = new float[16];
 
@@ -49,5 +49,12 @@ internal sealed class MeshBatch
         Transforms[Count++] = raylibMatrix;
     }
 
-    public void SortNearestFirst() => Array.Sort(depths, Transforms, 0, Count);
+    /// <summary>Puts the instances nearest first.</summary>
+    public void Prepare() => Array.Sort(depths, Transforms, 0, Count);
+
+    public void Draw(SurfaceProgram program, GpuMeshCache meshes)
+    {
+        program.Draw(meshes.Get(Mesh), Material, Material.Color.WithAlpha(1f), Material.EmissionColor, Transforms, Count);
+        Count = 0;
+    }
 }

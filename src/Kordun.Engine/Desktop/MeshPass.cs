@@ -6,25 +6,23 @@ namespace Kordun.Engine.Desktop;
 
 /// <summary>
 /// Meshes and terrains the camera can see: small opaque ones merged into one draw per material, larger ones
-/// gathered into one instanced batch per mesh and material, all drawn nearest first (so the depth test spares the
-/// rasteriser hidden pixels); opaque ones with colours of their own (a renderer's property block) one by one,
-/// then blended ones one by one from the farthest to the nearest.
+/// gathered into one instanced batch per mesh and material, those that need no shadow lookup first, each kind
+/// nearest first (so the depth test spares the rasteriser hidden pixels); opaque ones with colours of their own
+/// (a renderer's property block) one by one, then blended ones one by one from the farthest to the nearest.
 /// </summary>
 internal sealed class MeshPass : IDisposable
 {
     // Sorting through a comparer object makes a delegate every call; these are made once.
-    private static readonly Comparison<MeshBatch> NearestBatchFirst = static (a, b) => a.NearestDepth.CompareTo(b.NearestDepth);
-
-    private static readonly Comparison<MergedBatch> NearestMergedFirst = static (a, b) => a.NearestDepth.CompareTo(b.NearestDepth);
+    private static readonly Comparison<ISurfaceBatch> UnshadowedThenNearestFirst = static (a, b) =>
+        a.ReceivesShadows != b.ReceivesShadows ? a.ReceivesShadows.CompareTo(b.ReceivesShadows) : a.NearestDepth.CompareTo(b.NearestDepth);
 
     private static readonly Comparison<TransparentDraw> FarthestFirst = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
 
     private readonly SurfaceProgram shadowed = new(looksUpShadows: true);
     private readonly SurfaceProgram unshadowed = new(looksUpShadows: false);
     private readonly Dictionary<(Rendering.Mesh, Rendering.Material, bool), MeshBatch> batches = new();
-    private readonly List<MeshBatch> filled = new();
     private readonly Dictionary<(Rendering.Material, bool), MergedBatch> merged = new();
-    private readonly List<MergedBatch> mergedFilled = new();
+    private readonly List<ISurfaceBatch> filled = new();
     private readonly PackedColors colors = new();
     private readonly Matrix4x4[] single = new Matrix4x4[1];
     private TransparentDraw[] transparent = new TransparentDraw[64];
@@ -48,33 +46,25 @@ internal sealed class MeshPass : IDisposable
         shadowed.SetLighting(camera);
         shadowed.SetShadows(shadows);
         unshadowed.SetLighting(camera);
-        filled.Sort(NearestBatchFirst);
-        mergedFilled.Sort(NearestMergedFirst);
+        filled.Sort(UnshadowedThenNearestFirst);
+
+        // The rasteriser's threads are still drawing this frame's shadow map, and the first surface that looks it
+        // up waits for them: the batches' own work and the surfaces that need no lookup come first, meanwhile.
+        foreach (var batch in filled)
+        {
+            batch.Prepare();
+        }
 
         // Solid surfaces replace what lies behind them: blending would only make the rasteriser read every
         // pixel back.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        int nextMerged = 0;
         foreach (var batch in filled)
         {
-            for (; nextMerged < mergedFilled.Count && mergedFilled[nextMerged].NearestDepth < batch.NearestDepth; nextMerged++)
-            {
-                DrawMerged(mergedFilled[nextMerged]);
-            }
-
-            batch.SortNearestFirst();
-            ProgramFor(batch.ReceivesShadows).Draw(meshes.Get(batch.Mesh), batch.Material, batch.Material.Color.WithAlpha(1f), batch.Material.EmissionColor, batch.Transforms, batch.Count);
-            batch.Count = 0;
-        }
-
-        for (; nextMerged < mergedFilled.Count; nextMerged++)
-        {
-            DrawMerged(mergedFilled[nextMerged]);
+            batch.Draw(ProgramFor(batch.ReceivesShadows), meshes);
         }
 
         filled.Clear();
-        mergedFilled.Clear();
         DrawSingles(meshes, overridden, overriddenCount);
         overriddenCount = 0;
         Rlgl.EnableColorBlend();
@@ -100,18 +90,6 @@ internal sealed class MeshPass : IDisposable
         }
 
         merged.Clear();
-    }
-
-    private void DrawMerged(MergedBatch batch)
-    {
-        var program = ProgramFor(batch.ReceivesShadows);
-        var material = batch.Material;
-        int next = 0;
-        int buffer = 0;
-        while (batch.WriteNext(ref next, ref buffer, colors, out var mesh))
-        {
-            program.Draw(mesh, material, material.Color.WithAlpha(1f), material.EmissionColor, MergedBatch.Unposed, 1);
-        }
     }
 
     private void Collect(in ViewFrustum frustum, Vector3 cameraPosition)
@@ -209,13 +187,13 @@ internal sealed class MeshPass : IDisposable
         {
             if (!merged.TryGetValue((material, receivesShadows), out var group))
             {
-                group = new MergedBatch(material, receivesShadows);
+                group = new MergedBatch(material, receivesShadows, colors);
                 merged[(material, receivesShadows)] = group;
             }
 
             if (group.Count == 0)
             {
-                mergedFilled.Add(group);
+                filled.Add(group);
             }
 
             group.Add(mesh, world, frustum.Depth(center));

@@ -34,7 +34,7 @@ internal sealed class ShadowPass : IDisposable
     private readonly GpuProgram program = new(ShaderSources.ShadowDepthVertex, ShaderSources.ShadowDepthFragment);
     private readonly Dictionary<Rendering.Mesh, MeshBatch> batches = new();
     private readonly List<MeshBatch> filled = new();
-    private readonly MergedBatch merged = new(Rendering.Material.Default, receivesShadows: false);
+    private readonly MergedBatch merged = new(Rendering.Material.Default, receivesShadows: false, surfaceColors: null);
     private readonly int programMatrix;
     private readonly uint framebuffer;
     private readonly bool compares;
@@ -103,12 +103,14 @@ internal sealed class ShadowPass : IDisposable
             batch.Count = 0;
         }
 
-        int next = 0;
-        int buffer = 0;
-        while (merged.WriteNext(ref next, ref buffer, surfaceColors: null, out var mergedMesh))
+        merged.Prepare();
+        var mergedMeshes = merged.Prepared;
+        for (int i = 0; i < mergedMeshes.Count; i++)
         {
-            Raylib.DrawMeshInstanced(mergedMesh, program.Material, MergedBatch.Unposed, 1);
+            Raylib.DrawMeshInstanced(mergedMeshes[i], program.Material, MergedBatch.Unposed, 1);
         }
+
+        merged.Clear();
 
         filled.Clear();
         GlFunctions.PolygonOffset(0f, 0f);

@@ -41,19 +41,28 @@ internal sealed unsafe class StreamedMesh : IDisposable
     public ushort* Indices => gpu.Indices;
 
     /// <summary>
-    /// Sends the first vertices and triangles written to the card (normals and colours only where asked) and gives
-    /// the mesh that draws just those.
+    /// Sends what changed of the first vertices and triangles to the card (the vertices from one on, the indices
+    /// from one on; normals and colours only where asked) and gives the mesh that draws those vertices and triangles.
     /// </summary>
-    public Raylib_cs.Mesh Upload(int vertices, int triangles, bool surface)
+    public Raylib_cs.Mesh Upload(int changedVertex, int vertices, int changedIndex, int triangles, bool surface)
     {
-        Raylib.UpdateMeshBuffer(gpu, PositionBuffer, gpu.Vertices, vertices * 3 * sizeof(float), 0);
-        if (surface)
+        int changedVertices = vertices - changedVertex;
+        if (changedVertices > 0)
         {
-            Raylib.UpdateMeshBuffer(gpu, NormalBuffer, gpu.Normals, vertices * 3 * sizeof(float), 0);
-            Raylib.UpdateMeshBuffer(gpu, ColorBuffer, gpu.Colors, vertices * 4, 0);
+            Send(PositionBuffer, gpu.Vertices + changedVertex * 3, changedVertex * 3 * sizeof(float), changedVertices * 3 * sizeof(float));
+            if (surface)
+            {
+                Send(NormalBuffer, gpu.Normals + changedVertex * 3, changedVertex * 3 * sizeof(float), changedVertices * 3 * sizeof(float));
+                Send(ColorBuffer, gpu.Colors + changedVertex * 4, changedVertex * 4, changedVertices * 4);
+            }
         }
 
-        Raylib.UpdateMeshBuffer(gpu, IndexBuffer, gpu.Indices, triangles * 3 * sizeof(ushort), 0);
+        int changedIndices = triangles * 3 - changedIndex;
+        if (changedIndices > 0)
+        {
+            Send(IndexBuffer, gpu.Indices + changedIndex, changedIndex * sizeof(ushort), changedIndices * sizeof(ushort));
+        }
+
         var drawn = gpu;
         drawn.VertexCount = vertices;
         drawn.TriangleCount = triangles;
@@ -61,4 +70,6 @@ internal sealed unsafe class StreamedMesh : IDisposable
     }
 
     public void Dispose() => Raylib.UnloadMesh(gpu);
+
+    private void Send(int buffer, void* data, int offset, int size) => Raylib.UpdateMeshBuffer(gpu, buffer, data, size, offset);
 }

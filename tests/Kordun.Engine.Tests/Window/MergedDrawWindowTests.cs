@@ -77,14 +77,46 @@ public sealed class MergedDrawWindowTests
         var missing = new List<int>();
         for (int i = 0; i < cubes.Count; i++)
         {
-            var point = camera.WorldToViewportPoint(cubes[i].Transform.Position);
-            if (Near(picture.GetViewportPixel(point.X, point.Y), Color.Grey, 0.02f))
+            if (!Shows(picture, camera, cubes[i]))
             {
                 missing.Add(i);
             }
         }
 
         Assert.True(missing.Count == 0, $"cubes not drawn: {string.Join(", ", missing)}");
+    }
+
+    [SkippableFact]
+    public void AMeshBackInItsOldPlaceIsDrawnAfterAnotherFilledThatPlaceMeanwhile()
+    {
+        using var host = TestWindow.Open();
+        var camera = TestScene.AddCamera(new Vector3(0f, 0f, -6f), Vector3.Zero);
+        TestScene.AddSun();
+        var material = new Material { Name = "Painted", Color = Color.White };
+
+        // The near cube takes the buffer's first place and the far one the next; a larger mesh alone in between
+        // fills both places, so the far cube, back where it was last written, must be written again.
+        var near = Place(Painted(PrimitiveType.Cube, padding: 0), material);
+        near.Transform.Position = new Vector3(-1.2f, 0f, 0f);
+        var far = Place(Painted(PrimitiveType.Cube, padding: 0), material);
+        far.Transform.Position = new Vector3(1.2f, 0f, 1f);
+        var between = Place(Painted(PrimitiveType.Cube, padding: 200), material);
+        between.Transform.Position = new Vector3(0f, -2.5f, 0f);
+        between.SetActive(false);
+        host.Step(2);
+
+        near.SetActive(false);
+        far.SetActive(false);
+        between.SetActive(true);
+        host.Step(2);
+
+        between.SetActive(false);
+        near.SetActive(true);
+        far.SetActive(true);
+        host.Step(2);
+        var picture = host.CapturePicture();
+        Assert.True(Shows(picture, camera, near), "the near cube is not drawn");
+        Assert.True(Shows(picture, camera, far), "the far cube is not drawn");
     }
 
     private static SceneObject Place(Mesh mesh, Material material)
@@ -119,6 +151,13 @@ public sealed class MergedDrawWindowTests
         }
 
         return Mesh.Create($"Painted {type} +{padding}", vertices.ToArray(), shape.Indices.ToArray(), normals.ToArray(), colors.ToArray());
+    }
+
+    /// <summary>Whether the picture shows something other than the background where the shape's centre lies.</summary>
+    private static bool Shows(PictureCapture picture, Camera camera, SceneObject shape)
+    {
+        var point = camera.WorldToViewportPoint(shape.Transform.Position);
+        return !Near(picture.GetViewportPixel(point.X, point.Y), Color.Grey, 0.02f);
     }
 
     private static bool Near(Color a, Color b, float tolerance) =>

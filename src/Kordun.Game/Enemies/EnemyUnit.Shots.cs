@@ -3,6 +3,7 @@ using Kordun.Engine.Mathematics;
 using Kordun.Engine.Physics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
+using Kordun.Engine.Timing;
 using Kordun.Game.Audio;
 using Kordun.Game.BattleUtilities;
 using Kordun.Game.CameraSystem;
@@ -32,6 +33,9 @@ public partial class EnemyUnit
     // Sight rays run one at a time on the frame loop.
     private static readonly RaycastHit[] SightHits = new RaycastHit[32];
     private static readonly Comparison<RaycastHit> ByDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
+
+    [NonSerialized] private int sightFrame = -1;
+    [NonSerialized] private bool sightClear;
 
     // Made with room for the volley when the unit is, not at its first shot.
     [NonSerialized]
@@ -149,7 +153,22 @@ public partial class EnemyUnit
         return viewport.Z > 0f && viewport.X >= -p && viewport.X <= 1f + p && viewport.Y >= -p && viewport.Y <= 1f + p;
     }
 
+    /// <summary>
+    /// Whether nothing that blocks fire stands between the fire point and the player; traced once a frame, as
+    /// the unit's gate and its burst both ask.
+    /// </summary>
     public bool HasLineOfSightToPlayer()
+    {
+        if (sightFrame != Time.FrameCount)
+        {
+            sightFrame = Time.FrameCount;
+            sightClear = TraceLineOfSightToPlayer();
+        }
+
+        return sightClear;
+    }
+
+    private bool TraceLineOfSightToPlayer()
     {
         var target = ResolveAttackTarget();
         if (target is null)

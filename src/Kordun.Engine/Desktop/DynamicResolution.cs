@@ -2,8 +2,9 @@ namespace Kordun.Engine.Desktop;
 
 /// <summary>
 /// The quality frames are drawn in, chosen from measured frame times: the rasteriser's cost follows the pixels it
-/// fills and the lookups it makes, so a machine that cannot draw the world at full size in a frame's budget first
-/// draws it smaller and scales it up, then, at half size, draws cheaper shadows, and at last none. The quality
+/// fills, the lookups it makes and the particles it draws, so a machine that cannot draw the world at full size in
+/// a frame's budget first draws it smaller and scales it up, then, at half size, draws cheaper shadows, thins dense
+/// effects out, drops the shadows and at last draws the world at two fifths of the size. The quality
 /// steps down only once the frames of a whole window ran over budget, and back up only once several windows left
 /// enough room that the step above should fit too. A machine that keeps up draws everything.
 /// </summary>
@@ -19,11 +20,13 @@ internal sealed class DynamicResolution
     private const double StepUpHeadroom = 0.8;
 
     /// <summary>
-    /// How many times dearer a half-size frame is with full shadows than with cheap ones, and with cheap ones
-    /// than with none: measured on one core in a barrage (1.14 and 1.19), rounded up.
+    /// How many times dearer a half-size frame is with full shadows than with cheap ones, with cheap ones than
+    /// with none, and with whole effects than with thinned ones: measured on one core over a barrage (1.14, 1.19
+    /// and 1.04), rounded up.
     /// </summary>
     private const double FullShadowsCost = 1.2;
     private const double CheapShadowsCost = 1.25;
+    private const double WholeEffectsCost = 1.1;
 
     /// <summary>The steps, from full quality down.</summary>
     public static readonly FrameQuality[] Steps =
@@ -32,7 +35,9 @@ internal sealed class DynamicResolution
         new(0.75f, ShadowDetail.Full),
         new(0.5f, ShadowDetail.Full),
         new(0.5f, ShadowDetail.Cheap),
-        new(0.5f, ShadowDetail.None),
+        new(0.5f, ShadowDetail.Cheap, ThinsParticles: true),
+        new(0.5f, ShadowDetail.None, ThinsParticles: true),
+        new(0.4f, ShadowDetail.None, ThinsParticles: true),
     };
 
     private readonly double[] window = new double[WindowFrames];
@@ -81,6 +86,11 @@ internal sealed class DynamicResolution
         if (above.Shadows != here.Shadows)
         {
             cost *= above.Shadows == ShadowDetail.Full ? FullShadowsCost : CheapShadowsCost;
+        }
+
+        if (above.ThinsParticles != here.ThinsParticles)
+        {
+            cost *= WholeEffectsCost;
         }
 
         return cost;

@@ -14,8 +14,8 @@ namespace Kordun.Engine.Desktop;
 /// vignette, screen canvases and the debug overlay. A world that fills the window at full size is drawn straight
 /// into it; otherwise it is drawn apart and copied into a <see cref="ScreenPicture"/> that takes the rest. While
 /// frames run over their budget the 3D picture (with its world canvases and the vignette) is drawn smaller and
-/// scaled up, then with cheaper shadows or none (<see cref="DynamicResolution"/>); the screen canvases are always
-/// drawn at full size. A picture drawn
+/// scaled up, then with cheaper shadows or none and thinner effects (<see cref="DynamicResolution"/>); the
+/// screen canvases are always drawn at full size. A picture drawn
 /// into the window is shown at the start of the next one, so the rasteriser's threads can finish it while the next
 /// frame's game runs.
 /// </summary>
@@ -93,7 +93,7 @@ internal sealed class FrameRenderer : IDisposable
             Raylib.BeginShaderMode(vertexColors.Shader);
             DrawSky(camera, worldWidth, worldHeight);
             Raylib.EndShaderMode();
-            DrawWorld(camera);
+            DrawWorld(camera, quality.ThinsParticles);
         }
 
         // The vignette tints the saturation's outcome, so it goes over the post pass; otherwise it is part of the
@@ -280,7 +280,7 @@ internal sealed class FrameRenderer : IDisposable
         resolution.Report(Stopwatch.GetElapsedTime(frameStarted).TotalMilliseconds, 1000.0 / rate);
     }
 
-    private void DrawWorld(Rendering.Camera camera)
+    private void DrawWorld(Rendering.Camera camera, bool thinParticles)
     {
         var cameraPosition = camera.Transform.Position;
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
@@ -289,7 +289,7 @@ internal sealed class FrameRenderer : IDisposable
         // The mirror into Raylib's space turns windings round: the faces to drop are now the front ones.
         Rlgl.SetCullFace(CullFront);
         meshPass.Draw(camera, meshes, shadowPass);
-        particlePass.Draw(camera, meshes);
+        particlePass.Draw(camera, meshes, thinParticles);
         Raylib.BeginShaderMode(vertexColors.Shader);
         ribbonPass.Draw(cameraPosition);
         Raylib.EndShaderMode();

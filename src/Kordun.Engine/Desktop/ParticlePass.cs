@@ -6,10 +6,15 @@ namespace Kordun.Engine.Desktop;
 
 /// <summary>
 /// Every live particle of every enabled system, drawn as camera-facing soft quads in one instanced call, the
-/// farthest first so smoke in front of a fireball hides it and smoke behind it does not.
+/// farthest first so smoke in front of a fireball hides it and smoke behind it does not. Thinned, a dense effect
+/// is drawn with every other particle, each as opaque as two of them over each other: the rasteriser's cost goes
+/// with the particles as much as with their pixels, and the cloud still reads as thick.
 /// </summary>
 internal sealed class ParticlePass : IDisposable
 {
+    /// <summary>Live particles a system holds above which thinning leaves every other one out; sparser effects stay whole.</summary>
+    internal const int DenseEffect = 8;
+
     private readonly GpuProgram program = new(ShaderSources.ParticleVertex, ShaderSources.ParticleFragment);
     private readonly int cameraRight;
     private readonly int cameraUp;
@@ -22,9 +27,9 @@ internal sealed class ParticlePass : IDisposable
         cameraUp = program.Location("cameraUp");
     }
 
-    public void Draw(Rendering.Camera camera, GpuMeshCache meshes)
+    public void Draw(Rendering.Camera camera, GpuMeshCache meshes, bool thin)
     {
-        int count = Gather(camera.Transform.Position);
+        int count = Gather(camera.Transform.Position, thin);
         if (count == 0)
         {
             return;
@@ -44,15 +49,21 @@ internal sealed class ParticlePass : IDisposable
 
     public void Dispose() => program.Dispose();
 
-    private int Gather(Vector3 cameraPosition)
+    private int Gather(Vector3 cameraPosition, bool thin)
     {
         int count = 0;
         var systems = ParticleSystem.AllEnabled;
         for (int s = 0; s < systems.Count; s++)
         {
             var system = systems[s];
+            bool thinned = thin && system.ParticleCount > DenseEffect;
             foreach (ref readonly var particle in system.Particles)
             {
+                if (thinned && (particle.Serial & 1) == 1)
+                {
+                    continue;
+                }
+
                 if (count == instances.Length)
                 {
                     Array.Resize(ref instances, count * 2);
@@ -62,7 +73,13 @@ internal sealed class ParticlePass : IDisposable
                 var position = system.WorldPosition(particle);
                 float age = particle.Lifetime > 0f ? particle.Age / particle.Lifetime : 0f;
                 nearness[count] = -Vector3.DistanceSquared(position, cameraPosition);
-                instances[count++] = Pack(RaylibSpace.ToRaylib(position), system.CurrentSize(particle), particle.Color.ToVector4(), age);
+                var color = particle.Color.ToVector4();
+                if (thinned)
+                {
+                    color.W = 1f - (1f - color.W) * (1f - color.W);
+                }
+
+                instances[count++] = Pack(RaylibSpace.ToRaylib(position), system.CurrentSize(particle), color, age);
             }
         }
 

@@ -12,4 +12,7 @@ public struct Particle
     public float Lifetime;
     public float Size;
     public Color Color;
+
+    /// <summary>The particle's place in the order its system made them, so a renderer thinning them out leaves out the same ones every frame.</summary>
+    internal uint Serial;
 }

@@ -69,6 +69,9 @@ public sealed class ParticleSystem : Behaviour
     private int count;
 
     [NonSerialized]
+    private uint made;
+
+    [NonSerialized]
     private bool playing;
 
     [NonSerialized]
@@ -275,6 +278,7 @@ public sealed class ParticleSystem : Behaviour
             Lifetime = StartLifetime.Evaluate(random),
             Size = StartSize.Evaluate(random),
             Color = StartColor.Evaluate(random),
+            Serial = made++,
         };
     }
 

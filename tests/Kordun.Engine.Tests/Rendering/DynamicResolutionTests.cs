@@ -9,10 +9,12 @@ public sealed class DynamicResolutionTests
 
     private static readonly FrameQuality HalfSize = new(0.5f, ShadowDetail.Full);
     private static readonly FrameQuality CheapShadows = new(0.5f, ShadowDetail.Cheap);
-    private static readonly FrameQuality NoShadows = new(0.5f, ShadowDetail.None);
+    private static readonly FrameQuality Thinned = new(0.5f, ShadowDetail.Cheap, ThinsParticles: true);
+    private static readonly FrameQuality NoShadows = new(0.5f, ShadowDetail.None, ThinsParticles: true);
+    private static readonly FrameQuality Smallest = new(0.4f, ShadowDetail.None, ThinsParticles: true);
 
     [Fact]
-    public void StepsDownOnlyWhileWholeWindowsRunOverBudgetFirstInSizeThenInShadows()
+    public void StepsDownOnlyWhileWholeWindowsRunOverBudgetFirstInSizeThenInShadowsAndEffects()
     {
         var resolution = new DynamicResolution();
 
@@ -28,36 +30,38 @@ public sealed class DynamicResolutionTests
 
         Feed(resolution, 25.0, 1);
         var seen = new List<FrameQuality> { resolution.Quality };
-        for (int window = 0; window < 6; window++)
+        for (int window = 0; window < 7; window++)
         {
             Feed(resolution, 100.0, DynamicResolution.WindowFrames);
             seen.Add(resolution.Quality);
         }
 
-        Assert.Equal(new[] { new FrameQuality(0.75f, ShadowDetail.Full), HalfSize, CheapShadows, NoShadows, NoShadows, NoShadows, NoShadows }, seen);
+        Assert.Equal(new[] { new FrameQuality(0.75f, ShadowDetail.Full), HalfSize, CheapShadows, Thinned, NoShadows, Smallest, Smallest, Smallest }, seen);
     }
 
     [Fact]
     public void StepsBackUpOneStepAtATimeOnlyAfterSeveralWindowsWithRoomForTheStepAbove()
     {
         var resolution = new DynamicResolution();
-        Feed(resolution, 40.0, DynamicResolution.WindowFrames * 6);
-        Assert.Equal(NoShadows, resolution.Quality);
+        Feed(resolution, 40.0, DynamicResolution.WindowFrames * 10);
+        Assert.Equal(Smallest, resolution.Quality);
 
-        // 12 ms without shadows would be about 15 ms with cheap ones: over the headroom, so no step.
-        Feed(resolution, 12.0, DynamicResolution.WindowFrames * 20);
-        Assert.Equal(NoShadows, resolution.Quality);
-
-        // 9 ms would be about 11 ms, then 11 ms with full shadows: room, once it has lasted.
-        Feed(resolution, 9.0, DynamicResolution.WindowFrames * (DynamicResolution.WindowsBeforeStepUp - 1));
-        Assert.Equal(NoShadows, resolution.Quality);
-        Feed(resolution, 9.0, DynamicResolution.WindowFrames);
-        Assert.Equal(CheapShadows, resolution.Quality);
-        Feed(resolution, 9.0, DynamicResolution.WindowFrames * DynamicResolution.WindowsBeforeStepUp);
-        Assert.Equal(HalfSize, resolution.Quality);
-
-        // At half size 9 ms would be about 20 ms at three quarters: no room; 5 ms would be about 11 ms.
+        // 9 ms at two fifths of the size would be about 14 ms at half size: over the headroom, so no step.
         Feed(resolution, 9.0, DynamicResolution.WindowFrames * 20);
+        Assert.Equal(Smallest, resolution.Quality);
+
+        // 8 ms leaves room for each step up to full shadows at half size, one step each time it has lasted.
+        foreach (var above in new[] { NoShadows, Thinned, CheapShadows, HalfSize })
+        {
+            var here = resolution.Quality;
+            Feed(resolution, 8.0, DynamicResolution.WindowFrames * (DynamicResolution.WindowsBeforeStepUp - 1));
+            Assert.Equal(here, resolution.Quality);
+            Feed(resolution, 8.0, DynamicResolution.WindowFrames);
+            Assert.Equal(above, resolution.Quality);
+        }
+
+        // At half size 8 ms would be about 18 ms at three quarters: no room; 5 ms would be about 11 ms.
+        Feed(resolution, 8.0, DynamicResolution.WindowFrames * 20);
         Assert.Equal(HalfSize, resolution.Quality);
         Feed(resolution, 5.0, DynamicResolution.WindowFrames * DynamicResolution.WindowsBeforeStepUp);
         Assert.Equal(0.75f, resolution.Quality.WorldScale);

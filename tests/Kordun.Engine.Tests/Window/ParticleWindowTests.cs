@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kordun.Engine.Desktop;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
@@ -44,6 +45,31 @@ public sealed class ParticleWindowTests
         var fading = picture.GetViewportPixel(0.5f - Offset(), 0.5f);
         Assert.True(young.R - young.B > 0.7f, $"a young particle shows its colour: {young}");
         Assert.True(MathF.Abs(fading.B - background.B) < MathF.Abs(young.B - background.B) * 0.5f, $"an old one is mostly faded: {fading} against {young}");
+    }
+
+    [SkippableFact]
+    public void ThinnedOutADenseEffectLooksAsThickAndASparseOneStaysWhole()
+    {
+        using var host = TestWindow.Open();
+        TestScene.AddCamera(new Vector3(0f, 0f, -10f), Vector3.Zero);
+        Particles(new Vector3(-2f, 0f, 0f), Fire, lifetime: 100f).Emit(1);
+        Particles(new Vector3(2f, 0f, 0f), Smoke.WithAlpha(0.2f), lifetime: 100f).Emit(ParticlePass.DenseEffect + 2);
+        var whole = Draw(host, thin: false);
+        var thinned = Draw(host, thin: true);
+
+        var flash = thinned.GetViewportPixel(0.5f - Offset(), 0.5f);
+        Assert.True(flash.R - flash.B > 0.7f, $"the lone particle is drawn: {flash}");
+        var cloud = whole.GetViewportPixel(0.5f + Offset(), 0.5f);
+        var thinnedCloud = thinned.GetViewportPixel(0.5f + Offset(), 0.5f);
+        Assert.True(cloud.R < 0.3f, $"the dense smoke covers the background: {cloud}");
+        Assert.Equal(cloud, thinnedCloud, ColorComparer.Within(0.03f));
+    }
+
+    private static PictureCapture Draw(DesktopHost host, bool thin)
+    {
+        host.PinnedQuality = FrameQuality.Full with { ThinsParticles = thin };
+        host.Step(2);
+        return host.CapturePicture();
     }
 
     /// <summary>Viewport share of 2 m at the scene's middle, seen from 10 m with the default field of view.</summary>

@@ -60,6 +60,61 @@ internal sealed class BodyBinder
     }
 
     /// <summary>
+    /// The body of a rigid body switched off, made now and parked, with room for this many colliders; nothing
+    /// when it has a body already or has left the world.
+    /// </summary>
+    public void BuildAhead(Rigidbody rigidbody, int colliderCount)
+    {
+        if (rigidbody.listIndex < 0 || rigidbody.body is not null || rigidbody.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        EnsureBody(rigidbody);
+        TryPark(rigidbody, rigidbody.body!);
+        rigidbody.colliders.EnsureCapacity(colliderCount);
+    }
+
+    /// <summary>
+    /// The shapes a switched-off collider will take when switched on, built now and kept as its spares; nothing
+    /// when it has shapes or spares already.
+    /// </summary>
+    public void BuildSpareShapes(Collider collider)
+    {
+        if (collider.body is not null || collider.spareShapes.Count > 0 || collider.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var owner = collider.GetComponentInParent<Rigidbody>(includeInactive: true);
+        if (owner is { listIndex: < 0 })
+        {
+            owner = null;
+        }
+
+        var toBody = ToFrame(collider.Transform, PoseOf(owner?.Transform ?? collider.Transform));
+        if (!JitterMath.IsFinite(toBody))
+        {
+            return;
+        }
+
+        try
+        {
+            collider.CreateShapes(toBody, owner is not null, collider.spareShapes);
+        }
+        catch (ArgumentException)
+        {
+            // Attaching it will say why; nothing is kept meanwhile.
+            collider.spareShapes.Clear();
+            return;
+        }
+
+        collider.spareToBody = toBody;
+        collider.spareOnRigidbody = owner is not null;
+        collider.shapes.EnsureCapacity(collider.spareShapes.Count);
+    }
+
+    /// <summary>
     /// Keeps the body of an object switched off asleep and still, out of reach with its colliders off; false when
     /// something still holds on to it (then it is removed as before).
     /// </summary>

@@ -175,6 +175,9 @@ public sealed class ProjectileBase : Behaviour, ITriggerEnterHandler, ICollision
     /// <summary>A spent shot of the weapon, switched off, to be launched again; none when every one is in use.</summary>
     public static ProjectileBase? TakeSpent(WeaponData weapon) => Spent.Take(weapon);
 
+    /// <summary>Builds spent shots of the weapon until this many wait in the active scene.</summary>
+    public static void KeepSpentShots(WeaponData weapon, int count, Func<WeaponData, ProjectileBase> build) => Spent.Fill(weapon, count, build);
+
     /// <summary>Marks the shot as built for the weapon, so that once spent it waits for that weapon's next shot.</summary>
     public void ReturnToPoolWhenSpent(WeaponData weapon) => poolKind = weapon;
 

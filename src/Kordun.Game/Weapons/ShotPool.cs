@@ -20,7 +20,7 @@ public sealed class ShotPool<TKind, TShot>
         while (waiting is not null && waiting.Count > 0)
         {
             var shot = waiting.Pop();
-            if (shot.IsAlive() && shot.SceneObject.Scene == SceneManager.ActiveScene)
+            if (IsUsable(shot))
             {
                 return shot;
             }
@@ -31,11 +31,35 @@ public sealed class ShotPool<TKind, TShot>
 
     public void Return(TShot shot, TKind? kind) => StackFor(kind, create: true)!.Push(shot);
 
+    /// <summary>Builds shots of the kind until this many wait in the active scene.</summary>
+    public void Fill(TKind kind, int count, Func<TKind, TShot> build)
+    {
+        var waiting = StackFor(kind, create: true)!;
+        int usable = 0;
+        foreach (var shot in waiting)
+        {
+            usable += IsUsable(shot) ? 1 : 0;
+        }
+
+        // What waits from an unloaded scene is gone; it need not be stepped over shot by shot.
+        if (usable == 0)
+        {
+            waiting.Clear();
+        }
+
+        for (int i = usable; i < count; i++)
+        {
+            waiting.Push(build(kind));
+        }
+    }
+
     public void Clear()
     {
         byKind.Clear();
         fallbackKind.Clear();
     }
+
+    private static bool IsUsable(TShot shot) => shot.IsAlive() && shot.SceneObject.Scene == SceneManager.ActiveScene;
 
     private Stack<TShot>? StackFor(TKind? kind, bool create)
     {

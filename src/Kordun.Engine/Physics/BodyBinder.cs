@@ -17,7 +17,8 @@ internal sealed class BodyBinder
 {
     private readonly World world;
     private readonly Dictionary<ulong, Collider> colliderOfShape = new();
-    private readonly List<RigidBodyShape> newShapes = new();
+    private readonly List<RigidBodyShape> newShapes = new(4);
+    private int shapesBuiltAhead;
 
     public BodyBinder(World world)
     {
@@ -65,14 +66,17 @@ internal sealed class BodyBinder
     /// </summary>
     public void BuildAhead(Rigidbody rigidbody, int colliderCount)
     {
-        if (rigidbody.listIndex < 0 || rigidbody.body is not null || rigidbody.SceneObject.ActiveInHierarchy)
+        if (rigidbody.listIndex < 0 || rigidbody.SceneObject.ActiveInHierarchy)
         {
             return;
         }
 
-        EnsureBody(rigidbody);
-        TryPark(rigidbody, rigidbody.body!);
         rigidbody.colliders.EnsureCapacity(colliderCount);
+        if (rigidbody.body is null)
+        {
+            EnsureBody(rigidbody);
+            TryPark(rigidbody, rigidbody.body!);
+        }
     }
 
     /// <summary>
@@ -112,6 +116,10 @@ internal sealed class BodyBinder
         collider.spareToBody = toBody;
         collider.spareOnRigidbody = owner is not null;
         collider.shapes.EnsureCapacity(collider.spareShapes.Count);
+
+        // Every object built ahead may be switched on at once.
+        shapesBuiltAhead += collider.spareShapes.Count;
+        colliderOfShape.EnsureCapacity(colliderOfShape.Count + shapesBuiltAhead);
     }
 
     /// <summary>
@@ -387,6 +395,9 @@ internal sealed class BodyBinder
     }
 
     public void Clear() => colliderOfShape.Clear();
+
+    /// <summary>Room for the shapes of about this many colliders at once.</summary>
+    public void Reserve(int colliderCount) => colliderOfShape.EnsureCapacity(colliderCount);
 
     private static Matrix4x4 PoseOf(Transform transform) => JitterMath.Pose(transform.Position, transform.Rotation);
 

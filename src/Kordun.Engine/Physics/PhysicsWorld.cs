@@ -60,6 +60,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
     {
         SimulationReserve.Reserve(world, bodyCount);
         contacts.Reserve(bodyCount * 2);
+        binder.Reserve(bodyCount);
     }
 
     /// <summary>

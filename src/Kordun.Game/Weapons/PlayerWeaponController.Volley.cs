@@ -110,7 +110,7 @@ public sealed partial class PlayerWeaponController
         {
             if (!weapon.remoteMineLauncher && !weapon.useHitscan)
             {
-                ProjectileBase.KeepSpentShots(weapon, ShotsOutAtOnce(weapon), BuildSpentShot);
+                ProjectileBase.KeepSpentShots(weapon, ShotsOutAtOnce(weapon), () => BuildSpentShot(weapon));
             }
         }
     }

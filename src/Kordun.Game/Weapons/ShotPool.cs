@@ -31,25 +31,22 @@ public sealed class ShotPool<TKind, TShot>
 
     public void Return(TShot shot, TKind? kind) => StackFor(kind, create: true)!.Push(shot);
 
-    /// <summary>Builds shots of the kind until this many wait in the active scene.</summary>
-    public void Fill(TKind kind, int count, Func<TKind, TShot> build)
+    /// <summary>
+    /// Builds shots of the kind until this many wait in the active scene; what waits from an unloaded scene, of
+    /// any kind, is let go.
+    /// </summary>
+    public void Fill(TKind kind, int count, Func<TShot> build)
     {
-        var waiting = StackFor(kind, create: true)!;
-        int usable = 0;
-        foreach (var shot in waiting)
+        LetGoOfUnloaded(fallbackKind);
+        foreach (var waiting in byKind.Values)
         {
-            usable += IsUsable(shot) ? 1 : 0;
+            LetGoOfUnloaded(waiting);
         }
 
-        // What waits from an unloaded scene is gone; it need not be stepped over shot by shot.
-        if (usable == 0)
+        var stack = StackFor(kind, create: true)!;
+        for (int i = stack.Count; i < count; i++)
         {
-            waiting.Clear();
-        }
-
-        for (int i = usable; i < count; i++)
-        {
-            waiting.Push(build(kind));
+            stack.Push(build());
         }
     }
 
@@ -57,6 +54,15 @@ public sealed class ShotPool<TKind, TShot>
     {
         byKind.Clear();
         fallbackKind.Clear();
+    }
+
+    // A stack holds the shots of one scene: all of them usable, or all gone with their scene.
+    private static void LetGoOfUnloaded(Stack<TShot> waiting)
+    {
+        if (waiting.TryPeek(out var shot) && !IsUsable(shot))
+        {
+            waiting.Clear();
+        }
     }
 
     private static bool IsUsable(TShot shot) => shot.IsAlive() && shot.SceneObject.Scene == SceneManager.ActiveScene;

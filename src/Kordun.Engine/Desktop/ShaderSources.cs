@@ -58,7 +58,7 @@ internal static class ShaderSources
     /// <summary>
     /// A pixel is in shadow where the map holds something nearer the sun than it; outside the map nothing is. The
     /// map's lookup compares the four texels round the point and blends their answers, so edges fade over a
-    /// texel. A shadow takes away the share of the sun's light the vertex worked out; the sky's light stays.
+    /// texel (the cheap map answers from the nearest texel alone). A shadow takes away the share of the sun's light the vertex worked out; the sky's light stays.
     /// </summary>
     public const string SurfaceFragment = """
         #version 330
@@ -147,6 +147,18 @@ internal static class ShaderSources
         void main()
         {
             finalColor = fragColor;
+        }
+        """;
+
+    /// <summary>A texture copied as it is, through Raylib's default vertex shader: no tint to multiply at every pixel.</summary>
+    public const string CopyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord);
         }
         """;
 

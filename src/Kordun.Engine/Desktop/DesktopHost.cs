@@ -18,7 +18,6 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibInput input = new();
     private readonly FrameRenderer renderer;
     private Letterbox picture;
-    private int appliedFrameRate = -1;
     private Scene? drawnScene;
     private bool vsyncOn;
 
@@ -102,6 +101,9 @@ public sealed class DesktopHost : IDisposable
         set => renderer.PinnedWorldScale = value is { } scale ? Math.Clamp(scale, 0.1f, 1f) : null;
     }
 
+    /// <summary>The share of the picture's width and height the 3D world is drawn at now.</summary>
+    internal float WorldScale => renderer.WorldScale;
+
     /// <summary>Interface textures on the graphics card: those the current scene has drawn.</summary>
     public static int InterfaceTextureCount => InterfaceTextures.Count;
 
@@ -114,7 +116,7 @@ public sealed class DesktopHost : IDisposable
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!Raylib.WindowShouldClose() && clock.Elapsed.TotalSeconds < closeAfterSeconds)
         {
-            ApplyFrameRate(Time.TargetFrameRate);
+            renderer.FrameRate = Time.TargetFrameRate;
             ApplyVSync(Time.VSync);
             RunFrame(Raylib.GetFrameTime());
         }
@@ -123,7 +125,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Runs and draws frames as fast as possible, each advancing the same real time.</summary>
     public void Step(int frames = 1, float frameSeconds = 1f / 60f)
     {
-        ApplyFrameRate(0);
+        renderer.FrameRate = 0;
         for (int i = 0; i < frames; i++)
         {
             RunFrame(frameSeconds);
@@ -226,15 +228,6 @@ public sealed class DesktopHost : IDisposable
         else
         {
             Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        }
-    }
-
-    private void ApplyFrameRate(int framesPerSecond)
-    {
-        if (framesPerSecond != appliedFrameRate)
-        {
-            Raylib.SetTargetFPS(Math.Max(0, framesPerSecond));
-            appliedFrameRate = framesPerSecond;
         }
     }
 }

@@ -33,6 +33,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly RibbonPass ribbonPass = new();
     private readonly PostPass postPass = new();
     private readonly DynamicResolution resolution = new();
+    private readonly FramePacer pacer = new();
     private readonly GpuProgram vertexColors = new(null, ShaderSources.VertexColorFragment);
     private RenderTexture2D world;
     private RenderTexture2D picture;
@@ -50,13 +51,24 @@ internal sealed class FrameRenderer : IDisposable
     /// </summary>
     public float? PinnedWorldScale { get; set; }
 
+    /// <summary>Frames a second the pictures are held to, pausing before each is drawn; zero or less draws as fast as frames come.</summary>
+    public int FrameRate
+    {
+        get => pacer.FrameRate;
+        set => pacer.FrameRate = value;
+    }
+
+    /// <summary>The share of the picture's width and height the world is drawn at now.</summary>
+    public float WorldScale => PinnedWorldScale ?? resolution.Scale;
+
     /// <summary>Draws the frame that began at the given <see cref="Stopwatch"/> timestamp.</summary>
     public void Draw(Letterbox box, long frameStarted)
     {
-        // Showing the last picture (its swap and the frame rate's pause) is not this frame's cost.
-        long shown = Stopwatch.GetTimestamp();
+        // What the rasteriser has left of the last picture, which it worked on while this frame's game ran, is
+        // this frame's cost: the swap would wait for it. The frame rate's pause after it is not.
+        GlFunctions.Finish();
+        long paused = pacer.Pause();
         ShowWaitingPicture();
-        frameStarted += Stopwatch.GetTimestamp() - shown;
 
         // A picture that fills the window is drawn straight into it: a copy from a texture into the window
         // costs the rasteriser as much as shading every pixel once more. Only a letterboxed one needs a
@@ -75,7 +87,7 @@ internal sealed class FrameRenderer : IDisposable
         }
 
         // A world drawn smaller, or through the post pass, is drawn into a texture of its own first.
-        float scale = PinnedWorldScale ?? resolution.Scale;
+        float scale = WorldScale;
         int worldWidth = Math.Max(1, (int)MathF.Round(box.Width * scale));
         int worldHeight = Math.Max(1, (int)MathF.Round(box.Height * scale));
         bool ownTarget = postVisible || worldWidth != box.Width || worldHeight != box.Height;
@@ -122,7 +134,6 @@ internal sealed class FrameRenderer : IDisposable
 
         DrawScreenCanvases();
         DrawDebugOverlay();
-        MeasureFrame(frameStarted);
         if (drawnIntoWindow)
         {
             // The rasteriser's threads start on the picture now and go on while the next frame's game runs;
@@ -136,6 +147,8 @@ internal sealed class FrameRenderer : IDisposable
             Raylib.EndTextureMode();
             Present(box);
         }
+
+        MeasureFrame(frameStarted, paused);
     }
 
     /// <summary>
@@ -266,20 +279,18 @@ internal sealed class FrameRenderer : IDisposable
     }
 
     /// <summary>
-    /// Tells the resolution how long this frame took until its picture was drawn: drawing is made to finish here,
-    /// as the swap would wait for it anyway, so the wait the frame rate adds after the swap is not counted.
+    /// Tells the resolution how long this frame took, less the frame rate's pause: its game, the rest of the last
+    /// picture, and its own drawing handed to the rasteriser (whose rest the next frame counts).
     /// </summary>
-    private void MeasureFrame(long frameStarted)
+    private void MeasureFrame(long frameStarted, long paused)
     {
         if (PinnedWorldScale is not null)
         {
             return;
         }
 
-        Rlgl.DrawRenderBatchActive();
-        GlFunctions.Finish();
         int rate = Time.TargetFrameRate > 0 ? Time.TargetFrameRate : DefaultFrameRate;
-        resolution.Report(Stopwatch.GetElapsedTime(frameStarted).TotalMilliseconds, 1000.0 / rate);
+        resolution.Report(Stopwatch.GetElapsedTime(frameStarted + paused).TotalMilliseconds, 1000.0 / rate);
     }
 
     private void DrawWorld(Rendering.Camera camera)

@@ -4,14 +4,17 @@ using Kordun.Engine.Diagnostics;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
+using Kordun.Engine.Timing;
 using Xunit;
 
 namespace Kordun.Engine.Tests.Window;
 
 public sealed class WorldScaleWindowTests
 {
-    /// <summary>Long enough at sixty frames a second for the resolution to find room in a few windows of frames.</summary>
-    private const double QuickSeconds = 3;
+    private const int FrameRate = 30;
+
+    /// <summary>Long enough for the resolution to find room in a few windows of frames.</summary>
+    private const double QuickSeconds = (DynamicResolution.WindowsBeforeStepUp + 1.5) * DynamicResolution.WindowFrames / (double)FrameRate;
 
     [SkippableFact]
     public void AWorldDrawnAtHalfSizeFillsThePictureUnderAFullSizeInterface()
@@ -44,6 +47,7 @@ public sealed class WorldScaleWindowTests
     }
 
     // The frame rate's pause fills each quick frame up to its budget: counted as work, no frame would leave room.
+    // Thirty frames a second leave a busy test machine's quick frames room enough.
     [SkippableTheory]
     [InlineData(540, 960)]
     [InlineData(800, 600)]
@@ -51,6 +55,7 @@ public sealed class WorldScaleWindowTests
     {
         using var host = TestWindow.Open(width, height);
         host.PinnedWorldScale = null;
+        Time.TargetFrameRate = FrameRate;
         AddRedCube();
         var slowGame = new SceneObject("Slow Game");
         slowGame.AddComponent<SlowUpdate>();
@@ -99,9 +104,9 @@ public sealed class WorldScaleWindowTests
         return (low, high);
     }
 
-    /// <summary>A game whose every frame takes half as long again as a frame at sixty a second.</summary>
+    /// <summary>A game whose every frame runs over the budget of a frame at thirty a second.</summary>
     private sealed class SlowUpdate : Behaviour
     {
-        protected internal override void OnUpdate() => Thread.Sleep(25);
+        protected internal override void OnUpdate() => Thread.Sleep(45);
     }
 }

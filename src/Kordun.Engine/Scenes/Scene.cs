@@ -235,9 +235,14 @@ public sealed class Scene
 
     public T? FindFirstOfType<T>(bool includeInactive) where T : class
     {
+        if (!ComponentCensus.MayExist<T>())
+        {
+            return null;
+        }
+
         for (int i = 0; i < roots.Count; i++)
         {
-            var found = roots[i].GetComponentInChildren<T>(includeInactive);
+            var found = roots[i].FirstInTree<T>(includeInactive);
             if (found is not null)
             {
                 return found;
@@ -249,9 +254,14 @@ public sealed class Scene
 
     public void FindAllOfType<T>(List<T> results, bool includeInactive) where T : class
     {
+        if (!ComponentCensus.MayExist<T>())
+        {
+            return;
+        }
+
         for (int i = 0; i < roots.Count; i++)
         {
-            roots[i].GetComponentsInChildren(results, includeInactive);
+            roots[i].AddAllInTree(results, includeInactive);
         }
     }
 

@@ -24,6 +24,7 @@ public sealed class SceneObject
         Transform.Attach(this);
         Transform.created = true;
         components.Add(Transform);
+        ComponentCensus.Count(Transform);
         Scene = Scene.Building;
         Scene.AddRoot(this);
         activeInHierarchy = Scene.IsLive;
@@ -93,6 +94,7 @@ public sealed class SceneObject
 
         component.Attach(this);
         components.Add(component);
+        ComponentCensus.Count(component);
         if (activeInHierarchy)
         {
             CreateAndEnable(component);
@@ -142,6 +144,11 @@ public sealed class SceneObject
     /// <summary>This object's component, else the nearest ancestor's.</summary>
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
     {
+        if (!ComponentCensus.MayExist<T>())
+        {
+            return null;
+        }
+
         for (var current = Transform; current is not null; current = current.Parent)
         {
             var owner = current.SceneObject;
@@ -161,7 +168,10 @@ public sealed class SceneObject
     }
 
     /// <summary>This object's component, else the first found depth-first among its descendants.</summary>
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        ComponentCensus.MayExist<T>() ? FirstInTree<T>(includeInactive) : null;
+
+    internal T? FirstInTree<T>(bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy)
         {
@@ -176,7 +186,7 @@ public sealed class SceneObject
 
         foreach (var child in Transform.children)
         {
-            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            var found = child.SceneObject.FirstInTree<T>(includeInactive);
             if (found is not null)
             {
                 return found;
@@ -188,6 +198,14 @@ public sealed class SceneObject
 
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
+        if (ComponentCensus.MayExist<T>())
+        {
+            AddAllInTree(results, includeInactive);
+        }
+    }
+
+    internal void AddAllInTree<T>(List<T> results, bool includeInactive) where T : class
+    {
         if (!includeInactive && !ActiveInHierarchy)
         {
             return;
@@ -196,7 +214,7 @@ public sealed class SceneObject
         GetComponents(results);
         foreach (var child in Transform.children)
         {
-            child.SceneObject.GetComponentsInChildren(results, includeInactive);
+            child.SceneObject.AddAllInTree(results, includeInactive);
         }
     }
 
@@ -435,6 +453,7 @@ public sealed class SceneObject
         }
 
         component.destroyed = true;
+        ComponentCensus.Release(component);
         if (component.created)
         {
             Invoke(component, static c => c.OnDestroy(), "OnDestroy");
@@ -465,6 +484,7 @@ public sealed class SceneObject
         }
 
         Transform.destroyed = true;
+        ComponentCensus.Release(Transform);
         IsDestroyed = true;
         activeInHierarchy = false;
     }

@@ -14,6 +14,7 @@ public sealed partial class DestructibleChunk
     private static readonly List<Collider> CombatCollisionColliders = new(128);
     private static readonly HashSet<Collider> CombatCollisionColliderSet = new();
     private static readonly List<Collider> CombatantColliderQueryBuffer = new(32);
+    private static readonly List<Collider> ArrivingCombatantColliders = new(32);
     private static readonly List<Collider> ChunkCollisionQueryBuffer = new(4);
     private static readonly List<EnemyUnit> EnemyBuffer = new();
     private static readonly List<BossUnit> BossBuffer = new();
@@ -58,13 +59,11 @@ public sealed partial class DestructibleChunk
         }
     }
 
-    /// <summary>Pairs every enabled collider of this piece with every enabled collider of the root so they ignore each other.</summary>
-    public void IgnoreCollisionWith(Transform otherRoot)
+    /// <summary>Pairs every enabled collider of this piece with every enabled one of the others so they ignore each other.</summary>
+    private void IgnoreCollisionWith(List<Collider> others)
     {
         ChunkCollisionQueryBuffer.Clear();
-        CombatantColliderQueryBuffer.Clear();
         SceneObject.GetComponentsInChildren(ChunkCollisionQueryBuffer, includeInactive: true);
-        otherRoot.SceneObject.GetComponentsInChildren(CombatantColliderQueryBuffer, includeInactive: true);
         foreach (var own in ChunkCollisionQueryBuffer)
         {
             if (!own.Enabled)
@@ -72,7 +71,7 @@ public sealed partial class DestructibleChunk
                 continue;
             }
 
-            foreach (var other in CombatantColliderQueryBuffer)
+            foreach (var other in others)
             {
                 if (other != own && other.Enabled)
                 {
@@ -82,10 +81,12 @@ public sealed partial class DestructibleChunk
         }
 
         ChunkCollisionQueryBuffer.Clear();
-        CombatantColliderQueryBuffer.Clear();
     }
 
-    /// <summary>For a combatant that arrives while debris lies about: every piece of debris ignores it.</summary>
+    /// <summary>
+    /// For a combatant that arrives while debris lies about: every piece of debris ignores it. The combatant's
+    /// colliders are gathered once for all the pieces.
+    /// </summary>
     public static void IgnoreActiveChunksForCombatant(Transform? combatantRoot)
     {
         if (combatantRoot is null || ActiveCollisionFilteredChunks.Count == 0)
@@ -93,6 +94,8 @@ public sealed partial class DestructibleChunk
             return;
         }
 
+        ArrivingCombatantColliders.Clear();
+        combatantRoot.SceneObject.GetComponentsInChildren(ArrivingCombatantColliders, includeInactive: true);
         for (int i = ActiveCollisionFilteredChunks.Count - 1; i >= 0; i--)
         {
             var chunk = ActiveCollisionFilteredChunks[i];
@@ -104,9 +107,11 @@ public sealed partial class DestructibleChunk
 
             if (chunk.activated)
             {
-                chunk.IgnoreCollisionWith(combatantRoot);
+                chunk.IgnoreCollisionWith(ArrivingCombatantColliders);
             }
         }
+
+        ArrivingCombatantColliders.Clear();
     }
 
     /// <summary>Collects the enabled colliders of the living combatants, at most once per frame.</summary>

@@ -51,7 +51,13 @@ public sealed partial class HiveDroneSpawner
 
     private EnemyDrone? SpawnDrone(SceneObject exit, Transform? parent, int index)
     {
-        var instance = TakeDroneBuiltAhead(exit, parent) ?? Instantiate(dronePrefab!, exit.Transform.Position, exit.Transform.Rotation, parent);
+        var instance = TakeDroneBuiltAhead(exit, parent);
+        if (instance is null)
+        {
+            instance = Instantiate(dronePrefab!, exit.Transform.Position, exit.Transform.Rotation, parent);
+            KeepApartFromOtherDrones(instance);
+        }
+
         instance.Name = $"{dronePrefab!.Name}_Hive_{index + 1:00}";
         var drone = instance.GetComponent<EnemyDrone>();
         if (drone is null)
@@ -63,26 +69,6 @@ public sealed partial class HiveDroneSpawner
 
         drone.Enabled = false;
         spawnedDrones.Add(drone);
-        if (disableDroneCollisionsWithEachOther)
-        {
-            ColliderBuffer.Clear();
-            instance.GetComponentsInChildren(ColliderBuffer, includeInactive: true);
-            foreach (var collider in ColliderBuffer)
-            {
-                foreach (var other in spawnedDroneColliders)
-                {
-                    if (other.IsAlive())
-                    {
-                        Collider.IgnoreCollision(collider, other);
-                    }
-                }
-
-                spawnedDroneColliders.Add(collider);
-            }
-
-            ColliderBuffer.Clear();
-        }
-
         roundManager ??= SceneObject.FindFirstOfType<RoundManager>();
         roundManager?.RegisterRuntimeEnemy(drone, configureEnemy: true, refreshUi: true);
         RefreshSpawnedDroneHealthBars(drone);
@@ -105,8 +91,40 @@ public sealed partial class HiveDroneSpawner
         int count = Math.Max(1, dronesPerWave) * Math.Max(1, maxWaves);
         for (int i = 0; i < count; i++)
         {
-            dronesBuiltAhead.Enqueue(Instantiate(dronePrefab, holder.Transform));
+            var drone = Instantiate(dronePrefab, holder.Transform);
+            KeepApartFromOtherDrones(drone);
+            dronesBuiltAhead.Enqueue(drone);
         }
+    }
+
+    /// <summary>
+    /// The drone's colliders ignore each other and those of every drone the nest made before it, when drones pass
+    /// through each other. Done as a drone is made, at load for those built ahead: the pairs grow with the square
+    /// of the wave.
+    /// </summary>
+    private void KeepApartFromOtherDrones(SceneObject drone)
+    {
+        if (!disableDroneCollisionsWithEachOther)
+        {
+            return;
+        }
+
+        ColliderBuffer.Clear();
+        drone.GetComponentsInChildren(ColliderBuffer, includeInactive: true);
+        foreach (var collider in ColliderBuffer)
+        {
+            foreach (var other in droneColliders)
+            {
+                if (other.IsAlive())
+                {
+                    Collider.IgnoreCollision(collider, other);
+                }
+            }
+
+            droneColliders.Add(collider);
+        }
+
+        ColliderBuffer.Clear();
     }
 
     /// <summary>A drone built ahead, placed at the exit below the parent and switched on there; none once all are out.</summary>

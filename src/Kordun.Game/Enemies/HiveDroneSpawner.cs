@@ -75,7 +75,7 @@ public sealed partial class HiveDroneSpawner : Behaviour
     private static readonly List<EnemyHealthBar> BarBuffer = new();
 
     [NonSerialized] private readonly List<EnemyDrone> spawnedDrones = new();
-    [NonSerialized] private readonly List<Collider> spawnedDroneColliders = new();
+    [NonSerialized] private readonly List<Collider> droneColliders = new();
     [NonSerialized] private readonly List<FortifiedBlocker> fortifiedBlockers = new();
     [NonSerialized] private readonly List<SceneObject> resolvedExits = new();
     [NonSerialized] private RoundManager? roundManager;

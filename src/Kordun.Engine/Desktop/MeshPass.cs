@@ -5,7 +5,8 @@ using Raylib_cs;
 namespace Kordun.Engine.Desktop;
 
 /// <summary>
-/// Meshes and terrains the camera can see: small opaque ones merged into one draw per material, larger ones
+/// Meshes and terrains the camera can see, those spanning a few pixels in their coarse versions where they have
+/// them: small opaque ones merged into one draw per material, larger ones
 /// gathered into one instanced batch per mesh and material, those that need no shadow lookup first, each kind
 /// nearest first (so the depth test spares the rasteriser hidden pixels); opaque ones with colours of their own
 /// (a renderer's property block) one by one, then blended ones one by one from the farthest to the nearest.
@@ -31,6 +32,9 @@ internal sealed class MeshPass : IDisposable
     private int overriddenCount;
     private ShadowPass? shadows;
 
+    /// <summary>Pixels a metre spans on screen one metre in front of the camera, this frame.</summary>
+    private float pixelsPerMetre;
+
     /// <summary>Forgets batches of meshes and materials that may no longer exist, as after a scene change.</summary>
     public void ForgetBatches()
     {
@@ -42,6 +46,7 @@ internal sealed class MeshPass : IDisposable
     public void Draw(Rendering.Camera camera, GpuMeshCache meshes, ShadowPass shadows)
     {
         this.shadows = shadows;
+        pixelsPerMetre = Hosting.Screen.Height * 0.5f / MathF.Tan(camera.FieldOfView * 0.5f * Mathematics.MathUtil.Deg2Rad);
         Collect(new ViewFrustum(camera), camera.Transform.Position);
         shadowed.SetLighting(camera);
         shadowed.SetShadows(shadows);
@@ -134,6 +139,7 @@ internal sealed class MeshPass : IDisposable
             return;
         }
 
+        mesh = MeshDetail.Pick(mesh, PixelsAcross(radius, frustum.Depth(center)));
         var material = renderer.SharedMaterial ?? Rendering.Material.Default;
         bool receivesShadows = TakesShadows(renderer.ReceiveShadows, material, center, radius);
         ref readonly var overrides = ref renderer.Overrides;
@@ -176,6 +182,8 @@ internal sealed class MeshPass : IDisposable
             return;
         }
 
+        float depth = frustum.Depth(center);
+        mesh = MeshDetail.Pick(mesh, PixelsAcross(radius, depth));
         receivesShadows = TakesShadows(receivesShadows, material, center, radius);
         if (material.Transparent)
         {
@@ -196,7 +204,7 @@ internal sealed class MeshPass : IDisposable
                 filled.Add(group);
             }
 
-            group.Add(mesh, world, frustum.Depth(center));
+            group.Add(mesh, world, depth);
             return;
         }
 
@@ -211,7 +219,7 @@ internal sealed class MeshPass : IDisposable
             filled.Add(batch);
         }
 
-        batch.Add(RaylibSpace.ToRaylib(world), frustum.Depth(center));
+        batch.Add(RaylibSpace.ToRaylib(world), depth);
     }
 
     /// <summary>A mesh with vertices whose bounding sphere, in world space, the camera may see.</summary>
@@ -221,6 +229,9 @@ internal sealed class MeshPass : IDisposable
         radius = mesh.Bounds.Extents.Length() * LargestScale(world);
         return mesh.VertexCount > 0 && frustum.MaySee(center, radius);
     }
+
+    /// <summary>How many pixels a radius spans at a view depth; a sphere round the camera spans the screen.</summary>
+    private float PixelsAcross(float radius, float depth) => depth > radius ? radius * pixelsPerMetre / depth : float.MaxValue;
 
     /// <summary>
     /// A surface that receives shadows, is lit by the sun and lies where this frame's shadow map may darken it;

@@ -6,12 +6,12 @@ using Raylib_cs;
 namespace Kordun.Engine.Desktop;
 
 /// <summary>
-/// The sun's shadow map, drawn before the picture: the depths of every caster within the shadow distance, seen
-/// along the sun's rays through a square that holds all the camera sees within that distance: every box in one
-/// instanced batch, other small casters merged into one draw, larger meshes in one instanced batch each. The mesh
-/// pass looks each pixel up in it, so shadows fall on the ground, on hills, on buildings and on the casters
-/// themselves. The square keeps one size and moves in whole texels, so shadows do
-/// not crawl as the camera turns.
+/// The sun's shadow map, drawn before the picture: the depths of every caster within the shadow distance whose
+/// shadow may reach the view, seen along the sun's rays through a square that holds all the camera sees within
+/// that distance: every box in one instanced batch, other small casters (in their coarse versions where they span
+/// few texels) merged into one draw, larger meshes in one instanced batch each. The mesh pass looks each pixel up
+/// in it, so shadows fall on the ground, on hills, on buildings and on the casters themselves. The square keeps one
+/// size and moves in whole texels, so shadows do not crawl as the camera turns.
 /// </summary>
 internal sealed class ShadowPass : IDisposable
 {
@@ -39,9 +39,13 @@ internal sealed class ShadowPass : IDisposable
     private readonly uint framebuffer;
     private readonly bool compares;
     private Vector3 cameraPosition;
+    private ViewFrustum cameraView;
     private Matrix4x4 view;
     private Vector2 squareCentre;
     private float halfSide;
+
+    /// <summary>The sun's rays through the map's whole depth, world space: as far as a caster's shadow reaches.</summary>
+    private Vector3 shadowReach;
 
     public ShadowPass()
     {
@@ -87,7 +91,10 @@ internal sealed class ShadowPass : IDisposable
             return;
         }
 
-        Aim(camera, SunDown(sun));
+        var down = SunDown(sun);
+        Aim(camera, RaylibSpace.ToRaylib(down));
+        cameraView = new ViewFrustum(camera);
+        shadowReach = down * (2f * RenderSettings.ShadowDistance + halfSide);
         Keep = 1f - Math.Clamp(RenderSettings.ShadowStrength, 0f, 1f);
         Collect();
         Rlgl.DrawRenderBatchActive();
@@ -135,7 +142,7 @@ internal sealed class ShadowPass : IDisposable
         program.Dispose();
     }
 
-    /// <summary>The sun's rays, in Raylib's space, raised to the lowest sun that throws shadows of a sane length.</summary>
+    /// <summary>The sun's rays, raised to the lowest sun that throws shadows of a sane length.</summary>
     private static Vector3 SunDown(Light sun)
     {
         var down = Vector3.Normalize(sun.Direction);
@@ -144,13 +151,13 @@ internal sealed class ShadowPass : IDisposable
             down = Vector3.Normalize(new Vector3(down.X, 0f, down.Z) * MathF.Sqrt(1f - LowestSun * LowestSun) + new Vector3(0f, -LowestSun, 0f));
         }
 
-        return RaylibSpace.ToRaylib(down);
+        return down;
     }
 
     /// <summary>
     /// The map's square: round the smallest sphere holding the view out to the shadow distance, its centre moved
     /// in whole texels across the sun's rays; its depth reaches twice the distance towards the sun, so every
-    /// caster within the distance of the camera is in it.
+    /// caster within the distance of the camera is in it. The sun's rays come in Raylib's space.
     /// </summary>
     private void Aim(Rendering.Camera camera, Vector3 down)
     {
@@ -203,7 +210,10 @@ internal sealed class ShadowPass : IDisposable
         }
     }
 
-    /// <summary>A caster within the shadow distance whose shadow may fall in the map's square.</summary>
+    /// <summary>
+    /// A caster within the shadow distance whose shadow may fall in the map's square and in the camera's view: one
+    /// behind the camera, or off to a side the sun throws shadows away from, darkens nothing the camera sees.
+    /// </summary>
     private void Add(Rendering.Mesh mesh, in Matrix4x4 world)
     {
         if (mesh.VertexCount == 0)
@@ -214,10 +224,12 @@ internal sealed class ShadowPass : IDisposable
         float reach = RenderSettings.ShadowDistance;
         var center = Vector3.Transform(mesh.Bounds.Center, world);
         float radius = mesh.Bounds.Extents.Length() * MeshPass.LargestScale(world);
-        if (Vector3.DistanceSquared(center, cameraPosition) > reach * reach || !InSquare(center, radius))
+        if (Vector3.DistanceSquared(center, cameraPosition) > reach * reach || !InSquare(center, radius) || !cameraView.MaySee(center, radius, shadowReach))
         {
             return;
         }
+
+        mesh = MeshDetail.Pick(mesh, radius * MapSize / (2f * halfSide));
 
         // Boxes, however finely their faces are cut, cast as one batch of the plain cube stretched to each.
         var drawn = mesh;

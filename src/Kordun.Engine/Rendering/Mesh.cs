@@ -57,6 +57,13 @@ public sealed class Mesh
     /// </summary>
     public bool CastsAsBox { get; set; }
 
+    /// <summary>
+    /// Set by whoever builds the mesh: the same shape in fewer triangles, which the renderer draws in its place
+    /// where the mesh spans only a few pixels (or texels of the shadow map), since the finer facets would not show
+    /// there. Null when there is none.
+    /// </summary>
+    public Mesh? Coarse { get; set; }
+
     /// <summary>Changes whenever the data changes, so uploaded copies know to refresh.</summary>
     public int Version { get; private set; }
 

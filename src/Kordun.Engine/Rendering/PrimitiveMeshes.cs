@@ -8,6 +8,10 @@ public static class PrimitiveMeshes
     private const int Segments = 24;
     private const int Rings = 12;
 
+    /// <summary>The round shapes' coarse versions, for where they span a few pixels.</summary>
+    private const int CoarseSegments = 12;
+    private const int CoarseRings = 6;
+
     private static readonly Mesh?[] Built = new Mesh?[Enum.GetValues<PrimitiveType>().Length];
 
     public static Mesh Get(PrimitiveType type) => Built[(int)type] ??= Build(type);
@@ -15,12 +19,18 @@ public static class PrimitiveMeshes
     private static Mesh Build(PrimitiveType type) => type switch
     {
         PrimitiveType.Cube => BuildCube(),
-        PrimitiveType.Sphere => BuildRounded("Sphere", 0.5f, 0f),
-        PrimitiveType.Capsule => BuildRounded("Capsule", 0.5f, 0.5f),
-        PrimitiveType.Cylinder => BuildCylinder(),
+        PrimitiveType.Sphere => WithCoarse(BuildRounded("Sphere", 0.5f, 0f, Segments, Rings), BuildRounded("Coarse Sphere", 0.5f, 0f, CoarseSegments, CoarseRings)),
+        PrimitiveType.Capsule => WithCoarse(BuildRounded("Capsule", 0.5f, 0.5f, Segments, Rings), BuildRounded("Coarse Capsule", 0.5f, 0.5f, CoarseSegments, CoarseRings)),
+        PrimitiveType.Cylinder => WithCoarse(BuildCylinder("Cylinder", Segments), BuildCylinder("Coarse Cylinder", CoarseSegments)),
         PrimitiveType.Plane => BuildFlat("Plane", 10f, Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ),
         _ => BuildFlat("Quad", 1f, -Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY),
     };
+
+    private static Mesh WithCoarse(Mesh mesh, Mesh coarse)
+    {
+        mesh.Coarse = coarse;
+        return mesh;
+    }
 
     private static Mesh BuildCube()
     {
@@ -59,34 +69,34 @@ public static class PrimitiveMeshes
     }
 
     /// <summary>Two hemispheres of the radius, pulled apart by twice the half length (0 gives a sphere).</summary>
-    private static Mesh BuildRounded(string name, float radius, float halfLength)
+    private static Mesh BuildRounded(string name, float radius, float halfLength, int segments, int rings)
     {
         // Rings from the bottom pole to the top one; the equator comes twice, once for each hemisphere.
         var profile = new List<LatheRing>();
-        for (int i = 0; i <= Rings; i++)
+        for (int i = 0; i <= rings; i++)
         {
-            float latitude = MathF.PI * (i / (float)Rings - 0.5f);
+            float latitude = MathF.PI * (i / (float)rings - 0.5f);
             var ring = new LatheRing(MathF.Cos(latitude) * radius, MathF.Sin(latitude) * radius, MathF.Cos(latitude), MathF.Sin(latitude));
-            if (i == Rings / 2)
+            if (i == rings / 2)
             {
                 profile.Add(ring with { Height = -halfLength });
             }
 
-            profile.Add(ring with { Height = ring.Height + (i < Rings / 2 ? -halfLength : halfLength) });
+            profile.Add(ring with { Height = ring.Height + (i < rings / 2 ? -halfLength : halfLength) });
         }
 
         var builder = new MeshBuilder();
-        builder.AddLathe(profile.ToArray(), Segments);
+        builder.AddLathe(profile.ToArray(), segments);
         return builder.Build(name);
     }
 
-    private static Mesh BuildCylinder()
+    private static Mesh BuildCylinder(string name, int segments)
     {
         var builder = new MeshBuilder();
         Span<LatheRing> side = stackalloc LatheRing[] { new(0.5f, -1f, 1f, 0f), new(0.5f, 1f, 1f, 0f) };
-        builder.AddLathe(side, Segments);
-        builder.AddDisc(1f, 0.5f, facingUp: true, Segments);
-        builder.AddDisc(-1f, 0.5f, facingUp: false, Segments);
-        return builder.Build("Cylinder");
+        builder.AddLathe(side, segments);
+        builder.AddDisc(1f, 0.5f, facingUp: true, segments);
+        builder.AddDisc(-1f, 0.5f, facingUp: false, segments);
+        return builder.Build(name);
     }
 }

@@ -29,15 +29,33 @@ public readonly struct ViewFrustum
     }
 
     /// <summary>False only when no part of a sphere of the given world centre and radius can be seen.</summary>
-    public bool MaySee(Vector3 center, float radius)
+    public bool MaySee(Vector3 center, float radius) => MaySee(center, radius, Vector3.Zero);
+
+    /// <summary>
+    /// False only when no part of a sphere of the given world centre and radius can be seen anywhere along its
+    /// move by a world offset, such as the shadow a caster throws along the sun's rays.
+    /// </summary>
+    public bool MaySee(Vector3 center, float radius, Vector3 sweep)
     {
-        var p = Vector3.Transform(center, view);
-        return p.Z + radius >= near
-            && p.Z - radius <= far
-            && MathF.Abs(p.X) * sideNormal.X + p.Z * sideNormal.Y <= radius
-            && MathF.Abs(p.Y) * topNormal.X + p.Z * topNormal.Y <= radius;
+        var from = Vector3.Transform(center, view);
+        var to = from + Vector3.TransformNormal(sweep, view);
+        return MathF.Max(from.Z, to.Z) + radius >= near
+            && MathF.Min(from.Z, to.Z) - radius <= far
+            && Inside(new Vector2(from.X, from.Z), new Vector2(to.X, to.Z), sideNormal, radius)
+            && Inside(new Vector2(from.Y, from.Z), new Vector2(to.Y, to.Z), topNormal, radius);
     }
 
     /// <summary>Distance along the view to a world point (negative behind the camera).</summary>
     public float Depth(Vector3 point) => Vector3.Transform(point, view).Z;
+
+    /// <summary>
+    /// Whether a segment, as (across, depth) in camera space, comes within the radius of the inner side of both
+    /// planes whose outward normals are the given one and its mirror across the view axis.
+    /// </summary>
+    private static bool Inside(Vector2 from, Vector2 to, Vector2 normal, float radius)
+    {
+        var mirrored = new Vector2(-normal.X, normal.Y);
+        return MathF.Min(Vector2.Dot(from, normal), Vector2.Dot(to, normal)) <= radius
+            && MathF.Min(Vector2.Dot(from, mirrored), Vector2.Dot(to, mirrored)) <= radius;
+    }
 }

@@ -19,10 +19,25 @@ public sealed class MeshTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void PrimitivesHaveTheirSizeAroundTheOriginAndFaceOutwards(PrimitiveType type, Vector3 size)
+    public void PrimitivesHaveTheirSizeAroundTheOriginAndFaceOutwards(PrimitiveType type, Vector3 size) =>
+        AssertShape(PrimitiveMeshes.Get(type), type, size);
+
+    [Theory]
+    [InlineData(PrimitiveType.Sphere, 1f)]
+    [InlineData(PrimitiveType.Capsule, 2f)]
+    [InlineData(PrimitiveType.Cylinder, 2f)]
+    public void RoundPrimitivesHaveACoarseVersionOfTheSameShapeInAtMostHalfTheTriangles(PrimitiveType type, float height)
     {
         var mesh = PrimitiveMeshes.Get(type);
 
+        var coarse = Assert.IsType<Mesh>(mesh.Coarse);
+        AssertShape(coarse, type, new Vector3(1f, height, 1f));
+        Assert.True(coarse.TriangleCount * 2 <= mesh.TriangleCount, $"{coarse.TriangleCount} triangles against {mesh.TriangleCount}");
+        Assert.Null(coarse.Coarse);
+    }
+
+    private static void AssertShape(Mesh mesh, PrimitiveType type, Vector3 size)
+    {
         Assert.Equal(size.X, mesh.Bounds.Size.X, 3);
         Assert.Equal(size.Y, mesh.Bounds.Size.Y, 3);
         Assert.Equal(size.Z, mesh.Bounds.Size.Z, 3);
@@ -45,7 +60,7 @@ public sealed class MeshTests
                 PrimitiveType.Quad => -Vector3.UnitZ,
                 _ => (a + b + c) / 3f,
             };
-            Assert.True(Vector3.Dot(face, outward) > 0f, $"{type} triangle {i / 3} faces inwards");
+            Assert.True(Vector3.Dot(face, outward) > 0f, $"{mesh.Name} triangle {i / 3} faces inwards");
         }
     }
 

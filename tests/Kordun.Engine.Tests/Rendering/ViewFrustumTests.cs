@@ -27,4 +27,22 @@ public sealed class ViewFrustumTests
 
         Assert.Equal(visible, new ViewFrustum(camera).MaySee(new Vector3(x, y, z), radius));
     }
+
+    // The same camera; a sphere of radius 0.5 moved by an offset, as a caster's shadow runs along the sun's rays.
+    [Theory]
+    [InlineData(0f, 0f, -10f, 0f, 0f, 20f, true)]
+    [InlineData(0f, 0f, -10f, 0f, 0f, -20f, false)]
+    [InlineData(0f, 20f, 10f, 0f, -20f, 0f, true)]
+    [InlineData(0f, 20f, 10f, 0f, 20f, 0f, false)]
+    [InlineData(-10f, 0f, 10f, 20f, 0f, 0f, true)]
+    [InlineData(-10f, 0f, 10f, -5f, 0f, 0f, false)]
+    [InlineData(10f, 0f, 10f, -20f, 0f, 0f, true)]
+    [InlineData(0f, 0f, 10f, 0f, 0f, 0f, true)]
+    public void ASweptSphereIsSkippedOnlyWhenNoPointOfItsWayLiesInTheView(float x, float y, float z, float dx, float dy, float dz, bool visible)
+    {
+        using var host = new HeadlessHost();
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+
+        Assert.Equal(visible, new ViewFrustum(camera).MaySee(new Vector3(x, y, z), 0.5f, new Vector3(dx, dy, dz)));
+    }
 }

@@ -139,6 +139,28 @@ public sealed class ShadowWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void ACasterOutOfViewStillThrowsItsShadowIntoIt()
+    {
+        using var host = TestWindow.Open();
+        var camera = CameraLookingDown();
+
+        // The sun leans 45 degrees down towards +z: a 2 m block floating 12 m up past the view's far edge throws
+        // its shadow 12 m on, into the view.
+        new SceneObject("Sun").AddComponent<Light>().Transform.EulerAngles = new Vector3(45f, 0f, 0f);
+        Ground();
+        var block = Primitive.Create(PrimitiveType.Cube, "Floating block");
+        block.Transform.Position = new Vector3(0f, 12f, -25f);
+        block.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        host.Step(3);
+        var picture = host.CapturePicture();
+
+        Assert.True(camera.WorldToViewportPoint(block.Transform.Position + Vector3.UnitZ).Y < 0f, "the block itself is out of view");
+        var shadow = Pixel(picture, camera, new Vector3(0f, 0f, -13f));
+        var open = Pixel(picture, camera, new Vector3(0f, 0f, -5f));
+        Assert.True(shadow.G < open.G * 0.7f, $"the block's shadow darkens the ground in view: {shadow} against {open}");
+    }
+
+    [SkippableFact]
     public void NoShadowsWithoutASunOrWithTheirDistanceAtZero()
     {
         using var host = TestWindow.Open();

@@ -11,8 +11,9 @@ namespace Kordun.Engine.Desktop;
 /// <summary>
 /// Draws one frame in the game's order: the sun's shadow map, the main camera's 3D picture (meshes and terrain,
 /// particles, lines and trails, then world-space canvases), the post pass over it while its saturation shows, the
-/// vignette, screen canvases and the debug overlay, into the window or, letterboxed, into a texture copied into it.
-/// While frames run over their budget the 3D picture (with its world canvases and the vignette) is drawn smaller and
+/// vignette, screen canvases and the debug overlay. A world that fills the window at full size is drawn straight
+/// into it; otherwise it is drawn apart and copied into a <see cref="ScreenPicture"/> that takes the rest. While
+/// frames run over their budget the 3D picture (with its world canvases and the vignette) is drawn smaller and
 /// scaled up (<see cref="DynamicResolution"/>); the screen canvases are always drawn at full size. A picture drawn
 /// into the window is shown at the start of the next one, so the rasteriser's threads can finish it while the next
 /// frame's game runs.
@@ -34,8 +35,9 @@ internal sealed class FrameRenderer : IDisposable
     private readonly PostPass postPass = new();
     private readonly DynamicResolution resolution = new();
     private readonly GpuProgram vertexColors = new(null, ShaderSources.VertexColorFragment);
+    private readonly GpuProgram copy = new(null, ShaderSources.CopyFragment);
+    private readonly ScreenPicture picture = new();
     private RenderTexture2D world;
-    private RenderTexture2D picture;
     private bool drawnIntoWindow;
 
     /// <summary>A picture drawn into the window and handed to the rasteriser, not shown yet.</summary>
@@ -58,9 +60,6 @@ internal sealed class FrameRenderer : IDisposable
         ShowWaitingPicture();
         frameStarted += Stopwatch.GetTimestamp() - shown;
 
-        // A picture that fills the window is drawn straight into it: a copy from a texture into the window
-        // costs the rasteriser as much as shading every pixel once more. Only a letterboxed one needs a
-        // texture of its own.
         drawnIntoWindow = FillsWindow(box);
         ForgetOldScene();
         var camera = Rendering.Camera.Main;
@@ -74,19 +73,19 @@ internal sealed class FrameRenderer : IDisposable
             shadowPass.Draw(camera, meshes);
         }
 
-        // A world drawn smaller, or through the post pass, is drawn into a texture of its own first.
+        // A world drawn smaller, through the post pass or into a letterbox is drawn into a texture of its own first.
         float scale = PinnedWorldScale ?? resolution.Scale;
         int worldWidth = Math.Max(1, (int)MathF.Round(box.Width * scale));
         int worldHeight = Math.Max(1, (int)MathF.Round(box.Height * scale));
-        bool ownTarget = postVisible || worldWidth != box.Width || worldHeight != box.Height;
-        if (ownTarget)
+        bool apart = !drawnIntoWindow || postVisible || worldWidth != box.Width || worldHeight != box.Height;
+        if (apart)
         {
-            world = Ensure(world, worldWidth, worldHeight);
+            world = RenderTargets.Ensure(world, worldWidth, worldHeight, depth: true);
             Raylib.BeginTextureMode(world);
         }
         else
         {
-            BeginPicture(box);
+            Raylib.BeginDrawing();
         }
 
         Raylib.ClearBackground(ColorConversion.ToRaylib(camera?.ClearColor ?? Mathematics.Color.Black));
@@ -105,10 +104,10 @@ internal sealed class FrameRenderer : IDisposable
             DrawVignette(volume, worldWidth, worldHeight);
         }
 
-        if (ownTarget)
+        if (apart)
         {
             Raylib.EndTextureMode();
-            BeginPicture(box);
+            picture.Begin(box.Width, box.Height);
             if (postVisible)
             {
                 postPass.Draw(world.Texture, volume!, box.Width, box.Height);
@@ -120,11 +119,22 @@ internal sealed class FrameRenderer : IDisposable
             }
         }
 
-        DrawScreenCanvases();
+        DrawScreenCanvases(rowsFromTop: apart);
         DrawDebugOverlay();
         MeasureFrame(frameStarted);
+        if (apart)
+        {
+            picture.End();
+        }
+
         if (drawnIntoWindow)
         {
+            if (apart)
+            {
+                Raylib.BeginDrawing();
+                picture.CopyIntoWindow(box, Raylib.GetRenderHeight());
+            }
+
             // The rasteriser's threads start on the picture now and go on while the next frame's game runs;
             // it is shown when the next picture begins.
             Rlgl.DrawRenderBatchActive();
@@ -133,7 +143,6 @@ internal sealed class FrameRenderer : IDisposable
         }
         else
         {
-            Raylib.EndTextureMode();
             Present(box);
         }
     }
@@ -145,7 +154,7 @@ internal sealed class FrameRenderer : IDisposable
     /// </summary>
     public void Present(Letterbox box)
     {
-        if (drawnIntoWindow || picture.Id == 0)
+        if (drawnIntoWindow || !picture.Exists)
         {
             if (pictureWaiting)
             {
@@ -167,15 +176,7 @@ internal sealed class FrameRenderer : IDisposable
             Raylib.ClearBackground(Raylib_cs.Color.Black);
         }
 
-        // Both framebuffers hold their rows bottom up; the letterbox is measured from the window's top.
-        int bottom = windowHeight - box.Y - box.Height;
-        int width = picture.Texture.Width;
-        int height = picture.Texture.Height;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(FramebufferBlit.ReadFramebuffer, picture.Id);
-        Rlgl.BindFramebuffer(FramebufferBlit.DrawFramebuffer, 0);
-        FramebufferBlit.Blit(0, 0, width, height, box.X, bottom, box.X + width, bottom + height, FramebufferBlit.ColorBufferBit);
-        Rlgl.BindFramebuffer(FramebufferBlit.ReadFramebuffer, 0);
+        picture.CopyIntoWindow(box, windowHeight);
         Raylib.EndDrawing();
     }
 
@@ -189,14 +190,7 @@ internal sealed class FrameRenderer : IDisposable
             return Raylib.LoadImageFromScreen();
         }
 
-        if (picture.Id == 0)
-        {
-            return null;
-        }
-
-        var image = Raylib.LoadImageFromTexture(picture.Texture);
-        Raylib.ImageFlipVertical(ref image);
-        return image;
+        return picture.Exists ? picture.Read() : null;
     }
 
     /// <summary>Shows the picture left to the rasteriser at the end of the last frame, and reads the window's events.</summary>
@@ -212,13 +206,14 @@ internal sealed class FrameRenderer : IDisposable
     public void Dispose()
     {
         ShowWaitingPicture();
-        Unload(ref world);
-        Unload(ref picture);
+        RenderTargets.Unload(ref world);
+        picture.Dispose();
         meshPass.Dispose();
         shadowPass.Dispose();
         particlePass.Dispose();
         postPass.Dispose();
         vertexColors.Dispose();
+        copy.Dispose();
         meshes.Dispose();
     }
 
@@ -252,17 +247,21 @@ internal sealed class FrameRenderer : IDisposable
     }
 
     /// <summary>
-    /// Fills the picture with the world's smaller one, each pixel blended from the four nearest: the rasteriser's
-    /// own copy, far cheaper than shading the world at full size.
+    /// Fills the picture with the world's, each pixel blended from the four nearest where it is smaller: one quad
+    /// copied as it is, unblended, which the software rasteriser runs on its fast path between colour-only
+    /// textures, far cheaper than shading the world at full size.
     /// </summary>
     private void ScaleUpWorld(Letterbox box)
     {
-        uint target = drawnIntoWindow ? 0u : picture.Id;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(FramebufferBlit.ReadFramebuffer, world.Id);
-        Rlgl.BindFramebuffer(FramebufferBlit.DrawFramebuffer, target);
-        GlFunctions.BlitSmooth(0, 0, world.Texture.Width, world.Texture.Height, 0, 0, box.Width, box.Height);
-        Rlgl.BindFramebuffer(FramebufferBlit.ReadFramebuffer, target);
+        Rlgl.DisableColorBlend();
+        Raylib.BeginShaderMode(copy.Shader);
+
+        // Render textures hold their rows bottom up; the negative height turns them upright.
+        var source = new Rectangle(0, 0, world.Texture.Width, -world.Texture.Height);
+        Raylib.DrawTexturePro(world.Texture, source, new Rectangle(0, 0, box.Width, box.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>
@@ -316,11 +315,11 @@ internal sealed class FrameRenderer : IDisposable
         }
     }
 
-    private void DrawScreenCanvases()
+    private void DrawScreenCanvases(bool rowsFromTop)
     {
         try
         {
-            InterfacePass.DrawScreenSpace();
+            InterfacePass.DrawScreenSpace(rowsFromTop);
         }
         catch (Exception exception)
         {
@@ -364,40 +363,4 @@ internal sealed class FrameRenderer : IDisposable
 
     private static bool FillsWindow(Letterbox box) =>
         box.X == 0 && box.Y == 0 && box.Width == Raylib.GetRenderWidth() && box.Height == Raylib.GetRenderHeight();
-
-    private void BeginPicture(Letterbox box)
-    {
-        if (drawnIntoWindow)
-        {
-            Raylib.BeginDrawing();
-        }
-        else
-        {
-            picture = Ensure(picture, box.Width, box.Height);
-            Raylib.BeginTextureMode(picture);
-        }
-    }
-
-    /// <summary>A render texture of the given size, made anew when the size changed; scaled, it blends its pixels.</summary>
-    private static RenderTexture2D Ensure(RenderTexture2D target, int width, int height)
-    {
-        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height)
-        {
-            return target;
-        }
-
-        Unload(ref target);
-        target = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        return target;
-    }
-
-    private static void Unload(ref RenderTexture2D target)
-    {
-        if (target.Id != 0)
-        {
-            Raylib.UnloadRenderTexture(target);
-            target = default;
-        }
-    }
 }

@@ -17,22 +17,30 @@ internal static unsafe class GlFunctions
 
     private const int Texture2D = 0x0DE1;
     private const int PolygonOffsetFill = 0x8037;
-    private const int ColorBufferBit = 0x4000;
+    private const int Rgba = 0x1908;
+    private const int Bgra = 0x80E1;
+    private const int UnsignedByte = 0x1401;
+    private const int TextureMagFilter = 0x2800;
+    private const int TextureMinFilter = 0x2801;
+    private const int TextureWrapS = 0x2802;
+    private const int TextureWrapT = 0x2803;
     private const int Linear = 0x2601;
+    private const int ClampToEdge = 0x812F;
 
     private static readonly nint* TexParameteri = Find("glTexParameteri");
     private static readonly nint* BindTexture = Find("glBindTexture");
     private static readonly nint* PolygonOffsetEntry = Find("glPolygonOffset");
     private static readonly nint* Enable = Find("glEnable");
     private static readonly nint* Disable = Find("glDisable");
-    private static readonly nint* BlitFramebufferEntry = Find("glBlitFramebuffer");
+    private static readonly nint* GenTextures = Find("glGenTextures");
+    private static readonly nint* TexImage2D = Find("glTexImage2D");
     private static readonly nint* FinishEntry = Find("glFinish");
     private static readonly nint* FlushEntry = Find("glFlush");
 
     /// <summary>True when every call here reaches OpenGL in the open window.</summary>
     public static bool Available =>
         Loaded(TexParameteri) && Loaded(BindTexture) && Loaded(PolygonOffsetEntry) && Loaded(Enable) && Loaded(Disable)
-        && Loaded(BlitFramebufferEntry) && Loaded(FinishEntry);
+        && Loaded(GenTextures) && Loaded(TexImage2D) && Loaded(FinishEntry);
 
     /// <summary>Sets an integer parameter of a 2D texture.</summary>
     public static void SetTextureParameter(uint texture, int parameter, int value)
@@ -69,16 +77,29 @@ internal static unsafe class GlFunctions
     }
 
     /// <summary>
-    /// Copies the colours of a rectangle of the bound read framebuffer into one of the bound draw framebuffer,
-    /// blending neighbouring pixels where the sizes differ; corners, not sizes.
+    /// A new texture of 8-bit colours, blended where scaled and clamped at its edges, handed over in the byte order
+    /// of the window's pixels: the software rasteriser then stores it as the window does, copies it into the
+    /// window row by row, and fills it through its fast path for plain copies and flat colours. Zero where the
+    /// calls are missing.
     /// </summary>
-    public static void BlitSmooth(int sourceX0, int sourceY0, int sourceX1, int sourceY1, int targetX0, int targetY0, int targetX1, int targetY1)
+    public static uint CreateColorTexture(int width, int height)
     {
-        if (Available)
+        if (!Available)
         {
-            ((delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)*BlitFramebufferEntry)(
-                sourceX0, sourceY0, sourceX1, sourceY1, targetX0, targetY0, targetX1, targetY1, ColorBufferBit, Linear);
+            return 0;
         }
+
+        uint texture;
+        ((delegate* unmanaged<int, uint*, void>)*GenTextures)(1, &texture);
+        ((delegate* unmanaged<int, uint, void>)*BindTexture)(Texture2D, texture);
+        ((delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)*TexImage2D)(Texture2D, 0, Rgba, width, height, 0, Bgra, UnsignedByte, null);
+        var parameter = (delegate* unmanaged<int, int, int, void>)*TexParameteri;
+        parameter(Texture2D, TextureMinFilter, Linear);
+        parameter(Texture2D, TextureMagFilter, Linear);
+        parameter(Texture2D, TextureWrapS, ClampToEdge);
+        parameter(Texture2D, TextureWrapT, ClampToEdge);
+        ((delegate* unmanaged<int, uint, void>)*BindTexture)(Texture2D, 0);
+        return texture;
     }
 
     /// <summary>Waits until everything drawn so far is in its framebuffer.</summary>

@@ -17,13 +17,16 @@ internal static class InterfacePass
     /// <summary>World-space canvases, inside the 3D pass of the given camera.</summary>
     internal static void DrawWorldSpace(Camera camera)
     {
-        DrawCanvases(screenSpace: false, camera);
+        DrawCanvases(screenSpace: false, camera, rowsFromTop: false);
     }
 
-    /// <summary>Screen-space canvases by sorting order, over the finished 3D picture.</summary>
-    internal static void DrawScreenSpace()
+    /// <summary>
+    /// Screen-space canvases by sorting order, over the finished 3D picture; rows from the top when the target
+    /// keeps its first row at the picture's top (<see cref="ScreenPicture"/>), as raylib's own targets do not.
+    /// </summary>
+    internal static void DrawScreenSpace(bool rowsFromTop)
     {
-        DrawCanvases(screenSpace: true, null);
+        DrawCanvases(screenSpace: true, null, rowsFromTop);
     }
 
     /// <summary>Frees the interface's fonts and sprite textures; the host calls it before closing the window.</summary>
@@ -33,7 +36,7 @@ internal static class InterfacePass
         InterfaceFont.Release();
     }
 
-    private static void DrawCanvases(bool screenSpace, Camera? camera)
+    private static void DrawCanvases(bool screenSpace, Camera? camera, bool rowsFromTop)
     {
         InterfaceFont.Get();
         Canvas.GetRootsInDrawOrder(Roots);
@@ -58,7 +61,7 @@ internal static class InterfacePass
                 continue;
             }
 
-            var visitor = new DrawVisitor();
+            var visitor = new DrawVisitor(rowsFromTop);
             CanvasWalker.Walk(canvas, ref visitor);
             visitor.EndClip();
         }
@@ -68,7 +71,7 @@ internal static class InterfacePass
         Rlgl.EnableBackfaceCulling();
     }
 
-    private struct DrawVisitor : IElementVisitor
+    private struct DrawVisitor(bool rowsFromTop) : IElementVisitor
     {
         private bool clipping;
         private UI.Rect clip;
@@ -134,7 +137,17 @@ internal static class InterfacePass
             clipping = true;
             int left = (int)MathF.Floor(clip.XMin);
             int top = (int)MathF.Floor(Screen.Height - clip.YMax);
-            Raylib.BeginScissorMode(left, top, (int)MathF.Ceiling(clip.XMax) - left, (int)MathF.Ceiling(Screen.Height - clip.YMin) - top);
+            int width = (int)MathF.Ceiling(clip.XMax) - left;
+            int height = (int)MathF.Ceiling(Screen.Height - clip.YMin) - top;
+            if (!rowsFromTop)
+            {
+                Raylib.BeginScissorMode(left, top, width, height);
+                return;
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(left, top, width, height);
         }
 
         private static void DrawLabel(TextLabel label, in Matrix4x4 matrix, Mathematics.Color color)

@@ -150,6 +150,18 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>A texture copied as it is, through Raylib's default vertex shader: no tint to multiply at every pixel.</summary>
+    public const string CopyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord);
+        }
+        """;
+
     /// <summary>The post pass over the 3D picture, drawn through Raylib's default vertex shader.</summary>
     public const string PostFragment = """
         #version 330

@@ -8,7 +8,7 @@ namespace Kordun.Game.Core;
 
 /// <summary>
 /// The saved profile and every operation on it. Each scene builds its own manager, which reads the file again;
-/// every change is written at once.
+/// every change is written at once, unless a hold gathers several into one write.
 /// </summary>
 public sealed partial class SaveManager : Component
 {
@@ -39,6 +39,12 @@ public sealed partial class SaveManager : Component
     /// <summary>Off when the file on disk exists but could not be read: the session then keeps it untouched.</summary>
     [NonSerialized]
     private bool savingAllowed = true;
+
+    [NonSerialized]
+    private int writesHeld;
+
+    [NonSerialized]
+    private bool writeWaiting;
 
     public static SaveManager? Instance => instance;
 
@@ -158,16 +164,13 @@ public sealed partial class SaveManager : Component
         try
         {
             // Without saving (the file could not be read) listeners still hear of the change, which the session keeps.
-            if (!savingAllowed)
+            if (savingAllowed && writesHeld > 0)
             {
-                ProfileSaved?.Invoke(currentProfile);
-                return;
+                writeWaiting = true;
             }
-
-            ProfileFile.Write(SavePath, Json.Serialize(currentProfile));
-            if (verboseLogging)
+            else if (savingAllowed)
             {
-                Log.Info("Saved profile to " + SavePath);
+                WriteProfile();
             }
 
             ProfileSaved?.Invoke(currentProfile);
@@ -175,6 +178,50 @@ public sealed partial class SaveManager : Component
         catch (Exception exception)
         {
             Log.Error("Failed to save profile: " + exception.Message);
+        }
+    }
+
+    /// <summary>
+    /// Keeps the file writes of the changes made until the hold is disposed, then writes the profile once: a won
+    /// round changes it half a dozen times in one frame, and every write waits for the disk. Listeners still hear
+    /// of each change as it is made.
+    /// </summary>
+    public ProfileWriteHold HoldWrites()
+    {
+        writesHeld++;
+        return new ProfileWriteHold(this);
+    }
+
+    internal void ReleaseWrites()
+    {
+        writesHeld = Math.Max(0, writesHeld - 1);
+        if (writesHeld > 0 || !writeWaiting)
+        {
+            return;
+        }
+
+        writeWaiting = false;
+        if (currentProfile is null || !savingAllowed)
+        {
+            return;
+        }
+
+        try
+        {
+            WriteProfile();
+        }
+        catch (Exception exception)
+        {
+            Log.Error("Failed to save profile: " + exception.Message);
+        }
+    }
+
+    private void WriteProfile()
+    {
+        ProfileFile.Write(SavePath, Json.Serialize(currentProfile));
+        if (verboseLogging)
+        {
+            Log.Info("Saved profile to " + SavePath);
         }
     }
 

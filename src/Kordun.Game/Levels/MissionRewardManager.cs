@@ -67,6 +67,8 @@ public sealed class MissionRewardManager : Component
 
     public int GrantCurrentLevelCompletionRewards()
     {
+        // The changes below go to disk in one write when the round is won.
+        using var hold = saveManager.IsAlive() ? saveManager!.HoldWrites() : default;
         LastGrantedReward = 0;
         DisplayedReward = 0;
         RewardMultiplierClaimed = false;

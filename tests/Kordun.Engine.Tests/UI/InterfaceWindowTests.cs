@@ -115,10 +115,14 @@ public sealed class InterfaceWindowTests
         Assert.InRange(Count(shadowed, 60, 420, 480, 540, c => c.R > 0.9f), 300, 20000);
     }
 
-    [SkippableFact]
-    public void WorldCanvasShowsInFrontOfTheCameraAndScreenCanvasesSortClipAndFade()
+    // A world drawn smaller goes through a picture whose rows run from the top: masks must clip the same there.
+    [SkippableTheory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    public void WorldCanvasShowsInFrontOfTheCameraAndScreenCanvasesSortClipAndFade(float worldScale)
     {
         using var host = TestWindow.Open();
+        host.PinnedWorldScale = worldScale;
         var camera = new Kordun.Engine.Scenes.SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Kordun.Engine.Rendering.Camera>();
         camera.ClearColor = Color.Black;
 
@@ -158,7 +162,7 @@ public sealed class InterfaceWindowTests
         ImageBox(ScreenCanvas("Under", sortingOrder: 1).Transform, "UnderBox", 40f, 600f, 200f, 100f).Color = new Color(0f, 1f, 1f);
 
         host.Step(2);
-        Assert.True(host.SaveScreenshot(TestWindow.ScreenshotPath("interface-world-bar-and-mask")));
+        Assert.True(host.SaveScreenshot(TestWindow.ScreenshotPath($"interface-world-bar-and-mask-{worldScale}")));
         var picture = host.CapturePicture();
 
         float pixelsPerUnit = 960f / (2f * 10f * MathF.Tan(30f * MathF.PI / 180f));

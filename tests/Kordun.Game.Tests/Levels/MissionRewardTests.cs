@@ -1,4 +1,6 @@
+using Kordun.Engine.Content;
 using Kordun.Engine.Scenes;
+using Kordun.Game.Core;
 using Kordun.Game.Enemies;
 using Kordun.Game.Hostages;
 using Kordun.Game.Levels;
@@ -33,6 +35,33 @@ public sealed class MissionRewardTests : IDisposable
         Assert.Equal(expected, rig.Currency.Balance);
         Assert.Equal(0, rig.Save.GetPendingCashBoosterPercent());
         Assert.True(rig.Save.IsLevelUnlocked("level_03"));
+    }
+
+    [Fact]
+    public void AWinWritesTheProfileOnceWithAllItChangedAndLaterChangesAtOnce()
+    {
+        sequence.levels[1]!.completionReward = 120;
+        var rig = new BattleRig(world, sequence, "Mission_02");
+        rig.Save.CurrentProfile!.dailyRewards.pendingCashBoosterPercent = 25;
+        int heard = 0;
+        rig.Save.ProfileSaved += _ => heard++;
+        var writes = new List<PlayerProfileData>();
+        ProfileFile.AfterTemporaryWrite = path => writes.Add(Json.Deserialize<PlayerProfileData>(File.ReadAllText(path))!);
+        try
+        {
+            rig.Rewards.GrantCurrentLevelCompletionRewards();
+            var written = Assert.Single(writes);
+            Assert.Equal((150, 0, true), (written.currency, written.dailyRewards.pendingCashBoosterPercent, written.IsLevelUnlocked("level_03")));
+            Assert.True(heard > 1, "listeners hear of every change, not only of the write");
+
+            rig.Save.AddCurrency(5);
+            Assert.Equal(2, writes.Count);
+            Assert.Equal(155, writes[1].currency);
+        }
+        finally
+        {
+            ProfileFile.AfterTemporaryWrite = null;
+        }
     }
 
     [Fact]

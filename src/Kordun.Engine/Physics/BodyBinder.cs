@@ -17,7 +17,8 @@ internal sealed class BodyBinder
 {
     private readonly World world;
     private readonly Dictionary<ulong, Collider> colliderOfShape = new();
-    private readonly List<RigidBodyShape> newShapes = new();
+    private readonly List<RigidBodyShape> newShapes = new(4);
+    private int shapesBuiltAhead;
 
     public BodyBinder(World world)
     {
@@ -57,6 +58,68 @@ internal sealed class BodyBinder
         SetPose(body, rigidbody.Transform, rigidbody);
         rigidbody.Configure(body);
         rigidbody.stamp = rigidbody.Transform.ChangeStamp;
+    }
+
+    /// <summary>
+    /// The body of a rigid body switched off, made now and parked, with room for this many colliders; nothing
+    /// when it has a body already or has left the world.
+    /// </summary>
+    public void BuildAhead(Rigidbody rigidbody, int colliderCount)
+    {
+        if (rigidbody.listIndex < 0 || rigidbody.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        rigidbody.colliders.EnsureCapacity(colliderCount);
+        if (rigidbody.body is null)
+        {
+            EnsureBody(rigidbody);
+            TryPark(rigidbody, rigidbody.body!);
+        }
+    }
+
+    /// <summary>
+    /// The shapes a switched-off collider will take when switched on, built now and kept as its spares; nothing
+    /// when it has shapes or spares already.
+    /// </summary>
+    public void BuildSpareShapes(Collider collider)
+    {
+        if (collider.body is not null || collider.spareShapes.Count > 0 || collider.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var owner = collider.GetComponentInParent<Rigidbody>(includeInactive: true);
+        if (owner is { listIndex: < 0 })
+        {
+            owner = null;
+        }
+
+        var toBody = ToFrame(collider.Transform, PoseOf(owner?.Transform ?? collider.Transform));
+        if (!JitterMath.IsFinite(toBody))
+        {
+            return;
+        }
+
+        try
+        {
+            collider.CreateShapes(toBody, owner is not null, collider.spareShapes);
+        }
+        catch (ArgumentException)
+        {
+            // Attaching it will say why; nothing is kept meanwhile.
+            collider.spareShapes.Clear();
+            return;
+        }
+
+        collider.spareToBody = toBody;
+        collider.spareOnRigidbody = owner is not null;
+        collider.shapes.EnsureCapacity(collider.spareShapes.Count);
+
+        // Every object built ahead may be switched on at once.
+        shapesBuiltAhead += collider.spareShapes.Count;
+        colliderOfShape.EnsureCapacity(colliderOfShape.Count + shapesBuiltAhead);
     }
 
     /// <summary>
@@ -332,6 +395,9 @@ internal sealed class BodyBinder
     }
 
     public void Clear() => colliderOfShape.Clear();
+
+    /// <summary>Room for the shapes of about this many colliders at once.</summary>
+    public void Reserve(int colliderCount) => colliderOfShape.EnsureCapacity(colliderCount);
 
     private static Matrix4x4 PoseOf(Transform transform) => JitterMath.Pose(transform.Position, transform.Rotation);
 

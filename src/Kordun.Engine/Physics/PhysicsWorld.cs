@@ -15,6 +15,8 @@ namespace Kordun.Engine.Physics;
 public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
 {
     private static readonly List<ColliderPair> ForgottenPairs = new();
+    private static readonly List<Collider> AheadColliders = new();
+    private static readonly List<Rigidbody> AheadBodies = new();
     private readonly World world = new();
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> colliders = new();
@@ -58,6 +60,29 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
     {
         SimulationReserve.Reserve(world, bodyCount);
         contacts.Reserve(bodyCount * 2);
+        binder.Reserve(bodyCount);
+    }
+
+    /// <summary>
+    /// Makes the simulation bodies and shapes of a switched-off object now, its bodies parked and its shapes kept
+    /// spare, so that switching it on in play makes none: for objects built ahead of play and kept switched off.
+    /// </summary>
+    public void BuildAhead(SceneObject root)
+    {
+        root.GetComponentsInChildren(AheadColliders, includeInactive: true);
+        root.GetComponentsInChildren(AheadBodies, includeInactive: true);
+        foreach (var rigidbody in AheadBodies)
+        {
+            binder.BuildAhead(rigidbody, AheadColliders.Count);
+        }
+
+        foreach (var collider in AheadColliders)
+        {
+            binder.BuildSpareShapes(collider);
+        }
+
+        AheadColliders.Clear();
+        AheadBodies.Clear();
     }
 
     /// <summary>Advances the simulation by one fixed step and delivers contacts and triggers.</summary>

@@ -56,6 +56,7 @@ public sealed class TemplatePool
         {
             var copy = Make(template, Vector3.Zero, Quaternion.Identity);
             ready?.Invoke(copy);
+            scene.Physics.BuildAhead(copy);
             MadeCopies.Add(copy);
             copy.GetComponentsInChildren(BehavioursOfCopy, includeInactive: true);
             scene.MakeRoomForBehaviours(BehavioursOfCopy.Count);

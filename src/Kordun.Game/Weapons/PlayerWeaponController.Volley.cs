@@ -16,6 +16,15 @@ public sealed partial class PlayerWeaponController
     private static readonly List<Collider> ProjectileColliders = new();
     private static readonly List<Collider> OwnerColliders = new();
 
+    /// <summary>Seconds a shot is out, from its launch until its smoke and trail have faded where it struck.</summary>
+    private const float SecondsAShotIsOut = 3f;
+
+    /// <summary>Fewest shots of a weapon built ahead: a quick volley of a slow weapon.</summary>
+    private const int FewestShotsBuiltAhead = 12;
+
+    /// <summary>Most shots of a weapon built ahead; a faster weapon builds the rest the first time it fires them.</summary>
+    private const int MostShotsBuiltAhead = 24;
+
     // Drawn from the shared source, so a seeded battle sprays the same way every run.
     [NonSerialized] private readonly SeededRandom spreadRandom = new(RandomValues.Range(0, int.MaxValue));
 
@@ -67,19 +76,66 @@ public sealed partial class PlayerWeaponController
     {
         var facing = direction.LengthSquared() > 1e-4f ? Vector3.Normalize(direction) : ResolveFireForward();
         float speedMultiplier = GetProjectileSpeedMultiplier();
-        if (!weapon.remoteMineLauncher && ProjectileBase.TakeSpent(weapon) is { } spent)
+        if (weapon.remoteMineLauncher)
         {
-            var reused = spent.SceneObject;
-            reused.Transform.SetPositionAndRotation(origin, MathUtil.LookRotation(facing));
-            reused.SetActive(true);
-            ShotVisuals.Restart(reused);
-            IgnoreOwnerCollisions(reused);
-            spent.Launch(weapon, origin, direction, targetPoint, SceneObject, speedMultiplier, inheritedShotVelocity);
+            var projectile = BuildProjectileObject(weapon, origin, MathUtil.LookRotation(facing));
+            var mine = projectile.GetOrAddComponent<PlayerRemoteMineProjectile>();
+            IgnoreOwnerCollisions(projectile);
+            RegisterRemoteMine(weapon, mine);
+            mine.Launch(weapon, origin, direction, targetPoint, SceneObject, speedMultiplier, inheritedShotVelocity);
             return;
         }
 
+        var shot = ProjectileBase.TakeSpent(weapon) ?? BuildSpentShot(weapon);
+        var shotObject = shot.SceneObject;
+        shotObject.Transform.SetPositionAndRotation(origin, MathUtil.LookRotation(facing));
+        shotObject.SetActive(true);
+        ShotVisuals.Restart(shotObject);
+        IgnoreOwnerCollisions(shotObject);
+        shot.Launch(weapon, origin, direction, targetPoint, SceneObject, speedMultiplier, inheritedShotVelocity);
+    }
+
+    /// <summary>
+    /// Builds the shots of every equipped projectile weapon that can be in the air or fading at once, spent, so
+    /// that firing takes them instead of building new ones.
+    /// </summary>
+    private void BuildShotsAhead()
+    {
+        if (SceneObject.Scene != SceneManager.ActiveScene)
+        {
+            return;
+        }
+
+        foreach (var weapon in equippedWeapons)
+        {
+            if (!weapon.remoteMineLauncher && !weapon.useHitscan)
+            {
+                ProjectileBase.KeepSpentShots(weapon, ShotsOutAtOnce(weapon), () => BuildSpentShot(weapon));
+            }
+        }
+    }
+
+    /// <summary>Shots of the weapon in flight or fading at once in steady fire, within the pool's bounds.</summary>
+    private static int ShotsOutAtOnce(WeaponData weapon)
+    {
+        float shotsPerSecond = MathF.Max(weapon.fireRate, 0f) * Math.Max(weapon.pelletsOrShotsPerFire, 1) * Math.Max(weapon.burstShotCount, 1);
+        return Math.Clamp((int)MathF.Ceiling(shotsPerSecond * SecondsAShotIsOut), FewestShotsBuiltAhead, MostShotsBuiltAhead);
+    }
+
+    private ProjectileBase BuildSpentShot(WeaponData weapon)
+    {
+        var projectile = BuildProjectileObject(weapon, Vector3.Zero, Quaternion.Identity);
+        var shot = projectile.AddComponent<ProjectileBase>();
+        shot.ReturnToPoolWhenSpent(weapon);
+        projectile.SetActive(false);
+        projectile.Scene.Physics.BuildAhead(projectile);
+        return shot;
+    }
+
+    private static SceneObject BuildProjectileObject(WeaponData weapon, Vector3 position, Quaternion rotation)
+    {
         var projectile = new SceneObject(weapon.WeaponId + "Projectile");
-        projectile.Transform.SetPositionAndRotation(origin, MathUtil.LookRotation(facing));
+        projectile.Transform.SetPositionAndRotation(position, rotation);
         bool hasAuthoredCollider = AttachProjectileVisual(weapon, projectile);
         var body = projectile.GetOrAddComponent<Rigidbody>();
         body.UseGravity = weapon.remoteMineLauncher;
@@ -91,19 +147,7 @@ public sealed partial class PlayerWeaponController
         }
 
         MakeCollidersTriggers(projectile);
-        if (weapon.remoteMineLauncher)
-        {
-            var mine = projectile.GetOrAddComponent<PlayerRemoteMineProjectile>();
-            IgnoreOwnerCollisions(projectile);
-            RegisterRemoteMine(weapon, mine);
-            mine.Launch(weapon, origin, direction, targetPoint, SceneObject, speedMultiplier, inheritedShotVelocity);
-            return;
-        }
-
-        var shot = projectile.GetOrAddComponent<ProjectileBase>();
-        shot.ReturnToPoolWhenSpent(weapon);
-        IgnoreOwnerCollisions(projectile);
-        shot.Launch(weapon, origin, direction, targetPoint, SceneObject, speedMultiplier, inheritedShotVelocity);
+        return projectile;
     }
 
     private static bool AttachProjectileVisual(WeaponData weapon, SceneObject projectile)

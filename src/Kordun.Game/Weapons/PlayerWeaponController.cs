@@ -94,6 +94,7 @@ public sealed partial class PlayerWeaponController : Behaviour
         aimTargetResolver = configuredAimTargetResolver;
         ReplaceEquippedWeapons(configuredWeapons);
         NormalizeEquippedWeapons();
+        BuildShotsAhead();
     }
 
     /// <summary>New weapons for the slots; the selected weapon keeps its selection when it is still equipped.</summary>
@@ -103,6 +104,7 @@ public sealed partial class PlayerWeaponController : Behaviour
         ReplaceEquippedWeapons(weapons);
         DestroyAllRemoteMines();
         NormalizeEquippedWeapons();
+        BuildShotsAhead();
         if (keepSelectedWeaponIfPossible && !string.IsNullOrWhiteSpace(previousId))
         {
             for (int i = 0; i < equippedWeapons.Count; i++)

@@ -24,7 +24,8 @@ public sealed class ProjectileBase : Behaviour, ITriggerEnterHandler, ICollision
     private static readonly List<ProjectileBase> ActiveProjectilesInternal = new();
     private static readonly List<ProjectileBase> ActiveAntiMissileTargetsInternal = new();
     private static readonly List<Collider> ColliderBuffer = new();
-    private static readonly ShotPool<WeaponData, ProjectileBase> Spent = new();
+    // By weapon id: a level builds its weapons anew, and their shots wait for the same weapon of the next level.
+    private static readonly ShotPool<string, ProjectileBase> Spent = new();
 
     public bool destroyOnImpact = true;
 
@@ -51,7 +52,7 @@ public sealed class ProjectileBase : Behaviour, ITriggerEnterHandler, ICollision
 
     // After its impact a shot stays where it struck, unseen, while its smoke and trails fade; then it waits in
     // the pool for the next shot of its weapon, or is destroyed when it was not built for one.
-    [NonSerialized] private WeaponData? poolKind;
+    [NonSerialized] private string? poolKind;
     [NonSerialized] private bool halted;
     [NonSerialized] private float fadeSecondsLeft;
 
@@ -173,10 +174,13 @@ public sealed class ProjectileBase : Behaviour, ITriggerEnterHandler, ICollision
     protected override void OnCreate() => cachedRigidbody = GetComponent<Rigidbody>();
 
     /// <summary>A spent shot of the weapon, switched off, to be launched again; none when every one is in use.</summary>
-    public static ProjectileBase? TakeSpent(WeaponData weapon) => Spent.Take(weapon);
+    public static ProjectileBase? TakeSpent(WeaponData weapon) => Spent.Take(weapon.WeaponId);
+
+    /// <summary>Builds spent shots of the weapon until this many wait in the active scene.</summary>
+    public static void KeepSpentShots(WeaponData weapon, int count, Func<ProjectileBase> build) => Spent.Fill(weapon.WeaponId, count, build);
 
     /// <summary>Marks the shot as built for the weapon, so that once spent it waits for that weapon's next shot.</summary>
-    public void ReturnToPoolWhenSpent(WeaponData weapon) => poolKind = weapon;
+    public void ReturnToPoolWhenSpent(WeaponData weapon) => poolKind = weapon.WeaponId;
 
     protected override void OnDestroy()
     {

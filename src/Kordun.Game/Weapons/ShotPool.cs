@@ -20,7 +20,7 @@ public sealed class ShotPool<TKind, TShot>
         while (waiting is not null && waiting.Count > 0)
         {
             var shot = waiting.Pop();
-            if (shot.IsAlive() && shot.SceneObject.Scene == SceneManager.ActiveScene)
+            if (IsUsable(shot))
             {
                 return shot;
             }
@@ -31,11 +31,41 @@ public sealed class ShotPool<TKind, TShot>
 
     public void Return(TShot shot, TKind? kind) => StackFor(kind, create: true)!.Push(shot);
 
+    /// <summary>
+    /// Builds shots of the kind until this many wait in the active scene; what waits from an unloaded scene, of
+    /// any kind, is let go.
+    /// </summary>
+    public void Fill(TKind kind, int count, Func<TShot> build)
+    {
+        LetGoOfUnloaded(fallbackKind);
+        foreach (var waiting in byKind.Values)
+        {
+            LetGoOfUnloaded(waiting);
+        }
+
+        var stack = StackFor(kind, create: true)!;
+        for (int i = stack.Count; i < count; i++)
+        {
+            stack.Push(build());
+        }
+    }
+
     public void Clear()
     {
         byKind.Clear();
         fallbackKind.Clear();
     }
+
+    // A stack holds the shots of one scene: all of them usable, or all gone with their scene.
+    private static void LetGoOfUnloaded(Stack<TShot> waiting)
+    {
+        if (waiting.TryPeek(out var shot) && !IsUsable(shot))
+        {
+            waiting.Clear();
+        }
+    }
+
+    private static bool IsUsable(TShot shot) => shot.IsAlive() && shot.SceneObject.Scene == SceneManager.ActiveScene;
 
     private Stack<TShot>? StackFor(TKind? kind, bool create)
     {

@@ -18,11 +18,13 @@ public sealed class WindowClickTests
         host.Step(3);
 
         // xdotool presses and releases at once, so each pair lands between two frames, where a state read once
-        // a frame sees nothing. The window hands its events over at the end of a frame.
-        Assert.True(Xdotool($"search --sync --name \"{Title}\" mousemove --window %1 100 200 click --repeat 3 --delay 0 1 key --delay 0 2"));
+        // a frame sees nothing. The window hands its events over at the end of a frame. It is raised first: the
+        // other test run's windows share the display and would take a click that lands on them.
+        Assert.True(Xdotool($"search --sync --name \"{Title}\" windowraise %1 mousemove --window %1 100 200 click --repeat 3 --delay 0 1 key --delay 0 2"));
         var events = new List<InputEvent>();
         bool keyTapped = false;
-        for (int frame = 0; frame < 30 && (events.Count < 6 || !keyTapped); frame++)
+        var waited = Stopwatch.StartNew();
+        while (waited.Elapsed < TimeSpan.FromSeconds(5) && (events.Count < 6 || !keyTapped))
         {
             host.Step();
             events.AddRange(PointerInput.Events.Where(e => e.IsPointer));

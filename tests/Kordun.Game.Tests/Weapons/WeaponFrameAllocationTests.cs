@@ -66,4 +66,26 @@ public sealed class WeaponFrameAllocationTests
         Assert.Equal(built, SceneObject.FindAllOfType<ProjectileBase>(includeInactive: true).Count);
         Assert.True(allocated == 0, $"{allocated} bytes over 3 s of fire");
     }
+
+    /// <summary>
+    /// A weapon's shots are built, bodies and shapes included, when it is equipped, so the first volley of a
+    /// fresh level takes one of them instead of building its own.
+    /// </summary>
+    [Fact]
+    public void TheFirstVolleyOfAFreshLevelTakesAShotBuiltAhead()
+    {
+        GameContent.RegisterAll();
+        var rocket = WeaponRange.Rocket();
+        rocket.projectilePrefab = Templates.Load(WeaponEffectTemplates.Root + "RocketProjectile");
+        using var range = new WeaponRange(rocket);
+        range.Host.Step();
+        var built = SceneObject.FindAllOfType<ProjectileBase>(includeInactive: true);
+
+        Assert.True(range.Weapons.TryFire(WeaponRange.Touch, false));
+        range.Host.Step();
+
+        Assert.True(built.Count > 1, $"{built.Count} shots built ahead");
+        Assert.Contains(Assert.Single(ProjectileBase.ActiveProjectiles), built);
+        Assert.Equal(built.Count, SceneObject.FindAllOfType<ProjectileBase>(includeInactive: true).Count);
+    }
 }

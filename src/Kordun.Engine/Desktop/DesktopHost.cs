@@ -18,7 +18,6 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibInput input = new();
     private readonly FrameRenderer renderer;
     private Letterbox picture;
-    private int appliedFrameRate = -1;
     private Scene? drawnScene;
     private bool vsyncOn;
 
@@ -110,6 +109,9 @@ public sealed class DesktopHost : IDisposable
         set => renderer.PinnedQuality = value is { } quality ? quality with { WorldScale = Math.Clamp(quality.WorldScale, 0.1f, 1f) } : null;
     }
 
+    /// <summary>The share of the picture's width and height the 3D world is drawn at now.</summary>
+    internal float WorldScale => renderer.Quality.WorldScale;
+
     /// <summary>Interface textures on the graphics card: those the current scene has drawn.</summary>
     public static int InterfaceTextureCount => InterfaceTextures.Count;
 
@@ -122,7 +124,7 @@ public sealed class DesktopHost : IDisposable
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!Raylib.WindowShouldClose() && clock.Elapsed.TotalSeconds < closeAfterSeconds)
         {
-            ApplyFrameRate(Time.TargetFrameRate);
+            renderer.FrameRate = Time.TargetFrameRate;
             ApplyVSync(Time.VSync);
             RunFrame(Raylib.GetFrameTime());
         }
@@ -131,7 +133,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Runs and draws frames as fast as possible, each advancing the same real time.</summary>
     public void Step(int frames = 1, float frameSeconds = 1f / 60f)
     {
-        ApplyFrameRate(0);
+        renderer.FrameRate = 0;
         for (int i = 0; i < frames; i++)
         {
             RunFrame(frameSeconds);
@@ -234,15 +236,6 @@ public sealed class DesktopHost : IDisposable
         else
         {
             Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        }
-    }
-
-    private void ApplyFrameRate(int framesPerSecond)
-    {
-        if (framesPerSecond != appliedFrameRate)
-        {
-            Raylib.SetTargetFPS(Math.Max(0, framesPerSecond));
-            appliedFrameRate = framesPerSecond;
         }
     }
 }

@@ -35,6 +35,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly RibbonPass ribbonPass = new();
     private readonly PostPass postPass = new();
     private readonly DynamicResolution resolution = new();
+    private readonly FramePacer pacer = new();
     private readonly GpuProgram vertexColors = new(null, ShaderSources.VertexColorFragment);
     private readonly GpuProgram copy = new(null, ShaderSources.CopyFragment);
     private readonly ScreenPicture picture = new();
@@ -50,13 +51,24 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>The quality every frame is drawn in whatever the frames cost; null lets the measured frame times choose it.</summary>
     public FrameQuality? PinnedQuality { get; set; }
 
+    /// <summary>Frames a second the pictures are held to, pausing before each is drawn; zero or less draws as fast as frames come.</summary>
+    public int FrameRate
+    {
+        get => pacer.FrameRate;
+        set => pacer.FrameRate = value;
+    }
+
+    /// <summary>The quality frames are drawn in now.</summary>
+    public FrameQuality Quality => PinnedQuality ?? resolution.Quality;
+
     /// <summary>Draws the frame that began at the given <see cref="Stopwatch"/> timestamp.</summary>
     public void Draw(Letterbox box, long frameStarted)
     {
-        // Showing the last picture (its swap and the frame rate's pause) is not this frame's cost.
-        long shown = Stopwatch.GetTimestamp();
+        // What the rasteriser has left of the last picture, which it worked on while this frame's game ran, is
+        // this frame's cost: the swap would wait for it. The frame rate's pause after it is not.
+        GlFunctions.Finish();
+        long paused = pacer.Pause();
         ShowWaitingPicture();
-        frameStarted += Stopwatch.GetTimestamp() - shown;
 
         drawnIntoWindow = FillsWindow(box);
         ForgetOldScene();
@@ -66,7 +78,7 @@ internal sealed class FrameRenderer : IDisposable
         // The post pass costs a full-screen shaded copy; without a visible change of saturation the 3D picture
         // is drawn straight into the final one.
         bool postVisible = PostPass.ChangesPicture(volume);
-        var quality = PinnedQuality ?? resolution.Quality;
+        var quality = Quality;
         if (camera is not null)
         {
             shadowPass.Draw(camera, meshes, quality.Shadows);
@@ -120,7 +132,6 @@ internal sealed class FrameRenderer : IDisposable
 
         DrawScreenCanvases(rowsFromTop: apart);
         DrawDebugOverlay();
-        MeasureFrame(frameStarted);
         if (apart)
         {
             picture.End();
@@ -144,6 +155,8 @@ internal sealed class FrameRenderer : IDisposable
         {
             Present(box);
         }
+
+        MeasureFrame(frameStarted, paused);
     }
 
     /// <summary>
@@ -264,20 +277,18 @@ internal sealed class FrameRenderer : IDisposable
     }
 
     /// <summary>
-    /// Tells the resolution how long this frame took until its picture was drawn: drawing is made to finish here,
-    /// as the swap would wait for it anyway, so the wait the frame rate adds after the swap is not counted.
+    /// Tells the resolution how long this frame took, less the frame rate's pause: its game, the rest of the last
+    /// picture, and its own drawing handed to the rasteriser (whose rest the next frame counts).
     /// </summary>
-    private void MeasureFrame(long frameStarted)
+    private void MeasureFrame(long frameStarted, long paused)
     {
         if (PinnedQuality is not null)
         {
             return;
         }
 
-        Rlgl.DrawRenderBatchActive();
-        GlFunctions.Finish();
         int rate = Time.TargetFrameRate > 0 ? Time.TargetFrameRate : DefaultFrameRate;
-        resolution.Report(Stopwatch.GetElapsedTime(frameStarted).TotalMilliseconds, 1000.0 / rate);
+        resolution.Report(Stopwatch.GetElapsedTime(frameStarted + paused).TotalMilliseconds, 1000.0 / rate);
     }
 
     private void DrawWorld(Rendering.Camera camera)

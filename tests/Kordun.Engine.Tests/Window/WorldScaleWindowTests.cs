@@ -4,19 +4,23 @@ using Kordun.Engine.Diagnostics;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
+using Kordun.Engine.Timing;
 using Xunit;
 
 namespace Kordun.Engine.Tests.Window;
 
 public sealed class WorldScaleWindowTests
 {
+    private const int FrameRate = 30;
+
+    /// <summary>Long enough for the resolution to find room in a few windows of frames.</summary>
+    private const double QuickSeconds = (DynamicResolution.WindowsBeforeStepUp + 1.5) * DynamicResolution.WindowFrames / (double)FrameRate;
+
     [SkippableFact]
     public void AWorldDrawnAtHalfSizeFillsThePictureUnderAFullSizeInterface()
     {
         using var host = TestWindow.Open();
-        TestScene.AddCamera(new Vector3(0f, 0f, -3f), Vector3.Zero);
-        var cube = Primitive.Create(PrimitiveType.Cube, "Red Cube");
-        cube.GetComponent<MeshRenderer>()!.Material = new Material(Material.UnlitShader) { Color = Color.Red };
+        AddRedCube();
 
         var full = Draw(host, 1f);
         var half = Draw(host, 0.5f);
@@ -40,6 +44,36 @@ public sealed class WorldScaleWindowTests
         var letterboxed = Draw(host, 0.5f);
         var centre = letterboxed.GetViewportPixel(0.5f, 0.5f);
         Assert.True(centre.R > 0.9f && centre.G < 0.1f, $"letterboxed centre is {centre}");
+    }
+
+    // The frame rate's pause fills each quick frame up to its budget: counted as work, no frame would leave room.
+    // Thirty frames a second leave a busy test machine's quick frames room enough.
+    [SkippableTheory]
+    [InlineData(540, 960)]
+    [InlineData(800, 600)]
+    public void SlowFramesDrawTheWorldSmallerAndQuickOnesHeldToTheFrameRateDrawItLargerAgain(int width, int height)
+    {
+        using var host = TestWindow.Open(width, height);
+        host.PinnedWorldScale = null;
+        Time.TargetFrameRate = FrameRate;
+        AddRedCube();
+        var slowGame = new SceneObject("Slow Game");
+        slowGame.AddComponent<SlowUpdate>();
+
+        host.Step(DynamicResolution.WindowFrames * 2);
+        float lowered = host.WorldScale;
+        SceneObject.Destroy(slowGame);
+        host.Run(closeAfterSeconds: QuickSeconds);
+
+        Assert.True(lowered < 1f, "slow frames kept the world at full size");
+        Assert.True(host.WorldScale > lowered, $"quick frames kept the world at {lowered}");
+    }
+
+    private static void AddRedCube()
+    {
+        TestScene.AddCamera(new Vector3(0f, 0f, -3f), Vector3.Zero);
+        var cube = Primitive.Create(PrimitiveType.Cube, "Red Cube");
+        cube.GetComponent<MeshRenderer>()!.Material = new Material(Material.UnlitShader) { Color = Color.Red };
     }
 
     private static PictureCapture Draw(DesktopHost host, float scale)
@@ -68,5 +102,11 @@ public sealed class WorldScaleWindowTests
         }
 
         return (low, high);
+    }
+
+    /// <summary>A game whose every frame runs over the budget of a frame at thirty a second.</summary>
+    private sealed class SlowUpdate : Behaviour
+    {
+        protected internal override void OnUpdate() => Thread.Sleep(45);
     }
 }

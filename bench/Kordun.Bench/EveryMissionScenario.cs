@@ -1,6 +1,7 @@
 using Kordun.Content;
 using Kordun.Content.Scenes.Missions;
 using Kordun.Engine.Hosting;
+using Kordun.Game.Core;
 using Kordun.Game.Tests.Operation;
 
 namespace Kordun.Bench;
@@ -16,6 +17,8 @@ public sealed class EveryMissionScenario : IBenchScenario
 
     public void Run(BenchReport report)
     {
+        // As the game does while its loading bar runs, before a player can reach a battle.
+        CodeWarmup.Start(typeof(GameContent).Assembly, typeof(GameManager).Assembly).Join();
         GameContent.RegisterAll();
         using var profile = new TemporaryProfileFolder();
         using var host = new HeadlessHost();

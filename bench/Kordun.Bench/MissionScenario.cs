@@ -20,6 +20,8 @@ public sealed class MissionScenario : IBenchScenario
 
     public void Run(BenchReport report)
     {
+        // As the game does while its loading bar runs, before a player can reach a battle.
+        CodeWarmup.Start(typeof(GameContent).Assembly, typeof(GameManager).Assembly).Join();
         GameContent.RegisterAll();
         using var profile = new TemporaryProfileFolder();
         using var host = new HeadlessHost();

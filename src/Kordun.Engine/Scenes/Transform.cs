@@ -31,6 +31,9 @@ public class Transform : Component
     [NonSerialized]
     private int localChangeStamp;
 
+    [NonSerialized]
+    private int worldChangeStamp;
+
     private static int nextStamp;
 
     public Transform? Parent => parent;
@@ -41,9 +44,17 @@ public class Transform : Component
 
     /// <summary>
     /// Changes whenever the world pose of this transform may have changed: the newest stamp of a change to it
-    /// or to any ancestor (stamps only grow).
+    /// or to any ancestor (stamps only grow). Kept with the world pose, so the physics sync, which reads it for
+    /// every body and collider before each query, does not walk up the parents of those that did not move.
     /// </summary>
-    public int ChangeStamp => parent is null ? localChangeStamp : Math.Max(localChangeStamp, parent.ChangeStamp);
+    public int ChangeStamp
+    {
+        get
+        {
+            EnsureWorld();
+            return worldChangeStamp;
+        }
+    }
 
     /// <summary>The stamp of the latest change of any transform, so a cache can tell that nothing moved.</summary>
     internal static int LatestChangeStamp => nextStamp;
@@ -399,11 +410,13 @@ public class Transform : Component
         {
             worldMatrix = local;
             worldRotation = localRotation;
+            worldChangeStamp = localChangeStamp;
         }
         else
         {
             worldMatrix = local * parent.WorldMatrix;
             worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+            worldChangeStamp = Math.Max(localChangeStamp, parent.worldChangeStamp);
         }
 
         worldDirty = false;

@@ -140,6 +140,42 @@ public sealed class QueryTests
     }
 
     [Fact]
+    public void MovingAnyAncestorMovesDeepCollidersForTheNextQuery()
+    {
+        using var host = new HeadlessHost();
+        var grandparent = new SceneObject("Grandparent");
+        var parent = new SceneObject("Parent");
+        parent.Transform.SetParent(grandparent.Transform, keepWorldPose: false);
+        var wall = PhysicsFixture.Box("Wall", new Vector3(0f, 0f, 5f), Vector3.One);
+        wall.Transform.SetParent(parent.Transform);
+        var carrier = new SceneObject("Carrier");
+        carrier.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        var carried = PhysicsFixture.DynamicBox("Carried", new Vector3(3f, 0f, 5f), Vector3.One);
+        carried.IsKinematic = true;
+        carried.Transform.SetParent(carrier.Transform);
+        Assert.True(PhysicsQuery.Raycast(AlongZ, out var hit));
+        Assert.Equal(4.5f, hit.Distance, 3);
+
+        // Each query sees the poses after the move just before it, however far up the move was made.
+        (Transform moved, Vector3 to, float wallDistance)[] moves =
+        {
+            (grandparent.Transform, new Vector3(0f, 0f, 2f), 6.5f),
+            (parent.Transform, new Vector3(0f, 0f, 1f), 7.5f),
+            (grandparent.Transform, Vector3.Zero, 5.5f),
+        };
+        foreach (var (moved, to, wallDistance) in moves)
+        {
+            moved.LocalPosition = to;
+            Assert.True(PhysicsQuery.Raycast(AlongZ, out hit));
+            Assert.Equal(wallDistance, hit.Distance, 3);
+            var fromWall = new Ray(new Vector3(0f, 0f, wallDistance + 0.5f), Vector3.UnitX);
+            Assert.True(PhysicsQuery.Raycast(fromWall, out hit));
+            Assert.Same(carried, hit.Rigidbody);
+            Assert.Equal(2.5f, hit.Distance, 3);
+        }
+    }
+
+    [Fact]
     public void StaticColliderFollowsItsObjectAndLeavesWithIt()
     {
         using var host = new HeadlessHost();

@@ -23,8 +23,11 @@ public static class GroundSurface
     /// <summary>Cells of the land round it, metres: seen only far off, in the haze.</summary>
     private const float ApronCell = 60f;
 
-    /// <summary>Chunks the camera leaves out when they are out of view, metres.</summary>
-    private const float GroundChunk = 40f;
+    /// <summary>
+    /// Chunks the camera leaves out when they are out of view, metres: the ground's are small enough that little of
+    /// it is drawn past the picture's edges, and that its parts no caster stands near skip the shadow lookup.
+    /// </summary>
+    private const float GroundChunk = 20f;
     private const float ApronChunk = 600f;
 
     /// <summary>The land round the ground lies a little lower and reaches under its edge, so no seam shows.</summary>

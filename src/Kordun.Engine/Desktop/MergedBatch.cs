@@ -207,14 +207,13 @@ internal sealed unsafe class MergedBatch : ISurfaceBatch, IDisposable
             return;
         }
 
+        // Turned only: the surface program makes every normal a unit one again.
         var turn = Matrix4x4.Invert(pose, out var inverse) ? Matrix4x4.Transpose(inverse) : pose;
         var sourceNormals = mesh.NormalSpan;
         var normals = (Vector3*)target.Normals + vertexBase;
         for (int i = 0; i < sourceNormals.Length; i++)
         {
-            var normal = Vector3.TransformNormal(sourceNormals[i], turn);
-            float length = normal.Length();
-            normals[i] = length > 0f ? normal / length : normal;
+            normals[i] = Vector3.TransformNormal(sourceNormals[i], turn);
         }
 
         surfaceColors.Of(mesh).CopyTo(new Span<uint>((uint*)target.Colors + vertexBase, source.Length));

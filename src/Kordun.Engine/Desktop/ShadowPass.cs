@@ -30,6 +30,9 @@ internal sealed class ShadowPass : IDisposable
     /// <summary>How far a lit surface looks up its shadow off its face, in texels: keeps it clear of its own depth.</summary>
     private const float OffsetTexels = 1.5f;
 
+    /// <summary>How far past its caster's outline a shadow may reach, in texels: the map blends its four nearest.</summary>
+    private const float SpreadTexels = 2f;
+
     /// <summary>
     /// How far the casters' depths are pushed from the sun, by their slope and in the depth buffer's steps: faces
     /// the sun grazes, such as walls under a roof, would otherwise shadow themselves in teeth.
@@ -41,6 +44,7 @@ internal sealed class ShadowPass : IDisposable
     private readonly Dictionary<Rendering.Mesh, MeshBatch> batches = new();
     private readonly List<MeshBatch> filled = new();
     private readonly MergedBatch merged = new(Rendering.Material.Default, receivesShadows: false, surfaceColors: null);
+    private readonly ShadowFootprints footprints = new();
     private readonly int programMatrix;
     private readonly ShadowMap fullMap = new(FullMapSize, filtered: true);
     private readonly ShadowMap cheapMap = new(CheapMapSize, filtered: false);
@@ -98,6 +102,7 @@ internal sealed class ShadowPass : IDisposable
         Aim(camera, RaylibSpace.ToRaylib(down));
         cameraView = new ViewFrustum(camera);
         shadowReach = down * (2f * reach + halfSide);
+        footprints.Reset(squareCentre - new Vector2(halfSide), 2f * halfSide, Offset + SpreadTexels * 2f * halfSide / map.Size);
         Keep = 1f - Math.Clamp(RenderSettings.ShadowStrength, 0f, 1f);
         Collect();
         Rlgl.DrawRenderBatchActive();
@@ -130,10 +135,10 @@ internal sealed class ShadowPass : IDisposable
     }
 
     /// <summary>
-    /// False where this frame's map cannot darken a sphere (world space, metres): it lies outside the map's
-    /// square, or there are no shadows this frame.
+    /// False where this frame's map cannot darken a sphere (world space, metres): no caster stands between it and
+    /// the sun, or there are no shadows this frame.
     /// </summary>
-    public bool MayFallOn(Vector3 center, float radius) => Keep < 1f && InSquare(center, radius);
+    public bool MayFallOn(Vector3 center, float radius) => Keep < 1f && footprints.Touches(Seen(center), radius);
 
     public void Dispose()
     {
@@ -228,6 +233,7 @@ internal sealed class ShadowPass : IDisposable
             return;
         }
 
+        footprints.Mark(Seen(center), radius);
         mesh = MeshDetail.Pick(mesh, radius * map.Size / (2f * halfSide));
 
         // Boxes, however finely their faces are cut, cast as one batch of the plain cube stretched to each.
@@ -262,8 +268,15 @@ internal sealed class ShadowPass : IDisposable
     /// <summary>A sphere in world space whose picture seen from the sun overlaps the map's square.</summary>
     private bool InSquare(Vector3 center, float radius)
     {
-        var seen = Raymath.Vector3Transform(RaylibSpace.ToRaylib(center), view);
+        var seen = Seen(center);
         return MathF.Abs(seen.X - squareCentre.X) <= halfSide + radius && MathF.Abs(seen.Y - squareCentre.Y) <= halfSide + radius;
+    }
+
+    /// <summary>Where a world point lies across the sun's rays, metres.</summary>
+    private Vector2 Seen(Vector3 point)
+    {
+        var seen = Raymath.Vector3Transform(RaylibSpace.ToRaylib(point), view);
+        return new Vector2(seen.X, seen.Y);
     }
 
     /// <summary>Lit, solid surfaces cast; glows, effects and see-through ones do not.</summary>

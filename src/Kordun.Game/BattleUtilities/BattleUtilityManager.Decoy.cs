@@ -26,6 +26,7 @@ public sealed partial class BattleUtilityManager
     /// <summary>Every layer but 2, which holds what rays pass through.</summary>
     private const int DecoySightMask = ~(1 << 2);
 
+    private static readonly List<Collider> DecoyColliders = new();
     private static readonly Vector3 FallbackDecoyScale = new(0.7f, 1.1f, 0.7f);
     private static readonly Color FallbackDecoyColor = new(0.15f, 0.7f, 1f, 1f);
 
@@ -116,6 +117,7 @@ public sealed partial class BattleUtilityManager
         }
 
         ClearDecoyTargetLines();
+        StopBeingATarget(beacon);
         elapsed = 0f;
         while (beacon.IsAlive())
         {
@@ -126,7 +128,6 @@ public sealed partial class BattleUtilityManager
                 yield break;
             }
 
-            // It goes before it reaches no size: a collider of no size has no shape to build for a ray.
             beacon.Transform.LocalScale = baseScale * (1f - elapsed / DecoyShrinkSeconds);
             yield return null;
         }
@@ -149,6 +150,23 @@ public sealed partial class BattleUtilityManager
     }
 
     /// <summary>Enemies aim at it and their shots strike it, but it never dies.</summary>
+    // A spent decoy shrinks away without its colliders, whose shapes would otherwise be built anew at every size.
+    private static void StopBeingATarget(SceneObject beacon)
+    {
+        if (!beacon.IsAlive())
+        {
+            return;
+        }
+
+        beacon.GetComponentsInChildren(DecoyColliders, includeInactive: true);
+        foreach (var collider in DecoyColliders)
+        {
+            collider.Enabled = false;
+        }
+
+        DecoyColliders.Clear();
+    }
+
     private static void MakeDecoyTarget(SceneObject beacon)
     {
         if (beacon.GetComponent<Collider>() is null)

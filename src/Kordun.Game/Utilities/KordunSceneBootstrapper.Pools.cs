@@ -12,6 +12,9 @@ public sealed partial class KordunSceneBootstrapper
     /// <summary>Shots of one look the level builds at the most: what a battle has in the air at once.</summary>
     private const int MostShotsOfALook = 32;
 
+    /// <summary>Enemy hits alive at once when a barrage's blasts each reach several units: three per filled copy of another effect.</summary>
+    private const int EnemyHitCopies = 3 * SimpleVFXSpawner.MostCopiesFilled;
+
     /// <summary>Fills the pools from the warm-up's templates: their effects, and the shots of every unit and turret.</summary>
     private void FillRoundPools(List<SceneObject> warmupTemplates)
     {
@@ -26,7 +29,7 @@ public sealed partial class KordunSceneBootstrapper
     /// <summary>
     /// The one-shots of the round and how many copies of each can be alive at once: the warm-up's templates but
     /// the looks of shots (built with their shots), the dust of landing debris and the tap marker. The enemy hit
-    /// is spawned on every part a blast reaches, so it gets the most.
+    /// is spawned on every unit a blast reaches, so it gets the most.
     /// </summary>
     private Dictionary<SceneObject, int> CopiesOfRoundEffects(List<SceneObject> warmupTemplates)
     {
@@ -61,7 +64,7 @@ public sealed partial class KordunSceneBootstrapper
 
         if (enemyHitVfxPrefab is not null)
         {
-            copies[enemyHitVfxPrefab] = SimpleVFXSpawner.MostCopiesFilled;
+            copies[enemyHitVfxPrefab] = EnemyHitCopies;
         }
 
         return copies;

@@ -5,8 +5,8 @@ namespace Kordun.Engine.Desktop;
 /// fills, the lookups it makes and the particles it draws, so a machine that cannot draw the world at full size in
 /// a frame's budget first draws it smaller and scales it up, then, at half size, draws cheaper shadows, thins dense
 /// effects out, drops the shadows and at last draws the world at two fifths of the size. The quality
-/// steps down only once the frames of a whole window ran over budget, and back up only once several windows left
-/// enough room that the step above should fit too. A machine that keeps up draws everything.
+/// steps down only once the frames of a whole window ran over budget, as far as it takes to fit, and back up one
+/// step at a time only once several windows left enough room that the step above should fit too. A machine that keeps up draws everything.
 /// </summary>
 internal sealed class DynamicResolution
 {
@@ -62,7 +62,17 @@ internal sealed class DynamicResolution
         double typical = window[WindowFrames / 2];
         if (typical > budgetMilliseconds && step < Steps.Length - 1)
         {
-            step++;
+            // Straight down to the step expected to fit, so a slow machine does not spend a slow window on every
+            // step between. The expected savings are the step-up costs, which overstate a smaller size's and so
+            // rather stop short than go too far.
+            double expected = typical;
+            do
+            {
+                expected /= CostOfStepUp(Quality, Steps[step + 1]);
+                step++;
+            }
+            while (expected > budgetMilliseconds && step < Steps.Length - 1);
+
             roomyWindows = 0;
             return;
         }

@@ -30,13 +30,27 @@ public sealed class DynamicResolutionTests
 
         Feed(resolution, 25.0, 1);
         var seen = new List<FrameQuality> { resolution.Quality };
+
+        // Windows a little over budget take one step each.
         for (int window = 0; window < 7; window++)
         {
-            Feed(resolution, 100.0, DynamicResolution.WindowFrames);
+            Feed(resolution, 17.0, DynamicResolution.WindowFrames);
             seen.Add(resolution.Quality);
         }
 
         Assert.Equal(new[] { new FrameQuality(0.75f, ShadowDetail.Full), HalfSize, CheapShadows, Thinned, NoShadows, Smallest, Smallest, Smallest }, seen);
+    }
+
+    [Theory]
+    [InlineData(20.0, 1)]
+    [InlineData(30.0, 2)]
+    [InlineData(100.0, 5)]
+    [InlineData(200.0, 6)]
+    public void AWindowFarOverBudgetStepsStraightDownToTheStepExpectedToFit(double milliseconds, int expectedStep)
+    {
+        var resolution = new DynamicResolution();
+        Feed(resolution, milliseconds, DynamicResolution.WindowFrames);
+        Assert.Equal(DynamicResolution.Steps[expectedStep], resolution.Quality);
     }
 
     [Fact]

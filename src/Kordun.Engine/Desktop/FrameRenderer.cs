@@ -307,7 +307,7 @@ internal sealed class FrameRenderer : IDisposable
     {
         try
         {
-            InterfacePass.DrawWorldSpace(camera);
+            InterfacePass.DrawWorldSpace(camera, vertexColors.Shader);
         }
         catch (Exception exception)
         {
@@ -319,7 +319,7 @@ internal sealed class FrameRenderer : IDisposable
     {
         try
         {
-            InterfacePass.DrawScreenSpace(rowsFromTop);
+            InterfacePass.DrawScreenSpace(rowsFromTop, vertexColors.Shader);
         }
         catch (Exception exception)
         {

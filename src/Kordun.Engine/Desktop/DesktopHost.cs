@@ -92,14 +92,22 @@ public sealed class DesktopHost : IDisposable
     public int WindowHeight => Raylib.GetScreenHeight();
 
     /// <summary>
-    /// The share of the picture's width and height the 3D world is drawn at, the same in every frame; null (as
-    /// opened) lets the frame times choose it, drawing the world smaller and scaling it up while frames run over
-    /// their budget. The interface is always drawn at full size.
+    /// The share of the picture's width and height the 3D world is drawn at, the same in every frame, with full
+    /// shadows; null (as opened) lets the frame times choose, drawing the world smaller and scaling it up, then
+    /// with cheaper shadows or none, while frames run over their budget. The interface is always drawn at full
+    /// size.
     /// </summary>
     public float? PinnedWorldScale
     {
-        get => renderer.PinnedWorldScale;
-        set => renderer.PinnedWorldScale = value is { } scale ? Math.Clamp(scale, 0.1f, 1f) : null;
+        get => renderer.PinnedQuality?.WorldScale;
+        set => PinnedQuality = value is { } scale ? FrameQuality.Full with { WorldScale = scale } : null;
+    }
+
+    /// <summary>The quality every frame is drawn in whatever it costs; null (as opened) lets the frame times choose.</summary>
+    internal FrameQuality? PinnedQuality
+    {
+        get => renderer.PinnedQuality;
+        set => renderer.PinnedQuality = value is { } quality ? quality with { WorldScale = Math.Clamp(quality.WorldScale, 0.1f, 1f) } : null;
     }
 
     /// <summary>Interface textures on the graphics card: those the current scene has drawn.</summary>

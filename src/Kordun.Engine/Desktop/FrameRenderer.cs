@@ -14,7 +14,8 @@ namespace Kordun.Engine.Desktop;
 /// vignette, screen canvases and the debug overlay. A world that fills the window at full size is drawn straight
 /// into it; otherwise it is drawn apart and copied into a <see cref="ScreenPicture"/> that takes the rest. While
 /// frames run over their budget the 3D picture (with its world canvases and the vignette) is drawn smaller and
-/// scaled up (<see cref="DynamicResolution"/>); the screen canvases are always drawn at full size. A picture drawn
+/// scaled up, then with cheaper shadows or none (<see cref="DynamicResolution"/>); the screen canvases are always
+/// drawn at full size. A picture drawn
 /// into the window is shown at the start of the next one, so the rasteriser's threads can finish it while the next
 /// frame's game runs.
 /// </summary>
@@ -46,11 +47,8 @@ internal sealed class FrameRenderer : IDisposable
     private Scene? drawnScene;
     private bool canvasFailureLogged;
 
-    /// <summary>
-    /// The share of the picture's width and height the 3D world is drawn at whatever the frames cost; null lets
-    /// the measured frame times choose it.
-    /// </summary>
-    public float? PinnedWorldScale { get; set; }
+    /// <summary>The quality every frame is drawn in whatever the frames cost; null lets the measured frame times choose it.</summary>
+    public FrameQuality? PinnedQuality { get; set; }
 
     /// <summary>Draws the frame that began at the given <see cref="Stopwatch"/> timestamp.</summary>
     public void Draw(Letterbox box, long frameStarted)
@@ -68,13 +66,14 @@ internal sealed class FrameRenderer : IDisposable
         // The post pass costs a full-screen shaded copy; without a visible change of saturation the 3D picture
         // is drawn straight into the final one.
         bool postVisible = PostPass.ChangesPicture(volume);
+        var quality = PinnedQuality ?? resolution.Quality;
         if (camera is not null)
         {
-            shadowPass.Draw(camera, meshes);
+            shadowPass.Draw(camera, meshes, quality.Shadows);
         }
 
         // A world drawn smaller, through the post pass or into a letterbox is drawn into a texture of its own first.
-        float scale = PinnedWorldScale ?? resolution.Scale;
+        float scale = quality.WorldScale;
         int worldWidth = Math.Max(1, (int)MathF.Round(box.Width * scale));
         int worldHeight = Math.Max(1, (int)MathF.Round(box.Height * scale));
         bool apart = !drawnIntoWindow || postVisible || worldWidth != box.Width || worldHeight != box.Height;
@@ -270,7 +269,7 @@ internal sealed class FrameRenderer : IDisposable
     /// </summary>
     private void MeasureFrame(long frameStarted)
     {
-        if (PinnedWorldScale is not null)
+        if (PinnedQuality is not null)
         {
             return;
         }

@@ -58,7 +58,7 @@ internal static class ShaderSources
     /// <summary>
     /// A pixel is in shadow where the map holds something nearer the sun than it; outside the map nothing is. The
     /// map's lookup compares the four texels round the point and blends their answers, so edges fade over a
-    /// texel. A shadow takes away the share of the sun's light the vertex worked out; the sky's light stays.
+    /// texel (the cheap map answers from the nearest texel alone). A shadow takes away the share of the sun's light the vertex worked out; the sky's light stays.
     /// </summary>
     public const string SurfaceFragment = """
         #version 330

@@ -11,12 +11,18 @@ namespace Kordun.Engine.Desktop;
 /// that distance: every box in one instanced batch, other small casters (in their coarse versions where they span
 /// few texels) merged into one draw, larger meshes in one instanced batch each. The mesh pass looks each pixel up
 /// in it, so shadows fall on the ground, on hills, on buildings and on the casters themselves. The square keeps one
-/// size and moves in whole texels, so shadows do not crawl as the camera turns.
+/// size and moves in whole texels, so shadows do not crawl as the camera turns. Cheap shadows use a smaller,
+/// unfiltered map over a shorter distance: a quarter of the map's texels to draw, one lookup instead of four, and
+/// fewer surfaces that look it up at all.
 /// </summary>
 internal sealed class ShadowPass : IDisposable
 {
-    /// <summary>Texels along each side of the map.</summary>
-    private const int MapSize = 1024;
+    /// <summary>Texels along each side of the full map and of the cheap one.</summary>
+    private const int FullMapSize = 1024;
+    private const int CheapMapSize = 512;
+
+    /// <summary>The share of the shadow distance cheap shadows reach: with half the texels a side, a little sharper than half.</summary>
+    internal const float CheapReach = 0.6f;
 
     /// <summary>A sun lower than this (the light's downward share) throws shadows as if it stood this high.</summary>
     private const float LowestSun = 0.35f;
@@ -36,8 +42,11 @@ internal sealed class ShadowPass : IDisposable
     private readonly List<MeshBatch> filled = new();
     private readonly MergedBatch merged = new(Rendering.Material.Default, receivesShadows: false, surfaceColors: null);
     private readonly int programMatrix;
-    private readonly uint framebuffer;
+    private readonly ShadowMap fullMap = new(FullMapSize, filtered: true);
+    private readonly ShadowMap cheapMap = new(CheapMapSize, filtered: false);
     private readonly bool compares;
+    private ShadowMap map;
+    private float reach;
     private Vector3 cameraPosition;
     private ViewFrustum cameraView;
     private Matrix4x4 view;
@@ -50,25 +59,16 @@ internal sealed class ShadowPass : IDisposable
     public ShadowPass()
     {
         programMatrix = program.Location("shadowMatrix");
-        Map = new Texture2D { Id = Rlgl.LoadTextureDepth(MapSize, MapSize, false), Width = MapSize, Height = MapSize, Mipmaps = 1 };
-        // The map compares for itself and blends the four nearest answers, so a shadow's edge is soft, not stepped.
+        map = fullMap;
         compares = GlFunctions.Available;
         if (!compares)
         {
             Log.Warning("The shadow map cannot be set to compare depths in this OpenGL build; the sun casts no shadows.");
         }
-
-        GlFunctions.SetTextureParameter(Map.Id, GlFunctions.TextureCompareMode, GlFunctions.CompareReferenceToTexture);
-        GlFunctions.SetTextureParameter(Map.Id, GlFunctions.TextureCompareFunction, GlFunctions.LessOrEqual);
-        Rlgl.TextureParameters(Map.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
-        Rlgl.TextureParameters(Map.Id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
-        framebuffer = Rlgl.LoadFramebuffer();
-        Rlgl.FramebufferAttach(framebuffer, Map.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        Rlgl.DisableFramebuffer();
     }
 
     /// <summary>The depth map of the last frame's casters.</summary>
-    public Texture2D Map { get; }
+    public Texture2D Map => map.Texture;
 
     /// <summary>Raylib world space to the map's clip space.</summary>
     public Matrix4x4 Matrix { get; private set; }
@@ -77,30 +77,31 @@ internal sealed class ShadowPass : IDisposable
     public float Keep { get; private set; } = 1f;
 
     /// <summary>How far off its face a surface looks up its shadow, metres.</summary>
-    public float Offset => OffsetTexels * 2f * halfSide / MapSize;
+    public float Offset => OffsetTexels * 2f * halfSide / map.Size;
 
     /// <summary>Forgets batches of meshes that may no longer exist, as after a scene change.</summary>
     public void ForgetBatches() => batches.Clear();
 
-    /// <summary>Draws the map for this frame's camera and sun, or marks the frame as without shadows.</summary>
-    public void Draw(Rendering.Camera camera, GpuMeshCache meshes)
+    /// <summary>Draws the map for this frame's camera and sun in the given detail, or marks the frame as without shadows.</summary>
+    public void Draw(Rendering.Camera camera, GpuMeshCache meshes, ShadowDetail detail)
     {
         Keep = 1f;
-        if (!compares || Light.Main is not { } sun || RenderSettings.ShadowDistance <= 0f || RenderSettings.ShadowStrength <= 0f)
+        if (!compares || detail == ShadowDetail.None || Light.Main is not { } sun || RenderSettings.ShadowDistance <= 0f || RenderSettings.ShadowStrength <= 0f)
         {
             return;
         }
 
+        bool cheap = detail == ShadowDetail.Cheap;
+        map = cheap ? cheapMap : fullMap;
+        reach = RenderSettings.ShadowDistance * (cheap ? CheapReach : 1f);
         var down = SunDown(sun);
         Aim(camera, RaylibSpace.ToRaylib(down));
         cameraView = new ViewFrustum(camera);
-        shadowReach = down * (2f * RenderSettings.ShadowDistance + halfSide);
+        shadowReach = down * (2f * reach + halfSide);
         Keep = 1f - Math.Clamp(RenderSettings.ShadowStrength, 0f, 1f);
         Collect();
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableFramebuffer(framebuffer);
-        Rlgl.Viewport(0, 0, MapSize, MapSize);
-        Rlgl.ClearScreenBuffers();
+        map.Begin();
         Rlgl.EnableDepthTest();
         program.Set(programMatrix, Matrix);
         GlFunctions.PolygonOffset(SlopeBias, DepthStepBias);
@@ -137,8 +138,8 @@ internal sealed class ShadowPass : IDisposable
     public void Dispose()
     {
         merged.Dispose();
-        Rlgl.UnloadFramebuffer(framebuffer);
-        Rlgl.UnloadTexture(Map.Id);
+        fullMap.Dispose();
+        cheapMap.Dispose();
         program.Dispose();
     }
 
@@ -155,13 +156,12 @@ internal sealed class ShadowPass : IDisposable
     }
 
     /// <summary>
-    /// The map's square: round the smallest sphere holding the view out to the shadow distance, its centre moved
-    /// in whole texels across the sun's rays; its depth reaches twice the distance towards the sun, so every
-    /// caster within the distance of the camera is in it. The sun's rays come in Raylib's space.
+    /// The map's square: round the smallest sphere holding the view out to this frame's reach, its centre moved
+    /// in whole texels across the sun's rays; its depth reaches twice the reach towards the sun, so every caster
+    /// within reach of the camera is in it. The sun's rays come in Raylib's space.
     /// </summary>
     private void Aim(Rendering.Camera camera, Vector3 down)
     {
-        float reach = RenderSettings.ShadowDistance;
         float tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * Mathematics.MathUtil.Deg2Rad);
         float corner = reach * tanHalf * MathF.Sqrt(1f + camera.Aspect * camera.Aspect);
         float along = MathF.Min(reach, (reach * reach + corner * corner) / (2f * reach));
@@ -172,7 +172,7 @@ internal sealed class ShadowPass : IDisposable
         var up = MathF.Abs(down.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         view = Raymath.MatrixLookAt(-down, Vector3.Zero, up);
         var seen = Raymath.Vector3Transform(centre, view);
-        float texel = 2f * halfSide / MapSize;
+        float texel = 2f * halfSide / map.Size;
         squareCentre = new Vector2(MathF.Round(seen.X / texel) * texel, MathF.Round(seen.Y / texel) * texel);
         var projection = Raymath.MatrixOrtho(
             squareCentre.X - halfSide, squareCentre.X + halfSide, squareCentre.Y - halfSide, squareCentre.Y + halfSide,
@@ -211,7 +211,7 @@ internal sealed class ShadowPass : IDisposable
     }
 
     /// <summary>
-    /// A caster within the shadow distance whose shadow may fall in the map's square and in the camera's view: one
+    /// A caster within this frame's reach whose shadow may fall in the map's square and in the camera's view: one
     /// behind the camera, or off to a side the sun throws shadows away from, darkens nothing the camera sees.
     /// </summary>
     private void Add(Rendering.Mesh mesh, in Matrix4x4 world)
@@ -221,7 +221,6 @@ internal sealed class ShadowPass : IDisposable
             return;
         }
 
-        float reach = RenderSettings.ShadowDistance;
         var center = Vector3.Transform(mesh.Bounds.Center, world);
         float radius = mesh.Bounds.Extents.Length() * MeshPass.LargestScale(world);
         if (Vector3.DistanceSquared(center, cameraPosition) > reach * reach || !InSquare(center, radius) || !cameraView.MaySee(center, radius, shadowReach))
@@ -229,7 +228,7 @@ internal sealed class ShadowPass : IDisposable
             return;
         }
 
-        mesh = MeshDetail.Pick(mesh, radius * MapSize / (2f * halfSide));
+        mesh = MeshDetail.Pick(mesh, radius * map.Size / (2f * halfSide));
 
         // Boxes, however finely their faces are cut, cast as one batch of the plain cube stretched to each.
         var drawn = mesh;

@@ -15,13 +15,22 @@ public sealed class ShadowWindowTests : IDisposable
 
     public void Dispose() => RenderSettings.Reset();
 
-    [SkippableFact]
-    public void CastersNearTheCameraDarkenTheGroundOnceWhereTheirShadowsOverlap()
+    // Cheap shadows, as a slow machine draws them with the world at half size, reach a share of the distance.
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CastersNearTheCameraDarkenTheGroundOnceWhereTheirShadowsOverlap(bool cheapShadows)
     {
         using var host = TestWindow.Open();
         var camera = CameraLookingDown();
         Sun();
         RenderSettings.ShadowDistance = 29.5f;
+        if (cheapShadows)
+        {
+            host.PinnedQuality = new FrameQuality(0.5f, ShadowDetail.Cheap);
+            RenderSettings.ShadowDistance /= ShadowPass.CheapReach;
+        }
+
         Ground();
         var single = new Vector3(-5f, 0f, 0f);
         var pair = new Vector3(5f, 0f, 0f);
@@ -33,7 +42,7 @@ public sealed class ShadowWindowTests : IDisposable
         Block(far);
         Block(glow).GetComponent<MeshRenderer>()!.Material.Lit = false;
         host.Step(3);
-        Assert.True(host.SaveScreenshot(TestWindow.ScreenshotPath("shadows")));
+        Assert.True(host.SaveScreenshot(TestWindow.ScreenshotPath(cheapShadows ? "shadows-cheap" : "shadows")));
         var picture = host.CapturePicture();
 
         var open = Pixel(picture, camera, new Vector3(-5f, 0f, -5f));

@@ -1,0 +1,46 @@
+using Raylib_cs;
+
+namespace Kordun.Engine.Desktop;
+
+/// <summary>
+/// A square depth texture the sun's casters are drawn into, with its framebuffer. It compares for itself: a
+/// filtered one blends the answers of the four texels round a point, so a shadow's edge is soft, not stepped; an
+/// unfiltered one answers from the nearest texel, one lookup instead of four.
+/// </summary>
+internal sealed class ShadowMap : IDisposable
+{
+    private readonly uint framebuffer;
+
+    public ShadowMap(int size, bool filtered)
+    {
+        Size = size;
+        Texture = new Texture2D { Id = Rlgl.LoadTextureDepth(size, size, false), Width = size, Height = size, Mipmaps = 1 };
+        GlFunctions.SetTextureParameter(Texture.Id, GlFunctions.TextureCompareMode, GlFunctions.CompareReferenceToTexture);
+        GlFunctions.SetTextureParameter(Texture.Id, GlFunctions.TextureCompareFunction, GlFunctions.LessOrEqual);
+        int filter = filtered ? Rlgl.TEXTURE_FILTER_LINEAR : Rlgl.TEXTURE_FILTER_NEAREST;
+        Rlgl.TextureParameters(Texture.Id, Rlgl.TEXTURE_MIN_FILTER, filter);
+        Rlgl.TextureParameters(Texture.Id, Rlgl.TEXTURE_MAG_FILTER, filter);
+        framebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(framebuffer, Texture.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.DisableFramebuffer();
+    }
+
+    /// <summary>Texels along each side.</summary>
+    public int Size { get; }
+
+    public Texture2D Texture { get; }
+
+    /// <summary>Makes the map the target of what is drawn next, cleared.</summary>
+    public void Begin()
+    {
+        Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.Viewport(0, 0, Size, Size);
+        Rlgl.ClearScreenBuffers();
+    }
+
+    public void Dispose()
+    {
+        Rlgl.UnloadFramebuffer(framebuffer);
+        Rlgl.UnloadTexture(Texture.Id);
+    }
+}

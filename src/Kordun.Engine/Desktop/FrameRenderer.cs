@@ -317,7 +317,7 @@ internal sealed class FrameRenderer : IDisposable
     {
         try
         {
-            InterfacePass.DrawWorldSpace(camera);
+            InterfacePass.DrawWorldSpace(camera, vertexColors.Shader);
         }
         catch (Exception exception)
         {
@@ -329,7 +329,7 @@ internal sealed class FrameRenderer : IDisposable
     {
         try
         {
-            InterfacePass.DrawScreenSpace(rowsFromTop);
+            InterfacePass.DrawScreenSpace(rowsFromTop, vertexColors.Shader);
         }
         catch (Exception exception)
         {

@@ -8,25 +8,26 @@ namespace Kordun.Engine.Desktop;
 
 /// <summary>
 /// Draws the interface canvases for the desktop renderer: images, labels and interface particles with their
-/// tint and canvas-group alpha, masks as scissor rectangles on screen canvases.
+/// tint and canvas-group alpha, masks as scissor rectangles on screen canvases. Shapes of plain colour go through
+/// the given program of vertex colours (<see cref="InterfaceTriangles.PlainColors"/>).
 /// </summary>
 internal static class InterfacePass
 {
     private static readonly List<Canvas> Roots = new();
 
     /// <summary>World-space canvases, inside the 3D pass of the given camera.</summary>
-    internal static void DrawWorldSpace(Camera camera)
+    internal static void DrawWorldSpace(Camera camera, Shader plainColors)
     {
-        DrawCanvases(screenSpace: false, camera, rowsFromTop: false);
+        DrawCanvases(screenSpace: false, camera, rowsFromTop: false, plainColors);
     }
 
     /// <summary>
     /// Screen-space canvases by sorting order, over the finished 3D picture; rows from the top when the target
     /// keeps its first row at the picture's top (<see cref="ScreenPicture"/>), as raylib's own targets do not.
     /// </summary>
-    internal static void DrawScreenSpace(bool rowsFromTop)
+    internal static void DrawScreenSpace(bool rowsFromTop, Shader plainColors)
     {
-        DrawCanvases(screenSpace: true, null, rowsFromTop);
+        DrawCanvases(screenSpace: true, null, rowsFromTop, plainColors);
     }
 
     /// <summary>Frees the interface's fonts and sprite textures; the host calls it before closing the window.</summary>
@@ -36,11 +37,12 @@ internal static class InterfacePass
         InterfaceFont.Release();
     }
 
-    private static void DrawCanvases(bool screenSpace, Camera? camera, bool rowsFromTop)
+    private static void DrawCanvases(bool screenSpace, Camera? camera, bool rowsFromTop, Shader plainColors)
     {
         InterfaceFont.Get();
         Canvas.GetRootsInDrawOrder(Roots);
         InterfaceTriangles.WorldSpace = !screenSpace;
+        InterfaceTriangles.PlainColors = plainColors;
 
         // Clockwise radial fills wind the other way, and the mirror into raylib's 3D space turns every winding
         // over; interface shapes are flat and meant to be seen whichever way they wind.
@@ -66,6 +68,7 @@ internal static class InterfacePass
             visitor.EndClip();
         }
 
+        Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();

@@ -8,7 +8,8 @@ namespace Kordun.Engine.Desktop;
 /// <summary>
 /// Sends interface triangles to raylib. Points go from an element's local space through its world matrix, then
 /// to raylib's space: picture pixels from the top left for screen canvases, or the 3D world through
-/// <see cref="RaylibSpace"/>.
+/// <see cref="RaylibSpace"/>. Shapes of plain colour skip raylib's texture look-up, which the software rasteriser
+/// pays at every pixel: they go through <see cref="PlainColors"/>, the rest through raylib's default program.
 /// </summary>
 internal static class InterfaceTriangles
 {
@@ -17,11 +18,24 @@ internal static class InterfaceTriangles
 
     public static bool WorldSpace { get; set; }
 
+    /// <summary>A program that shades with the vertex colours alone.</summary>
+    public static Shader PlainColors { get; set; }
+
     public static void Draw(ReadOnlySpan<UiVertex> vertices, in Matrix4x4 localToWorld, uint texture, Mathematics.Color color)
     {
         if (vertices.Length == 0 || color.A <= 0f)
         {
             return;
+        }
+
+        // A change of program draws what the batch holds so far.
+        if (texture == InterfaceTextures.White)
+        {
+            Raylib.BeginShaderMode(PlainColors);
+        }
+        else
+        {
+            Raylib.EndShaderMode();
         }
 
         Rlgl.CheckRenderBatchLimit(vertices.Length / 3 * 4);

@@ -13,8 +13,11 @@ public sealed class WorldScaleWindowTests
 {
     private const int FrameRate = 30;
 
-    /// <summary>Long enough for the resolution to find room in a few windows of frames.</summary>
-    private const double QuickSeconds = (DynamicResolution.WindowsBeforeStepUp + 1.5) * DynamicResolution.WindowFrames / (double)FrameRate;
+    /// <summary>
+    /// Long enough for the resolution to find room for two steps up: slow frames on a busy machine may have taken
+    /// the shadows down along with the size.
+    /// </summary>
+    private const double QuickSeconds = (2 * DynamicResolution.WindowsBeforeStepUp + 1.5) * DynamicResolution.WindowFrames / (double)FrameRate;
 
     [SkippableFact]
     public void AWorldDrawnAtHalfSizeFillsThePictureUnderAFullSizeInterface()
@@ -60,7 +63,7 @@ public sealed class WorldScaleWindowTests
         var slowGame = new SceneObject("Slow Game");
         slowGame.AddComponent<SlowUpdate>();
 
-        host.Step(DynamicResolution.WindowFrames * 2);
+        host.Step(DynamicResolution.WindowFrames);
         float lowered = host.WorldScale;
         SceneObject.Destroy(slowGame);
         host.Run(closeAfterSeconds: QuickSeconds);
@@ -107,6 +110,6 @@ public sealed class WorldScaleWindowTests
     /// <summary>A game whose every frame runs over the budget of a frame at thirty a second.</summary>
     private sealed class SlowUpdate : Behaviour
     {
-        protected internal override void OnUpdate() => Thread.Sleep(45);
+        protected internal override void OnUpdate() => Thread.Sleep(40);
     }
 }

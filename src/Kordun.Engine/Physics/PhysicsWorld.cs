@@ -17,6 +17,11 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
     private static readonly List<ColliderPair> ForgottenPairs = new();
     private static readonly List<Collider> AheadColliders = new();
     private static readonly List<Rigidbody> AheadBodies = new();
+
+    // In list order, as the walk over everything goes: the simulation's tree, and with it the order of its pairs,
+    // follows the order in which bodies are moved.
+    private static readonly Comparison<Rigidbody> BodiesInListOrder = static (a, b) => a.listIndex.CompareTo(b.listIndex);
+    private static readonly Comparison<Collider> CollidersInListOrder = static (a, b) => a.listIndex.CompareTo(b.listIndex);
     private readonly World world = new();
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> colliders = new();
@@ -28,9 +33,11 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
     private readonly INarrowPhaseFilter meshEdges = new TriangleEdgeCollisionFilter();
     private readonly List<Collider> reattaching = new();
     private readonly List<Collider> pending = new();
+    private readonly List<Rigidbody> movedBodies = new();
+    private readonly List<Collider> movedColliders = new();
     private readonly ContactTracker contacts;
     private readonly BodyBinder binder;
-    private int syncedStamp = -1;
+    private int seenMovedGeneration = -1;
 
     internal PhysicsWorld(Scene scene)
     {
@@ -52,6 +59,9 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
 
     internal WorldQueries Queries { get; }
 
+    /// <summary>How many bodies and colliders the syncs have looked at so far: a sync looks at what moved, not at the world.</summary>
+    internal int SyncVisits { get; private set; }
+
     /// <summary>
     /// Grows the simulation's storage for about this many bodies, before play, so that bodies meeting for the
     /// first time in a step do not allocate there. Changes nothing of what the simulation does.
@@ -61,6 +71,9 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         SimulationReserve.Reserve(world, bodyCount);
         contacts.Reserve(bodyCount * 2);
         binder.Reserve(bodyCount);
+        movedBodies.EnsureCapacity(bodyCount);
+        movedColliders.EnsureCapacity(bodyCount);
+        MovedTransforms.Reserve(bodyCount);
     }
 
     /// <summary>
@@ -88,7 +101,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
     /// <summary>Advances the simulation by one fixed step and delivers contacts and triggers.</summary>
     internal void Step(float deltaTime)
     {
-        SyncTransforms();
+        Sync();
         foreach (var rigidbody in bodies)
         {
             if (rigidbody.body is { } body && !rigidbody.parked)
@@ -114,46 +127,106 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         contacts.Deliver();
     }
 
-    /// <summary>Brings the simulation in line with the scene before a query; nothing to do when no transform changed.</summary>
-    internal void SyncForQuery()
+    /// <summary>
+    /// Brings the simulation in line with the scene, before a step or a query: the bodies and colliders of objects
+    /// moved, reparented or switched on or off since the last look; nothing to do when none was.
+    /// </summary>
+    internal void Sync()
     {
-        if (syncedStamp != Transform.LatestChangeStamp || pending.Count > 0)
+        if (seenMovedGeneration != MovedTransforms.Generation)
         {
-            SyncTransforms();
+            // Another world took the list of what moved.
+            SyncAll();
+        }
+        else if (MovedTransforms.All.Length > 0 || pending.Count > 0)
+        {
+            SyncMoved();
         }
     }
 
-    /// <summary>Brings every simulation body in line with objects moved, reparented or switched off since the last look.</summary>
-    internal void SyncTransforms()
+    /// <summary>Looks at every body and collider of the world.</summary>
+    private void SyncAll()
     {
+        TakeMoved();
         for (int i = 0; i < bodies.Count; i++)
         {
-            var rigidbody = bodies[i];
-            if (!rigidbody.SceneObject.ActiveInHierarchy)
-            {
-                ParkBody(rigidbody);
-            }
-            else if (rigidbody.body is null || rigidbody.parked)
-            {
-                binder.EnsureBody(rigidbody);
-            }
-            else if (rigidbody.Transform.ChangeStamp != rigidbody.stamp)
-            {
-                binder.Teleport(rigidbody, rigidbody.body);
-            }
+            SyncBody(bodies[i]);
         }
 
         ApplyPending();
         for (int i = 0; i < colliders.Count; i++)
         {
-            var collider = colliders[i];
-            if (collider.Transform.ChangeStamp != collider.stamp)
+            SyncCollider(colliders[i]);
+        }
+    }
+
+    /// <summary>What <see cref="SyncAll"/> does, for the bodies and colliders on the transforms listed as moved alone.</summary>
+    private void SyncMoved()
+    {
+        foreach (var transform in MovedTransforms.All)
+        {
+            var components = transform.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                binder.Refresh(collider);
+                if (components[i] is Rigidbody { listIndex: >= 0 } rigidbody && rigidbody.world == this)
+                {
+                    movedBodies.Add(rigidbody);
+                }
+                else if (components[i] is Collider { listIndex: >= 0 } collider && collider.world == this)
+                {
+                    movedColliders.Add(collider);
+                }
             }
         }
 
-        syncedStamp = Transform.LatestChangeStamp;
+        TakeMoved();
+        movedBodies.Sort(BodiesInListOrder);
+        foreach (var rigidbody in movedBodies)
+        {
+            SyncBody(rigidbody);
+        }
+
+        ApplyPending();
+        movedColliders.Sort(CollidersInListOrder);
+        foreach (var collider in movedColliders)
+        {
+            SyncCollider(collider);
+        }
+
+        movedBodies.Clear();
+        movedColliders.Clear();
+    }
+
+    private void TakeMoved()
+    {
+        MovedTransforms.Clear();
+        seenMovedGeneration = MovedTransforms.Generation;
+    }
+
+    private void SyncBody(Rigidbody rigidbody)
+    {
+        SyncVisits++;
+        if (!rigidbody.SceneObject.ActiveInHierarchy)
+        {
+            ParkBody(rigidbody);
+        }
+        else if (rigidbody.body is null || rigidbody.parked)
+        {
+            binder.EnsureBody(rigidbody);
+        }
+        else if (rigidbody.Transform.ChangeStamp != rigidbody.stamp)
+        {
+            binder.Teleport(rigidbody, rigidbody.body);
+        }
+    }
+
+    private void SyncCollider(Collider collider)
+    {
+        SyncVisits++;
+        if (collider.Transform.ChangeStamp != collider.stamp)
+        {
+            binder.Refresh(collider);
+        }
     }
 
     /// <summary>Builds the shapes of colliders added or changed since the last look, each once.</summary>
@@ -189,6 +262,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
     {
         rigidbody.listIndex = bodies.Count;
         bodies.Add(rigidbody);
+        rigidbody.Transform.AddPhysicsUser();
         if (rigidbody.SceneObject.ActiveInHierarchy)
         {
             binder.EnsureBody(rigidbody);
@@ -206,6 +280,11 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
 
     internal void RemoveBody(Rigidbody rigidbody)
     {
+        if (rigidbody.listIndex >= 0)
+        {
+            rigidbody.Transform.RemovePhysicsUser();
+        }
+
         RemoveAt(bodies, rigidbody.listIndex, static (b, i) => b.listIndex = i);
         rigidbody.listIndex = -1;
         reattaching.Clear();
@@ -229,6 +308,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
     {
         collider.listIndex = colliders.Count;
         colliders.Add(collider);
+        collider.Transform.AddPhysicsUser();
         MarkPending(collider);
     }
 
@@ -241,6 +321,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
 
         RemoveAt(colliders, collider.listIndex, static (c, i) => c.listIndex = i);
         collider.listIndex = -1;
+        collider.Transform.RemovePhysicsUser();
         collider.pending = false;
         binder.Detach(collider);
         contacts.Forget(collider);

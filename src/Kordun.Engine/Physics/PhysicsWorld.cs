@@ -14,7 +14,9 @@ namespace Kordun.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
 {
-    private static readonly List<ColliderPair> ForgottenPairs = new();
+    /// <summary>Destroyed colliders whose pairs are left in the set until it is next swept.</summary>
+    private const int ForgottenBeforeSweep = 64;
+
     private static readonly List<Collider> AheadColliders = new();
     private static readonly List<Rigidbody> AheadBodies = new();
 
@@ -29,6 +31,8 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
     // to world and its storage grows once per process rather than once per mission.
     private static HashSet<ColliderPair>? spareIgnoredPairs;
     private readonly HashSet<ColliderPair> ignoredPairs = TakeSpareIgnoredPairs();
+    private readonly HashSet<int> forgotten = new();
+    private readonly Predicate<ColliderPair> isForgotten;
     private bool disposed;
     private readonly INarrowPhaseFilter meshEdges = new TriangleEdgeCollisionFilter();
     private readonly List<Collider> reattaching = new();
@@ -47,6 +51,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         Queries = new WorldQueries(this);
         world.NarrowPhaseFilter = this;
         world.SolveMode = SolveMode.Deterministic;
+        isForgotten = pair => forgotten.Contains(pair.First) || forgotten.Contains(pair.Second);
     }
 
     public Scene Scene { get; }
@@ -357,11 +362,13 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         }
     }
 
-    internal bool IsIgnored(Collider a, Collider b) => ignoredPairs.Contains(ColliderPair.Of(a, b));
+    internal bool IsIgnored(Collider a, Collider b) =>
+        !forgotten.Contains(a.id) && !forgotten.Contains(b.id) && ignoredPairs.Contains(ColliderPair.Of(a, b));
 
     /// <summary>
     /// A destroyed collider's pairs go with it, so the set holds only pairs of live colliders and a battle that
-    /// spawns shots and debris all along does not grow it.
+    /// spawns shots and debris all along does not grow it. The set (tens of thousands of pairs in a battle) is
+    /// swept once for many destroyed colliders rather than once for each.
     /// </summary>
     internal void ForgetIgnored(Collider collider)
     {
@@ -370,21 +377,13 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
             return;
         }
 
-        foreach (var pair in ignoredPairs)
-        {
-            if (pair.Contains(collider))
-            {
-                ForgottenPairs.Add(pair);
-            }
-        }
-
-        foreach (var pair in ForgottenPairs)
-        {
-            ignoredPairs.Remove(pair);
-        }
-
-        ForgottenPairs.Clear();
         collider.mayHaveIgnoredPairs = false;
+        forgotten.Add(collider.id);
+        if (forgotten.Count >= ForgottenBeforeSweep)
+        {
+            ignoredPairs.RemoveWhere(isForgotten);
+            forgotten.Clear();
+        }
     }
 
     /// <summary>Decides per touching shape pair whether it collides; trigger overlaps are noted and passed through.</summary>
@@ -475,6 +474,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         {
             disposed = true;
             ignoredPairs.Clear();
+            forgotten.Clear();
             spareIgnoredPairs = ignoredPairs;
         }
     }

@@ -76,6 +76,33 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void DestroyedCollidersTakeTheirIgnoredPairsAndLeaveTheOthers()
+    {
+        using var host = new HeadlessHost();
+        var ground = PhysicsFixture.Ground();
+        var ghost = PhysicsFixture.DynamicBox("Ghost", new Vector3(-2f, 2f, 0f), Vector3.One);
+        Collider.IgnoreCollision(ghost.Colliders[0], ground);
+
+        // Enough debris for the pairs to be swept on the way, and some left over after the sweep.
+        var debris = Enumerable.Range(0, 100).Select(i => PhysicsFixture.Box($"Debris {i}", new Vector3(i, 5f, 0f), Vector3.One)).ToList();
+        foreach (var piece in debris)
+        {
+            Collider.IgnoreCollision(piece, ground);
+            Collider.IgnoreCollision(ghost.Colliders[0], piece);
+        }
+
+        foreach (var piece in debris)
+        {
+            SceneObject.DestroyImmediate(piece.SceneObject);
+        }
+
+        Assert.All(debris, piece => Assert.False(Collider.IsCollisionIgnored(piece, ground)));
+        Assert.True(Collider.IsCollisionIgnored(ground, ghost.Colliders[0]));
+        host.RunFor(2f);
+        Assert.True(ghost.Transform.Position.Y < -2f, $"ghost at {ghost.Transform.Position}");
+    }
+
+    [Fact]
     public void LayerMatrixKeepsLayersApart()
     {
         using var host = new HeadlessHost();

@@ -82,7 +82,7 @@ public abstract class Collider : Behaviour
         set
         {
             isTrigger = value;
-            world?.WakeBodyOf(this);
+            world?.TriggerChanged(this);
         }
     }
 

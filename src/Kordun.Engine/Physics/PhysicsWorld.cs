@@ -39,6 +39,8 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
     private readonly List<Collider> pending = new();
     private readonly List<Rigidbody> movedBodies = new();
     private readonly List<Collider> movedColliders = new();
+    private readonly List<Collider> triggers = new();
+    private readonly List<Collider> stillTriggers = new();
     private readonly ContactTracker contacts;
     private readonly BodyBinder binder;
     private int seenMovedGeneration = -1;
@@ -78,6 +80,8 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         binder.Reserve(bodyCount);
         movedBodies.EnsureCapacity(bodyCount);
         movedColliders.EnsureCapacity(bodyCount);
+        triggers.EnsureCapacity(bodyCount);
+        stillTriggers.EnsureCapacity(bodyCount);
         MovedTransforms.Reserve(bodyCount);
     }
 
@@ -314,6 +318,11 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         collider.listIndex = colliders.Count;
         colliders.Add(collider);
         collider.Transform.AddPhysicsUser();
+        if (collider.IsTrigger)
+        {
+            triggers.Add(collider);
+        }
+
         MarkPending(collider);
     }
 
@@ -327,6 +336,11 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         RemoveAt(colliders, collider.listIndex, static (c, i) => c.listIndex = i);
         collider.listIndex = -1;
         collider.Transform.RemovePhysicsUser();
+        if (collider.IsTrigger)
+        {
+            triggers.Remove(collider);
+        }
+
         collider.pending = false;
         binder.Detach(collider);
         contacts.Forget(collider);
@@ -342,7 +356,22 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         }
     }
 
-    internal void WakeBodyOf(Collider collider) => collider.attached?.WakeUp();
+    /// <summary>Follows a collider of the world made a trigger or made solid.</summary>
+    internal void TriggerChanged(Collider collider)
+    {
+        if (collider.listIndex < 0)
+        {
+            return;
+        }
+
+        triggers.Remove(collider);
+        if (collider.IsTrigger)
+        {
+            triggers.Add(collider);
+        }
+
+        collider.attached?.WakeUp();
+    }
 
     internal void SetIgnored(Collider a, Collider b, bool ignore)
     {
@@ -422,10 +451,20 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
 
     /// <summary>
     /// The simulation does not test a kinematic body against static or other kinematic ones, so their trigger
-    /// overlaps are looked for here, for the kinematic bodies that are awake.
+    /// overlaps are looked for here, for the kinematic bodies that are awake. A solid collider can only overlap a
+    /// trigger, so it is held against the few triggers that are not dynamic rather than searched around.
     /// </summary>
     private void FindKinematicTriggers()
     {
+        stillTriggers.Clear();
+        foreach (var trigger in triggers)
+        {
+            if (trigger.body is { MotionType: not MotionType.Dynamic })
+            {
+                stillTriggers.Add(trigger);
+            }
+        }
+
         foreach (var rigidbody in bodies)
         {
             if (rigidbody.body is not { IsActive: true, MotionType: MotionType.Kinematic } body)
@@ -437,28 +476,57 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
             {
                 foreach (var shape in collider.shapes)
                 {
-                    FindStillTriggers(collider, shape, body);
+                    if (collider.IsTrigger)
+                    {
+                        FindStillTriggersNear(collider, shape, body);
+                    }
+                    else if (stillTriggers.Count > 0)
+                    {
+                        FindStillTriggersTouching(collider, shape, body);
+                    }
                 }
             }
         }
     }
 
-    private void FindStillTriggers(Collider collider, RigidBodyShape shape, JitterBody body)
+    private void FindStillTriggersNear(Collider collider, RigidBodyShape shape, JitterBody body)
     {
         foreach (var proxy in Queries.ShapesNear(shape.WorldBoundingBox))
         {
-            if (proxy is not RigidBodyShape other || other.RigidBody is not { } otherBody || otherBody == body ||
-                otherBody.MotionType == MotionType.Dynamic || ColliderOf(other) is not { } otherCollider ||
-                !(collider.IsTrigger || otherCollider.IsTrigger) ||
-                ((collider.Interest | otherCollider.Interest) & ContactInterest.Triggers) == 0 || !Interact(collider, otherCollider))
+            if (proxy is RigidBodyShape other && ColliderOf(other) is { } otherCollider)
             {
-                continue;
+                NoteIfOverlapping(collider, shape, body, otherCollider, other);
             }
+        }
+    }
 
-            if (NarrowPhase.Overlap(shape, other, body.Orientation, otherBody.Orientation, body.Position, otherBody.Position))
+    /// <summary>The still triggers whose boxes meet the shape's, as a search of the tree around it would find them.</summary>
+    private void FindStillTriggersTouching(Collider collider, RigidBodyShape shape, JitterBody body)
+    {
+        foreach (var trigger in stillTriggers)
+        {
+            foreach (var other in trigger.shapes)
             {
-                contacts.NoteTrigger(collider, otherCollider);
+                if (!JBoundingBox.Disjoint(other.WorldBoundingBox, shape.WorldBoundingBox))
+                {
+                    NoteIfOverlapping(collider, shape, body, trigger, other);
+                }
             }
+        }
+    }
+
+    private void NoteIfOverlapping(Collider collider, RigidBodyShape shape, JitterBody body, Collider otherCollider, RigidBodyShape other)
+    {
+        if (other.RigidBody is not { } otherBody || otherBody == body || otherBody.MotionType == MotionType.Dynamic ||
+            !(collider.IsTrigger || otherCollider.IsTrigger) ||
+            ((collider.Interest | otherCollider.Interest) & ContactInterest.Triggers) == 0 || !Interact(collider, otherCollider))
+        {
+            return;
+        }
+
+        if (NarrowPhase.Overlap(shape, other, body.Orientation, otherBody.Orientation, body.Position, otherBody.Position))
+        {
+            contacts.NoteTrigger(collider, otherCollider);
         }
     }
 
@@ -466,6 +534,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
     {
         contacts.Clear();
         pending.Clear();
+        triggers.Clear();
         bodies.Clear();
         colliders.Clear();
         binder.Clear();

@@ -58,6 +58,35 @@ public sealed class ContactTests
         Assert.Equal(new[] { "trigger enter Wall", "trigger exit Wall" }, journal.Journal);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SolidKinematicBodyReportsTheStillTriggersItPasses(bool triggerKinematic)
+    {
+        using var host = new HeadlessHost();
+        var gate = PhysicsFixture.Box("Gate", new Vector3(0f, 0f, 3f), new Vector3(2f, 2f, 1f));
+        var wall = PhysicsFixture.Box("Wall", new Vector3(0f, 0f, 5f), new Vector3(2f, 2f, 1f));
+        if (triggerKinematic)
+        {
+            gate.SceneObject.AddComponent<Rigidbody>().IsKinematic = true;
+        }
+
+        // Both turn triggers once in the world; the wall turns solid again.
+        gate.IsTrigger = true;
+        wall.IsTrigger = true;
+        wall.IsTrigger = false;
+        var probe = PhysicsFixture.DynamicSphere("Probe", Vector3.Zero, 0.25f);
+        probe.IsKinematic = true;
+        var journal = probe.SceneObject.AddComponent<ContactRecorder>();
+        for (int i = 0; i < 70; i++)
+        {
+            probe.MovePosition(probe.Position + new Vector3(0f, 0f, 0.1f));
+            host.Step();
+        }
+
+        Assert.Equal(new[] { "trigger enter Gate", "trigger exit Gate" }, journal.Journal);
+    }
+
     [Fact]
     public void IgnoredPairPassesThroughWhileOthersCollide()
     {

@@ -23,6 +23,11 @@ public sealed partial class DestructibleBuilding
     private static readonly Dictionary<DestructibleChunk, ProbeOutcome> ProbeOutcomes = new();
     private static readonly Comparison<DestructibleChunk> ByBottom = (a, b) => BottomOf(a).CompareTo(BottomOf(b));
 
+    /// <summary>Buildings that were asked to check their support while a hold was on, in the order they were asked.</summary>
+    private static readonly List<DestructibleBuilding> HeldEvaluations = new();
+
+    private static int supportCollapseHolds;
+
     /// <summary>The building whose cache the bottom-first sort reads.</summary>
     private static DestructibleBuilding? sorting;
 
@@ -37,6 +42,9 @@ public sealed partial class DestructibleBuilding
 
     [NonSerialized]
     private bool supportCollapseDirty;
+
+    [NonSerialized]
+    private bool supportCollapseHeld;
 
     [NonSerialized]
     private Routine? delayedSupportCollapseRoutine;
@@ -83,9 +91,57 @@ public sealed partial class DestructibleBuilding
         }
 
         supportCollapseDirty = true;
-        if (!isEvaluatingSupportCollapse)
+        if (supportCollapseHolds > 0)
+        {
+            if (!supportCollapseHeld)
+            {
+                supportCollapseHeld = true;
+                HeldEvaluations.Add(this);
+            }
+        }
+        else if (!isEvaluatingSupportCollapse)
         {
             RunEvaluationLoop();
+        }
+    }
+
+    /// <summary>
+    /// Holds the support checks of a batch of pieces set loose together (a blast's share of a frame): each
+    /// building checks once at the end instead of once per piece. What is left standing is checked as before;
+    /// a piece the blast reaches before the check goes flying rather than dropping.
+    /// </summary>
+    public static SupportCollapseHold HoldSupportCollapse()
+    {
+        supportCollapseHolds++;
+        return new SupportCollapseHold(held: true);
+    }
+
+    internal static void ReleaseSupportCollapseHold()
+    {
+        if (--supportCollapseHolds > 0)
+        {
+            return;
+        }
+
+        try
+        {
+            for (int i = 0; i < HeldEvaluations.Count; i++)
+            {
+                var building = HeldEvaluations[i];
+                if (building.IsAlive() && building.supportCollapseDirty && building.useSupportCollapse && !building.isEvaluatingSupportCollapse)
+                {
+                    building.RunEvaluationLoop();
+                }
+            }
+        }
+        finally
+        {
+            foreach (var building in HeldEvaluations)
+            {
+                building.supportCollapseHeld = false;
+            }
+
+            HeldEvaluations.Clear();
         }
     }
 

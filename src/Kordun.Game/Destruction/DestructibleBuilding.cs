@@ -127,6 +127,7 @@ public sealed partial class DestructibleBuilding : Behaviour
     {
         float force = AdjustForce(5f, DestructionDamageType.Collapse);
         var origin = Transform.Position;
+        using var hold = HoldSupportCollapse();
         for (int i = 0; i < chunks.Count; i++)
         {
             var chunk = chunks[i];
@@ -145,6 +146,7 @@ public sealed partial class DestructibleBuilding : Behaviour
     {
         float adjusted = AdjustForce(force, DestructionDamageType.Explosion);
         int counted = 0;
+        using var hold = HoldSupportCollapse();
         for (int i = 0; i < chunks.Count && counted < maxActiveChunks; i++)
         {
             var chunk = chunks[i];

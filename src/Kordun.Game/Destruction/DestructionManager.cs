@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kordun.Engine.Scenes;
+using Kordun.Engine.Timing;
 
 namespace Kordun.Game.Destruction;
 
@@ -26,6 +27,13 @@ public sealed class DestructionManager : Behaviour
 
     [NonSerialized]
     public readonly Queue<PendingChunkActivation> pendingChunkActivations = new();
+
+    /// <summary>The frame that queued the newest activations, and how many it queued: those wait for the next frame.</summary>
+    [NonSerialized]
+    private int queuedFrame = -1;
+
+    [NonSerialized]
+    private int queuedInFrame;
 
     /// <summary>The manager created last, while it lives.</summary>
     public static DestructionManager? Instance => instance.IsAlive() ? instance : null;
@@ -55,6 +63,7 @@ public sealed class DestructionManager : Behaviour
             return;
         }
 
+        using var hold = DestructibleBuilding.HoldSupportCollapse();
         int end = Math.Min(chunks.Count, startIndex + count);
         for (int i = Math.Max(startIndex, 0); i < end; i++)
         {
@@ -84,20 +93,32 @@ public sealed class DestructionManager : Behaviour
             return;
         }
 
+        if (queuedFrame != Time.FrameCount)
+        {
+            queuedFrame = Time.FrameCount;
+            queuedInFrame = 0;
+        }
+
         int end = Math.Min(chunks.Count, startIndex + count);
         for (int i = Math.Max(startIndex, 0); i < end; i++)
         {
             if (chunks[i].IsAlive())
             {
                 pendingChunkActivations.Enqueue(new PendingChunkActivation(chunks[i], position, damage, chunkForce, upwardModifier, randomTorque, radius));
+                queuedInFrame++;
             }
         }
     }
 
-    /// <summary>Works off up to the per-frame cap of queued activations, in arrival order.</summary>
+    /// <summary>
+    /// Works off up to the per-frame cap of queued activations, in arrival order. Those queued this frame wait:
+    /// the blast that queued them took its share of the frame already.
+    /// </summary>
     public void ProcessPendingChunkActivations()
     {
-        int budget = maxChunkActivationsPerFrame > 0 ? maxChunkActivationsPerFrame : pendingChunkActivations.Count;
+        int waiting = pendingChunkActivations.Count - (queuedFrame == Time.FrameCount ? queuedInFrame : 0);
+        int budget = Math.Min(maxChunkActivationsPerFrame > 0 ? maxChunkActivationsPerFrame : waiting, waiting);
+        using var hold = DestructibleBuilding.HoldSupportCollapse();
         for (int i = 0; i < budget && pendingChunkActivations.Count > 0; i++)
         {
             var pending = pendingChunkActivations.Dequeue();

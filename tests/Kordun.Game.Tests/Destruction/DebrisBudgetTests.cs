@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kordun.Engine.Scenes;
 using Kordun.Game.Destruction;
 using Xunit;
 
@@ -58,6 +59,22 @@ public sealed class DebrisBudgetTests : DestructionFixture
 
         // Queued in list order, so the first pieces come loose first.
         Assert.True(row.Chunks[0].activated);
+    }
+
+    [Fact]
+    public void ABlastInTheFixedStepLeavesWhatItQueuedForTheFramesAfterIt()
+    {
+        var manager = Manager(perFrame: 24);
+        var row = Row(60);
+        new SceneObject("Blast").AddComponent<QueuingBlast>().Row = row;
+
+        // The blast's own frame takes only what the blast set loose itself.
+        Host.Step();
+        Assert.Equal(24, row.Chunks.Count(c => c.activated));
+        Host.Step();
+        Assert.Equal(48, row.Chunks.Count(c => c.activated));
+        Host.Step();
+        Assert.Equal(60, row.Chunks.Count(c => c.activated));
     }
 
     [Fact]
@@ -122,5 +139,24 @@ public sealed class DebrisBudgetTests : DestructionFixture
 
         // Both push from inside the piece, so the whole force applies to the body of mass 1.
         Assert.Equal(expectedSpeed, building.Chunks[0].cachedRigidbody!.Velocity.Length(), 2);
+    }
+
+    /// <summary>Once, in its first fixed step: sets a frame's share of the row loose and queues the rest, as a blast does.</summary>
+    private sealed class QueuingBlast : Behaviour
+    {
+        public DestructibleBuilding? Row;
+
+        protected override void OnFixedUpdate()
+        {
+            if (Row is null)
+            {
+                return;
+            }
+
+            var manager = DestructionManager.Instance!;
+            DestructionManager.ActivateExplosionChunks(Row.chunks, 0, 24, new Vector3(0f, 0.5f, -2f), 1f, 10f, 0.2f, 1f, 6f);
+            manager.ScheduleExplosionChunkActivation(Row.chunks, 24, 36, new Vector3(0f, 0.5f, -2f), 1f, 10f, 0.2f, 1f, 6f);
+            Row = null;
+        }
     }
 }

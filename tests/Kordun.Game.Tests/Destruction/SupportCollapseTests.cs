@@ -29,6 +29,48 @@ public sealed class SupportCollapseTests : DestructionFixture
     }
 
     [Fact]
+    public void PiecesSetLooseUnderAHoldLeaveTheRestStandingUntilTheLastHoldEndsThenItFalls()
+    {
+        Ground();
+        var manager = Manager();
+        var left = Column(4, name: "Left");
+        var right = Building("Right", root =>
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                Piece($"Block_{i}", new Vector3(5f, 0.5f + i, 0f), Vector3.One, root);
+            }
+        }, supportCollapse: true);
+        Host.Step();
+
+        using (DestructibleBuilding.HoldSupportCollapse())
+        {
+            using (DestructibleBuilding.HoldSupportCollapse())
+            {
+                left.Chunks[0].ActivateWithImpulse(Vector3.UnitZ, 0f);
+                right.Chunks[0].ActivateWithImpulse(Vector3.UnitZ, 0f);
+            }
+
+            Assert.Equal(new[] { true, false, false, false }, left.Chunks.Select(c => c.activated));
+            left.Chunks[1].ActivateWithImpulse(Vector3.UnitZ, 0f);
+            Assert.False(right.Chunks[1].activated);
+        }
+
+        // As the last hold ends each building checks, and its check runs until nothing more comes loose.
+        Assert.All(left.Chunks.Concat(right.Chunks), c => Assert.True(c.activated));
+        Assert.Equal(7, manager.activeChunks.Count);
+
+        // Outside a hold a loose piece is checked at once, as before.
+        var single = Building("Single", root =>
+        {
+            Piece("Block_0", new Vector3(-5f, 0.5f, 0f), Vector3.One, root);
+            Piece("Block_1", new Vector3(-5f, 1.5f, 0f), Vector3.One, root);
+        }, supportCollapse: true);
+        single.Chunks[0].ActivateWithImpulse(Vector3.UnitZ, 0f);
+        Assert.True(single.Chunks[1].activated);
+    }
+
+    [Fact]
     public void OnAStaticSlabOnlyWhatStoodOnTheShotPieceFalls()
     {
         var slab = new SceneObject("Slab");

@@ -8,12 +8,12 @@ namespace Kordun.Engine.Desktop;
 /// <summary>
 /// The sun's shadow map, drawn before the picture: the depths of every caster within the shadow distance whose
 /// shadow may reach the view, seen along the sun's rays through a square that holds all the camera sees within
-/// that distance: every box in one instanced batch, other small casters (in their coarse versions where they span
-/// few texels) merged into one draw, larger meshes in one instanced batch each. The mesh pass looks each pixel up
-/// in it, so shadows fall on the ground, on hills, on buildings and on the casters themselves. The square keeps one
-/// size and moves in whole texels, so shadows do not crawl as the camera turns. Cheap shadows use a smaller,
-/// unfiltered map over a shorter distance: a quarter of the map's texels to draw, one lookup instead of four, and
-/// fewer surfaces that look it up at all.
+/// that distance, welded (<see cref="ShadowShapes"/>): small casters (boxes as plain boxes, others in their coarse
+/// versions where they span few texels) merged into one draw, larger meshes in one instanced batch each. The mesh
+/// pass looks each pixel up in it, so shadows fall on the ground, on hills, on buildings and on the casters
+/// themselves. The square keeps one size and moves in whole texels, so shadows do not crawl as the camera turns.
+/// Cheap shadows use a smaller, unfiltered map over a shorter distance: a quarter of the map's texels to draw, one
+/// lookup instead of four, and fewer surfaces that look it up at all.
 /// </summary>
 internal sealed class ShadowPass : IDisposable
 {
@@ -45,6 +45,7 @@ internal sealed class ShadowPass : IDisposable
     private readonly List<MeshBatch> filled = new();
     private readonly MergedBatch merged = new(Rendering.Material.Default, receivesShadows: false, positionsOnly: true);
     private readonly ShadowFootprints footprints = new();
+    private readonly ShadowShapes shapes = new();
     private readonly int programMatrix;
     private readonly ShadowMap fullMap = new(FullMapSize, filtered: true);
     private readonly ShadowMap cheapMap = new(CheapMapSize, filtered: false);
@@ -83,8 +84,12 @@ internal sealed class ShadowPass : IDisposable
     /// <summary>How far off its face a surface looks up its shadow, metres.</summary>
     public float Offset => OffsetTexels * 2f * halfSide / map.Size;
 
-    /// <summary>Forgets batches of meshes that may no longer exist, as after a scene change.</summary>
-    public void ForgetBatches() => batches.Clear();
+    /// <summary>Forgets batches and welded shapes of meshes that may no longer exist, as after a scene change.</summary>
+    public void ForgetBatches()
+    {
+        batches.Clear();
+        shapes.Clear();
+    }
 
     /// <summary>Draws the map for this frame's camera and sun in the given detail, or marks the frame as without shadows.</summary>
     public void Draw(Rendering.Camera camera, GpuMeshCache meshes, ShadowDetail detail)
@@ -236,25 +241,29 @@ internal sealed class ShadowPass : IDisposable
         footprints.Mark(Seen(center), radius);
         mesh = MeshDetail.Pick(mesh, radius * map.Size / (2f * halfSide));
 
-        // Boxes, however finely their faces are cut, cast as one batch of the plain cube stretched to each.
-        var drawn = mesh;
+        // Boxes, however finely their faces are cut, cast as the plain box stretched to each.
         var pose = world;
         if (mesh.CastsAsBox)
         {
-            drawn = PrimitiveMeshes.Get(PrimitiveType.Cube);
             pose = Matrix4x4.CreateScale(mesh.Bounds.Size) * Matrix4x4.CreateTranslation(mesh.Bounds.Center) * world;
+            mesh = ShadowShapes.Box;
         }
-        else if (MergedBatch.Takes(mesh))
+        else
         {
-            // Other small casters are posed into one shared buffer and cast in one draw.
-            merged.Add(renderer, part, mesh, world, 0f);
+            mesh = shapes.Of(mesh);
+        }
+
+        if (MergedBatch.Takes(mesh))
+        {
+            // Small casters are posed into one shared buffer and cast in one draw; each keeps its place there while it casts.
+            merged.Add(renderer, part, mesh, pose, 0f);
             return;
         }
 
-        if (!batches.TryGetValue(drawn, out var batch))
+        if (!batches.TryGetValue(mesh, out var batch))
         {
-            batch = new MeshBatch(drawn, Rendering.Material.Default);
-            batches[drawn] = batch;
+            batch = new MeshBatch(mesh, Rendering.Material.Default);
+            batches[mesh] = batch;
         }
 
         if (batch.Count == 0)

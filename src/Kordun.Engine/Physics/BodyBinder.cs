@@ -116,6 +116,10 @@ internal sealed class BodyBinder
         collider.spareToBody = toBody;
         collider.spareOnRigidbody = owner is not null;
         collider.shapes.EnsureCapacity(collider.spareShapes.Count);
+        if (owner is null)
+        {
+            collider.spareStaticBody ??= SimulationReserve.CreateStaticBody(world);
+        }
 
         // Every object built ahead may be switched on at once.
         shapesBuiltAhead += collider.spareShapes.Count;
@@ -250,7 +254,8 @@ internal sealed class BodyBinder
         var body = owner?.body;
         if (body is null)
         {
-            body = SimulationReserve.CreateStaticBody(world);
+            body = collider.spareStaticBody ?? SimulationReserve.CreateStaticBody(world);
+            collider.spareStaticBody = null;
             body.Tag = collider;
             SetPose(body, collider.Transform, collider);
         }
@@ -395,6 +400,16 @@ internal sealed class BodyBinder
     }
 
     public void Clear() => colliderOfShape.Clear();
+
+    /// <summary>Removes the still body made ahead for a collider that leaves the world without having used it.</summary>
+    public void DropSpareBody(Collider collider)
+    {
+        if (collider.spareStaticBody is { } spare)
+        {
+            world.Remove(spare);
+            collider.spareStaticBody = null;
+        }
+    }
 
     /// <summary>Room for the shapes of about this many colliders at once.</summary>
     public void Reserve(int colliderCount) => colliderOfShape.EnsureCapacity(colliderCount);

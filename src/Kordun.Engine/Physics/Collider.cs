@@ -47,6 +47,10 @@ public abstract class Collider : Behaviour
     [NonSerialized]
     internal bool spareOnRigidbody;
 
+    /// <summary>The still body made ahead for a collider with no rigid body above it, taken at its first attach.</summary>
+    [NonSerialized]
+    internal Jitter2.Dynamics.RigidBody? spareStaticBody;
+
     [NonSerialized]
     internal int stamp;
 
@@ -241,7 +245,11 @@ public abstract class Collider : Behaviour
 
     protected internal override void OnDisable() => world?.RemoveCollider(this);
 
-    protected internal override void OnDestroy() => world?.ForgetIgnored(this);
+    protected internal override void OnDestroy()
+    {
+        world?.ForgetIgnored(this);
+        world?.DropSpareBody(this);
+    }
 
     /// <summary>Wraps a shape in the translation and linear map it needs, or returns it as it is when it needs none.</summary>
     internal static RigidBodyShape Place(RigidBodyShape shape, Vector3 translation, in Matrix4x4 linear, bool identityLinear)

@@ -243,7 +243,17 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         collider.listIndex = -1;
         collider.pending = false;
         binder.Detach(collider);
+        binder.DropSpareBody(collider);
         contacts.Forget(collider);
+    }
+
+    /// <summary>A collider built ahead and destroyed while switched off takes the still body made for it along.</summary>
+    internal void DropSpareBody(Collider collider)
+    {
+        if (!disposed)
+        {
+            binder.DropSpareBody(collider);
+        }
     }
 
     /// <summary>Has a collider's shapes built again, before the next step or query, after its geometry changed.</summary>

@@ -90,7 +90,7 @@ internal static class SimulationReserve
             EnsureCapacity(FieldOf(world, name), pairs);
         }
 
-        foreach (var name in new[] { "inactivateIslands", "ccdBodies", "ccdBodySet", "ccdShapes", "islandRanges" })
+        foreach (var name in new[] { "inactivateIslands", "ccdBodies", "ccdBodySet", "ccdShapes", "islandRanges", "handleToIsland" })
         {
             EnsureCapacity(FieldOf(world, name), bodies);
         }

@@ -12,8 +12,11 @@ namespace Kordun.Engine.Physics;
 /// </summary>
 internal sealed class WorldQueries
 {
+    /// <summary>Shapes one query may meet at once: a squadron of drones of sixteen parts each, packed together.</summary>
+    private const int CandidatesRoom = 256;
+
     private readonly PhysicsWorld world;
-    private readonly List<IDynamicTreeProxy> candidates = new();
+    private readonly List<IDynamicTreeProxy> candidates = new(CandidatesRoom);
 
     // The tree's shape follows its whole history of moves, and with it the order it hands shapes out; the order of
     // making (shape ids rise as shapes are made) gives every query the same order for the same world.

@@ -122,6 +122,25 @@ public sealed class ParticleSystem : Behaviour
 
     public void Clear(bool withChildren = true) => ForFamily(withChildren, static system => system.count = 0);
 
+    /// <summary>
+    /// Makes room now for the most particles a play keeps alive at once (its bursts and its rate over the longest
+    /// lifetime, every cycle that overlaps), so that the first play of a copy built ahead grows no buffer.
+    /// </summary>
+    public void MakeRoomForPeak()
+    {
+        int bursts = 0;
+        foreach (var burst in Bursts)
+        {
+            bursts += Math.Max(burst.Count, 0);
+        }
+
+        float lifetime = MathF.Max(StartLifetime.Largest, 0f);
+        float cycles = Loop ? MathF.Ceiling(lifetime / MathF.Max(Duration, 0.0001f)) + 1f : 1f;
+        float rateSeconds = Loop ? lifetime : MathF.Min(lifetime, MathF.Max(Duration, 0f));
+        float peak = bursts * cycles + MathF.Max(RateOverTime.Largest, 0f) * rateSeconds + 1f;
+        EnsureRoomFor((int)MathF.Min(MathF.Ceiling(peak), ParticleLimit));
+    }
+
     /// <summary>Emits particles at once, whether playing or not (within <see cref="MaxParticles"/>).</summary>
     public void Emit(int particleCount)
     {

@@ -40,6 +40,19 @@ public sealed class TrailRenderer : RibbonRenderer
 
     public override Vector3 GetWorldPoint(int index) => points[Slot(count - 1 - index)];
 
+    /// <summary>
+    /// Makes room now for the points of a whole trail at the target frame rate (a point a frame at the most), so
+    /// that the first flight of a copy built ahead grows no buffer.
+    /// </summary>
+    public void MakeRoomForPeak()
+    {
+        int wanted = (int)MathF.Ceiling(MathF.Max(Time, 0f) * Math.Max(Timing.Time.TargetFrameRate, 1)) + 2;
+        while (points.Length < wanted)
+        {
+            Grow();
+        }
+    }
+
     /// <summary>Removes every point at once.</summary>
     public void Clear()
     {

@@ -108,6 +108,19 @@ public abstract class Behaviour : Component
         return handle;
     }
 
+    /// <summary>
+    /// A handle of this behaviour that has ended, for <see cref="RestartRoutine"/>: made while a level loads, it
+    /// spares the first run in play its allocation too.
+    /// </summary>
+    public Routine MakeEndedRoutine()
+    {
+        var routine = new Routine(this, null);
+        routine.Finish();
+        routines ??= new List<Routine>();
+        routines.EnsureCapacity(routines.Count + 1);
+        return routine;
+    }
+
     private Routine Start(Routine routine)
     {
         if (destroyed || !SceneObject.ActiveInHierarchy)

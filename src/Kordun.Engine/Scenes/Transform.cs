@@ -42,6 +42,9 @@ public class Transform : Component
 
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>Room for this many more children, so that objects built ahead and moved here in play add none.</summary>
+    public void MakeRoomForChildren(int count) => children.EnsureCapacity(children.Count + Math.Max(count, 0));
+
     /// <summary>
     /// Changes whenever the world pose of this transform may have changed: the newest stamp of a change to it
     /// or to any ancestor (stamps only grow). Kept with the world pose, so the physics sync, which reads it for

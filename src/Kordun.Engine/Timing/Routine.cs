@@ -20,7 +20,7 @@ public sealed class Routine
     private bool conditionExpected;
     private Routine? awaited;
 
-    internal Routine(Behaviour owner, IEnumerator body)
+    internal Routine(Behaviour owner, IEnumerator? body)
     {
         Owner = owner;
         this.body = body;

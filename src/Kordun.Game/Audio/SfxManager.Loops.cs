@@ -20,6 +20,27 @@ public sealed partial class SfxManager
     [NonSerialized]
     private Transform? loopAudioSourceRoot;
 
+    // Voices of stopped loops, switched off, for the next key that starts: a loop started in play makes none.
+    [NonSerialized]
+    private readonly Stack<LoopPlayback> spareLoops = new();
+
+    /// <summary>
+    /// Makes switched-off voices now until this many wait, so that as many loops started in play (each drone of
+    /// a hive flies with its own) build none.
+    /// </summary>
+    public static void MakeRoomForLoops(int count) => ResolveInstance()?.AddSpareLoops(count);
+
+    private void AddSpareLoops(int count)
+    {
+        activeLoopsByKey.EnsureCapacity(activeLoopsByKey.Count + count);
+        for (int i = spareLoops.Count; i < count; i++)
+        {
+            var source = CreateLoopSource("");
+            source.SceneObject.SetActive(false);
+            spareLoops.Push(new LoopPlayback { source = source });
+        }
+    }
+
     public static bool PlayLoop(string? eventId, string? loopKey) => ResolveInstance()?.StartLoop(eventId, loopKey, null, false, Vector3.Zero) ?? false;
 
     public static bool PlayLoop(string? eventId, string? loopKey, Transform? followTarget) => PlayLoop(eventId, loopKey, followTarget, true);
@@ -66,8 +87,12 @@ public sealed partial class SfxManager
         var key = loopKey.Trim();
         if (!activeLoopsByKey.TryGetValue(key, out var loop) || !loop.source.IsAlive())
         {
-            loop ??= new LoopPlayback();
-            loop.source = CreateLoopSource(key);
+            loop ??= TakeSpareLoop() ?? new LoopPlayback();
+            if (!loop.source.IsAlive())
+            {
+                loop.source = CreateLoopSource(key);
+            }
+
             activeLoopsByKey[key] = loop;
         }
 
@@ -154,8 +179,24 @@ public sealed partial class SfxManager
         if (loop.source.IsAlive())
         {
             loop.source!.Stop();
-            Destroy(loop.source.SceneObject);
+            loop.source.SceneObject.SetActive(false);
+            loop.followTarget = null;
+            spareLoops.Push(loop);
         }
+    }
+
+    private LoopPlayback? TakeSpareLoop()
+    {
+        while (spareLoops.TryPop(out var spare))
+        {
+            if (spare.source.IsAlive())
+            {
+                spare.source!.SceneObject.SetActive(true);
+                return spare;
+            }
+        }
+
+        return null;
     }
 
     private void StopAllLoops()

@@ -78,11 +78,15 @@ public static class SimpleVFXSpawner
         Math.Clamp((int)MathF.Ceiling(CalculateAutoDestroyDelay(template, ConfiguredVfxLifetime) * BusySpawnsPerSecond), FewestCopiesFilled, MostCopiesFilled);
 
     /// <summary>
-    /// Fills the active scene's pool until this many copies of a one-shot wait, each with its lifetime counter,
-    /// so that the battle takes them instead of building new ones.
+    /// Fills the active scene's pool until this many copies of a one-shot wait, each with its lifetime counter and
+    /// room for its particles, so that the battle takes them instead of building new ones.
     /// </summary>
     public static void FillPool(SceneObject template, int copies) =>
-        SceneManager.ActiveScene.Pool.Fill(template, copies, static copy => copy.GetOrAddComponent<AutoDestroyAfter>());
+        SceneManager.ActiveScene.Pool.Fill(template, copies, static copy =>
+        {
+            copy.GetOrAddComponent<AutoDestroyAfter>();
+            EffectBuffers.MakeRoomForPeak(copy);
+        });
 
     /// <summary>A one-shot from the scene's pool that goes back to it after the given game seconds.</summary>
     public static void SpawnForSeconds(SceneObject template, Vector3 position, Quaternion rotation, float seconds)
@@ -113,6 +117,35 @@ public static class SimpleVFXSpawner
         FinishOneShot(instance, CalculateAutoDestroyDelay(instance, ConfiguredVfxLifetime));
         return true;
     }
+
+    /// <summary>
+    /// A copy from the scene's pool at the pose, below the parent when given, scaled and switched on, every particle
+    /// system in it restarted on game time or, when asked, on the unscaled clock. It goes back to the pool after the
+    /// given game seconds; with 0 it stays until the caller ends it (<see cref="ReturnAfter"/>). No muting.
+    /// </summary>
+    public static SceneObject? SpawnPooled(SceneObject? template, Vector3 position, Quaternion rotation, float scale, float seconds,
+        Transform? parent = null, bool unscaledClock = false)
+    {
+        if (!template.IsAlive())
+        {
+            return null;
+        }
+
+        var instance = SceneManager.ActiveScene.Pool.Take(template, position, rotation);
+        if (parent is not null)
+        {
+            instance.Transform.SetParent(parent, keepWorldPose: true);
+        }
+
+        instance.Transform.LocalScale *= scale;
+        instance.SetActive(true);
+        Restart(instance, unscaledClock);
+        ReturnAfter(instance, seconds);
+        return instance;
+    }
+
+    /// <summary>Sends a copy from the pool back to it after the given game seconds; 0 keeps it.</summary>
+    public static void ReturnAfter(SceneObject instance, float seconds) => instance.GetOrAddComponent<AutoDestroyAfter>().Configure(seconds);
 
     /// <summary>An instance the caller owns: no removal and no muting.</summary>
     public static SceneObject? SpawnPersistent(SceneObject? template, Vector3 position, Quaternion rotation, float scale)
@@ -167,14 +200,16 @@ public static class SimpleVFXSpawner
     /// plays through a slow motion or a pause. Returns the longest life of one (start delay + duration + start
     /// lifetime, at their largest), real seconds; 0 without any.
     /// </summary>
-    public static float PlayOnUnscaledClock(SceneObject instance)
+    public static float PlayOnUnscaledClock(SceneObject instance) => Restart(instance, unscaledClock: true);
+
+    private static float Restart(SceneObject instance, bool unscaledClock)
     {
         instance.GetComponentsInChildren(ParticleBuffer, includeInactive: true);
         float longest = 0f;
         foreach (var system in ParticleBuffer)
         {
             system.SceneObject.SetActive(true);
-            system.UseUnscaledTime = true;
+            system.UseUnscaledTime = unscaledClock;
             system.Clear(withChildren: false);
             system.Play(withChildren: false);
             longest = MathF.Max(longest, system.Duration + system.StartLifetime.Largest + system.StartDelay.Largest);

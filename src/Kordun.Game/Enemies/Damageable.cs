@@ -1,5 +1,5 @@
-using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
+using Kordun.Game.Destruction;
 using Kordun.Game.Protection;
 using Kordun.Game.RescuePursuit;
 
@@ -149,7 +149,7 @@ public sealed class Damageable : Behaviour
         }
     }
 
-    /// <summary>Spawns the death effect at the object and restarts every particle system in it; the effect removes itself.</summary>
+    /// <summary>Spawns the death effect at the object and restarts every particle system in it; it goes once they have played.</summary>
     public void PlayDeathVfx()
     {
         if (deathVFX is null)
@@ -157,17 +157,8 @@ public sealed class Damageable : Behaviour
             return;
         }
 
-        var instance = Instantiate(deathVFX, Transform.Position, System.Numerics.Quaternion.Identity);
-        foreach (var system in instance.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
-        {
-            if (!system.SceneObject.ActiveSelf)
-            {
-                system.SceneObject.SetActive(true);
-            }
-
-            system.Clear();
-            system.Play();
-        }
+        float lifetime = SimpleVFXSpawner.CalculateAutoDestroyDelay(deathVFX, SimpleVFXSpawner.ConfiguredVfxLifetime);
+        SimpleVFXSpawner.SpawnPooled(deathVFX, Transform.Position, System.Numerics.Quaternion.Identity, 1f, lifetime);
     }
 
     private bool IsProtected() =>

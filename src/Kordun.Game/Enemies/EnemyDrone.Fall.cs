@@ -4,6 +4,7 @@ using Kordun.Engine.Physics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
+using Kordun.Game.Destruction;
 
 namespace Kordun.Game.Enemies;
 
@@ -87,17 +88,7 @@ public sealed partial class EnemyDrone
             return;
         }
 
-        fallingSmokeInstance = Instantiate(fallingSmokePrefab, Transform.Position, Transform.Rotation, Transform);
-        ParticleBuffer.Clear();
-        fallingSmokeInstance.GetComponentsInChildren(ParticleBuffer, includeInactive: true);
-        foreach (var system in ParticleBuffer)
-        {
-            system.SceneObject.SetActive(true);
-            system.Clear();
-            system.Play();
-        }
-
-        ParticleBuffer.Clear();
+        fallingSmokeInstance = SimpleVFXSpawner.SpawnPooled(fallingSmokePrefab, Transform.Position, Transform.Rotation, 1f, 0f, Transform);
     }
 
     private void PrepareFallPhysics()
@@ -252,7 +243,7 @@ public sealed partial class EnemyDrone
         }
 
         ParticleBuffer.Clear();
-        Destroy(smoke, MathF.Max(0.1f, lifetime));
+        SimpleVFXSpawner.ReturnAfter(smoke, MathF.Max(0.1f, lifetime));
         fallingSmokeInstance = null;
     }
 

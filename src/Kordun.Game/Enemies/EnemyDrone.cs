@@ -129,7 +129,12 @@ public sealed partial class EnemyDrone : EnemyVehicle, ICollisionEnterHandler, I
 
     protected override void OnEnable()
     {
-        runtimeFlyingLoopKey = $"{flyingLoopKeyPrefix}:{++loopKeySerial}";
+        // One key per drone, for all its flights: distinct from every other drone's loop.
+        if (runtimeFlyingLoopKey.Length == 0)
+        {
+            runtimeFlyingLoopKey = $"{flyingLoopKeyPrefix}:{++loopKeySerial}";
+        }
+
         flyingLoopStarted = false;
     }
 

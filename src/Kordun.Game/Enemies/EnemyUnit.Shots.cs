@@ -466,6 +466,7 @@ public partial class EnemyUnit
         for (int i = 0; i < Math.Max(burstShotCount, 1); i++)
         {
             var shot = CreateProjectileRuntimeObject(GameplayAssetWarmup.WarmupWorldPosition, Vector3.UnitZ);
+            EffectBuffers.MakeRoomForPeak(shot);
             built.Add(shot.GetComponent<EnemyProjectile>()!);
         }
     }

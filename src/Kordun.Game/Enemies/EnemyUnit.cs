@@ -259,6 +259,10 @@ public partial class EnemyUnit : Behaviour
 
         ResolveConfiguredFirePoints();
         ResetFireTimer();
+
+        // Made with the unit, so that its first burst in play allocates nothing.
+        burst ??= new BurstSequence(this);
+        burstRoutine ??= MakeEndedRoutine();
     }
 
     protected override void OnDestroy()

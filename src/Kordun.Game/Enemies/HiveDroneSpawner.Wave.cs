@@ -6,6 +6,7 @@ using Kordun.Engine.Physics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
+using Kordun.Game.Audio;
 using Kordun.Game.Rounds;
 using Kordun.Game.Utilities;
 
@@ -32,7 +33,7 @@ public sealed partial class HiveDroneSpawner
             if (drone is not null)
             {
                 activeLaunches++;
-                StartRoutine(LaunchDrone(drone, exit, ResolveHoverCenter(i, count)));
+                StartLaunch(i, drone, exit, ResolveHoverCenter(i, count));
             }
 
             if (spawnIntervalSeconds > 0f && i < count - 1)
@@ -55,10 +56,10 @@ public sealed partial class HiveDroneSpawner
         if (instance is null)
         {
             instance = Instantiate(dronePrefab!, exit.Transform.Position, exit.Transform.Rotation, parent);
+            instance.Name = DroneName(index);
             KeepApartFromOtherDrones(instance);
         }
 
-        instance.Name = $"{dronePrefab!.Name}_Hive_{index + 1:00}";
         var drone = instance.GetComponent<EnemyDrone>();
         if (drone is null)
         {
@@ -88,14 +89,32 @@ public sealed partial class HiveDroneSpawner
 
         var holder = new SceneObject($"{Name}_DronesBuiltAhead");
         holder.SetActive(false);
-        int count = Math.Max(1, dronesPerWave) * Math.Max(1, maxWaves);
+        int perWave = Math.Max(1, dronesPerWave);
+        int count = perWave * Math.Max(1, maxWaves);
         for (int i = 0; i < count; i++)
         {
             var drone = Instantiate(dronePrefab, holder.Transform);
+            drone.Name = DroneName(i % perWave);
             KeepApartFromOtherDrones(drone);
             dronesBuiltAhead.Enqueue(drone);
         }
+
+        spawnedDrones.EnsureCapacity(count);
+        ResolveDroneParent()?.MakeRoomForChildren(count);
+        roundManager ??= SceneObject.FindFirstOfType<RoundManager>();
+        roundManager?.MakeRoomForRuntimeEnemies(count);
+        LaunchAt(perWave - 1);
+
+        // Switched on once out of play, so that a launch does none of a drone's first set-up (its pieces, their
+        // bodies, its health bar); its bodies and shapes are made now and wait parked.
+        holder.SetActive(true);
+        holder.SetActive(false);
+        SceneObject.Scene.Physics.BuildAhead(holder);
+        EffectBuffers.MakeRoomForPeak(holder);
+        SfxManager.MakeRoomForLoops(count);
     }
+
+    private string DroneName(int indexInWave) => $"{dronePrefab!.Name}_Hive_{indexInWave + 1:00}";
 
     /// <summary>
     /// The drone's colliders ignore each other and those of every drone the nest made before it, when drones pass
@@ -127,7 +146,7 @@ public sealed partial class HiveDroneSpawner
         ColliderBuffer.Clear();
     }
 
-    /// <summary>A drone built ahead, placed at the exit below the parent and switched on there; none once all are out.</summary>
+    /// <summary>A drone built ahead (named for its place in its wave when built), placed at the exit below the parent and switched on there; none once all are out.</summary>
     private SceneObject? TakeDroneBuiltAhead(SceneObject exit, Transform? parent)
     {
         while (dronesBuiltAhead.TryDequeue(out var drone))
@@ -147,51 +166,6 @@ public sealed partial class HiveDroneSpawner
         }
 
         return null;
-    }
-
-    private IEnumerator LaunchDrone(EnemyDrone drone, SceneObject exit, Vector3 hoverCenter)
-    {
-        yield return ExitFlight(drone, exit, hoverCenter);
-        if (drone.IsAlive())
-        {
-            drone.SetFlightCenter(hoverCenter, snapToCenter: false);
-            drone.ForceReadyToFire();
-            FaceTarget(drone, exit.Transform.Forward);
-            drone.Enabled = true;
-            RefreshSpawnedDroneHealthBars(drone);
-        }
-
-        activeLaunches = Math.Max(0, activeLaunches - 1);
-    }
-
-    /// <summary>Out of the exit forward and up, then curving into the hover place over the travel time.</summary>
-    private IEnumerator ExitFlight(EnemyDrone drone, SceneObject exit, Vector3 hoverCenter)
-    {
-        if (!drone.IsAlive())
-        {
-            yield break;
-        }
-
-        var start = drone.Transform.Position;
-        var forward = exit.IsAlive() ? exit.Transform.Forward : Transform.Forward;
-        var pop = start + forward * exitForwardDistance + Vector3.UnitY * exitRiseDistance;
-        float duration = MathF.Max(0.05f, exitTravelSeconds);
-        float elapsed = 0f;
-        while (drone.IsAlive() && elapsed < duration)
-        {
-            elapsed += Time.DeltaTime;
-            float u = MathUtil.Clamp01(elapsed / duration);
-            float s = 3f * u * u - 2f * u * u * u;
-            drone.Transform.Position = Vector3.Lerp(Vector3.Lerp(start, pop, s), hoverCenter, MathF.Min(1f, s * s));
-            FaceTarget(drone, forward);
-            yield return null;
-        }
-
-        if (drone.IsAlive())
-        {
-            drone.Transform.Position = hoverCenter;
-            FaceTarget(drone, forward);
-        }
     }
 
     /// <summary>Level, toward the player's target (else the main camera), else along the fallback's horizontal part.</summary>

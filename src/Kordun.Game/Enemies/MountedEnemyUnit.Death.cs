@@ -227,24 +227,12 @@ public abstract partial class MountedEnemyUnit
     /// <summary>The death effect, sized by the unit, on unscaled time, gone after the blast has long settled.</summary>
     private void SpawnDeathVfx(Vector3 point, SceneObject? template)
     {
-        var instance = SimpleVFXSpawner.SpawnPersistent(template, point, Quaternion.Identity, MathF.Max(0.01f, DeathVfxScale));
-        if (instance is null)
-        {
-            return;
-        }
-
-        SimpleVFXSpawner.PlayOnUnscaledClock(instance);
-        Destroy(instance, MathF.Max(4f, deathExplosionRadius + 1f));
+        SimpleVFXSpawner.SpawnPooled(template, point, Quaternion.Identity, MathF.Max(0.01f, DeathVfxScale), MathF.Max(4f, deathExplosionRadius + 1f),
+            unscaledClock: true);
     }
 
-    private void SpawnBurningLoop(Vector3 point)
-    {
-        var fire = SimpleVFXSpawner.SpawnPersistent(burningLoopVfxPrefab, point + burningLoopOffset, Quaternion.Identity, 1f);
-        if (fire is not null && burningLoopLifetime > 0f)
-        {
-            Destroy(fire, burningLoopLifetime);
-        }
-    }
+    private void SpawnBurningLoop(Vector3 point) =>
+        SimpleVFXSpawner.SpawnPooled(burningLoopVfxPrefab, point + burningLoopOffset, Quaternion.Identity, 1f, MathF.Max(0f, burningLoopLifetime));
 
     private static float AdjustExplosionForce(DestructibleBuilding? body, float force) => body is null ? force : body.AdjustForce(force, DestructionDamageType.Explosion);
 

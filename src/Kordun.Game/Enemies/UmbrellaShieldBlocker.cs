@@ -239,10 +239,12 @@ public sealed class UmbrellaShieldBlocker : Behaviour
             yield break;
         }
 
+        // A collider that changes size is rebuilt in every frame of the shrink; a piece on its way out needs none.
         var scales = new Vector3[pieces.Count];
         for (int i = 0; i < pieces.Count; i++)
         {
             scales[i] = pieces[i].Transform.LocalScale;
+            pieces[i].SetCachedCollidersEnabled(false);
         }
 
         float duration = MathF.Max(0.01f, brokenPieceScaleOutSeconds);

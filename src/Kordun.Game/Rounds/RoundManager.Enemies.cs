@@ -114,6 +114,9 @@ public sealed partial class RoundManager
         MarkEnemyStatusDirty();
     }
 
+    /// <summary>Room for this many enemies that join during the round (a nest's drones), so that their arrival adds none.</summary>
+    public void MakeRoomForRuntimeEnemies(int count) => aliveEnemies.EnsureCapacity(aliveEnemies.Count + Math.Max(count, 0));
+
     /// <summary>An enemy that appears during the round, such as a released drone.</summary>
     public void RegisterRuntimeEnemy(EnemyUnit? enemy, bool configureEnemy, bool refreshUi)
     {

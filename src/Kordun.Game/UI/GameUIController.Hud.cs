@@ -52,6 +52,12 @@ public sealed partial class GameUIController
 
     public string EnemyCountText { get; private set; } = "";
 
+    /// <summary>Counts above the first one shown that a round may reach (drones and raiders join it).</summary>
+    private const int CountsMadeAheadOfTheFirst = 64;
+
+    private static readonly CountLabels EnemyCountLabels = new("Enemies");
+    private static readonly CountLabels StructureCountLabels = new("Structures");
+
     public int SoldierCount { get; private set; }
 
     public int VehicleCount { get; private set; }
@@ -129,8 +135,10 @@ public sealed partial class GameUIController
 
         // The route missions' screens show their vehicles, not the enemy counts.
         SetEnemyCountersVisible(roundManager.ActiveRescuePursuitObjective is null && roundManager.ActiveInterceptionObjective is null);
-        string label = roundManager.HasEnemyStructureObjective ? "Structures" : "Enemies";
-        EnemyCountText = string.Format(CultureInfo.InvariantCulture, "{0}: {1}", label, roundManager.AliveEnemyCount);
+        var labels = roundManager.HasEnemyStructureObjective ? StructureCountLabels : EnemyCountLabels;
+        int alive = roundManager.AliveEnemyCount;
+        labels.MakeAhead(alive + CountsMadeAheadOfTheFirst);
+        EnemyCountText = labels.For(alive);
         SoldierCount = roundManager.AliveSoldierCount;
         VehicleCount = roundManager.AliveVehicleCount;
         UiElements.SetText(enemyText, EnemyCountText);

@@ -1,3 +1,4 @@
+using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 using Kordun.Game.Destruction;
 using Kordun.Game.Enemies;
@@ -10,7 +11,7 @@ namespace Kordun.Game.Utilities;
 public sealed partial class KordunSceneBootstrapper
 {
     /// <summary>Shots of one look the level builds at the most: what a battle has in the air at once.</summary>
-    private const int MostShotsOfALook = 32;
+    private const int MostShotsOfALook = 64;
 
     /// <summary>Enemy hits alive at once when a barrage's blasts each reach several units: three per filled copy of another effect.</summary>
     private const int EnemyHitCopies = 3 * SimpleVFXSpawner.MostCopiesFilled;
@@ -109,7 +110,7 @@ public sealed partial class KordunSceneBootstrapper
 
         foreach (var (interceptor, count) in interceptors)
         {
-            SceneManager.ActiveScene.Pool.Fill(interceptor, count);
+            SceneManager.ActiveScene.Pool.Fill(interceptor, count, EffectBuffers.MakeRoomForPeak);
         }
     }
 }

@@ -129,6 +129,7 @@ public sealed partial class PlayerWeaponController
         shot.ReturnToPoolWhenSpent(weapon);
         projectile.SetActive(false);
         projectile.Scene.Physics.BuildAhead(projectile);
+        EffectBuffers.MakeRoomForPeak(projectile);
         return shot;
     }
 

@@ -71,6 +71,38 @@ public sealed class AllocationTests
         Assert.Equal(1f, ball.Transform.Position.X, 2);
     }
 
+    /// <summary>
+    /// A still collider with no rigid body above it (a drone's hit sphere), built ahead while switched off: its
+    /// first switch-on takes the body made for it, so it allocates nothing and still stops a falling ball.
+    /// </summary>
+    [Fact]
+    public void AStillColliderBuiltAheadSwitchesOnWithoutAllocatingAndStopsABall()
+    {
+        using var host = new HeadlessHost();
+        var ledge = PhysicsFixture.Box("Ledge", new Vector3(0f, 1f, 0f), new Vector3(2f, 0.2f, 2f));
+        ledge.SceneObject.SetActive(false);
+        host.Scene.Physics.BuildAhead(ledge.SceneObject);
+
+        // The world's own lists have grown once, as in any level by the time its first objects switch on.
+        var other = PhysicsFixture.Box("Other", new Vector3(9f, 1f, 0f), Vector3.One);
+        host.Step();
+        other.SceneObject.SetActive(false);
+        host.Step();
+        other.SceneObject.SetActive(true);
+        host.Step();
+
+        long allocated = AllocationMeter.AllocatedBy(() =>
+        {
+            ledge.SceneObject.SetActive(true);
+            host.Step();
+        });
+        var ball = PhysicsFixture.DynamicSphere("Ball", new Vector3(0f, 3f, 0f), 0.25f);
+        host.RunFor(2f);
+
+        Assert.Equal(0, allocated);
+        Assert.InRange(ball.Transform.Position.Y, 1.3f, 1.4f);
+    }
+
     [Fact]
     public void BufferQueriesAllocateNothing()
     {

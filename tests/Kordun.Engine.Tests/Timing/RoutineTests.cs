@@ -146,6 +146,34 @@ public sealed class RoutineTests
         Assert.Equal((102, 1), (countdown.Ends, other.Ends));
     }
 
+    /// <summary>A handle made ended while the level loads spares even the first run its allocation.</summary>
+    [Fact]
+    public void TheFirstRunInAHandleMadeAheadAllocatesNothing()
+    {
+        using var host = new HeadlessHost(frameSeconds: 1f / 60f);
+        var owner = new SceneObject("Owner").AddComponent<Host>();
+        var countdown = new Countdown();
+        Routine? handle = owner.MakeEndedRoutine();
+        var made = handle;
+
+        // Another routine has run through the scene's lists before, as in any level.
+        var warm = new Countdown();
+        warm.Begin(3);
+        new SceneObject("Other").AddComponent<Host>().StartRoutine(warm);
+        host.Step(4);
+
+        long allocated = AllocationMeter.AllocatedBy(() =>
+        {
+            countdown.Begin(3);
+            owner.RestartRoutine(ref handle, countdown);
+            host.Step(4);
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.Same(made, handle);
+        Assert.Equal(1, countdown.Ends);
+    }
+
     private static IEnumerator Pauses(Action round)
     {
         while (true)

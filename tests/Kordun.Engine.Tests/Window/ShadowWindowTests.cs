@@ -170,6 +170,36 @@ public sealed class ShadowWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void AMovedCastersShadowFollowsItInTheNextFrameAndARemovedOneLeavesNone()
+    {
+        using var host = TestWindow.Open();
+        var camera = CameraLookingDown();
+        Sun();
+        Ground();
+
+        // The casters keep their places in the shadow pass's buffer while nothing changes; the first one going
+        // moves the last into its place in the renderers' list.
+        var removed = Block(new Vector3(-5f, 0f, -8f));
+        var moving = Block(new Vector3(5f, 0f, -8f));
+        var staying = Block(new Vector3(0f, 0f, -8f));
+        host.Step(3);
+        var open = new Vector3(-5f, 0f, 4f);
+        var before = host.CapturePicture();
+        Assert.True(Pixel(before, camera, moving.Transform.Position with { Y = 0f } + ShadowSpot).G < Pixel(before, camera, open).G * 0.7f, "the moving block casts a shadow before it moves");
+
+        moving.Transform.Position += new Vector3(0f, 0f, 8f);
+        removed.SetActive(false);
+        host.Step(1);
+        var picture = host.CapturePicture();
+
+        var sun = Pixel(picture, camera, open);
+        Assert.True(Pixel(picture, camera, new Vector3(5f, 0f, 0f) + ShadowSpot).G < sun.G * 0.7f, "the moved block's shadow lies behind it where it stands now");
+        Assert.True(Near(Pixel(picture, camera, new Vector3(5f, 0f, -8f) + ShadowSpot), sun, 0.02f), "none is left where it stood");
+        Assert.True(Near(Pixel(picture, camera, new Vector3(-5f, 0f, -8f) + ShadowSpot), sun, 0.02f), "the removed block leaves none");
+        Assert.True(Pixel(picture, camera, staying.Transform.Position with { Y = 0f } + ShadowSpot).G < sun.G * 0.7f, "the block that stayed keeps its shadow");
+    }
+
+    [SkippableFact]
     public void NoShadowsWithoutASunOrWithTheirDistanceAtZero()
     {
         using var host = TestWindow.Open();

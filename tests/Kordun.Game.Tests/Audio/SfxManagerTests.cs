@@ -3,6 +3,7 @@ using System.Reflection;
 using Kordun.Engine.Audio;
 using Kordun.Engine.Content;
 using Kordun.Engine.Scenes;
+using Kordun.Engine.Tests;
 using Kordun.Engine.UI;
 using Kordun.Game.Audio;
 using Kordun.Game.Tests.Core;
@@ -191,6 +192,35 @@ public sealed class SfxManagerTests : IDisposable
 
         Assert.False(SfxManager.IsLoopPlaying("player.helicopter.loop"));
         Assert.Empty(LoopVoices());
+    }
+
+    /// <summary>Voices made ahead, and the voice of a stopped loop, play the loops started later without building any.</summary>
+    [Fact]
+    public void LoopsStartedInRoomMadeAheadBuildNoVoice()
+    {
+        CreateManager(Catalog(Event("enemy.drone.flying.loop")));
+        var drone = new SceneObject("Drone");
+        Assert.True(SfxManager.PlayLoop("enemy.drone.flying.loop", "drone:0", drone.Transform));
+        world.Host.Step();
+        SfxManager.StopLoop("drone:0");
+        SfxManager.MakeRoomForLoops(3);
+        world.Host.Step();
+
+        long allocated = AllocationMeter.AllocatedBy(() =>
+        {
+            SfxManager.PlayLoop("enemy.drone.flying.loop", "drone:1", drone.Transform);
+            SfxManager.PlayLoop("enemy.drone.flying.loop", "drone:2", drone.Transform);
+            SfxManager.PlayLoop("enemy.drone.flying.loop", "drone:3", drone.Transform);
+            world.Host.Step();
+            SfxManager.StopLoop("drone:1");
+            SfxManager.PlayLoop("enemy.drone.flying.loop", "drone:4", drone.Transform);
+            world.Host.Step();
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(3, LoopVoices().Count(voice => voice.IsPlaying));
+        Assert.False(SfxManager.IsLoopPlaying("drone:1"));
+        Assert.True(SfxManager.IsLoopPlaying("drone:4"));
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Kordun.Engine.Content;
 using Kordun.Engine.Diagnostics;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
+using Kordun.Engine.Tests;
 using Kordun.Game.Enemies;
 using Xunit;
 
@@ -99,6 +100,39 @@ public sealed class DroneHiveTests
 
         hive.TriggerHive(Nest);
         Assert.Equal(2, hive.WavesSpawned);
+    }
+
+    /// <summary>
+    /// The drones the nest built while the level loaded leave, fly out and are switched on at their places, and no
+    /// frame of it allocates: their pieces, bodies, health bars and launches were all made ahead. The first wave
+    /// grows the scene's own lists, as a level's first minutes do; the second, all new drones, is measured.
+    /// </summary>
+    [Fact]
+    public void AWaveOfDronesBuiltAheadFliesOutWithoutAllocating()
+    {
+        using var world = new EnemyWorld();
+        world.Host.Scene.Physics.Reserve(1000);
+        var hive = Hive(world, exits: 3, hive =>
+        {
+            hive.maxWaves = 2;
+            hive.waveCooldownSeconds = 0f;
+            hive.spawnedDronesParent = new SceneObject("Enemies");
+        });
+        foreach (var drone in SceneObject.FindAllOfType<EnemyDrone>(includeInactive: true))
+        {
+            drone.detectionRange = 0f;
+        }
+
+        Func<bool> waveOver = () => !hive.IsWaveRunning;
+        hive.TriggerHive(Nest);
+        Assert.True(world.Host.RunUntil(waveOver, 600));
+        hive.TriggerHive(Nest);
+        world.Host.Step();
+
+        long allocated = AllocationMeter.AllocatedBy(() => world.Host.RunUntil(waveOver, 600));
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(20, hive.SpawnedDrones.Count(drone => drone.Enabled));
     }
 
     [Fact]

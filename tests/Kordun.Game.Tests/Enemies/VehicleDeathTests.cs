@@ -127,9 +127,9 @@ public sealed class VehicleDeathTests
         Assert.Equal(point + new Vector3(0f, 0.5f, 0f), burning.Transform.Position);
 
         world.Host.RunFor(9.5f);
-        Assert.False(burning.IsDestroyed);
+        Assert.True(burning.ActiveInHierarchy);
         world.Host.RunFor(1f);
-        Assert.True(burning.IsDestroyed);
+        Assert.False(burning.ActiveInHierarchy);
     }
 
     [Fact]
@@ -146,7 +146,7 @@ public sealed class VehicleDeathTests
         Kill(tank);
         world.Host.RunFor(30f);
 
-        Assert.False(Assert.Single(Instances("Fire")).IsDestroyed);
+        Assert.True(Assert.Single(Instances("Fire")).ActiveInHierarchy);
     }
 
     [Fact]

@@ -68,6 +68,11 @@ public sealed class Finish
 
     public Pattern Layout { get; }
 
+    /// <summary>How far apart its courses lie, metres, else its cells; 0 for a finish of one cell a face.</summary>
+    public float Grain => Layout.CourseHeight > 0f ? Layout.CourseHeight + Layout.JointWidth
+        : Layout.CellWidth > 0f ? Layout.CellWidth + Layout.JointWidth
+        : 0f;
+
     /// <summary>Whether each face is one cell: no courses, no joints.</summary>
     public bool IsSolid => Layout.CourseHeight <= 0f && Layout.CellWidth <= 0f;
 
@@ -90,6 +95,10 @@ public sealed class Finish
         return shades[hash % (uint)shades.Length];
     }
 
+    /// <summary>The colour the finish shows from afar inside its border: its shades and joints mixed by the share of the face each covers.</summary>
+    public Color Blended(int variant) =>
+        IsSolid ? ShadeOf(0, 0, variant) : Color.Lerp(Joint, Mean(shades), Covered(Layout.CourseHeight) * Covered(Layout.CellWidth));
+
     /// <summary>
     /// How a finish is laid out on a face, metres: courses of a height (none: one course) each cut into cells of a
     /// width (none: one cell), with joints of a width between, every other course shifted by a share of a cell;
@@ -97,6 +106,20 @@ public sealed class Finish
     /// border of the joints' colour round every face.
     /// </summary>
     public readonly record struct Pattern(float CourseHeight, float CellWidth, float JointWidth, float Stagger, float Grime, bool Alternating = false, float Border = 0f);
+
+    /// <summary>Share of a course (or a cell) of the size that is not joint.</summary>
+    private float Covered(float size) => size > 0f ? size / (size + Layout.JointWidth) : 1f;
+
+    private static Color Mean(Color[] colors)
+    {
+        var sum = Color.Black;
+        foreach (var color in colors)
+        {
+            sum += color;
+        }
+
+        return (sum * (1f / colors.Length)) with { A = 1f };
+    }
 
     private static Finish Coursed(string name, Color[] shades, Color joint, Pattern pattern) => new(name, shades, joint, pattern);
 

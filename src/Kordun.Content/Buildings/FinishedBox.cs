@@ -8,6 +8,8 @@ namespace Kordun.Content.Buildings;
 /// Builds a box piece finished by its look: each face cut into flat-coloured cells (courses, cells and joints of its
 /// finish, the frames and panes of its openings), openings set back into the face with their reveals. Everything
 /// lies inside the box, so the piece's bounds, its collider and the navigation round it are those of the plain box.
+/// Its coarse version, drawn where the piece spans a few pixels, keeps the openings flush in their frames and paints
+/// the rest of each face in the blend of its finish's shades and joints.
 /// </summary>
 internal sealed class FinishedBox
 {
@@ -19,6 +21,14 @@ internal sealed class FinishedBox
     /// <summary>Share of a piece's depth an opening may sit back from each face, so the two never meet in a thin piece.</summary>
     private const float MostRecessShare = 0.4f;
 
+    /// <summary>Pixels the courses (or cells) of a finish still span where they give way to their blend.</summary>
+    private const float CoursePixels = 2f;
+
+    /// <summary>Share of a coarse coursed wall's height where its weathering's ramp bends.</summary>
+    private const float WeatherBend = 1f / 3f;
+
+    private readonly bool coarse;
+
     private readonly List<Vector3> vertices = new();
     private readonly List<Vector3> normals = new();
     private readonly List<Color> colors = new();
@@ -28,10 +38,16 @@ internal sealed class FinishedBox
     private readonly List<float> unused = new();
     private readonly List<Opening> openings = new();
     private float recess;
+    private Color blend;
 
-    public static Mesh Build(Vector3 size, PieceLook look)
+    private FinishedBox(bool coarse)
     {
-        var box = new FinishedBox();
+        this.coarse = coarse;
+    }
+
+    public static Mesh Build(Vector3 size, PieceLook look, bool coarse = false)
+    {
+        var box = new FinishedBox(coarse);
         var half = size * 0.5f;
         box.Face(look, PieceFace.Front, new Vector3(-half.X, -half.Y, half.Z), Vector3.UnitX, Vector3.UnitY, new Vector3(size.X, size.Y, size.Z));
         box.Face(look, PieceFace.Back, new Vector3(half.X, -half.Y, -half.Z), -Vector3.UnitX, Vector3.UnitY, new Vector3(size.X, size.Y, size.Z));
@@ -39,7 +55,26 @@ internal sealed class FinishedBox
         box.Face(look, PieceFace.Left, new Vector3(-half.X, -half.Y, -half.Z), Vector3.UnitZ, Vector3.UnitY, new Vector3(size.Z, size.Y, size.X));
         box.Face(look, PieceFace.Top, new Vector3(-half.X, half.Y, half.Z), Vector3.UnitX, -Vector3.UnitZ, new Vector3(size.X, size.Z, size.Y));
         box.Face(look, PieceFace.Bottom, new Vector3(-half.X, -half.Y, -half.Z), Vector3.UnitX, Vector3.UnitZ, new Vector3(size.X, size.Z, size.Y));
-        return Mesh.Create($"Box {size.X}x{size.Y}x{size.Z} {look.Walls.Material.Name}", box.vertices.ToArray(), box.indices.ToArray(), box.normals.ToArray(), box.colors.ToArray());
+        return Mesh.Create($"{(coarse ? "Coarse " : "")}Box {size.X}x{size.Y}x{size.Z} {look.Walls.Material.Name}", box.vertices.ToArray(), box.indices.ToArray(), box.normals.ToArray(), box.colors.ToArray());
+    }
+
+    /// <summary>
+    /// Bounding radius, pixels, below which the piece's coarse version is drawn: where the courses of its finishes
+    /// span under two pixels and its openings' set-back under one.
+    /// </summary>
+    public static float CoarseBelow(Vector3 size, PieceLook look)
+    {
+        float radius = size.Length() * 0.5f;
+        float below = look.Openings.Count > 0 ? radius / Opening.Recess : float.MaxValue;
+        foreach (var face in Enum.GetValues<PieceFace>())
+        {
+            if (look.On(face).Finish.Grain is > 0f and var grain)
+            {
+                below = MathF.Min(below, CoursePixels * radius / grain);
+            }
+        }
+
+        return below;
     }
 
     /// <summary>
@@ -50,7 +85,7 @@ internal sealed class FinishedBox
     {
         var normal = Vector3.Cross(across, up);
         float width = extent.X, height = extent.Y;
-        recess = MathF.Min(Opening.Recess, extent.Z * MostRecessShare);
+        recess = coarse ? 0f : MathF.Min(Opening.Recess, extent.Z * MostRecessShare);
         var (finish, side) = look.On(face);
         openings.Clear();
         if (side != 0)
@@ -62,7 +97,9 @@ internal sealed class FinishedBox
         }
 
         float weather = face is PieceFace.Top or PieceFace.Bottom ? 0f : finish.Layout.Grime;
-        var pattern = MathF.Min(width, height) < SlimFace && openings.Count == 0 ? finish.Layout with { CourseHeight = 0f, CellWidth = 0f, JointWidth = 0f } : finish.Layout;
+        bool slim = MathF.Min(width, height) < SlimFace && openings.Count == 0;
+        var pattern = coarse || slim ? finish.Layout with { CourseHeight = 0f, CellWidth = 0f, JointWidth = 0f } : finish.Layout;
+        blend = slim ? finish.ShadeOf(0, 0, look.Variant) : finish.Blended(look.Variant);
         float coursePeriod = pattern.CourseHeight + pattern.JointWidth;
         float cellPeriod = pattern.CellWidth + pattern.JointWidth;
 
@@ -79,6 +116,13 @@ internal sealed class FinishedBox
         }
 
         AddBorder(rowBreaks, pattern.Border, height);
+        // Each course of the finished face darkens on its own, so together they follow the fall of the weather:
+        // one bend in the coarse face's ramp keeps it near that.
+        if (coarse && !slim && weather > 0f && finish.Layout.CourseHeight > 0f)
+        {
+            rowBreaks.Add(height * WeatherBend);
+        }
+
         foreach (var opening in openings)
         {
             opening.AddBreaks(unused, rowBreaks, width * 0.5f);
@@ -136,13 +180,19 @@ internal sealed class FinishedBox
             Quad(corner, across, up, normal, runStart, width, low, high, height, weather, run);
         }
 
-        foreach (var opening in openings)
+        if (recess > 0f)
         {
-            Reveal(corner + across * (width * 0.5f), across, up, normal, opening);
+            foreach (var opening in openings)
+            {
+                Reveal(corner + across * (width * 0.5f), across, up, normal, opening);
+            }
         }
     }
 
-    /// <summary>The colour and set-back of a cell from its middle: an opening, else a joint or border, else the finish's shade.</summary>
+    /// <summary>
+    /// The colour and set-back of a cell from its middle: an opening, else a joint or border, else the finish's
+    /// shade (in the coarse version its blend).
+    /// </summary>
     private (Color Color, float Inset) Paint(Finish finish, int variant, int course, bool courseJoint, float alongCourse, float cellPeriod, float along, float up)
     {
         foreach (var opening in openings)
@@ -156,6 +206,11 @@ internal sealed class FinishedBox
         if (courseJoint)
         {
             return (finish.Joint, 0f);
+        }
+
+        if (coarse)
+        {
+            return (blend, 0f);
         }
 
         if (cellPeriod <= 0f)

@@ -32,7 +32,7 @@ public static class PieceMeshes
         return mesh;
     }
 
-    /// <summary>A box of the size in the look's finishes, its colours in its vertices.</summary>
+    /// <summary>A box of the size in the look's finishes, its colours in its vertices, with its coarse version where that has fewer triangles.</summary>
     public static Mesh Box(Vector3 size, PieceLook look)
     {
         look = look with { Variant = ((look.Variant % Finish.Variants) + Finish.Variants) % Finish.Variants };
@@ -40,6 +40,13 @@ public static class PieceMeshes
         {
             mesh = FinishedBox.Build(size, look);
             mesh.CastsAsBox = true;
+            var coarse = FinishedBox.Build(size, look, coarse: true);
+            if (coarse.TriangleCount < mesh.TriangleCount)
+            {
+                coarse.CastsAsBox = true;
+                mesh.SetCoarse(coarse, FinishedBox.CoarseBelow(size, look));
+            }
+
             Finished[(size, look)] = mesh;
         }
 

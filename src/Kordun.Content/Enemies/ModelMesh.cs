@@ -11,11 +11,27 @@ namespace Kordun.Content.Enemies;
 public sealed class ModelMesh
 {
     private const int RoundSegments = 10;
+    private const int DomeRings = 4;
 
     private readonly List<Vector3> vertices = new();
     private readonly List<Vector3> normals = new();
     private readonly List<Color> colors = new();
     private readonly List<int> indices = new();
+
+    /// <summary>
+    /// A builder for the mesh, or for its coarse version, drawn where the part spans only a few pixels: round
+    /// shapes in about half their sides (a multiple of four, so they reach as far along both axes across them)
+    /// and domes in half their rings.
+    /// </summary>
+    public ModelMesh(bool coarse = false)
+    {
+        IsCoarse = coarse;
+    }
+
+    public bool IsCoarse { get; }
+
+    /// <summary>How far, metres, the coarse version's flatter rounds stray inside the full shape at most.</summary>
+    public float Stray { get; private set; }
 
     /// <summary>A box centred at the point, turned by the Euler angles in degrees.</summary>
     public ModelMesh Box(Vector3 center, Vector3 size, Color color, Vector3 euler = default) => Box(center, size, color, MathUtil.Euler(euler));
@@ -93,18 +109,26 @@ public sealed class ModelMesh
     public ModelMesh Cone(Vector3 center, Vector3 axis, float backRadius, float frontRadius, float length, Color color, int segments = RoundSegments, float startAngle = 0f)
     {
         var turn = MathUtil.FromToRotation(Vector3.UnitY, axis);
+        segments = Rounded(segments, MathF.Max(backRadius, frontRadius));
         float half = length * 0.5f;
         float slope = (backRadius - frontRadius) / MathF.Max(length, 0.0001f);
         for (int s = 0; s < segments; s++)
         {
-            float a0 = startAngle + (MathF.Tau * s / segments), a1 = startAngle + (MathF.Tau * (s + 1) / segments);
-            var r0 = new Vector3(MathF.Cos(a0), 0f, MathF.Sin(a0));
-            var r1 = new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1));
+            var r0 = Around(startAngle, s, segments);
+            var r1 = Around(startAngle, s + 1, segments);
             var side = Vector3.Normalize((r0 + r1) * 0.5f + Vector3.UnitY * slope);
             Quad(center, turn, side, color, r0 * backRadius - Vector3.UnitY * half, r1 * backRadius - Vector3.UnitY * half,
                 r1 * frontRadius + Vector3.UnitY * half, r0 * frontRadius + Vector3.UnitY * half);
-            Triangle(center, turn, Vector3.UnitY, color, Vector3.UnitY * half, r0 * frontRadius + Vector3.UnitY * half, r1 * frontRadius + Vector3.UnitY * half);
-            Triangle(center, turn, -Vector3.UnitY, color, -Vector3.UnitY * half, r0 * backRadius - Vector3.UnitY * half, r1 * backRadius - Vector3.UnitY * half);
+        }
+
+        // Each flat end a fan from one corner of its rim: two triangles fewer than a fan from its middle.
+        var first = Around(startAngle, 0, segments);
+        for (int s = 1; s + 1 < segments; s++)
+        {
+            var r0 = Around(startAngle, s, segments);
+            var r1 = Around(startAngle, s + 1, segments);
+            Triangle(center, turn, Vector3.UnitY, color, first * frontRadius + Vector3.UnitY * half, r0 * frontRadius + Vector3.UnitY * half, r1 * frontRadius + Vector3.UnitY * half);
+            Triangle(center, turn, -Vector3.UnitY, color, first * backRadius - Vector3.UnitY * half, r0 * backRadius - Vector3.UnitY * half, r1 * backRadius - Vector3.UnitY * half);
         }
 
         return this;
@@ -126,7 +150,9 @@ public sealed class ModelMesh
     /// <summary>A half sphere over the point, squashed to the height: a helmet's shell, a radome.</summary>
     public ModelMesh Dome(Vector3 center, float radius, float height, Color color, int segments = RoundSegments)
     {
-        const int rings = 4;
+        int rings = IsCoarse ? DomeRings / 2 : DomeRings;
+        Strays(MathF.Max(radius, height) * Sag(DomeRings * 4, rings * 4));
+        segments = Rounded(segments, radius);
         var scale = new Vector3(radius, height, radius);
         for (int r = 0; r < rings; r++)
         {
@@ -141,10 +167,9 @@ public sealed class ModelMesh
             }
         }
 
-        for (int s = 0; s < segments; s++)
+        for (int s = 1; s + 1 < segments; s++)
         {
-            float a0 = MathF.Tau * s / segments, a1 = MathF.Tau * (s + 1) / segments;
-            Triangle(center, Quaternion.Identity, -Vector3.UnitY, color, Vector3.Zero, Spherical(a0, 0f) * scale, Spherical(a1, 0f) * scale);
+            Triangle(center, Quaternion.Identity, -Vector3.UnitY, color, Spherical(0f, 0f) * scale, Spherical(MathF.Tau * s / segments, 0f) * scale, Spherical(MathF.Tau * (s + 1) / segments, 0f) * scale);
         }
 
         return this;
@@ -164,6 +189,34 @@ public sealed class ModelMesh
     }
 
     public Mesh Build(string name) => Mesh.Create(name, vertices.ToArray(), indices.ToArray(), normals.ToArray(), colors.ToArray());
+
+    /// <summary>Sides of a round shape of the radius in this version: in the coarse one about half, rounded up to a multiple of four.</summary>
+    private int Rounded(int segments, float radius)
+    {
+        if (!IsCoarse)
+        {
+            return segments;
+        }
+
+        int fewer = Math.Min(segments, Math.Max(4, (segments / 2 + 3) / 4 * 4));
+        Strays(radius * Sag(segments, fewer));
+        return fewer;
+    }
+
+    /// <summary>
+    /// How far, as a share of the radius, a regular polygon of fewer sides strays from one of more round the same
+    /// circle: the middles of its sides lie deeper inside, its corners may stand out past the other's sides.
+    /// </summary>
+    private static float Sag(int sides, int fewerSides) =>
+        MathF.Max(MathF.Cos(MathF.PI / sides) - MathF.Cos(MathF.PI / fewerSides), sides == fewerSides ? 0f : 1f - MathF.Cos(MathF.PI / sides));
+
+    private void Strays(float distance) => Stray = MathF.Max(Stray, distance);
+
+    private static Vector3 Around(float startAngle, int corner, int segments)
+    {
+        float angle = startAngle + (MathF.Tau * corner / segments);
+        return new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+    }
 
     private static Vector3 Spherical(float around, float up) =>
         new(MathF.Cos(around) * MathF.Cos(up), MathF.Sin(up), MathF.Sin(around) * MathF.Cos(up));

@@ -23,12 +23,22 @@ public static class ModelParts
 
     private static readonly Dictionary<string, Mesh> Meshes = new();
 
-    /// <summary>The mesh made under the name, built the first time it is asked for.</summary>
+    /// <summary>
+    /// The mesh made under the name, built the first time it is asked for, with its coarse version where that has
+    /// fewer triangles: drawn where the mesh is so small on screen that the coarse one strays from it by under a pixel.
+    /// </summary>
     public static Mesh Shared(string name, Func<ModelMesh, ModelMesh> build)
     {
         if (!Meshes.TryGetValue(name, out var mesh))
         {
             mesh = build(new ModelMesh()).Build(name);
+            var coarseBuilder = build(new ModelMesh(coarse: true));
+            var coarse = coarseBuilder.Build($"Coarse {name}");
+            if (coarse.TriangleCount < mesh.TriangleCount)
+            {
+                mesh.SetCoarse(coarse, belowPixels: mesh.Bounds.Extents.Length() / MathF.Max(coarseBuilder.Stray, 1e-4f));
+            }
+
             Meshes[name] = mesh;
         }
 

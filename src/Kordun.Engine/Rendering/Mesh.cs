@@ -58,11 +58,31 @@ public sealed class Mesh
     public bool CastsAsBox { get; set; }
 
     /// <summary>
-    /// Set by whoever builds the mesh: the same shape in fewer triangles, which the renderer draws in its place
-    /// where the mesh spans only a few pixels (or texels of the shadow map), since the finer facets would not show
-    /// there. Null when there is none.
+    /// Bounding radius, pixels or texels, below which a coarse version is drawn unless its builder says otherwise:
+    /// a round primitive's true radius is well under its bounding one, so the coarse primitives' halved facets
+    /// stray from its outline by under half a pixel here.
     /// </summary>
-    public Mesh? Coarse { get; set; }
+    public const float CoarseBelowPixels = 32f;
+
+    /// <summary>
+    /// The same shape in fewer triangles, which the renderer draws in its place where the mesh's bounding sphere
+    /// spans fewer than <see cref="CoarseBelow"/> pixels (or texels of the shadow map), since what it leaves out
+    /// would not show there. Null when there is none.
+    /// </summary>
+    public Mesh? Coarse { get; private set; }
+
+    /// <summary>Bounding radius, pixels or texels, below which <see cref="Coarse"/> is drawn.</summary>
+    public float CoarseBelow { get; private set; }
+
+    /// <summary>
+    /// Gives the mesh its coarse version, drawn where its bounding radius spans fewer pixels than given: as many as
+    /// keep what the coarse version leaves out under a pixel or so.
+    /// </summary>
+    public void SetCoarse(Mesh coarse, float belowPixels = CoarseBelowPixels)
+    {
+        Coarse = coarse;
+        CoarseBelow = belowPixels;
+    }
 
     /// <summary>Changes whenever the data changes, so uploaded copies know to refresh.</summary>
     public int Version { get; private set; }

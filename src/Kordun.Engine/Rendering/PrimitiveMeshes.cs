@@ -28,7 +28,7 @@ public static class PrimitiveMeshes
 
     private static Mesh WithCoarse(Mesh mesh, Mesh coarse)
     {
-        mesh.Coarse = coarse;
+        mesh.SetCoarse(coarse);
         return mesh;
     }
 

@@ -20,6 +20,12 @@ public sealed partial class DestructibleChunk
     private static readonly List<Behaviour> Combatants = new(64);
     private static int combatCollisionCacheFrame = -1;
 
+    /// <summary>Pieces joined to a building and not destroyed: any of them may be debris at once.</summary>
+    private static int piecesJoined;
+
+    [NonSerialized]
+    private bool joined;
+
     /// <summary>Makes this piece of debris pass through every living combatant of this frame.</summary>
     public void IgnoreCombatCollisions()
     {
@@ -161,6 +167,27 @@ public sealed partial class DestructibleChunk
     }
 
     private void UnregisterActiveCollisionFilteredChunk() => ActiveCollisionFilteredChunks.Remove(this);
+
+    /// <summary>Room in the list of debris for this piece, made once as it joins its building.</summary>
+    private void MakeRoomAsDebris()
+    {
+        if (!joined)
+        {
+            joined = true;
+            piecesJoined++;
+            ActiveCollisionFilteredChunks.EnsureCapacity(piecesJoined);
+        }
+    }
+
+    private void Leave()
+    {
+        UnregisterActiveCollisionFilteredChunk();
+        if (joined)
+        {
+            joined = false;
+            piecesJoined--;
+        }
+    }
 
     /// <summary>
     /// The combatants on active objects of the active scene that live: enemies (a missing damage model counts as

@@ -91,7 +91,7 @@ public sealed class PhysicsScenario : IBenchScenario
         var world = host.Scene.Physics;
 
         // Shapes are built before the first step; that is setup, as building the bare world is.
-        world.SyncTransforms();
+        world.Sync();
         CollectGarbage();
         float step = Time.FixedDeltaTime;
         Action stepOnce = () => world.Step(step);

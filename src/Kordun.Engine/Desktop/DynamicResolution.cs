@@ -4,9 +4,11 @@ namespace Kordun.Engine.Desktop;
 /// The quality frames are drawn in, chosen from measured frame times: the rasteriser's cost follows the pixels it
 /// fills, the lookups it makes and the particles it draws, so a machine that cannot draw the world at full size in
 /// a frame's budget first draws it smaller and scales it up, then, at half size, draws cheaper shadows, thins dense
-/// effects out, drops the shadows and at last draws the world at two fifths of the size. The quality
-/// steps down only once the frames of a whole window ran over budget, as far as it takes to fit, and back up one
-/// step at a time only once several windows left enough room that the step above should fit too. A machine that keeps up draws everything.
+/// effects out, drops the shadows and at last draws the world at two fifths of the size. A window of frames is
+/// judged by its slow frames, not its typical one: a step whose typical frame fits but whose every spike drops a
+/// frame is a step too high. The quality steps down once a tenth of a window's frames ran over budget, as far as it
+/// takes to fit, and back up one step at a time only once several windows left enough room that the step above
+/// should fit too. A machine that keeps up draws everything.
 /// </summary>
 internal sealed class DynamicResolution
 {
@@ -16,17 +18,14 @@ internal sealed class DynamicResolution
     /// <summary>Windows in a row that must leave room before the quality steps back up.</summary>
     public const int WindowsBeforeStepUp = 4;
 
-    /// <summary>The share of the budget a step up must be expected to stay under, so it does not step straight back.</summary>
-    private const double StepUpHeadroom = 0.8;
-
     /// <summary>
-    /// How many times dearer a half-size frame is with full shadows than with cheap ones, with cheap ones than
-    /// with none, and with whole effects than with thinned ones: measured on one core over a barrage (1.14, 1.19
-    /// and 1.04), rounded up.
+    /// The frame a window is judged by, counted from its quickest: its 90th percentile, so up to three of its
+    /// thirty frames may run over budget.
     /// </summary>
-    private const double FullShadowsCost = 1.2;
-    private const double CheapShadowsCost = 1.25;
-    private const double WholeEffectsCost = 1.1;
+    private const int JudgedFrame = WindowFrames * 9 / 10 - 1;
+
+    /// <summary>The share of the budget a step up must be expected to stay under, so it does not step straight back.</summary>
+    private const double StepUpHeadroom = 0.85;
 
     /// <summary>The steps, from full quality down.</summary>
     public static readonly FrameQuality[] Steps =
@@ -39,6 +38,14 @@ internal sealed class DynamicResolution
         new(0.5f, ShadowDetail.None, ThinsParticles: true),
         new(0.4f, ShadowDetail.None, ThinsParticles: true),
     };
+
+    /// <summary>
+    /// How many times dearer a frame is in each step than in the next one down, measured on one core over a
+    /// barrage (steps alternating frame by frame) and rounded up. Far less than the steps' share of pixels: the
+    /// interface, the game and the meshes' vertices cost the same at every size, and a world at full size is drawn
+    /// straight into the window, without the copies a smaller one takes.
+    /// </summary>
+    private static readonly double[] CostOverNextDown = { 1.15, 1.25, 1.2, 1.1, 1.2, 1.1 };
 
     private readonly double[] window = new double[WindowFrames];
     private int frames;
@@ -59,16 +66,15 @@ internal sealed class DynamicResolution
 
         frames = 0;
         Array.Sort(window);
-        double typical = window[WindowFrames / 2];
-        if (typical > budgetMilliseconds && step < Steps.Length - 1)
+        double slow = window[JudgedFrame];
+        if (slow > budgetMilliseconds && step < Steps.Length - 1)
         {
             // Straight down to the step expected to fit, so a slow machine does not spend a slow window on every
-            // step between. The expected savings are the step-up costs, which overstate a smaller size's and so
-            // rather stop short than go too far.
-            double expected = typical;
+            // step between.
+            double expected = slow;
             do
             {
-                expected /= CostOfStepUp(Quality, Steps[step + 1]);
+                expected /= CostOverNextDown[step];
                 step++;
             }
             while (expected > budgetMilliseconds && step < Steps.Length - 1);
@@ -77,32 +83,12 @@ internal sealed class DynamicResolution
             return;
         }
 
-        bool roomForNext = step > 0 && typical * CostOfStepUp(Steps[step - 1], Quality) < budgetMilliseconds * StepUpHeadroom;
+        bool roomForNext = step > 0 && slow * CostOverNextDown[step - 1] < budgetMilliseconds * StepUpHeadroom;
         roomyWindows = roomForNext ? roomyWindows + 1 : 0;
         if (roomyWindows == WindowsBeforeStepUp)
         {
             step--;
             roomyWindows = 0;
         }
-    }
-
-    /// <summary>
-    /// How many times dearer a frame is expected to be in the quality above. The whole frame is taken to grow
-    /// with the world's pixels, which overstates a step up in size and keeps it cautious.
-    /// </summary>
-    private static double CostOfStepUp(FrameQuality above, FrameQuality here)
-    {
-        double cost = above.WorldScale * above.WorldScale / (here.WorldScale * here.WorldScale);
-        if (above.Shadows != here.Shadows)
-        {
-            cost *= above.Shadows == ShadowDetail.Full ? FullShadowsCost : CheapShadowsCost;
-        }
-
-        if (above.ThinsParticles != here.ThinsParticles)
-        {
-            cost *= WholeEffectsCost;
-        }
-
-        return cost;
     }
 }

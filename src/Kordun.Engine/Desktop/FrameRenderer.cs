@@ -274,6 +274,11 @@ internal sealed class FrameRenderer : IDisposable
         Raylib.DrawTexturePro(world.Texture, source, new Rectangle(0, 0, box.Width, box.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
+
+        // The software rasteriser keeps to its fast path only in tiles where all it was handed at once is plain
+        // copying: handed over with the interface drawn on top, every tile the interface touches would copy the
+        // world the slow way too.
+        GlFunctions.Flush();
     }
 
     /// <summary>

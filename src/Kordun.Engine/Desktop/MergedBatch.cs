@@ -1,51 +1,66 @@
 using System.Numerics;
+using Kordun.Engine.Rendering;
 
 namespace Kordun.Engine.Desktop;
 
 /// <summary>
 /// Every small mesh drawn with one material this frame, posed into shared vertex buffers on the way, so all of
 /// them take one draw instead of one per mesh: the driver's setup of a draw costs far more than moving a few
-/// hundred vertices. Members are written nearest first, so the depth test spares the rasteriser hidden pixels; a
-/// member that lies where it lay last frame, in the same place of the same buffer, is not written or sent again,
-/// so what stands still costs next to nothing.
+/// hundred vertices. Each renderer's mesh keeps its place in the buffers while it is drawn: one that lies where it
+/// lay last frame is neither written nor sent again, one that moved is written over itself (its colours kept, and
+/// its normals while it only slides). Members are drawn in the order their places lie, so the rasteriser reads the
+/// vertices straight through, which costs it less than any order by depth saves; newcomers take their places
+/// nearest first, so a batch filled at once is drawn front to back.
 /// </summary>
 internal sealed unsafe class MergedBatch : ISurfaceBatch, IDisposable
 {
     /// <summary>Meshes with more vertices than this are drawn as they are.</summary>
     internal const int MaxMemberVertices = 4096;
 
-    /// <summary>Fewest vertices a buffer makes room for, so the first frames do not grow it step by step.</summary>
-    private const int MinBufferVertices = 4096;
-
     /// <summary>The instance matrices a merged mesh is drawn with: its vertices are posed already.</summary>
     public static readonly Matrix4x4[] Unposed = { Matrix4x4.Identity };
 
-    private readonly List<StreamedMesh> buffers = new();
+    private readonly List<MergedBuffer> buffers = new();
     private readonly List<Raylib_cs.Mesh> prepared = new();
+    private readonly bool positionsOnly;
+
     private Member[] members = new Member[32];
-    private float[] depths = new float[32];
 
-    /// <summary>What last frame wrote in each place of the order: kept, so a member found there again is left as it is.</summary>
-    private Written[] written = new Written[32];
+    /// <summary>For each member, once <see cref="Prepare"/> has found it one, the place it is drawn from.</summary>
+    private int[] memberPlaces = new int[32];
 
-    private readonly PackedColors? surfaceColors;
+    /// <summary>Members without a place this frame, by number, and their view depths to place them by.</summary>
+    private int[] newcomers = new int[32];
+    private float[] newcomerDepths = new float[32];
+    private int newcomerCount;
 
-    /// <summary>
-    /// A batch of surfaces, given their meshes' colours, whose buffers take normals and colours; or, without them,
-    /// of shadow casters, which need positions only.
-    /// </summary>
-    public MergedBatch(Rendering.Material material, bool receivesShadows, PackedColors? surfaceColors)
+    /// <summary>Where each member's place lies in the buffers, to draw them in the order they lie.</summary>
+    private int[] placeOrder = new int[32];
+
+    /// <summary>Where members were written; a place not drawn in a frame is freed.</summary>
+    private Place[] places = new Place[32];
+    private int placeCount;
+    private readonly Stack<int> freePlaces = new();
+    private readonly Dictionary<Source, int> placeOf = new();
+    private int[] bufferTriangles = new int[1];
+    private int frame;
+
+    /// <summary>A batch of surfaces, whose buffers take normals and colours; or of shadow casters, which need positions only.</summary>
+    public MergedBatch(Rendering.Material material, bool receivesShadows, bool positionsOnly)
     {
         Material = material;
         ReceivesShadows = receivesShadows;
-        this.surfaceColors = surfaceColors;
+        this.positionsOnly = positionsOnly;
     }
 
-    public Rendering.Material Material { get; }
+    public Rendering.Material Material { get; private set; }
 
-    public bool ReceivesShadows { get; }
+    public bool ReceivesShadows { get; private set; }
 
     public int Count { get; private set; }
+
+    /// <summary>Members whose vertices the last <see cref="Prepare"/> wrote: those new to the batch, moved or changed.</summary>
+    internal int MembersWritten { get; private set; }
 
     /// <summary>The meshes <see cref="Prepare"/> wrote this frame, one per buffer.</summary>
     public IReadOnlyList<Raylib_cs.Mesh> Prepared => prepared;
@@ -56,14 +71,38 @@ internal sealed unsafe class MergedBatch : ISurfaceBatch, IDisposable
     /// <summary>Whether a mesh is small enough to be merged.</summary>
     public static bool Takes(Rendering.Mesh mesh) => mesh.VertexCount <= MaxMemberVertices;
 
-    /// <summary>A mesh posed by a local-to-world matrix of the game, at a view depth.</summary>
-    public void Add(Rendering.Mesh mesh, in Matrix4x4 world, float depth)
+    /// <summary>
+    /// Takes the batch, emptied, for another material, as after a scene change: its buffers stay as large as they
+    /// grew, so the new scene's frames need not grow them again.
+    /// </summary>
+    public void Reuse(Rendering.Material material, bool receivesShadows)
+    {
+        Clear();
+        for (int place = 0; place < placeCount; place++)
+        {
+            if (places[place].Mesh is not null)
+            {
+                Free(place);
+            }
+        }
+
+        Material = material;
+        ReceivesShadows = receivesShadows;
+    }
+
+    /// <summary>
+    /// A mesh of a renderer (one of its parts, by number, or 0) posed by a local-to-world matrix of the game, at a
+    /// view depth.
+    /// </summary>
+    public void Add(Renderer renderer, int part, Rendering.Mesh mesh, in Matrix4x4 world, float depth)
     {
         if (Count == members.Length)
         {
             Array.Resize(ref members, Count * 2);
-            Array.Resize(ref depths, Count * 2);
-            Array.Resize(ref written, Count * 2);
+            Array.Resize(ref memberPlaces, Count * 2);
+            Array.Resize(ref newcomers, Count * 2);
+            Array.Resize(ref newcomerDepths, Count * 2);
+            Array.Resize(ref placeOrder, Count * 2);
         }
 
         if (Count == 0 || depth < NearestDepth)
@@ -71,20 +110,18 @@ internal sealed unsafe class MergedBatch : ISurfaceBatch, IDisposable
             NearestDepth = depth;
         }
 
-        depths[Count] = depth;
-        members[Count++] = new Member(mesh, world);
+        members[Count++] = new Member(new Source(renderer, part), mesh, world, depth);
     }
 
-    /// <summary>Writes every member, nearest first, into as many buffers as they fill and sends them to the card, ready to draw.</summary>
+    /// <summary>Writes the members new to the batch, moved or changed, and sends what changed to the card, ready to draw.</summary>
     public void Prepare()
     {
-        Array.Sort(depths, members, 0, Count);
-        prepared.Clear();
-        int next = 0;
-        while (next < Count)
-        {
-            prepared.Add(WriteBuffer(prepared.Count, ref next));
-        }
+        frame++;
+        MembersWritten = 0;
+        KeepPlaces();
+        FreeUndrawn();
+        PlaceTheRest();
+        Order();
     }
 
     /// <summary>Draws what <see cref="Prepare"/> wrote through a surface program, and empties the batch.</summary>
@@ -98,11 +135,9 @@ internal sealed unsafe class MergedBatch : ISurfaceBatch, IDisposable
         Clear();
     }
 
-    /// <summary>Empties the batch for the next frame.</summary>
+    /// <summary>Empties the batch for the next frame; its members keep their places until a frame without them.</summary>
     public void Clear()
     {
-        // Places past this frame's last member may have been written over by this frame's members.
-        Array.Clear(written, Count, written.Length - Count);
         Array.Clear(members, 0, Count);
         Count = 0;
         NearestDepth = float.MaxValue;
@@ -118,109 +153,257 @@ internal sealed unsafe class MergedBatch : ISurfaceBatch, IDisposable
         buffers.Clear();
     }
 
-    /// <summary>Writes the members from <paramref name="next"/> on into the buffer of that number until it is full.</summary>
-    private Raylib_cs.Mesh WriteBuffer(int buffer, ref int next)
+    /// <summary>
+    /// Gives each member the place its renderer's mesh held last frame, written over where it moved; a member whose
+    /// mesh no longer fits its place frees it.
+    /// </summary>
+    private void KeepPlaces()
     {
-        int first = next;
-        int vertices = 0;
-        int triangles = 0;
-        while (next < Count && vertices + members[next].Mesh.VertexCount <= Rendering.Mesh.MaxVertices)
-        {
-            vertices += members[next].Mesh.VertexCount;
-            triangles += members[next].Mesh.TriangleCount;
-            next++;
-        }
-
-        var target = Ensure(buffer, vertices, triangles, out bool fresh);
-        int vertexBase = 0;
-        int indexBase = 0;
-        int changedVertex = vertices;
-        int changedIndex = triangles * 3;
-        for (int i = first; i < next; i++)
+        newcomerCount = 0;
+        for (int i = 0; i < Count; i++)
         {
             ref readonly var member = ref members[i];
-            var place = new Written(member.Mesh, member.World, member.Mesh.Version, buffer, vertexBase, indexBase);
-            if (fresh || !written[i].Equals(place))
+            memberPlaces[i] = -1;
+            if (!placeOf.TryGetValue(member.Source, out int place) || places[place].Drawn == frame)
             {
-                Write(target, member, vertexBase, indexBase);
-                written[i] = place;
-                changedVertex = Math.Min(changedVertex, vertexBase);
-                changedIndex = Math.Min(changedIndex, indexBase);
+                AddNewcomer(i);
+                continue;
             }
 
-            vertexBase += member.Mesh.VertexCount;
-            indexBase += member.Mesh.TriangleCount * 3;
-        }
+            ref var held = ref places[place];
+            var mesh = member.Mesh;
+            if (held.Mesh == mesh && held.Version == mesh.Version)
+            {
+                if (held.World != member.World)
+                {
+                    var changed = SameTurn(held.World, member.World) ? VertexParts.Positions : VertexParts.Positions | VertexParts.Normals;
+                    Write(place, member, changed);
+                }
+            }
+            else if (held.VertexCount == mesh.VertexCount)
+            {
+                Write(place, member, VertexParts.All);
+            }
+            else
+            {
+                Free(place);
+                AddNewcomer(i);
+                continue;
+            }
 
-        return target.Upload(changedVertex, vertices, changedIndex, triangles, surface: surfaceColors is not null);
+            held.Drawn = frame;
+            memberPlaces[i] = place;
+        }
+    }
+
+    /// <summary>Frees the places of renderers not drawn this frame.</summary>
+    private void FreeUndrawn()
+    {
+        for (int place = 0; place < placeCount; place++)
+        {
+            if (places[place].Mesh is not null && places[place].Drawn != frame)
+            {
+                Free(place);
+            }
+        }
+    }
+
+    private void AddNewcomer(int member)
+    {
+        newcomers[newcomerCount] = member;
+        newcomerDepths[newcomerCount++] = members[member].Depth;
     }
 
     /// <summary>
-    /// The buffer of that number with room for the given vertices and triangles, made larger (and fresh, holding
-    /// nothing written) when needed.
+    /// Finds places for the members new to the batch, nearest first, and writes them there: members are drawn in
+    /// the order their places lie, so a batch filled at once is drawn nearest first.
     /// </summary>
-    private StreamedMesh Ensure(int index, int vertices, int triangles, out bool fresh)
+    private void PlaceTheRest()
     {
-        fresh = !(index < buffers.Count && buffers[index].VertexCapacity >= vertices && buffers[index].TriangleCapacity >= triangles);
-        if (!fresh)
+        Array.Sort(newcomerDepths, newcomers, 0, newcomerCount);
+        for (int n = 0; n < newcomerCount; n++)
         {
-            return buffers[index];
+            int i = newcomers[n];
+            ref readonly var member = ref members[i];
+            int vertices = member.Mesh.VertexCount;
+            int buffer = Take(vertices, out int start);
+            int place = NewPlace();
+            places[place] = new Place(member.Source, buffer, start, vertices) { Drawn = frame };
+            placeOf[member.Source] = place;
+            memberPlaces[i] = place;
+            Write(place, member, VertexParts.All);
         }
-
-        int vertexCapacity = Math.Min(Rendering.Mesh.MaxVertices, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(vertices, MinBufferVertices)));
-        int triangleCapacity = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(triangles, MinBufferVertices));
-        var grown = new StreamedMesh(vertexCapacity, triangleCapacity);
-        if (index < buffers.Count)
-        {
-            buffers[index].Dispose();
-            buffers[index] = grown;
-        }
-        else
-        {
-            buffers.Add(grown);
-        }
-
-        return grown;
     }
 
-    /// <summary>One member's vertices in Raylib's space, with its normals turned as the surface program turns them.</summary>
-    private void Write(StreamedMesh target, in Member member, int vertexBase, int indexBase)
+    /// <summary>
+    /// Writes each buffer's indices, its members in the order their places lie (so the rasteriser reads the
+    /// vertices straight through), and sends the buffers' changes to the card.
+    /// </summary>
+    private void Order()
     {
+        for (int i = 0; i < Count; i++)
+        {
+            ref readonly var place = ref places[memberPlaces[i]];
+            placeOrder[i] = place.Buffer * Rendering.Mesh.MaxVertices + place.VertexStart;
+        }
+
+        Array.Sort(placeOrder, memberPlaces, 0, Count);
+        if (bufferTriangles.Length < buffers.Count)
+        {
+            Array.Resize(ref bufferTriangles, buffers.Count);
+        }
+
+        Array.Clear(bufferTriangles);
+        for (int i = 0; i < Count; i++)
+        {
+            ref readonly var place = ref places[memberPlaces[i]];
+            bufferTriangles[place.Buffer] += place.Mesh!.TriangleCount;
+        }
+
+        for (int b = 0; b < buffers.Count; b++)
+        {
+            buffers[b].BeginOrder(bufferTriangles[b]);
+        }
+
+        for (int i = 0; i < Count; i++)
+        {
+            ref readonly var place = ref places[memberPlaces[i]];
+            buffers[place.Buffer].DrawNext(memberPlaces[i], place.Mesh!, place.VertexStart, retaken: place.Taken == frame);
+        }
+
+        prepared.Clear();
+        for (int b = 0; b < buffers.Count; b++)
+        {
+            var mesh = buffers[b].Send(surface: !positionsOnly);
+            if (mesh.TriangleCount > 0)
+            {
+                prepared.Add(mesh);
+            }
+        }
+    }
+
+    /// <summary>The buffer that takes that many vertices, as it is, grown, or new; and where they begin in it.</summary>
+    private int Take(int vertices, out int start)
+    {
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int b = 0; b < buffers.Count; b++)
+            {
+                if (buffers[b].TryTake(vertices, mayGrow: pass == 1, out start))
+                {
+                    return b;
+                }
+            }
+        }
+
+        buffers.Add(new MergedBuffer());
+        buffers[^1].TryTake(vertices, mayGrow: true, out start);
+        return buffers.Count - 1;
+    }
+
+    private int NewPlace()
+    {
+        if (freePlaces.TryPop(out int place))
+        {
+            return place;
+        }
+
+        if (placeCount == places.Length)
+        {
+            Array.Resize(ref places, placeCount * 2);
+        }
+
+        return placeCount++;
+    }
+
+    private void Free(int place)
+    {
+        ref var held = ref places[place];
+        buffers[held.Buffer].Give(held.VertexStart, held.VertexCount);
+        if (placeOf.TryGetValue(held.Source, out int mapped) && mapped == place)
+        {
+            placeOf.Remove(held.Source);
+        }
+
+        held = default;
+        freePlaces.Push(place);
+    }
+
+    /// <summary>Whether two poses turn and stretch alike, so normals turned by one are turned by the other.</summary>
+    private static bool SameTurn(in Matrix4x4 a, in Matrix4x4 b) =>
+        a.M11 == b.M11 && a.M12 == b.M12 && a.M13 == b.M13 &&
+        a.M21 == b.M21 && a.M22 == b.M22 && a.M23 == b.M23 &&
+        a.M31 == b.M31 && a.M32 == b.M32 && a.M33 == b.M33;
+
+    /// <summary>
+    /// Writes parts of a member's vertices into its place, in Raylib's space, its normals turned as the surface
+    /// program turns them, and notes the place as holding the member's mesh and pose.
+    /// </summary>
+    private void Write(int place, in Member member, VertexParts parts)
+    {
+        ref var held = ref places[place];
+        var target = buffers[held.Buffer];
         var mesh = member.Mesh;
+        if (held.Mesh != mesh || held.Version != mesh.Version)
+        {
+            held.Taken = frame;
+        }
+
+        (held.Mesh, held.Version, held.World) = (mesh, mesh.Version, member.World);
+        MembersWritten++;
+
         var pose = RaylibSpace.ToRaylibRows(member.World);
         var source = mesh.VertexSpan;
-        var positions = (Vector3*)target.Positions + vertexBase;
+        var positions = (Vector3*)target.Positions + held.VertexStart;
         for (int i = 0; i < source.Length; i++)
         {
             positions[i] = Vector3.Transform(source[i], pose);
         }
 
-        var indices = mesh.IndexSpan;
-        var written = target.Indices + indexBase;
-        for (int i = 0; i < indices.Length; i++)
-        {
-            written[i] = (ushort)(vertexBase + indices[i]);
-        }
-
-        if (surfaceColors is null)
+        target.Wrote(held.VertexStart, source.Length, parts);
+        if (positionsOnly)
         {
             return;
         }
 
-        // Turned only: the surface program makes every normal a unit one again.
-        var turn = Matrix4x4.Invert(pose, out var inverse) ? Matrix4x4.Transpose(inverse) : pose;
-        var sourceNormals = mesh.NormalSpan;
-        var normals = (Vector3*)target.Normals + vertexBase;
-        for (int i = 0; i < sourceNormals.Length; i++)
+        if ((parts & VertexParts.Normals) != 0)
         {
-            normals[i] = Vector3.TransformNormal(sourceNormals[i], turn);
+            // Turned only: the surface program makes every normal a unit one again.
+            var turn = Matrix4x4.Invert(pose, out var inverse) ? Matrix4x4.Transpose(inverse) : pose;
+            var sourceNormals = mesh.NormalSpan;
+            var normals = (Vector3*)target.Normals + held.VertexStart;
+            for (int i = 0; i < sourceNormals.Length; i++)
+            {
+                normals[i] = Vector3.TransformNormal(sourceNormals[i], turn);
+            }
         }
 
-        surfaceColors.Of(mesh).CopyTo(new Span<uint>((uint*)target.Colors + vertexBase, source.Length));
+        if ((parts & VertexParts.Colors) != 0)
+        {
+            var sourceColors = mesh.ColorSpan;
+            var colors = target.Colors + held.VertexStart;
+            for (int i = 0; i < source.Length; i++)
+            {
+                colors[i] = sourceColors.Length == source.Length ? ColorConversion.ToRaylib(sourceColors[i]) : Raylib_cs.Color.White;
+            }
+        }
     }
 
-    private readonly record struct Member(Rendering.Mesh Mesh, Matrix4x4 World);
+    /// <summary>A renderer's mesh, or one part of it.</summary>
+    private readonly record struct Source(Renderer Renderer, int Part);
 
-    /// <summary>A member as written into a buffer: the mesh and version, its pose, and where its vertices and indices begin.</summary>
-    private readonly record struct Written(Rendering.Mesh Mesh, Matrix4x4 World, int Version, int Buffer, int VertexBase, int IndexBase);
+    private readonly record struct Member(Source Source, Rendering.Mesh Mesh, Matrix4x4 World, float Depth);
+
+    /// <summary>
+    /// Vertices of a buffer held for a renderer's mesh: which mesh, in which version and pose, they hold, the frame
+    /// they took that mesh, and the frame they were last drawn.
+    /// </summary>
+    private record struct Place(Source Source, int Buffer, int VertexStart, int VertexCount)
+    {
+        public Rendering.Mesh? Mesh;
+        public int Version;
+        public Matrix4x4 World;
+        public int Taken;
+        public int Drawn;
+    }
 }

@@ -23,8 +23,10 @@ internal sealed class MeshPass : IDisposable
     private readonly SurfaceProgram unshadowed = new(looksUpShadows: false);
     private readonly Dictionary<(Rendering.Mesh, Rendering.Material, bool), MeshBatch> batches = new();
     private readonly Dictionary<(Rendering.Material, bool), MergedBatch> merged = new();
+
+    /// <summary>Merged batches of an earlier scene, kept with their buffers for the materials of this one.</summary>
+    private readonly Stack<MergedBatch> spareMerged = new();
     private readonly List<ISurfaceBatch> filled = new();
-    private readonly PackedColors colors = new();
     private readonly Matrix4x4[] single = new Matrix4x4[1];
     private TransparentDraw[] transparent = new TransparentDraw[64];
     private int transparentCount;
@@ -39,8 +41,12 @@ internal sealed class MeshPass : IDisposable
     public void ForgetBatches()
     {
         batches.Clear();
-        DisposeMerged();
-        colors.Clear();
+        foreach (var batch in merged.Values)
+        {
+            spareMerged.Push(batch);
+        }
+
+        merged.Clear();
     }
 
     public void Draw(Rendering.Camera camera, GpuMeshCache meshes, ShadowPass shadows)
@@ -84,17 +90,15 @@ internal sealed class MeshPass : IDisposable
     {
         shadowed.Dispose();
         unshadowed.Dispose();
-        DisposeMerged();
-    }
-
-    private void DisposeMerged()
-    {
         foreach (var batch in merged.Values)
         {
             batch.Dispose();
         }
 
-        merged.Clear();
+        foreach (var batch in spareMerged)
+        {
+            batch.Dispose();
+        }
     }
 
     private void Collect(in ViewFrustum frustum, Vector3 cameraPosition)
@@ -108,13 +112,13 @@ internal sealed class MeshPass : IDisposable
                     AddOverridden(meshRenderer, frustum, cameraPosition);
                     break;
                 case MeshRenderer { Mesh: not null } meshRenderer:
-                    Add(meshRenderer.Mesh, meshRenderer.SharedMaterial ?? Rendering.Material.Default, meshRenderer.Transform.WorldMatrix, meshRenderer.ReceiveShadows, frustum, cameraPosition);
+                    Add(meshRenderer, 0, meshRenderer.Mesh, meshRenderer.SharedMaterial ?? Rendering.Material.Default, meshRenderer.Transform.WorldMatrix, meshRenderer.ReceiveShadows, frustum, cameraPosition);
                     break;
                 case MeshGroupRenderer group:
                     AddParts(group, frustum, cameraPosition);
                     break;
                 case Terrain terrain when terrain.GetMesh() is { } terrainMesh:
-                    Add(terrainMesh, terrain.Material ?? Rendering.Material.Default, Matrix4x4.CreateTranslation(terrain.Transform.Position), terrain.ReceiveShadows, frustum, cameraPosition);
+                    Add(terrain, 0, terrainMesh, terrain.Material ?? Rendering.Material.Default, Matrix4x4.CreateTranslation(terrain.Transform.Position), terrain.ReceiveShadows, frustum, cameraPosition);
                     break;
             }
         }
@@ -126,7 +130,7 @@ internal sealed class MeshPass : IDisposable
         for (int i = 0; i < parts.Count; i++)
         {
             var part = parts[i];
-            Add(part.Mesh, part.Material, group.WorldPose(part), group.ReceiveShadows, frustum, cameraPosition);
+            Add(group, i, part.Mesh, part.Material, group.WorldPose(part), group.ReceiveShadows, frustum, cameraPosition);
         }
     }
 
@@ -175,7 +179,8 @@ internal sealed class MeshPass : IDisposable
         draws[count++] = draw;
     }
 
-    private void Add(Rendering.Mesh mesh, Rendering.Material material, in Matrix4x4 world, bool receivesShadows, in ViewFrustum frustum, Vector3 cameraPosition)
+    /// <summary>A renderer's mesh, or its part of that number, if the camera may see it.</summary>
+    private void Add(Renderer renderer, int part, Rendering.Mesh mesh, Rendering.Material material, in Matrix4x4 world, bool receivesShadows, in ViewFrustum frustum, Vector3 cameraPosition)
     {
         if (!IsSeen(mesh, world, frustum, out var center, out float radius))
         {
@@ -195,7 +200,7 @@ internal sealed class MeshPass : IDisposable
         {
             if (!merged.TryGetValue((material, receivesShadows), out var group))
             {
-                group = new MergedBatch(material, receivesShadows, colors);
+                group = MergedBatchFor(material, receivesShadows);
                 merged[(material, receivesShadows)] = group;
             }
 
@@ -204,7 +209,7 @@ internal sealed class MeshPass : IDisposable
                 filled.Add(group);
             }
 
-            group.Add(mesh, world, depth);
+            group.Add(renderer, part, mesh, world, depth);
             return;
         }
 
@@ -220,6 +225,17 @@ internal sealed class MeshPass : IDisposable
         }
 
         batch.Add(RaylibSpace.ToRaylib(world), depth);
+    }
+
+    private MergedBatch MergedBatchFor(Rendering.Material material, bool receivesShadows)
+    {
+        if (!spareMerged.TryPop(out var batch))
+        {
+            return new MergedBatch(material, receivesShadows, positionsOnly: false);
+        }
+
+        batch.Reuse(material, receivesShadows);
+        return batch;
     }
 
     /// <summary>A mesh with vertices whose bounding sphere, in world space, the camera may see.</summary>

@@ -43,7 +43,7 @@ internal sealed class ShadowPass : IDisposable
     private readonly GpuProgram program = new(ShaderSources.ShadowDepthVertex, ShaderSources.ShadowDepthFragment);
     private readonly Dictionary<Rendering.Mesh, MeshBatch> batches = new();
     private readonly List<MeshBatch> filled = new();
-    private readonly MergedBatch merged = new(Rendering.Material.Default, receivesShadows: false, surfaceColors: null);
+    private readonly MergedBatch merged = new(Rendering.Material.Default, receivesShadows: false, positionsOnly: true);
     private readonly ShadowFootprints footprints = new();
     private readonly ShadowShapes shapes = new();
     private readonly int programMatrix;
@@ -198,7 +198,7 @@ internal sealed class ShadowPass : IDisposable
             switch (renderers[i])
             {
                 case MeshRenderer { Mesh: { } mesh, ShadowCastingMode: ShadowCastingMode.On } renderer when Casts(renderer):
-                    Add(mesh, renderer.Transform.WorldMatrix);
+                    Add(renderer, 0, mesh, renderer.Transform.WorldMatrix);
                     break;
                 case MeshGroupRenderer { ShadowCastingMode: ShadowCastingMode.On } group:
                     AddParts(group);
@@ -215,7 +215,7 @@ internal sealed class ShadowPass : IDisposable
             var part = parts[i];
             if (part.ShadowCastingMode == ShadowCastingMode.On && part.Material is { Lit: true, Transparent: false })
             {
-                Add(part.Mesh, group.WorldPose(part));
+                Add(group, i, part.Mesh, group.WorldPose(part));
             }
         }
     }
@@ -224,7 +224,7 @@ internal sealed class ShadowPass : IDisposable
     /// A caster within this frame's reach whose shadow may fall in the map's square and in the camera's view: one
     /// behind the camera, or off to a side the sun throws shadows away from, darkens nothing the camera sees.
     /// </summary>
-    private void Add(Rendering.Mesh mesh, in Matrix4x4 world)
+    private void Add(Renderer renderer, int part, Rendering.Mesh mesh, in Matrix4x4 world)
     {
         if (mesh.VertexCount == 0)
         {
@@ -255,9 +255,8 @@ internal sealed class ShadowPass : IDisposable
 
         if (MergedBatch.Takes(mesh))
         {
-            // Small casters are posed into one shared buffer and cast in one draw, in the order they come, so a
-            // caster that keeps its place in the renderers' list keeps its place in the buffer.
-            merged.Add(mesh, pose, merged.Count);
+            // Small casters are posed into one shared buffer and cast in one draw; each keeps its place there while it casts.
+            merged.Add(renderer, part, mesh, pose, 0f);
             return;
         }
 

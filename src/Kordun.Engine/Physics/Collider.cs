@@ -86,7 +86,7 @@ public abstract class Collider : Behaviour
         set
         {
             isTrigger = value;
-            world?.WakeBodyOf(this);
+            world?.TriggerChanged(this);
         }
     }
 
@@ -94,7 +94,7 @@ public abstract class Collider : Behaviour
     {
         get
         {
-            world?.SyncForQuery();
+            world?.Sync();
             return attached;
         }
     }
@@ -104,7 +104,7 @@ public abstract class Collider : Behaviour
     {
         get
         {
-            world?.SyncForQuery();
+            world?.Sync();
             if (body is null || shapes.Count == 0)
             {
                 return new Bounds(Transform.Position, Vector3.Zero);
@@ -145,7 +145,7 @@ public abstract class Collider : Behaviour
     /// <summary>The point of the collider nearest to the given point; the point itself when it lies inside.</summary>
     public Vector3 ClosestPoint(Vector3 point)
     {
-        world?.SyncForQuery();
+        world?.Sync();
         if (body is null || shapes.Count == 0)
         {
             return point;
@@ -175,7 +175,7 @@ public abstract class Collider : Behaviour
     /// <summary>Casts a ray against this collider only; a ray starting inside it does not hit.</summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
     {
-        world?.SyncForQuery();
+        world?.Sync();
         hit = default;
         bool found = false;
         foreach (var shape in shapes)

@@ -14,9 +14,16 @@ namespace Kordun.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
 {
-    private static readonly List<ColliderPair> ForgottenPairs = new();
+    /// <summary>Destroyed colliders whose pairs are left in the set until it is next swept.</summary>
+    private const int ForgottenBeforeSweep = 64;
+
     private static readonly List<Collider> AheadColliders = new();
     private static readonly List<Rigidbody> AheadBodies = new();
+
+    // In list order, as the walk over everything goes: the simulation's tree, and with it the order of its pairs,
+    // follows the order in which bodies are moved.
+    private static readonly Comparison<Rigidbody> BodiesInListOrder = static (a, b) => a.listIndex.CompareTo(b.listIndex);
+    private static readonly Comparison<Collider> CollidersInListOrder = static (a, b) => a.listIndex.CompareTo(b.listIndex);
     private readonly World world = new();
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> colliders = new();
@@ -24,13 +31,19 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
     // to world and its storage grows once per process rather than once per mission.
     private static HashSet<ColliderPair>? spareIgnoredPairs;
     private readonly HashSet<ColliderPair> ignoredPairs = TakeSpareIgnoredPairs();
+    private readonly HashSet<int> forgotten = new();
+    private readonly Predicate<ColliderPair> isForgotten;
     private bool disposed;
     private readonly INarrowPhaseFilter meshEdges = new TriangleEdgeCollisionFilter();
     private readonly List<Collider> reattaching = new();
     private readonly List<Collider> pending = new();
+    private readonly List<Rigidbody> movedBodies = new();
+    private readonly List<Collider> movedColliders = new();
+    private readonly List<Collider> triggers = new();
+    private readonly List<Collider> stillTriggers = new();
     private readonly ContactTracker contacts;
     private readonly BodyBinder binder;
-    private int syncedStamp = -1;
+    private int seenMovedGeneration = -1;
 
     internal PhysicsWorld(Scene scene)
     {
@@ -40,6 +53,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         Queries = new WorldQueries(this);
         world.NarrowPhaseFilter = this;
         world.SolveMode = SolveMode.Deterministic;
+        isForgotten = pair => forgotten.Contains(pair.First) || forgotten.Contains(pair.Second);
     }
 
     public Scene Scene { get; }
@@ -52,6 +66,9 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
 
     internal WorldQueries Queries { get; }
 
+    /// <summary>How many bodies and colliders the syncs have looked at so far: a sync looks at what moved, not at the world.</summary>
+    internal int SyncVisits { get; private set; }
+
     /// <summary>
     /// Grows the simulation's storage for about this many bodies, before play, so that bodies meeting for the
     /// first time in a step do not allocate there. Changes nothing of what the simulation does.
@@ -61,6 +78,11 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         SimulationReserve.Reserve(world, bodyCount);
         contacts.Reserve(bodyCount * 2);
         binder.Reserve(bodyCount);
+        movedBodies.EnsureCapacity(bodyCount);
+        movedColliders.EnsureCapacity(bodyCount);
+        triggers.EnsureCapacity(bodyCount);
+        stillTriggers.EnsureCapacity(bodyCount);
+        MovedTransforms.Reserve(bodyCount);
     }
 
     /// <summary>
@@ -88,7 +110,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
     /// <summary>Advances the simulation by one fixed step and delivers contacts and triggers.</summary>
     internal void Step(float deltaTime)
     {
-        SyncTransforms();
+        Sync();
         foreach (var rigidbody in bodies)
         {
             if (rigidbody.body is { } body && !rigidbody.parked)
@@ -114,46 +136,106 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         contacts.Deliver();
     }
 
-    /// <summary>Brings the simulation in line with the scene before a query; nothing to do when no transform changed.</summary>
-    internal void SyncForQuery()
+    /// <summary>
+    /// Brings the simulation in line with the scene, before a step or a query: the bodies and colliders of objects
+    /// moved, reparented or switched on or off since the last look; nothing to do when none was.
+    /// </summary>
+    internal void Sync()
     {
-        if (syncedStamp != Transform.LatestChangeStamp || pending.Count > 0)
+        if (seenMovedGeneration != MovedTransforms.Generation)
         {
-            SyncTransforms();
+            // Another world took the list of what moved.
+            SyncAll();
+        }
+        else if (MovedTransforms.All.Length > 0 || pending.Count > 0)
+        {
+            SyncMoved();
         }
     }
 
-    /// <summary>Brings every simulation body in line with objects moved, reparented or switched off since the last look.</summary>
-    internal void SyncTransforms()
+    /// <summary>Looks at every body and collider of the world.</summary>
+    private void SyncAll()
     {
+        TakeMoved();
         for (int i = 0; i < bodies.Count; i++)
         {
-            var rigidbody = bodies[i];
-            if (!rigidbody.SceneObject.ActiveInHierarchy)
-            {
-                ParkBody(rigidbody);
-            }
-            else if (rigidbody.body is null || rigidbody.parked)
-            {
-                binder.EnsureBody(rigidbody);
-            }
-            else if (rigidbody.Transform.ChangeStamp != rigidbody.stamp)
-            {
-                binder.Teleport(rigidbody, rigidbody.body);
-            }
+            SyncBody(bodies[i]);
         }
 
         ApplyPending();
         for (int i = 0; i < colliders.Count; i++)
         {
-            var collider = colliders[i];
-            if (collider.Transform.ChangeStamp != collider.stamp)
+            SyncCollider(colliders[i]);
+        }
+    }
+
+    /// <summary>What <see cref="SyncAll"/> does, for the bodies and colliders on the transforms listed as moved alone.</summary>
+    private void SyncMoved()
+    {
+        foreach (var transform in MovedTransforms.All)
+        {
+            var components = transform.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                binder.Refresh(collider);
+                if (components[i] is Rigidbody { listIndex: >= 0 } rigidbody && rigidbody.world == this)
+                {
+                    movedBodies.Add(rigidbody);
+                }
+                else if (components[i] is Collider { listIndex: >= 0 } collider && collider.world == this)
+                {
+                    movedColliders.Add(collider);
+                }
             }
         }
 
-        syncedStamp = Transform.LatestChangeStamp;
+        TakeMoved();
+        movedBodies.Sort(BodiesInListOrder);
+        foreach (var rigidbody in movedBodies)
+        {
+            SyncBody(rigidbody);
+        }
+
+        ApplyPending();
+        movedColliders.Sort(CollidersInListOrder);
+        foreach (var collider in movedColliders)
+        {
+            SyncCollider(collider);
+        }
+
+        movedBodies.Clear();
+        movedColliders.Clear();
+    }
+
+    private void TakeMoved()
+    {
+        MovedTransforms.Clear();
+        seenMovedGeneration = MovedTransforms.Generation;
+    }
+
+    private void SyncBody(Rigidbody rigidbody)
+    {
+        SyncVisits++;
+        if (!rigidbody.SceneObject.ActiveInHierarchy)
+        {
+            ParkBody(rigidbody);
+        }
+        else if (rigidbody.body is null || rigidbody.parked)
+        {
+            binder.EnsureBody(rigidbody);
+        }
+        else if (rigidbody.Transform.ChangeStamp != rigidbody.stamp)
+        {
+            binder.Teleport(rigidbody, rigidbody.body);
+        }
+    }
+
+    private void SyncCollider(Collider collider)
+    {
+        SyncVisits++;
+        if (collider.Transform.ChangeStamp != collider.stamp)
+        {
+            binder.Refresh(collider);
+        }
     }
 
     /// <summary>Builds the shapes of colliders added or changed since the last look, each once.</summary>
@@ -189,6 +271,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
     {
         rigidbody.listIndex = bodies.Count;
         bodies.Add(rigidbody);
+        rigidbody.Transform.AddPhysicsUser();
         if (rigidbody.SceneObject.ActiveInHierarchy)
         {
             binder.EnsureBody(rigidbody);
@@ -206,6 +289,11 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
 
     internal void RemoveBody(Rigidbody rigidbody)
     {
+        if (rigidbody.listIndex >= 0)
+        {
+            rigidbody.Transform.RemovePhysicsUser();
+        }
+
         RemoveAt(bodies, rigidbody.listIndex, static (b, i) => b.listIndex = i);
         rigidbody.listIndex = -1;
         reattaching.Clear();
@@ -229,6 +317,12 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
     {
         collider.listIndex = colliders.Count;
         colliders.Add(collider);
+        collider.Transform.AddPhysicsUser();
+        if (collider.IsTrigger)
+        {
+            triggers.Add(collider);
+        }
+
         MarkPending(collider);
     }
 
@@ -241,6 +335,12 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
 
         RemoveAt(colliders, collider.listIndex, static (c, i) => c.listIndex = i);
         collider.listIndex = -1;
+        collider.Transform.RemovePhysicsUser();
+        if (collider.IsTrigger)
+        {
+            triggers.Remove(collider);
+        }
+
         collider.pending = false;
         binder.Detach(collider);
         binder.DropSpareBody(collider);
@@ -266,7 +366,22 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         }
     }
 
-    internal void WakeBodyOf(Collider collider) => collider.attached?.WakeUp();
+    /// <summary>Follows a collider of the world made a trigger or made solid.</summary>
+    internal void TriggerChanged(Collider collider)
+    {
+        if (collider.listIndex < 0)
+        {
+            return;
+        }
+
+        triggers.Remove(collider);
+        if (collider.IsTrigger)
+        {
+            triggers.Add(collider);
+        }
+
+        collider.attached?.WakeUp();
+    }
 
     internal void SetIgnored(Collider a, Collider b, bool ignore)
     {
@@ -286,11 +401,13 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         }
     }
 
-    internal bool IsIgnored(Collider a, Collider b) => ignoredPairs.Contains(ColliderPair.Of(a, b));
+    internal bool IsIgnored(Collider a, Collider b) =>
+        !forgotten.Contains(a.id) && !forgotten.Contains(b.id) && ignoredPairs.Contains(ColliderPair.Of(a, b));
 
     /// <summary>
     /// A destroyed collider's pairs go with it, so the set holds only pairs of live colliders and a battle that
-    /// spawns shots and debris all along does not grow it.
+    /// spawns shots and debris all along does not grow it. The set (tens of thousands of pairs in a battle) is
+    /// swept once for many destroyed colliders rather than once for each.
     /// </summary>
     internal void ForgetIgnored(Collider collider)
     {
@@ -299,21 +416,13 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
             return;
         }
 
-        foreach (var pair in ignoredPairs)
-        {
-            if (pair.Contains(collider))
-            {
-                ForgottenPairs.Add(pair);
-            }
-        }
-
-        foreach (var pair in ForgottenPairs)
-        {
-            ignoredPairs.Remove(pair);
-        }
-
-        ForgottenPairs.Clear();
         collider.mayHaveIgnoredPairs = false;
+        forgotten.Add(collider.id);
+        if (forgotten.Count >= ForgottenBeforeSweep)
+        {
+            ignoredPairs.RemoveWhere(isForgotten);
+            forgotten.Clear();
+        }
     }
 
     /// <summary>Decides per touching shape pair whether it collides; trigger overlaps are noted and passed through.</summary>
@@ -352,10 +461,20 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
 
     /// <summary>
     /// The simulation does not test a kinematic body against static or other kinematic ones, so their trigger
-    /// overlaps are looked for here, for the kinematic bodies that are awake.
+    /// overlaps are looked for here, for the kinematic bodies that are awake. A solid collider can only overlap a
+    /// trigger, so it is held against the few triggers that are not dynamic rather than searched around.
     /// </summary>
     private void FindKinematicTriggers()
     {
+        stillTriggers.Clear();
+        foreach (var trigger in triggers)
+        {
+            if (trigger.body is { MotionType: not MotionType.Dynamic })
+            {
+                stillTriggers.Add(trigger);
+            }
+        }
+
         foreach (var rigidbody in bodies)
         {
             if (rigidbody.body is not { IsActive: true, MotionType: MotionType.Kinematic } body)
@@ -367,28 +486,57 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
             {
                 foreach (var shape in collider.shapes)
                 {
-                    FindStillTriggers(collider, shape, body);
+                    if (collider.IsTrigger)
+                    {
+                        FindStillTriggersNear(collider, shape, body);
+                    }
+                    else if (stillTriggers.Count > 0)
+                    {
+                        FindStillTriggersTouching(collider, shape, body);
+                    }
                 }
             }
         }
     }
 
-    private void FindStillTriggers(Collider collider, RigidBodyShape shape, JitterBody body)
+    private void FindStillTriggersNear(Collider collider, RigidBodyShape shape, JitterBody body)
     {
         foreach (var proxy in Queries.ShapesNear(shape.WorldBoundingBox))
         {
-            if (proxy is not RigidBodyShape other || other.RigidBody is not { } otherBody || otherBody == body ||
-                otherBody.MotionType == MotionType.Dynamic || ColliderOf(other) is not { } otherCollider ||
-                !(collider.IsTrigger || otherCollider.IsTrigger) ||
-                ((collider.Interest | otherCollider.Interest) & ContactInterest.Triggers) == 0 || !Interact(collider, otherCollider))
+            if (proxy is RigidBodyShape other && ColliderOf(other) is { } otherCollider)
             {
-                continue;
+                NoteIfOverlapping(collider, shape, body, otherCollider, other);
             }
+        }
+    }
 
-            if (NarrowPhase.Overlap(shape, other, body.Orientation, otherBody.Orientation, body.Position, otherBody.Position))
+    /// <summary>The still triggers whose boxes meet the shape's, as a search of the tree around it would find them.</summary>
+    private void FindStillTriggersTouching(Collider collider, RigidBodyShape shape, JitterBody body)
+    {
+        foreach (var trigger in stillTriggers)
+        {
+            foreach (var other in trigger.shapes)
             {
-                contacts.NoteTrigger(collider, otherCollider);
+                if (!JBoundingBox.Disjoint(other.WorldBoundingBox, shape.WorldBoundingBox))
+                {
+                    NoteIfOverlapping(collider, shape, body, trigger, other);
+                }
             }
+        }
+    }
+
+    private void NoteIfOverlapping(Collider collider, RigidBodyShape shape, JitterBody body, Collider otherCollider, RigidBodyShape other)
+    {
+        if (other.RigidBody is not { } otherBody || otherBody == body || otherBody.MotionType == MotionType.Dynamic ||
+            !(collider.IsTrigger || otherCollider.IsTrigger) ||
+            ((collider.Interest | otherCollider.Interest) & ContactInterest.Triggers) == 0 || !Interact(collider, otherCollider))
+        {
+            return;
+        }
+
+        if (NarrowPhase.Overlap(shape, other, body.Orientation, otherBody.Orientation, body.Position, otherBody.Position))
+        {
+            contacts.NoteTrigger(collider, otherCollider);
         }
     }
 
@@ -396,6 +544,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
     {
         contacts.Clear();
         pending.Clear();
+        triggers.Clear();
         bodies.Clear();
         colliders.Clear();
         binder.Clear();
@@ -404,6 +553,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         {
             disposed = true;
             ignoredPairs.Clear();
+            forgotten.Clear();
             spareIgnoredPairs = ignoredPairs;
         }
     }

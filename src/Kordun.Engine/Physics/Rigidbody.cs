@@ -217,7 +217,7 @@ public sealed class Rigidbody : Component
     {
         get
         {
-            world?.SyncForQuery();
+            world?.Sync();
             return colliders;
         }
     }

@@ -50,7 +50,7 @@ internal sealed class WorldQueries
             return 0;
         }
 
-        world.SyncForQuery();
+        world.Sync();
         candidates.Clear();
         var sink = new ProxySink(candidates);
         world.Simulation.DynamicTree.Query(ref sink, JitterMath.ToJitter(ray.Origin), JitterMath.ToJitter(ray.Direction));
@@ -240,7 +240,7 @@ internal sealed class WorldQueries
 
     private void CollectCandidates(in JBoundingBox box)
     {
-        world.SyncForQuery();
+        world.Sync();
         ShapesNear(box);
     }
 

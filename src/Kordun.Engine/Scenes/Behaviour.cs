@@ -110,7 +110,7 @@ public abstract class Behaviour : Component
 
     /// <summary>
     /// A handle of this behaviour that has ended, for <see cref="RestartRoutine"/>: made while a level loads, it
-    /// spares the first run in play its allocation too.
+    /// spares the first run in play its allocation too, its place on the scene's list included.
     /// </summary>
     public Routine MakeEndedRoutine()
     {
@@ -118,6 +118,7 @@ public abstract class Behaviour : Component
         routine.Finish();
         routines ??= new List<Routine>();
         routines.EnsureCapacity(routines.Count + 1);
+        SceneObject.Scene.Routines.MakeRoomForOneMore();
         return routine;
     }
 

@@ -355,6 +355,7 @@ public sealed class SceneObject
         }
 
         activeInHierarchy = shouldBeActive;
+        Transform.NoteSwitched();
         if (shouldBeActive)
         {
             for (int i = 0; i < components.Count; i++)

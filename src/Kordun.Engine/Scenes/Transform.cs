@@ -36,6 +36,14 @@ public class Transform : Component
 
     private static int nextStamp;
 
+    // Rigid bodies and colliders of this object in a physics world; while there are any, a stale pose lists the
+    // transform in MovedTransforms.
+    [NonSerialized]
+    private int physicsUsers;
+
+    [NonSerialized]
+    internal bool listedAsMoved;
+
     public Transform? Parent => parent;
 
     public int ChildCount => children.Count;
@@ -48,7 +56,7 @@ public class Transform : Component
     /// <summary>
     /// Changes whenever the world pose of this transform may have changed: the newest stamp of a change to it
     /// or to any ancestor (stamps only grow). Kept with the world pose, so the physics sync, which reads it for
-    /// every body and collider before each query, does not walk up the parents of those that did not move.
+    /// the bodies and colliders that may have moved before each query, does not walk up their parents.
     /// </summary>
     public int ChangeStamp
     {
@@ -58,9 +66,6 @@ public class Transform : Component
             return worldChangeStamp;
         }
     }
-
-    /// <summary>The stamp of the latest change of any transform, so a cache can tell that nothing moved.</summary>
-    internal static int LatestChangeStamp => nextStamp;
 
     public Transform Root
     {
@@ -379,6 +384,27 @@ public class Transform : Component
         MarkDirty();
     }
 
+    /// <summary>
+    /// A rigid body or collider of this object joined a physics world: the transform is listed as moved now (its
+    /// pose may be stale already) and whenever its pose goes stale from then on.
+    /// </summary>
+    internal void AddPhysicsUser()
+    {
+        physicsUsers++;
+        MovedTransforms.Note(this);
+    }
+
+    internal void RemovePhysicsUser() => physicsUsers--;
+
+    /// <summary>Lists the transform as moved when the physics follows it: its object was switched on or off.</summary>
+    internal void NoteSwitched()
+    {
+        if (physicsUsers > 0)
+        {
+            MovedTransforms.Note(this);
+        }
+    }
+
     // A dirty transform's descendants are always dirty too (a world pose is only computed after its parent's),
     // so invalidation stops at the first transform that is already dirty.
     internal void MarkDirty()
@@ -395,6 +421,11 @@ public class Transform : Component
         }
 
         worldDirty = true;
+        if (physicsUsers > 0)
+        {
+            MovedTransforms.Note(this);
+        }
+
         foreach (var child in children)
         {
             child.InvalidateWorld();

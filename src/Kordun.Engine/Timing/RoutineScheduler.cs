@@ -6,6 +6,7 @@ internal sealed class RoutineScheduler
     private readonly List<Routine> active = new();
     private readonly List<Routine> started = new();
     private bool resuming;
+    private int room;
 
     public int Count => active.Count + started.Count;
 
@@ -20,6 +21,17 @@ internal sealed class RoutineScheduler
         // Routines started while others are resumed first wait for the next pass.
         (resuming ? started : active).Add(routine);
         routine.Listed = true;
+    }
+
+    /// <summary>
+    /// Room on both lists for one more routine at once: a handle made ahead, so that the level's busiest moment,
+    /// a blast setting a hundred pieces' sleeps going, grows neither list.
+    /// </summary>
+    public void MakeRoomForOneMore()
+    {
+        room++;
+        active.EnsureCapacity(room);
+        started.EnsureCapacity(room);
     }
 
     /// <summary>Resumes every routine whose wait is over; the end-of-frame pass resumes only end-of-frame waits.</summary>
@@ -57,6 +69,7 @@ internal sealed class RoutineScheduler
 
         active.Clear();
         started.Clear();
+        room = 0;
     }
 
     // Taken off the list: from now on its handle may be started again.

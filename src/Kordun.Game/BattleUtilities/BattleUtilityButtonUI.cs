@@ -172,7 +172,7 @@ public sealed class BattleUtilityButtonUI : Behaviour
     }
 
     /// <summary>27.2 s left shows 28.</summary>
-    internal static string CooldownSeconds(float remainingSeconds) => ((int)MathF.Ceiling(remainingSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    internal static string CooldownSeconds(float remainingSeconds) => NumberTexts.Of((int)MathF.Ceiling(remainingSeconds));
 
     private static void PlayInterfaceParticles(Transform root)
     {

@@ -240,6 +240,15 @@ public sealed partial class GameManager
         }
     }
 
+    /// <summary>An operation's last mission ranks the run when it is won; the rules are read at its start, not in the win's frame.</summary>
+    private void ReadRankRulesBeforeAFinale()
+    {
+        if (HasOperationStatistics && levelFlowController.IsAlive() && levelFlowController.IsCurrentLevelOperationBossCompletion())
+        {
+            OperationVictoryRankRules.LoadDefault();
+        }
+    }
+
     private OperationVictoryResultData BuildOperationVictoryResult()
     {
         if (!HasOperationStatistics)

@@ -96,6 +96,7 @@ public sealed partial class GameManager : Behaviour
         roundStartedForCurrentStart = false;
         deathRecordedForCurrentRound = false;
         BeginOperationRun();
+        ReadRankRulesBeforeAFinale();
         PlayerWeaponController.ResetCombatEngagementForRound();
         playerWeaponController?.ResetRuntimeState();
         bossPerkManager?.PrepareLevelStartState();

@@ -36,8 +36,11 @@ public sealed class PlayerHitProxy : Behaviour
         body.IsKinematic = true;
         body.UseGravity = false;
         previousPosition = Transform.Position;
+        DestructibleChunk.RegisterCombatant(this);
         DestructibleChunk.IgnoreActiveChunksForCombatant(Transform);
     }
+
+    protected override void OnDestroy() => DestructibleChunk.ForgetCombatant(this);
 
     protected override void OnLateUpdate()
     {

@@ -1,13 +1,14 @@
 using Kordun.Engine.Physics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
-using Kordun.Game.Core;
 using Kordun.Game.Enemies;
 
 namespace Kordun.Game.Destruction;
 
 // Debris never collides with living combatants: new debris ignores the combatants present, and a combatant that
-// arrives later ignores the debris present. Ignored pairs are never restored.
+// arrives later ignores the debris present. Ignored pairs are never restored. The combatants (enemies, bosses,
+// the player's hit target) are listed from their creation to their destruction, so that finding the living ones
+// at a vehicle's death does not walk the whole scene.
 public sealed partial class DestructibleChunk
 {
     private static readonly List<DestructibleChunk> ActiveCollisionFilteredChunks = new();
@@ -16,10 +17,14 @@ public sealed partial class DestructibleChunk
     private static readonly List<Collider> CombatantColliderQueryBuffer = new(32);
     private static readonly List<Collider> ArrivingCombatantColliders = new(32);
     private static readonly List<Collider> ChunkCollisionQueryBuffer = new(4);
-    private static readonly List<EnemyUnit> EnemyBuffer = new();
-    private static readonly List<BossUnit> BossBuffer = new();
-    private static readonly List<PlayerHitProxy> PlayerBuffer = new();
+    private static readonly List<Behaviour> Combatants = new(64);
     private static int combatCollisionCacheFrame = -1;
+
+    /// <summary>Pieces joined to a building and not destroyed: any of them may be debris at once.</summary>
+    private static int piecesJoined;
+
+    [NonSerialized]
+    private bool joined;
 
     /// <summary>Makes this piece of debris pass through every living combatant of this frame.</summary>
     public void IgnoreCombatCollisions()
@@ -146,10 +151,16 @@ public sealed partial class DestructibleChunk
 
     public static bool IsLiveDamageable(Damageable? damageable) => damageable is null || !damageable.IsAlive() || !damageable.isDead;
 
+    /// <summary>An enemy, a boss or the player's hit target, from its creation until <see cref="ForgetCombatant"/>.</summary>
+    public static void RegisterCombatant(Behaviour combatant) => Combatants.Add(combatant);
+
+    public static void ForgetCombatant(Behaviour combatant) => Combatants.Remove(combatant);
+
     /// <summary>Forgets the class-wide registry and cache, for a fresh world.</summary>
     public static void ResetClassState()
     {
         ActiveCollisionFilteredChunks.Clear();
+        Combatants.Clear();
         CombatCollisionColliders.Clear();
         CombatCollisionColliderSet.Clear();
         combatCollisionCacheFrame = -1;
@@ -157,36 +168,52 @@ public sealed partial class DestructibleChunk
 
     private void UnregisterActiveCollisionFilteredChunk() => ActiveCollisionFilteredChunks.Remove(this);
 
-    /// <summary>Living enemies (a missing damage model counts as alive), living bosses and the player's hit target.</summary>
+    /// <summary>Room in the list of debris for this piece, made once as it joins its building.</summary>
+    private void MakeRoomAsDebris()
+    {
+        if (!joined)
+        {
+            joined = true;
+            piecesJoined++;
+            ActiveCollisionFilteredChunks.EnsureCapacity(piecesJoined);
+        }
+    }
+
+    private void Leave()
+    {
+        UnregisterActiveCollisionFilteredChunk();
+        if (joined)
+        {
+            joined = false;
+            piecesJoined--;
+        }
+    }
+
+    /// <summary>
+    /// The combatants on active objects of the active scene that live: enemies (a missing damage model counts as
+    /// alive) and bosses that have not died, and the player's hit target.
+    /// </summary>
     private static void CollectLiveCombatants()
     {
         var scene = SceneManager.ActiveScene;
-        scene.FindAllOfType(EnemyBuffer, includeInactive: false);
-        foreach (var enemy in EnemyBuffer)
+        for (int i = Combatants.Count - 1; i >= 0; i--)
         {
-            if (IsLiveDamageable(enemy.ResolveDamageable()))
+            var combatant = Combatants[i];
+            if (!combatant.IsAlive())
             {
-                AddCombatantColliders(enemy.Transform);
+                Combatants.RemoveAt(i);
+            }
+            else if (combatant.SceneObject.Scene == scene && combatant.SceneObject.ActiveInHierarchy && IsLiveCombatant(combatant))
+            {
+                AddCombatantColliders(combatant.Transform);
             }
         }
-
-        scene.FindAllOfType(BossBuffer, includeInactive: false);
-        foreach (var boss in BossBuffer)
-        {
-            if (!boss.IsDead)
-            {
-                AddCombatantColliders(boss.Transform);
-            }
-        }
-
-        scene.FindAllOfType(PlayerBuffer, includeInactive: false);
-        foreach (var player in PlayerBuffer)
-        {
-            AddCombatantColliders(player.Transform);
-        }
-
-        EnemyBuffer.Clear();
-        BossBuffer.Clear();
-        PlayerBuffer.Clear();
     }
+
+    private static bool IsLiveCombatant(Behaviour combatant) => combatant switch
+    {
+        EnemyUnit enemy => IsLiveDamageable(enemy.ResolveDamageable()),
+        BossUnit boss => !boss.IsDead,
+        _ => true,
+    };
 }

@@ -47,9 +47,6 @@ public sealed partial class DestructibleChunk : Behaviour
     [NonSerialized]
     public float activationPreparationExpiresAt;
 
-    [NonSerialized]
-    private Routine? cleanupRoutine;
-
     /// <summary>What <see cref="DebrisLandingDust"/> follows of the falling debris: its downward speed last frame, and whether it has landed.</summary>
     [NonSerialized]
     internal float fallSpeedLastFrame;
@@ -61,13 +58,15 @@ public sealed partial class DestructibleChunk : Behaviour
 
     private bool HasFreshPreparation => activationPreparationValid && Time.GameTime <= activationPreparationExpiresAt;
 
-    protected override void OnDestroy() => UnregisterActiveCollisionFilteredChunk();
+    protected override void OnDestroy() => Leave();
 
     /// <summary>Binds the chunk to its building, caches its body and colliders, and locks it when it starts locked.</summary>
     public void Initialize(DestructibleBuilding? building)
     {
         parentBuilding = building;
         cachedRigidbody = GetComponent<Rigidbody>();
+        cleanup ??= new CleanupSleep(this);
+        MakeRoomAsDebris();
 
         // Only the colliders the building left on are the piece's; one it switched off must stay off when locked.
         RefreshCachedColliders(enabledOnly: true);
@@ -310,24 +309,6 @@ public sealed partial class DestructibleChunk : Behaviour
         cleanupDelay = manager.debrisCleanupDelay;
         autoSleepAfterDelay = manager.sleepDebrisAfterDelay;
         manager.RegisterActiveChunk(this);
-    }
-
-    private void StartCleanupIfWanted()
-    {
-        if (!autoSleepAfterDelay || !SceneObject.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        StopRoutine(cleanupRoutine);
-        cleanupRoutine = StartRoutine(SleepAfterCleanupDelay());
-    }
-
-    private IEnumerator SleepAfterCleanupDelay()
-    {
-        yield return Wait.Seconds(cleanupDelay);
-        cleanupRoutine = null;
-        ForceSleep();
     }
 
     private static IEnumerator ReenableCollider(Collider collider, float delay)

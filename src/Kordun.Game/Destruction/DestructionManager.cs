@@ -10,6 +10,9 @@ namespace Kordun.Game.Destruction;
 /// </summary>
 public sealed class DestructionManager : Behaviour
 {
+    /// <summary>Blasts whose pieces may wait in the queue at once.</summary>
+    private const int QueuedBlasts = 4;
+
     private static DestructionManager? instance;
 
     public int maxActiveChunks = 200;
@@ -39,6 +42,13 @@ public sealed class DestructionManager : Behaviour
     public static DestructionManager? Instance => instance.IsAlive() ? instance : null;
 
     protected override void OnCreate() => instance = this;
+
+    /// <summary>Room for a full awake budget and a few big blasts' queued pieces, so that a battle grows neither queue.</summary>
+    protected override void OnStart()
+    {
+        activeChunks.EnsureCapacity(maxActiveChunks + 1);
+        pendingChunkActivations.EnsureCapacity(QueuedBlasts * 2 * maxChunksActivatedPerExplosion);
+    }
 
     protected override void OnUpdate() => ProcessPendingChunkActivations();
 

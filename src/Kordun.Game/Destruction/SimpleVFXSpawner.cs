@@ -14,8 +14,8 @@ public static class SimpleVFXSpawner
 {
     public const float DefaultVfxLifetime = 3f;
 
-    /// <summary>How often a busy battle spawns one effect, per second: what a loading level fills the pool for.</summary>
-    private const float BusySpawnsPerSecond = 6f;
+    /// <summary>How often a busy battle spawns one effect, per second (a fast gun's hits): what a loading level fills the pool for.</summary>
+    private const float BusySpawnsPerSecond = 12f;
 
     /// <summary>The most copies of one effect a loading level fills the pool with: one per part a blast reaches.</summary>
     public const int MostCopiesFilled = 16;

@@ -103,6 +103,7 @@ public sealed partial class BossUnit : Behaviour
         }
 
         DisableWorldHealthBars();
+        DestructibleChunk.RegisterCombatant(this);
     }
 
     protected override void OnStart()
@@ -131,6 +132,7 @@ public sealed partial class BossUnit : Behaviour
 
     protected override void OnDestroy()
     {
+        DestructibleChunk.ForgetCombatant(this);
         if (damageable.IsAlive())
         {
             damageable.Damaged -= HandleDamaged;

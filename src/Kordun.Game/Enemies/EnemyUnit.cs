@@ -240,6 +240,7 @@ public partial class EnemyUnit : Behaviour
 
         SetUpRootBody();
         SceneObject.GetOrAddComponent<EnemyHealthBar>();
+        DestructibleChunk.RegisterCombatant(this);
         DestructibleChunk.IgnoreActiveChunksForCombatant(Transform);
         animator ??= GetComponentInChildren<AnimationStateMachine>();
         originalFacingRotation = GetPlanarRotation(Transform.Rotation);
@@ -267,6 +268,7 @@ public partial class EnemyUnit : Behaviour
 
     protected override void OnDestroy()
     {
+        DestructibleChunk.ForgetCombatant(this);
         if (damageable is not null)
         {
             damageable.Died -= OnDied;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
@@ -142,8 +141,8 @@ public sealed partial class GameUIController
         SoldierCount = roundManager.AliveSoldierCount;
         VehicleCount = roundManager.AliveVehicleCount;
         UiElements.SetText(enemyText, EnemyCountText);
-        UiElements.SetText(enemySoldiersCounterText, SoldierCount.ToString(CultureInfo.InvariantCulture));
-        UiElements.SetText(enemyVehiclesCounterText, VehicleCount.ToString(CultureInfo.InvariantCulture));
+        UiElements.SetText(enemySoldiersCounterText, NumberTexts.Of(SoldierCount));
+        UiElements.SetText(enemyVehiclesCounterText, NumberTexts.Of(VehicleCount));
         TryHookBoss();
         TryHookProtectionObjective();
         TryHookDontDestroyObjective();
@@ -164,7 +163,7 @@ public sealed partial class GameUIController
         }
 
         EnsureHostageCounterPanel();
-        UiElements.SetText(hostageCounterText, alive.ToString(CultureInfo.InvariantCulture));
+        UiElements.SetText(hostageCounterText, NumberTexts.Of(alive));
         if (hostageCounterIcon is not null)
         {
             hostageCounterIcon.Sprite ??= ResolveEnemyCounterIconSprite();

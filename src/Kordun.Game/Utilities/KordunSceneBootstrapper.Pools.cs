@@ -100,8 +100,9 @@ public sealed partial class KordunSceneBootstrapper
         var interceptors = new Dictionary<SceneObject, int>(ReferenceEqualityComparer.Instance);
         foreach (var turret in SceneObject.FindAllOfType<AntiMissileTurretController>(includeInactive: true))
         {
-            // In the air at once: up to the shot that surely hits.
-            int barrage = Math.Max(turret.guaranteedHitShot, turret.minimumBarrageShotsBeforeHit) + 1;
+            // In the air at once: up to the shot that surely hits, and the next barrage (at the next rocket of a
+            // volley, or the fire kept up after a hit) before the first one's shots are spent.
+            int barrage = 2 * (Math.Max(turret.guaranteedHitShot, turret.minimumBarrageShotsBeforeHit) + 1);
             if (turret.projectilePrefab is { } interceptor)
             {
                 interceptors[interceptor] = Math.Min(interceptors.GetValueOrDefault(interceptor) + barrage, MostShotsOfALook);

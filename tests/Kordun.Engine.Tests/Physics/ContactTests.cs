@@ -58,6 +58,35 @@ public sealed class ContactTests
         Assert.Equal(new[] { "trigger enter Wall", "trigger exit Wall" }, journal.Journal);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SolidKinematicBodyReportsTheStillTriggersItPasses(bool triggerKinematic)
+    {
+        using var host = new HeadlessHost();
+        var gate = PhysicsFixture.Box("Gate", new Vector3(0f, 0f, 3f), new Vector3(2f, 2f, 1f));
+        var wall = PhysicsFixture.Box("Wall", new Vector3(0f, 0f, 5f), new Vector3(2f, 2f, 1f));
+        if (triggerKinematic)
+        {
+            gate.SceneObject.AddComponent<Rigidbody>().IsKinematic = true;
+        }
+
+        // Both turn triggers once in the world; the wall turns solid again.
+        gate.IsTrigger = true;
+        wall.IsTrigger = true;
+        wall.IsTrigger = false;
+        var probe = PhysicsFixture.DynamicSphere("Probe", Vector3.Zero, 0.25f);
+        probe.IsKinematic = true;
+        var journal = probe.SceneObject.AddComponent<ContactRecorder>();
+        for (int i = 0; i < 70; i++)
+        {
+            probe.MovePosition(probe.Position + new Vector3(0f, 0f, 0.1f));
+            host.Step();
+        }
+
+        Assert.Equal(new[] { "trigger enter Gate", "trigger exit Gate" }, journal.Journal);
+    }
+
     [Fact]
     public void IgnoredPairPassesThroughWhileOthersCollide()
     {
@@ -73,6 +102,33 @@ public sealed class ContactTests
         Assert.True(ghost.Transform.Position.Y < -2f, $"ghost at {ghost.Transform.Position}");
         Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
         Assert.Equal(new[] { "enter Ground" }, crateJournal.Journal);
+    }
+
+    [Fact]
+    public void DestroyedCollidersTakeTheirIgnoredPairsAndLeaveTheOthers()
+    {
+        using var host = new HeadlessHost();
+        var ground = PhysicsFixture.Ground();
+        var ghost = PhysicsFixture.DynamicBox("Ghost", new Vector3(-2f, 2f, 0f), Vector3.One);
+        Collider.IgnoreCollision(ghost.Colliders[0], ground);
+
+        // Enough debris for the pairs to be swept on the way, and some left over after the sweep.
+        var debris = Enumerable.Range(0, 100).Select(i => PhysicsFixture.Box($"Debris {i}", new Vector3(i, 5f, 0f), Vector3.One)).ToList();
+        foreach (var piece in debris)
+        {
+            Collider.IgnoreCollision(piece, ground);
+            Collider.IgnoreCollision(ghost.Colliders[0], piece);
+        }
+
+        foreach (var piece in debris)
+        {
+            SceneObject.DestroyImmediate(piece.SceneObject);
+        }
+
+        Assert.All(debris, piece => Assert.False(Collider.IsCollisionIgnored(piece, ground)));
+        Assert.True(Collider.IsCollisionIgnored(ground, ghost.Colliders[0]));
+        host.RunFor(2f);
+        Assert.True(ghost.Transform.Position.Y < -2f, $"ghost at {ghost.Transform.Position}");
     }
 
     [Fact]

@@ -18,33 +18,58 @@ public sealed class DynamicResolutionTests
     {
         var resolution = new DynamicResolution();
 
-        // A third of a window's frames spiking is not a slow machine.
+        // A tenth of a window's frames spiking is not a slow machine.
         for (int frame = 0; frame < DynamicResolution.WindowFrames * 4; frame++)
         {
-            resolution.Report(frame % 3 == 0 ? 45.0 : 10.0, Budget);
+            resolution.Report(frame % 10 == 0 ? 45.0 : 10.0, Budget);
         }
 
         Assert.Equal(FrameQuality.Full, resolution.Quality);
-        Feed(resolution, 25.0, DynamicResolution.WindowFrames - 1);
+        Feed(resolution, 17.0, DynamicResolution.WindowFrames - 1);
         Assert.Equal(FrameQuality.Full, resolution.Quality);
 
-        Feed(resolution, 25.0, 1);
-        var seen = new List<FrameQuality> { resolution.Quality };
-
         // Windows a little over budget take one step each.
+        Feed(resolution, 17.0, 1);
+        var seen = new List<FrameQuality> { resolution.Quality };
         for (int window = 0; window < 7; window++)
         {
             Feed(resolution, 17.0, DynamicResolution.WindowFrames);
             seen.Add(resolution.Quality);
         }
 
-        Assert.Equal(new[] { new FrameQuality(0.75f, ShadowDetail.Full), HalfSize, CheapShadows, Thinned, NoShadows, Smallest, Smallest, Smallest }, seen);
+        Assert.Equal(new[] { DynamicResolution.Steps[1], HalfSize, CheapShadows, Thinned, NoShadows, Smallest, Smallest, Smallest }, seen);
+    }
+
+    /// <summary>Windows of frames, quickest first (milliseconds, how many), and whether the quality steps down for them.</summary>
+    public static TheoryData<(double Milliseconds, int Frames)[], bool> Windows => new()
+    {
+        { new[] { (15.0, 30) }, false },
+        { new[] { (10.0, 27), (40.0, 3) }, false },
+        { new[] { (10.0, 26), (40.0, 4) }, true },
+
+        // Typical frames that fit, but a frame dropped every few: the spikes decide.
+        { new[] { (15.0, 25), (20.0, 5) }, true },
+        { new[] { (10.0, 16), (20.0, 14) }, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void AWindowIsJudgedByItsSlowFramesNotItsTypicalOne((double Milliseconds, int Frames)[] window, bool stepsDown)
+    {
+        var resolution = new DynamicResolution();
+        foreach (var (milliseconds, frames) in window)
+        {
+            Feed(resolution, milliseconds, frames);
+        }
+
+        Assert.Equal(stepsDown, resolution.Quality != FrameQuality.Full);
     }
 
     [Theory]
-    [InlineData(20.0, 1)]
-    [InlineData(30.0, 2)]
-    [InlineData(100.0, 5)]
+    [InlineData(18.0, 1)]
+    [InlineData(22.0, 2)]
+    [InlineData(30.0, 4)]
+    [InlineData(40.0, 6)]
     [InlineData(200.0, 6)]
     public void AWindowFarOverBudgetStepsStraightDownToTheStepExpectedToFit(double milliseconds, int expectedStep)
     {
@@ -60,27 +85,28 @@ public sealed class DynamicResolutionTests
         Feed(resolution, 40.0, DynamicResolution.WindowFrames * 10);
         Assert.Equal(Smallest, resolution.Quality);
 
-        // 9 ms at two fifths of the size would be about 14 ms at half size: over the headroom, so no step.
-        Feed(resolution, 9.0, DynamicResolution.WindowFrames * 20);
+        // 13 ms at two fifths of the size would be over 14 ms at half size: too near the budget, so no step.
+        Feed(resolution, 13.0, DynamicResolution.WindowFrames * 20);
         Assert.Equal(Smallest, resolution.Quality);
 
-        // 8 ms leaves room for each step up to full shadows at half size, one step each time it has lasted.
-        foreach (var above in new[] { NoShadows, Thinned, CheapShadows, HalfSize })
+        // Quick typical frames do not make room while a tenth of them are as slow.
+        for (int window = 0; window < DynamicResolution.WindowsBeforeStepUp * 2; window++)
         {
-            var here = resolution.Quality;
-            Feed(resolution, 8.0, DynamicResolution.WindowFrames * (DynamicResolution.WindowsBeforeStepUp - 1));
-            Assert.Equal(here, resolution.Quality);
-            Feed(resolution, 8.0, DynamicResolution.WindowFrames);
-            Assert.Equal(above, resolution.Quality);
+            Feed(resolution, 8.0, DynamicResolution.WindowFrames - 4);
+            Feed(resolution, 13.0, 4);
         }
 
-        // At half size 8 ms would be about 18 ms at three quarters: no room; 5 ms would be about 11 ms.
-        Feed(resolution, 8.0, DynamicResolution.WindowFrames * 20);
-        Assert.Equal(HalfSize, resolution.Quality);
-        Feed(resolution, 5.0, DynamicResolution.WindowFrames * DynamicResolution.WindowsBeforeStepUp);
-        Assert.Equal(0.75f, resolution.Quality.WorldScale);
-        Feed(resolution, 5.0, DynamicResolution.WindowFrames * DynamicResolution.WindowsBeforeStepUp);
-        Assert.Equal(FrameQuality.Full, resolution.Quality);
+        Assert.Equal(Smallest, resolution.Quality);
+
+        // 11 ms leaves room for every step above, one step each time it has lasted.
+        foreach (var above in new[] { NoShadows, Thinned, CheapShadows, HalfSize, DynamicResolution.Steps[1], FrameQuality.Full })
+        {
+            var here = resolution.Quality;
+            Feed(resolution, 11.0, DynamicResolution.WindowFrames * (DynamicResolution.WindowsBeforeStepUp - 1));
+            Assert.Equal(here, resolution.Quality);
+            Feed(resolution, 11.0, DynamicResolution.WindowFrames);
+            Assert.Equal(above, resolution.Quality);
+        }
     }
 
     [Fact]

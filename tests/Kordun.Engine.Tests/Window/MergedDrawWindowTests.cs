@@ -119,6 +119,50 @@ public sealed class MergedDrawWindowTests
         Assert.True(Shows(picture, camera, far), "the far cube is not drawn");
     }
 
+    [SkippableFact]
+    public void AMeshThatMovesIsDrawnWhereItWentBesideOneThatStoodStill()
+    {
+        using var host = TestWindow.Open();
+        var camera = TestScene.AddCamera(new Vector3(0f, 0f, -6f), Vector3.Zero);
+        TestScene.AddSun();
+        var material = new Material { Name = "Painted", Color = Color.White };
+        var still = Place(Painted(PrimitiveType.Cube, padding: 0), material);
+        still.Transform.Position = new Vector3(-1.2f, 0f, 0f);
+        var moving = Place(Painted(PrimitiveType.Cube, padding: 0), material);
+        var before = new Vector3(1.2f, 1.5f, 0f);
+        moving.Transform.Position = before;
+        host.Step(2);
+
+        moving.Transform.Position = new Vector3(1.2f, -1.5f, 0f);
+        host.Step(2);
+        var picture = host.CapturePicture();
+
+        Assert.True(Shows(picture, camera, still.Transform.Position), "the cube that stood still is not drawn");
+        Assert.True(Shows(picture, camera, moving.Transform.Position), "the moved cube is not drawn where it went");
+        Assert.False(Shows(picture, camera, before), "the moved cube is still drawn where it was");
+    }
+
+    // The new data keeps the vertex count (written over in place) or does not (written somewhere else).
+    [SkippableTheory]
+    [InlineData(0)]
+    [InlineData(300)]
+    public void AMeshWhoseDataChangesIsDrawnAsItIsNow(int padding)
+    {
+        using var host = TestWindow.Open();
+        var camera = TestScene.AddCamera(new Vector3(0f, 0f, -6f), Vector3.Zero);
+        var mesh = Painted(PrimitiveType.Cube, padding: 0);
+        var cube = Place(mesh, new Material(Material.UnlitShader) { Name = "Plain", Color = Color.White });
+        host.Step(2);
+
+        var cubeShape = PrimitiveMeshes.Get(PrimitiveType.Cube);
+        var vertices = cubeShape.Vertices.Concat(Enumerable.Repeat(cubeShape.Vertices[0], padding)).ToArray();
+        mesh.SetData(vertices, cubeShape.Indices.ToArray(), newColors: Enumerable.Repeat(Color.Red, vertices.Length).ToArray());
+        host.Step(2);
+
+        var centre = camera.WorldToViewportPoint(cube.Transform.Position);
+        Assert.Equal(Color.Red, host.CapturePicture().GetViewportPixel(centre.X, centre.Y), ColorComparer.Within(0.02f));
+    }
+
     private static SceneObject Place(Mesh mesh, Material material)
     {
         var shape = new SceneObject(mesh.Name);
@@ -154,10 +198,13 @@ public sealed class MergedDrawWindowTests
     }
 
     /// <summary>Whether the picture shows something other than the background where the shape's centre lies.</summary>
-    private static bool Shows(PictureCapture picture, Camera camera, SceneObject shape)
+    private static bool Shows(PictureCapture picture, Camera camera, SceneObject shape) => Shows(picture, camera, shape.Transform.Position);
+
+    /// <summary>Whether the picture shows something other than the background at a point of the world.</summary>
+    private static bool Shows(PictureCapture picture, Camera camera, Vector3 point)
     {
-        var point = camera.WorldToViewportPoint(shape.Transform.Position);
-        return !Near(picture.GetViewportPixel(point.X, point.Y), Color.Grey, 0.02f);
+        var seen = camera.WorldToViewportPoint(point);
+        return !Near(picture.GetViewportPixel(seen.X, seen.Y), Color.Grey, 0.02f);
     }
 
     private static bool Near(Color a, Color b, float tolerance) =>

@@ -11,10 +11,13 @@ namespace Kordun.Engine.Tests.Window;
 
 public sealed class WorldScaleWindowTests
 {
-    private const int FrameRate = 30;
+    private const int FrameRate = 20;
 
-    /// <summary>Long enough for the resolution to find room in a few windows of frames.</summary>
-    private const double QuickSeconds = (DynamicResolution.WindowsBeforeStepUp + 1.5) * DynamicResolution.WindowFrames / (double)FrameRate;
+    /// <summary>
+    /// Long enough for the resolution to find room for two steps up: slow frames on a busy machine may have taken
+    /// the shadows down along with the size.
+    /// </summary>
+    private const double QuickSeconds = (2 * DynamicResolution.WindowsBeforeStepUp + 1.5) * DynamicResolution.WindowFrames / (double)FrameRate;
 
     [SkippableFact]
     public void AWorldDrawnAtHalfSizeFillsThePictureUnderAFullSizeInterface()
@@ -47,7 +50,7 @@ public sealed class WorldScaleWindowTests
     }
 
     // The frame rate's pause fills each quick frame up to its budget: counted as work, no frame would leave room.
-    // Thirty frames a second leave a busy test machine's quick frames room enough.
+    // Twenty frames a second leave room enough even for the slowest tenth of a busy test machine's quick frames.
     [SkippableTheory]
     [InlineData(540, 960)]
     [InlineData(800, 600)]
@@ -60,7 +63,7 @@ public sealed class WorldScaleWindowTests
         var slowGame = new SceneObject("Slow Game");
         slowGame.AddComponent<SlowUpdate>();
 
-        host.Step(DynamicResolution.WindowFrames * 2);
+        host.Step(DynamicResolution.WindowFrames);
         float lowered = host.WorldScale;
         SceneObject.Destroy(slowGame);
         host.Run(closeAfterSeconds: QuickSeconds);
@@ -104,9 +107,9 @@ public sealed class WorldScaleWindowTests
         return (low, high);
     }
 
-    /// <summary>A game whose every frame runs over the budget of a frame at thirty a second.</summary>
+    /// <summary>A game whose every frame runs over the budget of a frame at twenty a second.</summary>
     private sealed class SlowUpdate : Behaviour
     {
-        protected internal override void OnUpdate() => Thread.Sleep(45);
+        protected internal override void OnUpdate() => Thread.Sleep(55);
     }
 }

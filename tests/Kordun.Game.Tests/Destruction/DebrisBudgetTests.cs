@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kordun.Engine.Scenes;
+using Kordun.Engine.Tests;
 using Kordun.Game.Destruction;
 using Xunit;
 
@@ -39,6 +40,43 @@ public sealed class DebrisBudgetTests : DestructionFixture
         Assert.Equal(0.5f, chunk.cleanupDelay);
         Assert.True(chunk.cachedRigidbody.IsSleeping);
         Assert.True(chunk.activated);
+    }
+
+    /// <summary>
+    /// A blast setting many pieces loose joins them to the awake budget and starts their sleeps without allocating,
+    /// and a piece locked and set loose again runs its sleep once more: its wait and handle were made at load.
+    /// </summary>
+    [Fact]
+    public void DebrisSetLooseAllocatesNothingAndSleepsAfterTheDelayEveryTime()
+    {
+        var manager = Manager();
+        manager.debrisCleanupDelay = 0.5f;
+        var first = Row(2, "First");
+        var row = Row(60);
+        Host.Step();
+
+        // The level's first debris sets up what the process shares (the wait of that delay among it).
+        first.Chunks[0].ActivateWithImpulse(Vector3.UnitY, 0f);
+        first.Chunks[1].ActivateWithImpulse(Vector3.UnitY, 0f);
+        long allocated = AllocationMeter.AllocatedBy(() =>
+        {
+            for (int i = 0; i < row.chunks.Count; i++)
+            {
+                row.chunks[i].ActivateWithImpulse(Vector3.UnitY, 0f);
+            }
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(62, manager.activeChunks.Count);
+        var again = row.Chunks[0];
+        Host.RunFor(0.3f);
+        again.Lock();
+        again.ActivateWithImpulse(Vector3.UnitY * 5f, 0f);
+        Host.RunFor(0.4f);
+        Assert.False(again.cachedRigidbody!.IsSleeping);
+        Assert.True(row.Chunks[1].cachedRigidbody!.IsSleeping);
+        Host.RunFor(0.2f);
+        Assert.True(again.cachedRigidbody.IsSleeping);
     }
 
     [Theory]

@@ -52,6 +52,48 @@ public sealed class DebrisCollisionFilterTests : DestructionFixture
         Assert.Equal(restingHeight, chunk.Transform.Position.Y, 1);
     }
 
+    /// <summary>A boss of its own, no enemy unit on it, with one box for a body.</summary>
+    private static Collider Boss(bool dead)
+    {
+        var sceneObject = new SceneObject("Boss");
+        sceneObject.SetActive(false);
+        var damageable = sceneObject.AddComponent<Damageable>();
+        damageable.destroyOnDeath = damageable.disableOnDeath = false;
+        damageable.isDead = dead;
+        sceneObject.AddComponent<BossUnit>().triggerDestructionOnDeath = false;
+        var collider = sceneObject.AddComponent<BoxCollider>();
+        sceneObject.SetActive(true);
+        return collider;
+    }
+
+    [Theory]
+    [InlineData("enemy held back", true)] // its unit switched off until a shield breaks: alive all the same
+    [InlineData("enemy switched off", false)]
+    [InlineData("living boss", true)]
+    [InlineData("dead boss", false)]
+    public void NewDebrisIgnoresTheCombatantsThatLiveOnActiveObjects(string combatant, bool ignored)
+    {
+        var (destroyed, _) = Enemy();
+        DestructibleChunk.DestroyImmediate(destroyed.SceneObject);
+        Collider body;
+        if (combatant.StartsWith("enemy", StringComparison.Ordinal))
+        {
+            var (enemy, enemyBody) = Enemy();
+            enemy.Enabled = combatant != "enemy held back";
+            enemy.SceneObject.SetActive(combatant != "enemy switched off");
+            body = enemyBody;
+        }
+        else
+        {
+            body = Boss(dead: combatant == "dead boss");
+        }
+
+        var chunk = BlockAbove();
+        chunk.ActivateWithImpulse(Vector3.Zero, 0f);
+
+        Assert.Equal(ignored, Collider.IsCollisionIgnored(chunk.cachedCollider!, body));
+    }
+
     [Fact]
     public void ACombatantThatArrivesLaterIgnoresTheDebrisAlreadyLyingAbout()
     {

@@ -1,4 +1,5 @@
 using Kordun.Engine.Content;
+using Kordun.Game.Core;
 
 namespace Kordun.Bench;
 
@@ -11,6 +12,7 @@ public sealed class TemporaryProfileFolder : IDisposable
 
     public void Dispose()
     {
+        SaveManager.FinishWrites();
         PersistentData.OverrideDirectory(null);
         Directory.Delete(folder, recursive: true);
     }

@@ -38,6 +38,11 @@ catch (Exception exception)
     Log.Error($"Kordun could not start: {exception.Message}");
     return 1;
 }
+finally
+{
+    // The last change reaches the disk while this copy still holds the data folder.
+    SaveManager.FinishWrites();
+}
 
 return 0;
 

@@ -15,9 +15,8 @@ namespace Kordun.Engine.Desktop;
 /// into it; otherwise it is drawn apart and copied into a <see cref="ScreenPicture"/> that takes the rest. While
 /// frames run over their budget the 3D picture (with its world canvases and the vignette) is drawn smaller and
 /// scaled up, then with cheaper shadows or none and thinner effects (<see cref="DynamicResolution"/>); the
-/// screen canvases are always drawn at full size. A picture drawn
-/// into the window is shown at the start of the next one, so the rasteriser's threads can finish it while the next
-/// frame's game runs.
+/// screen canvases are always drawn at full size. A picture is shown at the start of the next frame, one drawn apart
+/// copied into the window only then, so the rasteriser's threads can finish it while the next frame's game runs.
 /// </summary>
 internal sealed class FrameRenderer : IDisposable
 {
@@ -42,7 +41,13 @@ internal sealed class FrameRenderer : IDisposable
     private RenderTexture2D world;
     private bool drawnIntoWindow;
 
-    /// <summary>A picture drawn into the window and handed to the rasteriser, not shown yet.</summary>
+    /// <summary>True while the last frame's world was drawn apart, so its picture is the <see cref="ScreenPicture"/>.</summary>
+    private bool drawnApart;
+
+    /// <summary>The box the last picture was drawn for.</summary>
+    private Letterbox drawnBox;
+
+    /// <summary>A picture that fills the window, handed to the rasteriser and not shown yet.</summary>
     private bool pictureWaiting;
 
     private Scene? drawnScene;
@@ -89,6 +94,8 @@ internal sealed class FrameRenderer : IDisposable
         int worldWidth = Math.Max(1, (int)MathF.Round(box.Width * scale));
         int worldHeight = Math.Max(1, (int)MathF.Round(box.Height * scale));
         bool apart = !drawnIntoWindow || postVisible || worldWidth != box.Width || worldHeight != box.Height;
+        drawnApart = apart;
+        drawnBox = box;
         if (apart)
         {
             world = RenderTargets.Ensure(world, worldWidth, worldHeight, depth: true);
@@ -139,14 +146,8 @@ internal sealed class FrameRenderer : IDisposable
 
         if (drawnIntoWindow)
         {
-            if (apart)
-            {
-                Raylib.BeginDrawing();
-                picture.CopyIntoWindow(box, Raylib.GetRenderHeight());
-            }
-
             // The rasteriser's threads start on the picture now and go on while the next frame's game runs;
-            // it is shown when the next picture begins.
+            // it is shown when the next picture begins. A copy into the window now would wait for them.
             Rlgl.DrawRenderBatchActive();
             GlFunctions.Flush();
             pictureWaiting = true;
@@ -195,24 +196,35 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>The last finished picture, rows from the top; the caller unloads it. None before the first frame.</summary>
     public Image? ReadPicture()
     {
-        if (drawnIntoWindow)
+        if (drawnApart)
         {
-            // Read from the buffer the frame was drawn in, which the software rasteriser's swap leaves as it
-            // was; captures serve tests and screenshots.
-            return Raylib.LoadImageFromScreen();
+            return picture.Read();
         }
 
-        return picture.Exists ? picture.Read() : null;
+        // Read from the buffer the frame was drawn in, which the software rasteriser's swap leaves as it was;
+        // captures serve tests and screenshots.
+        return drawnIntoWindow ? Raylib.LoadImageFromScreen() : null;
     }
 
-    /// <summary>Shows the picture left to the rasteriser at the end of the last frame, and reads the window's events.</summary>
+    /// <summary>
+    /// Shows the picture left to the rasteriser at the end of the last frame, copied into the window first if it
+    /// was drawn apart, and reads the window's events.
+    /// </summary>
     private void ShowWaitingPicture()
     {
-        if (pictureWaiting)
+        if (!pictureWaiting)
         {
-            pictureWaiting = false;
-            Raylib.EndDrawing();
+            return;
         }
+
+        pictureWaiting = false;
+        if (drawnApart)
+        {
+            Raylib.BeginDrawing();
+            picture.CopyIntoWindow(drawnBox, Raylib.GetRenderHeight());
+        }
+
+        Raylib.EndDrawing();
     }
 
     public void Dispose()

@@ -8,7 +8,8 @@ namespace Kordun.Game.Core;
 
 /// <summary>
 /// The saved profile and every operation on it. Each scene builds its own manager, which reads the file again;
-/// every change is written at once, unless a hold gathers several into one write.
+/// every change is written at once, off the playing thread (<see cref="ProfileWriter"/>), unless a hold gathers
+/// several into one write.
 /// </summary>
 public sealed partial class SaveManager : Component
 {
@@ -65,9 +66,13 @@ public sealed partial class SaveManager : Component
 
     public static string GetDefaultSavePath() => PersistentData.PathOf(DefaultSaveFileName);
 
+    /// <summary>Waits for the profile writes still on their way to the disk; the game does before it closes.</summary>
+    public static void FinishWrites() => ProfileWriter.Finish();
+
     /// <summary>Deletes the profile at the default path, whatever name a scene's manager uses; whether it existed.</summary>
     public static bool DeleteSavedProfileFile()
     {
+        FinishWrites();
         var path = GetDefaultSavePath();
         try
         {
@@ -138,6 +143,7 @@ public sealed partial class SaveManager : Component
 
     public PlayerProfileData LoadOrCreateProfile()
     {
+        FinishWrites();
         var profile = ProfileFile.Read(SavePath, verboseLogging, out savingAllowed) ?? CreateNewProfile();
         currentProfile = profile;
         EnsureProfileIntegrity(profile);
@@ -218,10 +224,10 @@ public sealed partial class SaveManager : Component
 
     private void WriteProfile()
     {
-        ProfileFile.Write(SavePath, Json.Serialize(currentProfile));
+        ProfileWriter.Queue(SavePath, Json.Serialize(currentProfile));
         if (verboseLogging)
         {
-            Log.Info("Saved profile to " + SavePath);
+            Log.Info("Saving profile to " + SavePath);
         }
     }
 

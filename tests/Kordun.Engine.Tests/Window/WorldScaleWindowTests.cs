@@ -49,6 +49,27 @@ public sealed class WorldScaleWindowTests
         Assert.True(centre.R > 0.9f && centre.G < 0.1f, $"letterboxed centre is {centre}");
     }
 
+    [SkippableFact]
+    public void APictureDrawnApartReachesTheWindowAsTheNextFrameBegins()
+    {
+        using var host = TestWindow.Open();
+        AddRedCube();
+        var drawn = Draw(host, 0.5f);
+
+        host.Step();
+        var window = PictureCapture.Read(Raylib_cs.Raylib.LoadImageFromScreen());
+
+        // Pixel for pixel, the right way up: the text at the top and the cube in the middle.
+        Assert.Equal((drawn.Width, drawn.Height), (window.Width, window.Height));
+        for (int y = 0; y < drawn.Height; y += 2)
+        {
+            for (int x = 0; x < drawn.Width; x += 2)
+            {
+                Assert.Equal(drawn.GetPixel(x, y), window.GetPixel(x, y), ColorComparer.Within(0.01f));
+            }
+        }
+    }
+
     // The frame rate's pause fills each quick frame up to its budget: counted as work, no frame would leave room.
     // Twenty frames a second leave room enough even for the slowest tenth of a busy test machine's quick frames.
     [SkippableTheory]

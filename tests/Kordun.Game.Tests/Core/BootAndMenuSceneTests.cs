@@ -81,6 +81,7 @@ public sealed class BootAndMenuSceneTests : IDisposable
         Assert.Equal(OperationMissions.SceneNames.Length, menu.LevelFlowController!.GetLevelCount());
         Assert.Equal("level_01", save.GetCurrentLevelId());
         Assert.Equal(1, balanceAnnouncements);
+        SaveManager.FinishWrites();
         Assert.True(File.Exists(world.ProfilePath));
     }
 

@@ -51,6 +51,7 @@ public sealed class CurrencyTests : IDisposable
 
         Assert.Equal(0, manager.GetCurrency());
         Assert.False(manager.HasLoadedProfile);
+        SaveManager.FinishWrites();
         Assert.False(File.Exists(world.ProfilePath));
     }
 

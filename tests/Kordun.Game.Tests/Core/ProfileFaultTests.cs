@@ -59,6 +59,7 @@ public sealed class ProfileFaultTests : IDisposable
             manager.AddCurrency(50);
             manager.SetSettings(musicEnabled: false, sfxEnabled: true, vibrationEnabled: true);
         });
+        SaveManager.FinishWrites();
 
         Assert.Equal(50, manager.GetCurrency());
         Assert.Equal("level_01", manager.CurrentProfile!.currentLevelId);
@@ -95,6 +96,7 @@ public sealed class ProfileFaultTests : IDisposable
 
         foreach (var text in texts)
         {
+            SaveManager.FinishWrites();
             File.WriteAllText(world.ProfilePath, text);
             manager = manager is null ? world.CreateSaveManager() : world.Reload(manager);
         }
@@ -134,6 +136,7 @@ public sealed class ProfileFaultTests : IDisposable
 
             var manager = world.CreateSaveManager(ProfileWorld.Sequence(6));
             manager.AddCurrency(20);
+            SaveManager.FinishWrites();
 
             Assert.Equal(outsideBefore, Snapshot(outsideFolder));
             Assert.Null(new FileInfo(world.ProfilePath).LinkTarget);

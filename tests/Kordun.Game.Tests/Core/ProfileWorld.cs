@@ -116,7 +116,12 @@ public sealed class ProfileWorld : IDisposable
         Host = new HeadlessHost();
     }
 
-    public string ReadProfileText() => File.ReadAllText(ProfilePath);
+    /// <summary>The profile file as it stands once the writes on their way have reached it.</summary>
+    public string ReadProfileText()
+    {
+        SaveManager.FinishWrites();
+        return File.ReadAllText(ProfilePath);
+    }
 
     /// <summary>Loads a registered battle and plays a second past its start prompt and perk choice; false when it never plays.</summary>
     public bool PlayMission(string sceneName)

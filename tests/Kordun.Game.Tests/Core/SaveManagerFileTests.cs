@@ -124,10 +124,12 @@ public sealed class SaveManagerFileTests : IDisposable
     {
         var manager = world.CreateSaveManager(ProfileWorld.Sequence(6));
         manager.SetCurrency(300);
+        SaveManager.FinishWrites();
         ProfileFile.AfterTemporaryWrite = _ => throw new IOException("power lost");
         using var log = Log.Capture();
 
         manager.AddCurrency(200);
+        SaveManager.FinishWrites();
 
         Assert.True(log.Contains(LogLevel.Error, "Failed to save profile: power lost"));
         Assert.Equal(500, manager.GetCurrency());
@@ -135,6 +137,29 @@ public sealed class SaveManagerFileTests : IDisposable
         var reloaded = world.Reload(manager);
         Assert.Equal(300, reloaded.GetCurrency());
         Assert.False(File.Exists(world.ProfilePath + ".corrupt"));
+    }
+
+    [Fact]
+    public void AChangeDoesNotWaitForTheDiskAndTheNextSceneReadsItsLatestWrite()
+    {
+        var manager = world.CreateSaveManager(ProfileWorld.Sequence(6));
+        manager.SetCurrency(300);
+        SaveManager.FinishWrites();
+        using var diskTakesTheFile = new ManualResetEventSlim();
+        bool aWriteFinished = false;
+        ProfileFile.AfterTemporaryWrite = _ =>
+        {
+            diskTakesTheFile.Wait(TimeSpan.FromSeconds(10));
+            aWriteFinished = true;
+        };
+
+        manager.AddCurrency(20);
+        manager.AddCurrency(30);
+
+        Assert.False(Volatile.Read(ref aWriteFinished), "the change waited for its write");
+        using var slowDisk = new Timer(_ => diskTakesTheFile.Set(), null, 200, Timeout.Infinite);
+        var reloaded = world.Reload(manager);
+        Assert.Equal(350, reloaded.GetCurrency());
     }
 
     [Fact]

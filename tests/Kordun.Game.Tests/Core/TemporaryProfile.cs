@@ -1,4 +1,5 @@
 using Kordun.Engine.Content;
+using Kordun.Game.Core;
 using Kordun.Game.Levels;
 
 namespace Kordun.Game.Tests.Core;
@@ -20,6 +21,7 @@ public sealed class TemporaryProfile : IDisposable
 
     public void Dispose()
     {
+        SaveManager.FinishWrites();
         PersistentData.OverrideDirectory(null);
         LevelFlowController.ResetClassState();
         Directory.Delete(Folder, recursive: true);

@@ -46,15 +46,18 @@ public sealed class MissionRewardTests : IDisposable
         int heard = 0;
         rig.Save.ProfileSaved += _ => heard++;
         var writes = new List<PlayerProfileData>();
+        SaveManager.FinishWrites();
         ProfileFile.AfterTemporaryWrite = path => writes.Add(Json.Deserialize<PlayerProfileData>(File.ReadAllText(path))!);
         try
         {
             rig.Rewards.GrantCurrentLevelCompletionRewards();
+            SaveManager.FinishWrites();
             var written = Assert.Single(writes);
             Assert.Equal((150, 0, true), (written.currency, written.dailyRewards.pendingCashBoosterPercent, written.IsLevelUnlocked("level_03")));
             Assert.True(heard > 1, "listeners hear of every change, not only of the write");
 
             rig.Save.AddCurrency(5);
+            SaveManager.FinishWrites();
             Assert.Equal(2, writes.Count);
             Assert.Equal(155, writes[1].currency);
         }

@@ -46,10 +46,12 @@ public sealed class WeaponShop : IDisposable
     public List<PlayerProfileData> WritesDuring(Action action)
     {
         var writes = new List<PlayerProfileData>();
+        SaveManager.FinishWrites();
         ProfileFile.AfterTemporaryWrite = path => writes.Add(Json.Deserialize<PlayerProfileData>(File.ReadAllText(path))!);
         try
         {
             action();
+            SaveManager.FinishWrites();
         }
         finally
         {

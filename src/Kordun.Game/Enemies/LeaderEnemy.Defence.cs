@@ -36,14 +36,17 @@ public sealed partial class LeaderEnemy
         var origin = (firePoint ?? Transform).Position;
         float best = float.PositiveInfinity;
         IDefenseInterceptTarget? chosen = null;
-        foreach (var projectile in ProjectileBase.ActiveProjectiles)
+        // By index: a foreach over the read-only lists would box their enumerators at every scan.
+        var projectiles = ProjectileBase.ActiveProjectiles;
+        for (int i = 0; i < projectiles.Count; i++)
         {
-            Consider(projectile, origin, ref best, ref chosen);
+            Consider(projectiles[i], origin, ref best, ref chosen);
         }
 
-        foreach (var mine in PlayerRemoteMineProjectile.ActiveDefenseTargets)
+        var mines = PlayerRemoteMineProjectile.ActiveDefenseTargets;
+        for (int i = 0; i < mines.Count; i++)
         {
-            Consider(mine, origin, ref best, ref chosen);
+            Consider(mines[i], origin, ref best, ref chosen);
         }
 
         return chosen;

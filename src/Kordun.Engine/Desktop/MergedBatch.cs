@@ -40,7 +40,7 @@ internal sealed unsafe class MergedBatch : ISurfaceBatch, IDisposable
     /// <summary>Where members were written; a place not drawn in a frame is freed.</summary>
     private Place[] places = new Place[32];
     private int placeCount;
-    private readonly Stack<int> freePlaces = new();
+    private readonly Stack<int> freePlaces = new(32);
     private readonly Dictionary<Source, int> placeOf = new();
     private int[] bufferTriangles = new int[1];
     private int frame;

@@ -25,7 +25,7 @@ internal sealed class MeshPass : IDisposable
     private readonly Dictionary<(Rendering.Material, bool), MergedBatch> merged = new();
 
     /// <summary>Merged batches of an earlier scene, kept with their buffers for the materials of this one.</summary>
-    private readonly Stack<MergedBatch> spareMerged = new();
+    private readonly List<MergedBatch> spareMerged = new();
     private readonly List<ISurfaceBatch> filled = new();
     private readonly Matrix4x4[] single = new Matrix4x4[1];
     private TransparentDraw[] transparent = new TransparentDraw[64];
@@ -41,11 +41,7 @@ internal sealed class MeshPass : IDisposable
     public void ForgetBatches()
     {
         batches.Clear();
-        foreach (var batch in merged.Values)
-        {
-            spareMerged.Push(batch);
-        }
-
+        spareMerged.AddRange(merged.Values);
         merged.Clear();
     }
 
@@ -227,13 +223,30 @@ internal sealed class MeshPass : IDisposable
         batch.Add(RaylibSpace.ToRaylib(world), depth);
     }
 
+    /// <summary>
+    /// A spare batch, the one that served the same material before where there is one (a scene loaded again draws
+    /// much with the same materials, so its arrays and buffers are the size they need), or a new one.
+    /// </summary>
     private MergedBatch MergedBatchFor(Rendering.Material material, bool receivesShadows)
     {
-        if (!spareMerged.TryPop(out var batch))
+        int spare = spareMerged.Count - 1;
+        for (int i = 0; i < spareMerged.Count; i++)
+        {
+            if (spareMerged[i].Material == material && spareMerged[i].ReceivesShadows == receivesShadows)
+            {
+                spare = i;
+                break;
+            }
+        }
+
+        if (spare < 0)
         {
             return new MergedBatch(material, receivesShadows, positionsOnly: false);
         }
 
+        var batch = spareMerged[spare];
+        spareMerged[spare] = spareMerged[^1];
+        spareMerged.RemoveAt(spareMerged.Count - 1);
         batch.Reuse(material, receivesShadows);
         return batch;
     }

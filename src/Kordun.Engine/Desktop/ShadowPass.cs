@@ -84,12 +84,8 @@ internal sealed class ShadowPass : IDisposable
     /// <summary>How far off its face a surface looks up its shadow, metres.</summary>
     public float Offset => OffsetTexels * 2f * halfSide / map.Size;
 
-    /// <summary>Forgets batches and welded shapes of meshes that may no longer exist, as after a scene change.</summary>
-    public void ForgetBatches()
-    {
-        batches.Clear();
-        shapes.Clear();
-    }
+    /// <summary>Forgets batches of meshes that may no longer exist, as after a scene change.</summary>
+    public void ForgetBatches() => batches.Clear();
 
     /// <summary>Draws the map for this frame's camera and sun in the given detail, or marks the frame as without shadows.</summary>
     public void Draw(Rendering.Camera camera, GpuMeshCache meshes, ShadowDetail detail)

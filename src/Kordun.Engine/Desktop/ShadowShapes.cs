@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Kordun.Engine.Rendering;
 
 namespace Kordun.Engine.Desktop;
@@ -11,7 +12,9 @@ namespace Kordun.Engine.Desktop;
 /// </summary>
 internal sealed class ShadowShapes
 {
-    private readonly Dictionary<Rendering.Mesh, Welded> welded = new();
+    // Kept as long as the mesh lives: a scene loaded again draws many of the same meshes, which would otherwise be
+    // welded anew in its first frames.
+    private readonly ConditionalWeakTable<Rendering.Mesh, Welded> welded = new();
 
     /// <summary>The plain box a mesh built as a box casts as, stretched to its bounds: eight corners, twelve triangles.</summary>
     public static Rendering.Mesh Box { get; } = Weld(PrimitiveMeshes.Get(PrimitiveType.Cube));
@@ -26,14 +29,11 @@ internal sealed class ShadowShapes
         {
             var shape = Weld(mesh);
             entry = new Welded(mesh.Version, shape.VertexCount < mesh.VertexCount ? shape : mesh);
-            welded[mesh] = entry;
+            welded.Add(mesh, entry);
         }
 
         return entry.Version == mesh.Version ? entry.Shape : mesh;
     }
-
-    /// <summary>Forgets the welded versions of meshes that may no longer exist, as after a scene change.</summary>
-    public void Clear() => welded.Clear();
 
     /// <summary>The same triangles, in the same winding, over one vertex per distinct position.</summary>
     internal static Rendering.Mesh Weld(Rendering.Mesh mesh)
@@ -59,5 +59,5 @@ internal sealed class ShadowShapes
         return Rendering.Mesh.Create(mesh.Name + " (welded)", positions.ToArray(), indices);
     }
 
-    private readonly record struct Welded(int Version, Rendering.Mesh Shape);
+    private sealed record Welded(int Version, Rendering.Mesh Shape);
 }

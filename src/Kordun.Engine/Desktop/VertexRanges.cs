@@ -8,7 +8,7 @@ namespace Kordun.Engine.Desktop;
 internal sealed class VertexRanges
 {
     /// <summary>Free runs below <see cref="Top"/>, by where they begin, none touching another.</summary>
-    private readonly List<Run> free = new();
+    private readonly List<Run> free = new(16);
 
     /// <summary>The first vertex no member has held since the buffer was last empty.</summary>
     public int Top { get; private set; }

@@ -383,6 +383,12 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         collider.attached?.WakeUp();
     }
 
+    /// <summary>
+    /// Room for this many ignored pairs, made while a level loads: a battle's filter fills tens of thousands, and
+    /// the set growing in play was one frame's 1.5 MB. The room stays with the set, handed from world to world.
+    /// </summary>
+    public void MakeRoomForIgnoredPairs(int count) => ignoredPairs.EnsureCapacity(count);
+
     internal void SetIgnored(Collider a, Collider b, bool ignore)
     {
         var pair = ColliderPair.Of(a, b);

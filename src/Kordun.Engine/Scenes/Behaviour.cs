@@ -25,6 +25,10 @@ public abstract class Behaviour : Component
     [NonSerialized]
     private List<Routine>? routines;
 
+    // Handles made ahead may all run at once: the list keeps room for every one of them.
+    [NonSerialized]
+    private int handlesMadeAhead;
+
     [NonSerialized]
     internal Scene? registeredScene;
 
@@ -117,7 +121,7 @@ public abstract class Behaviour : Component
         var routine = new Routine(this, null);
         routine.Finish();
         routines ??= new List<Routine>();
-        routines.EnsureCapacity(routines.Count + 1);
+        routines.EnsureCapacity(routines.Count + ++handlesMadeAhead);
         SceneObject.Scene.Routines.MakeRoomForOneMore();
         return routine;
     }

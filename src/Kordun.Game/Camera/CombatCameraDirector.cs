@@ -274,6 +274,14 @@ public sealed class CombatCameraDirector : Behaviour
     {
         trackedPoints.Clear();
         enemyCandidates.Clear();
+
+        // Room for all it may frame: the round made its room for enemies as the level loaded.
+        trackedPoints.EnsureCapacity(maxTrackedEnemies + maxTrackedDangerProjectiles + 1);
+        if (roundManager.IsAlive())
+        {
+            enemyCandidates.EnsureCapacity(roundManager!.aliveEnemies.Capacity);
+        }
+
         framedBox = new Bounds(baseAnchorPosition, new Vector3(AnchorBoxSize));
         var weightedSum = baseAnchorPosition * baseAnchorWeight;
         float totalWeight = baseAnchorWeight;

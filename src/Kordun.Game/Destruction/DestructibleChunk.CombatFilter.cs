@@ -1,6 +1,7 @@
 using Kordun.Engine.Physics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
+using Kordun.Game.Core;
 using Kordun.Game.Enemies;
 
 namespace Kordun.Game.Destruction;
@@ -19,6 +20,9 @@ public sealed partial class DestructibleChunk
     private static readonly List<Collider> ChunkCollisionQueryBuffer = new(4);
     private static readonly List<Behaviour> Combatants = new(64);
     private static int combatCollisionCacheFrame = -1;
+
+    /// <summary>The room for ignored pairs a level makes at the most (about 2 MB): the busiest mission fills ~40k.</summary>
+    private const int MostIgnoredPairsMade = 1 << 16;
 
     /// <summary>Pieces joined to a building and not destroyed: any of them may be debris at once.</summary>
     private static int piecesJoined;
@@ -147,6 +151,32 @@ public sealed partial class DestructibleChunk
         }
 
         CombatantColliderQueryBuffer.Clear();
+    }
+
+    /// <summary>
+    /// The pairs the filter may have the physics ignore in this level, for room made as it loads: every piece,
+    /// and every part of a unit that comes loose as it dies, against every collider of a combatant; at most
+    /// <see cref="MostIgnoredPairsMade"/>.
+    /// </summary>
+    public static int IgnoredPairsOfLevel()
+    {
+        int combatants = CollidersUnder<EnemyUnit>() + CollidersUnder<BossUnit>() + CollidersUnder<PlayerHitProxy>();
+        long pairs = (long)(CollidersUnder<DestructibleChunk>() + combatants) * combatants;
+        return (int)Math.Min(pairs, MostIgnoredPairsMade);
+    }
+
+    private static int CollidersUnder<T>()
+        where T : Component
+    {
+        int count = 0;
+        foreach (var root in SceneObject.FindAllOfType<T>(includeInactive: true))
+        {
+            root.SceneObject.GetComponentsInChildren(CombatantColliderQueryBuffer, includeInactive: true);
+            count += CombatantColliderQueryBuffer.Count;
+            CombatantColliderQueryBuffer.Clear();
+        }
+
+        return count;
     }
 
     public static bool IsLiveDamageable(Damageable? damageable) => damageable is null || !damageable.IsAlive() || !damageable.isDead;

@@ -40,6 +40,9 @@ public sealed class ExplosiveProp : Behaviour
     public Damageable? damageable;
 
     [NonSerialized] private bool hasExploded;
+
+    // Made once: subscribing and unsubscribing a method afresh would make a delegate each time.
+    [NonSerialized] private Action<SceneObject?>? died;
     [NonSerialized] private bool explosionSequenceActive;
     [NonSerialized] private readonly List<Material> warningMaterials = new();
     [NonSerialized] private readonly List<Color> warningOriginalEmissionColors = new();
@@ -117,8 +120,9 @@ public sealed class ExplosiveProp : Behaviour
         damageable ??= GetComponent<Damageable>();
         if (damageable is not null)
         {
-            damageable.Died -= HandleDied;
-            damageable.Died += HandleDied;
+            died ??= HandleDied;
+            damageable.Died -= died;
+            damageable.Died += died;
         }
     }
 
@@ -126,7 +130,7 @@ public sealed class ExplosiveProp : Behaviour
     {
         if (damageable is not null)
         {
-            damageable.Died -= HandleDied;
+            damageable.Died -= died;
         }
     }
 

@@ -62,6 +62,22 @@ public sealed partial class EnemyDrone
         }
     }
 
+    /// <summary>
+    /// The body the fall takes, made now and held kinematic while the drone flies: a drone built ahead of play
+    /// makes it at load, so that its death adds no component and builds no simulation body.
+    /// </summary>
+    public void MakeFallBodyAhead()
+    {
+        if (fallingRigidbody is not null)
+        {
+            return;
+        }
+
+        fallingRigidbody = SceneObject.GetOrAddComponent<Rigidbody>();
+        fallingRigidbody.IsKinematic = true;
+        fallingRigidbody.UseGravity = false;
+    }
+
     private void BeginFallingDeath()
     {
         if (fallingDeathActive)

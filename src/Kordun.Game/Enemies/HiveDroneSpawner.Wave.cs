@@ -95,6 +95,7 @@ public sealed partial class HiveDroneSpawner
         {
             var drone = Instantiate(dronePrefab, holder.Transform);
             drone.Name = DroneName(i % perWave);
+            drone.GetComponent<EnemyDrone>()?.MakeFallBodyAhead();
             KeepApartFromOtherDrones(drone);
             dronesBuiltAhead.Enqueue(drone);
         }

@@ -18,6 +18,8 @@ public sealed class LaserMeltEffect : Behaviour
 
     private static Material? fallbackMeltMaterial;
 
+    private static readonly List<LaserMeltEffect> ClearBuffer = new();
+
     [NonSerialized] private readonly List<MeshRenderer> targetRenderers = new();
     [NonSerialized] private readonly List<Collider> targetColliders = new();
     [NonSerialized] private readonly List<Material?> originalSharedMaterials = new();
@@ -69,10 +71,13 @@ public sealed class LaserMeltEffect : Behaviour
             return;
         }
 
-        foreach (var effect in target.GetComponentsInChildren<LaserMeltEffect>(includeInactive: true))
+        target!.GetComponentsInChildren(ClearBuffer, includeInactive: true);
+        foreach (var effect in ClearBuffer)
         {
             effect.CancelAndRestore();
         }
+
+        ClearBuffer.Clear();
     }
 
     /// <summary>The melt material's own glow when it has one, else the cyan of the fallback.</summary>

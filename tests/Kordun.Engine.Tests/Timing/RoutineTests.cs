@@ -146,15 +146,26 @@ public sealed class RoutineTests
         Assert.Equal((102, 1), (countdown.Ends, other.Ends));
     }
 
-    /// <summary>A handle made ended while the level loads spares even the first run its allocation.</summary>
-    [Fact]
-    public void TheFirstRunInAHandleMadeAheadAllocatesNothing()
+    /// <summary>
+    /// Handles made ended while the level loads spare even the first runs their allocation, all of them running at
+    /// once too: the owner's list and the scene's keep room for every handle made ahead.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)]
+    public void TheFirstRunsInHandlesMadeAheadAllocateNothing(int handles)
     {
         using var host = new HeadlessHost(frameSeconds: 1f / 60f);
         var owner = new SceneObject("Owner").AddComponent<Host>();
-        var countdown = new Countdown();
-        Routine? handle = owner.MakeEndedRoutine();
-        var made = handle;
+        var made = new Routine?[handles];
+        var countdowns = new Countdown[handles];
+        for (int i = 0; i < handles; i++)
+        {
+            made[i] = owner.MakeEndedRoutine();
+            countdowns[i] = new Countdown();
+        }
+
+        var running = (Routine?[])made.Clone();
 
         // Another routine has run through the scene's lists before, as in any level.
         var warm = new Countdown();
@@ -164,14 +175,18 @@ public sealed class RoutineTests
 
         long allocated = AllocationMeter.AllocatedBy(() =>
         {
-            countdown.Begin(3);
-            owner.RestartRoutine(ref handle, countdown);
+            for (int i = 0; i < handles; i++)
+            {
+                countdowns[i].Begin(3);
+                owner.RestartRoutine(ref running[i], countdowns[i]);
+            }
+
             host.Step(4);
         });
 
         Assert.Equal(0, allocated);
-        Assert.Same(made, handle);
-        Assert.Equal(1, countdown.Ends);
+        Assert.Equal(made, running);
+        Assert.All(countdowns, countdown => Assert.Equal(1, countdown.Ends));
     }
 
     private static IEnumerator Pauses(Action round)

@@ -6,6 +6,7 @@ using Kordun.Engine.Diagnostics;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Tests;
+using Kordun.Game.Destruction;
 using Kordun.Game.Enemies;
 using Xunit;
 
@@ -133,6 +134,39 @@ public sealed class DroneHiveTests
 
         Assert.Equal(0, allocated);
         Assert.Equal(20, hive.SpawnedDrones.Count(drone => drone.Enabled));
+    }
+
+    /// <summary>
+    /// A drone built ahead that is shot down starts its fall with nothing made: its fall body was made at load and
+    /// its smoke and blast come from the pool the level filled.
+    /// </summary>
+    [Fact]
+    public void ADroneBuiltAheadShotDownStartsItsFallWithoutAllocating()
+    {
+        using var world = new EnemyWorld();
+        world.Host.Scene.Physics.Reserve(1000);
+        var hive = Hive(world, exits: 3, hive => hive.spawnedDronesParent = new SceneObject("Enemies"));
+        foreach (var drone in SceneObject.FindAllOfType<EnemyDrone>(includeInactive: true))
+        {
+            drone.detectionRange = 0f;
+            SimpleVFXSpawner.FillPool(drone.fallingSmokePrefab!, 4);
+        }
+
+        hive.TriggerHive(Nest);
+        Assert.True(world.Host.RunUntil(() => !hive.IsWaveRunning, 600));
+
+        // The level's first death sets up what later ones share.
+        hive.SpawnedDrones[0].DamageableComponent!.Kill(null);
+        world.Host.Step(10);
+        var shot = hive.SpawnedDrones[1];
+        long allocated = AllocationMeter.AllocatedBy(() =>
+        {
+            shot.DamageableComponent!.Kill(null);
+            world.Host.Step(10);
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.True(shot.IsFalling);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kordun.Content;
+using Kordun.Content.Scenes;
 using Kordun.Content.Scenes.Missions;
 using Kordun.Engine.Desktop;
 using Kordun.Engine.Hosting;
@@ -24,6 +25,7 @@ public sealed class WindowBarrageScenario : IBenchScenario
     private const int BarrageFrames = 120;
     private const int FramesAfter = 180;
     private const int ShotEveryFrames = BarrageFrames / 10;
+    private const int BootFrames = 40;
 
     public string Name => "window barrage";
 
@@ -40,6 +42,10 @@ public sealed class WindowBarrageScenario : IBenchScenario
         GameContent.RegisterAll();
         using var profile = new TemporaryProfileFolder();
         using var host = new DesktopHost(540, 960, "Kordun bench");
+
+        // The boot scene's loading bar, with the physics warmup behind it.
+        host.LoadScene(BootScene.Name);
+        host.Step(BootFrames);
         report.AddFrames(Name + " (first)", Play(host));
         report.AddFrames(Name, Play(host));
     }

@@ -67,7 +67,7 @@ public sealed class Mesh
     /// <summary>
     /// The same shape in fewer triangles, which the renderer draws in its place where the mesh's bounding sphere
     /// spans fewer than <see cref="CoarseBelow"/> pixels (or texels of the shadow map), since what it leaves out
-    /// would not show there. Null when there is none.
+    /// would not show there; it may have a coarse version of its own, for smaller still. Null when there is none.
     /// </summary>
     public Mesh? Coarse { get; private set; }
 

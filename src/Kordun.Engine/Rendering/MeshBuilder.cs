@@ -9,6 +9,9 @@ namespace Kordun.Engine.Rendering;
 /// </summary>
 internal sealed class MeshBuilder
 {
+    /// <summary>Lengths under this, units, are none: a ring this small is a point.</summary>
+    private const float Point = 1e-6f;
+
     private readonly List<Vector3> vertices = new();
     private readonly List<Vector3> normals = new();
     private readonly List<int> indices = new();
@@ -58,33 +61,55 @@ internal sealed class MeshBuilder
             }
         }
 
+        // A ring of no radius (a pole) closes its band in one triangle a side, and a ring repeated (the seam of two
+        // shells that meet with the same normal) spans nothing: neither leaves a triangle of no area.
         int stride = segments + 1;
         for (int r = 0; r + 1 < profile.Length; r++)
         {
+            var low = profile[r];
+            var high = profile[r + 1];
+            if (MathF.Abs(low.Radius - high.Radius) < Point && MathF.Abs(low.Height - high.Height) < Point)
+            {
+                continue;
+            }
+
             for (int s = 0; s < segments; s++)
             {
                 int a = first + r * stride + s;
                 int b = a + stride;
-                AddQuad(a, a + 1, b + 1, b);
+                if (low.Radius < Point)
+                {
+                    AddTriangle(a, b + 1, b);
+                }
+                else if (high.Radius < Point)
+                {
+                    AddTriangle(a, a + 1, b + 1);
+                }
+                else
+                {
+                    AddQuad(a, a + 1, b + 1, b);
+                }
             }
         }
     }
 
-    /// <summary>A flat round cap at a height, facing up or down.</summary>
+    /// <summary>
+    /// A flat round cap at a height, facing up or down: a fan from one corner of its rim, two triangles fewer than
+    /// one from its middle.
+    /// </summary>
     public void AddDisc(float height, float radius, bool facingUp, int segments)
     {
         var normal = facingUp ? Vector3.UnitY : -Vector3.UnitY;
-        int centre = AddVertex(new Vector3(0f, height, 0f), normal);
         int first = vertices.Count;
-        for (int s = 0; s <= segments; s++)
+        for (int s = 0; s < segments; s++)
         {
             float angle = MathF.Tau * s / segments;
             AddVertex(new Vector3(MathF.Cos(angle) * radius, height, MathF.Sin(angle) * radius), normal);
         }
 
-        for (int s = 0; s < segments; s++)
+        for (int s = 1; s + 1 < segments; s++)
         {
-            AddTriangle(centre, first + s, first + s + 1);
+            AddTriangle(first, first + s, first + s + 1);
         }
     }
 

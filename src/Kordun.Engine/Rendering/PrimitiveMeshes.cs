@@ -12,6 +12,15 @@ public static class PrimitiveMeshes
     private const int CoarseSegments = 12;
     private const int CoarseRings = 6;
 
+    /// <summary>
+    /// And their coarsest, a third of the full facets, for shots and sparks a few pixels across: its facets stray
+    /// from the full outline about 2.6 times as far as the coarse one's, so it switches in at that share of the
+    /// coarse one's size and strays as little there.
+    /// </summary>
+    private const int CoarsestSegments = 8;
+    private const int CoarsestRings = 4;
+    private const float CoarsestBelowPixels = 12f;
+
     private static readonly Mesh?[] Built = new Mesh?[Enum.GetValues<PrimitiveType>().Length];
 
     public static Mesh Get(PrimitiveType type) => Built[(int)type] ??= Build(type);
@@ -19,15 +28,24 @@ public static class PrimitiveMeshes
     private static Mesh Build(PrimitiveType type) => type switch
     {
         PrimitiveType.Cube => BuildCube(),
-        PrimitiveType.Sphere => WithCoarse(BuildRounded("Sphere", 0.5f, 0f, Segments, Rings), BuildRounded("Coarse Sphere", 0.5f, 0f, CoarseSegments, CoarseRings)),
-        PrimitiveType.Capsule => WithCoarse(BuildRounded("Capsule", 0.5f, 0.5f, Segments, Rings), BuildRounded("Coarse Capsule", 0.5f, 0.5f, CoarseSegments, CoarseRings)),
-        PrimitiveType.Cylinder => WithCoarse(BuildCylinder("Cylinder", Segments), BuildCylinder("Coarse Cylinder", CoarseSegments)),
+        PrimitiveType.Sphere => Rounded("Sphere", 0f),
+        PrimitiveType.Capsule => Rounded("Capsule", 0.5f),
+        PrimitiveType.Cylinder => WithCoarse(
+            BuildCylinder("Cylinder", Segments),
+            BuildCylinder("Coarse Cylinder", CoarseSegments),
+            BuildCylinder("Coarsest Cylinder", CoarsestSegments)),
         PrimitiveType.Plane => BuildFlat("Plane", 10f, Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ),
         _ => BuildFlat("Quad", 1f, -Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY),
     };
 
-    private static Mesh WithCoarse(Mesh mesh, Mesh coarse)
+    private static Mesh Rounded(string name, float halfLength) => WithCoarse(
+        BuildRounded(name, 0.5f, halfLength, Segments, Rings),
+        BuildRounded($"Coarse {name}", 0.5f, halfLength, CoarseSegments, CoarseRings),
+        BuildRounded($"Coarsest {name}", 0.5f, halfLength, CoarsestSegments, CoarsestRings));
+
+    private static Mesh WithCoarse(Mesh mesh, Mesh coarse, Mesh coarsest)
     {
+        coarse.SetCoarse(coarsest, CoarsestBelowPixels);
         mesh.SetCoarse(coarse);
         return mesh;
     }

@@ -26,15 +26,26 @@ public sealed class MeshTests
     [InlineData(PrimitiveType.Sphere, 1f)]
     [InlineData(PrimitiveType.Capsule, 2f)]
     [InlineData(PrimitiveType.Cylinder, 2f)]
-    public void RoundPrimitivesHaveACoarseVersionOfTheSameShapeInAtMostHalfTheTriangles(PrimitiveType type, float height)
+    public void RoundPrimitivesHaveTwoCoarserVersionsOfTheSameShapeEachForSmallerSizes(PrimitiveType type, float height)
     {
         var mesh = PrimitiveMeshes.Get(type);
 
         var coarse = Assert.IsType<Mesh>(mesh.Coarse);
+        var coarsest = Assert.IsType<Mesh>(coarse.Coarse);
+        Assert.Null(coarsest.Coarse);
         AssertShape(coarse, type, new Vector3(1f, height, 1f));
+        AssertShape(coarsest, type, new Vector3(1f, height, 1f));
         Assert.True(coarse.TriangleCount * 2 <= mesh.TriangleCount, $"{coarse.TriangleCount} triangles against {mesh.TriangleCount}");
-        Assert.Null(coarse.Coarse);
+        Assert.True(coarsest.TriangleCount < coarse.TriangleCount, $"{coarsest.TriangleCount} triangles against {coarse.TriangleCount}");
+        Assert.True(coarse.CoarseBelow < mesh.CoarseBelow, $"coarsest below {coarse.CoarseBelow} px, coarse below {mesh.CoarseBelow} px");
     }
+
+    [Theory]
+    [InlineData(100f, "Sphere")]
+    [InlineData(20f, "Coarse Sphere")]
+    [InlineData(5f, "Coarsest Sphere")]
+    public void TheDrawnVersionIsTheCoarsestWhoseSizeTheMeshSpansUnder(float boundingRadiusInPixels, string drawn) =>
+        Assert.Equal(drawn, Desktop.MeshDetail.Pick(PrimitiveMeshes.Get(PrimitiveType.Sphere), boundingRadiusInPixels).Name);
 
     private static void AssertShape(Mesh mesh, PrimitiveType type, Vector3 size)
     {
@@ -48,10 +59,7 @@ public sealed class MeshTests
             var b = mesh.Vertices[mesh.Indices[i + 1]];
             var c = mesh.Vertices[mesh.Indices[i + 2]];
             var face = Vector3.Cross(b - a, c - a);
-            if (face.LengthSquared() < 1e-10f)
-            {
-                continue;
-            }
+            Assert.True(face.LengthSquared() > 1e-10f, $"{mesh.Name} triangle {i / 3} has no area");
 
             // Closed shapes face away from their centre; the flat ones face along their stated normal.
             var outward = type switch

@@ -40,8 +40,8 @@ public sealed class ShadowShapesTests
     public void AMeshCastsAsItIsWhereWeldingSavesNothingOrItsDataChangedAfterItWasFirstCast()
     {
         var shapes = new ShadowShapes();
-        var smooth = PrimitiveMeshes.Get(PrimitiveType.Capsule);
-        Assert.Same(smooth, shapes.Of(smooth));
+        var eightCorners = Mesh.Create("Eight corners", ShadowShapes.Box.Vertices.ToArray(), ShadowShapes.Box.Indices.ToArray());
+        Assert.Same(eightCorners, shapes.Of(eightCorners));
 
         var cube = PrimitiveMeshes.Get(PrimitiveType.Cube);
         var changing = Mesh.Create("Changing", cube.Vertices.ToArray(), cube.Indices.ToArray());

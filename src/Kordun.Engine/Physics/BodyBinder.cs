@@ -416,9 +416,17 @@ internal sealed class BodyBinder
 
     private static Matrix4x4 PoseOf(Transform transform) => JitterMath.Pose(transform.Position, transform.Rotation);
 
+    /// <summary>
+    /// The transform's matrix in a pose's frame: the pose's place taken off, then its rotation undone by the
+    /// transpose. Inverting the whole pose instead loses the low bits of a place a few hundred metres out, and a
+    /// collider that never moved on its body looked moved and had its shapes built anew every frame.
+    /// </summary>
     private static Matrix4x4 ToFrame(Transform transform, in Matrix4x4 frame)
     {
-        Matrix4x4.Invert(frame, out var inverse);
-        return transform.WorldMatrix * inverse;
+        var relative = transform.WorldMatrix;
+        relative.Translation -= frame.Translation;
+        var rotation = frame;
+        rotation.Translation = Vector3.Zero;
+        return relative * Matrix4x4.Transpose(rotation);
     }
 }

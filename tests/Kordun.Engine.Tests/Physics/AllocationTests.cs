@@ -41,6 +41,34 @@ public sealed class AllocationTests
     /// A reused shot or piece: switched off, its body sleeps with its shapes kept aside; switched on again it
     /// takes them up where it now stands, so nothing is built anew and it still falls and lands.
     /// </summary>
+    /// <summary>
+    /// A shot whose trigger sits on a child of its body flies far out, turning as it goes: the child never moves
+    /// on the body, so its shape is kept, however far from the middle of the world the body is.
+    /// </summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(900f)]
+    public void AColliderOnAChildOfAFlyingBodyKeepsItsShapeFarOut(float distance)
+    {
+        using var host = new HeadlessHost();
+        var shot = new SceneObject("Shot");
+        shot.Transform.Position = new Vector3(distance, 3f, -distance);
+        var body = shot.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        var look = new SceneObject("Look");
+        look.Transform.SetParent(shot.Transform, keepWorldPose: false);
+        var trigger = look.AddComponent<SphereCollider>();
+        trigger.IsTrigger = true;
+        body.Velocity = new Vector3(30f, 0f, 20f);
+        body.AngularVelocity = new Vector3(0f, 2f, 0f);
+        host.Step(10);
+
+        long allocated = AllocationMeter.AllocatedBy(() => host.Step(60));
+
+        Assert.Equal(0, allocated);
+        Assert.True(shot.Transform.Position.X > distance + 20f);
+    }
+
     [Fact]
     public void ABodySwitchedOffAndOnAgainAndAgainAllocatesNothingAndStillFallsOntoTheGround()
     {

@@ -51,13 +51,30 @@ internal sealed class DynamicResolution
     private int frames;
     private int step;
     private int roomyWindows;
+    private int framesLeftOut;
 
     /// <summary>The quality to draw the next frame in.</summary>
     public FrameQuality Quality => Steps[step];
 
+    /// <summary>
+    /// Leaves the next window's frames out: a scene's first frames upload and warm up what it first shows, and
+    /// their spikes say nothing about the frames after.
+    /// </summary>
+    public void StartScene()
+    {
+        frames = 0;
+        framesLeftOut = WindowFrames;
+    }
+
     /// <summary>Takes one frame's time, from its start until its picture was drawn, and its budget, milliseconds.</summary>
     public void Report(double frameMilliseconds, double budgetMilliseconds)
     {
+        if (framesLeftOut > 0)
+        {
+            framesLeftOut--;
+            return;
+        }
+
         window[frames++] = frameMilliseconds;
         if (frames < WindowFrames)
         {

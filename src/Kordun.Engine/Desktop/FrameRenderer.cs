@@ -373,7 +373,10 @@ internal sealed class FrameRenderer : IDisposable
         }
     }
 
-    /// <summary>A new scene drops the batches and uploads of the old one, whose meshes may be gone.</summary>
+    /// <summary>
+    /// A new scene drops the batches and uploads of the old one, whose meshes may be gone, and its first frames
+    /// are left out of the quality's judgement.
+    /// </summary>
     private void ForgetOldScene()
     {
         var scene = SceneManager.ActiveScene;
@@ -386,6 +389,7 @@ internal sealed class FrameRenderer : IDisposable
         meshPass.ForgetBatches();
         shadowPass.ForgetBatches();
         meshes.Clear();
+        resolution.StartScene();
     }
 
     private static bool FillsWindow(Letterbox box) =>

@@ -117,6 +117,20 @@ public sealed class DynamicResolutionTests
         Assert.Equal(FrameQuality.Full, resolution.Quality);
     }
 
+    [Fact]
+    public void ANewScenesFirstWindowIsLeftOutAndTheOldScenesFramesWithIt()
+    {
+        var resolution = new DynamicResolution();
+        Feed(resolution, 40.0, DynamicResolution.WindowFrames - 10);
+
+        resolution.StartScene();
+        Feed(resolution, 40.0, DynamicResolution.WindowFrames + 10);
+        Assert.Equal(FrameQuality.Full, resolution.Quality);
+
+        Feed(resolution, 40.0, DynamicResolution.WindowFrames - 10);
+        Assert.NotEqual(FrameQuality.Full, resolution.Quality);
+    }
+
     private static void Feed(DynamicResolution resolution, double milliseconds, int frames, double budget = Budget)
     {
         for (int i = 0; i < frames; i++)

@@ -84,7 +84,8 @@ public sealed class WorldScaleWindowTests
         var slowGame = new SceneObject("Slow Game");
         slowGame.AddComponent<SlowUpdate>();
 
-        host.Step(DynamicResolution.WindowFrames);
+        // The scene's first window is left out of the judgement.
+        host.Step(DynamicResolution.WindowFrames * 2);
         float lowered = host.WorldScale;
         SceneObject.Destroy(slowGame);
         host.Run(closeAfterSeconds: QuickSeconds);

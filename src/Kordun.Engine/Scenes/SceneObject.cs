@@ -355,7 +355,7 @@ public sealed class SceneObject
         }
 
         activeInHierarchy = shouldBeActive;
-        Transform.NoteSwitched();
+        Transform.NoteMovedIfFollowed();
         if (shouldBeActive)
         {
             for (int i = 0; i < components.Count; i++)

@@ -396,8 +396,8 @@ public class Transform : Component
 
     internal void RemovePhysicsUser() => physicsUsers--;
 
-    /// <summary>Lists the transform as moved when the physics follows it: its object was switched on or off.</summary>
-    internal void NoteSwitched()
+    /// <summary>Lists the transform as moved when the physics follows it: its pose went stale, or its object was switched on or off.</summary>
+    internal void NoteMovedIfFollowed()
     {
         if (physicsUsers > 0)
         {
@@ -421,11 +421,7 @@ public class Transform : Component
         }
 
         worldDirty = true;
-        if (physicsUsers > 0)
-        {
-            MovedTransforms.Note(this);
-        }
-
+        NoteMovedIfFollowed();
         foreach (var child in children)
         {
             child.InvalidateWorld();

@@ -237,6 +237,6 @@ public static class SimpleVFXSpawner
             MuteAudioSources(instance);
         }
 
-        instance.GetOrAddComponent<AutoDestroyAfter>().Configure(lifetime);
+        ReturnAfter(instance, lifetime);
     }
 }

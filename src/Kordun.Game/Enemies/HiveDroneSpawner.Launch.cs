@@ -90,8 +90,7 @@ public sealed partial class HiveDroneSpawner
             if (drone.IsAlive() && elapsed < duration)
             {
                 elapsed += Time.DeltaTime;
-                float u = MathUtil.Clamp01(elapsed / duration);
-                float s = 3f * u * u - 2f * u * u * u;
+                float s = MathUtil.SmoothStep(0f, 1f, elapsed / duration);
                 drone.Transform.Position = Vector3.Lerp(Vector3.Lerp(start, pop, s), hoverCenter, MathF.Min(1f, s * s));
                 hive.FaceTarget(drone, forward);
                 return true;

@@ -84,15 +84,15 @@ internal sealed class FrameRenderer : IDisposable
         // is drawn straight into the final one.
         bool postVisible = PostPass.ChangesPicture(volume);
         var quality = Quality;
-        if (camera is not null)
-        {
-            DrawShadowsAndPrepareMeshes(camera, quality.Shadows);
-        }
-
-        // A world drawn smaller, through the post pass or into a letterbox is drawn into a texture of its own first.
         float scale = quality.WorldScale;
         int worldWidth = Math.Max(1, (int)MathF.Round(box.Width * scale));
         int worldHeight = Math.Max(1, (int)MathF.Round(box.Height * scale));
+        if (camera is not null)
+        {
+            DrawShadowsAndPrepareMeshes(camera, quality.Shadows, worldHeight);
+        }
+
+        // A world drawn smaller, through the post pass or into a letterbox is drawn into a texture of its own first.
         bool apart = !drawnIntoWindow || postVisible || worldWidth != box.Width || worldHeight != box.Height;
         drawnApart = apart;
         drawnBox = box;
@@ -337,10 +337,12 @@ internal sealed class FrameRenderer : IDisposable
     /// and for all the world drawn before it, and each piece would cost the rasteriser's threads a start and an
     /// end of their own. Finished first, the map is let go of as the world begins, which is then drawn in one piece.
     /// </summary>
-    private void DrawShadowsAndPrepareMeshes(Rendering.Camera camera, ShadowDetail detail)
+    private void DrawShadowsAndPrepareMeshes(Rendering.Camera camera, ShadowDetail detail, int worldHeight)
     {
         shadowPass.Draw(camera, meshes, detail);
-        meshPass.Prepare(camera, shadowPass);
+
+        // A world drawn smaller spans fewer pixels: its meshes' coarse versions show from nearer.
+        meshPass.Prepare(camera, shadowPass, worldHeight);
         shadowPass.FinishMap();
     }
 

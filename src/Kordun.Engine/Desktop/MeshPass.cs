@@ -34,7 +34,7 @@ internal sealed class MeshPass : IDisposable
     private int overriddenCount;
     private ShadowPass? shadows;
 
-    /// <summary>Pixels a metre spans on screen one metre in front of the camera, this frame.</summary>
+    /// <summary>Pixels of the picture drawn a metre spans one metre in front of the camera, this frame.</summary>
     private float pixelsPerMetre;
 
     /// <summary>Forgets batches of meshes and materials that may no longer exist, as after a scene change.</summary>
@@ -47,12 +47,13 @@ internal sealed class MeshPass : IDisposable
 
     /// <summary>
     /// Gathers what the camera sees this frame into its batches and works out their order and vertices, drawing
-    /// nothing: the playing thread's share of the pass, which runs while the rasteriser draws the shadow map.
+    /// nothing: the playing thread's share of the pass, which runs while the rasteriser draws the shadow map. The
+    /// height of the picture drawn, pixels, sets the detail drawn.
     /// </summary>
-    public void Prepare(Rendering.Camera camera, ShadowPass shadows)
+    public void Prepare(Rendering.Camera camera, ShadowPass shadows, int pictureHeight)
     {
         this.shadows = shadows;
-        pixelsPerMetre = Hosting.Screen.Height * 0.5f / MathF.Tan(camera.FieldOfView * 0.5f * Mathematics.MathUtil.Deg2Rad);
+        pixelsPerMetre = pictureHeight * 0.5f / MathF.Tan(camera.FieldOfView * 0.5f * Mathematics.MathUtil.Deg2Rad);
         Collect(new ViewFrustum(camera), camera.Transform.Position);
         filled.Sort(UnshadowedThenNearestFirst);
         foreach (var batch in filled)

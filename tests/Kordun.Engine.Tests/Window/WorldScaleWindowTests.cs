@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kordun.Engine.Desktop;
 using Kordun.Engine.Diagnostics;
+using Kordun.Engine.Hosting;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
@@ -68,6 +69,27 @@ public sealed class WorldScaleWindowTests
                 Assert.Equal(drawn.GetPixel(x, y), window.GetPixel(x, y), ColorComparer.Within(0.01f));
             }
         }
+    }
+
+    [SkippableFact]
+    public void AMeshDrawnIntoASmallerWorldTakesTheCoarseVersionItsSmallerSizeCallsFor()
+    {
+        using var host = TestWindow.Open();
+        var camera = TestScene.AddCamera(new Vector3(0f, 0f, -3f), Vector3.Zero);
+        var cube = PrimitiveMeshes.Get(PrimitiveType.Cube);
+        var red = Mesh.Create("Red", cube.Vertices.ToArray(), cube.Indices.ToArray(), cube.Normals.ToArray(), Enumerable.Repeat(Color.Red, cube.VertexCount).ToArray());
+        var green = Mesh.Create("Green", cube.Vertices.ToArray(), cube.Indices.ToArray(), cube.Normals.ToArray(), Enumerable.Repeat(Color.Green, cube.VertexCount).ToArray());
+
+        // The switch lies between the sizes the cube spans in a world drawn at full size and at half.
+        float pixelsPerMetre = Screen.Height * 0.5f / MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        float fullSize = red.Bounds.Extents.Length() * pixelsPerMetre / 3f;
+        red.SetCoarse(green, belowPixels: fullSize * 0.7f);
+        var shown = new SceneObject("Cube").AddComponent<MeshRenderer>();
+        shown.Mesh = red;
+        shown.Material = new Material(Material.UnlitShader);
+
+        Assert.Equal(Color.Red, Draw(host, 1f).GetViewportPixel(0.5f, 0.5f), ColorComparer.Within(0.05f));
+        Assert.Equal(Color.Green, Draw(host, 0.5f).GetViewportPixel(0.5f, 0.5f), ColorComparer.Within(0.05f));
     }
 
     // The frame rate's pause fills each quick frame up to its budget: counted as work, no frame would leave room.

@@ -112,7 +112,7 @@ internal sealed class FrameRenderer : IDisposable
             Raylib.BeginShaderMode(vertexColors.Shader);
             DrawSky(camera, worldWidth, worldHeight);
             Raylib.EndShaderMode();
-            DrawWorld(camera, quality.ThinsParticles);
+            DrawWorld(camera, worldHeight, quality.ThinsParticles);
         }
 
         // The vignette tints the saturation's outcome, so it goes over the post pass; otherwise it is part of the
@@ -308,7 +308,7 @@ internal sealed class FrameRenderer : IDisposable
         resolution.Report(Stopwatch.GetElapsedTime(frameStarted + paused).TotalMilliseconds, 1000.0 / rate);
     }
 
-    private void DrawWorld(Rendering.Camera camera, bool thinParticles)
+    private void DrawWorld(Rendering.Camera camera, int height, bool thinParticles)
     {
         var cameraPosition = camera.Transform.Position;
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
@@ -316,7 +316,8 @@ internal sealed class FrameRenderer : IDisposable
 
         // The mirror into Raylib's space turns windings round: the faces to drop are now the front ones.
         Rlgl.SetCullFace(CullFront);
-        meshPass.Draw(camera, meshes, shadowPass);
+        // A world drawn smaller spans fewer pixels: its meshes' coarse versions show from nearer.
+        meshPass.Draw(camera, meshes, shadowPass, height);
         particlePass.Draw(camera, meshes, thinParticles);
         Raylib.BeginShaderMode(vertexColors.Shader);
         ribbonPass.Draw(cameraPosition);

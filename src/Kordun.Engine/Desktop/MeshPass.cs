@@ -34,7 +34,7 @@ internal sealed class MeshPass : IDisposable
     private int overriddenCount;
     private ShadowPass? shadows;
 
-    /// <summary>Pixels a metre spans on screen one metre in front of the camera, this frame.</summary>
+    /// <summary>Pixels of the picture drawn a metre spans one metre in front of the camera, this frame.</summary>
     private float pixelsPerMetre;
 
     /// <summary>Forgets batches of meshes and materials that may no longer exist, as after a scene change.</summary>
@@ -45,10 +45,11 @@ internal sealed class MeshPass : IDisposable
         merged.Clear();
     }
 
-    public void Draw(Rendering.Camera camera, GpuMeshCache meshes, ShadowPass shadows)
+    /// <summary>Draws what the camera sees into a picture of the given height, pixels, which sets the detail drawn.</summary>
+    public void Draw(Rendering.Camera camera, GpuMeshCache meshes, ShadowPass shadows, int pictureHeight)
     {
         this.shadows = shadows;
-        pixelsPerMetre = Hosting.Screen.Height * 0.5f / MathF.Tan(camera.FieldOfView * 0.5f * Mathematics.MathUtil.Deg2Rad);
+        pixelsPerMetre = pictureHeight * 0.5f / MathF.Tan(camera.FieldOfView * 0.5f * Mathematics.MathUtil.Deg2Rad);
         Collect(new ViewFrustum(camera), camera.Transform.Position);
         shadowed.SetLighting(camera);
         shadowed.SetShadows(shadows);

@@ -61,6 +61,35 @@ public sealed class SkyAndHazeWindowTests
         Assert.True(Near(Pixel(picture, camera, unlit.Transform.Position), Color.Red, 0.03f), "an unlit surface shows its colour as is");
     }
 
+    // Surfaces past the haze's end are left out where they would be drawn in the clear colour over it; these are not.
+    [SkippableFact]
+    public void ASurfacePastTheHazeStillHidesTheSkyAndOneReachingIntoItKeepsItsNearEdge()
+    {
+        using var host = TestWindow.Open();
+        var camera = TestScene.AddCamera(new Vector3(0f, 2f, -10f), new Vector3(0f, 4f, 0f));
+        camera.ClearColor = Haze;
+        camera.SkyColor = Zenith;
+        camera.HazeStartDistance = 30f;
+        camera.HazeEndDistance = 200f;
+        TestScene.AddSun();
+
+        // A tower far past the haze's end against the sky, and a long slab whose middle lies past it too.
+        var tower = RedCube(new Vector3(0f, 200f, 500f), 40f);
+        tower.Transform.LocalScale = new Vector3(60f, 400f, 20f);
+        var slab = RedCube(new Vector3(-6f, 0f, 240f), 1f);
+        slab.Transform.LocalScale = new Vector3(4f, 1f, 480f);
+        host.Step(3);
+        Assert.True(host.SaveScreenshot(TestWindow.ScreenshotPath("haze-cull")));
+        var picture = host.CapturePicture();
+
+        var sky = picture.GetViewportPixel(0.9f, 0.9f);
+        var towerPixel = Pixel(picture, camera, new Vector3(0f, 200f, 490f));
+        Assert.True(sky.B - sky.R > 0.2f, $"the sky behind is blue: {sky}");
+        Assert.True(Near(towerPixel, Haze, 0.03f), $"the far tower is the haze over the sky: {towerPixel}");
+        var slabPixel = Pixel(picture, camera, new Vector3(-6f, 0.5f, 30f));
+        Assert.True(slabPixel.R > 0.4f && slabPixel.G < 0.2f, $"the slab's near end keeps its colour: {slabPixel}");
+    }
+
     [SkippableFact]
     public void VertexColoursTintASurfaceWhereAPlainOneIsEven()
     {

@@ -36,12 +36,7 @@ public sealed class SkyAndHazeWindowTests
     public void TheSkyFadesToTheHazeAtTheHorizonAndFarSurfacesFadeIntoIt()
     {
         using var host = TestWindow.Open();
-        var camera = TestScene.AddCamera(new Vector3(0f, 2f, -10f), new Vector3(0f, 1f, 0f));
-        camera.ClearColor = Haze;
-        camera.SkyColor = Zenith;
-        camera.HazeStartDistance = 30f;
-        camera.HazeEndDistance = 200f;
-        TestScene.AddSun();
+        var camera = HazyCamera(new Vector3(0f, 1f, 0f));
         var near = RedCube(new Vector3(-1.5f, 1f, 0f), 1f);
         var far = RedCube(new Vector3(60f, 20f, 400f), 40f);
         var unlit = RedCube(new Vector3(1.5f, 1f, 0f), 1f);
@@ -66,12 +61,7 @@ public sealed class SkyAndHazeWindowTests
     public void ASurfacePastTheHazeStillHidesTheSkyAndOneReachingIntoItKeepsItsNearEdge()
     {
         using var host = TestWindow.Open();
-        var camera = TestScene.AddCamera(new Vector3(0f, 2f, -10f), new Vector3(0f, 4f, 0f));
-        camera.ClearColor = Haze;
-        camera.SkyColor = Zenith;
-        camera.HazeStartDistance = 30f;
-        camera.HazeEndDistance = 200f;
-        TestScene.AddSun();
+        var camera = HazyCamera(new Vector3(0f, 4f, 0f));
 
         // A tower far past the haze's end against the sky, and a long slab whose middle lies past it too.
         var tower = RedCube(new Vector3(0f, 200f, 500f), 40f);
@@ -108,6 +98,18 @@ public sealed class SkyAndHazeWindowTests
         var dark = Pixel(picture, camera, striped.Transform.Position + new Vector3(-6f, 0.5f, 0f));
         var light = Pixel(picture, camera, plain.Transform.Position);
         Assert.True(dark.G < light.G * 0.8f, $"a tint darkens the material's colour: {dark} against {light}");
+    }
+
+    /// <summary>A camera 2 m up looking at the point under a blue sky, hazy from 30 to 200 m, with the sun out.</summary>
+    private static Camera HazyCamera(Vector3 lookAt)
+    {
+        var camera = TestScene.AddCamera(new Vector3(0f, 2f, -10f), lookAt);
+        camera.ClearColor = Haze;
+        camera.SkyColor = Zenith;
+        camera.HazeStartDistance = 30f;
+        camera.HazeEndDistance = 200f;
+        TestScene.AddSun();
+        return camera;
     }
 
     private static Vector3 WhiteCube(Vector3 position)

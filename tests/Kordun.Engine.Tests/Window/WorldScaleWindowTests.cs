@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Kordun.Engine.Desktop;
 using Kordun.Engine.Diagnostics;
@@ -14,11 +15,14 @@ public sealed class WorldScaleWindowTests
 {
     private const int FrameRate = 20;
 
+    private const double WindowSeconds = DynamicResolution.WindowFrames / (double)FrameRate;
+
     /// <summary>
-    /// Long enough for the resolution to find room for two steps up: slow frames on a busy machine may have taken
-    /// the shadows down along with the size.
+    /// Long enough to climb the whole ladder twice over. Slow frames on a busy machine may have taken the shadows
+    /// and the effects down along with the size, and every step back up above them waits for several roomy windows
+    /// in a row before the size itself grows, so the time it takes follows the machine's load.
     /// </summary>
-    private const double QuickSeconds = (2 * DynamicResolution.WindowsBeforeStepUp + 1.5) * DynamicResolution.WindowFrames / (double)FrameRate;
+    private static readonly double PatientSeconds = 2 * DynamicResolution.Steps.Length * DynamicResolution.WindowsBeforeStepUp * WindowSeconds;
 
     [SkippableFact]
     public void AWorldDrawnAtHalfSizeFillsThePictureUnderAFullSizeInterface()
@@ -110,10 +114,14 @@ public sealed class WorldScaleWindowTests
         host.Step(DynamicResolution.WindowFrames * 2);
         float lowered = host.WorldScale;
         SceneObject.Destroy(slowGame);
-        host.Run(closeAfterSeconds: QuickSeconds);
+        var quick = Stopwatch.StartNew();
+        while (host.WorldScale <= lowered && quick.Elapsed.TotalSeconds < PatientSeconds)
+        {
+            host.Run(closeAfterSeconds: WindowSeconds);
+        }
 
         Assert.True(lowered < 1f, "slow frames kept the world at full size");
-        Assert.True(host.WorldScale > lowered, $"quick frames kept the world at {lowered}");
+        Assert.True(host.WorldScale > lowered, $"{quick.Elapsed.TotalSeconds:0} s of quick frames kept the world at {lowered}");
     }
 
     private static void AddRedCube()

@@ -15,6 +15,13 @@ internal sealed class WorldQueries
     /// <summary>Shapes one query may meet at once: a squadron of drones of sixteen parts each, packed together.</summary>
     private const int CandidatesRoom = 256;
 
+    /// <summary>
+    /// The longest ray searched for in the box around it: the box search costs by the box's size, the line search
+    /// by the line's length through the level, and the box of a short cast (an explosion's line of sight, a few
+    /// metres) holds far less than the line.
+    /// </summary>
+    private const float BoxSearchReach = 16f;
+
     private readonly PhysicsWorld world;
     private readonly List<IDynamicTreeProxy> candidates = new(CandidatesRoom);
 
@@ -53,7 +60,7 @@ internal sealed class WorldQueries
         var origin = JitterMath.ToJitter(ray.Origin);
         var direction = JitterMath.ToJitter(ray.Direction);
         bool bounded = !float.IsPositiveInfinity(maxDistance);
-        if (bounded)
+        if (maxDistance <= BoxSearchReach)
         {
             CollectCandidates(AlongSegment(ray, maxDistance));
         }
@@ -80,10 +87,7 @@ internal sealed class WorldQueries
         return count;
     }
 
-    /// <summary>
-    /// The box around a ray of limited reach, a little larger than its ends. Searching the tree with it rather
-    /// than with the whole line keeps a short cast (an explosion's line of sight) from gathering the level beyond.
-    /// </summary>
+    /// <summary>The box around a ray of limited reach, a little larger than its ends.</summary>
     private static JBoundingBox AlongSegment(Ray ray, float maxDistance)
     {
         var end = ray.GetPoint(maxDistance);

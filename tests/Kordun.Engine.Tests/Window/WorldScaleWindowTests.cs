@@ -1,6 +1,8 @@
+using System.Diagnostics;
 using System.Numerics;
 using Kordun.Engine.Desktop;
 using Kordun.Engine.Diagnostics;
+using Kordun.Engine.Hosting;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
@@ -13,11 +15,14 @@ public sealed class WorldScaleWindowTests
 {
     private const int FrameRate = 20;
 
+    private const double WindowSeconds = DynamicResolution.WindowFrames / (double)FrameRate;
+
     /// <summary>
-    /// Long enough for the resolution to find room for two steps up: slow frames on a busy machine may have taken
-    /// the shadows down along with the size.
+    /// Long enough to climb the whole ladder twice over. Slow frames on a busy machine may have taken the shadows
+    /// and the effects down along with the size, and every step back up above them waits for several roomy windows
+    /// in a row before the size itself grows, so the time it takes follows the machine's load.
     /// </summary>
-    private const double QuickSeconds = (2 * DynamicResolution.WindowsBeforeStepUp + 1.5) * DynamicResolution.WindowFrames / (double)FrameRate;
+    private static readonly double PatientSeconds = 2 * DynamicResolution.Steps.Length * DynamicResolution.WindowsBeforeStepUp * WindowSeconds;
 
     [SkippableFact]
     public void AWorldDrawnAtHalfSizeFillsThePictureUnderAFullSizeInterface()
@@ -70,6 +75,27 @@ public sealed class WorldScaleWindowTests
         }
     }
 
+    [SkippableFact]
+    public void AMeshDrawnIntoASmallerWorldTakesTheCoarseVersionItsSmallerSizeCallsFor()
+    {
+        using var host = TestWindow.Open();
+        var camera = TestScene.AddCamera(new Vector3(0f, 0f, -3f), Vector3.Zero);
+        var cube = PrimitiveMeshes.Get(PrimitiveType.Cube);
+        var red = Mesh.Create("Red", cube.Vertices.ToArray(), cube.Indices.ToArray(), cube.Normals.ToArray(), Enumerable.Repeat(Color.Red, cube.VertexCount).ToArray());
+        var green = Mesh.Create("Green", cube.Vertices.ToArray(), cube.Indices.ToArray(), cube.Normals.ToArray(), Enumerable.Repeat(Color.Green, cube.VertexCount).ToArray());
+
+        // The switch lies between the sizes the cube spans in a world drawn at full size and at half.
+        float pixelsPerMetre = Screen.Height * 0.5f / MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        float fullSize = red.Bounds.Extents.Length() * pixelsPerMetre / 3f;
+        red.SetCoarse(green, belowPixels: fullSize * 0.7f);
+        var shown = new SceneObject("Cube").AddComponent<MeshRenderer>();
+        shown.Mesh = red;
+        shown.Material = new Material(Material.UnlitShader);
+
+        Assert.Equal(Color.Red, Draw(host, 1f).GetViewportPixel(0.5f, 0.5f), ColorComparer.Within(0.05f));
+        Assert.Equal(Color.Green, Draw(host, 0.5f).GetViewportPixel(0.5f, 0.5f), ColorComparer.Within(0.05f));
+    }
+
     // The frame rate's pause fills each quick frame up to its budget: counted as work, no frame would leave room.
     // Twenty frames a second leave room enough even for the slowest tenth of a busy test machine's quick frames.
     [SkippableTheory]
@@ -88,10 +114,14 @@ public sealed class WorldScaleWindowTests
         host.Step(DynamicResolution.WindowFrames * 2);
         float lowered = host.WorldScale;
         SceneObject.Destroy(slowGame);
-        host.Run(closeAfterSeconds: QuickSeconds);
+        var quick = Stopwatch.StartNew();
+        while (host.WorldScale <= lowered && quick.Elapsed.TotalSeconds < PatientSeconds)
+        {
+            host.Run(closeAfterSeconds: WindowSeconds);
+        }
 
         Assert.True(lowered < 1f, "slow frames kept the world at full size");
-        Assert.True(host.WorldScale > lowered, $"quick frames kept the world at {lowered}");
+        Assert.True(host.WorldScale > lowered, $"{quick.Elapsed.TotalSeconds:0} s of quick frames kept the world at {lowered}");
     }
 
     private static void AddRedCube()

@@ -104,11 +104,25 @@ public sealed class BattleEffectsWindowTests : IDisposable
         using var host = BattleLookWindowTests.OpenMission(out _, OperationMissions.ConvoyYard);
         var vehicle = SceneObject.FindAllOfType<EnemyVehicle>().First(v => v.IsAlive() && View.WorldToViewportPoint(v.Transform.Position) is { Z: > 0f, X: > 0.1f and < 0.9f, Y: > 0.2f and < 0.8f });
         vehicle.DamageableComponent!.ApplyDamage(1e6f, vehicle.Transform.Position, null);
+        var wreck = vehicle.Transform.Position;
         host.Step(150);
-        var burning = BattleLookWindowTests.Shoot(host, "effect-wreck-fire");
+        BattleLookWindowTests.Shoot(host, "effect-wreck-fire");
 
-        var flames = SceneObject.FindAllOfType<ParticleSystem>().First(system => system.Name == "Flames" && system.ParticleCount > 0);
-        Assert.True(FireLitNear(burning, flames.Transform.Position + new Vector3(0f, 0.5f, 0f), 20) > 0.1f, "flames show at the wreck");
+        // A few flames lick up and die at a time, so one picture may catch the fire low: it is judged, as a player
+        // sees it burn, over half a second of pictures.
+        var flames = SceneObject.FindAllOfType<ParticleSystem>()
+            .Where(system => system.Name == "Flames" && system.ParticleCount > 0)
+            .MinBy(system => Vector3.Distance(system.Transform.Position, wreck));
+        Assert.True(flames is not null, "the wreck burns");
+        const int Pictures = 30;
+        float lit = 0f;
+        for (int frame = 0; frame < Pictures; frame++)
+        {
+            lit += FireLitNear(host.CapturePicture(), flames.Transform.Position + new Vector3(0f, 0.5f, 0f), 20) / Pictures;
+            host.Step();
+        }
+
+        Assert.True(lit > 0.1f, $"flames show at the wreck: {lit} of the pixels round them in fire's colours");
     }
 
     /// <summary>The screen point of the highest building piece the camera sees unhidden, so its fall is long.</summary>

@@ -276,7 +276,7 @@ public sealed class BattleUtilityChoicePanelUI : Behaviour
 
         pickReport ??= new PickReport(this);
         pickReport.Begin(delay, utility, source);
-        selectionRoutine = RestartRoutine(ref pickReport.Handle, pickReport);
+        selectionRoutine = pickReport.Run();
     }
 
     public void HandleRerollPressed()
@@ -291,7 +291,7 @@ public sealed class BattleUtilityChoicePanelUI : Behaviour
     }
 
     /// <summary>The pick reported after the close delay, real seconds; made at load and run again at every pick.</summary>
-    private sealed class PickReport : IEnumerator
+    private sealed class PickReport : ReusableRoutine
     {
         private readonly BattleUtilityChoicePanelUI panel;
         private BattleUtilityDefinition? utility;
@@ -300,14 +300,9 @@ public sealed class BattleUtilityChoicePanelUI : Behaviour
         private bool waited;
 
         public PickReport(BattleUtilityChoicePanelUI panel)
-        {
-            this.panel = panel;
-            Handle = panel.MakeEndedRoutine();
-        }
+            : base(panel) => this.panel = panel;
 
-        public Routine? Handle;
-
-        public object? Current => Wait.RealSeconds(delay);
+        public override object? Current => Wait.RealSeconds(delay);
 
         public void Begin(float seconds, BattleUtilityDefinition picked, RectTransform? from)
         {
@@ -317,7 +312,7 @@ public sealed class BattleUtilityChoicePanelUI : Behaviour
             waited = false;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (utility is null)
             {
@@ -336,8 +331,6 @@ public sealed class BattleUtilityChoicePanelUI : Behaviour
             panel.onSelected?.Invoke(picked, source);
             return false;
         }
-
-        public void Reset() => waited = false;
     }
 
     private void LockInput()

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Physics;
@@ -187,21 +186,16 @@ public sealed partial class BattleUtilityManager
     /// One activation as a routine: the effect begun, then its length waited (or the decoy's flight followed) and
     /// the effect ended. Made at load with its handle and run again at every activation, so a press allocates nothing.
     /// </summary>
-    private sealed class EffectRun : IEnumerator
+    private sealed class EffectRun : ReusableRoutine
     {
         private readonly BattleUtilityManager manager;
         private BattleUtilityDefinition? utility;
         private bool begun;
 
         public EffectRun(BattleUtilityManager manager)
-        {
-            this.manager = manager;
-            Handle = manager.MakeEndedRoutine();
-        }
+            : base(manager) => this.manager = manager;
 
-        public Routine? Handle;
-
-        public object? Current => utility is { utilityType: not BattleUtilityType.DecoyBeacon } ? Wait.Seconds(utility.EffectDuration) : null;
+        public override object? Current => utility is { utilityType: not BattleUtilityType.DecoyBeacon } ? Wait.Seconds(utility.EffectDuration) : null;
 
         public void Begin(BattleUtilityDefinition activated)
         {
@@ -209,7 +203,7 @@ public sealed partial class BattleUtilityManager
             begun = false;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (utility is null)
             {
@@ -235,8 +229,6 @@ public sealed partial class BattleUtilityManager
             manager.EndEffect();
             return false;
         }
-
-        public void Reset() => begun = false;
     }
 
     /// <summary>At the camera's "UtilityPoint" (else the camera), as its child, for the lifetime given.</summary>

@@ -163,7 +163,7 @@ public sealed partial class BattleUtilityManager : Behaviour
         cooldownEndTime = Time.GameTime + cooldownDuration;
         effectRun ??= new EffectRun(this);
         effectRun.Begin(utility);
-        activeUtilityRoutine = RestartRoutine(ref effectRun.Handle, effectRun);
+        activeUtilityRoutine = effectRun.Run();
         UpdateUtilityButtonState();
     }
 

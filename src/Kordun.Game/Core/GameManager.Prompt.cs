@@ -1,4 +1,3 @@
-using System.Collections;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
 using Kordun.Game.CameraSystem;
@@ -57,7 +56,7 @@ public sealed partial class GameManager
 
         startPromptWait ??= new StartPromptWait(this);
         startPromptWait.Begin(prompt);
-        missionStartPromptRoutine = RestartRoutine(ref startPromptWait.Handle, startPromptWait);
+        missionStartPromptRoutine = startPromptWait.Run();
     }
 
     private void ShowPausingMissionStartPrompt(MissionStartPrompt prompt)
@@ -151,7 +150,7 @@ public sealed partial class GameManager
     /// to resume (its confirmation is the only start of the deferred objectives, so dropping it would leave the
     /// level unwinnable). Made once and run again at every level start, so a start in play allocates nothing.
     /// </summary>
-    private sealed class StartPromptWait : IEnumerator
+    private sealed class StartPromptWait : ReusableRoutine
     {
         private readonly GameManager flow;
         private MissionStartPrompt prompt;
@@ -160,14 +159,9 @@ public sealed partial class GameManager
         private bool running;
 
         public StartPromptWait(GameManager flow)
-        {
-            this.flow = flow;
-            Handle = flow.MakeEndedRoutine();
-        }
+            : base(flow) => this.flow = flow;
 
-        public Routine? Handle;
-
-        public object? Current => delaying ? Wait.RealSeconds(prompt.DelaySeconds) : null;
+        public override object? Current => delaying ? Wait.RealSeconds(prompt.DelaySeconds) : null;
 
         public void Begin(MissionStartPrompt started)
         {
@@ -177,7 +171,7 @@ public sealed partial class GameManager
             running = true;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (!running)
             {
@@ -209,8 +203,6 @@ public sealed partial class GameManager
 
             return false;
         }
-
-        public void Reset() => running = false;
     }
 
     private static string FirstNonBlank(string? first, string? second) => !string.IsNullOrWhiteSpace(first) ? first : second ?? "";

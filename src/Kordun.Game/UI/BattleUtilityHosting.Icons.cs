@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
@@ -88,7 +87,7 @@ public sealed partial class BattleUtilityHosting
     }
 
     /// <summary>From the card's centre up and larger (the pop), then on an arc to the button, shrinking to its size; real time.</summary>
-    private sealed class IconFlight : IEnumerator
+    private sealed class IconFlight : ReusableRoutine
     {
         private readonly BattleUtilityHosting hosting;
         private RectTransform? icon;
@@ -105,14 +104,7 @@ public sealed partial class BattleUtilityHosting
         private bool flying;
 
         public IconFlight(BattleUtilityHosting hosting)
-        {
-            this.hosting = hosting;
-            Handle = hosting.MakeEndedRoutine();
-        }
-
-        public Routine? Handle;
-
-        public object? Current => null;
+            : base(hosting) => this.hosting = hosting;
 
         public void Begin(RectTransform flown, Vector3 from, Vector3 to, float fromSize, float toSize, Action? completed)
         {
@@ -131,7 +123,7 @@ public sealed partial class BattleUtilityHosting
             PlaceAtWorld(icon, start);
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (icon is null)
             {
@@ -171,12 +163,10 @@ public sealed partial class BattleUtilityHosting
             hosting.FinishFlight(landed, onComplete);
             return false;
         }
-
-        public void Reset() => elapsed = 0f;
     }
 
     /// <summary>The large icon grows from its start size to its end size while it fades out; real time.</summary>
-    private sealed class IconPop : IEnumerator
+    private sealed class IconPop : ReusableRoutine
     {
         private readonly BattleUtilityHosting hosting;
         private RectTransform? icon;
@@ -187,14 +177,7 @@ public sealed partial class BattleUtilityHosting
         private float elapsed;
 
         public IconPop(BattleUtilityHosting hosting)
-        {
-            this.hosting = hosting;
-            Handle = hosting.MakeEndedRoutine();
-        }
-
-        public Routine? Handle;
-
-        public object? Current => null;
+            : base(hosting) => this.hosting = hosting;
 
         public void Begin(RectTransform popped)
         {
@@ -206,7 +189,7 @@ public sealed partial class BattleUtilityHosting
             elapsed = 0f;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (icon is null)
             {
@@ -228,7 +211,5 @@ public sealed partial class BattleUtilityHosting
             hosting.FinishPop(popped);
             return false;
         }
-
-        public void Reset() => elapsed = 0f;
     }
 }

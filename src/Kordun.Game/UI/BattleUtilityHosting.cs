@@ -136,7 +136,7 @@ public sealed partial class BattleUtilityHosting : Behaviour
         var icon = ShowIcon(ref flyoutIcon, FlyoutName, OverlayParent(), utility);
         iconFlight ??= new IconFlight(this);
         iconFlight.Begin(icon, start, WorldCentre(target), startSize, endSize, onComplete);
-        battleUtilityIconTransferRoutine = RestartRoutine(ref iconFlight.Handle, iconFlight);
+        battleUtilityIconTransferRoutine = iconFlight.Run();
     }
 
     public void PlayActivationIcon(BattleUtilityDefinition? utility)
@@ -155,7 +155,7 @@ public sealed partial class BattleUtilityHosting : Behaviour
             icon.AnchoredPosition = battleUtilityActivationIconOffset;
             iconPop ??= new IconPop(this);
             iconPop.Begin(icon);
-            battleUtilityActivationIconRoutine = RestartRoutine(ref iconPop.Handle, iconPop);
+            battleUtilityActivationIconRoutine = iconPop.Run();
         }
     }
 

@@ -84,15 +84,15 @@ internal sealed class FrameRenderer : IDisposable
         // is drawn straight into the final one.
         bool postVisible = PostPass.ChangesPicture(volume);
         var quality = Quality;
-        if (camera is not null)
-        {
-            shadowPass.Draw(camera, meshes, quality.Shadows);
-        }
-
-        // A world drawn smaller, through the post pass or into a letterbox is drawn into a texture of its own first.
         float scale = quality.WorldScale;
         int worldWidth = Math.Max(1, (int)MathF.Round(box.Width * scale));
         int worldHeight = Math.Max(1, (int)MathF.Round(box.Height * scale));
+        if (camera is not null)
+        {
+            DrawShadowsAndPrepareMeshes(camera, quality.Shadows, worldHeight);
+        }
+
+        // A world drawn smaller, through the post pass or into a letterbox is drawn into a texture of its own first.
         bool apart = !drawnIntoWindow || postVisible || worldWidth != box.Width || worldHeight != box.Height;
         drawnApart = apart;
         drawnBox = box;
@@ -112,7 +112,7 @@ internal sealed class FrameRenderer : IDisposable
             Raylib.BeginShaderMode(vertexColors.Shader);
             DrawSky(camera, worldWidth, worldHeight);
             Raylib.EndShaderMode();
-            DrawWorld(camera, worldHeight, quality.ThinsParticles);
+            DrawWorld(camera, quality.ThinsParticles);
         }
 
         // The vignette tints the saturation's outcome, so it goes over the post pass; otherwise it is part of the
@@ -308,7 +308,7 @@ internal sealed class FrameRenderer : IDisposable
         resolution.Report(Stopwatch.GetElapsedTime(frameStarted + paused).TotalMilliseconds, 1000.0 / rate);
     }
 
-    private void DrawWorld(Rendering.Camera camera, int height, bool thinParticles)
+    private void DrawWorld(Rendering.Camera camera, bool thinParticles)
     {
         var cameraPosition = camera.Transform.Position;
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
@@ -316,8 +316,7 @@ internal sealed class FrameRenderer : IDisposable
 
         // The mirror into Raylib's space turns windings round: the faces to drop are now the front ones.
         Rlgl.SetCullFace(CullFront);
-        // A world drawn smaller spans fewer pixels: its meshes' coarse versions show from nearer.
-        meshPass.Draw(camera, meshes, shadowPass, height);
+        meshPass.Draw(camera, meshes);
         particlePass.Draw(camera, meshes, thinParticles);
         Raylib.BeginShaderMode(vertexColors.Shader);
         ribbonPass.Draw(cameraPosition);
@@ -328,6 +327,23 @@ internal sealed class FrameRenderer : IDisposable
         // Canvases get Raylib's usual state, with the camera's 3D matrices still in place.
         DrawWorldCanvases(camera);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// Hands the shadow map to the rasteriser, works out the mesh pass meanwhile, and waits for the map before the
+    /// world's picture begins. The software rasteriser finishes everything it was handed whenever a surface looks up
+    /// a map it has not finished, or has finished but not yet let go of (it lets go when it starts its next
+    /// picture): the world would be cut at its first shadowed surface, the playing thread waiting there for the map
+    /// and for all the world drawn before it, and each piece would cost the rasteriser's threads a start and an
+    /// end of their own. Finished first, the map is let go of as the world begins, which is then drawn in one piece.
+    /// </summary>
+    private void DrawShadowsAndPrepareMeshes(Rendering.Camera camera, ShadowDetail detail, int worldHeight)
+    {
+        shadowPass.Draw(camera, meshes, detail);
+
+        // A world drawn smaller spans fewer pixels: its meshes' coarse versions show from nearer.
+        meshPass.Prepare(camera, shadowPass, worldHeight);
+        shadowPass.FinishMap();
     }
 
     // A canvas that fails to draw must not stop the game: the first failure is logged, the pass skipped.

@@ -14,6 +14,10 @@ internal static unsafe class GlFunctions
     public const int TextureCompareFunction = 0x884D;
     public const int CompareReferenceToTexture = 0x884E;
     public const int LessOrEqual = 0x0203;
+    public const int TextureSwizzleRed = 0x8E42;
+    public const int TextureSwizzleGreen = 0x8E43;
+    public const int TextureSwizzleBlue = 0x8E44;
+    public const int Green = 0x1904;
 
     private const int Texture2D = 0x0DE1;
     private const int PolygonOffsetFill = 0x8037;
@@ -79,10 +83,10 @@ internal static unsafe class GlFunctions
     /// <summary>
     /// A new texture of 8-bit colours, blended where scaled and clamped at its edges, handed over in the byte order
     /// of the window's pixels: the software rasteriser then stores it as the window does, copies it into the
-    /// window row by row, and fills it through its fast path for plain copies and flat colours. Zero where the
-    /// calls are missing.
+    /// window row by row, and fills it and samples it through its fast path. Its pixels, blue, green, red, alpha
+    /// and top row first, or none to be drawn into. Zero where the calls are missing.
     /// </summary>
-    public static uint CreateColorTexture(int width, int height)
+    public static uint CreateColorTexture(int width, int height, ReadOnlySpan<byte> bgraPixels = default)
     {
         if (!Available)
         {
@@ -92,7 +96,11 @@ internal static unsafe class GlFunctions
         uint texture;
         ((delegate* unmanaged<int, uint*, void>)*GenTextures)(1, &texture);
         ((delegate* unmanaged<int, uint, void>)*BindTexture)(Texture2D, texture);
-        ((delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)*TexImage2D)(Texture2D, 0, Rgba, width, height, 0, Bgra, UnsignedByte, null);
+        fixed (byte* pixels = bgraPixels)
+        {
+            ((delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)*TexImage2D)(Texture2D, 0, Rgba, width, height, 0, Bgra, UnsignedByte, pixels);
+        }
+
         var parameter = (delegate* unmanaged<int, int, int, void>)*TexParameteri;
         parameter(Texture2D, TextureMinFilter, Linear);
         parameter(Texture2D, TextureMagFilter, Linear);

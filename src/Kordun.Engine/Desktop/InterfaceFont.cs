@@ -156,7 +156,25 @@ internal sealed class InterfaceFont : ITextMetrics
             Raylib.GenTextureMipmaps(ref texture);
             font.Texture = texture;
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            Premultiply(font.Texture);
             return new Face(font) { Owned = file is not null && font.Texture.Id != Raylib.GetFontDefault().Texture.Id };
+        }
+
+        /// <summary>
+        /// Raylib's atlas is white with each glyph's coverage as its alpha; read as the coverage in every channel
+        /// it is white premultiplied by its alpha, as the interface blends.
+        /// </summary>
+        private static void Premultiply(Texture2D atlas)
+        {
+            if (atlas.Format != PixelFormat.UncompressedGrayAlpha)
+            {
+                Log.Warning($"The font atlas is stored as {atlas.Format}, not grey and alpha; glyph edges may draw too light.");
+                return;
+            }
+
+            GlFunctions.SetTextureParameter(atlas.Id, GlFunctions.TextureSwizzleRed, GlFunctions.Green);
+            GlFunctions.SetTextureParameter(atlas.Id, GlFunctions.TextureSwizzleGreen, GlFunctions.Green);
+            GlFunctions.SetTextureParameter(atlas.Id, GlFunctions.TextureSwizzleBlue, GlFunctions.Green);
         }
 
         /// <summary>Frees a font loaded from a file; raylib's own font belongs to raylib.</summary>

@@ -9,11 +9,13 @@ namespace Kordun.Engine.Desktop;
 /// <summary>
 /// Draws the interface canvases for the desktop renderer: images, labels and interface particles with their
 /// tint and canvas-group alpha, masks as scissor rectangles on screen canvases. Shapes of plain colour go through
-/// the given program of vertex colours (<see cref="InterfaceTriangles.PlainColors"/>).
+/// the given program of vertex colours (<see cref="InterfaceTriangles.PlainColors"/>). Colours blend
+/// premultiplied by their alpha, which keeps the software rasteriser on its fast path for textured rectangles.
 /// </summary>
 internal static class InterfacePass
 {
     private static readonly List<Canvas> Roots = new();
+    private static Shader texturedColors;
 
     /// <summary>World-space canvases, inside the 3D pass of the given camera.</summary>
     internal static void DrawWorldSpace(Camera camera, Shader plainColors)
@@ -35,14 +37,26 @@ internal static class InterfacePass
     {
         InterfaceTextures.Release();
         InterfaceFont.Release();
+        if (texturedColors.Id != 0)
+        {
+            Raylib.UnloadShader(texturedColors);
+            texturedColors = default;
+        }
     }
 
     private static void DrawCanvases(bool screenSpace, Camera? camera, bool rowsFromTop, Shader plainColors)
     {
         InterfaceFont.Get();
+        if (texturedColors.Id == 0)
+        {
+            texturedColors = Raylib.LoadShaderFromMemory(ShaderSources.InterfaceVertex, ShaderSources.TexturedColorFragment);
+        }
+
         Canvas.GetRootsInDrawOrder(Roots);
         InterfaceTriangles.WorldSpace = !screenSpace;
         InterfaceTriangles.PlainColors = plainColors;
+        InterfaceTriangles.TexturedColors = texturedColors;
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
 
         // Clockwise radial fills wind the other way, and the mirror into raylib's 3D space turns every winding
         // over; interface shapes are flat and meant to be seen whichever way they wind.
@@ -70,6 +84,7 @@ internal static class InterfacePass
 
         Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }

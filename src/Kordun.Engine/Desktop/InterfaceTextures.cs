@@ -1,3 +1,4 @@
+using System.Buffers;
 using Kordun.Engine.UI;
 using Raylib_cs;
 
@@ -5,7 +6,8 @@ namespace Kordun.Engine.Desktop;
 
 /// <summary>
 /// GPU textures of sprites, uploaded on first draw and kept until the scene changes; plain colour draws with
-/// raylib's white texture.
+/// raylib's white texture. Colours are stored premultiplied by their alpha, as <see cref="InterfacePass"/> blends
+/// them, and in the window's byte order, so the software rasteriser samples them on its fast path.
 /// </summary>
 internal static class InterfaceTextures
 {
@@ -16,7 +18,7 @@ internal static class InterfaceTextures
     /// <summary>Textures on the graphics card now.</summary>
     public static int Count => Uploaded.Count;
 
-    public static unsafe uint Of(Sprite? sprite)
+    public static uint Of(Sprite? sprite)
     {
         if (sprite is null)
         {
@@ -25,23 +27,7 @@ internal static class InterfaceTextures
 
         if (!Uploaded.TryGetValue(sprite, out var texture))
         {
-            fixed (byte* pixels = sprite.Pixels)
-            {
-                var image = new Raylib_cs.Image
-                {
-                    Data = pixels,
-                    Width = sprite.Width,
-                    Height = sprite.Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                texture = Raylib.LoadTextureFromImage(image);
-            }
-
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-
-            // Filtering at an edge must not reach round to the far side of the picture.
-            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            texture = Upload(sprite);
             Uploaded[sprite] = texture;
         }
 
@@ -60,5 +46,63 @@ internal static class InterfaceTextures
         }
 
         Uploaded.Clear();
+    }
+
+    /// <summary>
+    /// Straight RGBA pixels as premultiplied ones, each colour channel scaled by its alpha and rounded; with
+    /// <paramref name="blueFirst"/> red and blue change places.
+    /// </summary>
+    internal static void Premultiply(ReadOnlySpan<byte> rgba, Span<byte> into, bool blueFirst)
+    {
+        int red = blueFirst ? 2 : 0;
+        int blue = 2 - red;
+        for (int i = 0; i + 3 < rgba.Length; i += 4)
+        {
+            byte r = rgba[i], g = rgba[i + 1], b = rgba[i + 2], alpha = rgba[i + 3];
+            into[i + red] = Premultiplied(r, alpha);
+            into[i + 1] = Premultiplied(g, alpha);
+            into[i + blue] = Premultiplied(b, alpha);
+            into[i + 3] = alpha;
+        }
+    }
+
+    /// <summary>An 8-bit colour channel scaled by an 8-bit alpha, rounded.</summary>
+    internal static byte Premultiplied(byte channel, byte alpha) => (byte)(((channel * alpha) + 127) / 255);
+
+    private static unsafe Texture2D Upload(Sprite sprite)
+    {
+        var pixels = ArrayPool<byte>.Shared.Rent(sprite.Pixels.Length);
+        var premultiplied = pixels.AsSpan(0, sprite.Pixels.Length);
+        try
+        {
+            Premultiply(sprite.Pixels, premultiplied, blueFirst: GlFunctions.Available);
+            uint id = GlFunctions.CreateColorTexture(sprite.Width, sprite.Height, premultiplied);
+            if (id != 0)
+            {
+                return new Texture2D { Id = id, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            }
+
+            fixed (byte* data = premultiplied)
+            {
+                var image = new Raylib_cs.Image
+                {
+                    Data = data,
+                    Width = sprite.Width,
+                    Height = sprite.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                var texture = Raylib.LoadTextureFromImage(image);
+                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+
+                // Filtering at an edge must not reach round to the far side of the picture.
+                Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+                return texture;
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(pixels);
+        }
     }
 }

@@ -8,8 +8,9 @@ namespace Kordun.Engine.Desktop;
 /// <summary>
 /// Sends interface triangles to raylib. Points go from an element's local space through its world matrix, then
 /// to raylib's space: picture pixels from the top left for screen canvases, or the 3D world through
-/// <see cref="RaylibSpace"/>. Shapes of plain colour skip raylib's texture look-up, which the software rasteriser
-/// pays at every pixel: they go through <see cref="PlainColors"/>, the rest through raylib's default program.
+/// <see cref="RaylibSpace"/>. Colours go premultiplied by their alpha, as the textures are stored. Shapes of plain
+/// colour skip the texture look-up, which the software rasteriser pays at every pixel: they go through
+/// <see cref="PlainColors"/>, the rest through <see cref="TexturedColors"/>.
 /// </summary>
 internal static class InterfaceTriangles
 {
@@ -21,6 +22,9 @@ internal static class InterfaceTriangles
     /// <summary>A program that shades with the vertex colours alone.</summary>
     public static Shader PlainColors { get; set; }
 
+    /// <summary>A program that shades with the texture times the vertex colours (<see cref="ShaderSources.InterfaceVertex"/>).</summary>
+    public static Shader TexturedColors { get; set; }
+
     public static void Draw(ReadOnlySpan<UiVertex> vertices, in Matrix4x4 localToWorld, uint texture, Mathematics.Color color)
     {
         if (vertices.Length == 0 || color.A <= 0f)
@@ -29,14 +33,7 @@ internal static class InterfaceTriangles
         }
 
         // A change of program draws what the batch holds so far.
-        if (texture == InterfaceTextures.White)
-        {
-            Raylib.BeginShaderMode(PlainColors);
-        }
-        else
-        {
-            Raylib.EndShaderMode();
-        }
+        Raylib.BeginShaderMode(texture == InterfaceTextures.White ? PlainColors : TexturedColors);
 
         Rlgl.CheckRenderBatchLimit(vertices.Length / 3 * 4);
 
@@ -46,19 +43,32 @@ internal static class InterfaceTriangles
         var tint = ColorConversion.ToRaylib(color);
         for (int i = 0; i + 2 < vertices.Length; i += 3)
         {
+            // Two triangles that make a quad go as one, which the software rasteriser fills on its fast path when
+            // it is an upright rectangle; a triangle on its own goes as a quad with its last corner twice.
+            bool quad = i + 5 < vertices.Length && MakeQuad(vertices.Slice(i, 6));
             Vertex(vertices[i], localToWorld, tint);
-            Vertex(vertices[i + 1], localToWorld, tint);
+            Vertex(vertices[quad ? i + 4 : i + 1], localToWorld, tint);
+            Vertex(vertices[quad ? i + 1 : i + 2], localToWorld, tint);
             Vertex(vertices[i + 2], localToWorld, tint);
-            Vertex(vertices[i + 2], localToWorld, tint);
+            if (quad)
+            {
+                i += 3;
+            }
         }
 
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>
+    /// True for two triangles laid out as interface quads are, (a, c, d) then (a, b, c), with a and c opposite
+    /// corners: raylib draws the quad (a, b, c, d) as those same two triangles.
+    /// </summary>
+    private static bool MakeQuad(ReadOnlySpan<UiVertex> two) => two[3] == two[0] && two[5] == two[1];
+
     private static void Vertex(in UiVertex vertex, in Matrix4x4 localToWorld, Raylib_cs.Color tint)
     {
-        var lit = vertex.Light == 0f ? tint : Lit(tint, vertex.Light);
+        var lit = Premultiplied(vertex.Light == 0f ? tint : Lit(tint, vertex.Light));
         Rlgl.Color4ub(lit.R, lit.G, lit.B, lit.A);
         var world = Vector3.Transform(new Vector3(vertex.Position, 0f), localToWorld);
         Rlgl.TexCoord2f(vertex.Uv.X, vertex.Uv.Y);
@@ -84,6 +94,13 @@ internal static class InterfaceTriangles
             (byte)MathF.Round((color.B * keep) + toward),
             color.A);
     }
+
+    /// <summary>The colour's red, green and blue scaled by its alpha, rounded, as the interface blends them.</summary>
+    internal static Raylib_cs.Color Premultiplied(Raylib_cs.Color color) => new(
+        InterfaceTextures.Premultiplied(color.R, color.A),
+        InterfaceTextures.Premultiplied(color.G, color.A),
+        InterfaceTextures.Premultiplied(color.B, color.A),
+        color.A);
 
     /// <summary>A rectangle in local space showing part of a texture (atlas fractions from its top left).</summary>
     public static void DrawQuad(UI.Rect area, UI.Rect atlas, in Matrix4x4 localToWorld, uint texture, Mathematics.Color color)

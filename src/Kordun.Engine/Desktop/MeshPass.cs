@@ -45,23 +45,29 @@ internal sealed class MeshPass : IDisposable
         merged.Clear();
     }
 
-    /// <summary>Draws what the camera sees into a picture of the given height, pixels, which sets the detail drawn.</summary>
-    public void Draw(Rendering.Camera camera, GpuMeshCache meshes, ShadowPass shadows, int pictureHeight)
+    /// <summary>
+    /// Gathers what the camera sees this frame into its batches and works out their order and vertices, drawing
+    /// nothing: the playing thread's share of the pass, which runs while the rasteriser draws the shadow map. The
+    /// height of the picture drawn, pixels, sets the detail drawn.
+    /// </summary>
+    public void Prepare(Rendering.Camera camera, ShadowPass shadows, int pictureHeight)
     {
         this.shadows = shadows;
         pixelsPerMetre = pictureHeight * 0.5f / MathF.Tan(camera.FieldOfView * 0.5f * Mathematics.MathUtil.Deg2Rad);
         Collect(new ViewFrustum(camera), camera.Transform.Position);
-        shadowed.SetLighting(camera);
-        shadowed.SetShadows(shadows);
-        unshadowed.SetLighting(camera);
         filled.Sort(UnshadowedThenNearestFirst);
-
-        // The rasteriser's threads are still drawing this frame's shadow map, and the first surface that looks it
-        // up waits for them: the batches' own work and the surfaces that need no lookup come first, meanwhile.
         foreach (var batch in filled)
         {
             batch.Prepare();
         }
+    }
+
+    /// <summary>Draws what <see cref="Prepare"/> gathered, and empties the batches for the next frame.</summary>
+    public void Draw(Rendering.Camera camera, GpuMeshCache meshes)
+    {
+        shadowed.SetLighting(camera);
+        shadowed.SetShadows(shadows!);
+        unshadowed.SetLighting(camera);
 
         // Solid surfaces replace what lies behind them: blending would only make the rasteriser read every
         // pixel back.

@@ -150,6 +150,41 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// Interface images and glyphs, fed by Raylib's batch (its attribute names and <c>mvp</c>), as Raylib's
+    /// default vertex shader does but with the colour handed on before the texture coordinate: the software
+    /// rasteriser's fast path for textured rectangles takes the first value handed on for the colour, and with
+    /// the coordinate first it blends as if every pixel were clear.
+    /// </summary>
+    public const string InterfaceVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragColor = vertexColor;
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The texture times the vertex colour, without Raylib's colour uniform, whose multiply the rasteriser would pay at every pixel.</summary>
+    public const string TexturedColorFragment = """
+        #version 330
+        in vec4 fragColor;
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * fragColor;
+        }
+        """;
+
     /// <summary>A texture copied as it is, through Raylib's default vertex shader: no tint to multiply at every pixel.</summary>
     public const string CopyFragment = """
         #version 330

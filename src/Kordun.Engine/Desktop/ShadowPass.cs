@@ -133,6 +133,18 @@ internal sealed class ShadowPass : IDisposable
 
         // A picture drawn straight into the window does not set the viewport again.
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+        // The rasteriser's threads start on the map now, while the playing thread goes on.
+        GlFunctions.Flush();
+    }
+
+    /// <summary>Waits until the rasteriser has drawn this frame's map, if the frame has one.</summary>
+    public void FinishMap()
+    {
+        if (Keep < 1f)
+        {
+            GlFunctions.Finish();
+        }
     }
 
     /// <summary>

@@ -80,12 +80,12 @@ internal sealed class BodyBinder
     }
 
     /// <summary>
-    /// The shapes a switched-off collider will take when switched on, built now and kept as its spares; nothing
-    /// when it has shapes or spares already.
+    /// The shapes a switched-off collider (or one on a switched-off object) will take when switched on, built now
+    /// and kept as its spares; nothing when it has shapes or spares already.
     /// </summary>
     public void BuildSpareShapes(Collider collider)
     {
-        if (collider.body is not null || collider.spareShapes.Count > 0 || collider.SceneObject.ActiveInHierarchy)
+        if (collider.body is not null || collider.spareShapes.Count > 0 || (collider.Enabled && collider.SceneObject.ActiveInHierarchy))
         {
             return;
         }

@@ -26,14 +26,25 @@ public sealed class MeshCollider : Collider
         get => convex;
         set
         {
-            convex = value;
-            ShapeChanged();
+            if (convex != value)
+            {
+                convex = value;
+                ShapeChanged();
+            }
         }
     }
 
-    /// <summary>Takes copies of the vertices and, for a triangle mesh, the triangle indices.</summary>
+    /// <summary>
+    /// Takes copies of the vertices and, for a triangle mesh, the triangle indices. The same mesh given again
+    /// changes nothing: a building prepared again keeps the hulls its pieces already have.
+    /// </summary>
     public void SetMesh(IReadOnlyList<Vector3> meshVertices, IReadOnlyList<int>? triangleIndices = null)
     {
+        if (Holds(vertices, meshVertices) && Holds(indices, triangleIndices ?? Array.Empty<int>()))
+        {
+            return;
+        }
+
         vertices = new Vector3[meshVertices.Count];
         for (int i = 0; i < vertices.Length; i++)
         {
@@ -91,6 +102,25 @@ public sealed class MeshCollider : Collider
         {
             Log.Warning($"Mesh collider of '{Name}' has unusable mesh data and is left out: {exception.Message}");
         }
+    }
+
+    private static bool Holds<T>(T[] kept, IReadOnlyList<T> given)
+        where T : IEquatable<T>
+    {
+        if (kept.Length != given.Count)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < kept.Length; i++)
+        {
+            if (!kept[i].Equals(given[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static Vector3[] DistinctPoints(Vector3[] points)

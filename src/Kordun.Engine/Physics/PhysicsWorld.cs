@@ -87,7 +87,8 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
 
     /// <summary>
     /// Makes the simulation bodies and shapes of a switched-off object now, its bodies parked and its shapes kept
-    /// spare, so that switching it on in play makes none: for objects built ahead of play and kept switched off.
+    /// spare, so that switching it on in play makes none: for objects built ahead of play and kept switched off,
+    /// and for colliders switched off on an object in play (a wreck's pieces that come on when it bursts).
     /// </summary>
     public void BuildAhead(SceneObject root)
     {

@@ -79,6 +79,9 @@ public sealed class InterfaceParticleSystem : Graphic
     [NonSerialized]
     private SeededRandom? random;
 
+    [NonSerialized]
+    private int seededWith;
+
     public InterfaceParticleSystem() => RaycastTarget = false;
 
     public bool IsPlaying => playing;
@@ -102,7 +105,16 @@ public sealed class InterfaceParticleSystem : Graphic
             particles = resized;
         }
 
-        random = new SeededRandom(Seed);
+        if (random is null)
+        {
+            random = new SeededRandom(Seed);
+        }
+        else
+        {
+            random.Reseed(Seed);
+        }
+
+        seededWith = Seed;
     }
 
     /// <summary>Starts a cycle from its beginning, unless one is already running.</summary>
@@ -113,7 +125,7 @@ public sealed class InterfaceParticleSystem : Graphic
             return;
         }
 
-        if (random is null || particles.Length != Math.Max(0, MaxParticles))
+        if (random is null || seededWith != Seed || particles.Length != Math.Max(0, MaxParticles))
         {
             RefreshParticles();
         }
@@ -146,6 +158,9 @@ public sealed class InterfaceParticleSystem : Graphic
     public Mathematics.Color ColorOf(in InterfaceParticle particle) => Mathematics.Color.Lerp(Color, EndColor, particle.Progress);
 
     public float SizeOf(in InterfaceParticle particle) => particle.Size * (1f + (EndSizeScale - 1f) * particle.Progress);
+
+    // The budget as added, so that a burst played in the battle (after RefreshParticles too) finds its room made.
+    protected internal override void OnCreate() => RefreshParticles();
 
     // The first play waits for the start, so settings made right after adding the component count.
     protected internal override void OnStart()

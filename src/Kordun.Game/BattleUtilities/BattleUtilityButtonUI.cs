@@ -17,6 +17,10 @@ public sealed class BattleUtilityButtonUI : Behaviour
     private static readonly string[] ReceiveSlotNames = { "ReceiveVfxSlot", "UtilitySelection", "IconArriveVfxSlot", "ReceiveVfx" };
     private static readonly string[] ReceiveRootNames = { "UtilitySelection", "ReceiveVfxSlot" };
 
+    // The arrival plays in the battle, so it reads into shared lists.
+    private static readonly List<AnimationStateMachine> ReceiveAnimators = new();
+    private static readonly List<InterfaceParticleSystem> ReceiveParticles = new();
+
     public Button? button;
     public Image? iconImage;
     public Image? cooldownFill;
@@ -39,11 +43,18 @@ public sealed class BattleUtilityButtonUI : Behaviour
 
     public bool IsIconShown => iconImage is { Enabled: true } && iconImage.Color.A > 0f;
 
+    // The click handler, the button's room for it and the pre-fight fade's group are made here: a pick in the
+    // battle configures the button, where they would allocate.
     protected override void OnCreate()
     {
         Rebind();
+        clickHandler = HandleClick;
+        button?.OnClick.AddListener(clickHandler);
+        buttonCanvasGroup ??= SceneObject.AddComponent<CanvasGroup>();
         SetIconVisible(false);
     }
+
+    private void HandleClick() => onClicked?.Invoke();
 
     protected override void OnEnable()
     {
@@ -73,7 +84,7 @@ public sealed class BattleUtilityButtonUI : Behaviour
             button.OnClick.RemoveAllListeners();
             if (onClicked is not null)
             {
-                button.OnClick.AddListener(clickHandler ??= () => onClicked?.Invoke());
+                button.OnClick.AddListener(clickHandler ??= HandleClick);
             }
         }
 
@@ -154,7 +165,8 @@ public sealed class BattleUtilityButtonUI : Behaviour
         root.SceneObject.SetActive(true);
         UtilityEffectInstances.RestartParticles(root.SceneObject);
 
-        foreach (var animator in root.SceneObject.GetComponentsInChildren<AnimationStateMachine>(includeInactive: true))
+        root.SceneObject.GetComponentsInChildren(ReceiveAnimators, includeInactive: true);
+        foreach (var animator in ReceiveAnimators)
         {
             if (animator.CurrentStateName is { } state)
             {
@@ -163,6 +175,8 @@ public sealed class BattleUtilityButtonUI : Behaviour
                 animator.Advance(0f);
             }
         }
+
+        ReceiveAnimators.Clear();
 
         PlayInterfaceParticles(root);
         if (root.Parent is { } parent)
@@ -176,23 +190,21 @@ public sealed class BattleUtilityButtonUI : Behaviour
 
     private static void PlayInterfaceParticles(Transform root)
     {
-        foreach (var particles in root.SceneObject.GetComponentsInChildren<InterfaceParticleSystem>(includeInactive: true))
+        root.SceneObject.GetComponentsInChildren(ReceiveParticles, includeInactive: true);
+        foreach (var particles in ReceiveParticles)
         {
             particles.SceneObject.SetActive(true);
             particles.RefreshParticles();
             particles.Clear();
             particles.Play();
         }
+
+        ReceiveParticles.Clear();
     }
 
     // The group stays interactable and blocking: the button's own state does the refusing.
     private void ApplyPreFightFade(bool faded)
     {
-        if (faded && buttonCanvasGroup is null)
-        {
-            buttonCanvasGroup = SceneObject.AddComponent<CanvasGroup>();
-        }
-
         if (buttonCanvasGroup is null)
         {
             return;

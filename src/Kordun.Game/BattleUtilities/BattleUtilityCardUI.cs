@@ -21,6 +21,8 @@ public sealed class BattleUtilityCardUI : Behaviour
     public bool preserveAuthoredContent;
 
     [NonSerialized] private BattleUtilityDefinition? boundUtility;
+    [NonSerialized] private Action<BattleUtilityDefinition>? onSelected;
+    [NonSerialized] private Action? clickHandler;
 
     public BattleUtilityDefinition? BoundUtility => boundUtility;
 
@@ -28,7 +30,14 @@ public sealed class BattleUtilityCardUI : Behaviour
 
     public RectTransform? RectTransform => Transform as RectTransform;
 
-    protected override void OnCreate() => Rebind();
+    // The click handler is made here and the button's listener list given room for it: a card settles on its
+    // utility in the battle, where a new delegate or list would allocate.
+    protected override void OnCreate()
+    {
+        Rebind();
+        clickHandler = HandleClick;
+        selectButton?.OnClick.AddListener(clickHandler);
+    }
 
     protected override void OnEnable() => Rebind();
 
@@ -45,15 +54,18 @@ public sealed class BattleUtilityCardUI : Behaviour
             return;
         }
 
+        this.onSelected = onSelected;
         selectButton.OnClick.RemoveAllListeners();
-        selectButton.OnClick.AddListener(() =>
-        {
-            if (boundUtility is not null && onSelected is not null)
-            {
-                onSelected(boundUtility);
-            }
-        });
+        selectButton.OnClick.AddListener(clickHandler ??= HandleClick);
         selectButton.Interactable = utility is not null && onSelected is not null;
+    }
+
+    private void HandleClick()
+    {
+        if (boundUtility is not null && onSelected is not null)
+        {
+            onSelected(boundUtility);
+        }
     }
 
     public void SetContent(BattleUtilityDefinition? utility)

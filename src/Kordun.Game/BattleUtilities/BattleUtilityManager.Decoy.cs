@@ -34,7 +34,13 @@ public sealed partial class BattleUtilityManager
     [NonSerialized] private readonly HashSet<EnemyUnit> decoyLineVisibleEnemies = new();
     [NonSerialized] private readonly List<EnemyUnit> staleDecoyLineEnemies = new();
     [NonSerialized] private readonly RaycastHit[] decoySightHits = new RaycastHit[32];
+    [NonSerialized] private readonly Stack<LineRenderer> spareDecoyTargetLines = new();
     [NonSerialized] private float nextDecoyLineRefreshTime;
+
+    // The beacon is kept switched off between drops, with the template it was built from and its scale then.
+    [NonSerialized] private SceneObject? decoyBeacon;
+    [NonSerialized] private SceneObject? decoyBeaconTemplate;
+    [NonSerialized] private Vector3 decoyBeaconScale;
 
     /// <summary>The enemies with a target line to the beacon now.</summary>
     public IReadOnlyDictionary<EnemyUnit, LineRenderer> DecoyTargetLines => activeDecoyTargetLines;
@@ -87,10 +93,14 @@ public sealed partial class BattleUtilityManager
         float angle = RandomValues.Range(0f, 360f);
 
         var start = OrbitPoint(centre, angle, radius, startHeight);
-        var beacon = utility.decoyPrefab is { } template ? Instantiate(template, start, Quaternion.Identity) : CreateFallbackDecoy(start);
-        activeEffectInstances.Add(beacon);
+        var beacon = DecoyBeaconFor(utility);
+        beacon.Transform.SetPositionAndRotation(start, Quaternion.Identity);
+        beacon.Transform.LocalScale = decoyBeaconScale;
+        SetDecoyCollidersEnabled(beacon, true);
         MakeDecoyTarget(beacon);
-        var baseScale = beacon.Transform.LocalScale;
+        beacon.SetActive(true);
+        activeEffectInstances.Add(beacon);
+        var baseScale = decoyBeaconScale;
         BattleUtilityRuntimeState.ActivateDecoy(beacon.Transform, d);
         nextDecoyLineRefreshTime = 0f;
 
@@ -119,12 +129,12 @@ public sealed partial class BattleUtilityManager
         ClearDecoyTargetLines();
         StopBeingATarget(beacon);
         elapsed = 0f;
-        while (beacon.IsAlive())
+        while (beacon.IsAlive() && beacon.ActiveSelf)
         {
             elapsed += Time.FrameDeltaTime;
             if (elapsed >= DecoyShrinkSeconds)
             {
-                SceneObject.Destroy(beacon);
+                beacon.SetActive(false);
                 yield break;
             }
 
@@ -137,6 +147,48 @@ public sealed partial class BattleUtilityManager
     {
         float radians = angleDegrees * MathUtil.Deg2Rad;
         return new Vector3(centre.X + MathF.Cos(radians) * radius, centre.Y + height, centre.Z + MathF.Sin(radians) * radius);
+    }
+
+    /// <summary>
+    /// Built while the level loads: the beacon, a target and switched off, and a line for each enemy that can see
+    /// it, so that a drop in play builds nothing.
+    /// </summary>
+    private void BuildDecoyAhead(BattleUtilityDefinition utility, int lines)
+    {
+        DecoyBeaconFor(utility);
+        spareDecoyTargetLines.EnsureCapacity(lines);
+        activeDecoyTargetLines.EnsureCapacity(lines);
+        decoyLineVisibleEnemies.EnsureCapacity(lines);
+        staleDecoyLineEnemies.EnsureCapacity(lines);
+        while (spareDecoyTargetLines.Count < lines)
+        {
+            var line = NewDecoyTargetLine();
+            line.SceneObject.SetActive(false);
+            spareDecoyTargetLines.Push(line);
+        }
+    }
+
+    /// <summary>The kept beacon, built again only for another template.</summary>
+    private SceneObject DecoyBeaconFor(BattleUtilityDefinition utility)
+    {
+        if (decoyBeacon.IsAlive() && decoyBeaconTemplate == utility.decoyPrefab)
+        {
+            return decoyBeacon!;
+        }
+
+        if (decoyBeacon.IsAlive())
+        {
+            SceneObject.Destroy(decoyBeacon!);
+        }
+
+        var beacon = utility.decoyPrefab is { } template ? Instantiate(template, Vector3.Zero, Quaternion.Identity) : CreateFallbackDecoy(Vector3.Zero);
+        MakeDecoyTarget(beacon);
+        beacon.SetActive(false);
+        SceneManager.ActiveScene.Physics.BuildAhead(beacon);
+        decoyBeacon = beacon;
+        decoyBeaconTemplate = utility.decoyPrefab;
+        decoyBeaconScale = beacon.Transform.LocalScale;
+        return beacon;
     }
 
     /// <summary>A cylinder, which carries its own collider, in the decoy's blue.</summary>
@@ -153,15 +205,18 @@ public sealed partial class BattleUtilityManager
     // A spent decoy shrinks away without its colliders, whose shapes would otherwise be built anew at every size.
     private static void StopBeingATarget(SceneObject beacon)
     {
-        if (!beacon.IsAlive())
+        if (beacon.IsAlive())
         {
-            return;
+            SetDecoyCollidersEnabled(beacon, false);
         }
+    }
 
+    private static void SetDecoyCollidersEnabled(SceneObject beacon, bool enabled)
+    {
         beacon.GetComponentsInChildren(DecoyColliders, includeInactive: true);
         foreach (var collider in DecoyColliders)
         {
-            collider.Enabled = false;
+            collider.Enabled = enabled;
         }
 
         DecoyColliders.Clear();
@@ -296,13 +351,39 @@ public sealed partial class BattleUtilityManager
             return existing;
         }
 
+        LineRenderer line;
+        if (spareDecoyTargetLines.TryPop(out var spare) && spare.IsAlive())
+        {
+            line = spare;
+            line.SceneObject.SetActive(true);
+        }
+        else
+        {
+            line = NewDecoyTargetLine();
+        }
+
+        activeDecoyTargetLines[enemy] = line;
+        return line;
+    }
+
+    private LineRenderer NewDecoyTargetLine()
+    {
         var lineObject = new SceneObject(DecoyTargetLineName);
         lineObject.Transform.SetParent(Transform, keepWorldPose: false);
         var line = lineObject.AddComponent<LineRenderer>();
         line.UseWorldSpace = true;
         line.PositionCount = 2;
-        activeDecoyTargetLines[enemy] = line;
         return line;
+    }
+
+    /// <summary>A line no enemy needs any more: switched off and kept for the next.</summary>
+    private void SpareDecoyTargetLine(LineRenderer line)
+    {
+        if (line.IsAlive())
+        {
+            line.SceneObject.SetActive(false);
+            spareDecoyTargetLines.Push(line);
+        }
     }
 
     // The engine draws lines in their own colour, so the authored line material has nothing to replace.
@@ -315,9 +396,9 @@ public sealed partial class BattleUtilityManager
 
     private void RemoveDecoyTargetLine(EnemyUnit enemy)
     {
-        if (activeDecoyTargetLines.Remove(enemy, out var line) && line.IsAlive())
+        if (activeDecoyTargetLines.Remove(enemy, out var line))
         {
-            SceneObject.Destroy(line.SceneObject);
+            SpareDecoyTargetLine(line);
         }
     }
 
@@ -325,10 +406,7 @@ public sealed partial class BattleUtilityManager
     {
         foreach (var line in activeDecoyTargetLines.Values)
         {
-            if (line.IsAlive())
-            {
-                SceneObject.Destroy(line.SceneObject);
-            }
+            SpareDecoyTargetLine(line);
         }
 
         activeDecoyTargetLines.Clear();

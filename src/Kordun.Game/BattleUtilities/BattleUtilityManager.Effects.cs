@@ -5,6 +5,7 @@ using Kordun.Engine.Physics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
+using Kordun.Game.Destruction;
 using Kordun.Game.Enemies;
 
 namespace Kordun.Game.BattleUtilities;
@@ -24,11 +25,19 @@ public sealed partial class BattleUtilityManager
     /// <summary>Longest life of the EMP strike when a loop effect carries the rest.</summary>
     private const float EmpStrikeCap = 2.5f;
 
+    /// <summary>Most copies of one effect made at load: one for each enemy or vehicle an activation marks.</summary>
+    private const int MostEffectCopies = 48;
+
     private static readonly List<Renderer> EffectPointRenderers = new();
+    private static readonly List<Collider> EffectPointColliders = new();
+    private static readonly List<EnemyVehicle> Vehicles = new();
+    private static readonly List<EnemyUnit> Enemies = new();
 
     [NonSerialized] private readonly List<SceneObject> activeEffectInstances = new();
     [NonSerialized] private readonly List<SceneObject> activeEnemyVfxInstances = new();
     [NonSerialized] private readonly List<Transform> empTargets = new();
+    [NonSerialized] private BattleUtilityProjectileShield? projectileShield;
+    [NonSerialized] private SceneObject? projectileShieldEffectTemplate;
 
     /// <summary>The effect objects spawned for the running activation (camera, shield, EMP, the decoy body).</summary>
     public IReadOnlyList<SceneObject> ActiveEffectInstances => activeEffectInstances;
@@ -47,8 +56,57 @@ public sealed partial class BattleUtilityManager
         utilityEffectActive = false;
         BattleUtilityRuntimeState.ResetAll();
         ClearDecoyTargetLines();
-        DestroyAll(activeEffectInstances);
-        DestroyAll(activeEnemyVfxInstances);
+        EndAll(activeEffectInstances);
+        EndAll(activeEnemyVfxInstances);
+    }
+
+    /// <summary>
+    /// Made while the level loads, so that an activation in play builds nothing: every catalog utility's effects in
+    /// the scene's pool (one for each enemy or vehicle it can mark), the decoy's beacon and lines, and the
+    /// countermeasure's shield.
+    /// </summary>
+    public void BuildEffectsAhead()
+    {
+        if (utilityCatalog?.utilities is not { } utilities)
+        {
+            return;
+        }
+
+        SceneManager.ActiveScene.FindAllOfType(Enemies, includeInactive: true);
+        SceneManager.ActiveScene.FindAllOfType(Vehicles, includeInactive: true);
+        int enemies = Math.Min(Enemies.Count, MostEffectCopies);
+        int vehicles = Math.Min(Vehicles.Count + 1, MostEffectCopies);
+        Enemies.Clear();
+        Vehicles.Clear();
+        foreach (var utility in utilities)
+        {
+            if (utility is null)
+            {
+                continue;
+            }
+
+            FillPool(utility.cameraVfxPrefab, 1);
+            FillPool(utility.hpBarVfxPrefab, 1);
+            FillPool(utility.enemyVfxPrefab, enemies);
+            FillPool(utility.empStrikeVfxPrefab, vehicles);
+            FillPool(utility.empLoopVfxPrefab, vehicles);
+            if (utility.utilityType == BattleUtilityType.CountermeasurePulse)
+            {
+                ProjectileShieldFor(utility);
+            }
+            else if (utility.utilityType == BattleUtilityType.DecoyBeacon)
+            {
+                BuildDecoyAhead(utility, enemies);
+            }
+        }
+    }
+
+    private static void FillPool(SceneObject? template, int copies)
+    {
+        if (template is not null)
+        {
+            SimpleVFXSpawner.FillPool(template, copies);
+        }
     }
 
     private IEnumerator RunEffect(BattleUtilityDefinition utility)
@@ -95,8 +153,8 @@ public sealed partial class BattleUtilityManager
         yield return Wait.Seconds(d);
         utilityEffectActive = false;
         activeUtilityRoutine = null;
-        DropDestroyed(activeEffectInstances);
-        DropDestroyed(activeEnemyVfxInstances);
+        DropEnded(activeEffectInstances);
+        DropEnded(activeEnemyVfxInstances);
     }
 
     /// <summary>At the camera's "UtilityPoint" (else the camera), as its child, for the lifetime given.</summary>
@@ -109,14 +167,19 @@ public sealed partial class BattleUtilityManager
 
         var cameraRoot = Camera.Main?.Transform ?? Transform;
         var anchor = FindDescendantIgnoringCase(cameraRoot, UtilityPointName) ?? cameraRoot;
-        var instance = Instantiate(template, anchor.Position, anchor.Rotation, anchor);
+        var instance = SpawnEffect(template, anchor.Position, anchor.Rotation, anchor, lifetime);
         instance.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         instance.Transform.LocalScale = Vector3.One;
+        activeEffectInstances.Add(instance);
+    }
+
+    /// <summary>A copy from the scene's pool below the parent, visual only, back to the pool after the lifetime.</summary>
+    private static SceneObject SpawnEffect(SceneObject template, Vector3 point, Quaternion rotation, Transform parent, float lifetime)
+    {
+        var instance = SimpleVFXSpawner.SpawnPooled(template, point, rotation, 1f, MathF.Max(0.1f, lifetime), parent)!;
         instance.Name = template.Name;
         UtilityEffectInstances.MakeVisualOnly(instance);
-        UtilityEffectInstances.RestartParticles(instance);
-        activeEffectInstances.Add(instance);
-        Destroy(instance, MathF.Max(0.1f, lifetime));
+        return instance;
     }
 
     /// <summary>The jammer's mark over every live enemy of the moment; enemies that appear later get none.</summary>
@@ -135,11 +198,7 @@ public sealed partial class BattleUtilityManager
                 continue;
             }
 
-            var instance = Instantiate(template, EnemyEffectPoint(enemy.Transform), rotation, enemy.Transform);
-            instance.Name = template.Name;
-            UtilityEffectInstances.RestartParticles(instance);
-            activeEnemyVfxInstances.Add(instance);
-            Destroy(instance, MathF.Max(0.1f, d));
+            activeEnemyVfxInstances.Add(SpawnEffect(template, EnemyEffectPoint(enemy.Transform), rotation, enemy.Transform, d));
         }
     }
 
@@ -147,10 +206,13 @@ public sealed partial class BattleUtilityManager
     private void CollectEmpTargets()
     {
         empTargets.Clear();
-        foreach (var vehicle in SceneObject.FindAllOfType<EnemyVehicle>())
+        SceneManager.ActiveScene.FindAllOfType(Vehicles, includeInactive: false);
+        foreach (var vehicle in Vehicles)
         {
             AddEmpTarget(vehicle);
         }
+
+        Vehicles.Clear();
 
         if (roundManager?.activeBoss is { } boss && boss.IsAlive())
         {
@@ -198,33 +260,52 @@ public sealed partial class BattleUtilityManager
             return;
         }
 
-        var instance = Instantiate(template, point, rotation, parent);
-        instance.Name = template.Name;
-        UtilityEffectInstances.MakeVisualOnly(instance);
-        UtilityEffectInstances.RestartParticles(instance);
-        activeEffectInstances.Add(instance);
-        Destroy(instance, lifetime);
+        activeEffectInstances.Add(SpawnEffect(template, point, rotation, parent, lifetime));
     }
 
     /// <summary>The countermeasure's trigger sphere at the camera, with its effect inside.</summary>
     private void SpawnProjectileShield(BattleUtilityDefinition utility, float d)
     {
-        var shieldObject = new SceneObject(ProjectileShieldName);
-        shieldObject.Transform.SetParent(Camera.Main?.Transform ?? Transform, keepWorldPose: false);
-        shieldObject.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
-        shieldObject.AddComponent<BattleUtilityProjectileShield>().Configure(d, utility.shieldRadius);
-        activeEffectInstances.Add(shieldObject);
-        if (utility.shieldVfxPrefab is not { } template)
+        var shield = ProjectileShieldFor(utility);
+        shield.Transform.SetParent(Camera.Main?.Transform ?? Transform, keepWorldPose: false);
+        shield.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        shield.SceneObject.SetActive(true);
+        shield.Configure(d, utility.shieldRadius);
+        UtilityEffectInstances.RestartParticles(shield.SceneObject);
+        activeEffectInstances.Add(shield.SceneObject);
+    }
+
+    /// <summary>The shield kept switched off between pulses, built again only for another effect template.</summary>
+    private BattleUtilityProjectileShield ProjectileShieldFor(BattleUtilityDefinition utility)
+    {
+        if (projectileShield.IsAlive() && projectileShieldEffectTemplate == utility.shieldVfxPrefab)
         {
-            return;
+            return projectileShield!;
         }
 
-        var effect = Instantiate(template, shieldObject.Transform);
-        effect.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
-        effect.Transform.LocalScale = Vector3.One;
-        effect.Name = template.Name;
-        UtilityEffectInstances.MakeVisualOnly(effect);
-        UtilityEffectInstances.RestartParticles(effect);
+        if (projectileShield.IsAlive())
+        {
+            SceneObject.Destroy(projectileShield!.SceneObject);
+        }
+
+        var shieldObject = new SceneObject(ProjectileShieldName);
+        shieldObject.Transform.SetParent(Camera.Main?.Transform ?? Transform, keepWorldPose: false);
+        projectileShield = shieldObject.AddComponent<BattleUtilityProjectileShield>();
+        projectileShield.Configure(0f, utility.shieldRadius);
+        projectileShieldEffectTemplate = utility.shieldVfxPrefab;
+        if (utility.shieldVfxPrefab is { } template)
+        {
+            var effect = Instantiate(template, shieldObject.Transform);
+            effect.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+            effect.Transform.LocalScale = Vector3.One;
+            effect.Name = template.Name;
+            UtilityEffectInstances.MakeVisualOnly(effect);
+            EffectBuffers.MakeRoomForPeak(effect);
+        }
+
+        shieldObject.SetActive(false);
+        SceneManager.ActiveScene.Physics.BuildAhead(shieldObject);
+        return projectileShield;
     }
 
     /// <summary>The top centre of what the enemy shows, 0.25 m up; 1.6 m above it when it shows nothing.</summary>
@@ -251,7 +332,8 @@ public sealed partial class BattleUtilityManager
     {
         bool found = false;
         var bounds = default(Bounds);
-        foreach (var renderer in target.SceneObject.GetComponentsInChildren<Renderer>())
+        target.SceneObject.GetComponentsInChildren(EffectPointRenderers);
+        foreach (var renderer in EffectPointRenderers)
         {
             if (renderer.Enabled && renderer.SceneObject.ActiveInHierarchy && renderer is not RibbonRenderer)
             {
@@ -259,15 +341,19 @@ public sealed partial class BattleUtilityManager
             }
         }
 
+        EffectPointRenderers.Clear();
         if (!found)
         {
-            foreach (var collider in target.SceneObject.GetComponentsInChildren<Collider>())
+            target.SceneObject.GetComponentsInChildren(EffectPointColliders);
+            foreach (var collider in EffectPointColliders)
             {
                 if (collider.Enabled && collider.SceneObject.ActiveInHierarchy)
                 {
                     Encapsulate(ref bounds, ref found, collider.Bounds);
                 }
             }
+
+            EffectPointColliders.Clear();
         }
 
         return found
@@ -308,24 +394,40 @@ public sealed partial class BattleUtilityManager
         return null;
     }
 
-    private static void DestroyAll(List<SceneObject> instances)
+    /// <summary>Ends what is still showing: pool copies go back, the kept shield and beacon switch off, the rest is destroyed.</summary>
+    private void EndAll(List<SceneObject> instances)
     {
         for (int i = instances.Count - 1; i >= 0; i--)
         {
-            if (instances[i].IsAlive())
+            var instance = instances[i];
+            if (!instance.IsAlive() || !instance.ActiveSelf)
             {
-                SceneObject.Destroy(instances[i]);
+                continue;
+            }
+
+            if (instance.Scene.Pool.Owns(instance))
+            {
+                instance.Scene.Pool.Return(instance);
+            }
+            else if (instance == projectileShield?.SceneObject || instance == decoyBeacon)
+            {
+                instance.SetActive(false);
+            }
+            else
+            {
+                SceneObject.Destroy(instance);
             }
         }
 
         instances.Clear();
     }
 
-    private static void DropDestroyed(List<SceneObject> instances)
+    /// <summary>Forgets what already ended by itself: destroyed, or switched off (back in the pool, or kept).</summary>
+    private static void DropEnded(List<SceneObject> instances)
     {
         for (int i = instances.Count - 1; i >= 0; i--)
         {
-            if (!instances[i].IsAlive())
+            if (!instances[i].IsAlive() || !instances[i].ActiveSelf)
             {
                 instances.RemoveAt(i);
             }

@@ -7,11 +7,12 @@ namespace Kordun.Game.BattleUtilities;
 
 /// <summary>
 /// The countermeasure pulse's trigger sphere at the camera: while the pulse lasts, every enemy shot entering it
-/// is set off at the sphere's edge without harming the player. It removes itself at its end time.
+/// is set off at the sphere's edge without harming the player. It switches itself off at its end time, kept for
+/// the next pulse.
 /// </summary>
 public sealed class BattleUtilityProjectileShield : Behaviour, ITriggerEnterHandler
 {
-    /// <summary>Game time at which the shield object removes itself.</summary>
+    /// <summary>Game time at which the shield object switches itself off.</summary>
     public float endTime;
 
     /// <param name="duration">Game seconds, at least 0.05.</param>
@@ -28,7 +29,7 @@ public sealed class BattleUtilityProjectileShield : Behaviour, ITriggerEnterHand
     {
         if (Time.GameTime >= endTime)
         {
-            Destroy(SceneObject);
+            SceneObject.SetActive(false);
         }
     }
 

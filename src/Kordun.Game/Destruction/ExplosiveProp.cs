@@ -21,6 +21,8 @@ public sealed class ExplosiveProp : Behaviour
 
     private static readonly Collider?[] NearbyResults = new Collider?[ExplosionUtility.MaxOverlapResults];
     private static readonly List<ExplosiveProp> NearbyProps = new();
+    private static readonly List<MeshRenderer> WarningRenderers = new();
+    private static readonly List<Behaviour> PartsBelow = new();
 
     public float explosionRadius = 4.5f;
     public float explosionDamage = 90f;
@@ -115,6 +117,8 @@ public sealed class ExplosiveProp : Behaviour
         }
     }
 
+    protected override void OnStart() => PrepareWarningMaterials();
+
     protected override void OnEnable()
     {
         damageable ??= GetComponent<Damageable>();
@@ -182,15 +186,25 @@ public sealed class ExplosiveProp : Behaviour
 
     private void SetEnabledBelow<T>(bool enabled) where T : Behaviour
     {
-        foreach (var behaviour in SceneObject.GetComponentsInChildren<T>(includeInactive: true))
+        SceneObject.GetComponentsInChildren(PartsBelow, includeInactive: true);
+        foreach (var part in PartsBelow)
         {
-            behaviour.Enabled = enabled;
+            if (part is T behaviour)
+            {
+                behaviour.Enabled = enabled;
+            }
         }
+
+        PartsBelow.Clear();
     }
 
     private IEnumerator ExplosionWarningRoutine(SceneObject? source)
     {
-        PrepareWarningMaterials();
+        if (warningMaterials.Count == 0)
+        {
+            PrepareWarningMaterials();
+        }
+
         float duration = MathF.Max(explosionWarningDuration, 0f);
         float elapsed = 0f;
         while (elapsed < duration)
@@ -204,16 +218,20 @@ public sealed class ExplosiveProp : Behaviour
         DetonateNow(source);
     }
 
+    // The prop's own materials, copied as the level starts rather than at the warning, in the battle.
     private void PrepareWarningMaterials()
     {
         warningMaterials.Clear();
         warningOriginalEmissionColors.Clear();
-        foreach (var renderer in SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        SceneObject.GetComponentsInChildren(WarningRenderers, includeInactive: true);
+        foreach (var renderer in WarningRenderers)
         {
             var material = renderer.Material;
             warningMaterials.Add(material);
             warningOriginalEmissionColors.Add(material.EmissionColor);
         }
+
+        WarningRenderers.Clear();
     }
 
     private void SetWarningEmission(float normalized)

@@ -134,6 +134,9 @@ public abstract partial class MountedEnemyUnit
         if (!chunksReleasedForDeath)
         {
             LockChunksWhileAlive();
+
+            // The burst switches on colliders the pieces carry switched off; their shapes are made now, not then.
+            SceneObject.Scene.Physics.BuildAhead(SceneObject);
         }
     }
 

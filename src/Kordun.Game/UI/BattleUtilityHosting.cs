@@ -7,6 +7,7 @@ using Kordun.Engine.Timing;
 using Kordun.Engine.UI;
 using Kordun.Game.Audio;
 using Kordun.Game.BattleUtilities;
+using Kordun.Game.Destruction;
 
 namespace Kordun.Game.UI;
 
@@ -52,6 +53,10 @@ public sealed class BattleUtilityHosting : Behaviour
     [NonSerialized] private Routine? battleUtilityActivationIconRoutine;
     [NonSerialized] private SceneObject? battleUtilityActivationIconInstance;
 
+    // Made once and switched off between uses, so that a pick or an activation in the battle builds nothing.
+    [NonSerialized] private RectTransform? flyoutIcon;
+    [NonSerialized] private RectTransform? popIcon;
+
     public SceneObject? ChoicePanelObject => battleUtilityChoicePanel;
 
     public BattleUtilityChoicePanelUI? ChoicePanel => battleUtilityChoicePanelUI;
@@ -67,7 +72,7 @@ public sealed class BattleUtilityHosting : Behaviour
         }
     }
 
-    public SceneObject? ActivationIconInstance => battleUtilityActivationIconInstance.IsAlive() ? battleUtilityActivationIconInstance : null;
+    public SceneObject? ActivationIconInstance => battleUtilityActivationIconInstance is { ActiveSelf: true } icon && icon.IsAlive() ? icon : null;
 
     public bool IsTransferRunning => battleUtilityIconTransferRoutine is not null;
 
@@ -135,7 +140,7 @@ public sealed class BattleUtilityHosting : Behaviour
         StopOwnRoutine(ref battleUtilityActivationIconRoutine);
         if (battleUtilityActivationIconInstance.IsAlive())
         {
-            SceneObject.DestroyImmediate(battleUtilityActivationIconInstance);
+            battleUtilityActivationIconInstance!.SetActive(false);
         }
 
         battleUtilityActivationIconInstance = null;
@@ -154,7 +159,7 @@ public sealed class BattleUtilityHosting : Behaviour
         }
 
         var parent = healthFill ?? Transform.Find("HealthBar") ?? Transform;
-        var instance = Instantiate(template, parent.Position, parent.Rotation, parent);
+        var instance = SimpleVFXSpawner.SpawnPooled(template, parent.Position, parent.Rotation, 1f, MathF.Max(lifetime, 0.05f), parent)!;
         instance.Name = template.Name;
         if (instance.Transform is RectTransform rect)
         {
@@ -168,15 +173,13 @@ public sealed class BattleUtilityHosting : Behaviour
 
         instance.Transform.LocalRotation = Quaternion.Identity;
         instance.Transform.LocalScale = Vector3.One;
-        UtilityEffectInstances.RestartParticles(instance);
-        Destroy(instance, MathF.Max(lifetime, 0.05f));
     }
 
     private IEnumerator FlyIcon(BattleUtilityDefinition utility, RectTransform? sourceRect, Action? onComplete)
     {
         var parent = OverlayParent();
         var target = battleUtilityButtonUI!.IconRect!;
-        var icon = CreateIcon(FlyoutName, parent, utility, EngineWhite);
+        var icon = ShowIcon(ref flyoutIcon, FlyoutName, parent, utility);
         var start = sourceRect.IsAlive() ? WorldCentre(sourceRect!) : Transform.Position;
         var end = WorldCentre(target);
         float startSize = sourceRect.IsAlive()
@@ -212,7 +215,7 @@ public sealed class BattleUtilityHosting : Behaviour
             yield return null;
         }
 
-        SceneObject.Destroy(icon.SceneObject);
+        icon.SceneObject.SetActive(false);
         if (battleUtilityButtonUI.IsAlive())
         {
             battleUtilityButtonUI.SetIconVisible(true);
@@ -230,7 +233,7 @@ public sealed class BattleUtilityHosting : Behaviour
 
     private IEnumerator PopIcon(BattleUtilityDefinition utility)
     {
-        var icon = CreateIcon(ActivationPopName, OverlayParent(), utility, EngineWhite);
+        var icon = ShowIcon(ref popIcon, ActivationPopName, OverlayParent(), utility);
         battleUtilityActivationIconInstance = icon.SceneObject;
         icon.AnchoredPosition = battleUtilityActivationIconOffset;
         var image = icon.SceneObject.GetComponent<Image>()!;
@@ -248,7 +251,7 @@ public sealed class BattleUtilityHosting : Behaviour
             yield return null;
         }
 
-        SceneObject.Destroy(icon.SceneObject);
+        icon.SceneObject.SetActive(false);
         if (battleUtilityActivationIconInstance == icon.SceneObject)
         {
             battleUtilityActivationIconInstance = null;
@@ -259,14 +262,38 @@ public sealed class BattleUtilityHosting : Behaviour
 
     private static readonly Kordun.Engine.Mathematics.Color EngineWhite = Kordun.Engine.Mathematics.Color.White;
 
-    private static RectTransform CreateIcon(string name, Transform parent, BattleUtilityDefinition utility, Kordun.Engine.Mathematics.Color color)
+    protected override void OnStart()
     {
-        var image = UiElements.CreateImage(name, parent, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.One, color);
+        MakeIcon(ref flyoutIcon, FlyoutName, OverlayParent());
+        MakeIcon(ref popIcon, ActivationPopName, OverlayParent());
+    }
+
+    /// <summary>The kept icon on top of the parent, in white, showing the utility's icon.</summary>
+    private static RectTransform ShowIcon(ref RectTransform? kept, string name, Transform parent, BattleUtilityDefinition utility)
+    {
+        var icon = MakeIcon(ref kept, name, parent);
+        var image = icon.SceneObject.GetComponent<Image>()!;
         image.Sprite = utility.icon;
+        image.Color = EngineWhite;
+        icon.LocalScale = Vector3.One;
+        icon.SetAsLastSibling();
+        icon.SceneObject.SetActive(true);
+        return icon;
+    }
+
+    private static RectTransform MakeIcon(ref RectTransform? kept, string name, Transform parent)
+    {
+        if (kept.IsAlive() && kept!.Parent == parent)
+        {
+            return kept;
+        }
+
+        var image = UiElements.CreateImage(name, parent, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.One, EngineWhite);
         image.PreserveAspect = true;
         image.RaycastTarget = false;
-        image.Transform.SetAsLastSibling();
-        return image.RectTransform!;
+        image.SceneObject.SetActive(false);
+        kept = image.RectTransform!;
+        return kept;
     }
 
     /// <summary>The canvas above the screen (the screen's own, on a battle canvas), else the screen.</summary>

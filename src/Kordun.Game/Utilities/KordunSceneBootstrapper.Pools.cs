@@ -6,9 +6,9 @@ using Kordun.Game.Enemies;
 namespace Kordun.Game.Utilities;
 
 // What the round spends again and again, made at the end of the warm-up in its last frame (a warm-up a frame longer
-// changes when the round starts): effect copies in the scene's pool and the enemies' shots in theirs, and room for
-// the pairs the debris filter has the physics ignore, so that the first bursts, hits and blasts of the round build
-// nothing.
+// changes when the round starts): effect copies in the scene's pool, the enemies' shots in theirs, the battle
+// utilities' effects, and room for the pairs the debris filter has the physics ignore, so that the first bursts,
+// hits, blasts and utilities of the round build nothing.
 public sealed partial class KordunSceneBootstrapper
 {
     /// <summary>Shots of one look the level builds at the most: what a battle has in the air at once.</summary>
@@ -26,6 +26,7 @@ public sealed partial class KordunSceneBootstrapper
         }
 
         BuildEnemyShots();
+        battleUtilityManager?.BuildEffectsAhead();
         SceneManager.ActiveScene.Physics.MakeRoomForIgnoredPairs(DestructibleChunk.IgnoredPairsOfLevel());
     }
 

@@ -59,4 +59,57 @@ public sealed class MeshColliderHullTests
         hull.Enabled = true;
         Assert.Equal(4f, TopSeenFromAbove(), 2);
     }
+
+    /// <summary>A building prepared again hands its pieces' hulls the same mesh: the built hull stays as it is.</summary>
+    [Fact]
+    public void TheSameMeshGivenAgainKeepsTheBuiltHull()
+    {
+        using var host = new HeadlessHost();
+        var piece = new SceneObject("piece");
+        piece.AddComponent<Rigidbody>().IsKinematic = true;
+        var hull = piece.AddComponent<MeshCollider>();
+        var cube = Cube(0.5f);
+        hull.SetMesh(cube);
+        hull.Convex = true;
+        host.Step(2);
+
+        long allocated = AllocationMeter.AllocatedBy(() =>
+        {
+            hull.SetMesh(cube);
+            hull.Convex = true;
+            host.Step();
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(0.5f, TopSeenFromAbove(), 2);
+    }
+
+    /// <summary>
+    /// A piece in play carries a hull switched off beside its box (a wreck's part, until it bursts). Built ahead,
+    /// the hull switched on takes the shape made then, and it is the hull a ball lands on.
+    /// </summary>
+    [Fact]
+    public void AHullSwitchedOffOnAPieceInPlayIsBuiltAheadAndCarriesABallWhenSwitchedOn()
+    {
+        using var host = new HeadlessHost();
+        var piece = new SceneObject("piece");
+        piece.Transform.Position = new Vector3(0f, 1f, 0f);
+        piece.AddComponent<Rigidbody>().IsKinematic = true;
+        piece.AddComponent<BoxCollider>().Size = new Vector3(0.2f);
+        var hull = piece.AddComponent<MeshCollider>();
+        hull.SetMesh(Cube(1f));
+        hull.Convex = true;
+        hull.Enabled = false;
+        host.Step();
+
+        host.Scene.Physics.BuildAhead(piece);
+        var builtAhead = Assert.Single(hull.spareShapes);
+        hull.Enabled = true;
+        host.Step();
+        var ball = PhysicsFixture.DynamicSphere("ball", new Vector3(0.6f, 4f, 0.6f), 0.25f);
+        host.RunFor(2f);
+
+        Assert.Same(builtAhead, Assert.Single(hull.shapes));
+        Assert.InRange(ball.Transform.Position.Y, 2.2f, 2.3f);
+    }
 }

@@ -115,16 +115,46 @@ public sealed class InterfaceWindowTests
         Assert.InRange(Count(shadowed, 60, 420, 480, 540, c => c.R > 0.9f), 300, 20000);
     }
 
+    // Textures and tints are stored premultiplied by their alpha; what shows must be what straight colours give.
+    [SkippableTheory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    public void TranslucentSpritesAndGlyphEdgesBlendAsTheirStraightColoursWould(float worldScale)
+    {
+        using var host = OpenOverBlackWorld(worldScale);
+        var canvas = ScreenCanvas();
+        Element(canvas.Transform, "Ground", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero).SceneObject.AddComponent<Image>().Color = Color.Green;
+
+        // Half-transparent red pixels at half the tint's alpha: a quarter red over the green.
+        var pixels = new byte[8 * 8 * 4];
+        for (int i = 0; i < pixels.Length; i += 4)
+        {
+            (pixels[i], pixels[i + 3]) = (255, 128);
+        }
+
+        var glass = ImageBox(canvas.Transform, "Glass", 40f, 40f, 200f, 200f);
+        (glass.Sprite, glass.Color) = (new Sprite("glass", 8, 8, pixels, Vector4.Zero), new Color(1f, 1f, 1f, 0.5f));
+
+        var label = Element(canvas.Transform, "Title", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(800f, 200f)).SceneObject.AddComponent<TextLabel>();
+        (label.Text, label.FontSize, label.Color, label.Alignment) = ("MIX", 160, Color.Red, TextAnchor.MiddleCenter);
+        host.Step(2);
+        var picture = host.CapturePicture();
+
+        AssertNear(new Color(0.25f, 0.75f, 0f), picture.GetPixel(70, 70));
+
+        // Over the green, a red glyph's edge is a mix of the two, never brighter than either.
+        Assert.Equal(0, Count(picture, 60, 420, 480, 540, c => c.R + c.G > 1.1f));
+        Assert.True(Count(picture, 60, 420, 480, 540, c => c.R > 0.2f && c.R < 0.8f) > 20, "the glyphs' edges blend into the ground");
+        Assert.True(Count(picture, 60, 420, 480, 540, c => c.R > 0.95f) > 300, "the glyphs are red inside");
+    }
+
     // A world drawn smaller goes through a picture whose rows run from the top: masks must clip the same there.
     [SkippableTheory]
     [InlineData(1f)]
     [InlineData(0.5f)]
     public void WorldCanvasShowsInFrontOfTheCameraAndScreenCanvasesSortClipAndFade(float worldScale)
     {
-        using var host = TestWindow.Open();
-        host.PinnedWorldScale = worldScale;
-        var camera = new Kordun.Engine.Scenes.SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Kordun.Engine.Rendering.Camera>();
-        camera.ClearColor = Color.Black;
+        using var host = OpenOverBlackWorld(worldScale);
 
         // 120x12 canvas units at 0.05 world units each, 10 units ahead: 6 by 0.6 units in the middle of the picture.
         var barObject = new Kordun.Engine.Scenes.SceneObject("EnemyHealthBar", new RectTransform());
@@ -187,6 +217,16 @@ public sealed class InterfaceWindowTests
         AssertNear(Color.White, picture.GetPixel(495, 915));
         AssertNear(Color.Black, picture.GetPixel(480, 950));
         AssertNear(Color.Black, picture.GetPixel(530, 870));
+    }
+
+    /// <summary>A window whose camera clears its world to black, the world drawn at the given share of the picture's size.</summary>
+    private static DesktopHost OpenOverBlackWorld(float worldScale)
+    {
+        var host = TestWindow.Open();
+        host.PinnedWorldScale = worldScale;
+        var camera = new Kordun.Engine.Scenes.SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Kordun.Engine.Rendering.Camera>();
+        camera.ClearColor = Color.Black;
+        return host;
     }
 
     private static int Count(PictureCapture picture, int left, int bottom, int right, int top, Func<Color, bool> match)

@@ -27,7 +27,7 @@ public sealed class SoundFrameAllocationTests : IDisposable
         drone.AddComponent<Shooter>();
         world.Host.Step(600);
 
-        long perFrame = AllocationMeter.AllocatedBy(() => world.Host.Step(600)) / 600;
+        long perFrame = AllocationMeter.AllocatedBySteady(() => world.Host.Step(600)) / 600;
 
         Assert.True(perFrame == 0, $"{perFrame} bytes a frame");
     }

@@ -80,8 +80,8 @@ public sealed class BattleUtilityEffectTests
         Assert.False(IsInForce(battle));
         battle.Run(activeFor - utility.EffectDuration);
         Assert.False(battle.Manager.IsUtilityEffectActive);
-        Assert.All(battle.Manager.ActiveEffectInstances, instance => Assert.False(instance.IsAlive(), instance.Name + " outlived its effect"));
-        Assert.All(battle.Manager.ActiveEnemyVfxInstances, instance => Assert.False(instance.IsAlive(), instance.Name + " outlived its effect"));
+        Assert.All(battle.Manager.ActiveEffectInstances, instance => Assert.False(instance.IsAlive() && instance.ActiveInHierarchy, instance.Name + " outlived its effect"));
+        Assert.All(battle.Manager.ActiveEnemyVfxInstances, instance => Assert.False(instance.IsAlive() && instance.ActiveInHierarchy, instance.Name + " outlived its effect"));
 
         // Nothing of the effect, its coming and going included, leaves the world in a state worth a warning.
         Assert.DoesNotContain(log.Entries, entry => entry.Level >= LogLevel.Warning);

@@ -38,7 +38,7 @@ public sealed class MissionFrameAllocationTests : IDisposable
         ScriptedPlayer.HoldEveryEnemysFire();
         var state = new ScriptedPlayer(world.Host).PlayPastTheStart();
         world.Host.Step(120);
-        long allocated = AllocationMeter.AllocatedBy(() => world.Host.Step(120));
+        long allocated = AllocationMeter.AllocatedBySteady(() => world.Host.Step(120));
 
         Assert.Equal(GameState.Playing, state);
         Assert.Equal(0, allocated);

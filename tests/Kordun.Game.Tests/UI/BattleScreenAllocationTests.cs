@@ -14,7 +14,7 @@ public sealed class BattleScreenAllocationTests
         UiTweenAnimator.PlayButtonPulse(fixture.Part<Kordun.Engine.UI.Button>("PauseButton").Transform as Kordun.Engine.UI.RectTransform);
         fixture.Host.Step(30);
 
-        long perFrame = AllocationMeter.AllocatedBy(() => fixture.Host.Step(120)) / 120;
+        long perFrame = AllocationMeter.AllocatedBySteady(() => fixture.Host.Step(120)) / 120;
 
         Assert.True(UiTweenAnimator.IsTicking);
         Assert.Equal(0, perFrame);

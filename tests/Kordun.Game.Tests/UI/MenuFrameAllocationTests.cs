@@ -12,7 +12,7 @@ public sealed class MenuFrameAllocationTests
         rig.OpenArmory();
         rig.World.Host.Step(300);
 
-        long perFrame = AllocationMeter.AllocatedBy(() => rig.World.Host.Step(300)) / 300;
+        long perFrame = AllocationMeter.AllocatedBySteady(() => rig.World.Host.Step(300)) / 300;
 
         Assert.True(perFrame == 0, $"{perFrame} bytes a frame");
     }

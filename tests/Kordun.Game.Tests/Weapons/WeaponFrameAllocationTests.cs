@@ -31,7 +31,7 @@ public sealed class WeaponFrameAllocationTests
         range.Host.Step(120);
         Assert.Equal(2, ProjectileBase.ActiveProjectiles.Count);
 
-        long perFrame = AllocationMeter.AllocatedBy(() => range.Host.Step(300)) / 300;
+        long perFrame = AllocationMeter.AllocatedBySteady(() => range.Host.Step(300)) / 300;
 
         Assert.Equal("Cooldown", range.Weapons.DebugLastBlockReason);
         Assert.True(perFrame == 0, $"{perFrame} bytes a frame");

@@ -25,10 +25,11 @@ public static class GroundSurface
 
     /// <summary>
     /// Chunks the camera leaves out when they are out of view, metres: the ground's are small enough that little of
-    /// it is drawn past the picture's edges, and that its parts no caster stands near skip the shadow lookup.
+    /// it is drawn past the picture's edges, and that its parts no caster stands near skip the shadow lookup; those of
+    /// the land round it, that most of them lie wholly past the haze, where they are left out too.
     /// </summary>
     private const float GroundChunk = 20f;
-    private const float ApronChunk = 600f;
+    private const float ApronChunk = 300f;
 
     /// <summary>The land round the ground lies a little lower and reaches under its edge, so no seam shows.</summary>
     private const float ApronDrop = 0.02f;

@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace Kordun.Engine.Desktop;
 
 /// <summary>
-/// Meshes and terrains the camera can see, those spanning a few pixels in their coarse versions where they have
-/// them: small opaque ones merged into one draw per material, larger ones
+/// Meshes and terrains the camera can see and that are not lost in its haze, those spanning a few pixels in their
+/// coarse versions where they have them: small opaque ones merged into one draw per material, larger ones
 /// gathered into one instanced batch per mesh and material, those that need no shadow lookup first, each kind
 /// nearest first (so the depth test spares the rasteriser hidden pixels); opaque ones with colours of their own
 /// (a renderer's property block) one by one, then blended ones one by one from the farthest to the nearest.
@@ -37,6 +37,8 @@ internal sealed class MeshPass : IDisposable
     /// <summary>Pixels of the picture drawn a metre spans one metre in front of the camera, this frame.</summary>
     private float pixelsPerMetre;
 
+    private HazeCull haze;
+
     /// <summary>Forgets batches of meshes and materials that may no longer exist, as after a scene change.</summary>
     public void ForgetBatches()
     {
@@ -54,6 +56,7 @@ internal sealed class MeshPass : IDisposable
     {
         this.shadows = shadows;
         pixelsPerMetre = pictureHeight * 0.5f / MathF.Tan(camera.FieldOfView * 0.5f * Mathematics.MathUtil.Deg2Rad);
+        haze = new HazeCull(camera);
         Collect(new ViewFrustum(camera), camera.Transform.Position);
         filled.Sort(UnshadowedThenNearestFirst);
         foreach (var batch in filled)
@@ -141,13 +144,13 @@ internal sealed class MeshPass : IDisposable
     {
         var mesh = renderer.Mesh!;
         var world = renderer.Transform.WorldMatrix;
-        if (!IsSeen(mesh, world, frustum, out var center, out float radius))
+        var material = renderer.SharedMaterial ?? Rendering.Material.Default;
+        if (!IsSeen(mesh, material, world, frustum, out var center, out float radius))
         {
             return;
         }
 
         mesh = MeshDetail.Pick(mesh, PixelsAcross(radius, frustum.Depth(center)));
-        var material = renderer.SharedMaterial ?? Rendering.Material.Default;
         bool receivesShadows = TakesShadows(renderer.ReceiveShadows, material, center, radius);
         ref readonly var overrides = ref renderer.Overrides;
         var (color, emission) = overrides.Resolve(material);
@@ -185,7 +188,7 @@ internal sealed class MeshPass : IDisposable
     /// <summary>A renderer's mesh, or its part of that number, if the camera may see it.</summary>
     private void Add(Renderer renderer, int part, Rendering.Mesh mesh, Rendering.Material material, in Matrix4x4 world, bool receivesShadows, in ViewFrustum frustum, Vector3 cameraPosition)
     {
-        if (!IsSeen(mesh, world, frustum, out var center, out float radius))
+        if (!IsSeen(mesh, material, world, frustum, out var center, out float radius))
         {
             return;
         }
@@ -258,12 +261,12 @@ internal sealed class MeshPass : IDisposable
         return batch;
     }
 
-    /// <summary>A mesh with vertices whose bounding sphere, in world space, the camera may see.</summary>
-    private static bool IsSeen(Rendering.Mesh mesh, in Matrix4x4 world, in ViewFrustum frustum, out Vector3 center, out float radius)
+    /// <summary>A mesh with vertices whose bounding sphere, in world space, the camera may see, and not lost in its haze.</summary>
+    private bool IsSeen(Rendering.Mesh mesh, Rendering.Material material, in Matrix4x4 world, in ViewFrustum frustum, out Vector3 center, out float radius)
     {
         center = Vector3.Transform(mesh.Bounds.Center, world);
         radius = mesh.Bounds.Extents.Length() * LargestScale(world);
-        return mesh.VertexCount > 0 && frustum.MaySee(center, radius);
+        return mesh.VertexCount > 0 && frustum.MaySee(center, radius) && !(material.Lit && haze.Hides(mesh.Bounds, world, center, radius));
     }
 
     /// <summary>How many pixels a radius spans at a view depth; a sphere round the camera spans the screen.</summary>

@@ -36,12 +36,7 @@ public sealed class SkyAndHazeWindowTests
     public void TheSkyFadesToTheHazeAtTheHorizonAndFarSurfacesFadeIntoIt()
     {
         using var host = TestWindow.Open();
-        var camera = TestScene.AddCamera(new Vector3(0f, 2f, -10f), new Vector3(0f, 1f, 0f));
-        camera.ClearColor = Haze;
-        camera.SkyColor = Zenith;
-        camera.HazeStartDistance = 30f;
-        camera.HazeEndDistance = 200f;
-        TestScene.AddSun();
+        var camera = HazyCamera(new Vector3(0f, 1f, 0f));
         var near = RedCube(new Vector3(-1.5f, 1f, 0f), 1f);
         var far = RedCube(new Vector3(60f, 20f, 400f), 40f);
         var unlit = RedCube(new Vector3(1.5f, 1f, 0f), 1f);
@@ -59,6 +54,30 @@ public sealed class SkyAndHazeWindowTests
         Assert.True(nearPixel.R > 0.4f && nearPixel.G < 0.15f, $"a near surface keeps its colour: {nearPixel}");
         Assert.True(Near(Pixel(picture, camera, far.Transform.Position), Haze, 0.03f), "a surface past the haze's end is the haze");
         Assert.True(Near(Pixel(picture, camera, unlit.Transform.Position), Color.Red, 0.03f), "an unlit surface shows its colour as is");
+    }
+
+    // Surfaces past the haze's end are left out where they would be drawn in the clear colour over it; these are not.
+    [SkippableFact]
+    public void ASurfacePastTheHazeStillHidesTheSkyAndOneReachingIntoItKeepsItsNearEdge()
+    {
+        using var host = TestWindow.Open();
+        var camera = HazyCamera(new Vector3(0f, 4f, 0f));
+
+        // A tower far past the haze's end against the sky, and a long slab whose middle lies past it too.
+        var tower = RedCube(new Vector3(0f, 200f, 500f), 40f);
+        tower.Transform.LocalScale = new Vector3(60f, 400f, 20f);
+        var slab = RedCube(new Vector3(-6f, 0f, 240f), 1f);
+        slab.Transform.LocalScale = new Vector3(4f, 1f, 480f);
+        host.Step(3);
+        Assert.True(host.SaveScreenshot(TestWindow.ScreenshotPath("haze-cull")));
+        var picture = host.CapturePicture();
+
+        var sky = picture.GetViewportPixel(0.9f, 0.9f);
+        var towerPixel = Pixel(picture, camera, new Vector3(0f, 200f, 490f));
+        Assert.True(sky.B - sky.R > 0.2f, $"the sky behind is blue: {sky}");
+        Assert.True(Near(towerPixel, Haze, 0.03f), $"the far tower is the haze over the sky: {towerPixel}");
+        var slabPixel = Pixel(picture, camera, new Vector3(-6f, 0.5f, 30f));
+        Assert.True(slabPixel.R > 0.4f && slabPixel.G < 0.2f, $"the slab's near end keeps its colour: {slabPixel}");
     }
 
     [SkippableFact]
@@ -79,6 +98,18 @@ public sealed class SkyAndHazeWindowTests
         var dark = Pixel(picture, camera, striped.Transform.Position + new Vector3(-6f, 0.5f, 0f));
         var light = Pixel(picture, camera, plain.Transform.Position);
         Assert.True(dark.G < light.G * 0.8f, $"a tint darkens the material's colour: {dark} against {light}");
+    }
+
+    /// <summary>A camera 2 m up looking at the point under a blue sky, hazy from 30 to 200 m, with the sun out.</summary>
+    private static Camera HazyCamera(Vector3 lookAt)
+    {
+        var camera = TestScene.AddCamera(new Vector3(0f, 2f, -10f), lookAt);
+        camera.ClearColor = Haze;
+        camera.SkyColor = Zenith;
+        camera.HazeStartDistance = 30f;
+        camera.HazeEndDistance = 200f;
+        TestScene.AddSun();
+        return camera;
     }
 
     private static Vector3 WhiteCube(Vector3 position)

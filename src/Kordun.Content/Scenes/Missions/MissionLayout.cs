@@ -29,10 +29,13 @@ public sealed class MissionLayout
     private const float SeaCell = 10f;
     private const float SeaChunk = 120f;
 
-    /// <summary>How far open water runs from the level's middle, metres, and its cells and chunks out there: in the haze.</summary>
+    /// <summary>
+    /// How far open water runs from the level's middle, metres, and its cells and chunks out there: in the haze, and
+    /// in chunks small enough that most lie wholly past it, where they are left out.
+    /// </summary>
     private const float OpenSeaReach = 1200f;
     private const float OpenSeaCell = 60f;
-    private const float OpenSeaChunk = 600f;
+    private const float OpenSeaChunk = 300f;
 
     /// <summary>The water's top above the height a mission gives for it (the middle of a slab 0.2 m deep).</summary>
     private const float SeaSurface = 0.1f;

@@ -289,6 +289,11 @@ internal sealed class BodyBinder
         }
 
         newShapes.Clear();
+        if (owner is null)
+        {
+            SimulationReserve.MakeRoomForWhatLiesOn(body);
+        }
+
         owner?.UpdateMass();
     }
 

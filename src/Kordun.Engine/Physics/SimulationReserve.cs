@@ -15,14 +15,20 @@ namespace Kordun.Engine.Physics;
 /// </summary>
 internal static class SimulationReserve
 {
-    /// <summary>What one body of a battle touches at a time: the ground, a wall, a few other pieces.</summary>
-    private const int ContactsPerBody = 8;
+    /// <summary>What one body of a battle touches at a time: the ground, a wall, other pieces (a floor slab under a heap, a dozen).</summary>
+    private const int ContactsPerBody = 16;
 
-    /// <summary>Bodies an island of a pile holds before its set grows: a tank's chunks heaped together.</summary>
-    private const int BodiesPerIsland = 16;
+    /// <summary>Bodies an island of a pile holds before its set grows: a tank's or a tower's chunks heaped together.</summary>
+    private const int BodiesPerIsland = 32;
 
-    /// <summary>What the ground or a wall touches at once before its set grows: the debris lying on it.</summary>
+    /// <summary>What a wall or a small still body touches at once before its set grows: the debris lying on it.</summary>
     private const int ContactsPerStaticBody = 64;
+
+    /// <summary>Square metres of a still body's span that one piece of debris lying on it takes.</summary>
+    private const float SpanPerRestingPiece = 1f;
+
+    /// <summary>The most a still body makes room for: the ground under a battle's debris (165 pieces at once seen).</summary>
+    private const int MostContactsPerStaticBody = 512;
 
     private const BindingFlags Private = BindingFlags.NonPublic | BindingFlags.Instance;
 
@@ -57,6 +63,24 @@ internal static class SimulationReserve
         body.MotionType = MotionType.Static;
         ContactsOf(body).EnsureCapacity(ContactsPerStaticBody);
         return body;
+    }
+
+    /// <summary>
+    /// Room, by the area its shapes span, for everything that can lie on a still body once its shapes are on: the
+    /// ground under a battle's debris grew its set twice in play before.
+    /// </summary>
+    public static void MakeRoomForWhatLiesOn(JitterBody body)
+    {
+        float span = 0f;
+        for (int i = 0; i < body.Shapes.Count; i++)
+        {
+            var box = body.Shapes[i].WorldBoundingBox;
+            var size = box.Max - box.Min;
+            // The two largest sides, whichever way the body lies.
+            span += size.X * size.Y * size.Z / MathF.Max(MathF.Min(size.X, MathF.Min(size.Y, size.Z)), 1e-3f);
+        }
+
+        ContactsOf(body).EnsureCapacity((int)Math.Clamp(span / SpanPerRestingPiece, ContactsPerStaticBody, MostContactsPerStaticBody));
     }
 
     /// <summary>Room for a battle of about this many bodies at once, and twice as many touching pairs.</summary>

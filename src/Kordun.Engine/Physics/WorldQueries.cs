@@ -50,15 +50,26 @@ internal sealed class WorldQueries
             return 0;
         }
 
-        world.Sync();
-        candidates.Clear();
-        var sink = new ProxySink(candidates);
-        world.Simulation.DynamicTree.Query(ref sink, JitterMath.ToJitter(ray.Origin), JitterMath.ToJitter(ray.Direction));
-        candidates.Sort(ByShapeId);
+        var origin = JitterMath.ToJitter(ray.Origin);
+        var direction = JitterMath.ToJitter(ray.Direction);
+        bool bounded = !float.IsPositiveInfinity(maxDistance);
+        if (bounded)
+        {
+            CollectCandidates(AlongSegment(ray, maxDistance));
+        }
+        else
+        {
+            world.Sync();
+            candidates.Clear();
+            var sink = new ProxySink(candidates);
+            world.Simulation.DynamicTree.Query(ref sink, origin, direction);
+            candidates.Sort(ByShapeId);
+        }
+
         int count = 0;
         foreach (var proxy in candidates)
         {
-            if (Accept(proxy, layerMask, triggers) is { } collider && collider.shapes.Count > 0 &&
+            if ((!bounded || Reaches(proxy, origin, direction, maxDistance)) && Accept(proxy, layerMask, triggers) is { } collider && collider.shapes.Count > 0 &&
                 RayHitsShape((RigidBodyShape)proxy, ray, maxDistance, out var normal, out float distance))
             {
                 count = Insert(hits, count, new RaycastHit(ray.GetPoint(distance), normal, distance, collider));
@@ -68,6 +79,24 @@ internal sealed class WorldQueries
         candidates.Clear();
         return count;
     }
+
+    /// <summary>
+    /// The box around a ray of limited reach, a little larger than its ends. Searching the tree with it rather
+    /// than with the whole line keeps a short cast (an explosion's line of sight) from gathering the level beyond.
+    /// </summary>
+    private static JBoundingBox AlongSegment(Ray ray, float maxDistance)
+    {
+        var end = ray.GetPoint(maxDistance);
+        var margin = new Vector3(ReachSlack(maxDistance));
+        return new JBoundingBox(JitterMath.ToJitter(Vector3.Min(ray.Origin, end) - margin), JitterMath.ToJitter(Vector3.Max(ray.Origin, end) + margin));
+    }
+
+    /// <summary>Whether the ray enters the shape's box within its reach: a shape it cannot reach is not tested.</summary>
+    private static bool Reaches(IDynamicTreeProxy proxy, in JVector origin, in JVector direction, float maxDistance) =>
+        proxy.WorldBoundingBox.RayIntersect(origin, direction, out float enter) && enter <= maxDistance + ReachSlack(maxDistance);
+
+    /// <summary>Room for rounding, so that a shape the ray just reaches is always tested.</summary>
+    private static float ReachSlack(float maxDistance) => 1e-3f + 1e-5f * maxDistance;
 
     public int SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, QueryTriggers triggers, Span<RaycastHit> hits)
     {

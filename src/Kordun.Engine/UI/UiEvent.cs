@@ -15,16 +15,24 @@ public sealed class UiEvent
 
     public void Invoke()
     {
-        foreach (var listener in listeners.Snapshot())
+        var current = listeners.BeginCall();
+        try
         {
-            try
+            foreach (var listener in current)
             {
-                listener();
+                try
+                {
+                    listener();
+                }
+                catch (Exception exception)
+                {
+                    ListenerList<Action>.Report(exception);
+                }
             }
-            catch (Exception exception)
-            {
-                ListenerList<Action>.Report(exception);
-            }
+        }
+        finally
+        {
+            listeners.EndCall();
         }
     }
 }

@@ -15,16 +15,24 @@ public sealed class UiEvent<T>
 
     public void Invoke(T value)
     {
-        foreach (var listener in listeners.Snapshot())
+        var current = listeners.BeginCall();
+        try
         {
-            try
+            foreach (var listener in current)
             {
-                listener(value);
+                try
+                {
+                    listener(value);
+                }
+                catch (Exception exception)
+                {
+                    ListenerList<Action<T>>.Report(exception);
+                }
             }
-            catch (Exception exception)
-            {
-                ListenerList<Action<T>>.Report(exception);
-            }
+        }
+        finally
+        {
+            listeners.EndCall();
         }
     }
 }

@@ -55,6 +55,7 @@ public sealed class BattleUtilityChoicePanelUI : Behaviour
     [NonSerialized] private Action? rerollPressedHandler;
     [NonSerialized] private RerollRect? authoredRerollRect;
     [NonSerialized] private bool selectionLocked;
+    [NonSerialized] private PickReport? pickReport;
 
     /// <summary>Cards and reroll refuse input: while rolling, after a pick or a reroll press, and when closed.</summary>
     public bool IsSelectionLocked => selectionLocked;
@@ -65,6 +66,8 @@ public sealed class BattleUtilityChoicePanelUI : Behaviour
     {
         CacheReferences();
         CaptureRerollRect();
+        pickReport = new PickReport(this);
+        cardSelectedHandler = HandleCardSelected;
     }
 
     protected override void OnLateUpdate() => RestoreRerollRect();
@@ -271,7 +274,9 @@ public sealed class BattleUtilityChoicePanelUI : Behaviour
             return;
         }
 
-        selectionRoutine = StartRoutine(ReportAfter(delay, utility, source));
+        pickReport ??= new PickReport(this);
+        pickReport.Begin(delay, utility, source);
+        selectionRoutine = pickReport.Run();
     }
 
     public void HandleRerollPressed()
@@ -285,11 +290,47 @@ public sealed class BattleUtilityChoicePanelUI : Behaviour
         onRerollRequested();
     }
 
-    private IEnumerator ReportAfter(float delay, BattleUtilityDefinition utility, RectTransform? source)
+    /// <summary>The pick reported after the close delay, real seconds; made at load and run again at every pick.</summary>
+    private sealed class PickReport : ReusableRoutine
     {
-        yield return Wait.RealSeconds(delay);
-        selectionRoutine = null;
-        onSelected?.Invoke(utility, source);
+        private readonly BattleUtilityChoicePanelUI panel;
+        private BattleUtilityDefinition? utility;
+        private RectTransform? source;
+        private float delay;
+        private bool waited;
+
+        public PickReport(BattleUtilityChoicePanelUI panel)
+            : base(panel) => this.panel = panel;
+
+        public override object? Current => Wait.RealSeconds(delay);
+
+        public void Begin(float seconds, BattleUtilityDefinition picked, RectTransform? from)
+        {
+            delay = seconds;
+            utility = picked;
+            source = from;
+            waited = false;
+        }
+
+        public override bool MoveNext()
+        {
+            if (utility is null)
+            {
+                return false;
+            }
+
+            if (!waited)
+            {
+                waited = true;
+                return true;
+            }
+
+            var picked = utility;
+            utility = null;
+            panel.selectionRoutine = null;
+            panel.onSelected?.Invoke(picked, source);
+            return false;
+        }
     }
 
     private void LockInput()

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Physics;
@@ -26,7 +25,7 @@ public sealed partial class BattleUtilityManager
     /// <summary>Every layer but 2, which holds what rays pass through.</summary>
     private const int DecoySightMask = ~(1 << 2);
 
-    private static readonly List<Collider> DecoyColliders = new();
+    private static readonly List<Collider> DecoyColliders = new(8);
     private static readonly Vector3 FallbackDecoyScale = new(0.7f, 1.1f, 0.7f);
     private static readonly Color FallbackDecoyColor = new(0.15f, 0.7f, 1f, 1f);
 
@@ -41,6 +40,7 @@ public sealed partial class BattleUtilityManager
     [NonSerialized] private SceneObject? decoyBeacon;
     [NonSerialized] private SceneObject? decoyBeaconTemplate;
     [NonSerialized] private Vector3 decoyBeaconScale;
+    [NonSerialized] private DecoyFlight? decoyFlight;
 
     /// <summary>The enemies with a target line to the beacon now.</summary>
     public IReadOnlyDictionary<EnemyUnit, LineRenderer> DecoyTargetLines => activeDecoyTargetLines;
@@ -83,64 +83,122 @@ public sealed partial class BattleUtilityManager
         return roundManager.playerTarget.IsAlive() ? roundManager.playerTarget.Transform.Position + Vector3.UnitZ * FallbackCentreDistance : Vector3.Zero;
     }
 
-    private IEnumerator RunDecoyRoutine(BattleUtilityDefinition utility, float d)
+    private DecoyFlight DecoyFlightFor() => decoyFlight ??= new DecoyFlight(this);
+
+    /// <summary>
+    /// The beacon's drop from above the centre onto its orbit, its hover for the effect's length while enemies see
+    /// it, and its shrink once it stops being a target; one step a frame, reused for every drop.
+    /// </summary>
+    private sealed class DecoyFlight
     {
-        var centre = ResolveSceneCenter();
-        float startHeight = MathF.Max(utility.decoyDropHeight, utility.decoyHoverHeight + 1f);
-        float hoverHeight = MathF.Max(0.5f, utility.decoyHoverHeight);
-        float radius = MathF.Max(0f, utility.decoyOrbitRadius);
-        float speed = utility.decoyOrbitSpeed;
-        float angle = RandomValues.Range(0f, 360f);
+        private readonly BattleUtilityManager manager;
+        private BattleUtilityDefinition? utility;
+        private SceneObject? beacon;
+        private Vector3 centre;
+        private Vector3 baseScale;
+        private float startHeight;
+        private float hoverHeight;
+        private float radius;
+        private float speed;
+        private float angle;
+        private float dropDuration;
+        private float hold;
+        private float holdUntil;
+        private float elapsed;
+        private DecoyPhase phase;
 
-        var start = OrbitPoint(centre, angle, radius, startHeight);
-        var beacon = DecoyBeaconFor(utility);
-        beacon.Transform.SetPositionAndRotation(start, Quaternion.Identity);
-        beacon.Transform.LocalScale = decoyBeaconScale;
-        SetDecoyCollidersEnabled(beacon, true);
-        MakeDecoyTarget(beacon);
-        beacon.SetActive(true);
-        activeEffectInstances.Add(beacon);
-        var baseScale = decoyBeaconScale;
-        BattleUtilityRuntimeState.ActivateDecoy(beacon.Transform, d);
-        nextDecoyLineRefreshTime = 0f;
+        public DecoyFlight(BattleUtilityManager manager) => this.manager = manager;
 
-        float dropDuration = MathF.Max(0.05f, utility.decoyDropDuration);
-        float elapsed = 0f;
-        while (elapsed < dropDuration && beacon.IsAlive())
+        public void Begin(BattleUtilityDefinition dropped, float d)
         {
-            elapsed += Time.FrameDeltaTime;
-            angle += Time.FrameDeltaTime * speed;
-            float t = MathUtil.Clamp01(elapsed / dropDuration);
-            float eased = 1f - (1f - t) * (1f - t) * (1f - t);
-            beacon.Transform.Position = OrbitPoint(centre, angle, radius, startHeight + (hoverHeight - startHeight) * eased);
-            UpdateDecoyTargetLines(utility, beacon.Transform);
-            yield return null;
+            utility = dropped;
+            hold = d;
+            centre = manager.ResolveSceneCenter();
+            startHeight = MathF.Max(dropped.decoyDropHeight, dropped.decoyHoverHeight + 1f);
+            hoverHeight = MathF.Max(0.5f, dropped.decoyHoverHeight);
+            radius = MathF.Max(0f, dropped.decoyOrbitRadius);
+            speed = dropped.decoyOrbitSpeed;
+            angle = RandomValues.Range(0f, 360f);
+            dropDuration = MathF.Max(0.05f, dropped.decoyDropDuration);
+            elapsed = 0f;
+            phase = DecoyPhase.Drop;
+
+            beacon = manager.DecoyBeaconFor(dropped);
+            beacon.Transform.SetPositionAndRotation(OrbitPoint(centre, angle, radius, startHeight), Quaternion.Identity);
+            beacon.Transform.LocalScale = manager.decoyBeaconScale;
+            SetDecoyCollidersEnabled(beacon, true);
+            MakeDecoyTarget(beacon);
+            beacon.SetActive(true);
+            manager.activeEffectInstances.Add(beacon);
+            baseScale = manager.decoyBeaconScale;
+            BattleUtilityRuntimeState.ActivateDecoy(beacon.Transform, d);
+            manager.nextDecoyLineRefreshTime = 0f;
         }
 
-        float holdUntil = Time.GameTime + d;
-        while (Time.GameTime < holdUntil && beacon.IsAlive())
+        /// <summary>One frame of the flight; false once the beacon has shrunk away (or is gone).</summary>
+        public bool MoveNext()
         {
-            angle += Time.FrameDeltaTime * speed;
-            beacon.Transform.Position = OrbitPoint(centre, angle, radius, hoverHeight + 0.18f * MathF.Sin(Time.GameTime * 3.1f));
-            UpdateDecoyTargetLines(utility, beacon.Transform);
-            yield return null;
-        }
-
-        ClearDecoyTargetLines();
-        StopBeingATarget(beacon);
-        elapsed = 0f;
-        while (beacon.IsAlive() && beacon.ActiveSelf)
-        {
-            elapsed += Time.FrameDeltaTime;
-            if (elapsed >= DecoyShrinkSeconds)
+            if (beacon is null || utility is null)
             {
-                beacon.SetActive(false);
-                yield break;
+                return false;
             }
 
-            beacon.Transform.LocalScale = baseScale * (1f - elapsed / DecoyShrinkSeconds);
-            yield return null;
+            if (phase == DecoyPhase.Drop)
+            {
+                if (elapsed < dropDuration && beacon.IsAlive())
+                {
+                    elapsed += Time.FrameDeltaTime;
+                    angle += Time.FrameDeltaTime * speed;
+                    float t = MathUtil.Clamp01(elapsed / dropDuration);
+                    float eased = 1f - (1f - t) * (1f - t) * (1f - t);
+                    beacon.Transform.Position = OrbitPoint(centre, angle, radius, startHeight + (hoverHeight - startHeight) * eased);
+                    manager.UpdateDecoyTargetLines(utility, beacon.Transform);
+                    return true;
+                }
+
+                phase = DecoyPhase.Hover;
+                holdUntil = Time.GameTime + hold;
+            }
+
+            if (phase == DecoyPhase.Hover)
+            {
+                if (Time.GameTime < holdUntil && beacon.IsAlive())
+                {
+                    angle += Time.FrameDeltaTime * speed;
+                    beacon.Transform.Position = OrbitPoint(centre, angle, radius, hoverHeight + 0.18f * MathF.Sin(Time.GameTime * 3.1f));
+                    manager.UpdateDecoyTargetLines(utility, beacon.Transform);
+                    return true;
+                }
+
+                manager.ClearDecoyTargetLines();
+                StopBeingATarget(beacon);
+                elapsed = 0f;
+                phase = DecoyPhase.Shrink;
+            }
+
+            if (beacon.IsAlive() && beacon.ActiveSelf)
+            {
+                elapsed += Time.FrameDeltaTime;
+                if (elapsed < DecoyShrinkSeconds)
+                {
+                    beacon.Transform.LocalScale = baseScale * (1f - elapsed / DecoyShrinkSeconds);
+                    return true;
+                }
+
+                beacon.SetActive(false);
+            }
+
+            beacon = null;
+            utility = null;
+            return false;
         }
+    }
+
+    private enum DecoyPhase
+    {
+        Drop,
+        Hover,
+        Shrink,
     }
 
     private static Vector3 OrbitPoint(Vector3 centre, float angleDegrees, float radius, float height)
@@ -156,6 +214,7 @@ public sealed partial class BattleUtilityManager
     private void BuildDecoyAhead(BattleUtilityDefinition utility, int lines)
     {
         DecoyBeaconFor(utility);
+        DecoyFlightFor();
         spareDecoyTargetLines.EnsureCapacity(lines);
         activeDecoyTargetLines.EnsureCapacity(lines);
         decoyLineVisibleEnemies.EnsureCapacity(lines);
@@ -267,7 +326,7 @@ public sealed partial class BattleUtilityManager
         }
 
         staleDecoyLineEnemies.Clear();
-        foreach (var enemy in activeDecoyTargetLines.Keys)
+        foreach (var (enemy, _) in activeDecoyTargetLines)
         {
             if (!enemy.IsAlive() || !decoyLineVisibleEnemies.Contains(enemy))
             {
@@ -404,7 +463,7 @@ public sealed partial class BattleUtilityManager
 
     private void ClearDecoyTargetLines()
     {
-        foreach (var line in activeDecoyTargetLines.Values)
+        foreach (var (_, line) in activeDecoyTargetLines)
         {
             SpareDecoyTargetLine(line);
         }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Physics;
@@ -28,8 +27,9 @@ public sealed partial class BattleUtilityManager
     /// <summary>Most copies of one effect made at load: one for each enemy or vehicle an activation marks.</summary>
     private const int MostEffectCopies = 48;
 
-    private static readonly List<Renderer> EffectPointRenderers = new();
-    private static readonly List<Collider> EffectPointColliders = new();
+    // Shared lists an activation reads into, with room for the largest model's parts from the start.
+    private static readonly List<Renderer> EffectPointRenderers = new(64);
+    private static readonly List<Collider> EffectPointColliders = new(16);
     private static readonly List<EnemyVehicle> Vehicles = new();
     private static readonly List<EnemyUnit> Enemies = new();
 
@@ -76,8 +76,13 @@ public sealed partial class BattleUtilityManager
         SceneManager.ActiveScene.FindAllOfType(Vehicles, includeInactive: true);
         int enemies = Math.Min(Enemies.Count, MostEffectCopies);
         int vehicles = Math.Min(Vehicles.Count + 1, MostEffectCopies);
-        Enemies.Clear();
-        Vehicles.Clear();
+        int enemyMarks = 0;
+        int vehicleMarks = 0;
+
+        // The activation sound's samples and the waits of a pick and of an activation (shared ones) are made here
+        // rather than at their first use.
+        utilityCatalog.activationSfx?.LoadAudioData();
+        Wait.RealSeconds(utilityCatalog.selectionCloseDelay);
         foreach (var utility in utilities)
         {
             if (utility is null)
@@ -85,11 +90,11 @@ public sealed partial class BattleUtilityManager
                 continue;
             }
 
+            Wait.Seconds(utility.EffectDuration);
             FillPool(utility.cameraVfxPrefab, 1);
             FillPool(utility.hpBarVfxPrefab, 1);
-            FillPool(utility.enemyVfxPrefab, enemies);
-            FillPool(utility.empStrikeVfxPrefab, vehicles);
-            FillPool(utility.empLoopVfxPrefab, vehicles);
+            enemyMarks += FillPool(utility.enemyVfxPrefab, enemies);
+            vehicleMarks += FillPool(utility.empStrikeVfxPrefab, vehicles) + FillPool(utility.empLoopVfxPrefab, vehicles);
             if (utility.utilityType == BattleUtilityType.CountermeasurePulse)
             {
                 ProjectileShieldFor(utility);
@@ -99,17 +104,37 @@ public sealed partial class BattleUtilityManager
                 BuildDecoyAhead(utility, enemies);
             }
         }
-    }
 
-    private static void FillPool(SceneObject? template, int copies)
-    {
-        if (template is not null)
+        // What one activation lists at most: the marks of every enemy, two on every vehicle, a camera effect, the
+        // shield and the beacon. The marks become children of what they mark, whose lists then grow no more.
+        activeEnemyVfxInstances.EnsureCapacity(enemies);
+        activeEffectInstances.EnsureCapacity(2 * vehicles + 3);
+        empTargets.EnsureCapacity(vehicles);
+        foreach (var enemy in Enemies)
         {
-            SimpleVFXSpawner.FillPool(template, copies);
+            enemy.Transform.MakeRoomForChildren(enemy is EnemyVehicle ? enemyMarks + vehicleMarks : enemyMarks);
         }
+
+        var cameraRoot = Camera.Main?.Transform ?? Transform;
+        (FindDescendantIgnoringCase(cameraRoot, UtilityPointName) ?? cameraRoot).MakeRoomForChildren(1);
+        Enemies.Clear();
+        Vehicles.Clear();
     }
 
-    private IEnumerator RunEffect(BattleUtilityDefinition utility)
+    /// <summary>Copies of the template in the pool; 1 when there is a template, else 0.</summary>
+    private static int FillPool(SceneObject? template, int copies)
+    {
+        if (template is null)
+        {
+            return 0;
+        }
+
+        SimpleVFXSpawner.FillPool(template, copies);
+        return 1;
+    }
+
+    /// <summary>The activation's start: its state recorded and its effects spawned; false for the decoy, which flies on.</summary>
+    private void BeginEffect(BattleUtilityDefinition utility)
     {
         utilityEffectActive = true;
         float d = utility.EffectDuration;
@@ -133,11 +158,9 @@ public sealed partial class BattleUtilityManager
                 SpawnCameraEffect(utility.cameraVfxPrefab, d);
                 break;
             case BattleUtilityType.DecoyBeacon:
-                // The beacon's drop, hover and shrink all count as the effect; its own routine ends it.
-                yield return RunDecoyRoutine(utility, d);
-                activeUtilityRoutine = null;
-                utilityEffectActive = false;
-                yield break;
+                // The beacon's drop, hover and shrink all count as the effect; its flight ends it.
+                DecoyFlightFor().Begin(utility, d);
+                break;
             case BattleUtilityType.CountermeasurePulse:
                 BattleUtilityRuntimeState.ActivateCountermeasurePulse(d);
                 SpawnCameraEffect(utility.cameraVfxPrefab, d);
@@ -149,12 +172,63 @@ public sealed partial class BattleUtilityManager
                 SpawnEmpEffects(utility, d);
                 break;
         }
+    }
 
-        yield return Wait.Seconds(d);
+    private void EndEffect()
+    {
         utilityEffectActive = false;
         activeUtilityRoutine = null;
         DropEnded(activeEffectInstances);
         DropEnded(activeEnemyVfxInstances);
+    }
+
+    /// <summary>
+    /// One activation as a routine: the effect begun, then its length waited (or the decoy's flight followed) and
+    /// the effect ended. Made at load with its handle and run again at every activation, so a press allocates nothing.
+    /// </summary>
+    private sealed class EffectRun : ReusableRoutine
+    {
+        private readonly BattleUtilityManager manager;
+        private BattleUtilityDefinition? utility;
+        private bool begun;
+
+        public EffectRun(BattleUtilityManager manager)
+            : base(manager) => this.manager = manager;
+
+        public override object? Current => utility is { utilityType: not BattleUtilityType.DecoyBeacon } ? Wait.Seconds(utility.EffectDuration) : null;
+
+        public void Begin(BattleUtilityDefinition activated)
+        {
+            utility = activated;
+            begun = false;
+        }
+
+        public override bool MoveNext()
+        {
+            if (utility is null)
+            {
+                return false;
+            }
+
+            if (!begun)
+            {
+                begun = true;
+                manager.BeginEffect(utility);
+                if (utility.utilityType != BattleUtilityType.DecoyBeacon)
+                {
+                    return true;
+                }
+            }
+
+            if (utility.utilityType == BattleUtilityType.DecoyBeacon && manager.DecoyFlightFor().MoveNext())
+            {
+                return true;
+            }
+
+            utility = null;
+            manager.EndEffect();
+            return false;
+        }
     }
 
     /// <summary>At the camera's "UtilityPoint" (else the camera), as its child, for the lifetime given.</summary>

@@ -32,6 +32,7 @@ public sealed partial class BattleUtilityManager : Behaviour
     [NonSerialized] private Action? onUtilityFlowCompleted;
     [NonSerialized] private BattleUtilityDefinition? selectedUtility;
     [NonSerialized] private Routine? activeUtilityRoutine;
+    [NonSerialized] private EffectRun? effectRun;
     [NonSerialized] private float cooldownEndTime;
     [NonSerialized] private float cooldownDuration;
     [NonSerialized] private bool utilityEffectActive;
@@ -160,8 +161,20 @@ public sealed partial class BattleUtilityManager : Behaviour
         PlayActivationSound();
         cooldownDuration = MathF.Max(0.01f, utility.cooldown);
         cooldownEndTime = Time.GameTime + cooldownDuration;
-        activeUtilityRoutine = StartRoutine(RunEffect(utility));
+        effectRun ??= new EffectRun(this);
+        effectRun.Begin(utility);
+        activeUtilityRoutine = effectRun.Run();
         UpdateUtilityButtonState();
+    }
+
+    // What a pick and a press hand on is made here, not in the battle where they happen.
+    protected override void OnCreate()
+    {
+        effectRun = new EffectRun(this);
+        activateHandler = TryActivateSelectedUtility;
+        finishHandler = FinishUtilitySelection;
+        selectedHandler = HandleUtilitySelected;
+        rerollHandler = HandleUtilityRerollRequested;
     }
 
     protected override void OnUpdate() => UpdateUtilityButtonState();

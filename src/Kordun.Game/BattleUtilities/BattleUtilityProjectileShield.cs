@@ -21,8 +21,14 @@ public sealed class BattleUtilityProjectileShield : Behaviour, ITriggerEnterHand
     {
         endTime = Time.GameTime + MathF.Max(0.05f, duration);
         var sphere = SceneObject.GetOrAddComponent<SphereCollider>();
-        sphere.IsTrigger = true;
-        sphere.Radius = MathF.Max(0.5f, radius);
+        float size = MathF.Max(0.5f, radius);
+
+        // The shield is kept from pulse to pulse: a sphere set as it was keeps the shape made for it.
+        if (!sphere.IsTrigger || sphere.Radius != size)
+        {
+            sphere.IsTrigger = true;
+            sphere.Radius = size;
+        }
     }
 
     protected override void OnUpdate()

@@ -21,7 +21,7 @@ public static class BattleUtilityRuntimeState
     private static Transform? decoyTarget;
     private static float decoyUntil;
     private static float empUntil;
-    private static readonly List<Transform> empDisabledTargets = new();
+    private static readonly List<Transform> empDisabledTargets = new(48);
 
     /// <summary>The utility choice is open: enemies stand idle and the hostage prompt waits.</summary>
     public static bool UtilitySelectionActive { get; private set; }

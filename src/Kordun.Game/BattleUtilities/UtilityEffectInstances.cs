@@ -8,8 +8,8 @@ namespace Kordun.Game.BattleUtilities;
 /// <remarks>An activation spawns them in play, so they read into shared lists.</remarks>
 public static class UtilityEffectInstances
 {
-    private static readonly List<ParticleSystem> Particles = new();
-    private static readonly List<Collider> Colliders = new();
+    private static readonly List<ParticleSystem> Particles = new(16);
+    private static readonly List<Collider> Colliders = new(16);
 
     /// <summary>Every particle system in it, inactive ones included, switched on, cleared and played again.</summary>
     public static void RestartParticles(SceneObject instance)
@@ -18,8 +18,8 @@ public static class UtilityEffectInstances
         foreach (var particles in Particles)
         {
             particles.SceneObject.SetActive(true);
-            particles.Clear(withChildren: true);
-            particles.Play(withChildren: true);
+            particles.Clear(withChildren: false);
+            particles.Play(withChildren: false);
         }
 
         Particles.Clear();

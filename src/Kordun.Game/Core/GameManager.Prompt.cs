@@ -1,4 +1,3 @@
-using System.Collections;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
 using Kordun.Game.CameraSystem;
@@ -49,54 +48,39 @@ public sealed partial class GameManager
             CurrentState = GameState.Loading;
             EnsureRoundStarted();
             gameUIController.RefreshAll();
-            missionStartPromptRoutine = StartRoutine(ShowMissionStartPromptThenResume(prompt));
         }
         else
         {
             BeginRoundPlay(startDeferredObjectives: false);
-            missionStartPromptRoutine = StartRoutine(ShowLiveMissionStartPrompt(prompt));
         }
+
+        startPromptWait ??= new StartPromptWait(this);
+        startPromptWait.Begin(prompt);
+        missionStartPromptRoutine = startPromptWait.Run();
     }
 
-    private IEnumerator ShowMissionStartPromptThenResume(MissionStartPrompt prompt)
+    private void ShowPausingMissionStartPrompt(MissionStartPrompt prompt)
     {
-        if (prompt.DelaySeconds > 0f)
-        {
-            yield return Wait.RealSeconds(prompt.DelaySeconds);
-        }
-
         missionStartPromptRoutine = null;
         if (CurrentState != GameState.Loading || !gameUIController.IsAlive())
         {
-            yield break;
+            return;
         }
 
         Time.TimeScale = 0f;
-        gameUIController.ShowMissionStartPrompt(prompt.Text, prompt.ButtonText, ConfirmPausingPrompt);
+        gameUIController.ShowMissionStartPrompt(prompt.Text, prompt.ButtonText, confirmPausingPrompt ??= ConfirmPausingPrompt);
     }
 
-    private IEnumerator ShowLiveMissionStartPrompt(MissionStartPrompt prompt)
+    private void ShowLiveMissionStartPrompt(MissionStartPrompt prompt)
     {
-        if (prompt.DelaySeconds > 0f)
-        {
-            yield return Wait.RealSeconds(prompt.DelaySeconds);
-        }
-
-        // A prompt that falls due during a pause waits for the game to resume: its confirmation is the only
-        // start of the deferred objectives, so dropping it would leave the level unwinnable.
-        while (CurrentState == GameState.Paused)
-        {
-            yield return null;
-        }
-
         missionStartPromptRoutine = null;
         if (CurrentState != GameState.Playing || !gameUIController.IsAlive())
         {
-            yield break;
+            return;
         }
 
         playerWeaponController?.SetWeaponFireEnabled(false);
-        gameUIController.ShowMissionStartPrompt(prompt.Text, prompt.ButtonText, ConfirmLivePrompt);
+        gameUIController.ShowMissionStartPrompt(prompt.Text, prompt.ButtonText, confirmLivePrompt ??= ConfirmLivePrompt);
     }
 
     private void ConfirmPausingPrompt()
@@ -159,6 +143,66 @@ public sealed partial class GameManager
         string button = string.IsNullOrWhiteSpace(config?.startPromptButtonText) ? "OK" : config.startPromptButtonText;
         prompt = new MissionStartPrompt(text, button, MathF.Max(config?.startPromptDelaySeconds ?? 0f, 0f), Pauses: !live);
         return true;
+    }
+
+    /// <summary>
+    /// The start prompt's delay, real seconds; a live prompt that falls due during a pause then waits for the game
+    /// to resume (its confirmation is the only start of the deferred objectives, so dropping it would leave the
+    /// level unwinnable). Made once and run again at every level start, so a start in play allocates nothing.
+    /// </summary>
+    private sealed class StartPromptWait : ReusableRoutine
+    {
+        private readonly GameManager flow;
+        private MissionStartPrompt prompt;
+        private bool delayed;
+        private bool delaying;
+        private bool running;
+
+        public StartPromptWait(GameManager flow)
+            : base(flow) => this.flow = flow;
+
+        public override object? Current => delaying ? Wait.RealSeconds(prompt.DelaySeconds) : null;
+
+        public void Begin(MissionStartPrompt started)
+        {
+            prompt = started;
+            delayed = started.DelaySeconds <= 0f;
+            delaying = false;
+            running = true;
+        }
+
+        public override bool MoveNext()
+        {
+            if (!running)
+            {
+                return false;
+            }
+
+            if (!delayed)
+            {
+                delayed = true;
+                delaying = true;
+                return true;
+            }
+
+            delaying = false;
+            if (!prompt.Pauses && flow.CurrentState == GameState.Paused)
+            {
+                return true;
+            }
+
+            running = false;
+            if (prompt.Pauses)
+            {
+                flow.ShowPausingMissionStartPrompt(prompt);
+            }
+            else
+            {
+                flow.ShowLiveMissionStartPrompt(prompt);
+            }
+
+            return false;
+        }
     }
 
     private static string FirstNonBlank(string? first, string? second) => !string.IsNullOrWhiteSpace(first) ? first : second ?? "";

@@ -28,6 +28,15 @@ public sealed partial class GameManager : Behaviour
     private Routine? missionStartPromptRoutine;
 
     [NonSerialized]
+    private StartPromptWait? startPromptWait;
+
+    [NonSerialized]
+    private Action? confirmPausingPrompt;
+
+    [NonSerialized]
+    private Action? confirmLivePrompt;
+
+    [NonSerialized]
     private Routine? winSlowMotionRoutine;
 
     [NonSerialized]
@@ -73,6 +82,12 @@ public sealed partial class GameManager : Behaviour
         StopWinSlowMotion();
         ApplyTimeScale(1f);
         HideDeveloperOverlays();
+
+        // The level start runs in play: what it starts and hands on is made here.
+        startPromptWait = new StartPromptWait(this);
+        confirmPausingPrompt = ConfirmPausingPrompt;
+        confirmLivePrompt = ConfirmLivePrompt;
+        missionStartAfterUtility = TryShowMissionStartPromptOrBeginRound;
     }
 
     protected override void OnDestroy()

@@ -19,7 +19,10 @@ public sealed partial class DestructibleBuilding
     private static readonly HashSet<DestructibleChunk> SupportedChunks = new();
     private static readonly HashSet<DestructibleChunk> CountedExternalChunks = new();
 
-    /// <summary>Each intact piece's ground probe of the running evaluation; nothing moves until its releases.</summary>
+    /// <summary>
+    /// Each intact piece's ground probe of the running evaluation loop. The probe passes over the building's own
+    /// pieces, and its passes set loose only those, so what lies below a piece stays as it was for the whole loop.
+    /// </summary>
     private static readonly Dictionary<DestructibleChunk, ProbeOutcome> ProbeOutcomes = new();
     private static readonly Comparison<DestructibleChunk> ByBottom = (a, b) => BottomOf(a).CompareTo(BottomOf(b));
 
@@ -173,12 +176,14 @@ public sealed partial class DestructibleBuilding
     private void RunEvaluationLoop()
     {
         isEvaluatingSupportCollapse = true;
+        ProbeOutcomes.Clear();
         while (supportCollapseDirty)
         {
             supportCollapseDirty = false;
-            EvaluateSupportCollapse();
+            EvaluatePass();
         }
 
+        ProbeOutcomes.Clear();
         isEvaluatingSupportCollapse = false;
     }
 
@@ -191,6 +196,13 @@ public sealed partial class DestructibleBuilding
 
     /// <summary>One pass: finds the held pieces from the ground up and releases the lowest layer of the rest.</summary>
     public void EvaluateSupportCollapse()
+    {
+        ProbeOutcomes.Clear();
+        EvaluatePass();
+        ProbeOutcomes.Clear();
+    }
+
+    private void EvaluatePass()
     {
         IntactChunks.Clear();
         foreach (var chunk in chunks)
@@ -207,7 +219,6 @@ public sealed partial class DestructibleBuilding
         sorting = null;
 
         SupportedChunks.Clear();
-        ProbeOutcomes.Clear();
         bool added = true;
         while (added)
         {
@@ -229,7 +240,6 @@ public sealed partial class DestructibleBuilding
             }
         }
 
-        ProbeOutcomes.Clear();
         UnsupportedChunks.Clear();
         float lowest = float.PositiveInfinity;
         foreach (var chunk in chunks)

@@ -1,11 +1,9 @@
-using System.Collections;
 using System.Numerics;
 using Kordun.Engine.Audio;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
 using Kordun.Engine.UI;
-using Kordun.Game.Audio;
 using Kordun.Game.BattleUtilities;
 using Kordun.Game.Destruction;
 
@@ -17,7 +15,7 @@ namespace Kordun.Game.UI;
 /// picked icon flying from its card to the button, the large icon popping on an activation, and the repair
 /// effect on the health bar. Sizes are canvas units; lifts and arcs are screen pixels upwards.
 /// </summary>
-public sealed class BattleUtilityHosting : Behaviour
+public sealed partial class BattleUtilityHosting : Behaviour
 {
     public const string ChoicePanelName = "BattleUtilityChoicePanel";
     public const string ButtonName = "BattleUtilityButton";
@@ -53,9 +51,6 @@ public sealed class BattleUtilityHosting : Behaviour
     [NonSerialized] private Routine? battleUtilityActivationIconRoutine;
     [NonSerialized] private SceneObject? battleUtilityActivationIconInstance;
 
-    // Made once and switched off between uses, so that a pick or an activation in the battle builds nothing.
-    [NonSerialized] private RectTransform? flyoutIcon;
-    [NonSerialized] private RectTransform? popIcon;
 
     public SceneObject? ChoicePanelObject => battleUtilityChoicePanel;
 
@@ -132,7 +127,16 @@ public sealed class BattleUtilityHosting : Behaviour
             return;
         }
 
-        battleUtilityIconTransferRoutine = StartRoutine(FlyIcon(utility, sourceRect, onComplete));
+        var target = battleUtilityButtonUI.IconRect;
+        var start = sourceRect.IsAlive() ? WorldCentre(sourceRect!) : Transform.Position;
+        float startSize = sourceRect.IsAlive()
+            ? Math.Clamp(battleUtilityIconStartSizeFactor * MathF.Min(sourceRect!.Rect.Width, sourceRect.Rect.Height), battleUtilityIconMinStartSize, battleUtilityIconMaxStartSize)
+            : battleUtilityIconFallbackStartSize;
+        float endSize = Math.Clamp(MathF.Max(target.Rect.Width, target.Rect.Height), battleUtilityIconMinEndSize, MathF.Max(battleUtilityIconMinEndSize, startSize));
+        var icon = ShowIcon(ref flyoutIcon, FlyoutName, OverlayParent(), utility);
+        iconFlight ??= new IconFlight(this);
+        iconFlight.Begin(icon, start, WorldCentre(target), startSize, endSize, onComplete);
+        battleUtilityIconTransferRoutine = iconFlight.Run();
     }
 
     public void PlayActivationIcon(BattleUtilityDefinition? utility)
@@ -146,7 +150,12 @@ public sealed class BattleUtilityHosting : Behaviour
         battleUtilityActivationIconInstance = null;
         if (utility?.icon is not null)
         {
-            battleUtilityActivationIconRoutine = StartRoutine(PopIcon(utility));
+            var icon = ShowIcon(ref popIcon, ActivationPopName, OverlayParent(), utility);
+            battleUtilityActivationIconInstance = icon.SceneObject;
+            icon.AnchoredPosition = battleUtilityActivationIconOffset;
+            iconPop ??= new IconPop(this);
+            iconPop.Begin(icon);
+            battleUtilityActivationIconRoutine = iconPop.Run();
         }
     }
 
@@ -173,127 +182,6 @@ public sealed class BattleUtilityHosting : Behaviour
 
         instance.Transform.LocalRotation = Quaternion.Identity;
         instance.Transform.LocalScale = Vector3.One;
-    }
-
-    private IEnumerator FlyIcon(BattleUtilityDefinition utility, RectTransform? sourceRect, Action? onComplete)
-    {
-        var parent = OverlayParent();
-        var target = battleUtilityButtonUI!.IconRect!;
-        var icon = ShowIcon(ref flyoutIcon, FlyoutName, parent, utility);
-        var start = sourceRect.IsAlive() ? WorldCentre(sourceRect!) : Transform.Position;
-        var end = WorldCentre(target);
-        float startSize = sourceRect.IsAlive()
-            ? Math.Clamp(battleUtilityIconStartSizeFactor * MathF.Min(sourceRect!.Rect.Width, sourceRect.Rect.Height), battleUtilityIconMinStartSize, battleUtilityIconMaxStartSize)
-            : battleUtilityIconFallbackStartSize;
-        float endSize = Math.Clamp(MathF.Max(target.Rect.Width, target.Rect.Height), battleUtilityIconMinEndSize, MathF.Max(battleUtilityIconMinEndSize, startSize));
-        float popDuration = MathF.Max(battleUtilityIconPopDuration, 0.01f);
-        float flyDuration = MathF.Max(battleUtilityIconFlyDuration, 0.01f);
-        var lifted = start + Vector3.UnitY * battleUtilityIconPopLift;
-        icon.SizeDelta = new Vector2(startSize, startSize);
-        PlaceAtWorld(icon, start);
-
-        float elapsed = 0f;
-        while (elapsed < popDuration)
-        {
-            elapsed += Time.RealDeltaTime;
-            float e = EaseOutCubic(elapsed / popDuration);
-            PlaceAtWorld(icon, Vector3.Lerp(start, lifted, e));
-            icon.LocalScale = Vector3.One * (1f + e * (battleUtilityIconPopScale - 1f));
-            yield return null;
-        }
-
-        var control = (lifted + end) * 0.5f + Vector3.UnitY * battleUtilityIconFlyArcHeight;
-        elapsed = 0f;
-        while (elapsed < flyDuration)
-        {
-            elapsed += Time.RealDeltaTime;
-            float e = EaseOutCubic(elapsed / flyDuration);
-            PlaceAtWorld(icon, QuadraticBezier(lifted, control, end, e));
-            float size = MathUtil.Lerp(startSize, endSize, e);
-            icon.SizeDelta = new Vector2(size, size);
-            icon.LocalScale = Vector3.One * MathUtil.Lerp(battleUtilityIconPopScale, 1f, e);
-            yield return null;
-        }
-
-        icon.SceneObject.SetActive(false);
-        if (battleUtilityButtonUI.IsAlive())
-        {
-            battleUtilityButtonUI.SetIconVisible(true);
-            battleUtilityButtonUI.PlayReceiveVfx();
-        }
-
-        if (battleUtilityIconArriveSfx is not null)
-        {
-            SfxManager.PlayClip(battleUtilityIconArriveSfx, Vector3.Zero, 1f, 0f);
-        }
-
-        battleUtilityIconTransferRoutine = null;
-        onComplete?.Invoke();
-    }
-
-    private IEnumerator PopIcon(BattleUtilityDefinition utility)
-    {
-        var icon = ShowIcon(ref popIcon, ActivationPopName, OverlayParent(), utility);
-        battleUtilityActivationIconInstance = icon.SceneObject;
-        icon.AnchoredPosition = battleUtilityActivationIconOffset;
-        var image = icon.SceneObject.GetComponent<Image>()!;
-        float duration = MathF.Max(battleUtilityActivationIconDuration, 0.05f);
-        float startSize = MathF.Max(battleUtilityActivationIconStartSize, 1f);
-        float endSize = MathF.Max(startSize, battleUtilityActivationIconEndSize);
-        float elapsed = 0f;
-        while (elapsed < duration)
-        {
-            elapsed += Time.RealDeltaTime;
-            float t = MathUtil.Clamp01(elapsed / duration);
-            float size = startSize + EaseOutCubic(t) * (endSize - startSize);
-            icon.SizeDelta = new Vector2(size, size);
-            image.Color = EngineWhite.WithAlpha(1f - (0.12f + 0.88f * t * t * (3f - 2f * t)));
-            yield return null;
-        }
-
-        icon.SceneObject.SetActive(false);
-        if (battleUtilityActivationIconInstance == icon.SceneObject)
-        {
-            battleUtilityActivationIconInstance = null;
-        }
-
-        battleUtilityActivationIconRoutine = null;
-    }
-
-    private static readonly Kordun.Engine.Mathematics.Color EngineWhite = Kordun.Engine.Mathematics.Color.White;
-
-    protected override void OnStart()
-    {
-        MakeIcon(ref flyoutIcon, FlyoutName, OverlayParent());
-        MakeIcon(ref popIcon, ActivationPopName, OverlayParent());
-    }
-
-    /// <summary>The kept icon on top of the parent, in white, showing the utility's icon.</summary>
-    private static RectTransform ShowIcon(ref RectTransform? kept, string name, Transform parent, BattleUtilityDefinition utility)
-    {
-        var icon = MakeIcon(ref kept, name, parent);
-        var image = icon.SceneObject.GetComponent<Image>()!;
-        image.Sprite = utility.icon;
-        image.Color = EngineWhite;
-        icon.LocalScale = Vector3.One;
-        icon.SetAsLastSibling();
-        icon.SceneObject.SetActive(true);
-        return icon;
-    }
-
-    private static RectTransform MakeIcon(ref RectTransform? kept, string name, Transform parent)
-    {
-        if (kept.IsAlive() && kept!.Parent == parent)
-        {
-            return kept;
-        }
-
-        var image = UiElements.CreateImage(name, parent, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.One, EngineWhite);
-        image.PreserveAspect = true;
-        image.RaycastTarget = false;
-        image.SceneObject.SetActive(false);
-        kept = image.RectTransform!;
-        return kept;
     }
 
     /// <summary>The canvas above the screen (the screen's own, on a battle canvas), else the screen.</summary>

@@ -13,16 +13,21 @@ public sealed class CountLabels
 
     public CountLabels(string label) => this.label = label;
 
-    /// <summary>Makes the texts of every count from 0 to this one, unless they are made already.</summary>
-    public void MakeAhead(int most)
+    /// <summary>
+    /// Makes the texts of every count from 0 to this one and a margin of counts past it, unless the count has its
+    /// text already: a count that climbs one by one (drones joining) stays inside the margin made the first time.
+    /// </summary>
+    public void MakeAhead(int count, int margin)
     {
-        if (most < texts.Length)
+        if (count < texts.Length)
         {
             return;
         }
 
-        texts = new string[most + 1];
-        for (int i = 0; i <= most; i++)
+        var made = texts;
+        texts = new string[count + Math.Max(margin, 0) + 1];
+        made.CopyTo(texts, 0);
+        for (int i = made.Length; i < texts.Length; i++)
         {
             texts[i] = Format(i);
         }

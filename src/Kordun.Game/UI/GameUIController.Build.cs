@@ -110,6 +110,9 @@ public sealed partial class GameUIController
             EnsureArmorFill();
         }
 
+        // The repair's glow plays below the fill, in the battle.
+        healthFill?.Transform.MakeRoomForChildren(1);
+
         if (!AdoptBar("BossBar", ref bossFill, ref bossLagFill, ref bossFillMaxWidth))
         {
             DestroyImmediate(Transform.Find("BossBar")?.SceneObject);

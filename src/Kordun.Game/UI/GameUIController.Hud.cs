@@ -136,7 +136,7 @@ public sealed partial class GameUIController
         SetEnemyCountersVisible(roundManager.ActiveRescuePursuitObjective is null && roundManager.ActiveInterceptionObjective is null);
         var labels = roundManager.HasEnemyStructureObjective ? StructureCountLabels : EnemyCountLabels;
         int alive = roundManager.AliveEnemyCount;
-        labels.MakeAhead(alive + CountsMadeAheadOfTheFirst);
+        labels.MakeAhead(alive, CountsMadeAheadOfTheFirst);
         EnemyCountText = labels.For(alive);
         SoldierCount = roundManager.AliveSoldierCount;
         VehicleCount = roundManager.AliveVehicleCount;
@@ -179,7 +179,7 @@ public sealed partial class GameUIController
     private HostageManager? ResolveHostageCounterManager()
     {
         hostageManagers.Clear();
-        hostageManagers.AddRange(SceneObject.FindAllOfType<HostageManager>(includeInactive: true));
+        SceneManager.ActiveScene.FindAllOfType(hostageManagers, includeInactive: true);
         HostageManager? withHostages = null;
         foreach (var manager in hostageManagers)
         {

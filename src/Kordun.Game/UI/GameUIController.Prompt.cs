@@ -156,7 +156,7 @@ public sealed partial class GameUIController
         CacheMissionStartPromptPanel();
     }
 
-    private static bool IsAnyPanelActive(params SceneObject?[] panels)
+    private static bool IsAnyPanelActive(params ReadOnlySpan<SceneObject?> panels)
     {
         foreach (var panel in panels)
         {

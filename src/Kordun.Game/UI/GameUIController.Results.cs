@@ -167,7 +167,8 @@ public sealed partial class GameUIController
             SetWeaponButtonsInteractable(true);
         }
 
-        foreach (var button in new[] { restartButton, menuButton, nextLevelButton, rewardMultiplierButton, winMainMenuButton, winNextLevelButton, winChangeLoadoutButton, keepPlayingButton, cashContinueButton, loseProgressButton, failChangeLoadoutButton })
+        ReadOnlySpan<Button?> resultButtons = [restartButton, menuButton, nextLevelButton, rewardMultiplierButton, winMainMenuButton, winNextLevelButton, winChangeLoadoutButton, keepPlayingButton, cashContinueButton, loseProgressButton, failChangeLoadoutButton];
+        foreach (var button in resultButtons)
         {
             ConfigureResultButton(button, null, false, null);
         }

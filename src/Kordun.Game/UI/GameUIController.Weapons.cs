@@ -22,6 +22,8 @@ public sealed partial class GameUIController
     [NonSerialized] private readonly float[] weaponCooldownEndTimes = new float[WeaponSlotCount];
     [NonSerialized] private readonly float[] weaponCooldownDurations = new float[WeaponSlotCount];
     [NonSerialized] private TextLabel? weaponText;
+    [NonSerialized] private WeaponData? linedWeapon;
+    [NonSerialized] private string? weaponLine;
     [NonSerialized] private Button? pauseButton;
 
     /// <summary>The button that serves a slot, or none.</summary>
@@ -69,11 +71,28 @@ public sealed partial class GameUIController
     public void UpdateWeapon(WeaponData? weapon, int slotIndex)
     {
         RefreshWeaponButtons();
-        UiElements.SetText(weaponText, weapon is null ? "Weapon:" : "Weapon: " + weapon.ResolveDisplayName());
+        UiElements.SetText(weaponText, WeaponLineOf(weapon));
         foreach (var button in weaponButtons)
         {
             button?.SetSelected(button.SlotIndex == slotIndex);
         }
+    }
+
+    // The line is built when the weapon changes only: the screen is refreshed in play, at every level start.
+    private string WeaponLineOf(WeaponData? weapon)
+    {
+        if (weapon is null)
+        {
+            return "Weapon:";
+        }
+
+        if (weapon != linedWeapon || weaponLine is null)
+        {
+            linedWeapon = weapon;
+            weaponLine = "Weapon: " + weapon.ResolveDisplayName();
+        }
+
+        return weaponLine;
     }
 
     /// <summary>A shot left the slot: its overlay starts full and drains over the cooldown, in game time.</summary>

@@ -233,6 +233,46 @@ public sealed class QueryTests
         Assert.False(floor.Raycast(new Ray(new Vector3(0.3f, -6f, 0.2f), Vector3.UnitY), out _));
     }
 
+    /// <summary>
+    /// A ray of limited reach is searched for in the box around it rather than along the whole line: over a field
+    /// of turned boxes, spheres and a floor of triangles, it finds exactly the hits of the unlimited ray that lie
+    /// within its reach, in the same order, also for rays that end on a face or start inside a shape.
+    /// </summary>
+    [Fact]
+    public void ARayOfLimitedReachFindsTheUnlimitedRaysHitsWithinIt()
+    {
+        using var host = new HeadlessHost();
+        var random = new SeededRandom(7);
+        Vector3 Anywhere() => new(random.Range(-8f, 8f), random.Range(-2f, 4f), random.Range(-8f, 8f));
+        for (int i = 0; i < 60; i++)
+        {
+            var box = PhysicsFixture.Box($"Box {i}", Anywhere(), new Vector3(random.Range(0.2f, 2f), random.Range(0.2f, 2f), random.Range(0.2f, 2f)));
+            box.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(random.Range(0f, 6f), random.Range(0f, 6f), 0f);
+            var ball = new SceneObject($"Ball {i}").AddComponent<SphereCollider>();
+            ball.Transform.Position = Anywhere();
+            ball.Radius = random.Range(0.1f, 1f);
+        }
+
+        var floor = new SceneObject("Floor").AddComponent<MeshCollider>();
+        floor.Transform.Position = new Vector3(0f, -3f, 0f);
+        floor.SetMesh(
+            new[] { new Vector3(-9f, 0f, -9f), new Vector3(9f, 0f, -9f), new Vector3(-9f, 0f, 9f), new Vector3(9f, 0f, 9f) },
+            new[] { 0, 2, 1, 1, 2, 3 });
+        var all = new RaycastHit[256];
+        var near = new RaycastHit[256];
+        for (int i = 0; i < 300; i++)
+        {
+            var ray = new Ray(Anywhere(), Anywhere() - Anywhere());
+            int every = PhysicsQuery.RaycastAll(ray, all);
+            float reach = i % 3 == 0 && every > 0 ? all[i % every].Distance : random.Range(0f, 12f);
+            var expected = all[..every].ToArray().Where(hit => hit.Distance <= reach).Select(hit => (hit.Collider.Name, hit.Distance));
+
+            int within = PhysicsQuery.RaycastAll(ray, near, reach);
+
+            Assert.Equal(expected, near[..within].ToArray().Select(hit => (hit.Collider.Name, hit.Distance)));
+        }
+    }
+
     [Fact]
     public void BadMeshDataIsLoggedAndLeftOut()
     {

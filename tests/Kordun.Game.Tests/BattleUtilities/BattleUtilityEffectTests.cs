@@ -99,6 +99,35 @@ public sealed class BattleUtilityEffectTests
     }
 
     /// <summary>
+    /// A press in the battle, the effect's whole length and its end, with the enemies holding their fire: its
+    /// effects, icon, shield, beacon and lines were all made as the level loaded, so none of it allocates.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(UtilityIds))]
+    public void APressAndItsWholeEffectAllocateNothing(string utilityId)
+    {
+        using var battle = new UtilityBattle(OperationMissions.ConvoyYard, utilityId);
+        Operation.ScriptedPlayer.HoldEveryEnemysFire();
+        battle.Run(ShotsInFlightSeconds);
+
+        // The first play of any particle system in a process makes the engine's shared callbacks.
+        var firstPlay = new SceneObject("FirstPlay");
+        firstPlay.AddComponent<Kordun.Engine.Rendering.ParticleSystem>().Play(withChildren: false);
+        SceneObject.DestroyImmediate(firstPlay);
+        var utility = battle.Utility;
+        float activeFor = utility.utilityType == BattleUtilityType.DecoyBeacon ? utility.decoyDropDuration + utility.EffectDuration + 0.32f : utility.EffectDuration;
+
+        long allocated = AllocationMeter.AllocatedBy(() =>
+        {
+            battle.PressUtilityButton();
+            battle.Run(activeFor + 0.2f);
+        });
+
+        Assert.False(battle.Manager.IsUtilityEffectActive);
+        Assert.True(allocated == 0, $"{allocated} bytes from the press to the effect's end");
+    }
+
+    /// <summary>
     /// The hovering decoy's lines follow every enemy that sees it, every frame; with the enemies holding their fire
     /// nothing of it allocates.
     /// </summary>

@@ -90,7 +90,7 @@ internal sealed class FrameRenderer : IDisposable
         int worldHeight = Math.Max(1, (int)MathF.Round(box.Height * scale));
         if (camera is not null)
         {
-            DrawShadowsAndPrepareMeshes(camera, quality.Shadows, worldHeight);
+            DrawShadowsAndPrepareWorld(camera, quality, worldHeight);
         }
 
         // A world drawn smaller, through the post pass or into a letterbox is drawn into a texture of its own first.
@@ -113,7 +113,7 @@ internal sealed class FrameRenderer : IDisposable
             Raylib.BeginShaderMode(vertexColors.Shader);
             DrawSky(camera, worldWidth, worldHeight);
             Raylib.EndShaderMode();
-            DrawWorld(camera, quality.ThinsParticles);
+            DrawWorld(camera);
         }
 
         // The vignette tints the saturation's outcome, so it goes over the post pass; otherwise it is part of the
@@ -320,7 +320,7 @@ internal sealed class FrameRenderer : IDisposable
         resolution.Report(Stopwatch.GetElapsedTime(frameStarted + paused).TotalMilliseconds, 1000.0 / rate);
     }
 
-    private void DrawWorld(Rendering.Camera camera, bool thinParticles)
+    private void DrawWorld(Rendering.Camera camera)
     {
         var cameraPosition = camera.Transform.Position;
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
@@ -329,7 +329,7 @@ internal sealed class FrameRenderer : IDisposable
         // The mirror into Raylib's space turns windings round: the faces to drop are now the front ones.
         Rlgl.SetCullFace(CullFront);
         meshPass.Draw(camera, meshes);
-        particlePass.Draw(camera, meshes, thinParticles);
+        particlePass.Draw(camera, meshes);
         Raylib.BeginShaderMode(vertexColors.Shader);
         ribbonPass.Draw(cameraPosition);
         Raylib.EndShaderMode();
@@ -342,19 +342,20 @@ internal sealed class FrameRenderer : IDisposable
     }
 
     /// <summary>
-    /// Hands the shadow map to the rasteriser, works out the mesh pass meanwhile, and waits for the map before the
-    /// world's picture begins. The software rasteriser finishes everything it was handed whenever a surface looks up
+    /// Hands the shadow map to the rasteriser, works out the meshes and particles to draw meanwhile, and waits for
+    /// the map before the world's picture begins. The software rasteriser finishes everything it was handed whenever a surface looks up
     /// a map it has not finished, or has finished but not yet let go of (it lets go when it starts its next
     /// picture): the world would be cut at its first shadowed surface, the playing thread waiting there for the map
     /// and for all the world drawn before it, and each piece would cost the rasteriser's threads a start and an
     /// end of their own. Finished first, the map is let go of as the world begins, which is then drawn in one piece.
     /// </summary>
-    private void DrawShadowsAndPrepareMeshes(Rendering.Camera camera, ShadowDetail detail, int worldHeight)
+    private void DrawShadowsAndPrepareWorld(Rendering.Camera camera, FrameQuality quality, int worldHeight)
     {
-        shadowPass.Draw(camera, meshes, detail);
+        shadowPass.Draw(camera, meshes, quality.Shadows);
 
         // A world drawn smaller spans fewer pixels: its meshes' coarse versions show from nearer.
         meshPass.Prepare(camera, shadowPass, worldHeight);
+        particlePass.Prepare(camera.Transform.Position, quality.ThinsParticles);
         shadowPass.FinishMap();
     }
 

@@ -20,6 +20,7 @@ internal sealed class ParticlePass : IDisposable
     private readonly int cameraUp;
     private Matrix4x4[] instances = new Matrix4x4[256];
     private float[] nearness = new float[256];
+    private int count;
 
     public ParticlePass()
     {
@@ -27,15 +28,20 @@ internal sealed class ParticlePass : IDisposable
         cameraUp = program.Location("cameraUp");
     }
 
-    public void Draw(Rendering.Camera camera, GpuMeshCache meshes, bool thin)
+    /// <summary>Gathers this frame's particles, farthest first, drawing nothing, for <see cref="Draw"/>.</summary>
+    public void Prepare(Vector3 cameraPosition, bool thin)
     {
-        int count = Gather(camera.Transform.Position, thin);
+        count = Gather(cameraPosition, thin);
+        Array.Sort(nearness, instances, 0, count);
+    }
+
+    /// <summary>Draws what <see cref="Prepare"/> gathered.</summary>
+    public void Draw(Rendering.Camera camera, GpuMeshCache meshes)
+    {
         if (count == 0)
         {
             return;
         }
-
-        Array.Sort(nearness, instances, 0, count);
 
         program.Set(cameraRight, RaylibSpace.ToRaylib(camera.Transform.Right));
         program.Set(cameraUp, RaylibSpace.ToRaylib(camera.Transform.Up));
@@ -43,6 +49,7 @@ internal sealed class ParticlePass : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Raylib.DrawMeshInstanced(meshes.Get(PrimitiveMeshes.Get(PrimitiveType.Quad)), program.Material, instances, count);
+        count = 0;
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
@@ -51,7 +58,7 @@ internal sealed class ParticlePass : IDisposable
 
     private int Gather(Vector3 cameraPosition, bool thin)
     {
-        int count = 0;
+        int gathered = 0;
         var systems = ParticleSystem.AllEnabled;
         for (int s = 0; s < systems.Count; s++)
         {
@@ -64,26 +71,26 @@ internal sealed class ParticlePass : IDisposable
                     continue;
                 }
 
-                if (count == instances.Length)
+                if (gathered == instances.Length)
                 {
-                    Array.Resize(ref instances, count * 2);
-                    Array.Resize(ref nearness, count * 2);
+                    Array.Resize(ref instances, gathered * 2);
+                    Array.Resize(ref nearness, gathered * 2);
                 }
 
                 var position = system.WorldPosition(particle);
                 float age = particle.Lifetime > 0f ? particle.Age / particle.Lifetime : 0f;
-                nearness[count] = -Vector3.DistanceSquared(position, cameraPosition);
+                nearness[gathered] = -Vector3.DistanceSquared(position, cameraPosition);
                 var color = particle.Color.ToVector4();
                 if (thinned)
                 {
                     color.W = 1f - (1f - color.W) * (1f - color.W);
                 }
 
-                instances[count++] = Pack(RaylibSpace.ToRaylib(position), system.CurrentSize(particle), color, age);
+                instances[gathered++] = Pack(RaylibSpace.ToRaylib(position), system.CurrentSize(particle), color, age);
             }
         }
 
-        return count;
+        return gathered;
     }
 
     /// <summary>The shader reads the first column as centre and size, the second as colour, the third's top as the share of life gone.</summary>

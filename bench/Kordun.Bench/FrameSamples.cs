@@ -25,6 +25,14 @@ public sealed class FrameSamples
         cpuMilliseconds.Add(cpuEnd - cpuStart);
     }
 
+    /// <summary>Takes in another run's frames.</summary>
+    public void Add(FrameSamples other)
+    {
+        milliseconds.AddRange(other.milliseconds);
+        cpuMilliseconds.AddRange(other.cpuMilliseconds);
+        allocated.AddRange(other.allocated);
+    }
+
     public double MedianMilliseconds => Percentile(0.5);
 
     public double Percentile(double share) => Percentile(milliseconds, share);

@@ -5,6 +5,7 @@ using Kordun.Content.Scenes.Missions;
 using Kordun.Engine.Desktop;
 using Kordun.Engine.Hosting;
 using Kordun.Engine.Input;
+using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
 using Kordun.Game.CameraSystem;
 using Kordun.Game.Core;
@@ -17,8 +18,9 @@ namespace Kordun.Bench;
 /// <summary>
 /// The boss mission drawn through the desktop host in a 540x960 window: ten rockets in two seconds at the
 /// enemies in view, measured over the two seconds of fire and the three that follow. The first barrage runs in
-/// the fresh process (what a player meets), the second after the mission is loaded again. Needs a display (run
-/// under xvfb-run); LP_NUM_THREADS=0 keeps the software rasteriser on one core.
+/// the fresh process (what a player meets), the later ones each after the mission is loaded again, with the same
+/// dice. Needs a display (run under xvfb-run); LP_NUM_THREADS=0 keeps the software rasteriser on one core. How
+/// to measure on a shared machine: README.md beside this file.
 /// </summary>
 public sealed class WindowBarrageScenario : IBenchScenario
 {
@@ -26,6 +28,12 @@ public sealed class WindowBarrageScenario : IBenchScenario
     private const int FramesAfter = 180;
     private const int ShotEveryFrames = BarrageFrames / 10;
     private const int BootFrames = 40;
+
+    /// <summary>
+    /// Later barrages measured together: a shared machine's speed drifts by tens of percent over seconds, so one
+    /// barrage's figures are one moment's.
+    /// </summary>
+    private const int LaterBarrages = 3;
 
     public string Name => "window barrage";
 
@@ -46,12 +54,31 @@ public sealed class WindowBarrageScenario : IBenchScenario
         // The boot scene's loading bar, with the physics warmup behind it.
         host.LoadScene(BootScene.Name);
         host.Step(BootFrames);
-        report.AddFrames(Name + " (first)", Play(host));
-        report.AddFrames(Name, Play(host));
+        var firstSteps = new QualitySteps();
+        report.AddFrames(Name + " (first)", Play(host, firstSteps));
+        firstSteps.AddTo(report, Name + " (first)");
+
+        var later = new FrameSamples();
+        var laterSteps = new QualitySteps();
+        var medians = new double[LaterBarrages];
+        for (int barrage = 0; barrage < LaterBarrages; barrage++)
+        {
+            var samples = Play(host, laterSteps);
+            medians[barrage] = samples.MedianMilliseconds;
+            later.Add(samples);
+        }
+
+        report.AddFrames(Name, later);
+        report.Add(Name, "lowest barrage median", medians.Min(), "ms");
+        report.Add(Name, "highest barrage median", medians.Max(), "ms");
+        laterSteps.AddTo(report, Name);
     }
 
-    private static FrameSamples Play(DesktopHost host)
+    private static FrameSamples Play(DesktopHost host, QualitySteps steps)
     {
+        // The same dice in every barrage and every run: where the blasts throw the pieces changes what is drawn.
+        RandomValues.Seed(3);
+        EnemyUnit.CombatRandom.Reseed(EnemyUnit.CombatRandomSeed);
         host.LoadScene(OperationMissions.WarlordBoss);
         var player = new ScriptedPlayer(new ScriptedInput(), () => host.Step());
         player.WaitForScene(OperationMissions.WarlordBoss);
@@ -67,6 +94,7 @@ public sealed class WindowBarrageScenario : IBenchScenario
         var samples = new FrameSamples();
         for (int frame = 0; frame < BarrageFrames + FramesAfter; frame++)
         {
+            steps.Count(host.Quality);
             if (frame < BarrageFrames && frame % ShotEveryFrames == 0)
             {
                 var target = TargetOnScreen(frame / ShotEveryFrames);

@@ -109,8 +109,11 @@ public sealed class DesktopHost : IDisposable
         set => renderer.PinnedQuality = value is { } quality ? quality with { WorldScale = Math.Clamp(quality.WorldScale, 0.1f, 1f) } : null;
     }
 
+    /// <summary>The quality frames are drawn in now: the pinned one, or the one the frame times chose.</summary>
+    internal FrameQuality Quality => renderer.Quality;
+
     /// <summary>The share of the picture's width and height the 3D world is drawn at now.</summary>
-    internal float WorldScale => renderer.Quality.WorldScale;
+    internal float WorldScale => Quality.WorldScale;
 
     /// <summary>Interface textures on the graphics card: those the current scene has drawn.</summary>
     public static int InterfaceTextureCount => InterfaceTextures.Count;

@@ -289,6 +289,9 @@ internal sealed class BodyBinder
         }
 
         newShapes.Clear();
+
+        // A collider switched off keeps its shapes spare (a shield's pieces as they shrink away): room for them now.
+        collider.spareShapes.EnsureCapacity(collider.shapes.Count);
         if (owner is null)
         {
             SimulationReserve.MakeRoomForWhatLiesOn(body);

@@ -48,6 +48,7 @@ public sealed class UmbrellaShieldBlocker : Behaviour
     [NonSerialized] private readonly Collider?[] shieldColliders = new Collider?[MaxShieldColliders];
     [NonSerialized] private int shieldColliderCount;
     [NonSerialized] private bool piecesReleased;
+    [NonSerialized] private readonly List<Vector3> pieceScales = new();
 
     /// <summary>The shields of the scene that are switched on, in order of enabling.</summary>
     public static IReadOnlyList<UmbrellaShieldBlocker> ActiveBlockers => ActiveBlockersInternal;
@@ -189,7 +190,15 @@ public sealed class UmbrellaShieldBlocker : Behaviour
         }
     }
 
-    protected override void OnCreate() => damageable ??= SceneObject.GetOrAddComponent<Damageable>();
+    protected override void OnCreate()
+    {
+        damageable ??= SceneObject.GetOrAddComponent<Damageable>();
+
+        // Room for the scales of every piece the break sets loose, noted as they start to shrink in the battle.
+        SceneObject.GetComponentsInChildren(PieceBuffer, includeInactive: true);
+        pieceScales.EnsureCapacity(PieceBuffer.Count);
+        PieceBuffer.Clear();
+    }
 
     protected override void OnEnable()
     {
@@ -240,10 +249,11 @@ public sealed class UmbrellaShieldBlocker : Behaviour
         }
 
         // A collider that changes size is rebuilt in every frame of the shrink; a piece on its way out needs none.
-        var scales = new Vector3[pieces.Count];
+        var scales = pieceScales;
+        scales.Clear();
         for (int i = 0; i < pieces.Count; i++)
         {
-            scales[i] = pieces[i].Transform.LocalScale;
+            scales.Add(pieces[i].Transform.LocalScale);
             pieces[i].SetCachedCollidersEnabled(false);
         }
 

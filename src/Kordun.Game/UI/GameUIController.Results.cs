@@ -424,7 +424,7 @@ public sealed partial class GameUIController
         AddSliding(hostageCounterPanel?.Transform, stateText, weaponText, UtilityButton(), Transform.Find("WeaponBar"));
     }
 
-    private void AddSliding(params object?[] elements)
+    private void AddSliding(params ReadOnlySpan<object?> elements)
     {
         foreach (var element in elements)
         {

@@ -32,8 +32,8 @@ public sealed partial class KordunSceneBootstrapper
 
     /// <summary>
     /// The one-shots of the round and how many copies of each can be alive at once: the warm-up's templates but
-    /// the looks of shots (built with their shots), the dust of landing debris and the tap marker. The enemy hit
-    /// is spawned on every unit a blast reaches, so it gets the most.
+    /// the looks of shots (built with their shots), the dust of landing debris, the tap marker and the units'
+    /// muzzle flashes. The enemy hit is spawned on every unit a blast reaches, so it gets the most.
     /// </summary>
     private Dictionary<SceneObject, int> CopiesOfRoundEffects(List<SceneObject> warmupTemplates)
     {
@@ -44,10 +44,16 @@ public sealed partial class KordunSceneBootstrapper
             GameplayAssetWarmup.AddPrefab(looks, weapon.projectilePrefab);
         }
 
+        // Units fire together (a volley), so a muzzle flash gets a copy for every unit that shows it.
+        var flashes = new Dictionary<SceneObject, int>(ReferenceEqualityComparer.Instance);
         foreach (var enemy in SceneObject.FindAllOfType<EnemyUnit>(includeInactive: true))
         {
             GameplayAssetWarmup.AddPrefab(looks, enemy.enemyProjectilePrefab);
             GameplayAssetWarmup.AddPrefab(looks, enemy.archetype?.ProjectileVisualTemplate);
+            if (enemy.muzzleVfxPrefab is { } flash)
+            {
+                flashes[flash] = flashes.GetValueOrDefault(flash) + 1;
+            }
         }
 
         var effects = new List<SceneObject>(warmupTemplates);
@@ -64,6 +70,11 @@ public sealed partial class KordunSceneBootstrapper
             {
                 copies[effect] = SimpleVFXSpawner.CopiesAliveAtOnce(effect);
             }
+        }
+
+        foreach (var (flash, units) in flashes)
+        {
+            copies[flash] = Math.Max(copies.GetValueOrDefault(flash), Math.Min(units, SimpleVFXSpawner.MostCopiesFilled));
         }
 
         if (enemyHitVfxPrefab is not null)

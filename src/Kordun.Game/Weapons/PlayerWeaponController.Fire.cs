@@ -16,7 +16,8 @@ public sealed partial class PlayerWeaponController
     private const float ReadyTimeMaxPast = 0.5f;
     private const float ReadyTimeMaxFuture = 15f;
 
-    [NonSerialized] private readonly Dictionary<int, float> nextFireTimesBySlot = new();
+    // Room for every slot from the start: the round's first shot notes its slot's ready time in the battle.
+    [NonSerialized] private readonly Dictionary<int, float> nextFireTimesBySlot = new(UI.GameUIController.WeaponSlotCount);
     [NonSerialized] private readonly HashSet<int> activeBurstSlots = new();
     [NonSerialized] private readonly List<int> trimmedSlots = new();
 
@@ -197,7 +198,7 @@ public sealed partial class PlayerWeaponController
     private void TrimCooldownEntries()
     {
         trimmedSlots.Clear();
-        foreach (var slot in nextFireTimesBySlot.Keys)
+        foreach (var (slot, _) in nextFireTimesBySlot)
         {
             if (slot < 0 || slot >= equippedWeapons.Count)
             {

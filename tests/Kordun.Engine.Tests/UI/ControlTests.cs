@@ -181,6 +181,49 @@ public sealed class ControlTests
         }
     }
 
+    /// <summary>
+    /// Listeners set anew (as a screen reconfigures a button in play) are read without a new array at the click;
+    /// a click made inside a click that changed them reads the change while the outer one keeps its own list.
+    /// </summary>
+    [Fact]
+    public void ListenersSetAnewAreCalledWithoutAllocatingAndANestedCallKeepsTheOuterList()
+    {
+        var journal = new List<string>();
+        var click = new UiEvent();
+        Action a = () => journal.Add("a");
+        click.AddListener(a);
+        click.Invoke();
+
+        long allocated = AllocationMeter.AllocatedBy(() =>
+        {
+            click.RemoveAllListeners();
+            click.AddListener(a);
+            click.Invoke();
+        });
+
+        Action c = () => journal.Add("c");
+        bool nested = false;
+        click.RemoveAllListeners();
+        click.AddListener(() =>
+        {
+            journal.Add("b");
+            if (!nested)
+            {
+                nested = true;
+                click.RemoveAllListeners();
+                click.AddListener(c);
+                click.Invoke();
+            }
+        });
+        click.AddListener(() => journal.Add("d"));
+        journal.Clear();
+        click.Invoke();
+        click.Invoke();
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(["b", "c", "d", "c"], journal);
+    }
+
     [Fact]
     public void ToggleFlipsOnClickAndSetsQuietlyWhenAsked()
     {

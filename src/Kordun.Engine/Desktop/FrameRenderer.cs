@@ -37,6 +37,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly FramePacer pacer = new();
     private readonly GpuProgram vertexColors = new(null, ShaderSources.VertexColorFragment);
     private readonly GpuProgram copy = new(null, ShaderSources.CopyFragment);
+    private readonly GpuProgram tintedTexture = new(ShaderSources.InterfaceVertex, ShaderSources.TexturedColorFragment);
     private readonly ScreenPicture picture = new();
     private RenderTexture2D world;
     private bool drawnIntoWindow;
@@ -119,7 +120,7 @@ internal sealed class FrameRenderer : IDisposable
         // world's picture and costs only the world's pixels.
         if (!postVisible)
         {
-            DrawVignette(volume, worldWidth, worldHeight);
+            DrawVignette(volume, worldWidth, worldHeight, intoWorld: apart);
         }
 
         if (apart)
@@ -129,7 +130,7 @@ internal sealed class FrameRenderer : IDisposable
             if (postVisible)
             {
                 postPass.Draw(world.Texture, volume!, box.Width, box.Height);
-                DrawVignette(volume, box.Width, box.Height);
+                DrawVignette(volume, box.Width, box.Height, intoWorld: false);
             }
             else
             {
@@ -238,6 +239,8 @@ internal sealed class FrameRenderer : IDisposable
         postPass.Dispose();
         vertexColors.Dispose();
         copy.Dispose();
+        tintedTexture.Dispose();
+        VignetteOverlay.Release();
         meshes.Dispose();
     }
 
@@ -263,11 +266,20 @@ internal sealed class FrameRenderer : IDisposable
         Raylib.DrawRectangleGradientV(0, 0, width, horizonRow, ColorConversion.ToRaylib(top), ColorConversion.ToRaylib(camera.ClearColor));
     }
 
-    private void DrawVignette(PostProcessVolume? volume, int width, int height)
+    private void DrawVignette(PostProcessVolume? volume, int width, int height, bool intoWorld)
     {
-        Raylib.BeginShaderMode(vertexColors.Shader);
-        VignetteOverlay.Draw(volume, width, height);
-        Raylib.EndShaderMode();
+        // With a depth buffer bound the software rasteriser blends even one textured rectangle the general way.
+        bool detach = intoWorld && VignetteOverlay.Shows(volume);
+        if (detach)
+        {
+            RenderTargets.AttachDepth(world, false);
+        }
+
+        VignetteOverlay.Draw(volume, width, height, tintedTexture.Shader);
+        if (detach)
+        {
+            RenderTargets.AttachDepth(world, true);
+        }
     }
 
     /// <summary>

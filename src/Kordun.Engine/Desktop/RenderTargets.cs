@@ -38,6 +38,14 @@ internal static class RenderTargets
         return target;
     }
 
+    /// <summary>Takes the target's depth buffer off it, or puts it back, what was drawn so far handed over first; the target stays bound.</summary>
+    public static void AttachDepth(RenderTexture2D target, bool attached)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.FramebufferAttach(target.Id, attached ? target.Depth.Id : 0, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+        Rlgl.EnableFramebuffer(target.Id);
+    }
+
     /// <summary>Frees the framebuffer with its colour texture and depth buffer.</summary>
     public static void Unload(ref RenderTexture2D target)
     {

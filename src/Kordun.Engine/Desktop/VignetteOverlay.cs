@@ -4,9 +4,10 @@ using Raylib_cs;
 namespace Kordun.Engine.Desktop;
 
 /// <summary>
-/// The volume's vignette, blended over the finished 3D picture as a grid of cells whose corners carry how much of
-/// the vignette's colour shows there. It looks as a per-pixel pass would, but the rasteriser only blends vertex
-/// colours instead of copying the whole picture through a program.
+/// The volume's vignette, blended over the finished 3D picture: how much of its colour shows is worked out at the
+/// corners of a grid, stored as a tiny texture and stretched over the picture in one quad, each pixel filtered from
+/// the four nearest corners. It looks as a per-pixel pass would, and the software rasteriser blends one upright
+/// textured rectangle on its fast path, where a grid of vertex colours takes its general one.
 /// </summary>
 internal static class VignetteOverlay
 {
@@ -15,20 +16,22 @@ internal static class VignetteOverlay
 
     private const int Columns = 12;
     private const int Rows = 20;
-    private const int Triangles = 0x0004;
+    private const int Quads = 0x0007;
 
-    /// <summary>The most a cell's corners may cover (of 255) and still leave the cell out: two steps of 8-bit colour at most.</summary>
-    private const byte FaintestCover = 2;
+    /// <summary>How much of the vignette's colour shows at each corner of the grid, of 255, in every channel: white premultiplied by it.</summary>
+    private static readonly byte[] Cover = new byte[(Rows + 1) * (Columns + 1) * 4];
 
-    /// <summary>How much of the vignette's colour shows at each corner of the grid, of 255.</summary>
-    private static readonly byte[,] Cover = new byte[Rows + 1, Columns + 1];
+    private static Texture2D texture;
 
     /// <summary>True when the volume's vignette would change the picture at all.</summary>
     public static bool Shows(PostProcessVolume? volume) =>
         volume?.Vignette is { Active: true } vignette && vignette.Intensity > MinimumVisibleIntensity && vignette.Color.A > 0f;
 
-    /// <summary>Blends the vignette over the picture of the given size, in screen pixels; nothing when it does not show.</summary>
-    public static void Draw(PostProcessVolume? volume, int width, int height)
+    /// <summary>
+    /// Blends the vignette over the picture of the given size, in screen pixels, through the given program of a
+    /// texture times vertex colours; nothing when it does not show.
+    /// </summary>
+    public static void Draw(PostProcessVolume? volume, int width, int height, Shader tintedTexture)
     {
         if (!Shows(volume))
         {
@@ -39,7 +42,6 @@ internal static class VignetteOverlay
         float intensity = Math.Clamp(vignette.Intensity, 0f, 1f);
         float power = MathF.Max(Math.Clamp(vignette.Smoothness, 0f, 1f), 0.01f) * 5f;
         float aspect = vignette.Rounded ? width / (float)height : 1f;
-        var color = ColorConversion.ToRaylib(vignette.Color);
         for (int row = 0; row <= Rows; row++)
         {
             for (int column = 0; column <= Columns; column++)
@@ -48,48 +50,72 @@ internal static class VignetteOverlay
                 float x = MathF.Abs(column / (float)Columns - vignette.Center.X) * intensity * 2f * aspect;
                 float y = MathF.Abs(1f - row / (float)Rows - vignette.Center.Y) * intensity * 2f;
                 float keep = MathF.Pow(Math.Clamp(1f - (x * x + y * y), 0f, 1f), power);
-                Cover[row, column] = (byte)MathF.Round((1f - keep) * 255f);
+                Cover.AsSpan(((row * (Columns + 1)) + column) * 4, 4).Fill((byte)MathF.Round((1f - keep) * 255f));
             }
         }
 
+        Upload();
+        var color = ColorConversion.ToRaylib(vignette.Color);
+
+        // Texel centres sit on the grid's corners, so the picture's edges take the edge corners' cover.
+        const float Left = 0.5f / (Columns + 1), Right = 1f - Left;
+        const float Top = 0.5f / (Rows + 1), Bottom = 1f - Top;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        for (int row = 0; row < Rows; row++)
-        {
-            Rlgl.CheckRenderBatchLimit(Columns * 6);
-            Rlgl.Begin(Triangles);
-            for (int column = 0; column < Columns; column++)
-            {
-                if (!Shows(column, row))
-                {
-                    continue;
-                }
-
-                Corner(column, row);
-                Corner(column, row + 1);
-                Corner(column + 1, row + 1);
-                Corner(column, row);
-                Corner(column + 1, row + 1);
-                Corner(column + 1, row);
-            }
-
-            Rlgl.End();
-        }
-
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.BeginShaderMode(tintedTexture);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, 255);
+        Rlgl.TexCoord2f(Left, Top);
+        Rlgl.Vertex2f(0f, 0f);
+        Rlgl.TexCoord2f(Left, Bottom);
+        Rlgl.Vertex2f(0f, height);
+        Rlgl.TexCoord2f(Right, Bottom);
+        Rlgl.Vertex2f(width, height);
+        Rlgl.TexCoord2f(Right, Top);
+        Rlgl.Vertex2f(width, 0f);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
 
-        void Corner(int column, int row)
+    /// <summary>Frees the vignette's texture before the window (and its GPU context) goes.</summary>
+    public static void Release()
+    {
+        if (texture.Id != 0)
         {
-            Rlgl.Color4ub(color.R, color.G, color.B, Cover[row, column]);
-            Rlgl.Vertex2f(column / (float)Columns * width, row / (float)Rows * height);
+            Raylib.UnloadTexture(texture);
+            texture = default;
         }
     }
 
-    /// <summary>
-    /// A cell is left out where none of its corners would move a pixel visibly: the vignette grows from its centre
-    /// outwards, so no pixel inside a cell is covered more than its corners.
-    /// </summary>
-    private static bool Shows(int column, int row) =>
-        Math.Max(Math.Max(Cover[row, column], Cover[row, column + 1]), Math.Max(Cover[row + 1, column], Cover[row + 1, column + 1])) > FaintestCover;
+    // Every texel is grey, so its byte order does not matter: made in the window's order (which the fast path
+    // samples), updated through raylib.
+    private static unsafe void Upload()
+    {
+        fixed (byte* pixels = Cover)
+        {
+            if (texture.Id == 0)
+            {
+                uint id = GlFunctions.CreateColorTexture(Columns + 1, Rows + 1, Cover);
+                texture = id != 0
+                    ? new Texture2D { Id = id, Width = Columns + 1, Height = Rows + 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }
+                    : LoadTexture(pixels);
+                return;
+            }
+
+            Raylib.UpdateTexture(texture, pixels);
+        }
+    }
+
+    private static unsafe Texture2D LoadTexture(byte* pixels)
+    {
+        var image = new Raylib_cs.Image { Data = pixels, Width = Columns + 1, Height = Rows + 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var loaded = Raylib.LoadTextureFromImage(image);
+        Raylib.SetTextureFilter(loaded, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(loaded, TextureWrap.Clamp);
+        return loaded;
+    }
 }

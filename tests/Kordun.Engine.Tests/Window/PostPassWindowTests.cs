@@ -40,6 +40,31 @@ public sealed class PostPassWindowTests
     }
 
     [SkippableFact]
+    public void AVignetteOverAWorldDrawnSmallerLeavesTheNextFramesDepthTestInPlace()
+    {
+        using var host = TestWindow.Open();
+        host.PinnedWorldScale = 0.5f;
+        var camera = BuildRedCubeScene();
+        camera.RenderPostProcessing = true;
+        var behind = Primitive.Create(PrimitiveType.Cube, "Green Wall");
+        behind.Transform.Position = new Vector3(0f, 0f, 2f);
+        behind.Transform.LocalScale = new Vector3(3f, 3f, 0.2f);
+        behind.GetComponent<MeshRenderer>()!.Material = new Material(Material.UnlitShader) { Color = Color.Green };
+        var volume = new SceneObject("Volume").AddComponent<PostProcessVolume>();
+        volume.Vignette.Intensity = 0.6f;
+        volume.Vignette.Color = Color.Black;
+
+        for (int frame = 0; frame < 3; frame++)
+        {
+            host.Step();
+            var picture = host.CapturePicture();
+            var centre = picture.GetViewportPixel(0.5f, 0.5f);
+            Assert.True(centre.R > 0.9f && centre.G < 0.1f, $"frame {frame}: centre is {centre}");
+            Assert.True(Brightness(picture.GetPixel(2, 2)) < 0.3f, $"frame {frame}: corner is {picture.GetPixel(2, 2)}");
+        }
+    }
+
+    [SkippableFact]
     public void CameraWithoutPostProcessingIgnoresTheVolume()
     {
         using var host = TestWindow.Open();

@@ -343,11 +343,12 @@ internal sealed class FrameRenderer : IDisposable
 
     /// <summary>
     /// Hands the shadow map to the rasteriser, works out the meshes and particles to draw meanwhile, and waits for
-    /// the map before the world's picture begins. The software rasteriser finishes everything it was handed whenever a surface looks up
-    /// a map it has not finished, or has finished but not yet let go of (it lets go when it starts its next
-    /// picture): the world would be cut at its first shadowed surface, the playing thread waiting there for the map
-    /// and for all the world drawn before it, and each piece would cost the rasteriser's threads a start and an
-    /// end of their own. Finished first, the map is let go of as the world begins, which is then drawn in one piece.
+    /// the map before the world's picture begins. The software rasteriser finishes everything it was handed whenever
+    /// a surface looks up a map it has not finished, or has finished but not yet let go of (it lets go when it starts
+    /// its next picture): the world would be cut at its first shadowed surface, the playing thread waiting there for
+    /// the map and for all the world drawn before it, and each piece would cost the rasteriser's threads a start and
+    /// an end of their own. Finished first, the map is let go of as the world begins, which is then drawn in one
+    /// piece.
     /// </summary>
     private void DrawShadowsAndPrepareWorld(Rendering.Camera camera, FrameQuality quality, int worldHeight)
     {
@@ -364,7 +365,7 @@ internal sealed class FrameRenderer : IDisposable
     {
         try
         {
-            InterfacePass.DrawWorldSpace(camera, vertexColors.Shader);
+            InterfacePass.DrawWorldSpace(camera, vertexColors.Shader, tintedTexture.Shader);
         }
         catch (Exception exception)
         {
@@ -376,7 +377,7 @@ internal sealed class FrameRenderer : IDisposable
     {
         try
         {
-            InterfacePass.DrawScreenSpace(rowsFromTop, vertexColors.Shader);
+            InterfacePass.DrawScreenSpace(rowsFromTop, vertexColors.Shader, tintedTexture.Shader);
         }
         catch (Exception exception)
         {

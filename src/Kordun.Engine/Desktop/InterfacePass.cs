@@ -9,27 +9,27 @@ namespace Kordun.Engine.Desktop;
 /// <summary>
 /// Draws the interface canvases for the desktop renderer: images, labels and interface particles with their
 /// tint and canvas-group alpha, masks as scissor rectangles on screen canvases. Shapes of plain colour go through
-/// the given program of vertex colours (<see cref="InterfaceTriangles.PlainColors"/>). Colours blend
+/// the given program of vertex colours (<see cref="InterfaceTriangles.PlainColors"/>), textured ones through the
+/// given program of a texture times vertex colours (<see cref="InterfaceTriangles.TexturedColors"/>). Colours blend
 /// premultiplied by their alpha, which keeps the software rasteriser on its fast path for textured rectangles.
 /// </summary>
 internal static class InterfacePass
 {
     private static readonly List<Canvas> Roots = new();
-    private static Shader texturedColors;
 
     /// <summary>World-space canvases, inside the 3D pass of the given camera.</summary>
-    internal static void DrawWorldSpace(Camera camera, Shader plainColors)
+    internal static void DrawWorldSpace(Camera camera, Shader plainColors, Shader texturedColors)
     {
-        DrawCanvases(screenSpace: false, camera, rowsFromTop: false, plainColors);
+        DrawCanvases(screenSpace: false, camera, rowsFromTop: false, plainColors, texturedColors);
     }
 
     /// <summary>
     /// Screen-space canvases by sorting order, over the finished 3D picture; rows from the top when the target
     /// keeps its first row at the picture's top (<see cref="ScreenPicture"/>), as raylib's own targets do not.
     /// </summary>
-    internal static void DrawScreenSpace(bool rowsFromTop, Shader plainColors)
+    internal static void DrawScreenSpace(bool rowsFromTop, Shader plainColors, Shader texturedColors)
     {
-        DrawCanvases(screenSpace: true, null, rowsFromTop, plainColors);
+        DrawCanvases(screenSpace: true, null, rowsFromTop, plainColors, texturedColors);
     }
 
     /// <summary>Frees the interface's fonts and sprite textures; the host calls it before closing the window.</summary>
@@ -37,21 +37,11 @@ internal static class InterfacePass
     {
         InterfaceTextures.Release();
         InterfaceFont.Release();
-        if (texturedColors.Id != 0)
-        {
-            Raylib.UnloadShader(texturedColors);
-            texturedColors = default;
-        }
     }
 
-    private static void DrawCanvases(bool screenSpace, Camera? camera, bool rowsFromTop, Shader plainColors)
+    private static void DrawCanvases(bool screenSpace, Camera? camera, bool rowsFromTop, Shader plainColors, Shader texturedColors)
     {
         InterfaceFont.Get();
-        if (texturedColors.Id == 0)
-        {
-            texturedColors = Raylib.LoadShaderFromMemory(ShaderSources.InterfaceVertex, ShaderSources.TexturedColorFragment);
-        }
-
         Canvas.GetRootsInDrawOrder(Roots);
         InterfaceTriangles.WorldSpace = !screenSpace;
         InterfaceTriangles.PlainColors = plainColors;

@@ -69,36 +69,38 @@ internal static class InterfaceTextures
     /// <summary>An 8-bit colour channel scaled by an 8-bit alpha, rounded.</summary>
     internal static byte Premultiplied(byte channel, byte alpha) => (byte)(((channel * alpha) + 127) / 255);
 
-    private static unsafe Texture2D Upload(Sprite sprite)
+    /// <summary>
+    /// A texture of 8-bit pixels, blended where scaled and clamped at its edges, in the window's byte order (blue
+    /// first) where the graphics calls for it are there (<see cref="GlFunctions.Available"/>), else red first.
+    /// </summary>
+    internal static unsafe Texture2D Create(int width, int height, ReadOnlySpan<byte> pixels)
+    {
+        uint id = GlFunctions.CreateColorTexture(width, height, pixels);
+        if (id != 0)
+        {
+            return new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+
+        fixed (byte* data = pixels)
+        {
+            var image = new Raylib_cs.Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+
+            // Filtering at an edge must not reach round to the far side of the picture.
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            return texture;
+        }
+    }
+
+    private static Texture2D Upload(Sprite sprite)
     {
         var pixels = ArrayPool<byte>.Shared.Rent(sprite.Pixels.Length);
         var premultiplied = pixels.AsSpan(0, sprite.Pixels.Length);
         try
         {
             Premultiply(sprite.Pixels, premultiplied, blueFirst: GlFunctions.Available);
-            uint id = GlFunctions.CreateColorTexture(sprite.Width, sprite.Height, premultiplied);
-            if (id != 0)
-            {
-                return new Texture2D { Id = id, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            }
-
-            fixed (byte* data = premultiplied)
-            {
-                var image = new Raylib_cs.Image
-                {
-                    Data = data,
-                    Width = sprite.Width,
-                    Height = sprite.Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                var texture = Raylib.LoadTextureFromImage(image);
-                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-
-                // Filtering at an edge must not reach round to the far side of the picture.
-                Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-                return texture;
-            }
+            return Create(sprite.Width, sprite.Height, premultiplied);
         }
         finally
         {

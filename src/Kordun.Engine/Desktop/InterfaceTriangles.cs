@@ -45,7 +45,7 @@ internal static class InterfaceTriangles
         {
             // Two triangles that make a quad go as one, which the software rasteriser fills on its fast path when
             // it is an upright rectangle; a triangle on its own goes as a quad with its last corner twice.
-            bool quad = i + 5 < vertices.Length && MakeQuad(vertices.Slice(i, 6));
+            bool quad = i + 5 < vertices.Length && AreOneQuad(vertices.Slice(i, 6));
             Vertex(vertices[i], localToWorld, tint);
             Vertex(vertices[quad ? i + 4 : i + 1], localToWorld, tint);
             Vertex(vertices[quad ? i + 1 : i + 2], localToWorld, tint);
@@ -64,7 +64,7 @@ internal static class InterfaceTriangles
     /// True for two triangles laid out as interface quads are, (a, c, d) then (a, b, c), with a and c opposite
     /// corners: raylib draws the quad (a, b, c, d) as those same two triangles.
     /// </summary>
-    private static bool MakeQuad(ReadOnlySpan<UiVertex> two) => two[3] == two[0] && two[5] == two[1];
+    private static bool AreOneQuad(ReadOnlySpan<UiVertex> two) => two[3] == two[0] && two[5] == two[1];
 
     private static void Vertex(in UiVertex vertex, in Matrix4x4 localToWorld, Raylib_cs.Color tint)
     {

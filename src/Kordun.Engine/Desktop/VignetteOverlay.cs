@@ -95,27 +95,15 @@ internal static class VignetteOverlay
     // samples), updated through raylib.
     private static unsafe void Upload()
     {
+        if (texture.Id == 0)
+        {
+            texture = InterfaceTextures.Create(Columns + 1, Rows + 1, Cover);
+            return;
+        }
+
         fixed (byte* pixels = Cover)
         {
-            if (texture.Id == 0)
-            {
-                uint id = GlFunctions.CreateColorTexture(Columns + 1, Rows + 1, Cover);
-                texture = id != 0
-                    ? new Texture2D { Id = id, Width = Columns + 1, Height = Rows + 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }
-                    : LoadTexture(pixels);
-                return;
-            }
-
             Raylib.UpdateTexture(texture, pixels);
         }
-    }
-
-    private static unsafe Texture2D LoadTexture(byte* pixels)
-    {
-        var image = new Raylib_cs.Image { Data = pixels, Width = Columns + 1, Height = Rows + 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var loaded = Raylib.LoadTextureFromImage(image);
-        Raylib.SetTextureFilter(loaded, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(loaded, TextureWrap.Clamp);
-        return loaded;
     }
 }

@@ -34,6 +34,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         FrameLoop.ResetWorld();
+        RasteriserThreads.LeaveACoreToTheGame();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(1, windowWidth), Math.Max(1, windowHeight), title);

@@ -13,12 +13,10 @@ namespace Kordun.Game.Enemies;
 /// copied in the middle of the fight. Each copy keeps what it was drawn as (a template, an entry of a pool).
 /// </summary>
 public sealed class AttackersMadeAhead<TDrawn>
+    where TDrawn : class
 {
     private static readonly List<AnimationStateMachine> Animators = new();
     private readonly Queue<(TDrawn Drawn, SceneObject Copy)> waiting = new();
-
-    /// <summary>Copies still waiting.</summary>
-    public int Count => waiting.Count;
 
     /// <summary>
     /// Copies each drawn attacker's template under a switched-off holder and switches the holder on and off once,
@@ -56,6 +54,41 @@ public sealed class AttackersMadeAhead<TDrawn>
         Animators.Clear();
         EffectBuffers.MakeRoomForPeak(holder);
         SfxManager.MakeRoomForLoops(drawn.Count);
+    }
+
+    /// <summary>
+    /// What the next copy was drawn as, without taking it; false once all are out. A copy drawn as something the
+    /// pool no longer holds (a pool changed during the round) is destroyed first, so the pool keeps deciding who comes.
+    /// </summary>
+    public bool TryPeekIn(List<TDrawn?> pool, out TDrawn drawn)
+    {
+        while (waiting.TryPeek(out var next))
+        {
+            if (next.Copy.IsAlive() && Holds(pool, next.Drawn))
+            {
+                drawn = next.Drawn;
+                return true;
+            }
+
+            SceneObject.Destroy(waiting.Dequeue().Copy);
+        }
+
+        drawn = default!;
+        return false;
+    }
+
+    // By reference: a list's own search makes its type's comparer at its first use, in play.
+    private static bool Holds(List<TDrawn?> pool, TDrawn drawn)
+    {
+        foreach (var entry in pool)
+        {
+            if (ReferenceEquals(entry, drawn))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The next copy, placed at the pose below the parent and switched on there; false once all are out.</summary>

@@ -13,6 +13,12 @@ public sealed partial class RescuePursuitObjectiveController
     private const float BuiltInSpawnDistanceInterval = 75f;
     private const float BuiltInAttackRange = 15f;
 
+    [NonSerialized]
+    private readonly AttackersMadeAhead<RouteEnemyEntry> pursuersMadeAhead = new();
+
+    [NonSerialized]
+    private bool pursuersDrawn;
+
     public bool UsesDistanceBasedSpawning => profile is { useDistanceBasedSpawning: true } && HasRoute;
 
     public float ResolveSpawnInterval() => profile is null ? BuiltInSpawnInterval : RouteAgentMath.RangeOfPair(profile.spawnIntervalMin, profile.spawnIntervalMax, 0.05f);
@@ -64,12 +70,15 @@ public sealed partial class RescuePursuitObjectiveController
         nextSpawnTime = Time.GameTime + ResolveSpawnInterval();
     }
 
-    /// <summary>One pursuer from the pool, placed behind the protected vehicle and handed to its route agent.</summary>
+    /// <summary>
+    /// One pursuer (the next of those copied ahead, else drawn from the pool and copied now), placed behind the
+    /// protected vehicle and handed to its route agent.
+    /// </summary>
     public RescuePursuitVehicleAgent? SpawnAttacker()
     {
-        var entry = ResolveEnemyEntry();
+        var entry = NextPursuerEntry();
         var target = ProtectedTarget;
-        if (entry?.Template is not { } template || target is null || profile is null)
+        if (entry is null || target is null || profile is null)
         {
             return null;
         }
@@ -89,7 +98,11 @@ public sealed partial class RescuePursuitObjectiveController
 
         ResolveSpawnPose(target, x, z, out var position, out var rotation);
         var parent = spawnedEnemiesRoot ?? Transform;
-        var spawned = Instantiate(template, position, rotation, parent);
+        if (!pursuersMadeAhead.TryTake(position, rotation, parent, out _, out var spawned))
+        {
+            spawned = Instantiate(entry.Template!, position, rotation, parent);
+        }
+
         totalSpawned++;
         var enemy = spawned.GetComponent<EnemyUnit>() ?? spawned.GetComponentInChildren<EnemyUnit>(includeInactive: true);
         if (enemy is not null)
@@ -102,6 +115,56 @@ public sealed partial class RescuePursuitObjectiveController
         agent.Configure(this, enemy, target, entry, x, lane, z);
         RegisterSpawnedAgent(agent);
         return agent;
+    }
+
+    /// <summary>The entry of the next pursuer copied ahead, else one drawn from the pool now; none when no entry has a template.</summary>
+    private RouteEnemyEntry? NextPursuerEntry()
+    {
+        if (profile is null)
+        {
+            return null;
+        }
+
+        return pursuersMadeAhead.TryPeekIn(profile.enemyPool, out var ahead) ? ahead : ResolveEnemyEntry() is { Template: not null } drawn ? drawn : null;
+    }
+
+    /// <summary>
+    /// Draws, as the level loads, as many pursuers as the run can send: its limit, or fewer when the run is too short
+    /// (in time or in road) to send so many at the shortest spacing; copies them ahead.
+    /// </summary>
+    private void MakePursuersAhead()
+    {
+        if (pursuersDrawn || profile is null)
+        {
+            return;
+        }
+
+        pursuersDrawn = true;
+        int count = MostPursuersOfTheRun();
+        var drawn = new List<RouteEnemyEntry>(count);
+        for (int i = 0; i < count && ResolveEnemyEntry() is { Template: not null } entry; i++)
+        {
+            drawn.Add(entry);
+        }
+
+        pursuersMadeAhead.Make($"{Name}_PursuersMadeAhead", drawn, static entry => entry.Template!, static copy => copy.GetOrAddComponent<RescuePursuitVehicleAgent>(),
+            spawnedEnemiesRoot ?? Transform);
+        attackers.EnsureCapacity(drawn.Count);
+    }
+
+    /// <summary>The limit of spawns, cut to what the run's seconds (and its road, when spawns are spaced by distance) allow; 0 for none.</summary>
+    private int MostPursuersOfTheRun()
+    {
+        float seconds = UsesFiniteRouteFinish ? MathF.Max(0f, route!.Length - profile!.protectedRouteStartDistance) / ConvoySpeed : DurationSeconds;
+        int most = (int)MathF.Ceiling(seconds / MathF.Max(0.05f, MathF.Min(profile!.spawnIntervalMin, profile.spawnIntervalMax))) + 1;
+        if (UsesDistanceBasedSpawning)
+        {
+            float road = seconds * ConvoySpeed - ResolveInitialSpawnDistance();
+            float spacing = MathF.Max(1f, MathF.Min(profile.spawnDistanceIntervalMin, profile.spawnDistanceIntervalMax));
+            most = Math.Min(most, (int)MathF.Ceiling(MathF.Max(0f, road) / spacing) + 1);
+        }
+
+        return profile.maxTotalSpawns > 0 ? Math.Min(most, profile.maxTotalSpawns) : most;
     }
 
     private void PrepareEnemy(EnemyUnit enemy, Transform target, RouteEnemyEntry entry)

@@ -86,9 +86,9 @@ public sealed partial class KordunSceneBootstrapper
     }
 
     /// <summary>
-    /// A burst's worth of shots for every unit, at most a battle's worth of each look, and a barrage's worth of
-    /// interceptors for every turret; the enemy shots go to their pool spent once all are built, so that no unit
-    /// takes another's.
+    /// A burst's worth of shots for every unit, at most a battle's worth of each look, a barrage's worth of
+    /// interceptors for every turret and a volley's for every leader; the enemy shots go to their pool spent once
+    /// all are built, so that no unit takes another's.
     /// </summary>
     private static void BuildEnemyShots()
     {
@@ -120,6 +120,15 @@ public sealed partial class KordunSceneBootstrapper
             if (turret.projectilePrefab is { } interceptor)
             {
                 interceptors[interceptor] = Math.Min(interceptors.GetValueOrDefault(interceptor) + barrage, MostShotsOfALook);
+            }
+        }
+
+        foreach (var leader in SceneObject.FindAllOfType<LeaderEnemy>(includeInactive: true))
+        {
+            if (leader.canInterceptExplosiveProjectiles)
+            {
+                var interceptor = leader.InterceptorTemplate;
+                interceptors[interceptor] = Math.Min(interceptors.GetValueOrDefault(interceptor) + LeaderEnemy.MostInterceptorsInFlight, MostShotsOfALook);
             }
         }
 

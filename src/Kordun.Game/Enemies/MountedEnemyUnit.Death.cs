@@ -155,11 +155,18 @@ public abstract partial class MountedEnemyUnit
 
     private void LockChunksWhileAlive()
     {
+        bool heavy = ChunkPhysics.Clamped().GravityMultiplier > 1.01f;
         ChunkBuffer.Clear();
         SceneObject.GetComponentsInChildren(ChunkBuffer, includeInactive: true);
         foreach (var chunk in ChunkBuffer)
         {
             chunk.Lock();
+
+            // The pull that makes the wreck fall faster waits switched off: added at the death, it allocated there.
+            if (heavy && chunk.SceneObject.GetComponent<VehicleChunkGravity>() is null)
+            {
+                chunk.SceneObject.AddComponent<VehicleChunkGravity>().Enabled = false;
+            }
         }
 
         ChunkBuffer.Clear();

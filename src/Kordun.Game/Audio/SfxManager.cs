@@ -177,21 +177,14 @@ public sealed partial class SfxManager : Behaviour
 
         // Values typed outside their limits would otherwise reach the voices unchecked.
         catalog?.NormalizeAll();
-        MakeRoomForEvents(catalog?.Events.Count ?? 0);
+
+        // Room for every event, so that the first play of one in a battle grows no table.
+        int events = catalog?.Events.Count ?? 0;
+        nextAllowedPlayTimeByEvent.EnsureCapacity(events);
+        playsThisFrameByEvent.EnsureCapacity(events);
         BuildPool();
         WarmUpStartupClips();
         ScanButtons();
-    }
-
-    /// <summary>
-    /// Room in the per-event tables for every event of the catalogue: the first play of a sound in a battle (a
-    /// shot's, a blast's rubble) found them full and grew them in the middle of the fight.
-    /// </summary>
-    private void MakeRoomForEvents(int count)
-    {
-        nextAllowedPlayTimeByEvent.EnsureCapacity(count);
-        playsThisFrameByEvent.EnsureCapacity(count);
-        suppressNextPlayUntilByEvent.EnsureCapacity(count);
     }
 
     /// <summary>Every button of the scene, inactive ones included, that lacks a click gets one.</summary>

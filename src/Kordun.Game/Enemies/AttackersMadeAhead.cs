@@ -21,8 +21,8 @@ public sealed class AttackersMadeAhead<TDrawn>
     /// <summary>
     /// Copies each drawn attacker's template under a switched-off holder and switches the holder on and off once,
     /// so that their first set-up (pieces, bodies, health bars) is done now and their bodies and shapes wait
-    /// parked, and their animations find their parts; the parent, the round's enemy list and the sound's loops get
-    /// room for them all. Each copy is readied first (the components play would add to it).
+    /// parked, and their animations find their parts; the scene's lists and physics, the parent, the round's enemy
+    /// list and the sound's loops get room for them all. Each copy is readied first (the components play would add to it).
     /// </summary>
     public void Make(string holderName, IReadOnlyList<TDrawn> drawn, Func<TDrawn, SceneObject> templateOf, Action<SceneObject> ready, Transform? parent)
     {
@@ -44,6 +44,7 @@ public sealed class AttackersMadeAhead<TDrawn>
         SceneObject.FindFirstOfType<RoundManager>()?.MakeRoomForRuntimeEnemies(drawn.Count);
         holder.SetActive(true);
         holder.SetActive(false);
+        holder.Scene.MakeRoomForMadeAhead(holder);
         holder.Scene.Physics.BuildAhead(holder);
         holder.GetComponentsInChildren(Animators, includeInactive: true);
         foreach (var animator in Animators)

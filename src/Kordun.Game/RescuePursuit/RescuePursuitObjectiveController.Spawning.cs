@@ -14,10 +14,10 @@ public sealed partial class RescuePursuitObjectiveController
     private const float BuiltInAttackRange = 15f;
 
     [NonSerialized]
-    private readonly AttackersMadeAhead<RouteEnemyEntry> pursuersMadeAhead = new();
+    private readonly Dictionary<RouteEnemyEntry, AttackersMadeAhead<RouteEnemyEntry>> pursuersMadeAhead = new(ReferenceEqualityComparer.Instance);
 
     [NonSerialized]
-    private bool pursuersDrawn;
+    private bool pursuersCopied;
 
     public bool UsesDistanceBasedSpawning => profile is { useDistanceBasedSpawning: true } && HasRoute;
 
@@ -71,14 +71,14 @@ public sealed partial class RescuePursuitObjectiveController
     }
 
     /// <summary>
-    /// One pursuer (the next of those copied ahead, else drawn from the pool and copied now), placed behind the
+    /// One pursuer drawn from the pool (a copy made ahead of its entry, else one copied now), placed behind the
     /// protected vehicle and handed to its route agent.
     /// </summary>
     public RescuePursuitVehicleAgent? SpawnAttacker()
     {
-        var entry = NextPursuerEntry();
+        var entry = ResolveEnemyEntry();
         var target = ProtectedTarget;
-        if (entry is null || target is null || profile is null)
+        if (entry?.Template is not { } template || target is null || profile is null)
         {
             return null;
         }
@@ -98,9 +98,10 @@ public sealed partial class RescuePursuitObjectiveController
 
         ResolveSpawnPose(target, x, z, out var position, out var rotation);
         var parent = spawnedEnemiesRoot ?? Transform;
-        if (!pursuersMadeAhead.TryTake(position, rotation, parent, out _, out var spawned))
+        SceneObject spawned;
+        if (!pursuersMadeAhead.TryGetValue(entry, out var copies) || !copies.TryTake(position, rotation, parent, out _, out spawned))
         {
-            spawned = Instantiate(entry.Template!, position, rotation, parent);
+            spawned = Instantiate(template, position, rotation, parent);
         }
 
         totalSpawned++;
@@ -117,39 +118,48 @@ public sealed partial class RescuePursuitObjectiveController
         return agent;
     }
 
-    /// <summary>The entry of the next pursuer copied ahead, else one drawn from the pool now; none when no entry has a template.</summary>
-    private RouteEnemyEntry? NextPursuerEntry()
-    {
-        if (profile is null)
-        {
-            return null;
-        }
-
-        return pursuersMadeAhead.TryPeekIn(profile.enemyPool, out var ahead) ? ahead : ResolveEnemyEntry() is { Template: not null } drawn ? drawn : null;
-    }
-
     /// <summary>
-    /// Draws, as the level loads, as many pursuers as the run can send: its limit, or fewer when the run is too short
-    /// (in time or in road) to send so many at the shortest spacing; copies them ahead.
+    /// Copies, as the level loads, each entry's share of as many pursuers as the run can send (its limit, or fewer
+    /// when the run is too short, in time or in road, to send so many at the shortest spacing), and as many again as
+    /// live at once for a run that draws one entry more often; each pursuer's entry is drawn only as it comes.
     /// </summary>
     private void MakePursuersAhead()
     {
-        if (pursuersDrawn || profile is null)
+        if (pursuersCopied || profile is null)
         {
             return;
         }
 
-        pursuersDrawn = true;
-        int count = MostPursuersOfTheRun();
-        var drawn = new List<RouteEnemyEntry>(count);
-        for (int i = 0; i < count && ResolveEnemyEntry() is { Template: not null } entry; i++)
+        pursuersCopied = true;
+        int most = MostPursuersOfTheRun();
+        int weights = 0;
+        foreach (var entry in profile.enemyPool)
         {
-            drawn.Add(entry);
+            weights += entry?.Template is null ? 0 : Math.Max(1, entry.weight);
         }
 
-        pursuersMadeAhead.Make($"{Name}_PursuersMadeAhead", drawn, static entry => entry.Template!, static copy => copy.GetOrAddComponent<RescuePursuitVehicleAgent>(),
-            spawnedEnemiesRoot ?? Transform);
-        attackers.EnsureCapacity(drawn.Count);
+        var drawn = new List<RouteEnemyEntry>();
+        foreach (var entry in profile.enemyPool)
+        {
+            if (entry?.Template is null || pursuersMadeAhead.ContainsKey(entry))
+            {
+                continue;
+            }
+
+            int count = Math.Min(most, (int)MathF.Ceiling(most * Math.Max(1, entry.weight) / (float)weights) + Math.Max(1, profile.maxAliveEnemies));
+            drawn.Clear();
+            for (int i = 0; i < count; i++)
+            {
+                drawn.Add(entry);
+            }
+
+            var copies = new AttackersMadeAhead<RouteEnemyEntry>();
+            copies.Make($"{Name}_{entry.Template.Name}_MadeAhead", drawn, static drawnEntry => drawnEntry.Template!,
+                static copy => copy.GetOrAddComponent<RescuePursuitVehicleAgent>(), spawnedEnemiesRoot ?? Transform);
+            pursuersMadeAhead[entry] = copies;
+        }
+
+        attackers.EnsureCapacity(most);
     }
 
     /// <summary>The limit of spawns, cut to what the run's seconds (and its road, when spawns are spaced by distance) allow; 0 for none.</summary>

@@ -117,7 +117,8 @@ internal sealed unsafe class SharedMemoryPresenter : IDisposable
         XFreeGC(display, context);
     }
 
-    private static bool TryFindWindow(out nint display, out nuint window)
+    /// <summary>The X display and window the game's window library opened; false where it cannot say.</summary>
+    internal static bool TryFindWindow(out nint display, out nuint window)
     {
         display = 0;
         window = 0;

@@ -58,6 +58,7 @@ public sealed class WorldScaleWindowTests
     public void APictureDrawnApartReachesTheWindowAsTheNextFrameBegins()
     {
         using var host = TestWindow.Open();
+        CoveredWindow.KeepContents();
         AddRedCube();
         var drawn = Draw(host, 0.5f);
 

@@ -146,6 +146,8 @@ internal sealed class FrameRenderer : IDisposable
             picture.End();
         }
 
+        InterfacePass.DrawWaitingLabels();
+
         if (drawnIntoWindow)
         {
             // The rasteriser's threads start on the picture now and go on while the next frame's game runs;

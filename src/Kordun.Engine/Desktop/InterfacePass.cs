@@ -29,12 +29,20 @@ internal static class InterfacePass
     /// </summary>
     internal static void DrawScreenSpace(bool rowsFromTop, Shader plainColors, Shader texturedColors)
     {
+        LabelTextures.BeginFrame();
         DrawCanvases(screenSpace: true, null, rowsFromTop, plainColors, texturedColors);
     }
 
-    /// <summary>Frees the interface's fonts and sprite textures; the host calls it before closing the window.</summary>
+    /// <summary>
+    /// Draws the screen labels that held still this frame into their own textures (<see cref="LabelTextures"/>),
+    /// once the frame's picture is drawn.
+    /// </summary>
+    internal static void DrawWaitingLabels() => LabelTextures.DrawWaiting();
+
+    /// <summary>Frees the interface's fonts, sprite and label textures; the host calls it before closing the window.</summary>
     internal static void Release()
     {
+        LabelTextures.Release();
         InterfaceTextures.Release();
         InterfaceFont.Release();
     }
@@ -67,7 +75,7 @@ internal static class InterfacePass
                 continue;
             }
 
-            var visitor = new DrawVisitor(rowsFromTop);
+            var visitor = new DrawVisitor(screenSpace, rowsFromTop);
             CanvasWalker.Walk(canvas, ref visitor);
             visitor.EndClip();
         }
@@ -79,7 +87,7 @@ internal static class InterfacePass
         Rlgl.EnableBackfaceCulling();
     }
 
-    private struct DrawVisitor(bool rowsFromTop) : IElementVisitor
+    private struct DrawVisitor(bool screenSpace, bool rowsFromTop) : IElementVisitor
     {
         private bool clipping;
         private UI.Rect clip;
@@ -111,7 +119,11 @@ internal static class InterfacePass
                     InterfaceTriangles.Draw(vertices[..count], matrix, InterfaceTextures.Of(image.DrawnSprite), color);
                     break;
                 case TextLabel label:
-                    DrawLabel(label, matrix, color);
+                    if (!screenSpace || !LabelTextures.TryDraw(label, matrix, color))
+                    {
+                        LabelGlyphs.Draw(label, matrix, color);
+                    }
+
                     break;
                 case InterfaceParticleSystem particles:
                     DrawParticles(particles, matrix, state.Alpha);
@@ -156,42 +168,6 @@ internal static class InterfacePass
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableScissorTest();
             Rlgl.Scissor(left, top, width, height);
-        }
-
-        private static void DrawLabel(TextLabel label, in Matrix4x4 matrix, Mathematics.Color color)
-        {
-            var shadow = label.ShadowColor;
-            shadow.A *= color.A;
-            if (shadow.A > 0f)
-            {
-                DrawGlyphs(label, matrix, shadow, label.ShadowOffset, shadow: true);
-            }
-
-            DrawGlyphs(label, matrix, color, Vector2.Zero, shadow: false);
-        }
-
-        // A shadow takes its one colour for every glyph; the text takes each glyph's own where markup gave one.
-        private static void DrawGlyphs(TextLabel label, in Matrix4x4 matrix, Mathematics.Color color, Vector2 offset, bool shadow)
-        {
-            var font = InterfaceFont.Get();
-            var glyphs = label.Glyphs;
-            for (int i = 0; i < glyphs.Count; i++)
-            {
-                var glyph = glyphs[i];
-                if (!font.TryGlyph(glyph, out var area, out var atlas, out uint texture, out bool fauxBold))
-                {
-                    continue;
-                }
-
-                area = area with { X = area.X + offset.X, Y = area.Y + offset.Y };
-                var tint = glyph.HasColor && !shadow ? glyph.Color.WithAlpha(glyph.Color.A * color.A) : color;
-                InterfaceTriangles.DrawQuad(area, atlas, matrix, texture, tint);
-                if (fauxBold)
-                {
-                    float shift = glyph.Size * 0.04f;
-                    InterfaceTriangles.DrawQuad(area with { X = area.X + shift }, atlas, matrix, texture, tint);
-                }
-            }
         }
 
         private static void DrawParticles(InterfaceParticleSystem system, in Matrix4x4 matrix, float alpha)

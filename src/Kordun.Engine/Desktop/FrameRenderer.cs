@@ -343,7 +343,7 @@ internal sealed class FrameRenderer : IDisposable
         // The mirror into Raylib's space turns windings round: the faces to drop are now the front ones.
         Rlgl.SetCullFace(CullFront);
         meshPass.Draw(camera, meshes);
-        particlePass.Draw(camera, meshes);
+        particlePass.Draw(camera);
         Raylib.BeginShaderMode(vertexColors.Shader);
         ribbonPass.Draw(cameraPosition);
         Raylib.EndShaderMode();

@@ -2,10 +2,10 @@ using Kordun.Engine.UI;
 
 namespace Kordun.Engine.Desktop;
 
-/// <summary>A copy of an image's vertices (none for a label), made once and written over.</summary>
+/// <summary>A copy of an image's vertices (none for a label), with room for any image's made once and written over.</summary>
 internal sealed class ElementShape
 {
-    private UiVertex[] vertices = [];
+    private UiVertex[] vertices = new UiVertex[ImageGeometry.MaxVertices];
     private int count;
 
     public ReadOnlySpan<UiVertex> Vertices => vertices.AsSpan(0, count);
@@ -16,7 +16,7 @@ internal sealed class ElementShape
     {
         if (vertices.Length < other.Length)
         {
-            vertices = new UiVertex[Math.Max(other.Length, ImageGeometry.MaxVertices)];
+            vertices = new UiVertex[other.Length];
         }
 
         other.CopyTo(vertices);

@@ -403,7 +403,7 @@ internal sealed class BodyBinder
             return;
         }
 
-        rigidbody.Transform.SetPositionAndRotation(JitterMath.ToNumerics(body.Position), JitterMath.ToNumerics(body.Orientation));
+        rigidbody.Transform.SetPoseOfSimulatedBody(JitterMath.ToNumerics(body.Position), JitterMath.ToNumerics(body.Orientation));
         rigidbody.stamp = rigidbody.Transform.ChangeStamp;
     }
 

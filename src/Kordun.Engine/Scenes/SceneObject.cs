@@ -95,6 +95,14 @@ public sealed class SceneObject
         component.Attach(this);
         components.Add(component);
         ComponentCensus.Count(component);
+
+        // A type's first look-up reflects over it: done as the object is built, not at its first switch-on,
+        // which for a copy made ahead falls in play.
+        if (component is Behaviour)
+        {
+            BehaviourTraits.Of(component.GetType());
+        }
+
         if (activeInHierarchy)
         {
             CreateAndEnable(component);

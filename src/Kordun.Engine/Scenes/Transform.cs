@@ -180,6 +180,33 @@ public class Transform : Component
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
+        SetLocalFromWorld(position, rotation);
+        MarkDirty();
+    }
+
+    /// <summary>
+    /// Where the simulation moved this transform's body: as <see cref="SetPositionAndRotation"/>, except that the
+    /// transform itself is not listed as moved, since its body is there already and the next sync would find
+    /// nothing to do for it (a step writes back every awake body). What hangs below it is listed as ever.
+    /// </summary>
+    internal void SetPoseOfSimulatedBody(Vector3 position, Quaternion rotation)
+    {
+        SetLocalFromWorld(position, rotation);
+        localChangeStamp = ++nextStamp;
+        if (worldDirty)
+        {
+            return;
+        }
+
+        worldDirty = true;
+        foreach (var child in children)
+        {
+            child.InvalidateWorld();
+        }
+    }
+
+    private void SetLocalFromWorld(Vector3 position, Quaternion rotation)
+    {
         if (parent is null)
         {
             localPosition = position;
@@ -190,8 +217,6 @@ public class Transform : Component
             localPosition = parent.InverseTransformPoint(position);
             localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rotation);
         }
-
-        MarkDirty();
     }
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)

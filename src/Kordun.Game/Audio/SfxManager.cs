@@ -177,6 +177,11 @@ public sealed partial class SfxManager : Behaviour
 
         // Values typed outside their limits would otherwise reach the voices unchecked.
         catalog?.NormalizeAll();
+
+        // Room for every event, so that the first play of one in a battle grows no table.
+        int events = catalog?.Events.Count ?? 0;
+        nextAllowedPlayTimeByEvent.EnsureCapacity(events);
+        playsThisFrameByEvent.EnsureCapacity(events);
         BuildPool();
         WarmUpStartupClips();
         ScanButtons();

@@ -63,11 +63,19 @@ public static class ExplosionUtility
         int level = depth++;
         try
         {
-            bool blockerNear = FortifiedBlocker.HasExplosionBlockerNear(position, request.Radius);
             SetFor(DamagedShieldSets, level).Clear();
+            bool blockerNear;
             if (request.AffectDamageables)
             {
-                DamagePass(position, request, blockerNear, level);
+                // One overlap for both: the blockers' own query would find its solid colliders again.
+                var snapshot = TakeSnapshot(position, request.Radius, QueryTriggers.Include, level, out int count);
+                blockerNear = FortifiedBlocker.FindExplosionBlockerAmong(snapshot.AsSpan(0, count), overlapFull: count == MaxOverlapResults)
+                    ?? FortifiedBlocker.HasExplosionBlockerNear(position, request.Radius);
+                DamagePass(position, request, snapshot, count, blockerNear, level);
+            }
+            else
+            {
+                blockerNear = FortifiedBlocker.HasExplosionBlockerNear(position, request.Radius);
             }
 
             float bodyForce = request.RigidbodyForceOverride >= 0f ? request.RigidbodyForceOverride : request.Force;
@@ -150,9 +158,8 @@ public static class ExplosionUtility
         return boss is not null && !boss.IsDead;
     }
 
-    private static void DamagePass(Vector3 position, in ExplosionRequest request, bool blockerNear, int level)
+    private static void DamagePass(Vector3 position, in ExplosionRequest request, Collider?[] snapshot, int count, bool blockerNear, int level)
     {
-        var snapshot = TakeSnapshot(position, request.Radius, QueryTriggers.Include, level, out int count);
         var damaged = SetFor(DamagedSets, level);
         var damagedShields = SetFor(DamagedShieldSets, level);
         for (int i = 0; i < count; i++)

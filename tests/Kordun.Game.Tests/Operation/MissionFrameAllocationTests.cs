@@ -24,7 +24,7 @@ public sealed class MissionFrameAllocationTests : IDisposable
     /// run's pursuers, the interception's escorts and the boat boss.
     /// </summary>
     public static TheoryData<string> Missions() => new(OperationMissions.SceneNames.Except(
-        [OperationMissions.FoundryGate, OperationMissions.CoastRoad, OperationMissions.Causeway, OperationMissions.ArtillaryBoatBoss]));
+        [OperationMissions.CoastRoad, OperationMissions.Causeway, OperationMissions.ArtillaryBoatBoss]));
 
     /// <summary>
     /// The round under way with the enemies holding fire: patrols walk, turrets and drones turn, objectives count

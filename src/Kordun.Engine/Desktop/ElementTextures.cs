@@ -30,6 +30,7 @@ internal static class ElementTextures
     private static readonly List<ElementPicture> Waiting = new();
     private static readonly Stack<ElementPicture> Spare = new();
     private static int frame;
+    private static bool rowsFromTop;
 
     /// <summary>Element textures on the graphics card now.</summary>
     public static int Count
@@ -46,19 +47,23 @@ internal static class ElementTextures
         }
     }
 
-    /// <summary>Starts the frame's screen canvases.</summary>
-    public static void BeginFrame() => frame++;
+    /// <summary>Starts the frame's screen canvases, drawn into a target whose rows run from the top or from the bottom.</summary>
+    public static void BeginFrame(bool targetRowsFromTop)
+    {
+        frame++;
+        rowsFromTop = targetRowsFromTop;
+    }
 
     /// <summary>
     /// Draws the label from its texture when that holds the label as it looks now; otherwise false, and the
     /// caller draws its glyphs.
     /// </summary>
     public static bool TryDraw(TextLabel label, in Matrix4x4 matrix, Mathematics.Color color) =>
-        TryDraw(label, ElementLook.OfLabel(label, matrix, color), default, matrix, color);
+        TryDraw(label, ElementLook.OfLabel(label, matrix, color, rowsFromTop), default, matrix, color);
 
     /// <summary>The same for an image of the given vertices and texture.</summary>
     public static bool TryDraw(UI.Image image, ReadOnlySpan<UiVertex> vertices, in Matrix4x4 matrix, uint texture, Mathematics.Color color) =>
-        TryDraw(image, ElementLook.OfImage(matrix, texture, color), vertices, matrix, color);
+        TryDraw(image, ElementLook.OfImage(matrix, texture, color, rowsFromTop), vertices, matrix, color);
 
     /// <summary>
     /// Draws the elements that held still this frame into their textures, after the picture: each texture is a
@@ -138,7 +143,11 @@ internal static class ElementTextures
         var box = picture.Box;
         var texture = picture.Target.Texture;
         var area = new UI.Rect(origin.X + box.X, Screen.Height - (origin.Y + box.Y + box.Height), box.Width, box.Height);
-        var texels = new UI.Rect(0f, 0f, box.Width / (float)texture.Width, box.Height / (float)texture.Height);
+        float width = box.Width / (float)texture.Width;
+        float height = box.Height / (float)texture.Height;
+
+        // Texels from the element's top, or from its bottom where it was drawn with rows the other way (DrawInto).
+        var texels = picture.Drawn.RowsFromTop ? new UI.Rect(0f, 0f, width, height) : new UI.Rect(0f, height, width, -height);
         InterfaceTriangles.DrawCopy(area, texels, texture.Id);
     }
 
@@ -164,10 +173,19 @@ internal static class ElementTextures
 
         Raylib.BeginTextureMode(target);
 
-        // The texture's first row is the element's top, and its pixels sit where the picture's do, whole pixels away.
+        // The element's pixels sit where the picture's do, whole pixels away, its rows running as the target's do:
+        // the texture's first row is its top, or for a target whose rows run from the bottom, its bottom.
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
-        Rlgl.Ortho(left, left + target.Texture.Width, top, top + target.Texture.Height, 0, 1);
+        if (picture.LastLook.RowsFromTop)
+        {
+            Rlgl.Ortho(left, left + target.Texture.Width, top, top + target.Texture.Height, 0, 1);
+        }
+        else
+        {
+            Rlgl.Ortho(left, left + target.Texture.Width, bottom, bottom - target.Texture.Height, 0, 1);
+        }
+
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Raylib.ClearBackground(Raylib_cs.Color.Blank);

@@ -31,7 +31,7 @@ internal static class InterfacePass
     /// </summary>
     internal static void DrawScreenSpace(bool rowsFromTop, Shader plainColors, Shader texturedColors, Shader copies)
     {
-        ElementTextures.BeginFrame();
+        ElementTextures.BeginFrame(rowsFromTop);
         InterfaceTriangles.Copies = copies;
         DrawCanvases(screenSpace: true, null, rowsFromTop, plainColors, texturedColors);
     }

@@ -40,8 +40,9 @@ public sealed class ElementTextureWindowTests
         turned.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 15f * MathF.PI / 180f);
         turned.Transform.LocalScale = new Vector3(0.7f, 0.8f, 1f);
 
-        // A raised button's nine slices lit from above, and a see-through sprite stretched and turned.
-        var button = ImageBox(canvas.Transform, "Button", 620.5f, 1500.25f, 313f, 161f);
+        // A raised button's nine slices lit from above, its edges through pixels' centres (where the window and a
+        // texture could round the other way), and a see-through sprite stretched and turned.
+        var button = ImageBox(canvas.Transform, "Button", 621f, 1501f, 313f, 161f);
         (button.Sprite, button.Type, button.Color) = (Sprite.Raised(radius: 9, depth: 4, pixelsPerUnit: 0.5f), ImageType.Sliced, new Color(0.2f, 0.4f, 0.8f));
         var pixels = new byte[8 * 8 * 4];
         for (int i = 0; i < pixels.Length; i += 4)

@@ -22,6 +22,14 @@ public class Transform : Component
     [NonSerialized]
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
 
+    // The inverse of the world matrix, worked out when first asked for after the world matrix changed: the pieces of
+    // a building put back where the simulation moved them all ask for their parent's, every step.
+    [NonSerialized]
+    private Matrix4x4 worldToLocal;
+
+    [NonSerialized]
+    private bool worldToLocalKnown;
+
     [NonSerialized]
     private Quaternion worldRotation = Quaternion.Identity;
 
@@ -170,8 +178,14 @@ public class Transform : Component
     {
         get
         {
-            Matrix4x4.Invert(WorldMatrix, out var inverse);
-            return inverse;
+            EnsureWorld();
+            if (!worldToLocalKnown)
+            {
+                Matrix4x4.Invert(worldMatrix, out worldToLocal);
+                worldToLocalKnown = true;
+            }
+
+            return worldToLocal;
         }
     }
 
@@ -474,6 +488,7 @@ public class Transform : Component
             worldChangeStamp = Math.Max(localChangeStamp, parent.worldChangeStamp);
         }
 
+        worldToLocalKnown = false;
         worldDirty = false;
     }
 }

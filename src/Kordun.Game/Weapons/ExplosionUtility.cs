@@ -21,14 +21,21 @@ public static class ExplosionUtility
     public const int DefaultChunkBudget = 56;
     public const string RubbleSoundEventId = "rubble.falling";
 
+    /// <summary>Nesting levels made ahead: a rocket kills a tank, whose blast kills a truck, whose blast sets off a barrel.</summary>
+    private const int LevelsMadeAhead = 4;
+
+    /// <summary>Damageables one blast reaches before its set grows.</summary>
+    private const int DamageablesPerBlast = 64;
+
     private static readonly Collider?[] OverlapResults = new Collider?[MaxOverlapResults];
 
     // A death inside the damage pass can start another explosion before this one returns; each nesting level
-    // walks its own copy of the shared buffer and keeps its own set of damaged damageables.
-    private static readonly List<Collider?[]> Snapshots = new();
-    private static readonly List<HashSet<Damageable>> DamagedSets = new();
-    private static readonly List<HashSet<Damageable>> DamagedShieldSets = new();
-    private static readonly List<List<DestructibleChunk>> PieceLists = new();
+    // walks its own copy of the shared buffer and keeps its own set of damaged damageables. The first levels are
+    // made with the class: a chain of deaths reaching a new level allocated ~4 KB in its frame.
+    private static readonly List<Collider?[]> Snapshots = MadeAhead(static () => new Collider?[MaxOverlapResults]);
+    private static readonly List<HashSet<Damageable>> DamagedSets = MadeAhead(static () => new HashSet<Damageable>(DamageablesPerBlast));
+    private static readonly List<HashSet<Damageable>> DamagedShieldSets = MadeAhead(static () => new HashSet<Damageable>(DamageablesPerBlast));
+    private static readonly List<List<DestructibleChunk>> PieceLists = MadeAhead(static () => new List<DestructibleChunk>(MaxOverlapResults));
     private static readonly Comparison<DestructibleChunk> NearestPieceFirst = static (a, b) =>
         Vector3.DistanceSquared(sortCentre, a.Transform.Position).CompareTo(Vector3.DistanceSquared(sortCentre, b.Transform.Position));
 
@@ -282,6 +289,17 @@ public static class ExplosionUtility
         Array.Copy(OverlapResults, snapshot, count);
         Array.Clear(OverlapResults, 0, count);
         return snapshot;
+    }
+
+    private static List<T> MadeAhead<T>(Func<T> make)
+    {
+        var levels = new List<T>(LevelsMadeAhead);
+        for (int i = 0; i < LevelsMadeAhead; i++)
+        {
+            levels.Add(make());
+        }
+
+        return levels;
     }
 
     private static List<DestructibleChunk> PieceListFor(int level)

@@ -170,10 +170,11 @@ public sealed partial class DestructibleBuilding
         }
     }
 
-    /// <summary>Room for the support checks of all the building's pieces, made once they are gathered.</summary>
+    /// <summary>Room for the support checks of all the building's pieces, made once they are gathered, and their probe's filter.</summary>
     private void MakeRoomForSupportChecks()
     {
         delayedSupportCheck ??= new DelayedSupportCheck(this);
+        ownPartFilter ??= IsOwnPart;
         preparedChunkBounds.EnsureCapacity(chunks.Count);
         ProbeOutcomes.EnsureCapacity(chunks.Count);
         SupportedChunks.EnsureCapacity(chunks.Count);

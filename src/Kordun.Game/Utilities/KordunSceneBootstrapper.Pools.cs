@@ -27,7 +27,7 @@ public sealed partial class KordunSceneBootstrapper
 
         BuildEnemyShots();
         battleUtilityManager?.BuildEffectsAhead();
-        SceneManager.ActiveScene.Physics.MakeRoomForIgnoredPairs(DestructibleChunk.IgnoredPairsOfLevel());
+        DestructibleChunk.MakeRoomForLevel(SceneManager.ActiveScene.Physics);
     }
 
     /// <summary>

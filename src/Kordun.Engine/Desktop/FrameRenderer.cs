@@ -146,7 +146,7 @@ internal sealed class FrameRenderer : IDisposable
             picture.End();
         }
 
-        InterfacePass.DrawWaitingLabels();
+        InterfacePass.DrawWaitingElements();
 
         if (drawnIntoWindow)
         {
@@ -391,7 +391,7 @@ internal sealed class FrameRenderer : IDisposable
     {
         try
         {
-            InterfacePass.DrawScreenSpace(rowsFromTop, vertexColors.Shader, tintedTexture.Shader);
+            InterfacePass.DrawScreenSpace(rowsFromTop, vertexColors.Shader, tintedTexture.Shader, copy.Shader);
         }
         catch (Exception exception)
         {

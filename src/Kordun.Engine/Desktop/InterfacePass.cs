@@ -26,23 +26,26 @@ internal static class InterfacePass
     /// <summary>
     /// Screen-space canvases by sorting order, over the finished 3D picture; rows from the top when the target
     /// keeps its first row at the picture's top (<see cref="ScreenPicture"/>), as raylib's own targets do not.
+    /// Labels and sprite images that hold still show from textures of their own (<see cref="ElementTextures"/>),
+    /// through the given program that copies a texture's colours as they are.
     /// </summary>
-    internal static void DrawScreenSpace(bool rowsFromTop, Shader plainColors, Shader texturedColors)
+    internal static void DrawScreenSpace(bool rowsFromTop, Shader plainColors, Shader texturedColors, Shader copies)
     {
-        LabelTextures.BeginFrame();
+        ElementTextures.BeginFrame(rowsFromTop);
+        InterfaceTriangles.Copies = copies;
         DrawCanvases(screenSpace: true, null, rowsFromTop, plainColors, texturedColors);
     }
 
     /// <summary>
-    /// Draws the screen labels that held still this frame into their own textures (<see cref="LabelTextures"/>),
-    /// once the frame's picture is drawn.
+    /// Draws the screen labels and images that held still this frame into their own textures
+    /// (<see cref="ElementTextures"/>), once the frame's picture is drawn.
     /// </summary>
-    internal static void DrawWaitingLabels() => LabelTextures.DrawWaiting();
+    internal static void DrawWaitingElements() => ElementTextures.DrawWaiting();
 
-    /// <summary>Frees the interface's fonts, sprite and label textures; the host calls it before closing the window.</summary>
+    /// <summary>Frees the interface's fonts, sprite and element textures; the host calls it before closing the window.</summary>
     internal static void Release()
     {
-        LabelTextures.Release();
+        ElementTextures.Release();
         InterfaceTextures.Release();
         InterfaceFont.Release();
     }
@@ -114,12 +117,10 @@ internal static class InterfacePass
             switch (graphic)
             {
                 case UI.Image image:
-                    Span<UiVertex> vertices = stackalloc UiVertex[ImageGeometry.MaxVertices];
-                    int count = image.BuildTriangles(vertices);
-                    InterfaceTriangles.Draw(vertices[..count], matrix, InterfaceTextures.Of(image.DrawnSprite), color);
+                    DrawImage(image, matrix, color);
                     break;
                 case TextLabel label:
-                    if (!screenSpace || !LabelTextures.TryDraw(label, matrix, color))
+                    if (!screenSpace || !ElementTextures.TryDraw(label, matrix, color))
                     {
                         LabelGlyphs.Draw(label, matrix, color);
                     }
@@ -168,6 +169,18 @@ internal static class InterfacePass
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableScissorTest();
             Rlgl.Scissor(left, top, width, height);
+        }
+
+        private readonly void DrawImage(UI.Image image, in Matrix4x4 matrix, Mathematics.Color color)
+        {
+            Span<UiVertex> vertices = stackalloc UiVertex[ImageGeometry.MaxVertices];
+            var shape = vertices[..image.BuildTriangles(vertices)];
+            uint texture = InterfaceTextures.Of(image.DrawnSprite);
+            bool sprite = texture != InterfaceTextures.White;
+            if (!screenSpace || !sprite || !ElementTextures.TryDraw(image, shape, matrix, texture, color))
+            {
+                InterfaceTriangles.Draw(shape, matrix, texture, color);
+            }
         }
 
         private static void DrawParticles(InterfaceParticleSystem system, in Matrix4x4 matrix, float alpha)

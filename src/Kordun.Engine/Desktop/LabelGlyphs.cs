@@ -1,12 +1,11 @@
 using System.Numerics;
-using Kordun.Engine.Hosting;
 using Kordun.Engine.UI;
 
 namespace Kordun.Engine.Desktop;
 
 /// <summary>
 /// A label's glyphs as quads of the font's atlas, its shadow's first: what a label looks like, whether drawn into
-/// the picture or into a texture of its own (<see cref="LabelTextures"/>).
+/// the picture or into a texture of its own (<see cref="ElementTextures"/>).
 /// </summary>
 internal static class LabelGlyphs
 {
@@ -22,16 +21,12 @@ internal static class LabelGlyphs
         DrawGlyphs(label, matrix, color, Vector2.Zero, shadow: false);
     }
 
-    /// <summary>
-    /// The smallest box of whole picture pixels (raylib's screen space: from the top left, y down) that holds every
-    /// pixel the label draws; empty when it draws none.
-    /// </summary>
+    /// <summary>The whole picture pixels that hold every pixel the label draws (<see cref="PixelBox"/>).</summary>
     public static (int Left, int Top, int Right, int Bottom) PixelBounds(TextLabel label, in Matrix4x4 matrix, Mathematics.Color color)
     {
         var font = InterfaceFont.Get();
         bool shadow = ShadowOf(label, color).A > 0f;
-        var min = new Vector2(float.PositiveInfinity);
-        var max = new Vector2(float.NegativeInfinity);
+        var box = new PixelBox();
         var glyphs = label.Glyphs;
         for (int i = 0; i < glyphs.Count; i++)
         {
@@ -46,20 +41,14 @@ internal static class LabelGlyphs
                 area = area with { Width = area.Width + FauxBoldShift(glyph) };
             }
 
-            Include(area, matrix, ref min, ref max);
+            Include(ref box, area, matrix);
             if (shadow)
             {
-                Include(area with { X = area.X + label.ShadowOffset.X, Y = area.Y + label.ShadowOffset.Y }, matrix, ref min, ref max);
+                Include(ref box, area with { X = area.X + label.ShadowOffset.X, Y = area.Y + label.ShadowOffset.Y }, matrix);
             }
         }
 
-        if (min.X > max.X)
-        {
-            return default;
-        }
-
-        // A pixel is drawn when its centre lies inside a quad: never one past the box's whole pixels.
-        return ((int)MathF.Floor(min.X), (int)MathF.Floor(min.Y), (int)MathF.Ceiling(max.X), (int)MathF.Ceiling(max.Y));
+        return box.Whole;
     }
 
     private static Mathematics.Color ShadowOf(TextLabel label, Mathematics.Color color)
@@ -71,16 +60,12 @@ internal static class LabelGlyphs
 
     private static float FauxBoldShift(in TextGlyph glyph) => glyph.Size * 0.04f;
 
-    private static void Include(UI.Rect area, in Matrix4x4 matrix, ref Vector2 min, ref Vector2 max)
+    private static void Include(ref PixelBox box, UI.Rect area, in Matrix4x4 matrix)
     {
-        Span<Vector2> corners = [area.Min, area.Max, new(area.XMin, area.YMax), new(area.XMax, area.YMin)];
-        foreach (var corner in corners)
-        {
-            var world = Vector2.Transform(corner, matrix);
-            var pixel = new Vector2(world.X, Screen.Height - world.Y);
-            min = Vector2.Min(min, pixel);
-            max = Vector2.Max(max, pixel);
-        }
+        box.Include(area.Min, matrix);
+        box.Include(area.Max, matrix);
+        box.Include(new Vector2(area.XMin, area.YMax), matrix);
+        box.Include(new Vector2(area.XMax, area.YMin), matrix);
     }
 
     // A shadow takes its one colour for every glyph; the text takes each glyph's own where markup gave one.

@@ -71,6 +71,8 @@ public sealed partial class SfxManager : Behaviour
 
     [NonSerialized]
     private float nextButtonEmitterScanTime;
+    private long changesAtLastScan = -1;
+    private Scene? lastScannedScene;
 
     /// <summary>The one-shot voices, in pool order.</summary>
     public IReadOnlyList<AudioSource> PoolSources => audioSources;
@@ -157,7 +159,7 @@ public sealed partial class SfxManager : Behaviour
         RetryMusic();
         if (Time.RealTime >= nextButtonEmitterScanTime)
         {
-            ScanButtons();
+            ScanButtonsIfAnyChanged();
         }
     }
 
@@ -194,6 +196,23 @@ public sealed partial class SfxManager : Behaviour
         suppressNextPlayUntilByEvent.EnsureCapacity(count);
     }
 
+    /// <summary>
+    /// The periodic scan, which walks the whole scene only when a button or a click came or went, or an object
+    /// changed scenes, since the last walk: otherwise every button has its click already.
+    /// </summary>
+    private void ScanButtonsIfAnyChanged()
+    {
+        if (ButtonChanges() == changesAtLastScan && SceneObject.Scene == lastScannedScene)
+        {
+            nextButtonEmitterScanTime = Time.RealTime + ButtonEmitterScanInterval;
+            return;
+        }
+
+        ScanButtons();
+    }
+
+    private static long ButtonChanges() => SceneObject.ChangesOf<Button>() + SceneObject.ChangesOf<UiButtonSfxEmitter>();
+
     /// <summary>Every button of the scene, inactive ones included, that lacks a click gets one.</summary>
     private void ScanButtons()
     {
@@ -209,6 +228,8 @@ public sealed partial class SfxManager : Behaviour
         }
 
         scannedButtons.Clear();
+        changesAtLastScan = ButtonChanges();
+        lastScannedScene = SceneObject.Scene;
     }
 
     private void WarmUpStartupClips()

@@ -9,17 +9,17 @@ using static Kordun.Engine.Tests.UI.InterfaceFixture;
 
 namespace Kordun.Engine.Tests.UI;
 
-/// <summary>Screen labels that hold still are shown from textures of their own: as their glyphs drew them.</summary>
-public sealed class LabelTextureWindowTests
+/// <summary>Screen labels and sprite images that hold still are shown from textures of their own: as their shapes drew them.</summary>
+public sealed class ElementTextureWindowTests
 {
-    // A label first draws glyph by glyph; after two frames alike it has a texture, shown from the frame after.
+    // An element first draws shape by shape; after two frames alike it has a texture, shown from the frame after.
     private const int FramesToTexture = 3;
 
     // The world drawn at full size goes straight into the window; smaller, through a picture whose rows run from the top.
     [SkippableTheory]
     [InlineData(1f)]
     [InlineData(0.5f)]
-    public void LabelsShownFromTheirTexturesDrawThePixelsTheirGlyphsDrew(float worldScale)
+    public void LabelsAndImagesShownFromTheirTexturesDrawThePixelsTheirShapesDrew(float worldScale)
     {
         using var host = TestWindow.Open();
         host.PinnedWorldScale = worldScale;
@@ -40,12 +40,26 @@ public sealed class LabelTextureWindowTests
         turned.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 15f * MathF.PI / 180f);
         turned.Transform.LocalScale = new Vector3(0.7f, 0.8f, 1f);
 
+        // A raised button's nine slices lit from above, its edges through pixels' centres (where the window and a
+        // texture could round the other way), and a see-through sprite stretched and turned.
+        var button = ImageBox(canvas.Transform, "Button", 621f, 1501f, 313f, 161f);
+        (button.Sprite, button.Type, button.Color) = (Sprite.Raised(radius: 9, depth: 4, pixelsPerUnit: 0.5f), ImageType.Sliced, new Color(0.2f, 0.4f, 0.8f));
+        var pixels = new byte[8 * 8 * 4];
+        for (int i = 0; i < pixels.Length; i += 4)
+        {
+            (pixels[i], pixels[i + 1], pixels[i + 3]) = ((byte)(i * 4), 255, (byte)(64 + i));
+        }
+
+        var glass = ImageBox(canvas.Transform, "Glass", 640.3f, 1000.7f, 201f, 133f);
+        (glass.Sprite, glass.Color) = (new Sprite("glass", 8, 8, pixels, Vector4.Zero), new Color(1f, 1f, 1f, 0.7f));
+        glass.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -10f * MathF.PI / 180f);
+
         host.Step(FramesToTexture - 1);
         var glyphs = host.CapturePicture();
         host.Step(2);
-        Assert.Equal(5, LabelTextures.Count);
+        Assert.Equal(7, ElementTextures.Count);
         var textures = host.CapturePicture();
-        Assert.True(host.SaveScreenshot(TestWindow.ScreenshotPath($"labels-from-textures-{worldScale}")));
+        Assert.True(host.SaveScreenshot(TestWindow.ScreenshotPath($"elements-from-textures-{worldScale}")));
 
         int apart = 0;
         float furthest = 0f;
@@ -79,15 +93,55 @@ public sealed class LabelTextureWindowTests
         }
 
         Count(10);
-        Assert.Equal(0, LabelTextures.Count);
+        Assert.Equal(0, ElementTextures.Count);
 
         var title = Label(canvas, "Title", new Vector2(100f, 1000f), "STILL", 60);
         Count(FramesToTexture);
-        Assert.Equal(1, LabelTextures.Count);
+        Assert.Equal(1, ElementTextures.Count);
 
         SceneObject.Destroy(title.SceneObject);
         Count(300);
-        Assert.Equal(0, LabelTextures.Count);
+        Assert.Equal(0, ElementTextures.Count);
+    }
+
+    [SkippableFact]
+    public void AnImageOrALabelThatChangesAfterItsTextureWasMadeShowsTheChangeInItsNextFrame()
+    {
+        using var host = TestWindow.Open();
+        var canvas = ScreenCanvas();
+        var white = new byte[8 * 8 * 4];
+        Array.Fill(white, (byte)255);
+
+        // 300x30 pixels from (20, 900); the sprite's fill is the whole bar, then half of it.
+        var bar = ImageBox(canvas.Transform, "Bar", 40f, 1800f, 600f, 60f);
+        (bar.Sprite, bar.Type, bar.FillMethod, bar.FillAmount, bar.Color) = (new Sprite("white", 8, 8, white, Vector4.Zero), ImageType.Filled, FillMethod.Horizontal, 1f, Color.Green);
+        var label = Label(canvas, "Title", new Vector2(40f, 1000f), "IIIIIIII", 80);
+        label.Color = Color.Red;
+        host.Step(FramesToTexture + 1);
+        Assert.Equal(2, ElementTextures.Count);
+        Assert.True(host.CapturePicture().GetPixel(250, 915).G > 0.9f, "the bar is full");
+
+        bar.FillAmount = 0.5f;
+        label.Color = Color.Blue;
+        host.Step();
+        var picture = host.CapturePicture();
+        Assert.True(picture.GetPixel(100, 915).G > 0.9f && picture.GetPixel(250, 915).G < 0.1f, "the bar is half full");
+        Assert.Equal(0, Count(picture, 20, 420, 300, 560, c => c.R > 0.5f));
+        Assert.True(Count(picture, 20, 420, 300, 560, c => c.B > 0.9f) > 100, "the label is blue");
+    }
+
+    private static int Count(PictureCapture picture, int left, int bottom, int right, int top, Func<Color, bool> match)
+    {
+        int count = 0;
+        for (int y = bottom; y < top; y++)
+        {
+            for (int x = left; x < right; x++)
+            {
+                count += match(picture.GetPixel(x, y)) ? 1 : 0;
+            }
+        }
+
+        return count;
     }
 
     private static TextLabel Label(Canvas canvas, string name, Vector2 position, string text, int size)

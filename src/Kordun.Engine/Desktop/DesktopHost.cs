@@ -115,8 +115,8 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The share of the picture's width and height the 3D world is drawn at now.</summary>
     internal float WorldScale => Quality.WorldScale;
 
-    /// <summary>Interface textures on the graphics card: those the current scene has drawn, sprites, labels and images.</summary>
-    public static int InterfaceTextureCount => InterfaceTextures.Count + ElementTextures.Count;
+    /// <summary>Interface textures on the graphics card: those the current scene has drawn.</summary>
+    public static int InterfaceTextureCount => InterfaceTextures.Count;
 
     /// <summary>
     /// Plays frame after frame at the target frame rate until the window is closed, or until the given real
@@ -210,7 +210,6 @@ public sealed class DesktopHost : IDisposable
         {
             drawnScene = SceneManager.ActiveScene;
             InterfaceTextures.Release();
-            ElementTextures.Release();
         }
 
         // A scene that became active at the end of this frame has not started, laid out its interface or placed

@@ -146,8 +146,6 @@ internal sealed class FrameRenderer : IDisposable
             picture.End();
         }
 
-        InterfacePass.DrawWaitingElements();
-
         if (drawnIntoWindow)
         {
             // The rasteriser's threads start on the picture now and go on while the next frame's game runs;
@@ -391,7 +389,7 @@ internal sealed class FrameRenderer : IDisposable
     {
         try
         {
-            InterfacePass.DrawScreenSpace(rowsFromTop, vertexColors.Shader, tintedTexture.Shader, copy.Shader);
+            InterfacePass.DrawScreenSpace(rowsFromTop, vertexColors.Shader, tintedTexture.Shader);
         }
         catch (Exception exception)
         {

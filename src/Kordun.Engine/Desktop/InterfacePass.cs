@@ -26,26 +26,15 @@ internal static class InterfacePass
     /// <summary>
     /// Screen-space canvases by sorting order, over the finished 3D picture; rows from the top when the target
     /// keeps its first row at the picture's top (<see cref="ScreenPicture"/>), as raylib's own targets do not.
-    /// Labels and sprite images that hold still show from textures of their own (<see cref="ElementTextures"/>),
-    /// through the given program that copies a texture's colours as they are.
     /// </summary>
-    internal static void DrawScreenSpace(bool rowsFromTop, Shader plainColors, Shader texturedColors, Shader copies)
+    internal static void DrawScreenSpace(bool rowsFromTop, Shader plainColors, Shader texturedColors)
     {
-        ElementTextures.BeginFrame(rowsFromTop);
-        InterfaceTriangles.Copies = copies;
         DrawCanvases(screenSpace: true, null, rowsFromTop, plainColors, texturedColors);
     }
 
-    /// <summary>
-    /// Draws the screen labels and images that held still this frame into their own textures
-    /// (<see cref="ElementTextures"/>), once the frame's picture is drawn.
-    /// </summary>
-    internal static void DrawWaitingElements() => ElementTextures.DrawWaiting();
-
-    /// <summary>Frees the interface's fonts, sprite and element textures; the host calls it before closing the window.</summary>
+    /// <summary>Frees the interface's fonts and sprite textures; the host calls it before closing the window.</summary>
     internal static void Release()
     {
-        ElementTextures.Release();
         InterfaceTextures.Release();
         InterfaceFont.Release();
     }
@@ -78,7 +67,7 @@ internal static class InterfacePass
                 continue;
             }
 
-            var visitor = new DrawVisitor(screenSpace, rowsFromTop);
+            var visitor = new DrawVisitor(rowsFromTop);
             CanvasWalker.Walk(canvas, ref visitor);
             visitor.EndClip();
         }
@@ -90,7 +79,7 @@ internal static class InterfacePass
         Rlgl.EnableBackfaceCulling();
     }
 
-    private struct DrawVisitor(bool screenSpace, bool rowsFromTop) : IElementVisitor
+    private struct DrawVisitor(bool rowsFromTop) : IElementVisitor
     {
         private bool clipping;
         private UI.Rect clip;
@@ -117,14 +106,12 @@ internal static class InterfacePass
             switch (graphic)
             {
                 case UI.Image image:
-                    DrawImage(image, matrix, color);
+                    Span<UiVertex> vertices = stackalloc UiVertex[ImageGeometry.MaxVertices];
+                    int count = image.BuildTriangles(vertices);
+                    InterfaceTriangles.Draw(vertices[..count], matrix, InterfaceTextures.Of(image.DrawnSprite), color);
                     break;
                 case TextLabel label:
-                    if (!screenSpace || !ElementTextures.TryDraw(label, matrix, color))
-                    {
-                        LabelGlyphs.Draw(label, matrix, color);
-                    }
-
+                    DrawLabel(label, matrix, color);
                     break;
                 case InterfaceParticleSystem particles:
                     DrawParticles(particles, matrix, state.Alpha);
@@ -171,15 +158,39 @@ internal static class InterfacePass
             Rlgl.Scissor(left, top, width, height);
         }
 
-        private readonly void DrawImage(UI.Image image, in Matrix4x4 matrix, Mathematics.Color color)
+        private static void DrawLabel(TextLabel label, in Matrix4x4 matrix, Mathematics.Color color)
         {
-            Span<UiVertex> vertices = stackalloc UiVertex[ImageGeometry.MaxVertices];
-            var shape = vertices[..image.BuildTriangles(vertices)];
-            uint texture = InterfaceTextures.Of(image.DrawnSprite);
-            bool sprite = texture != InterfaceTextures.White;
-            if (!screenSpace || !sprite || !ElementTextures.TryDraw(image, shape, matrix, texture, color))
+            var shadow = label.ShadowColor;
+            shadow.A *= color.A;
+            if (shadow.A > 0f)
             {
-                InterfaceTriangles.Draw(shape, matrix, texture, color);
+                DrawGlyphs(label, matrix, shadow, label.ShadowOffset, shadow: true);
+            }
+
+            DrawGlyphs(label, matrix, color, Vector2.Zero, shadow: false);
+        }
+
+        // A shadow takes its one colour for every glyph; the text takes each glyph's own where markup gave one.
+        private static void DrawGlyphs(TextLabel label, in Matrix4x4 matrix, Mathematics.Color color, Vector2 offset, bool shadow)
+        {
+            var font = InterfaceFont.Get();
+            var glyphs = label.Glyphs;
+            for (int i = 0; i < glyphs.Count; i++)
+            {
+                var glyph = glyphs[i];
+                if (!font.TryGlyph(glyph, out var area, out var atlas, out uint texture, out bool fauxBold))
+                {
+                    continue;
+                }
+
+                area = area with { X = area.X + offset.X, Y = area.Y + offset.Y };
+                var tint = glyph.HasColor && !shadow ? glyph.Color.WithAlpha(glyph.Color.A * color.A) : color;
+                InterfaceTriangles.DrawQuad(area, atlas, matrix, texture, tint);
+                if (fauxBold)
+                {
+                    float shift = glyph.Size * 0.04f;
+                    InterfaceTriangles.DrawQuad(area with { X = area.X + shift }, atlas, matrix, texture, tint);
+                }
             }
         }
 

@@ -25,36 +25,7 @@ internal static class InterfaceTriangles
     /// <summary>A program that shades with the texture times the vertex colours (<see cref="ShaderSources.InterfaceVertex"/>).</summary>
     public static Shader TexturedColors { get; set; }
 
-    /// <summary>A program that shows the texture's colours as they are (<see cref="ShaderSources.CopyFragment"/>).</summary>
-    public static Shader Copies { get; set; }
-
-    public static void Draw(ReadOnlySpan<UiVertex> vertices, in Matrix4x4 localToWorld, uint texture, Mathematics.Color color) =>
-        Draw(vertices, localToWorld, texture, color, texture == InterfaceTextures.White ? PlainColors : TexturedColors);
-
-    /// <summary>
-    /// A texture copied into an area of the picture (pixels from the bottom left) through <see cref="Copies"/>: the
-    /// software rasteriser's fastest way for a texture shown texel for pixel.
-    /// </summary>
-    public static void DrawCopy(UI.Rect area, UI.Rect texels, uint texture)
-    {
-        Span<UiVertex> quad = stackalloc UiVertex[6];
-        QuadOf(area, texels, quad);
-        Draw(quad, Matrix4x4.Identity, texture, Mathematics.Color.White, Copies);
-    }
-
-    /// <summary>The whole picture pixels round the vertices, through their world matrix (<see cref="PixelBox"/>).</summary>
-    public static (int Left, int Top, int Right, int Bottom) PixelBounds(ReadOnlySpan<UiVertex> vertices, in Matrix4x4 localToWorld)
-    {
-        var box = new PixelBox();
-        foreach (var vertex in vertices)
-        {
-            box.Include(vertex.Position, localToWorld);
-        }
-
-        return box.Whole;
-    }
-
-    private static void Draw(ReadOnlySpan<UiVertex> vertices, in Matrix4x4 localToWorld, uint texture, Mathematics.Color color, Shader program)
+    public static void Draw(ReadOnlySpan<UiVertex> vertices, in Matrix4x4 localToWorld, uint texture, Mathematics.Color color)
     {
         if (vertices.Length == 0 || color.A <= 0f)
         {
@@ -62,7 +33,7 @@ internal static class InterfaceTriangles
         }
 
         // A change of program draws what the batch holds so far.
-        Raylib.BeginShaderMode(program);
+        Raylib.BeginShaderMode(texture == InterfaceTextures.White ? PlainColors : TexturedColors);
 
         Rlgl.CheckRenderBatchLimit(vertices.Length / 3 * 4);
 
@@ -135,12 +106,6 @@ internal static class InterfaceTriangles
     public static void DrawQuad(UI.Rect area, UI.Rect atlas, in Matrix4x4 localToWorld, uint texture, Mathematics.Color color)
     {
         Span<UiVertex> quad = stackalloc UiVertex[6];
-        QuadOf(area, atlas, quad);
-        Draw(quad, localToWorld, texture, color);
-    }
-
-    private static void QuadOf(UI.Rect area, UI.Rect atlas, Span<UiVertex> quad)
-    {
         var lowerLeft = new UiVertex(area.Min, new Vector2(atlas.XMin, atlas.YMax));
         var upperLeft = new UiVertex(new Vector2(area.XMin, area.YMax), atlas.Min);
         var upperRight = new UiVertex(area.Max, new Vector2(atlas.XMax, atlas.YMin));
@@ -151,5 +116,6 @@ internal static class InterfaceTriangles
         quad[3] = lowerLeft;
         quad[4] = lowerRight;
         quad[5] = upperRight;
+        Draw(quad, localToWorld, texture, color);
     }
 }

@@ -66,9 +66,6 @@ public sealed class TextLabel : Graphic, ILayoutSource
     [NonSerialized]
     private int shownSize;
 
-    [NonSerialized]
-    private int glyphsVersion;
-
     /// <summary>The laid-out characters in local space, current for the label's state.</summary>
     public IReadOnlyList<TextGlyph> Glyphs
     {
@@ -76,16 +73,6 @@ public sealed class TextLabel : Graphic, ILayoutSource
         {
             Refresh();
             return glyphs;
-        }
-    }
-
-    /// <summary>Counts the layouts of <see cref="Glyphs"/>: a copy of the drawn text is current while it matches.</summary>
-    internal int GlyphsVersion
-    {
-        get
-        {
-            Refresh();
-            return glyphsVersion;
         }
     }
 
@@ -150,7 +137,6 @@ public sealed class TextLabel : Graphic, ILayoutSource
         }
 
         lastKey = key;
-        glyphsVersion++;
         string text = key.Text;
         shownSize = AutoSize ? FittedSize(text, rect) : FontSize;
         BuildAt(text, shownSize, rect);

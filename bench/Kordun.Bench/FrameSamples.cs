@@ -11,6 +11,9 @@ public sealed class FrameSamples
 
     public int Count => milliseconds.Count;
 
+    /// <summary>The thread's clock is read once first: its first read's set-up was charged to the first frame.</summary>
+    public FrameSamples() => ThreadCpuClock.Milliseconds();
+
     /// <summary>Times one call, wall clock and this thread's CPU, and records the bytes it allocated on this thread.</summary>
     public void Measure(Action frame)
     {

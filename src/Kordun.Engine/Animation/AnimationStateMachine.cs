@@ -101,6 +101,12 @@ public sealed class AnimationStateMachine : Behaviour
 
     public bool HasState(string? name) => IndexOf(name) >= 0;
 
+    /// <summary>
+    /// Finds the parts the states drive now, taking their rest pose, so that the first pose played finds none: for
+    /// copies made ahead of play, whose first frame must build nothing.
+    /// </summary>
+    public void BindParts() => EnsureBound();
+
     public bool IsCurrentState(string? name) => current.IsSet && current.State == IndexOf(name);
 
     /// <summary>True while cross-fading into the named state.</summary>

@@ -38,6 +38,9 @@ public static class AudioSystem
         output = next ?? new SilentAudioOutput();
     }
 
+    /// <summary>Room for this many more sources playing at once, switched on later in play (a wave's loops).</summary>
+    public static void MakeRoomForSources(int more) => Sources.EnsureCapacity(Sources.Count + more);
+
     internal static void Register(AudioSource source)
     {
         if (!Sources.Contains(source))

@@ -35,6 +35,12 @@ public static class Templates
             return null;
         }
 
+        return BuildAndKeep(resourcePath, builder);
+    }
+
+    // Apart from the look-up, whose every call would otherwise make the build's closure first.
+    private static SceneObject? BuildAndKeep(string resourcePath, Func<SceneObject> builder)
+    {
         SceneObject? result = null;
         try
         {

@@ -125,12 +125,16 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public void Run(double closeAfterSeconds = double.PositiveInfinity)
     {
+        // Timed here, not by Raylib, which times frames in its swap: a picture drawn apart may skip the swap.
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        double lastFrame = 0;
         while (!Raylib.WindowShouldClose() && clock.Elapsed.TotalSeconds < closeAfterSeconds)
         {
             renderer.FrameRate = Time.TargetFrameRate;
             ApplyVSync(Time.VSync);
-            RunFrame(Raylib.GetFrameTime());
+            double now = clock.Elapsed.TotalSeconds;
+            RunFrame((float)(now - lastFrame));
+            lastFrame = now;
         }
     }
 
@@ -152,6 +156,9 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>The last finished picture, without the letterbox bars.</summary>
     public PictureCapture CapturePicture() => PictureCapture.Read(renderer.ReadPicture());
+
+    /// <summary>What the window shows now, bars and all.</summary>
+    internal PictureCapture CaptureWindow() => renderer.ReadWindow();
 
     /// <summary>Writes the last finished picture as a PNG; false (and a warning) when that fails.</summary>
     public bool SaveScreenshot(string path)

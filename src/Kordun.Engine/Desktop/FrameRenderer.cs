@@ -39,6 +39,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly GpuProgram copy = new(null, ShaderSources.CopyFragment);
     private readonly GpuProgram tintedTexture = new(ShaderSources.InterfaceVertex, ShaderSources.TexturedColorFragment);
     private readonly ScreenPicture picture = new();
+    private readonly SharedMemoryPresenter? presenter = SharedMemoryPresenter.TryOpen();
     private RenderTexture2D world;
     private bool drawnIntoWindow;
 
@@ -207,9 +208,13 @@ internal sealed class FrameRenderer : IDisposable
         return drawnIntoWindow ? Raylib.LoadImageFromScreen() : null;
     }
 
+    /// <summary>What the window shows now; with the presenter, as its X server holds it, which the window's back buffer no longer says.</summary>
+    public PictureCapture ReadWindow() => presenter?.ReadWindow() ?? PictureCapture.Read(Raylib.LoadImageFromScreen());
+
     /// <summary>
-    /// Shows the picture left to the rasteriser at the end of the last frame, copied into the window first if it
-    /// was drawn apart, and reads the window's events.
+    /// Shows the picture left to the rasteriser at the end of the last frame, and reads the window's events. One
+    /// drawn apart goes to the X server through shared memory where it can, else it is copied into the window's
+    /// back buffer first and swapped in with it.
     /// </summary>
     private void ShowWaitingPicture()
     {
@@ -219,6 +224,12 @@ internal sealed class FrameRenderer : IDisposable
         }
 
         pictureWaiting = false;
+        if (drawnApart && presenter is not null && presenter.Show(picture, drawnBox))
+        {
+            Raylib.PollInputEvents();
+            return;
+        }
+
         if (drawnApart)
         {
             Raylib.BeginDrawing();
@@ -231,6 +242,7 @@ internal sealed class FrameRenderer : IDisposable
     public void Dispose()
     {
         ShowWaitingPicture();
+        presenter?.Dispose();
         RenderTargets.Unload(ref world);
         picture.Dispose();
         meshPass.Dispose();
@@ -329,7 +341,7 @@ internal sealed class FrameRenderer : IDisposable
         // The mirror into Raylib's space turns windings round: the faces to drop are now the front ones.
         Rlgl.SetCullFace(CullFront);
         meshPass.Draw(camera, meshes);
-        particlePass.Draw(camera, meshes);
+        particlePass.Draw(camera);
         Raylib.BeginShaderMode(vertexColors.Shader);
         ribbonPass.Draw(cameraPosition);
         Raylib.EndShaderMode();

@@ -30,6 +30,7 @@ internal static unsafe class GlFunctions
     private const int TextureWrapT = 0x2803;
     private const int Linear = 0x2601;
     private const int ClampToEdge = 0x812F;
+    private const int RendererName = 0x1F01;
 
     private static readonly nint* TexParameteri = Find("glTexParameteri");
     private static readonly nint* BindTexture = Find("glBindTexture");
@@ -40,6 +41,8 @@ internal static unsafe class GlFunctions
     private static readonly nint* TexImage2D = Find("glTexImage2D");
     private static readonly nint* FinishEntry = Find("glFinish");
     private static readonly nint* FlushEntry = Find("glFlush");
+    private static readonly nint* ReadPixelsEntry = Find("glReadPixels");
+    private static readonly nint* GetStringEntry = Find("glGetString");
 
     /// <summary>True when every call here reaches OpenGL in the open window.</summary>
     public static bool Available =>
@@ -126,6 +129,36 @@ internal static unsafe class GlFunctions
         {
             ((delegate* unmanaged<void>)*FlushEntry)();
         }
+    }
+
+    /// <summary>
+    /// True when the open window draws through Mesa's software rasteriser, whose swap is a copy by the CPU: a
+    /// picture read back from it costs no more than the swap would.
+    /// </summary>
+    public static bool DrawsInSoftware()
+    {
+        if (!Loaded(GetStringEntry))
+        {
+            return false;
+        }
+
+        var name = Marshal.PtrToStringAnsi(((delegate* unmanaged<int, nint>)*GetStringEntry)(RendererName));
+        return name is not null && (name.StartsWith("llvmpipe", StringComparison.Ordinal) || name.StartsWith("softpipe", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// Copies the bound read framebuffer's pixels, 8-bit blue, green, red and alpha, its first row first, into
+    /// memory that holds them; false where the call is missing.
+    /// </summary>
+    public static bool ReadPixels(int width, int height, nint bgraPixels)
+    {
+        if (!Loaded(ReadPixelsEntry))
+        {
+            return false;
+        }
+
+        ((delegate* unmanaged<int, int, int, int, int, int, nint, void>)*ReadPixelsEntry)(0, 0, width, height, Bgra, UnsignedByte, bgraPixels);
+        return true;
     }
 
     private static bool Loaded(nint* entry) => entry != null && *entry != 0;

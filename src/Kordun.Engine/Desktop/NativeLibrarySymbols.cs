@@ -41,6 +41,12 @@ internal sealed class NativeLibrarySymbols
         return new NativeLibrarySymbols(values, anchor - (long)anchorValue);
     }
 
+    /// <summary>The symbols of the Raylib library the bindings loaded, anchored at its window's opening; null where they cannot be read.</summary>
+    public static NativeLibrarySymbols? TryOpenRaylib(IReadOnlyCollection<string> wanted) =>
+        NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var library) && LoadedFileOf("libraylib") is { } file
+            ? TryOpen(library, file, "InitWindow", wanted)
+            : null;
+
     public bool TryGetAddress(string name, out nint address)
     {
         bool found = values.TryGetValue(name, out var value) && value != 0;
@@ -98,5 +104,26 @@ internal sealed class NativeLibrarySymbols
         }
 
         return found;
+    }
+
+    /// <summary>The path of a loaded library whose file name starts with the given text, from the process's memory map.</summary>
+    private static string? LoadedFileOf(string fileNameStart)
+    {
+        const string maps = "/proc/self/maps";
+        if (!File.Exists(maps))
+        {
+            return null;
+        }
+
+        foreach (var line in File.ReadLines(maps))
+        {
+            int slash = line.IndexOf('/');
+            if (slash >= 0 && Path.GetFileName(line.AsSpan(slash)).StartsWith(fileNameStart, StringComparison.Ordinal))
+            {
+                return line[slash..];
+            }
+        }
+
+        return null;
     }
 }

@@ -52,6 +52,15 @@ internal sealed class ScreenPicture : IDisposable
         Rlgl.BindFramebuffer(FramebufferBlit.ReadFramebuffer, 0);
     }
 
+    /// <summary>Copies the picture's pixels, blue, green, red and alpha bytes, top row first, into memory that holds them.</summary>
+    public void CopyInto(nint bgraPixels)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(FramebufferBlit.ReadFramebuffer, target.Id);
+        GlFunctions.ReadPixels(target.Texture.Width, target.Texture.Height, bgraPixels);
+        Rlgl.BindFramebuffer(FramebufferBlit.ReadFramebuffer, 0);
+    }
+
     /// <summary>The picture, rows from the top; the caller unloads it.</summary>
     public Image Read() => Raylib.LoadImageFromTexture(target.Texture);
 

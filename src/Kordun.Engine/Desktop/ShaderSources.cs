@@ -99,33 +99,32 @@ internal static class ShaderSources
         """;
 
     /// <summary>
-    /// Camera-facing particle quads. The instance matrix carries data, not a pose: its first column is the
-    /// centre and size, its second the colour, its third's first value the share of its life gone. A particle
-    /// fades out over its life's last part rather than vanishing whole.
+    /// Camera-facing particle quads. Each corner carries its particle's centre as its position, and in its normal
+    /// its place on the quad (each axis -0.5 or 0.5) and the particle's size; the colour, its fading over its
+    /// life already in, is the same at every corner and is not blended across the quad.
     /// </summary>
     public const string ParticleVertex = """
         #version 330
         in vec3 vertexPosition;
-        in mat4 instanceTransform;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform vec3 cameraRight;
         uniform vec3 cameraUp;
-        out vec4 fragColor;
+        flat out vec4 fragColor;
         out vec2 corner;
         void main()
         {
-            vec4 centre = instanceTransform[0];
-            vec3 world = centre.xyz + (cameraRight * vertexPosition.x + cameraUp * vertexPosition.y) * centre.w;
-            float age = instanceTransform[2].x;
-            fragColor = vec4(instanceTransform[1].rgb, instanceTransform[1].a * (1.0 - age * age));
-            corner = vertexPosition.xy * 2.0;
+            vec3 world = vertexPosition + (cameraRight * vertexNormal.x + cameraUp * vertexNormal.y) * vertexNormal.z;
+            fragColor = vertexColor;
+            corner = vertexNormal.xy * 2.0;
             gl_Position = mvp * vec4(world, 1.0);
         }
         """;
 
     public const string ParticleFragment = """
         #version 330
-        in vec4 fragColor;
+        flat in vec4 fragColor;
         in vec2 corner;
         out vec4 finalColor;
         void main()

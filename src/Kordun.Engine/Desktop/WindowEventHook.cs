@@ -112,33 +112,7 @@ internal static unsafe class WindowEventHook
     private static bool TryFindSetters(out nint setMouseButton, out nint setKey)
     {
         setMouseButton = setKey = 0;
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library) || LoadedFileOf("libraylib") is not { } file)
-        {
-            return false;
-        }
-
-        var symbols = NativeLibrarySymbols.TryOpen(library, file, "InitWindow", new[] { SetMouseButtonCallback, SetKeyCallback });
+        var symbols = NativeLibrarySymbols.TryOpenRaylib(new[] { SetMouseButtonCallback, SetKeyCallback });
         return symbols is not null && symbols.TryGetAddress(SetMouseButtonCallback, out setMouseButton) && symbols.TryGetAddress(SetKeyCallback, out setKey);
-    }
-
-    /// <summary>The path of a loaded library whose file name starts with the given text, from the process's memory map.</summary>
-    private static string? LoadedFileOf(string fileNameStart)
-    {
-        const string maps = "/proc/self/maps";
-        if (!File.Exists(maps))
-        {
-            return null;
-        }
-
-        foreach (var line in File.ReadLines(maps))
-        {
-            int slash = line.IndexOf('/');
-            if (slash >= 0 && Path.GetFileName(line.AsSpan(slash)).StartsWith(fileNameStart, StringComparison.Ordinal))
-            {
-                return line[slash..];
-            }
-        }
-
-        return null;
     }
 }

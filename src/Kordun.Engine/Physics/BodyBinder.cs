@@ -121,6 +121,11 @@ internal sealed class BodyBinder
             collider.spareStaticBody ??= SimulationReserve.CreateStaticBody(world);
         }
 
+        if ((owner is null ? collider.spareStaticBody : owner.body) is { } body)
+        {
+            SimulationReserve.MakeRoomForShapes(body, collider.spareShapes.Count);
+        }
+
         // Every object built ahead may be switched on at once.
         shapesBuiltAhead += collider.spareShapes.Count;
         colliderOfShape.EnsureCapacity(colliderOfShape.Count + shapesBuiltAhead);
@@ -403,7 +408,7 @@ internal sealed class BodyBinder
             return;
         }
 
-        rigidbody.Transform.SetPositionAndRotation(JitterMath.ToNumerics(body.Position), JitterMath.ToNumerics(body.Orientation));
+        rigidbody.Transform.SetPoseOfSimulatedBody(JitterMath.ToNumerics(body.Position), JitterMath.ToNumerics(body.Orientation));
         rigidbody.stamp = rigidbody.Transform.ChangeStamp;
     }
 

@@ -71,10 +71,6 @@ public abstract class Collider : Behaviour
     [NonSerialized]
     private ContactInterest interest;
 
-    /// <summary>The interest as it was when this step's contacts were read.</summary>
-    [NonSerialized]
-    internal ContactInterest interestThisStep;
-
     /// <summary>Component counts of the collider's object and its body's object when the interest was found.</summary>
     [NonSerialized]
     private (int Own, int Body) interestCounts = (-1, -1);

@@ -50,22 +50,11 @@ internal sealed class ContactTracker
 
     /// <summary>
     /// Reads the solver's contacts of every awake body, once per pair: a pair of two awake bodies is read from
-    /// its first body. Pairs of sleeping bodies are not read and stay as they were.
+    /// its first body. Pairs of sleeping bodies are not read and stay as they were, and a pair is followed only
+    /// when one of its colliders listens for collisions.
     /// </summary>
-    public void ReadContacts(List<Rigidbody> bodies, List<Collider> colliders)
+    public void ReadContacts(List<Rigidbody> bodies)
     {
-        var listening = ContactInterest.None;
-        foreach (var collider in colliders)
-        {
-            collider.interestThisStep = collider.Interest;
-            listening |= collider.interestThisStep;
-        }
-
-        if ((listening & ContactInterest.Collisions) == 0)
-        {
-            return;
-        }
-
         foreach (var rigidbody in bodies)
         {
             var body = rigidbody.body;
@@ -185,7 +174,7 @@ internal sealed class ContactTracker
         }
 
         var second = world.ColliderOf(arbiter.Body2, keyInOrder ? data.Key.Key2 : data.Key.Key1);
-        if (first is null || second is null || ((first.interestThisStep | second.interestThisStep) & ContactInterest.Collisions) == 0)
+        if (first is null || second is null || ((first.Interest | second.Interest) & ContactInterest.Collisions) == 0)
         {
             return;
         }

@@ -124,7 +124,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         world.Step(deltaTime, false);
 
         // Contacts are read before poses are written, which may set a kinematic body and drop its contacts.
-        contacts.ReadContacts(bodies, colliders);
+        contacts.ReadContacts(bodies);
         FindKinematicTriggers();
         foreach (var rigidbody in bodies)
         {

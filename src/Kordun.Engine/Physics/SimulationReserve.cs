@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using JitterBody = Jitter2.Dynamics.RigidBody;
 
@@ -17,6 +18,9 @@ internal static class SimulationReserve
 {
     /// <summary>What one body of a battle touches at a time: the ground, a wall, other pieces (a floor slab under a heap, a dozen).</summary>
     private const int ContactsPerBody = 16;
+
+    /// <summary>Shapes a moving body carries before its list grows: a piece of a wreck has a box and a hull.</summary>
+    private const int ShapesPerBody = 4;
 
     /// <summary>Bodies an island of a pile holds before its set grows: a tank's or a tower's chunks heaped together.</summary>
     private const int BodiesPerIsland = 32;
@@ -41,18 +45,25 @@ internal static class SimulationReserve
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
     private static extern ref HashSet<JitterBody> BodiesOf(Island island);
 
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalShapes")]
+    private static extern ref List<RigidBodyShape> ShapesOf(JitterBody body);
+
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")]
     private static extern ref Stack<Arbiter> ArbiterPoolOf(World world);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
     private static extern ref Stack<Island> IslandPoolOf(World world);
 
-    /// <summary>A new body with room for its first contacts, so its first touch does not allocate in the step.</summary>
+    /// <summary>
+    /// A new body with room for its first contacts, so its first touch does not allocate in the step, and for the
+    /// shapes of its colliders (the library's list holds one: a wreck's piece grew it as its second collider came on).
+    /// </summary>
     public static JitterBody CreateBody(World world)
     {
         var body = world.CreateRigidBody();
         ContactsOf(body).EnsureCapacity(ContactsPerBody);
         ConnectionsOf(body).Capacity = ContactsPerBody;
+        ShapesOf(body).Capacity = ShapesPerBody;
         return body;
     }
 
@@ -82,6 +93,9 @@ internal static class SimulationReserve
 
         ContactsOf(body).EnsureCapacity((int)Math.Clamp(span / SpanPerRestingPiece, ContactsPerStaticBody, MostContactsPerStaticBody));
     }
+
+    /// <summary>Room in a body's list of shapes for this many more made ahead to join it later, on top of the room it has.</summary>
+    public static void MakeRoomForShapes(JitterBody body, int more) => ShapesOf(body).Capacity += more;
 
     /// <summary>Room for a battle of about this many bodies at once, and twice as many touching pairs.</summary>
     public static void Reserve(World world, int bodies)
@@ -120,7 +134,28 @@ internal static class SimulationReserve
         }
 
         EnsureCapacity(FieldOf(world.DynamicTree, "movedProxies"), bodies * 2);
+
+        // A blast that set a whole block loose freed more nodes of the broad phase's tree at once than ever before.
+        if (FieldOf(world.DynamicTree, "nodes") is Array nodes)
+        {
+            EnsureCapacity(FieldOf(world.DynamicTree, "freeNodes"), nodes.Length);
+        }
+
+        ReserveIslandSearch(bodies);
         FillCcdQueries(world, bodies);
+    }
+
+    /// <summary>
+    /// The lists the library walks an island with when a touch ends, to see whether it falls in two: it keeps one
+    /// set per thread, so they are made here, on the thread that steps, with room for every body.
+    /// </summary>
+    private static void ReserveIslandSearch(int bodies)
+    {
+        var search = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper");
+        foreach (var name in new[] { "LeftSearchQueue", "RightSearchQueue", "VisitedBodiesLeft", "VisitedBodiesRight" })
+        {
+            EnsureCapacity(search?.GetProperty(name, BindingFlags.NonPublic | BindingFlags.Static)?.GetValue(null), bodies);
+        }
     }
 
     /// <summary>Fills a pool to this many items, with room for as many again handed back while the pool is full.</summary>

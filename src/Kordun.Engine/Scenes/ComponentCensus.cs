@@ -10,15 +10,20 @@ internal static class ComponentCensus
 {
     private static readonly Dictionary<Type, Tally> TallyByKind = new();
     private static readonly Dictionary<Type, Tally[]> TalliesByType = new();
+    private static long untracked;
 
     /// <summary>False only when surely no undestroyed component is a <typeparamref name="T"/>.</summary>
     public static bool MayExist<T>() where T : class => KindTally<T>.Tally is not { Count: 0 };
+
+    /// <summary>How many times a <typeparamref name="T"/> has joined an object or been destroyed; never the same twice for a variant generic interface.</summary>
+    public static long TurnoverOf<T>() where T : class => KindTally<T>.Tally?.Turnover ?? ++untracked;
 
     public static void Count(Component component)
     {
         foreach (var tally in TalliesOf(component.GetType()))
         {
             tally.Count++;
+            tally.Turnover++;
         }
     }
 
@@ -27,6 +32,7 @@ internal static class ComponentCensus
         foreach (var tally in TalliesOf(component.GetType()))
         {
             tally.Count--;
+            tally.Turnover++;
         }
     }
 
@@ -61,6 +67,8 @@ internal static class ComponentCensus
     private sealed class Tally
     {
         public int Count;
+
+        public long Turnover;
     }
 
     private static class KindTally<T>

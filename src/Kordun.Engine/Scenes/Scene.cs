@@ -22,6 +22,7 @@ public sealed class Scene
     private readonly List<Behaviour> pendingStarts = new();
     private readonly List<Behaviour> startsInProgress = new();
     private int behaviourRoom;
+    private int colliderRoom;
     private readonly List<PendingDestroy> pendingDestroys = new();
     private PhysicsWorld? physics;
     private TemplatePool? pool;
@@ -282,7 +283,26 @@ public sealed class Scene
 
         var colliders = new List<Physics.Collider>();
         FindAllOfType(colliders, includeInactive: true);
-        physics.Reserve(colliders.Count * 3 / 2);
+        colliderRoom = colliders.Count * 3 / 2;
+        physics.Reserve(colliderRoom);
+    }
+
+    /// <summary>
+    /// Room in the frame's lists and in the physics for what lies below the root, made after the scene was sized
+    /// and kept switched off for play to switch on (attackers copied ahead while the level starts).
+    /// </summary>
+    public void MakeRoomForMadeAhead(SceneObject root)
+    {
+        var behaviours = new List<Behaviour>();
+        root.GetComponentsInChildren(behaviours, includeInactive: true);
+        MakeRoomForBehaviours(behaviours.Count);
+        var colliders = new List<Physics.Collider>();
+        root.GetComponentsInChildren(colliders, includeInactive: true);
+        if (colliders.Count > 0)
+        {
+            colliderRoom += colliders.Count;
+            Physics.Reserve(colliderRoom);
+        }
     }
 
     /// <summary>

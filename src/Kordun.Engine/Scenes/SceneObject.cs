@@ -10,6 +10,7 @@ namespace Kordun.Engine.Scenes;
 public sealed class SceneObject
 {
     private static int nextInstanceId;
+    private static long sceneMoves;
 
     private readonly List<Component> components = new();
     private bool activeSelf = true;
@@ -95,6 +96,14 @@ public sealed class SceneObject
         component.Attach(this);
         components.Add(component);
         ComponentCensus.Count(component);
+
+        // A type's first look-up reflects over it: done as the object is built, not at its first switch-on,
+        // which for a copy made ahead falls in play.
+        if (component is Behaviour)
+        {
+            BehaviourTraits.Of(component.GetType());
+        }
+
         if (activeInHierarchy)
         {
             CreateAndEnable(component);
@@ -238,6 +247,13 @@ public sealed class SceneObject
         return results;
     }
 
+    /// <summary>
+    /// A count that moves whenever a <typeparamref name="T"/> joins an object or is destroyed, or an object moves
+    /// into another scene: while it stands still, a search of a scene for every <typeparamref name="T"/>, switched
+    /// on or not, finds the same components.
+    /// </summary>
+    public static long ChangesOf<T>() where T : class => ComponentCensus.TurnoverOf<T>() + sceneMoves;
+
     /// <summary>Destroys at the end of the frame, or after a delay in game seconds.</summary>
     public static void Destroy(SceneObject? target, float delaySeconds = 0f)
     {
@@ -338,6 +354,7 @@ public sealed class SceneObject
         }
 
         Scene = scene;
+        sceneMoves++;
         foreach (var child in Transform.children)
         {
             child.SceneObject.MoveToScene(scene);

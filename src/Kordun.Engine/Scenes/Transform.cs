@@ -22,6 +22,14 @@ public class Transform : Component
     [NonSerialized]
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
 
+    // The inverse of the world matrix, worked out when first asked for after the world matrix changed: the pieces of
+    // a building put back where the simulation moved them all ask for their parent's, every step.
+    [NonSerialized]
+    private Matrix4x4 worldToLocal;
+
+    [NonSerialized]
+    private bool worldToLocalKnown;
+
     [NonSerialized]
     private Quaternion worldRotation = Quaternion.Identity;
 
@@ -170,8 +178,14 @@ public class Transform : Component
     {
         get
         {
-            Matrix4x4.Invert(WorldMatrix, out var inverse);
-            return inverse;
+            EnsureWorld();
+            if (!worldToLocalKnown)
+            {
+                Matrix4x4.Invert(worldMatrix, out worldToLocal);
+                worldToLocalKnown = true;
+            }
+
+            return worldToLocal;
         }
     }
 
@@ -179,6 +193,33 @@ public class Transform : Component
         Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        SetLocalFromWorld(position, rotation);
+        MarkDirty();
+    }
+
+    /// <summary>
+    /// Where the simulation moved this transform's body: as <see cref="SetPositionAndRotation"/>, except that the
+    /// transform itself is not listed as moved, since its body is there already and the next sync would find
+    /// nothing to do for it (a step writes back every awake body). What hangs below it is listed as ever.
+    /// </summary>
+    internal void SetPoseOfSimulatedBody(Vector3 position, Quaternion rotation)
+    {
+        SetLocalFromWorld(position, rotation);
+        localChangeStamp = ++nextStamp;
+        if (worldDirty)
+        {
+            return;
+        }
+
+        worldDirty = true;
+        foreach (var child in children)
+        {
+            child.InvalidateWorld();
+        }
+    }
+
+    private void SetLocalFromWorld(Vector3 position, Quaternion rotation)
     {
         if (parent is null)
         {
@@ -190,8 +231,6 @@ public class Transform : Component
             localPosition = parent.InverseTransformPoint(position);
             localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rotation);
         }
-
-        MarkDirty();
     }
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
@@ -449,6 +488,7 @@ public class Transform : Component
             worldChangeStamp = Math.Max(localChangeStamp, parent.worldChangeStamp);
         }
 
+        worldToLocalKnown = false;
         worldDirty = false;
     }
 }

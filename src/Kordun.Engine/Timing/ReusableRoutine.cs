@@ -24,6 +24,9 @@ public abstract class ReusableRoutine : IEnumerator
     /// <summary>Starts the run set up last, in the handle made ahead once its earlier run has ended.</summary>
     public Routine Run() => owner.RestartRoutine(ref handle, this);
 
+    /// <summary>Ends the run under way, if any, before the body is set up for the next.</summary>
+    public void Stop() => owner.StopRoutine(handle);
+
     public abstract bool MoveNext();
 
     public void Reset()

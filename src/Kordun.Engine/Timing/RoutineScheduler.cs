@@ -3,6 +3,9 @@ namespace Kordun.Engine.Timing;
 /// <summary>The routines of one scene, resumed once per frame after the per-frame callbacks.</summary>
 internal sealed class RoutineScheduler
 {
+    /// <summary>Routines started afresh, not in a handle made ahead, that may run at once beside all of those.</summary>
+    private const int FreshRoutines = 64;
+
     private readonly List<Routine> active = new();
     private readonly List<Routine> started = new();
     private bool resuming;
@@ -25,13 +28,14 @@ internal sealed class RoutineScheduler
 
     /// <summary>
     /// Room on both lists for one more routine at once: a handle made ahead, so that the level's busiest moment,
-    /// a blast setting a hundred pieces' sleeps going, grows neither list.
+    /// a blast setting a hundred pieces' sleeps going, grows neither list. Routines started afresh (an objective's,
+    /// a screen's) run beside them: the lists also keep room for those, which had them grow by double in play.
     /// </summary>
     public void MakeRoomForOneMore()
     {
         room++;
-        active.EnsureCapacity(room);
-        started.EnsureCapacity(room);
+        active.EnsureCapacity(room + FreshRoutines);
+        started.EnsureCapacity(room + FreshRoutines);
     }
 
     /// <summary>Resumes every routine whose wait is over; the end-of-frame pass resumes only end-of-frame waits.</summary>

@@ -10,10 +10,11 @@ public abstract class Wait
 
     // Waits hold nothing but their numbers, so one of each is shared; a routine yielding the same pause every
     // shot or every step allocates nothing. The caches stop growing at a bound, for numbers that never repeat.
+    // Each cache has room for all it keeps, so that a pause heard for the first time adds its wait without growing it.
     private const int MaxCachedPerKind = 256;
-    private static readonly Dictionary<int, FramesWait> FrameWaits = new();
-    private static readonly Dictionary<float, SecondsWait> GameSecondWaits = new();
-    private static readonly Dictionary<float, SecondsWait> RealSecondWaits = new();
+    private static readonly Dictionary<int, FramesWait> FrameWaits = new(MaxCachedPerKind);
+    private static readonly Dictionary<float, SecondsWait> GameSecondWaits = new(MaxCachedPerKind);
+    private static readonly Dictionary<float, SecondsWait> RealSecondWaits = new(MaxCachedPerKind);
 
     public static Wait Frames(int count)
     {

@@ -33,6 +33,7 @@ public sealed partial class SfxManager
     private void AddSpareLoops(int count)
     {
         activeLoopsByKey.EnsureCapacity(activeLoopsByKey.Count + count);
+        AudioSystem.MakeRoomForSources(count);
         for (int i = spareLoops.Count; i < count; i++)
         {
             var source = CreateLoopSource("");

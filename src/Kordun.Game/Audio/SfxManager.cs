@@ -71,6 +71,8 @@ public sealed partial class SfxManager : Behaviour
 
     [NonSerialized]
     private float nextButtonEmitterScanTime;
+    private long changesAtLastScan = -1;
+    private Scene? lastScannedScene;
 
     /// <summary>The one-shot voices, in pool order.</summary>
     public IReadOnlyList<AudioSource> PoolSources => audioSources;
@@ -157,7 +159,7 @@ public sealed partial class SfxManager : Behaviour
         RetryMusic();
         if (Time.RealTime >= nextButtonEmitterScanTime)
         {
-            ScanButtons();
+            ScanButtonsIfAnyChanged();
         }
     }
 
@@ -177,10 +179,39 @@ public sealed partial class SfxManager : Behaviour
 
         // Values typed outside their limits would otherwise reach the voices unchecked.
         catalog?.NormalizeAll();
+        MakeRoomForEvents(catalog?.Events.Count ?? 0);
         BuildPool();
         WarmUpStartupClips();
         ScanButtons();
     }
+
+    /// <summary>
+    /// Room in the per-event tables for every event of the catalogue: the first play of a sound in a battle (a
+    /// shot's, a blast's rubble) found them full and grew them in the middle of the fight.
+    /// </summary>
+    private void MakeRoomForEvents(int count)
+    {
+        nextAllowedPlayTimeByEvent.EnsureCapacity(count);
+        playsThisFrameByEvent.EnsureCapacity(count);
+        suppressNextPlayUntilByEvent.EnsureCapacity(count);
+    }
+
+    /// <summary>
+    /// The periodic scan, which walks the whole scene only when a button or a click came or went, or an object
+    /// changed scenes, since the last walk: otherwise every button has its click already.
+    /// </summary>
+    private void ScanButtonsIfAnyChanged()
+    {
+        if (ButtonChanges() == changesAtLastScan && SceneObject.Scene == lastScannedScene)
+        {
+            nextButtonEmitterScanTime = Time.RealTime + ButtonEmitterScanInterval;
+            return;
+        }
+
+        ScanButtons();
+    }
+
+    private static long ButtonChanges() => SceneObject.ChangesOf<Button>() + SceneObject.ChangesOf<UiButtonSfxEmitter>();
 
     /// <summary>Every button of the scene, inactive ones included, that lacks a click gets one.</summary>
     private void ScanButtons()
@@ -197,6 +228,8 @@ public sealed partial class SfxManager : Behaviour
         }
 
         scannedButtons.Clear();
+        changesAtLastScan = ButtonChanges();
+        lastScannedScene = SceneObject.Scene;
     }
 
     private void WarmUpStartupClips()

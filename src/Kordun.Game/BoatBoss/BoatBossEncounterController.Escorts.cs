@@ -12,6 +12,12 @@ public sealed partial class BoatBossEncounterController
 {
     private static readonly List<EnemyUnit> GunnerBuffer = new();
 
+    [NonSerialized]
+    private readonly Dictionary<SceneObject, AttackersMadeAhead<SceneObject>> escortsMadeAhead = new(ReferenceEqualityComparer.Instance);
+
+    [NonSerialized]
+    private bool escortsCopied;
+
     /// <summary>Escorts spawned and not known dead; the spawner's alive count.</summary>
     public IReadOnlyList<BoatBossEscortBoatAgent> ActiveEscorts => activeEscorts;
 
@@ -46,6 +52,41 @@ public sealed partial class BoatBossEncounterController
     private void ScheduleNextSpawn(float delayOverride) =>
         nextSpawnTime = Time.GameTime + (delayOverride >= 0f ? delayOverride : BoatRouteMotion.NextInterval(spawnIntervalMin, spawnIntervalMax));
 
+    /// <summary>
+    /// Copies, as the level loads, every escort the encounter can send (the starting ones and the timed ones up to
+    /// the limit) of each template, as each escort's template is drawn only as it comes.
+    /// </summary>
+    private void MakeEscortsAhead()
+    {
+        if (escortsCopied || escortBoatPrefabs is not { Length: > 0 } templates)
+        {
+            return;
+        }
+
+        escortsCopied = true;
+        int count = Math.Max(initialEscortCount, maxTotalEscorts);
+        foreach (var template in templates)
+        {
+            if (template is null || escortsMadeAhead.ContainsKey(template))
+            {
+                continue;
+            }
+
+            var copies = new AttackersMadeAhead<SceneObject>();
+            var drawn = new List<SceneObject>(Math.Max(0, count));
+            for (int i = 0; i < count; i++)
+            {
+                drawn.Add(template);
+            }
+
+            copies.Make($"{Name}_{template.Name}_MadeAhead", drawn, static drawnTemplate => drawnTemplate, static copy => copy.GetOrAddComponent<BoatBossEscortBoatAgent>(),
+                escortRoot ?? Transform);
+            escortsMadeAhead[template] = copies;
+        }
+
+        activeEscorts.EnsureCapacity(Math.Max(0, count));
+    }
+
     private void SpawnEscortBoat()
     {
         if (escortBoatPrefabs is not { Length: > 0 } templates || route is not { IsReady: true })
@@ -65,7 +106,13 @@ public sealed partial class BoatBossEncounterController
         float outer = MathF.Max(escortBattleLaneWidth, inner + 0.1f);
         float battleLane = RandomValues.Range(inner, outer);
         var frame = route.Evaluate(currentRouteDistance + offset, escortSpawnSideLane * side, escortHeightOffset);
-        var copy = Instantiate(template, frame.position, frame.rotation, escortRoot ?? Transform);
+        var parent = escortRoot ?? Transform;
+        SceneObject copy;
+        if (!escortsMadeAhead.TryGetValue(template, out var copies) || !copies.TryTake(frame.position, frame.rotation, parent, out _, out copy))
+        {
+            copy = Instantiate(template, frame.position, frame.rotation, parent);
+        }
+
         copy.Name = template.Name;
         var agent = copy.GetOrAddComponent<BoatBossEscortBoatAgent>();
         agent.Configure(this, route, offset, escortSpawnSideLane * side, side * battleLane, escortHeightOffset, side, inner, outer);

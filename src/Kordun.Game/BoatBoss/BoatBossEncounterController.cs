@@ -143,6 +143,7 @@ public sealed partial class BoatBossEncounterController : Behaviour
     protected override void OnStart()
     {
         PrimeCameraControl();
+        MakeEscortsAhead();
         StartRoutine(StartWhenRoundIsReady());
     }
 

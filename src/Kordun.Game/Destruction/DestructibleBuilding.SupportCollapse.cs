@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Physics;
@@ -50,7 +49,7 @@ public sealed partial class DestructibleBuilding
     private bool supportCollapseHeld;
 
     [NonSerialized]
-    private Routine? delayedSupportCollapseRoutine;
+    private DelayedSupportCheck? delayedSupportCheck;
 
     /// <summary>The largest gap that still counts as resting on a piece, and how deep the ground probe reaches.</summary>
     public float GetSupportProbeDepth()
@@ -157,20 +156,30 @@ public sealed partial class DestructibleBuilding
         }
 
         supportCollapseDirty = true;
-        if (delayedSupportCollapseRoutine is null && SceneObject.ActiveInHierarchy)
+        if (SceneObject.ActiveInHierarchy)
         {
-            delayedSupportCollapseRoutine = StartRoutine(DelayedEvaluation(delay));
+            (delayedSupportCheck ??= new DelayedSupportCheck(this)).Queue(delay);
         }
     }
 
-    private IEnumerator DelayedEvaluation(float delay)
+    private void RunDelayedEvaluation()
     {
-        yield return Wait.Seconds(delay);
-        delayedSupportCollapseRoutine = null;
         if (!isEvaluatingSupportCollapse && supportCollapseDirty && useSupportCollapse)
         {
             RunEvaluationLoop();
         }
+    }
+
+    /// <summary>Room for the support checks of all the building's pieces, made once they are gathered, and their probe's filter.</summary>
+    private void MakeRoomForSupportChecks()
+    {
+        delayedSupportCheck ??= new DelayedSupportCheck(this);
+        ownPartFilter ??= IsOwnPart;
+        preparedChunkBounds.EnsureCapacity(chunks.Count);
+        ProbeOutcomes.EnsureCapacity(chunks.Count);
+        SupportedChunks.EnsureCapacity(chunks.Count);
+        IntactChunks.EnsureCapacity(chunks.Count);
+        UnsupportedChunks.EnsureCapacity(chunks.Count);
     }
 
     private void RunEvaluationLoop()
@@ -462,4 +471,61 @@ public sealed partial class DestructibleBuilding
 
     /// <summary>What the slab below a piece holds: ground or scenery, else the footprint other buildings give it.</summary>
     private readonly record struct ProbeOutcome(bool Anchored, float ExternalArea);
+
+    // The check a moment after a piece came loose, made with the building and run again each time: every blast
+    // near a block of buildings queued one per building, and every check that set pieces loose queued the next.
+    private sealed class DelayedSupportCheck : ReusableRoutine
+    {
+        private readonly DestructibleBuilding building;
+        private float delay;
+        private bool waited;
+        private bool checking;
+        private bool pending;
+
+        public DelayedSupportCheck(DestructibleBuilding building)
+            : base(building) => this.building = building;
+
+        public override object? Current => Wait.Seconds(delay);
+
+        /// <summary>One check after the delay in game seconds, unless one is pending already.</summary>
+        public void Queue(float seconds)
+        {
+            if (pending)
+            {
+                return;
+            }
+
+            pending = true;
+            delay = seconds;
+
+            // Asked by the check under way (a piece it set loose), the same run waits once more instead.
+            if (!checking)
+            {
+                waited = false;
+                Run();
+            }
+        }
+
+        public override bool MoveNext()
+        {
+            if (!waited)
+            {
+                waited = true;
+                return true;
+            }
+
+            pending = false;
+            checking = true;
+            try
+            {
+                building.RunDelayedEvaluation();
+            }
+            finally
+            {
+                checking = false;
+            }
+
+            return pending;
+        }
+    }
 }

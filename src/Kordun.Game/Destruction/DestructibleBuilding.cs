@@ -88,6 +88,7 @@ public sealed partial class DestructibleBuilding : Behaviour
 
         RendererBuffer.Clear();
         TakenPieces.Clear();
+        MakeRoomForSupportChecks();
     }
 
     private void PreparePiece(Transform piece)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kordun.Engine.Physics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
+using Kordun.Engine.Timing;
 
 namespace Kordun.Game.Destruction;
 
@@ -24,6 +25,9 @@ public sealed partial class DestructibleChunk
 
     [NonSerialized]
     public bool runtimeBoxColliderPrepared;
+
+    [NonSerialized]
+    private ColliderReturn? colliderReturn;
 
     /// <summary>True without a main collider, else whether the main collider is on.</summary>
     public bool IsIdlePhysicsEnabled => cachedCollider is null || cachedCollider.Enabled;
@@ -210,6 +214,46 @@ public sealed partial class DestructibleChunk
         if (useRuntimeBoxColliderOnly && !runtimeBoxColliderPrepared)
         {
             UseRuntimeBoxColliderOnly();
+        }
+    }
+
+    // The wait before a collapsing piece's collider comes back, made as the piece joins its building and run
+    // again at each collapse: a tower coming down dropped a dozen pieces in a frame, each starting a routine.
+    private sealed class ColliderReturn : ReusableRoutine
+    {
+        private Collider? collider;
+        private float delay;
+        private bool waited;
+
+        public ColliderReturn(DestructibleChunk chunk)
+            : base(chunk)
+        {
+        }
+
+        public override object? Current => Wait.Seconds(delay);
+
+        public void Begin(Collider switchedOff, float seconds)
+        {
+            collider = switchedOff;
+            delay = seconds;
+            waited = false;
+        }
+
+        public override bool MoveNext()
+        {
+            if (!waited)
+            {
+                waited = true;
+                return true;
+            }
+
+            if (collider.IsAlive())
+            {
+                collider!.Enabled = true;
+            }
+
+            collider = null;
+            return false;
         }
     }
 }

@@ -154,15 +154,18 @@ public sealed partial class DestructibleChunk
     }
 
     /// <summary>
-    /// The pairs the filter may have the physics ignore in this level, for room made as it loads: every piece,
-    /// and every part of a unit that comes loose as it dies, against every collider of a combatant; at most
-    /// <see cref="MostIgnoredPairsMade"/>.
+    /// Room made as the level loads for the filter's work in it: the pairs it may have the physics ignore (every
+    /// piece, and every part of a unit that comes loose as it dies, against every collider of a combatant; at most
+    /// <see cref="MostIgnoredPairsMade"/>), and the frame's gathering of the combatants' colliders, which grew as
+    /// the first debris of a battle met them.
     /// </summary>
-    public static int IgnoredPairsOfLevel()
+    public static void MakeRoomForLevel(PhysicsWorld physics)
     {
         int combatants = CollidersUnder<EnemyUnit>() + CollidersUnder<BossUnit>() + CollidersUnder<PlayerHitProxy>();
         long pairs = (long)(CollidersUnder<DestructibleChunk>() + combatants) * combatants;
-        return (int)Math.Min(pairs, MostIgnoredPairsMade);
+        physics.MakeRoomForIgnoredPairs((int)Math.Min(pairs, MostIgnoredPairsMade));
+        CombatCollisionColliders.EnsureCapacity(combatants);
+        CombatCollisionColliderSet.EnsureCapacity(combatants);
     }
 
     private static int CollidersUnder<T>()

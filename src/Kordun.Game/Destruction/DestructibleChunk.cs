@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Physics;
@@ -66,6 +65,7 @@ public sealed partial class DestructibleChunk : Behaviour
         parentBuilding = building;
         cachedRigidbody = GetComponent<Rigidbody>();
         cleanup ??= new CleanupSleep(this);
+        colliderReturn ??= new ColliderReturn(this);
         MakeRoomAsDebris();
 
         // Only the colliders the building left on are the piece's; one it switched off must stay off when locked.
@@ -242,7 +242,10 @@ public sealed partial class DestructibleChunk : Behaviour
         }
 
         collider.Enabled = false;
-        StartRoutine(ReenableCollider(collider, delay));
+        colliderReturn ??= new ColliderReturn(this);
+        colliderReturn.Stop();
+        colliderReturn.Begin(collider, delay);
+        colliderReturn.Run();
     }
 
     /// <summary>Stops awake debris and puts it to sleep; it stays debris and wakes on contact.</summary>
@@ -309,15 +312,6 @@ public sealed partial class DestructibleChunk : Behaviour
         cleanupDelay = manager.debrisCleanupDelay;
         autoSleepAfterDelay = manager.sleepDebrisAfterDelay;
         manager.RegisterActiveChunk(this);
-    }
-
-    private static IEnumerator ReenableCollider(Collider collider, float delay)
-    {
-        yield return Wait.Seconds(delay);
-        if (collider.IsAlive())
-        {
-            collider.Enabled = true;
-        }
     }
 
     /// <summary>Collisions on: every cached collider and the main one enabled, the body taking part in contacts.</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Physics;
@@ -20,9 +19,11 @@ public sealed class ExplosiveProp : Behaviour
     public const string ExplosionSoundEventId = "vehicle.explosion";
 
     private static readonly Collider?[] NearbyResults = new Collider?[ExplosionUtility.MaxOverlapResults];
-    private static readonly List<ExplosiveProp> NearbyProps = new();
+    // Room for a row of barrels a blast sets off, and for a prop's parts, made with the class rather than at the
+    // first blast of a battle.
+    private static readonly List<ExplosiveProp> NearbyProps = new(16);
     private static readonly List<MeshRenderer> WarningRenderers = new();
-    private static readonly List<Behaviour> PartsBelow = new();
+    private static readonly List<Behaviour> PartsBelow = new(32);
 
     public float explosionRadius = 4.5f;
     public float explosionDamage = 90f;
@@ -48,6 +49,7 @@ public sealed class ExplosiveProp : Behaviour
     [NonSerialized] private bool explosionSequenceActive;
     [NonSerialized] private readonly List<Material> warningMaterials = new();
     [NonSerialized] private readonly List<Color> warningOriginalEmissionColors = new();
+    [NonSerialized] private WarningGlow? warning;
 
     public bool HasExploded => hasExploded;
 
@@ -68,7 +70,9 @@ public sealed class ExplosiveProp : Behaviour
         }
 
         explosionSequenceActive = true;
-        StartRoutine(ExplosionWarningRoutine(source));
+        warning ??= new WarningGlow(this);
+        warning.Begin(source);
+        warning.Run();
     }
 
     public void DetonateNow(SceneObject? source)
@@ -108,6 +112,8 @@ public sealed class ExplosiveProp : Behaviour
 
     protected override void OnCreate()
     {
+        // Made with the prop: the warning starts in the battle, often in a frame that sets off a row of barrels.
+        warning = new WarningGlow(this);
         damageable = GetComponent<Damageable>();
         if (damageable is not null)
         {
@@ -153,7 +159,7 @@ public sealed class ExplosiveProp : Behaviour
         {
             var prop = NearbyResults[i]?.GetComponentInParent<ExplosiveProp>();
             NearbyResults[i] = null;
-            if (prop is not null && prop != this && !prop.hasExploded && prop.IsActiveAndEnabled && NearbyProps.IndexOf(prop, first) < 0)
+            if (prop is not null && prop != this && !prop.hasExploded && prop.IsActiveAndEnabled && !IsListedSince(prop, first))
             {
                 NearbyProps.Add(prop);
             }
@@ -170,6 +176,20 @@ public sealed class ExplosiveProp : Behaviour
         }
 
         NearbyProps.RemoveRange(first, NearbyProps.Count - first);
+    }
+
+    // Compared by reference: the list's own search made the default comparer of the type at the first chain.
+    private static bool IsListedSince(ExplosiveProp prop, int first)
+    {
+        for (int i = first; i < NearbyProps.Count; i++)
+        {
+            if (ReferenceEquals(NearbyProps[i], prop))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private Vector3 ResolveExplosionCenter()
@@ -198,25 +218,6 @@ public sealed class ExplosiveProp : Behaviour
         PartsBelow.Clear();
     }
 
-    private IEnumerator ExplosionWarningRoutine(SceneObject? source)
-    {
-        if (warningMaterials.Count == 0)
-        {
-            PrepareWarningMaterials();
-        }
-
-        float duration = MathF.Max(explosionWarningDuration, 0f);
-        float elapsed = 0f;
-        while (elapsed < duration)
-        {
-            elapsed += Time.DeltaTime;
-            SetWarningEmission(MathUtil.Clamp01(elapsed / duration));
-            yield return null;
-        }
-
-        SetWarningEmission(1f);
-        DetonateNow(source);
-    }
 
     // The prop's own materials, copied as the level starts rather than at the warning, in the battle.
     private void PrepareWarningMaterials()
@@ -242,6 +243,51 @@ public sealed class ExplosiveProp : Behaviour
         {
             var start = warningOriginalEmissionColors[i];
             warningMaterials[i].EmissionColor = Color.Lerp(start, target, t);
+        }
+    }
+
+    // The glow that brightens a frame at a time over the warning, then the blast.
+    private sealed class WarningGlow : ReusableRoutine
+    {
+        private readonly ExplosiveProp prop;
+        private SceneObject? source;
+        private float elapsed;
+        private bool begun;
+
+        public WarningGlow(ExplosiveProp prop)
+            : base(prop) => this.prop = prop;
+
+        public void Begin(SceneObject? cause)
+        {
+            source = cause;
+            elapsed = 0f;
+            begun = false;
+        }
+
+        public override bool MoveNext()
+        {
+            if (!begun)
+            {
+                begun = true;
+                if (prop.warningMaterials.Count == 0)
+                {
+                    prop.PrepareWarningMaterials();
+                }
+            }
+
+            float duration = MathF.Max(prop.explosionWarningDuration, 0f);
+            if (elapsed < duration)
+            {
+                elapsed += Time.DeltaTime;
+                prop.SetWarningEmission(MathUtil.Clamp01(elapsed / duration));
+                return true;
+            }
+
+            prop.SetWarningEmission(1f);
+            var cause = source;
+            source = null;
+            prop.DetonateNow(cause);
+            return false;
         }
     }
 }

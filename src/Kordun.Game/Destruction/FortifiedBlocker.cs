@@ -109,15 +109,39 @@ public sealed class FortifiedBlocker : Behaviour
     public static bool HasExplosionBlockerNear(Vector3 position, float radius)
     {
         int count = PhysicsQuery.OverlapSphere(position, MathF.Max(radius, 0f), NearbyBlockers);
-        bool found = false;
-        for (int i = 0; i < count && !found; i++)
-        {
-            var blocker = Resolve(NearbyBlockers[i]);
-            found = IsUsable(blocker) && (blocker!.blockExplosions || blocker.blockExplosionForce);
-        }
-
+        bool found = FindExplosionBlockerAmong(NearbyBlockers.AsSpan(0, count), overlapFull: false) == true;
         Array.Clear(NearbyBlockers, 0, count);
         return found;
+    }
+
+    /// <summary>
+    /// <see cref="HasExplosionBlockerNear"/> answered from an overlap of the same sphere taken at the same moment with
+    /// triggers kept, so that an explosion asks the physics once: that query finds the overlap's solid colliders, in
+    /// order, up to <see cref="MaxNearbyBlockers"/>. Null when a full overlap may have left some of those out.
+    /// </summary>
+    public static bool? FindExplosionBlockerAmong(ReadOnlySpan<Collider?> overlap, bool overlapFull)
+    {
+        int solid = 0;
+        foreach (var collider in overlap)
+        {
+            if (collider is null || collider.IsTrigger)
+            {
+                continue;
+            }
+
+            var blocker = Resolve(collider);
+            if (IsUsable(blocker) && (blocker!.blockExplosions || blocker.blockExplosionForce))
+            {
+                return true;
+            }
+
+            if (++solid == MaxNearbyBlockers)
+            {
+                return false;
+            }
+        }
+
+        return overlapFull ? null : false;
     }
 
     /// <summary>Gives a blocker without a solid collider a box around its renderers.</summary>

@@ -104,6 +104,7 @@ public sealed partial class AntiMissileTurretController : Behaviour
     [NonSerialized] private Vector3 lastAimPoint;
     [NonSerialized] private Vector3 lastShotDirection;
     [NonSerialized] private Damageable? subscribedDamageable;
+    [NonSerialized] private Action<SceneObject?>? died;
 
     public ProjectileBase? CurrentTarget => currentTarget;
 
@@ -124,30 +125,33 @@ public sealed partial class AntiMissileTurretController : Behaviour
         }
     }
 
+    // The death is followed from the first enable until the turret goes: letting go of it at a disable, the
+    // death's own, made the event a new list of listeners in the frame of the death.
     protected override void OnEnable()
     {
         ResolveReferences();
-        if (subscribedDamageable is not null)
+        if (subscribedDamageable != damageable)
         {
-            subscribedDamageable.Died -= HandleDied;
-        }
-
-        subscribedDamageable = damageable;
-        if (subscribedDamageable is not null)
-        {
-            subscribedDamageable.Died += HandleDied;
+            StopFollowingDeath();
+            subscribedDamageable = damageable;
+            if (subscribedDamageable is not null)
+            {
+                subscribedDamageable.Died += died ??= HandleDied;
+            }
         }
     }
 
-    protected override void OnDisable()
+    protected override void OnDisable() => ReleaseClaim();
+
+    protected override void OnDestroy() => StopFollowingDeath();
+
+    private void StopFollowingDeath()
     {
         if (subscribedDamageable is not null)
         {
-            subscribedDamageable.Died -= HandleDied;
+            subscribedDamageable.Died -= died;
             subscribedDamageable = null;
         }
-
-        ReleaseClaim();
     }
 
     protected override void OnUpdate()

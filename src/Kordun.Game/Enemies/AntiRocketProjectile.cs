@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kordun.Engine.Content;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Physics;
 using Kordun.Engine.Rendering;
@@ -38,6 +39,9 @@ public sealed class AntiRocketProjectile : Behaviour
 
     private static readonly List<Collider> ColliderBuffer = new();
 
+    /// <summary>The trigger spheres fired by defences without a shot template, by name; templates outlive scenes.</summary>
+    private static readonly Dictionary<string, SceneObject> FallbackSpheres = new(StringComparer.Ordinal);
+
     public IDefenseInterceptTarget? Target => target;
 
     public bool CanDamageTarget => canDamageTarget;
@@ -54,34 +58,49 @@ public sealed class AntiRocketProjectile : Behaviour
     public Vector3 TravelDirection => travelDirection;
 
     /// <summary>
-    /// An interceptor at the muzzle: the template's copy when there is one (a spent one from the scene's pool
-    /// when one waits), else a small trigger sphere of the given name and size; its shot component is the one on
-    /// it, else one below it, else one added.
+    /// An interceptor at the muzzle from the scene's pool (a spent one when one waits): a copy of the template, else
+    /// of a small trigger sphere of the given name and size; its shot component is the one on it, else one below
+    /// it, else one added.
     /// </summary>
     public static AntiRocketProjectile Spawn(SceneObject? template, Vector3 position, Quaternion rotation, string fallbackName, float fallbackScale)
     {
-        SceneObject shotObject;
-        if (template is not null)
-        {
-            shotObject = SceneManager.ActiveScene.Pool.Take(template, position, rotation);
-            shotObject.SetActive(true);
-            ShotVisuals.Restart(shotObject);
-        }
-        else
-        {
-            shotObject = Primitive.Create(PrimitiveType.Sphere, fallbackName);
-            shotObject.Transform.SetPositionAndRotation(position, rotation);
-            shotObject.Transform.LocalScale = new Vector3(fallbackScale);
-            if (shotObject.GetComponent<Collider>() is { } collider)
-            {
-                collider.IsTrigger = true;
-            }
-        }
-
+        var shotObject = SceneManager.ActiveScene.Pool.Take(TemplateOf(template, fallbackName, fallbackScale), position, rotation);
+        shotObject.SetActive(true);
+        ShotVisuals.Restart(shotObject);
         return shotObject.GetComponent<AntiRocketProjectile>()
             ?? shotObject.GetComponentInChildren<AntiRocketProjectile>(includeInactive: true)
             ?? shotObject.AddComponent<AntiRocketProjectile>();
     }
+
+    /// <summary>What <see cref="Spawn"/> copies: the template, else the trigger sphere of that name (built once, as a template).</summary>
+    public static SceneObject TemplateOf(SceneObject? template, string fallbackName, float fallbackScale)
+    {
+        if (template is not null)
+        {
+            return template;
+        }
+
+        if (!FallbackSpheres.TryGetValue(fallbackName, out var sphere) || !sphere.IsAlive())
+        {
+            sphere = BuildFallbackSphere(fallbackName, fallbackScale);
+            FallbackSpheres[fallbackName] = sphere;
+        }
+
+        return sphere;
+    }
+
+    private static SceneObject BuildFallbackSphere(string name, float scale) => Templates.Build(() =>
+    {
+        var sphere = Primitive.Create(PrimitiveType.Sphere, name);
+        sphere.Transform.LocalScale = new Vector3(scale);
+        if (sphere.GetComponent<Collider>() is { } collider)
+        {
+            collider.IsTrigger = true;
+        }
+
+        sphere.AddComponent<AntiRocketProjectile>();
+        return sphere;
+    });
 
     /// <summary>Starts the shot at <paramref name="origin"/>; speed in metres per second, travel distance in metres.</summary>
     public void Launch(

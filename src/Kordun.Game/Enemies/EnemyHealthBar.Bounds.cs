@@ -12,6 +12,11 @@ namespace Kordun.Game.Enemies;
 // carry their bar just above their top.
 public sealed partial class EnemyHealthBar
 {
+    // Shared by every bar: a bar measures its enemy as it comes into play, which must build nothing.
+    private static readonly List<BoxCollider> ScannedBoxes = new();
+    private static readonly List<Collider> ScannedColliders = new();
+    private static readonly List<MeshRenderer> ScannedRenderers = new();
+
     [NonSerialized]
     private bool hasCalculatedBoundsOffset;
 
@@ -57,7 +62,8 @@ public sealed partial class EnemyHealthBar
     {
         BoxCollider? best = null;
         float bestScore = float.NegativeInfinity;
-        foreach (var box in SceneObject.GetComponentsInChildren<BoxCollider>(includeInactive: true))
+        SceneObject.GetComponentsInChildren(ScannedBoxes, includeInactive: true);
+        foreach (var box in ScannedBoxes)
         {
             var size = box.Size;
             float score = MathF.Max(0.0001f, size.X * size.Y * size.Z) + (box.IsTrigger ? 0f : 10_000f) - (IsInsideBuildingPiece(box) ? 100_000f : 0f);
@@ -68,6 +74,7 @@ public sealed partial class EnemyHealthBar
             }
         }
 
+        ScannedBoxes.Clear();
         return best;
     }
 
@@ -75,7 +82,8 @@ public sealed partial class EnemyHealthBar
     {
         Collider? best = null;
         float bestScore = float.NegativeInfinity;
-        foreach (var collider in SceneObject.GetComponentsInChildren<Collider>(includeInactive: true))
+        SceneObject.GetComponentsInChildren(ScannedColliders, includeInactive: true);
+        foreach (var collider in ScannedColliders)
         {
             if (collider is BoxCollider || IsBelowBar(collider.Transform) || IsInsideBuildingPiece(collider))
             {
@@ -91,6 +99,8 @@ public sealed partial class EnemyHealthBar
             }
         }
 
+        ScannedColliders.Clear();
+
         return best;
     }
 
@@ -98,13 +108,16 @@ public sealed partial class EnemyHealthBar
     {
         bounds = default;
         bool found = false;
-        foreach (var renderer in SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        SceneObject.GetComponentsInChildren(ScannedRenderers, includeInactive: true);
+        foreach (var renderer in ScannedRenderers)
         {
             if (renderer.Enabled && !IsBelowBar(renderer.Transform) && !IsInsideBuildingPiece(renderer))
             {
                 EnemyFireBlockerUtility.AddToUnion(ref bounds, ref found, renderer.WorldBounds);
             }
         }
+
+        ScannedRenderers.Clear();
 
         return found;
     }

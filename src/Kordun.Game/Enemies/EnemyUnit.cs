@@ -261,8 +261,9 @@ public partial class EnemyUnit : Behaviour
         ResolveConfiguredFirePoints();
         ResetFireTimer();
 
-        // Made with the unit, so that its first burst in play allocates nothing.
+        // Made with the unit, so that its first burst in play allocates nothing; so is the wait between its shots.
         burst ??= new BurstSequence(this);
+        Wait.Seconds(burstShotInterval);
         burstRoutine ??= MakeEndedRoutine();
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Kordun.Engine.Diagnostics;
 using Kordun.Engine.Mathematics;
@@ -18,36 +17,81 @@ public sealed partial class HiveDroneSpawner
     private const string VehiclesGroupPath = "Enemies/Vehicles";
     private const string EnemiesGroupName = "Enemies";
 
-    private IEnumerator SpawnWave()
+    /// <summary>Starts the wave's run: it counts, places the nest's cooldown, and gives the number of drones to send.</summary>
+    private int BeginWave(out Transform? parent)
     {
         wavesSpawned++;
         nextWaveAllowedTime = Time.GameTime + MathF.Max(0f, waveCooldownSeconds);
         ResolveExitPoints();
-        var parent = ResolveDroneParent();
+        parent = ResolveDroneParent();
         activeLaunches = 0;
-        int count = Math.Max(1, dronesPerWave);
-        for (int i = 0; i < count; i++)
-        {
-            var exit = resolvedExits.Count > 0 ? resolvedExits[i % resolvedExits.Count] : SceneObject;
-            var drone = SpawnDrone(exit, parent, i);
-            if (drone is not null)
-            {
-                activeLaunches++;
-                StartLaunch(i, drone, exit, ResolveHoverCenter(i, count));
-            }
+        return Math.Max(1, dronesPerWave);
+    }
 
-            if (spawnIntervalSeconds > 0f && i < count - 1)
-            {
-                yield return Wait.Seconds(spawnIntervalSeconds);
-            }
+    /// <summary>The wave's drone of this index, out of its exit and on its way to its place.</summary>
+    private void SendDrone(int index, int count, Transform? parent)
+    {
+        var exit = resolvedExits.Count > 0 ? resolvedExits[index % resolvedExits.Count] : SceneObject;
+        var drone = SpawnDrone(exit, parent, index);
+        if (drone is not null)
+        {
+            activeLaunches++;
+            StartLaunch(index, drone, exit, ResolveHoverCenter(index, count));
+        }
+    }
+
+    // A wave: drone after drone at the spawn interval, then until every launch is over. Made with the nest and
+    // run again for every wave, so that a wave started by a blast in the fight allocates nothing.
+    private sealed class WaveRun : ReusableRoutine
+    {
+        private readonly HiveDroneSpawner hive;
+        private Transform? parent;
+        private int count;
+        private int sent;
+        private bool begun;
+        private bool spacing;
+
+        public WaveRun(HiveDroneSpawner hive)
+            : base(hive) => this.hive = hive;
+
+        public override object? Current => spacing ? Wait.Seconds(hive.spawnIntervalSeconds) : null;
+
+        public void Begin()
+        {
+            begun = false;
+            spacing = false;
+            sent = 0;
+            parent = null;
         }
 
-        while (activeLaunches > 0)
+        public override bool MoveNext()
         {
-            yield return null;
-        }
+            if (!begun)
+            {
+                begun = true;
+                count = hive.BeginWave(out parent);
+            }
 
-        spawnRoutine = null;
+            while (sent < count)
+            {
+                hive.SendDrone(sent, count, parent);
+                sent++;
+                spacing = hive.spawnIntervalSeconds > 0f && sent < count;
+                if (spacing)
+                {
+                    return true;
+                }
+            }
+
+            if (hive.activeLaunches > 0)
+            {
+                return true;
+            }
+
+            parent = null;
+            hive.waveRunning = false;
+            return false;
+        }
     }
 
     private EnemyDrone? SpawnDrone(SceneObject exit, Transform? parent, int index)

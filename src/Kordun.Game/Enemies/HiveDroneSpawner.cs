@@ -79,7 +79,8 @@ public sealed partial class HiveDroneSpawner : Behaviour
     [NonSerialized] private readonly List<FortifiedBlocker> fortifiedBlockers = new();
     [NonSerialized] private readonly List<SceneObject> resolvedExits = new();
     [NonSerialized] private RoundManager? roundManager;
-    [NonSerialized] private Routine? spawnRoutine;
+    [NonSerialized] private WaveRun? wave;
+    [NonSerialized] private bool waveRunning;
     [NonSerialized] private int wavesSpawned;
     [NonSerialized] private float nextWaveAllowedTime;
     [NonSerialized] private float cachedHiveRadius = 1f;
@@ -91,7 +92,7 @@ public sealed partial class HiveDroneSpawner : Behaviour
 
     public int WavesSpawned => wavesSpawned;
 
-    public bool IsWaveRunning => spawnRoutine is not null;
+    public bool IsWaveRunning => waveRunning;
 
     public float HiveRadius => cachedHiveRadius;
 
@@ -102,6 +103,10 @@ public sealed partial class HiveDroneSpawner : Behaviour
     {
         ResolveExitPoints();
         CacheArmour();
+
+        // A wave started in the fight, and the wait between its drones, are made with the nest.
+        wave = new WaveRun(this);
+        Wait.Seconds(spawnIntervalSeconds);
     }
 
     // The nest's own colliders enter the physics world after the nest is created; by its start they have.
@@ -143,7 +148,7 @@ public sealed partial class HiveDroneSpawner : Behaviour
     /// <summary>Asks for a wave; refused while one runs, once the waves are spent, during the cooldown or without a template.</summary>
     public void TriggerHive(Vector3 triggerPoint)
     {
-        if (spawnRoutine is not null || wavesSpawned >= Math.Max(1, maxWaves) || Time.GameTime < nextWaveAllowedTime)
+        if (waveRunning || wavesSpawned >= Math.Max(1, maxWaves) || Time.GameTime < nextWaveAllowedTime)
         {
             return;
         }
@@ -154,7 +159,10 @@ public sealed partial class HiveDroneSpawner : Behaviour
             return;
         }
 
-        spawnRoutine = StartRoutine(SpawnWave());
+        waveRunning = true;
+        wave ??= new WaveRun(this);
+        wave.Begin();
+        wave.Run();
     }
 
     public void HandleDirectFireBlockedImpact(Vector3 position)

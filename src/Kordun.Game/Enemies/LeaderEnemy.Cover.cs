@@ -26,6 +26,8 @@ public sealed partial class LeaderEnemy
     private int lastResolvedCoverSurfaceCount;
     private int lastGeneratedCoverSlotCount;
     private int lastReachableCoverSlotCount;
+    private string? coverOutcome;
+    private bool coverOutcomeCounts;
 
     public IReadOnlyList<LeaderCoverSurface> ResolvedCoverSurfaces => resolvedCoverSurfaces;
 
@@ -160,13 +162,13 @@ public sealed partial class LeaderEnemy
         lastGeneratedCoverSlotCount = lastReachableCoverSlotCount = 0;
         if (resolvedCoverSurfaces.Count == 0)
         {
-            coverSelectionDebug = "No LeaderCoverSurface objects found in range/group.";
+            ReportCover("No LeaderCoverSurface objects found in range/group.", withCounts: false);
             return false;
         }
 
         if (!ResolveCoverObserverPosition(out var observer))
         {
-            coverSelectionDebug = "No camera/player observer found for cover selection.";
+            ReportCover("No camera/player observer found for cover selection.", withCounts: false);
             return false;
         }
 
@@ -192,7 +194,7 @@ public sealed partial class LeaderEnemy
             }
         }
 
-        coverSelectionDebug = chosen ? FormatCoverCounts("Smart cover selected.") : FormatCoverCounts("No reachable smart cover.");
+        ReportCover(chosen ? "Smart cover selected." : "No reachable smart cover.", withCounts: true);
         return chosen;
     }
 
@@ -202,8 +204,11 @@ public sealed partial class LeaderEnemy
 
     private bool IsClaimedByAnotherLeader(Vector3 slot)
     {
-        foreach (var unit in ActiveUnits)
+        // By index: a foreach over the read-only list would box its enumerator for every slot weighed.
+        var units = ActiveUnits;
+        for (int i = 0; i < units.Count; i++)
         {
+            var unit = units[i];
             if (unit != this && unit is LeaderEnemy { State: not LeaderState.Dead } other
                 && PlanarDistance(other.ClaimedCoverPosition, slot) < CoverClaimRadius)
             {
@@ -233,8 +238,7 @@ public sealed partial class LeaderEnemy
         }
     }
 
-    private string FormatCoverCounts(string outcome) =>
-        $"{outcome} Surfaces: {lastResolvedCoverSurfaceCount}, slots: {lastGeneratedCoverSlotCount}, reachable: {lastReachableCoverSlotCount}.";
+    private void ReportCover(string outcome, bool withCounts) => (coverOutcome, coverOutcomeCounts) = (outcome, withCounts);
 
     /// <summary>A reachable point some metres away from the observer, straight back first, then to either side.</summary>
     public bool TrySelectFallbackRetreatPosition(out Vector3 coverPosition)
@@ -278,7 +282,7 @@ public sealed partial class LeaderEnemy
             coverPosition = onMesh;
             hasLastFallbackCoverPosition = true;
             lastFallbackCoverPosition = onMesh;
-            coverSelectionDebug = FormatCoverCounts("Navigation-mesh fallback cover used.");
+            ReportCover("Navigation-mesh fallback cover used.", withCounts: true);
             return true;
         }
 
@@ -291,7 +295,7 @@ public sealed partial class LeaderEnemy
             || (fallbackToNavMeshRetreatWhenNoCover && TrySelectFallbackRetreatPosition(out cover) && TrySetAgentDestination(cover, running: true, requireCompletePath: true));
         if (!begun)
         {
-            coverSelectionDebug = FormatCoverCounts("No combat cover destination.");
+            ReportCover("No combat cover destination.", withCounts: true);
             return false;
         }
 

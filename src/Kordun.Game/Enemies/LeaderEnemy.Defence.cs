@@ -10,6 +10,15 @@ namespace Kordun.Game.Enemies;
 // The leader shoots the player's rockets and remote mines down with the interceptor shot of the turrets.
 public sealed partial class LeaderEnemy
 {
+    private const string FallbackInterceptorName = "LeaderInterceptorProjectileRuntime";
+    private const float FallbackInterceptorScale = 0.08f;
+
+    /// <summary>Interceptors of one leader in the air at once, at the most: a shot at each rocket of a volley in reach.</summary>
+    public const int MostInterceptorsInFlight = 4;
+
+    /// <summary>What the leader fires at rockets and mines: its interceptor template, else a small trigger sphere.</summary>
+    public SceneObject InterceptorTemplate => AntiRocketProjectile.TemplateOf(interceptorProjectilePrefab, FallbackInterceptorName, FallbackInterceptorScale);
+
     /// <summary>At the scan interval: the nearest visible target, claimed so that no other defender takes it.</summary>
     public bool TryStartProjectileDefense()
     {
@@ -104,7 +113,7 @@ public sealed partial class LeaderEnemy
         }
 
         SfxManager.Play(SfxEventIds.EnemyWeaponFire, muzzle.Position, 1f);
-        var shot = AntiRocketProjectile.Spawn(interceptorProjectilePrefab, muzzle.Position, rotation, "LeaderInterceptorProjectileRuntime", 0.08f);
+        var shot = AntiRocketProjectile.Spawn(interceptorProjectilePrefab, muzzle.Position, rotation, FallbackInterceptorName, FallbackInterceptorScale);
         shot.Launch(target, muzzle.Position, direction, interceptorProjectileSpeed, interceptorMaxTravelDistance, configuredCanDamageTarget: true, configuredReleaseReservationOnFailure: true, DamageableComponent);
     }
 

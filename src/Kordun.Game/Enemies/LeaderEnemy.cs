@@ -79,7 +79,12 @@ public sealed partial class LeaderEnemy : EnemyUnit
     public float fallbackRetreatDistance = 4f;
     public float fallbackRetreatSideJitter = 2.5f;
     public int fallbackRetreatAttempts = 10;
-    public string coverSelectionDebug = string.Empty;
+
+    /// <summary>What the last choice of cover found, for the developer; formed when read, as cover is chosen in play.</summary>
+    public string coverSelectionDebug => coverOutcome is null ? string.Empty : coverOutcomeCounts
+        ? $"{coverOutcome} Surfaces: {lastResolvedCoverSurfaceCount}, slots: {lastGeneratedCoverSlotCount}, reachable: {lastReachableCoverSlotCount}."
+        : coverOutcome;
+
     public float combatCoverHoldMinSeconds = 0.35f;
     public float combatCoverHoldMaxSeconds = 1.35f;
     public float relocateAfterShotChance = 0.45f;

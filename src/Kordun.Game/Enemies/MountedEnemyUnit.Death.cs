@@ -134,6 +134,7 @@ public abstract partial class MountedEnemyUnit
         if (!chunksReleasedForDeath)
         {
             LockChunksWhileAlive();
+            AddChunkGravityAhead();
 
             // The burst switches on colliders the pieces carry switched off; their shapes are made now, not then.
             SceneObject.Scene.Physics.BuildAhead(SceneObject);
@@ -160,6 +161,30 @@ public abstract partial class MountedEnemyUnit
         foreach (var chunk in ChunkBuffer)
         {
             chunk.Lock();
+        }
+
+        ChunkBuffer.Clear();
+    }
+
+    /// <summary>
+    /// The pieces' extra gravity is made while the unit lives and stays switched off until the burst switches it on,
+    /// as a component made then would be: adding one per piece cost the death frame more than the rest of their setup.
+    /// </summary>
+    private void AddChunkGravityAhead()
+    {
+        if (ChunkPhysics.Clamped().GravityMultiplier <= VehicleChunkGravity.LeastExtra)
+        {
+            return;
+        }
+
+        ChunkBuffer.Clear();
+        SceneObject.GetComponentsInChildren(ChunkBuffer, includeInactive: true);
+        foreach (var chunk in ChunkBuffer)
+        {
+            if (chunk.SceneObject.GetComponent<Rigidbody>() is not null && chunk.SceneObject.GetComponent<VehicleChunkGravity>() is null)
+            {
+                chunk.SceneObject.AddComponent<VehicleChunkGravity>().Enabled = false;
+            }
         }
 
         ChunkBuffer.Clear();
@@ -223,7 +248,7 @@ public abstract partial class MountedEnemyUnit
         rigidbody.Drag = physics.Drag;
         rigidbody.AngularDrag = physics.AngularDrag;
         var gravity = chunk.SceneObject.GetComponent<VehicleChunkGravity>()
-            ?? (physics.GravityMultiplier > 1.01f ? chunk.SceneObject.AddComponent<VehicleChunkGravity>() : null);
+            ?? (physics.GravityMultiplier > VehicleChunkGravity.LeastExtra ? chunk.SceneObject.AddComponent<VehicleChunkGravity>() : null);
         gravity?.Configure(physics.GravityMultiplier);
     }
 

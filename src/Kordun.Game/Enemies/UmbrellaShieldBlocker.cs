@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Kordun.Engine.Mathematics;
 using Kordun.Engine.Physics;
@@ -48,7 +47,9 @@ public sealed class UmbrellaShieldBlocker : Behaviour
     [NonSerialized] private readonly Collider?[] shieldColliders = new Collider?[MaxShieldColliders];
     [NonSerialized] private int shieldColliderCount;
     [NonSerialized] private bool piecesReleased;
+    [NonSerialized] private readonly List<DestructibleChunk> releasedPieces = new();
     [NonSerialized] private readonly List<Vector3> pieceScales = new();
+    [NonSerialized] private PieceShrink? shrink;
 
     /// <summary>The shields of the scene that are switched on, in order of enabling.</summary>
     public static IReadOnlyList<UmbrellaShieldBlocker> ActiveBlockers => ActiveBlockersInternal;
@@ -171,7 +172,7 @@ public sealed class UmbrellaShieldBlocker : Behaviour
         }
 
         GetComponent<DestructibleBuilding>()?.PrepareBuilding();
-        var pieces = new List<DestructibleChunk>();
+        releasedPieces.Clear();
         SceneObject.GetComponentsInChildren(PieceBuffer, includeInactive: true);
         foreach (var piece in PieceBuffer)
         {
@@ -179,14 +180,16 @@ public sealed class UmbrellaShieldBlocker : Behaviour
             {
                 piece.PrepareForPotentialActivation(0.15f, includeCombatCollisionFiltering: true);
                 piece.Activate(impactPoint, shieldBreakForce, upwardModifier: 0.18f, torque: shieldBreakTorque, effectRadius: shieldBreakRadius);
-                pieces.Add(piece);
+                releasedPieces.Add(piece);
             }
         }
 
         PieceBuffer.Clear();
-        if (pieces.Count > 0)
+        if (releasedPieces.Count > 0)
         {
-            StartRoutine(ScaleOutPieces(pieces));
+            shrink ??= new PieceShrink(this);
+            shrink.Begin();
+            shrink.Run();
         }
     }
 
@@ -194,10 +197,13 @@ public sealed class UmbrellaShieldBlocker : Behaviour
     {
         damageable ??= SceneObject.GetOrAddComponent<Damageable>();
 
-        // Room for the scales of every piece the break sets loose, noted as they start to shrink in the battle.
+        // Room for every piece the break sets loose and its scale, and the shrink that takes them away, made
+        // with the shield rather than at the break, in the battle.
         SceneObject.GetComponentsInChildren(PieceBuffer, includeInactive: true);
+        releasedPieces.EnsureCapacity(PieceBuffer.Count);
         pieceScales.EnsureCapacity(PieceBuffer.Count);
         PieceBuffer.Clear();
+        shrink = new PieceShrink(this);
     }
 
     protected override void OnEnable()
@@ -235,57 +241,96 @@ public sealed class UmbrellaShieldBlocker : Behaviour
         ColliderBuffer.Clear();
     }
 
-    private IEnumerator ScaleOutPieces(List<DestructibleChunk> pieces)
+    // The broken pieces keep their size a moment, then shrink to nothing and go, one step a frame.
+    private sealed class PieceShrink : ReusableRoutine
     {
-        if (brokenPieceScaleOutDelay > 0f)
+        private readonly UmbrellaShieldBlocker shield;
+        private bool delayed;
+        private bool shrinking;
+        private float elapsed;
+
+        public PieceShrink(UmbrellaShieldBlocker shield)
+            : base(shield) => this.shield = shield;
+
+        public override object? Current => delayed && !shrinking ? Wait.Seconds(shield.brokenPieceScaleOutDelay) : null;
+
+        public void Begin()
         {
-            yield return Wait.Seconds(brokenPieceScaleOutDelay);
+            delayed = false;
+            shrinking = false;
+            elapsed = 0f;
         }
 
-        pieces.RemoveAll(static piece => !piece.IsAlive());
-        if (pieces.Count == 0)
+        public override bool MoveNext()
         {
-            yield break;
+            if (!delayed)
+            {
+                delayed = true;
+                if (shield.brokenPieceScaleOutDelay > 0f)
+                {
+                    return true;
+                }
+            }
+
+            if (!shrinking)
+            {
+                shrinking = true;
+                if (!shield.BeginShrink())
+                {
+                    return false;
+                }
+            }
+
+            return shield.ShrinkStep(ref elapsed);
+        }
+    }
+
+    /// <summary>
+    /// Notes the scale of each piece still there and switches its colliders off (a collider that changes size is
+    /// rebuilt in every frame of the shrink; a piece on its way out needs none); false when none is left.
+    /// </summary>
+    private bool BeginShrink()
+    {
+        releasedPieces.RemoveAll(static piece => !piece.IsAlive());
+        pieceScales.Clear();
+        foreach (var piece in releasedPieces)
+        {
+            pieceScales.Add(piece.Transform.LocalScale);
+            piece.SetCachedCollidersEnabled(false);
         }
 
-        // A collider that changes size is rebuilt in every frame of the shrink; a piece on its way out needs none.
-        var scales = pieceScales;
-        scales.Clear();
-        for (int i = 0; i < pieces.Count; i++)
-        {
-            scales.Add(pieces[i].Transform.LocalScale);
-            pieces[i].SetCachedCollidersEnabled(false);
-        }
+        return releasedPieces.Count > 0;
+    }
 
+    /// <summary>One frame of the shrink; false once the pieces are gone.</summary>
+    private bool ShrinkStep(ref float elapsed)
+    {
         float duration = MathF.Max(0.01f, brokenPieceScaleOutSeconds);
-        float elapsed = 0f;
-        while (true)
+        if (elapsed >= duration)
         {
-            if (elapsed >= duration)
+            foreach (var piece in releasedPieces)
             {
-                foreach (var piece in pieces)
+                if (piece.IsAlive())
                 {
-                    if (piece.IsAlive())
-                    {
-                        piece.Transform.LocalScale = Vector3.Zero;
-                        piece.SceneObject.SetActive(false);
-                    }
-                }
-
-                yield break;
-            }
-
-            elapsed += Time.DeltaTime;
-            float remaining = 1f - MathUtil.Clamp01(elapsed / duration);
-            for (int i = 0; i < pieces.Count; i++)
-            {
-                if (pieces[i].IsAlive())
-                {
-                    pieces[i].Transform.LocalScale = scales[i] * remaining;
+                    piece.Transform.LocalScale = Vector3.Zero;
+                    piece.SceneObject.SetActive(false);
                 }
             }
 
-            yield return null;
+            releasedPieces.Clear();
+            return false;
         }
+
+        elapsed += Time.DeltaTime;
+        float remaining = 1f - MathUtil.Clamp01(elapsed / duration);
+        for (int i = 0; i < releasedPieces.Count; i++)
+        {
+            if (releasedPieces[i].IsAlive())
+            {
+                releasedPieces[i].Transform.LocalScale = pieceScales[i] * remaining;
+            }
+        }
+
+        return true;
     }
 }

@@ -90,6 +90,9 @@ public sealed class UmbrellaShieldThugController : Behaviour
         ResolveReferences();
         PrepareShieldInstance();
         HoldFire();
+
+        // The break's sound is made now: made at the first break of a battle, it took 60 KB in that frame.
+        shieldBreakSfx?.LoadAudioData();
     }
 
     protected override void OnDestroy()

@@ -6,6 +6,9 @@ namespace Kordun.Game.Enemies;
 /// <summary>Makes a released piece fall faster: in each physics step it adds the world's gravity times the excess over 1.</summary>
 public sealed class VehicleChunkGravity : Behaviour
 {
+    /// <summary>The multiplier above which a piece gets any extra gravity.</summary>
+    public const float LeastExtra = 1.01f;
+
     [NonSerialized]
     public Rigidbody? body;
 
@@ -17,12 +20,12 @@ public sealed class VehicleChunkGravity : Behaviour
     {
         gravityMultiplier = MathF.Max(1f, multiplier);
         body ??= SceneObject.GetOrAddComponent<Rigidbody>();
-        Enabled = gravityMultiplier > 1.01f;
+        Enabled = gravityMultiplier > LeastExtra;
     }
 
     protected override void OnFixedUpdate()
     {
-        if (body is null || gravityMultiplier <= 1.01f || body.IsKinematic || !body.UseGravity)
+        if (body is null || gravityMultiplier <= LeastExtra || body.IsKinematic || !body.UseGravity)
         {
             return;
         }

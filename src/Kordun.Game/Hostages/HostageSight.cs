@@ -44,8 +44,9 @@ public static class HostageSight
             return;
         }
 
+        // Read into the kept list: the scene's own search made a new list at every scan once the round had none.
         SceneEnemies.Clear();
-        SceneEnemies.AddRange(SceneObject.FindAllOfType<EnemyUnit>());
+        SceneManager.ActiveScene.FindAllOfType(SceneEnemies, includeInactive: false);
         AddThreatening(SceneEnemies, results);
         SceneEnemies.Clear();
     }

@@ -124,10 +124,12 @@ public sealed class HostageThreatTracker<THostage>
         }
     }
 
+    // By index: a foreach over the read-only list boxed its enumerator, once per enemy at every scan.
     private THostage? FindVisibleHostage(EnemyUnit enemy, IReadOnlyList<THostage> hostages)
     {
-        foreach (var hostage in hostages)
+        for (int i = 0; i < hostages.Count; i++)
         {
+            var hostage = hostages[i];
             if (hostage.IsAlive() && rules.CanBeTargeted(hostage) && rules.CanEnemySee(enemy, hostage))
             {
                 return hostage;

@@ -15,6 +15,12 @@ public sealed partial class InterceptionObjectiveController
     private const float BuiltInSpawnDistanceInterval = 55f;
     private const float BuiltInAttackRange = 70f;
 
+    [NonSerialized]
+    private readonly AttackersMadeAhead<RouteEnemyEntry> escortsMadeAhead = new();
+
+    [NonSerialized]
+    private bool escortsDrawn;
+
     public bool UsesDistanceBasedSpawning => profile is { useDistanceBasedSpawning: true } && HasRoute;
 
     public float ResolveSpawnInterval() => profile is null ? BuiltInSpawnInterval : RouteAgentMath.RangeOfPair(profile.spawnIntervalMin, profile.spawnIntervalMax, 0.05f);
@@ -68,8 +74,8 @@ public sealed partial class InterceptionObjectiveController
     /// <summary>One escort from the pool, beside the road a little behind the target, heading for a lane on the road.</summary>
     public InterceptionEscortAgent? SpawnEscort()
     {
-        var entry = ResolveEscortEntry();
-        if (entry?.Template is null || !targetRoot.IsAlive() || profile is null)
+        var entry = NextEscortEntry();
+        if (entry is null || !targetRoot.IsAlive() || profile is null)
         {
             return null;
         }
@@ -100,8 +106,8 @@ public sealed partial class InterceptionObjectiveController
 
     private void SpawnInitialConvoyEscort(int escortIndex)
     {
-        var entry = ResolveEscortEntry();
-        if (entry?.Template is null || !targetRoot.IsAlive() || profile is not { } p)
+        var entry = NextEscortEntry();
+        if (entry is null || !targetRoot.IsAlive() || profile is not { } p)
         {
             return;
         }
@@ -115,7 +121,12 @@ public sealed partial class InterceptionObjectiveController
     private InterceptionEscortAgent CreateEscortInstance(RouteEnemyEntry entry, float lane, float desiredLane, float gap, float gapOverride, float attackDelayOverride)
     {
         ResolveSpawnPose(gap, lane, out var position, out var rotation);
-        var spawned = Instantiate(entry.Template!, position, rotation, spawnedEnemiesRoot ?? Transform);
+        var parent = spawnedEnemiesRoot ?? Transform;
+        if (!escortsMadeAhead.TryTake(position, rotation, parent, out _, out var spawned))
+        {
+            spawned = Instantiate(entry.Template!, position, rotation, parent);
+        }
+
         totalSpawned++;
         var enemy = spawned.GetComponent<EnemyUnit>() ?? spawned.GetComponentInChildren<EnemyUnit>(includeInactive: true);
         if (enemy is not null)
@@ -127,6 +138,49 @@ public sealed partial class InterceptionObjectiveController
         agent.Configure(this, enemy, entry, lane, desiredLane, gap, gapOverride, attackDelayOverride);
         RegisterEscort(agent);
         return agent;
+    }
+
+    /// <summary>The entry of the next escort copied ahead, else one drawn from the pool now; none when no entry has a template.</summary>
+    private RouteEnemyEntry? NextEscortEntry()
+    {
+        if (profile is null)
+        {
+            return null;
+        }
+
+        return escortsMadeAhead.TryPeekIn(profile.escortPool, out var ahead) ? ahead : ResolveEscortEntry() is { Template: not null } drawn ? drawn : null;
+    }
+
+    /// <summary>
+    /// Draws, as the level loads, as many escorts as the interception can send: its limit, or fewer when the road
+    /// is too short to send so many at the shortest spacing (with the starting convoy); copies them ahead.
+    /// </summary>
+    private void MakeEscortsAhead()
+    {
+        if (escortsDrawn || profile is not { } p)
+        {
+            return;
+        }
+
+        escortsDrawn = true;
+        int count = p.maxTotalEscorts;
+        if (UsesDistanceBasedSpawning && UsesFiniteRouteFinish)
+        {
+            float road = route!.Length - MathF.Max(0f, p.targetRouteStartDistance) - ResolveInitialSpawnDistance();
+            float spacing = MathF.Max(1f, MathF.Min(p.spawnDistanceIntervalMin, p.spawnDistanceIntervalMax));
+            int byRoad = Math.Max(0, p.initialEscortCount) + (int)MathF.Ceiling(MathF.Max(0f, road) / spacing) + 1;
+            count = count > 0 ? Math.Min(count, byRoad) : byRoad;
+        }
+
+        var drawn = new List<RouteEnemyEntry>(Math.Max(0, count));
+        for (int i = 0; i < count && ResolveEscortEntry() is { Template: not null } entry; i++)
+        {
+            drawn.Add(entry);
+        }
+
+        escortsMadeAhead.Make($"{Name}_EscortsMadeAhead", drawn, static entry => entry.Template!, static copy => copy.GetOrAddComponent<InterceptionEscortAgent>(),
+            spawnedEnemiesRoot ?? Transform);
+        escorts.EnsureCapacity(drawn.Count);
     }
 
     /// <summary>Like every enemy a route mission takes over; its fire stays shut until its agent opens it.</summary>

@@ -127,6 +127,7 @@ public sealed partial class InterceptionObjectiveController : Behaviour, IRouteP
         propsRoot ??= RescuePursuitObjectiveController.FindChildIgnoreCase(root, "Props");
         route ??= root.SceneObject.GetComponentInChildren<RescuePursuitRoute>(includeInactive: true);
         targetRoot ??= ResolveTargetRoot(root);
+        MakeEscortsAhead();
     }
 
     /// <summary>The target under "Target" (else "Interception"): its first vehicle enemy, else the group's first child, else the group.</summary>

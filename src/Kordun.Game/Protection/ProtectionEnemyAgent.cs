@@ -38,9 +38,11 @@ public sealed partial class ProtectionEnemyAgent : Behaviour
 
     private static readonly string[] MoveFallbacks = { "Run", "Thug_Rifle Run", "Thug_Firing Rifle", "Shoot", "Idle" };
 
+    // Shared by every attacker, so that none grows a list of its own at its first attack.
+    private static readonly List<Renderer> ScannedRenderers = new();
+    private static readonly List<Transform> FirePoints = new(8);
+
     private readonly List<Collider> agentColliders = new();
-    private readonly List<Renderer> scannedRenderers = new();
-    private readonly List<Transform> firePointBuffer = new();
 
     private ProtectionObjectiveController? objective;
     private Transform? attackTarget;
@@ -86,12 +88,7 @@ public sealed partial class ProtectionEnemyAgent : Behaviour
         objective = configuredObjective;
         attackTarget = target;
         enemyUnit = unit ?? GetComponent<EnemyUnit>();
-        damageable = enemyUnit?.ResolveDamageable() ?? GetComponent<Damageable>();
-        if (damageable is not null)
-        {
-            damageable.Died -= HandleDied;
-            damageable.Died += HandleDied;
-        }
+        WatchForDeath(enemyUnit?.ResolveDamageable() ?? GetComponent<Damageable>());
 
         animator = SceneObject.GetComponentInChildren<AnimationStateMachine>(includeInactive: true);
         if (animator is not null)
@@ -174,14 +171,61 @@ public sealed partial class ProtectionEnemyAgent : Behaviour
         }
     }
 
-    protected override void OnDisable()
+    protected override void OnDisable() => ActiveAgentList.Remove(this);
+
+    protected override void OnDestroy() => WatchForDeath(null);
+
+    /// <summary>
+    /// What the attacker's first configuration and attack would otherwise build in play: its watch on its death,
+    /// its list of colliders and room for a muzzle flash at each fire point (found by its unit as it was created).
+    /// </summary>
+    protected override void OnCreate()
     {
+        var unit = GetComponent<EnemyUnit>();
+        WatchForDeath(unit?.ResolveDamageable() ?? GetComponent<Damageable>());
+        CollectOwnColliders();
+        if (unit is null)
+        {
+            return;
+        }
+
+        CollectFirePoints(unit, FirePoints);
+        foreach (var point in FirePoints)
+        {
+            point.MakeRoomForChildren(1);
+        }
+
+        FirePoints.Clear();
+    }
+
+    /// <summary>An attacker copied ahead of play gets this agent and its navigation agent (off until it walks on the mesh) at once.</summary>
+    internal static void ReadyAhead(SceneObject attacker)
+    {
+        attacker.GetOrAddComponent<ProtectionEnemyAgent>();
+        if (attacker.GetComponent<NavMeshAgent>() is null)
+        {
+            attacker.AddComponent<NavMeshAgent>().Enabled = false;
+        }
+    }
+
+    /// <summary>Listens to this damage model's death, once, and no longer to the one before.</summary>
+    private void WatchForDeath(Damageable? watched)
+    {
+        if (watched == damageable && watched is not null)
+        {
+            return;
+        }
+
         if (damageable is not null)
         {
             damageable.Died -= HandleDied;
         }
 
-        ActiveAgentList.Remove(this);
+        damageable = watched;
+        if (damageable is not null)
+        {
+            damageable.Died += HandleDied;
+        }
     }
 
     private void HandleDied(SceneObject? source)
@@ -240,20 +284,20 @@ public sealed partial class ProtectionEnemyAgent : Behaviour
             return Transform.Position + Transform.Forward * attackRadius;
         }
 
-        scannedRenderers.Clear();
-        attackTarget.SceneObject.GetComponentsInChildren(scannedRenderers, includeInactive: true);
-        if (scannedRenderers.Count == 0)
+        ScannedRenderers.Clear();
+        attackTarget.SceneObject.GetComponentsInChildren(ScannedRenderers, includeInactive: true);
+        if (ScannedRenderers.Count == 0)
         {
             return attackTarget.Position + Vector3.UnitY;
         }
 
-        var bounds = scannedRenderers[0].WorldBounds;
-        for (int i = 1; i < scannedRenderers.Count; i++)
+        var bounds = ScannedRenderers[0].WorldBounds;
+        for (int i = 1; i < ScannedRenderers.Count; i++)
         {
-            bounds.Encapsulate(scannedRenderers[i].WorldBounds);
+            bounds.Encapsulate(ScannedRenderers[i].WorldBounds);
         }
 
-        scannedRenderers.Clear();
+        ScannedRenderers.Clear();
         return bounds.Center;
     }
 
@@ -261,46 +305,84 @@ public sealed partial class ProtectionEnemyAgent : Behaviour
     private bool LaunchProjectilesAtTarget(Vector3 aimPoint)
     {
         var unit = enemyUnit;
-        var template = unit?.enemyProjectilePrefab ?? unit?.archetype?.ProjectileVisualTemplate;
+        var template = ShotTemplateOf(unit);
         if (unit is null || template is null)
         {
             return false;
         }
 
-        firePointBuffer.Clear();
-        foreach (var point in unit.firePoints)
+        CollectFirePoints(unit, FirePoints);
+        if (FirePoints.Count == 0)
         {
-            if (point.IsAlive() && !firePointBuffer.Contains(point))
-            {
-                firePointBuffer.Add(point);
-            }
-        }
-
-        if (unit.firePoint.IsAlive() && !firePointBuffer.Contains(unit.firePoint))
-        {
-            firePointBuffer.Add(unit.firePoint);
-        }
-
-        if (firePointBuffer.Count == 0)
-        {
-            firePointBuffer.Add(Transform);
+            FirePoints.Add(Transform);
         }
 
         bool explosive = unit.explosiveProjectile || unit.homingProjectile;
         float hitRadius = explosive ? MathF.Max(0.5f, 0.25f * unit.explosionRadius) : 0.25f;
         var muzzle = unit.muzzleVfxPrefab ?? unit.archetype?.MuzzleVfxTemplate;
-        foreach (var point in firePointBuffer)
+        foreach (var point in FirePoints)
         {
             var toAim = aimPoint - point.Position;
             var rotation = toAim.LengthSquared() > 0.001f ? MathUtil.LookRotation(Vector3.Normalize(toAim)) : point.Rotation;
-            var shot = Instantiate(template, point.Position, rotation);
+            var shot = SceneObject.Scene.Pool.Take(template, point.Position, rotation);
             shot.GetOrAddComponent<ProtectionTargetProjectile>().Configure(objective, SceneObject, aimPoint, unit.projectileSpeed, attackDamage,
                 unit.projectileLifetime, hitRadius, explosive, unit.impactVfxPrefab, unit.explosionVfxPrefab, unit.explosionVfxScale);
+            shot.SetActive(true);
             SimpleVFXSpawner.SpawnOneShotAttached(muzzle, point, 1f, preservePrefabLocalRotation: true);
         }
 
-        firePointBuffer.Clear();
+        FirePoints.Clear();
         return true;
+    }
+
+    /// <summary>
+    /// Fills the scene's pool with the shots the attackers of these templates fire, as many as fly at once when
+    /// the most attackers alive all fire from every point, and makes room to find the middle of their target.
+    /// </summary>
+    internal static void MakeShotsAhead(IReadOnlyList<SceneObject> attackerTemplates, int mostAlive, Transform target)
+    {
+        target.SceneObject.GetComponentsInChildren(ScannedRenderers, includeInactive: true);
+        ScannedRenderers.Clear();
+        var copiesOfShot = new Dictionary<SceneObject, int>(ReferenceEqualityComparer.Instance);
+        foreach (var attacker in attackerTemplates)
+        {
+            var unit = attacker.GetComponent<EnemyUnit>() ?? attacker.GetComponentInChildren<EnemyUnit>(includeInactive: true);
+            if (ShotTemplateOf(unit) is { } shot)
+            {
+                CollectFirePoints(unit!, FirePoints);
+                copiesOfShot[shot] = Math.Max(copiesOfShot.GetValueOrDefault(shot), mostAlive * Math.Max(1, FirePoints.Count));
+            }
+        }
+
+        FirePoints.Clear();
+        foreach (var (shot, copies) in copiesOfShot)
+        {
+            SceneManager.ActiveScene.Pool.Fill(shot, copies, static copy =>
+            {
+                copy.GetOrAddComponent<ProtectionTargetProjectile>().MakeVisualOnly();
+                EffectBuffers.MakeRoomForPeak(copy);
+            });
+        }
+    }
+
+    private static SceneObject? ShotTemplateOf(EnemyUnit? unit) => unit?.enemyProjectilePrefab ?? unit?.archetype?.ProjectileVisualTemplate;
+
+    /// <summary>The unit's fire points that are present, each once, its main one last.</summary>
+    private static void CollectFirePoints(EnemyUnit unit, List<Transform> points)
+    {
+        points.Clear();
+        foreach (var point in unit.firePoints)
+        {
+            if (point.IsAlive() && !points.Contains(point))
+            {
+                points.Add(point);
+            }
+        }
+
+        if (unit.firePoint.IsAlive() && !points.Contains(unit.firePoint))
+        {
+            points.Add(unit.firePoint);
+        }
     }
 
     private void FaceTarget(Vector3 direction)
@@ -315,10 +397,15 @@ public sealed partial class ProtectionEnemyAgent : Behaviour
         Transform.Rotation = MathUtil.Slerp(Transform.Rotation, goal, Time.DeltaTime * turnSpeed);
     }
 
-    private void RegisterCollisionIgnores()
+    private void CollectOwnColliders()
     {
         agentColliders.Clear();
         SceneObject.GetComponentsInChildren(agentColliders, includeInactive: true);
+    }
+
+    private void RegisterCollisionIgnores()
+    {
+        CollectOwnColliders();
         for (int i = ActiveAgentList.Count - 1; i >= 0; i--)
         {
             var other = ActiveAgentList[i];

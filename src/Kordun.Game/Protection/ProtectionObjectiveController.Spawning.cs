@@ -45,6 +45,8 @@ public sealed partial class ProtectionObjectiveController
     public float navMeshRepathInterval = 0.35f;
 
     [NonSerialized] private readonly List<ProtectionEnemyAgent> attackers = new();
+    [NonSerialized] private readonly AttackersMadeAhead<SceneObject> attackersMadeAhead = new();
+    [NonSerialized] private bool attackersDrawn;
     [NonSerialized] private readonly HashSet<SceneObject> refusedTemplates = new();
     [NonSerialized] private readonly List<DestructibleBuilding> scannedBuildings = new();
     [NonSerialized] private float nextSpawnTime;
@@ -119,18 +121,22 @@ public sealed partial class ProtectionObjectiveController
 
     private void SpawnAttacker()
     {
-        var template = PickTemplate();
-        if (template is null)
-        {
-            return;
-        }
-
         var position = ResolveSpawnPosition();
         var target = attackTarget ?? Transform;
         var flat = target.Position - position;
         flat.Y = 0f;
         var rotation = flat.LengthSquared() > 0.001f ? MathUtil.LookRotation(Vector3.Normalize(flat)) : Quaternion.Identity;
-        var instance = Instantiate(template, position, rotation, spawnedEnemiesRoot ?? Transform);
+        var parent = spawnedEnemiesRoot ?? Transform;
+        if (!attackersMadeAhead.TryTake(position, rotation, parent, out _, out var instance))
+        {
+            if (PickTemplate() is not { } template)
+            {
+                return;
+            }
+
+            instance = Instantiate(template, position, rotation, parent);
+        }
+
         totalSpawned++;
 
         var unit = instance.GetComponent<EnemyUnit>() ?? instance.GetComponentInChildren<EnemyUnit>(includeInactive: true);
@@ -155,6 +161,30 @@ public sealed partial class ProtectionObjectiveController
             attackerDamage, attackerAttackInterval, firstAttackDelay, attackerStopDistanceVariation, attackerAgentRadius,
             moveState, shootState, idleState, useNavMeshNavigation, navMeshSampleDistance, navMeshRepathInterval);
         attackers.Add(agent);
+    }
+
+    /// <summary>
+    /// Draws every attacker the defence may send, as the level loads, and copies them ahead; a defence without a
+    /// limit copies its attackers as they come.
+    /// </summary>
+    private void MakeAttackersAhead()
+    {
+        if (attackersDrawn || maxTotalSpawns <= 0)
+        {
+            return;
+        }
+
+        attackersDrawn = true;
+        var drawn = new List<SceneObject>(maxTotalSpawns);
+        for (int i = 0; i < maxTotalSpawns && PickTemplate() is { } template; i++)
+        {
+            drawn.Add(template);
+        }
+
+        attackersMadeAhead.Make($"{Name}_AttackersMadeAhead", drawn, static template => template, ProtectionEnemyAgent.ReadyAhead,
+            spawnedEnemiesRoot ?? Transform);
+        ProtectionEnemyAgent.MakeShotsAhead(drawn, Math.Max(1, maxAliveAttackers), AttackTargetTransform);
+        attackers.EnsureCapacity(Math.Max(1, maxAliveAttackers));
     }
 
     /// <summary>

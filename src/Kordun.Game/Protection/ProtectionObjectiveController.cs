@@ -83,7 +83,7 @@ public sealed partial class ProtectionObjectiveController : Behaviour, IObjectiv
 
     public Transform SpawnedEnemiesRootTransform => spawnedEnemiesRoot ?? Transform;
 
-    /// <summary>Level registration: fills the references still empty from the level's named children.</summary>
+    /// <summary>Level registration: fills the references still empty from the level's named children and copies the attackers ahead.</summary>
     public void InitializeForScene(Transform? levelRoot, Transform? enemiesRoot)
     {
         if (!protectedRoot.IsAlive())
@@ -105,6 +105,8 @@ public sealed partial class ProtectionObjectiveController : Behaviour, IObjectiv
         {
             spawnedEnemiesRoot = enemiesRoot;
         }
+
+        MakeAttackersAhead();
     }
 
     /// <summary>Starts a fresh defence: full health, counters and timer reset, spawning a quarter second on.</summary>

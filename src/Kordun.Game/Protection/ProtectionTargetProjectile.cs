@@ -10,13 +10,15 @@ namespace Kordun.Game.Protection;
 
 /// <summary>
 /// An attacker's shot at the protected target: seen, never touched. It flies straight to the aim point and hurts
-/// the objective when it arrives; the player can neither shoot it down nor be hit by it.
+/// the objective when it arrives; the player can neither shoot it down nor be hit by it. It goes back to the
+/// scene's pool when it lands.
 /// </summary>
 public sealed class ProtectionTargetProjectile : Behaviour
 {
-    private readonly List<EnemyProjectile> scannedShots = new();
-    private readonly List<Rigidbody> scannedBodies = new();
-    private readonly List<Collider> scannedColliders = new();
+    // Shared by every shot: a shot taken from the pool for the first time must build nothing.
+    private static readonly List<EnemyProjectile> ScannedShots = new();
+    private static readonly List<Rigidbody> ScannedBodies = new();
+    private static readonly List<Collider> ScannedColliders = new();
 
     private ProtectionObjectiveController? objective;
     private SceneObject? source;
@@ -48,6 +50,7 @@ public sealed class ProtectionTargetProjectile : Behaviour
         explosionVfxPrefab = explosionEffect;
         explosionVfxScale = MathF.Max(0.01f, effectScale);
         spawnTime = Time.GameTime;
+        impacted = false;
         MakeVisualOnly();
         Face();
     }
@@ -78,16 +81,17 @@ public sealed class ProtectionTargetProjectile : Behaviour
         Face();
     }
 
-    private void MakeVisualOnly()
+    /// <summary>Its own shot behaviour, bodies and colliders off: done again at every launch, and once as it is made ahead.</summary>
+    internal void MakeVisualOnly()
     {
-        SceneObject.GetComponentsInChildren(scannedShots, includeInactive: true);
-        foreach (var shot in scannedShots)
+        SceneObject.GetComponentsInChildren(ScannedShots, includeInactive: true);
+        foreach (var shot in ScannedShots)
         {
             shot.Enabled = false;
         }
 
-        SceneObject.GetComponentsInChildren(scannedBodies, includeInactive: true);
-        foreach (var body in scannedBodies)
+        SceneObject.GetComponentsInChildren(ScannedBodies, includeInactive: true);
+        foreach (var body in ScannedBodies)
         {
             body.IsKinematic = true;
             body.UseGravity = false;
@@ -95,15 +99,15 @@ public sealed class ProtectionTargetProjectile : Behaviour
             body.AngularVelocity = Vector3.Zero;
         }
 
-        SceneObject.GetComponentsInChildren(scannedColliders, includeInactive: true);
-        foreach (var collider in scannedColliders)
+        SceneObject.GetComponentsInChildren(ScannedColliders, includeInactive: true);
+        foreach (var collider in ScannedColliders)
         {
             collider.Enabled = false;
         }
 
-        scannedShots.Clear();
-        scannedBodies.Clear();
-        scannedColliders.Clear();
+        ScannedShots.Clear();
+        ScannedBodies.Clear();
+        ScannedColliders.Clear();
     }
 
     private void Face()
@@ -132,6 +136,6 @@ public sealed class ProtectionTargetProjectile : Behaviour
             objective?.ApplyDamage(damage, point, source);
         }
 
-        Destroy(SceneObject);
+        SceneObject.Scene.Pool.Return(SceneObject);
     }
 }

@@ -13,6 +13,12 @@ public sealed partial class RescuePursuitObjectiveController
     private const float BuiltInSpawnDistanceInterval = 75f;
     private const float BuiltInAttackRange = 15f;
 
+    [NonSerialized]
+    private readonly Dictionary<RouteEnemyEntry, AttackersMadeAhead<RouteEnemyEntry>> pursuersMadeAhead = new(ReferenceEqualityComparer.Instance);
+
+    [NonSerialized]
+    private bool pursuersCopied;
+
     public bool UsesDistanceBasedSpawning => profile is { useDistanceBasedSpawning: true } && HasRoute;
 
     public float ResolveSpawnInterval() => profile is null ? BuiltInSpawnInterval : RouteAgentMath.RangeOfPair(profile.spawnIntervalMin, profile.spawnIntervalMax, 0.05f);
@@ -64,7 +70,10 @@ public sealed partial class RescuePursuitObjectiveController
         nextSpawnTime = Time.GameTime + ResolveSpawnInterval();
     }
 
-    /// <summary>One pursuer from the pool, placed behind the protected vehicle and handed to its route agent.</summary>
+    /// <summary>
+    /// One pursuer drawn from the pool (a copy made ahead of its entry, else one copied now), placed behind the
+    /// protected vehicle and handed to its route agent.
+    /// </summary>
     public RescuePursuitVehicleAgent? SpawnAttacker()
     {
         var entry = ResolveEnemyEntry();
@@ -89,7 +98,12 @@ public sealed partial class RescuePursuitObjectiveController
 
         ResolveSpawnPose(target, x, z, out var position, out var rotation);
         var parent = spawnedEnemiesRoot ?? Transform;
-        var spawned = Instantiate(template, position, rotation, parent);
+        SceneObject spawned;
+        if (!pursuersMadeAhead.TryGetValue(entry, out var copies) || !copies.TryTake(position, rotation, parent, out _, out spawned))
+        {
+            spawned = Instantiate(template, position, rotation, parent);
+        }
+
         totalSpawned++;
         var enemy = spawned.GetComponent<EnemyUnit>() ?? spawned.GetComponentInChildren<EnemyUnit>(includeInactive: true);
         if (enemy is not null)
@@ -102,6 +116,65 @@ public sealed partial class RescuePursuitObjectiveController
         agent.Configure(this, enemy, target, entry, x, lane, z);
         RegisterSpawnedAgent(agent);
         return agent;
+    }
+
+    /// <summary>
+    /// Copies, as the level loads, each entry's share of as many pursuers as the run can send (its limit, or fewer
+    /// when the run is too short, in time or in road, to send so many at the shortest spacing), and as many again as
+    /// live at once for a run that draws one entry more often; each pursuer's entry is drawn only as it comes.
+    /// </summary>
+    private void MakePursuersAhead()
+    {
+        if (pursuersCopied || profile is null)
+        {
+            return;
+        }
+
+        pursuersCopied = true;
+        int most = MostPursuersOfTheRun();
+        int weights = 0;
+        foreach (var entry in profile.enemyPool)
+        {
+            weights += entry?.Template is null ? 0 : Math.Max(1, entry.weight);
+        }
+
+        var drawn = new List<RouteEnemyEntry>();
+        foreach (var entry in profile.enemyPool)
+        {
+            if (entry?.Template is null || pursuersMadeAhead.ContainsKey(entry))
+            {
+                continue;
+            }
+
+            int count = Math.Min(most, (int)MathF.Ceiling(most * Math.Max(1, entry.weight) / (float)weights) + Math.Max(1, profile.maxAliveEnemies));
+            drawn.Clear();
+            for (int i = 0; i < count; i++)
+            {
+                drawn.Add(entry);
+            }
+
+            var copies = new AttackersMadeAhead<RouteEnemyEntry>();
+            copies.Make($"{Name}_{entry.Template.Name}_MadeAhead", drawn, static drawnEntry => drawnEntry.Template!,
+                static copy => copy.GetOrAddComponent<RescuePursuitVehicleAgent>(), spawnedEnemiesRoot ?? Transform);
+            pursuersMadeAhead[entry] = copies;
+        }
+
+        attackers.EnsureCapacity(most);
+    }
+
+    /// <summary>The limit of spawns, cut to what the run's seconds (and its road, when spawns are spaced by distance) allow; 0 for none.</summary>
+    private int MostPursuersOfTheRun()
+    {
+        float seconds = UsesFiniteRouteFinish ? MathF.Max(0f, route!.Length - profile!.protectedRouteStartDistance) / ConvoySpeed : DurationSeconds;
+        int most = (int)MathF.Ceiling(seconds / MathF.Max(0.05f, MathF.Min(profile!.spawnIntervalMin, profile.spawnIntervalMax))) + 1;
+        if (UsesDistanceBasedSpawning)
+        {
+            float road = seconds * ConvoySpeed - ResolveInitialSpawnDistance();
+            float spacing = MathF.Max(1f, MathF.Min(profile.spawnDistanceIntervalMin, profile.spawnDistanceIntervalMax));
+            most = Math.Min(most, (int)MathF.Ceiling(MathF.Max(0f, road) / spacing) + 1);
+        }
+
+        return profile.maxTotalSpawns > 0 ? Math.Min(most, profile.maxTotalSpawns) : most;
     }
 
     private void PrepareEnemy(EnemyUnit enemy, Transform target, RouteEnemyEntry entry)

@@ -123,7 +123,7 @@ public sealed partial class RescuePursuitObjectiveController : Behaviour, IRoute
 
     private float HeightOffset => profile?.spawnHeightOffset ?? 0f;
 
-    /// <summary>Fills the references still unset from the level (by name below it) and wires the target hitboxes.</summary>
+    /// <summary>Fills the references still unset from the level (by name below it), wires the target hitboxes and copies the pursuers ahead.</summary>
     public void InitializeForScene(Transform? levelRoot, Transform? configuredEnemiesRoot)
     {
         var root = levelRoot ?? Transform;
@@ -135,6 +135,7 @@ public sealed partial class RescuePursuitObjectiveController : Behaviour, IRoute
         protectedVehicleRoot ??= ResolveProtectedVehicleRoot(rescueRoot);
         protectedTarget ??= ResolveProtectedTarget(protectedVehicleRoot);
         WireHitboxes();
+        MakePursuersAhead();
     }
 
     public void BeginMission(RoundManager? configuredRoundManager, Transform? playerTarget, Transform? configuredEnemiesRoot, SceneObject? configuredEnemyProjectilePrefab)
@@ -439,12 +440,23 @@ public sealed partial class RescuePursuitObjectiveController : Behaviour, IRoute
         return false;
     }
 
+    /// <summary>Adds a pursuer once. Compared by reference: a list's own search makes its type's comparer at its first use, in play.</summary>
     public void RegisterSpawnedAgent(RescuePursuitVehicleAgent? agent)
     {
-        if (agent is not null && !attackers.Contains(agent))
+        if (agent is null)
         {
-            attackers.Add(agent);
+            return;
         }
+
+        foreach (var attacker in attackers)
+        {
+            if (attacker == agent)
+            {
+                return;
+            }
+        }
+
+        attackers.Add(agent);
     }
 
     /// <summary>Refills the list with the living pursuers and returns their number.</summary>

@@ -45,6 +45,9 @@ public sealed partial class GameUIController
     [NonSerialized] private readonly DamageLagBarState bossHealthDamageLag = new();
     [NonSerialized] private BossUnit? trackedBoss;
     [NonSerialized] private Action<BossUnit, float, float>? bossHealthHandler;
+    [NonSerialized] private string? bossTitle;
+    [NonSerialized] private string? bossTitleName;
+    [NonSerialized] private string? bossTitlePhase;
     [NonSerialized] private Action<BossUnit, string, int>? bossPhaseHandler;
     [NonSerialized] private Action<BossUnit>? bossDefeatedHandler;
     [NonSerialized] private readonly List<HostageManager> hostageManagers = new();
@@ -389,7 +392,7 @@ public sealed partial class GameUIController
         }
 
         bossPanel.SetActive(true);
-        UiElements.SetText(bossNameText, FormatBossHudTitle(boss.DisplayName, boss.CurrentPhaseName));
+        UiElements.SetText(bossNameText, TitleOfBossBar(boss.DisplayName, boss.CurrentPhaseName));
         float fraction = HealthFraction(current, maximum);
         UiElements.SetWidth(bossFill.RectTransform, fraction * bossFillMaxWidth);
         bossFill.Color = boss.HudColor;
@@ -397,7 +400,7 @@ public sealed partial class GameUIController
     }
 
     private void HandleBossPhaseChanged(BossUnit boss, string phaseName, int phaseIndex) =>
-        UiElements.SetText(bossNameText, FormatBossHudTitle(boss.DisplayName, phaseName));
+        UiElements.SetText(bossNameText, TitleOfBossBar(boss.DisplayName, phaseName));
 
     // A boss level keeps its bar, empty and in the boss's colour, after the boss falls; any other level hides it.
     private void HandleBossDefeated(BossUnit boss)
@@ -413,7 +416,7 @@ public sealed partial class GameUIController
             return;
         }
 
-        UiElements.SetText(bossNameText, FormatBossHudTitle(boss.DisplayName, boss.CurrentPhaseName));
+        UiElements.SetText(bossNameText, TitleOfBossBar(boss.DisplayName, boss.CurrentPhaseName));
         UiElements.SetWidth(bossFill?.RectTransform, 0f);
         if (bossFill is not null)
         {
@@ -424,6 +427,17 @@ public sealed partial class GameUIController
     }
 
     /// <summary>The boss's name, and its phase after a spaced dash when the phase has a name.</summary>
+    /// <summary>The bar's title, formed again only when the name or the phase changes: every hit refreshes the bar.</summary>
+    private string TitleOfBossBar(string name, string? phaseName)
+    {
+        if (bossTitle is null || name != bossTitleName || phaseName != bossTitlePhase)
+        {
+            (bossTitle, bossTitleName, bossTitlePhase) = (FormatBossHudTitle(name, phaseName), name, phaseName);
+        }
+
+        return bossTitle;
+    }
+
     public static string FormatBossHudTitle(string name, string? phaseName) =>
         string.IsNullOrWhiteSpace(phaseName) ? name : name + "  -  " + phaseName;
 

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Kordun.Engine.Audio;
+using Kordun.Engine.Diagnostics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
@@ -16,6 +18,39 @@ public static class GameplayAssetWarmup
     public const string WarmupRootName = "GameplayAssetWarmup";
 
     public static readonly Vector3 WarmupWorldPosition = new(10000f, -10000f, 10000f);
+
+    private static bool staticSetUpDone;
+
+    /// <summary>
+    /// Runs the static set-up of every type of the game, once a process, as the first level loads: left to its
+    /// first use, the first blast of a battle made the explosion's buffers (about 50 KB) and the armour query's
+    /// (3.7 KB) in the middle of the fight. A set-up that fails is logged; the type fails again where it is used.
+    /// </summary>
+    public static void RunStaticSetUp()
+    {
+        if (staticSetUpDone)
+        {
+            return;
+        }
+
+        staticSetUpDone = true;
+        foreach (var type in typeof(GameplayAssetWarmup).Assembly.GetTypes())
+        {
+            if (type.TypeInitializer is null || type.ContainsGenericParameters)
+            {
+                continue;
+            }
+
+            try
+            {
+                RuntimeHelpers.RunClassConstructor(type.TypeHandle);
+            }
+            catch (TypeInitializationException exception)
+            {
+                Log.Warning($"Static set-up of {type} failed: {exception.InnerException?.Message}");
+            }
+        }
+    }
 
     public static void AddPrefab(ICollection<SceneObject> templates, SceneObject? template)
     {

@@ -14,6 +14,9 @@ public sealed partial class KordunSceneBootstrapper
     /// <summary>Shots of one look the level builds at the most: what a battle has in the air at once.</summary>
     private const int MostShotsOfALook = 64;
 
+    /// <summary>Muzzle flashes of one unit alive at once: its last shot's, still fading, and its next.</summary>
+    private const int FlashesPerUnit = 2;
+
     /// <summary>Enemy hits alive at once when a barrage's blasts each reach several units: three per filled copy of another effect.</summary>
     private const int EnemyHitCopies = 3 * SimpleVFXSpawner.MostCopiesFilled;
 
@@ -27,7 +30,7 @@ public sealed partial class KordunSceneBootstrapper
 
         BuildEnemyShots();
         battleUtilityManager?.BuildEffectsAhead();
-        SceneManager.ActiveScene.Physics.MakeRoomForIgnoredPairs(DestructibleChunk.IgnoredPairsOfLevel());
+        DestructibleChunk.MakeRoomForLevel(SceneManager.ActiveScene.Physics);
     }
 
     /// <summary>
@@ -44,7 +47,8 @@ public sealed partial class KordunSceneBootstrapper
             GameplayAssetWarmup.AddPrefab(looks, weapon.projectilePrefab);
         }
 
-        // Units fire together (a volley), so a muzzle flash gets a copy for every unit that shows it.
+        // Units fire together (a volley), and a unit's next shot of its burst comes while its last flash still
+        // shows, so a muzzle flash gets two copies for every unit that shows it, up to the most shots of a look.
         var flashes = new Dictionary<SceneObject, int>(ReferenceEqualityComparer.Instance);
         foreach (var enemy in SceneObject.FindAllOfType<EnemyUnit>(includeInactive: true))
         {
@@ -52,7 +56,7 @@ public sealed partial class KordunSceneBootstrapper
             GameplayAssetWarmup.AddPrefab(looks, enemy.archetype?.ProjectileVisualTemplate);
             if (enemy.muzzleVfxPrefab is { } flash)
             {
-                flashes[flash] = flashes.GetValueOrDefault(flash) + 1;
+                flashes[flash] = flashes.GetValueOrDefault(flash) + FlashesPerUnit;
             }
         }
 
@@ -74,7 +78,7 @@ public sealed partial class KordunSceneBootstrapper
 
         foreach (var (flash, units) in flashes)
         {
-            copies[flash] = Math.Max(copies.GetValueOrDefault(flash), Math.Min(units, SimpleVFXSpawner.MostCopiesFilled));
+            copies[flash] = Math.Max(copies.GetValueOrDefault(flash), Math.Min(units, MostShotsOfALook));
         }
 
         if (enemyHitVfxPrefab is not null)
@@ -86,9 +90,9 @@ public sealed partial class KordunSceneBootstrapper
     }
 
     /// <summary>
-    /// A burst's worth of shots for every unit, at most a battle's worth of each look, and a barrage's worth of
-    /// interceptors for every turret; the enemy shots go to their pool spent once all are built, so that no unit
-    /// takes another's.
+    /// A burst's worth of shots for every unit, at most a battle's worth of each look, a barrage's worth of
+    /// interceptors for every turret and a volley's for every leader; the enemy shots go to their pool spent once
+    /// all are built, so that no unit takes another's.
     /// </summary>
     private static void BuildEnemyShots()
     {
@@ -120,6 +124,15 @@ public sealed partial class KordunSceneBootstrapper
             if (turret.projectilePrefab is { } interceptor)
             {
                 interceptors[interceptor] = Math.Min(interceptors.GetValueOrDefault(interceptor) + barrage, MostShotsOfALook);
+            }
+        }
+
+        foreach (var leader in SceneObject.FindAllOfType<LeaderEnemy>(includeInactive: true))
+        {
+            if (leader.canInterceptExplosiveProjectiles)
+            {
+                var interceptor = leader.InterceptorTemplate;
+                interceptors[interceptor] = Math.Min(interceptors.GetValueOrDefault(interceptor) + LeaderEnemy.MostInterceptorsInFlight, MostShotsOfALook);
             }
         }
 

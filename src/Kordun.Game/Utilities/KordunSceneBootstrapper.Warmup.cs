@@ -40,6 +40,7 @@ public sealed partial class KordunSceneBootstrapper
     private IEnumerator StartAfterWarmup()
     {
         yield return null;
+        GameplayAssetWarmup.RunStaticSetUp();
         var templates = new List<SceneObject>();
         var clips = new List<AudioClip>();
         CollectWarmupAssets(templates, clips);

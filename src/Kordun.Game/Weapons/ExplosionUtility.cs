@@ -21,14 +21,21 @@ public static class ExplosionUtility
     public const int DefaultChunkBudget = 56;
     public const string RubbleSoundEventId = "rubble.falling";
 
+    /// <summary>Nesting levels made ahead: a rocket kills a tank, whose blast kills a truck, whose blast sets off a barrel.</summary>
+    private const int LevelsMadeAhead = 4;
+
+    /// <summary>Damageables one blast reaches before its set grows.</summary>
+    private const int DamageablesPerBlast = 64;
+
     private static readonly Collider?[] OverlapResults = new Collider?[MaxOverlapResults];
 
     // A death inside the damage pass can start another explosion before this one returns; each nesting level
-    // walks its own copy of the shared buffer and keeps its own set of damaged damageables.
-    private static readonly List<Collider?[]> Snapshots = new();
-    private static readonly List<HashSet<Damageable>> DamagedSets = new();
-    private static readonly List<HashSet<Damageable>> DamagedShieldSets = new();
-    private static readonly List<List<DestructibleChunk>> PieceLists = new();
+    // walks its own copy of the shared buffer and keeps its own set of damaged damageables. The first levels are
+    // made with the class: a chain of deaths reaching a new level allocated ~4 KB in its frame.
+    private static readonly List<Collider?[]> Snapshots = MadeAhead(static () => new Collider?[MaxOverlapResults]);
+    private static readonly List<HashSet<Damageable>> DamagedSets = MadeAhead(static () => new HashSet<Damageable>(DamageablesPerBlast));
+    private static readonly List<HashSet<Damageable>> DamagedShieldSets = MadeAhead(static () => new HashSet<Damageable>(DamageablesPerBlast));
+    private static readonly List<List<DestructibleChunk>> PieceLists = MadeAhead(static () => new List<DestructibleChunk>(MaxOverlapResults));
     private static readonly Comparison<DestructibleChunk> NearestPieceFirst = static (a, b) =>
         Vector3.DistanceSquared(sortCentre, a.Transform.Position).CompareTo(Vector3.DistanceSquared(sortCentre, b.Transform.Position));
 
@@ -63,11 +70,19 @@ public static class ExplosionUtility
         int level = depth++;
         try
         {
-            bool blockerNear = FortifiedBlocker.HasExplosionBlockerNear(position, request.Radius);
             SetFor(DamagedShieldSets, level).Clear();
+            bool blockerNear;
             if (request.AffectDamageables)
             {
-                DamagePass(position, request, blockerNear, level);
+                // One overlap for both: the blockers' own query would find its solid colliders again.
+                var snapshot = TakeSnapshot(position, request.Radius, QueryTriggers.Include, level, out int count);
+                blockerNear = FortifiedBlocker.FindExplosionBlockerAmong(snapshot.AsSpan(0, count), overlapFull: count == MaxOverlapResults)
+                    ?? FortifiedBlocker.HasExplosionBlockerNear(position, request.Radius);
+                DamagePass(position, request, snapshot, count, blockerNear, level);
+            }
+            else
+            {
+                blockerNear = FortifiedBlocker.HasExplosionBlockerNear(position, request.Radius);
             }
 
             float bodyForce = request.RigidbodyForceOverride >= 0f ? request.RigidbodyForceOverride : request.Force;
@@ -150,9 +165,8 @@ public static class ExplosionUtility
         return boss is not null && !boss.IsDead;
     }
 
-    private static void DamagePass(Vector3 position, in ExplosionRequest request, bool blockerNear, int level)
+    private static void DamagePass(Vector3 position, in ExplosionRequest request, Collider?[] snapshot, int count, bool blockerNear, int level)
     {
-        var snapshot = TakeSnapshot(position, request.Radius, QueryTriggers.Include, level, out int count);
         var damaged = SetFor(DamagedSets, level);
         var damagedShields = SetFor(DamagedShieldSets, level);
         for (int i = 0; i < count; i++)
@@ -275,6 +289,17 @@ public static class ExplosionUtility
         Array.Copy(OverlapResults, snapshot, count);
         Array.Clear(OverlapResults, 0, count);
         return snapshot;
+    }
+
+    private static List<T> MadeAhead<T>(Func<T> make)
+    {
+        var levels = new List<T>(LevelsMadeAhead);
+        for (int i = 0; i < LevelsMadeAhead; i++)
+        {
+            levels.Add(make());
+        }
+
+        return levels;
     }
 
     private static List<DestructibleChunk> PieceListFor(int level)

@@ -136,4 +136,32 @@ public sealed class QuerySyncTests
         Assert.Equal(2.5f, hit.Distance, 3);
         Assert.Equal(visits + 2, world.SyncVisits);
     }
+
+    [Fact]
+    public void TheStepsWriteBackLeavesTheNextSyncNothingButWhatHangsBelowABody()
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixture.Ground();
+        var falling = new List<Rigidbody>();
+        for (int i = 0; i < 5; i++)
+        {
+            falling.Add(PhysicsFixture.DynamicBox($"Falling {i}", new Vector3(3f * i, 4f, 10f), Vector3.One));
+        }
+
+        var carrier = PhysicsFixture.DynamicBox("Carrier", new Vector3(-4f, 4f, 10f), Vector3.One);
+        var rider = PhysicsFixture.Box("Rider", new Vector3(-4f, 6f, 10f), Vector3.One);
+        rider.Transform.SetParent(carrier.Transform, keepWorldPose: true);
+        rider.SceneObject.AddComponent<Rigidbody>().IsKinematic = true;
+        host.Step(10);
+        var world = SceneManager.ActiveScene.Physics;
+        int visits = world.SyncVisits;
+
+        host.Step();
+        Assert.True(PhysicsQuery.Raycast(new Ray(rider.Transform.Position + new Vector3(0f, 0f, -5f), Vector3.UnitZ), out var hit));
+        Assert.Equal(rider, hit.Collider);
+        Assert.Equal(4.5f, hit.Distance, 3);
+        // The rider's body and collider, once at the step's sync and once at the ray's; none of the falling bodies.
+        Assert.Equal(4, world.SyncVisits - visits);
+        Assert.All(falling, body => Assert.True(body.Transform.Position.Y < 4f));
+    }
 }

@@ -70,6 +70,33 @@ public sealed class TransformTests
         Assert.True(child.Transform.ChangeStamp > afterParentWrite);
     }
 
+    public static TheoryData<string, Action<Transform, Transform>> PoseChanges => new()
+    {
+        { "the piece moves", (root, piece) => piece.Position += new Vector3(1f, 2f, 3f) },
+        { "the parent turns", (root, piece) => root.Rotation = MathUtil.Euler(10f, 20f, 30f) },
+        { "the parent grows", (root, piece) => root.LocalScale = new Vector3(1f, 3f, 2f) },
+        { "the piece is put where its body went", (root, piece) => piece.SetPoseOfSimulatedBody(new Vector3(-4f, 1f, 2f), MathUtil.Euler(0f, 45f, 0f)) },
+        { "the piece leaves its parent", (root, piece) => piece.SetParent(null, keepWorldPose: false) },
+    };
+
+    [Theory]
+    [MemberData(nameof(PoseChanges))]
+    public void TheWayBackIntoAPiecesSpaceFollowsEveryChangeOfItOrItsParents(string change, Action<Transform, Transform> apply)
+    {
+        using var host = new HeadlessHost();
+        var root = new SceneObject("Building").Transform;
+        root.Position = new Vector3(5f, 0f, -2f);
+        var piece = new SceneObject("Piece").Transform;
+        piece.SetParent(root, keepWorldPose: false);
+        piece.LocalPosition = new Vector3(0f, 1f, 0f);
+        var point = new Vector3(0.5f, -0.25f, 2f);
+        AssertClose(point, piece.InverseTransformPoint(piece.TransformPoint(point)));
+
+        apply(root, piece);
+
+        Assert.True(Vector3.Distance(point, piece.InverseTransformPoint(piece.TransformPoint(point))) < 1e-4f, change);
+    }
+
     [Fact]
     public void AnObjectCannotBecomeItsOwnDescendant()
     {

@@ -65,6 +65,23 @@ public sealed class ParticleWindowTests
         Assert.Equal(cloud, thinnedCloud, ColorComparer.Within(0.03f));
     }
 
+    [SkippableFact]
+    public void MoreParticlesThanOneDrawHoldsLeaveOutTheFarthestAndSaySo()
+    {
+        using var host = TestWindow.Open();
+        using var log = Diagnostics.Log.Capture();
+        TestScene.AddCamera(new Vector3(0f, 0f, -10f), Vector3.Zero);
+        var crowd = Particles(new Vector3(0f, 0f, 2f), Smoke, lifetime: 100f);
+        crowd.MaxParticles = ParticlePass.MostParticles;
+        crowd.Emit(ParticlePass.MostParticles);
+        Particles(new Vector3(0f, 0f, -2f), Fire, lifetime: 100f).Emit(1);
+        host.Step(2);
+
+        var middle = host.CapturePicture().GetViewportPixel(0.5f, 0.5f);
+        Assert.True(middle.R - middle.B > 0.7f, $"the nearest particle is drawn over the crowd: {middle}");
+        Assert.True(log.Contains(Diagnostics.LogLevel.Warning, "farthest are left out"));
+    }
+
     private static PictureCapture Draw(DesktopHost host, bool thin)
     {
         host.PinnedQuality = FrameQuality.Full with { ThinsParticles = thin };

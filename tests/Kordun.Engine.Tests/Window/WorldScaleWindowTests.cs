@@ -58,11 +58,12 @@ public sealed class WorldScaleWindowTests
     public void APictureDrawnApartReachesTheWindowAsTheNextFrameBegins()
     {
         using var host = TestWindow.Open();
+        CoveredWindow.KeepContents();
         AddRedCube();
         var drawn = Draw(host, 0.5f);
 
         host.Step();
-        var window = PictureCapture.Read(Raylib_cs.Raylib.LoadImageFromScreen());
+        var window = host.CaptureWindow();
 
         // Pixel for pixel, the right way up: the text at the top and the cube in the middle.
         Assert.Equal((drawn.Width, drawn.Height), (window.Width, window.Height));

@@ -257,6 +257,33 @@ public sealed class SfxManagerTests : IDisposable
     }
 
     [Fact]
+    public void AButtonThatLostItsClickOrCameFromOutsideTheSceneHasOneAfterTheNextScan()
+    {
+        CreateManager(Catalog(Event(SfxEventIds.UiButtonClick, cooldown: 0f)));
+        var kept = new SceneObject("KeptButton", new RectTransform());
+        kept.AddComponent<Button>();
+
+        // Built outside the scene before the scan, so only its move into the scene tells the scan of it.
+        var brought = Templates.Build(() =>
+        {
+            var holder = new SceneObject("BroughtButton", new RectTransform());
+            holder.AddComponent<Button>();
+            return holder;
+        });
+        world.Host.RunFor(0.3f);
+        Assert.NotNull(kept.GetComponent<UiButtonSfxEmitter>());
+        Assert.Null(brought.GetComponent<UiButtonSfxEmitter>());
+
+        brought.Transform.SetParent(kept.Transform, keepWorldPose: false);
+        world.Host.RunFor(0.3f);
+        Assert.NotNull(brought.GetComponent<UiButtonSfxEmitter>());
+
+        SceneObject.DestroyImmediate(kept.GetComponent<UiButtonSfxEmitter>());
+        world.Host.RunFor(0.3f);
+        Assert.NotNull(kept.GetComponent<UiButtonSfxEmitter>());
+    }
+
+    [Fact]
     public void WithoutAManagerEveryCallIsQuiet()
     {
         Assert.False(SfxManager.Play("ui.win", Vector3.Zero));

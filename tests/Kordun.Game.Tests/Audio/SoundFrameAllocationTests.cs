@@ -14,11 +14,17 @@ public sealed class SoundFrameAllocationTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
+    /// <summary>
+    /// The pool is made at its limit: how many explosions overlap depends on the clip and pitch each one draws at
+    /// random, and a new peak in the measured frames would grow the pool by a voice (about 500 bytes) in about one
+    /// run of four.
+    /// </summary>
     [Fact]
     public void ASteadyFrameOfShotsLoopsAndMusicAllocatesNothing()
     {
         var save = world.CreateSaveManager();
         var manager = new SceneObject("GameManager").AddComponent<SfxManager>();
+        manager.audioSourcePoolSize = manager.maxAudioSourcePoolSize;
         manager.Configure(DataAssets.Load<SfxCatalog>(SfxManager.DefaultCatalogResourcePath), save);
         var drone = new SceneObject("Drone");
         SfxManager.PlayLoop(SfxEventIds.PlayerHelicopterLoop, SfxEventIds.PlayerHelicopterLoop);
@@ -27,9 +33,7 @@ public sealed class SoundFrameAllocationTests : IDisposable
         drone.AddComponent<Shooter>();
         world.Host.Step(600);
 
-        long perFrame = AllocationMeter.AllocatedBySteady(() => world.Host.Step(600)) / 600;
-
-        Assert.True(perFrame == 0, $"{perFrame} bytes a frame");
+        Assert.Equal(0, AllocationMeter.AllocatedBySteady(() => world.Host.Step(600)));
     }
 
     /// <summary>Fires a gun and a rocket every frame, as a busy battle does.</summary>

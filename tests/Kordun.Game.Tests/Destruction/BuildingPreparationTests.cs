@@ -4,6 +4,7 @@ using Kordun.Engine.Physics;
 using Kordun.Engine.Scenes;
 using Kordun.Game.Audio;
 using Kordun.Game.Destruction;
+using Kordun.Game.Weapons;
 using Xunit;
 
 namespace Kordun.Game.Tests.Destruction;
@@ -93,6 +94,49 @@ public sealed class BuildingPreparationTests : DestructionFixture
         Assert.False(FortifiedBlocker.IsDirectFireBlocked(plate.GetComponent<Collider>()));
         Assert.False(FortifiedBlocker.PlayDirectFireBlockedImpact(plate.GetComponent<Collider>(), Vector3.Zero));
         Assert.Empty(raised);
+    }
+
+    public static TheoryData<string, Action> BlockerLayouts => new()
+    {
+        { "a solid plate", () => BlockerPlate() },
+        { "a plate turned trigger", () => BlockerPlate().GetComponent<Collider>()!.IsTrigger = true },
+        { "a plate switched off", () => BlockerPlate().GetComponent<FortifiedBlocker>()!.Enabled = false },
+        { "a plate that stops neither", () =>
+            {
+                var blocker = BlockerPlate().GetComponent<FortifiedBlocker>()!;
+                blocker.blockExplosions = blocker.blockExplosionForce = false;
+            }
+        },
+        { "a plate among more solid pieces than the blockers' query takes", () =>
+            {
+                for (int i = 0; i < FortifiedBlocker.MaxNearbyBlockers + 20; i++)
+                {
+                    Piece($"Brick_{i}", new Vector3(i % 12 * 0.35f - 1.9f, i / 12 * 0.35f - 1.9f, 1f), new Vector3(0.3f)).AddComponent<BoxCollider>();
+                }
+
+                BlockerPlate();
+            }
+        },
+        { "only triggers", () => Piece("Zone", Vector3.Zero, Vector3.One).AddComponent<SphereCollider>().IsTrigger = true },
+    };
+
+    [Theory]
+    [MemberData(nameof(BlockerLayouts))]
+    public void AnOverlapThatKeptTriggersTellsWhetherABlockerIsNearAsTheBlockersOwnQueryDoes(string layout, Action build)
+    {
+        build();
+        Host.Step();
+        var overlap = new Collider?[ExplosionUtility.MaxOverlapResults];
+        int count = PhysicsQuery.OverlapSphere(Vector3.Zero, 3f, overlap, PhysicsLayers.AllLayers, QueryTriggers.Include);
+
+        Assert.True(FortifiedBlocker.FindExplosionBlockerAmong(overlap.AsSpan(0, count), overlapFull: false) == FortifiedBlocker.HasExplosionBlockerNear(Vector3.Zero, 3f), layout);
+    }
+
+    private static SceneObject BlockerPlate()
+    {
+        var plate = Piece("Plate", new Vector3(0f, 0f, 1.5f), new Vector3(2f, 2f, 0.2f));
+        plate.AddComponent<FortifiedBlocker>();
+        return plate;
     }
 
     [Theory]

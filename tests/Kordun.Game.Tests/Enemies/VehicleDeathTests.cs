@@ -176,17 +176,20 @@ public sealed class VehicleDeathTests
     [Theory]
     [InlineData(1.005f, false)]
     [InlineData(3f, true)]
-    public void ReleasedPiecesGetExtraGravityOnlyAboveTheThreshold(float multiplier, bool expectGravity)
+    public void ReleasedPiecesGetExtraGravityOnlyAboveTheThresholdMadeWhileTheyLiveAndSwitchedOnAtTheBurst(float multiplier, bool expectGravity)
     {
         using var world = new EnemyWorld();
         var tank = MountedModels.Spawn<EnemyVehicle>(world, new Vector3(0f, 0f, 20f), MountedModels.Tank, vehicle => vehicle.vehicleChunkGravityMultiplier = multiplier);
+        world.Host.Step();
+        var pieces = tank.SceneObject.GetComponentsInChildren<DestructibleChunk>(includeInactive: true);
+        var madeAhead = pieces.Select(chunk => chunk.GetComponent<VehicleChunkGravity>()).ToList();
+        Assert.All(madeAhead, gravity => Assert.Equal(expectGravity, gravity is { Enabled: false }));
 
         Kill(tank);
 
-        foreach (var chunk in tank.SceneObject.GetComponentsInChildren<DestructibleChunk>(includeInactive: true))
+        Assert.Equal(madeAhead, pieces.Select(chunk => chunk.GetComponent<VehicleChunkGravity>()));
+        foreach (var gravity in madeAhead)
         {
-            var gravity = chunk.GetComponent<VehicleChunkGravity>();
-            Assert.Equal(expectGravity, gravity is not null);
             if (gravity is not null)
             {
                 Assert.True(gravity.Enabled);

@@ -19,12 +19,7 @@ public sealed class MissionFrameAllocationTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    /// <summary>
-    /// Every mission but those whose attackers come and shoot whatever they see: the defence's raiders, the escort
-    /// run's pursuers, the interception's escorts and the boat boss.
-    /// </summary>
-    public static TheoryData<string> Missions() => new(OperationMissions.SceneNames.Except(
-        [OperationMissions.FoundryGate, OperationMissions.CoastRoad, OperationMissions.Causeway, OperationMissions.ArtillaryBoatBoss]));
+    public static TheoryData<string> Missions() => new(OperationMissions.SceneNames);
 
     /// <summary>
     /// The round under way with the enemies holding fire: patrols walk, turrets and drones turn, objectives count

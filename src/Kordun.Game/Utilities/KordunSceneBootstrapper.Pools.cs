@@ -119,7 +119,7 @@ public sealed partial class KordunSceneBootstrapper
     }
 
     /// <summary>
-    /// A burst's worth of shots for every unit, at most a battle's worth of each look, a barrage's worth of
+    /// The shots every unit has in the air at once, at most a battle's worth of each look, a barrage's worth of
     /// interceptors for every turret, a volley's and the healing effects for every leader; the enemy shots go to
     /// their pool spent once all are built, so that no unit takes another's.
     /// </summary>
@@ -135,7 +135,7 @@ public sealed partial class KordunSceneBootstrapper
             }
 
             int before = built.Count;
-            enemy.BuildShotsOfABurst(built);
+            enemy.BuildShotsInFlight(built);
             shotsOfLook[look] = shotsOfLook.GetValueOrDefault(look) + built.Count - before;
         }
 

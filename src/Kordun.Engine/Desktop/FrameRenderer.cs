@@ -212,9 +212,9 @@ internal sealed class FrameRenderer : IDisposable
     public PictureCapture ReadWindow() => presenter?.ReadWindow() ?? PictureCapture.Read(Raylib.LoadImageFromScreen());
 
     /// <summary>
-    /// Shows the picture left to the rasteriser at the end of the last frame, and reads the window's events. One
-    /// drawn apart goes to the X server through shared memory where it can, else it is copied into the window's
-    /// back buffer first and swapped in with it.
+    /// Shows the picture left to the rasteriser at the end of the last frame, and reads the window's events. It goes
+    /// to the X server through shared memory where it can, read from its framebuffer or the window's back buffer;
+    /// else one drawn apart is copied into the back buffer first, and the window's swap shows it.
     /// </summary>
     private void ShowWaitingPicture()
     {
@@ -224,7 +224,7 @@ internal sealed class FrameRenderer : IDisposable
         }
 
         pictureWaiting = false;
-        if (drawnApart && presenter is not null && presenter.Show(picture, drawnBox))
+        if (presenter is not null && (drawnApart ? presenter.Show(picture, drawnBox) : presenter.ShowBackBuffer(drawnBox)))
         {
             Raylib.PollInputEvents();
             return;

@@ -32,6 +32,9 @@ internal static unsafe class GlFunctions
     private const int ClampToEdge = 0x812F;
     private const int RendererName = 0x1F01;
 
+    /// <summary>Mesa's pixel-store switch that hands rows read back over last first.</summary>
+    private const int PackInvert = 0x8758;
+
     private static readonly nint* TexParameteri = Find("glTexParameteri");
     private static readonly nint* BindTexture = Find("glBindTexture");
     private static readonly nint* PolygonOffsetEntry = Find("glPolygonOffset");
@@ -43,6 +46,9 @@ internal static unsafe class GlFunctions
     private static readonly nint* FlushEntry = Find("glFlush");
     private static readonly nint* ReadPixelsEntry = Find("glReadPixels");
     private static readonly nint* GetStringEntry = Find("glGetString");
+    private static readonly nint* PixelStoreEntry = Find("glPixelStorei");
+    private static readonly nint* GetIntegerEntry = Find("glGetIntegerv");
+    private static readonly nint* GetErrorEntry = Find("glGetError");
 
     /// <summary>True when every call here reaches OpenGL in the open window.</summary>
     public static bool Available =>
@@ -147,18 +153,54 @@ internal static unsafe class GlFunctions
     }
 
     /// <summary>
-    /// Copies the bound read framebuffer's pixels, 8-bit blue, green, red and alpha, its first row first, into
-    /// memory that holds them; false where the call is missing.
+    /// Copies the bound read framebuffer's pixels, 8-bit blue, green, red and alpha, its first row first (or its
+    /// last, where <see cref="ReadsLastRowFirst"/> said it can), into memory that holds them; false where the call
+    /// is missing.
     /// </summary>
-    public static bool ReadPixels(int width, int height, nint bgraPixels)
+    public static bool ReadPixels(int width, int height, nint bgraPixels, bool lastRowFirst = false)
     {
         if (!Loaded(ReadPixelsEntry))
         {
             return false;
         }
 
+        if (lastRowFirst)
+        {
+            ((delegate* unmanaged<int, int, void>)*PixelStoreEntry)(PackInvert, 1);
+        }
+
         ((delegate* unmanaged<int, int, int, int, int, int, nint, void>)*ReadPixelsEntry)(0, 0, width, height, Bgra, UnsignedByte, bgraPixels);
+        if (lastRowFirst)
+        {
+            ((delegate* unmanaged<int, int, void>)*PixelStoreEntry)(PackInvert, 0);
+        }
+
         return true;
+    }
+
+    /// <summary>
+    /// True where a framebuffer's rows can be read back last first, as Mesa does on asking: the window's bottom
+    /// row is its first, and the X server takes pictures top row first. Asks once the window is open.
+    /// </summary>
+    public static bool ReadsLastRowFirst()
+    {
+        if (!Loaded(ReadPixelsEntry) || !Loaded(PixelStoreEntry) || !Loaded(GetIntegerEntry) || !Loaded(GetErrorEntry))
+        {
+            return false;
+        }
+
+        int inverted = 0;
+        ((delegate* unmanaged<int, int, void>)*PixelStoreEntry)(PackInvert, 1);
+        ((delegate* unmanaged<int, int*, void>)*GetIntegerEntry)(PackInvert, &inverted);
+        ((delegate* unmanaged<int, int, void>)*PixelStoreEntry)(PackInvert, 0);
+
+        // Where the switch is unknown, each call above left an error to be read; read, they are gone.
+        var getError = (delegate* unmanaged<int>)*GetErrorEntry;
+        for (int call = 0; call < 3 && getError() != 0; call++)
+        {
+        }
+
+        return inverted == 1;
     }
 
     private static bool Loaded(nint* entry) => entry != null && *entry != 0;

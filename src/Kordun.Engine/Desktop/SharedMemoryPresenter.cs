@@ -6,12 +6,12 @@ using static Kordun.Engine.Desktop.X11Calls;
 namespace Kordun.Engine.Desktop;
 
 /// <summary>
-/// Puts pictures drawn apart into the window through memory shared with the X server, where the window draws in
-/// software. The window's own swap would copy the picture into its back buffer, then ask the server for the
-/// window's size and wait while the server copies the buffer out: two round trips a frame. Here the picture is
-/// copied straight into one of two shared images and the server copies it out while the next frame runs; an
-/// image is written again only once the server has said it is done with it. Absent where the window is not on a
-/// local X server that shares memory.
+/// Puts pictures into the window through memory shared with the X server, where the window draws in software. The
+/// window's own swap asks the server for the window's size and waits while the server copies the back buffer out:
+/// two round trips a frame, and a picture drawn apart copied into the back buffer first. Here the picture, drawn
+/// apart or into the back buffer, is copied straight into one of two shared images and the server copies it out
+/// while the next frame runs; an image is written again only once the server has said it is done with it. Absent
+/// where the window is not on a local X server that shares memory.
 /// </summary>
 internal sealed unsafe class SharedMemoryPresenter : IDisposable
 {
@@ -28,6 +28,10 @@ internal sealed unsafe class SharedMemoryPresenter : IDisposable
     private readonly int depth;
     private readonly nint context;
     private readonly SharedImage[] images = new SharedImage[ImageCount];
+
+    /// <summary>True where the back buffer, whose first row is the window's bottom one, reads back top row first.</summary>
+    private readonly bool readsBackBuffer;
+
     private int width;
     private int height;
     private int next;
@@ -40,6 +44,7 @@ internal sealed unsafe class SharedMemoryPresenter : IDisposable
         this.visual = visual;
         this.depth = depth;
         context = XCreateGC(display, window, 0, 0);
+        readsBackBuffer = GlFunctions.ReadsLastRowFirst();
     }
 
     /// <summary>The presenter for the open window, or null where its pictures must go through its own swap.</summary>
@@ -59,22 +64,30 @@ internal sealed unsafe class SharedMemoryPresenter : IDisposable
     /// <summary>Puts the picture into the window at the box; false where it cannot, and the window's swap must show it.</summary>
     public bool Show(ScreenPicture picture, Letterbox box)
     {
-        if (!HasImages(box.Width, box.Height))
+        if (!TryTakeImage(box, out var pixels))
         {
             return false;
         }
 
-        ref var image = ref images[next];
-        next = (next + 1) % ImageCount;
-        if (image.PutRequest != 0 && XLastKnownRequestProcessed(display) < image.PutRequest)
+        picture.CopyInto(pixels);
+        Put(box);
+        return true;
+    }
+
+    /// <summary>
+    /// Puts what was drawn into the window's back buffer, which the box fills, into the window; false where it
+    /// cannot, and the window's swap must show it.
+    /// </summary>
+    public bool ShowBackBuffer(Letterbox box)
+    {
+        if (!readsBackBuffer || !TryTakeImage(box, out var pixels))
         {
-            XSync(display, 0);
+            return false;
         }
 
-        picture.CopyInto(image.Segment->Address);
-        image.PutRequest = XNextRequest(display);
-        XShmPutImage(display, window, context, image.Image, 0, 0, box.X, box.Y, (uint)width, (uint)height, sendEvent: 1);
-        XFlush(display);
+        Rlgl.BindFramebuffer(FramebufferBlit.ReadFramebuffer, 0);
+        GlFunctions.ReadPixels(box.Width, box.Height, pixels, lastRowFirst: true);
+        Put(box);
         return true;
     }
 
@@ -157,6 +170,38 @@ internal sealed unsafe class SharedMemoryPresenter : IDisposable
     {
         callFailed = true;
         return 0;
+    }
+
+    /// <summary>
+    /// The pixels of the next image, to be filled with a picture of the box's size and then put; it is written
+    /// again only once the server is done with its last put. False where no image can be had.
+    /// </summary>
+    private bool TryTakeImage(Letterbox box, out nint pixels)
+    {
+        pixels = 0;
+        if (!HasImages(box.Width, box.Height))
+        {
+            return false;
+        }
+
+        ref var image = ref images[next];
+        if (image.PutRequest != 0 && XLastKnownRequestProcessed(display) < image.PutRequest)
+        {
+            XSync(display, 0);
+        }
+
+        pixels = image.Segment->Address;
+        return true;
+    }
+
+    /// <summary>Puts the image just filled into the window at the box, asking for word when the server is done with it.</summary>
+    private void Put(Letterbox box)
+    {
+        ref var image = ref images[next];
+        next = (next + 1) % ImageCount;
+        image.PutRequest = XNextRequest(display);
+        XShmPutImage(display, window, context, image.Image, 0, 0, box.X, box.Y, (uint)width, (uint)height, sendEvent: 1);
+        XFlush(display);
     }
 
     /// <summary>Shared images of the picture's size, made anew when it changed; false once they could not be made.</summary>

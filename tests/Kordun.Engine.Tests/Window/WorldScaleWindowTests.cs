@@ -54,14 +54,27 @@ public sealed class WorldScaleWindowTests
         Assert.True(centre.R > 0.9f && centre.G < 0.1f, $"letterboxed centre is {centre}");
     }
 
-    [SkippableFact]
-    public void APictureDrawnApartReachesTheWindowAsTheNextFrameBegins()
+    // Drawn apart, or at full size straight into the window's back buffer: either is read back and put into the
+    // window without its swap where the X server shares memory, the back buffer's rows turned over on the way. The
+    // back buffer must follow the window's size though no swap asks the server for it.
+    [SkippableTheory]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    public void APictureReachesTheWindowAsTheNextFrameBeginsAndAfterTheWindowIsResized(float scale)
     {
         using var host = TestWindow.Open();
         CoveredWindow.KeepContents();
         AddRedCube();
-        var drawn = Draw(host, 0.5f);
+        AssertWindowShowsTheNextFrame(host, scale);
 
+        host.SetWindowSize(360, 640);
+        host.Step();
+        AssertWindowShowsTheNextFrame(host, scale);
+    }
+
+    private static void AssertWindowShowsTheNextFrame(DesktopHost host, float scale)
+    {
+        var drawn = Draw(host, scale);
         host.Step();
         var window = host.CaptureWindow();
 

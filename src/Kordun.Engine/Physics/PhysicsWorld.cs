@@ -31,7 +31,8 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter, INarrowPhaseF
     // to world and its storage grows once per process rather than once per mission.
     private static HashSet<ColliderPair>? spareIgnoredPairs;
     private readonly HashSet<ColliderPair> ignoredPairs = TakeSpareIgnoredPairs();
-    private readonly HashSet<int> forgotten = new();
+    // With room for all it holds between sweeps: grown from empty, the deaths of a battle's first units allocated.
+    private readonly HashSet<int> forgotten = new(ForgottenBeforeSweep);
     private readonly Predicate<ColliderPair> isForgotten;
     private bool disposed;
     private readonly INarrowPhaseFilter meshEdges = new TriangleEdgeCollisionFilter();

@@ -44,6 +44,15 @@ public sealed partial class EnemyHealthBar : Behaviour
     private Damageable? subscribed;
 
     [NonSerialized]
+    private Action<float>? damagedHandler;
+
+    [NonSerialized]
+    private Action<float>? armorDamagedHandler;
+
+    [NonSerialized]
+    private Action<SceneObject?>? diedHandler;
+
+    [NonSerialized]
     private Camera? cachedCamera;
 
     [NonSerialized]
@@ -78,19 +87,20 @@ public sealed partial class EnemyHealthBar : Behaviour
             return;
         }
 
+        // The handlers are kept, so that letting go of them at the unit's end makes no new ones.
         subscribed = damageable;
-        damageable.Damaged += HandleDamaged;
-        damageable.ArmorDamaged += HandleArmorDamaged;
-        damageable.Died += HandleDeath;
+        damageable.Damaged += damagedHandler ??= HandleDamaged;
+        damageable.ArmorDamaged += armorDamagedHandler ??= HandleArmorDamaged;
+        damageable.Died += diedHandler ??= HandleDeath;
     }
 
     protected override void OnDestroy()
     {
         if (subscribed is not null)
         {
-            subscribed.Damaged -= HandleDamaged;
-            subscribed.ArmorDamaged -= HandleArmorDamaged;
-            subscribed.Died -= HandleDeath;
+            subscribed.Damaged -= damagedHandler;
+            subscribed.ArmorDamaged -= armorDamagedHandler;
+            subscribed.Died -= diedHandler;
         }
     }
 

@@ -97,6 +97,10 @@ public partial class EnemyUnit : Behaviour
 
     public Damageable? damageable;
 
+    // Kept, so that letting go of it as the unit goes makes no new one.
+    [NonSerialized]
+    private Action<SceneObject?>? diedHandler;
+
     /// <summary>Shots fly straight at the configured target instead of the player's hit volume.</summary>
     [NonSerialized]
     public bool useConfiguredTargetForAttacks;
@@ -236,7 +240,7 @@ public partial class EnemyUnit : Behaviour
         damageable.ResetArmor(notifyDamaged: false);
         damageable.destroyOnDeath = !leaveCorpseOnDeath;
         damageable.disableOnDeath = false;
-        damageable.Died += OnDied;
+        damageable.Died += diedHandler ??= OnDied;
 
         SetUpRootBody();
         SceneObject.GetOrAddComponent<EnemyHealthBar>();
@@ -272,7 +276,7 @@ public partial class EnemyUnit : Behaviour
         DestructibleChunk.ForgetCombatant(this);
         if (damageable is not null)
         {
-            damageable.Died -= OnDied;
+            damageable.Died -= diedHandler;
         }
     }
 

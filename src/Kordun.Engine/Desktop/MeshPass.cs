@@ -150,7 +150,7 @@ internal sealed class MeshPass : IDisposable
             return;
         }
 
-        mesh = MeshDetail.Pick(mesh, PixelsAcross(radius, frustum.Depth(center)));
+        mesh = MeshDetail.Pick(Outlined(mesh, material, ref world, cameraPosition), PixelsAcross(radius, frustum.Depth(center)));
         bool receivesShadows = TakesShadows(renderer.ReceiveShadows, material, center, radius);
         ref readonly var overrides = ref renderer.Overrides;
         var (color, emission) = overrides.Resolve(material);
@@ -186,7 +186,7 @@ internal sealed class MeshPass : IDisposable
     }
 
     /// <summary>A renderer's mesh, or its part of that number, if the camera may see it.</summary>
-    private void Add(Renderer renderer, int part, Rendering.Mesh mesh, Rendering.Material material, in Matrix4x4 world, bool receivesShadows, in ViewFrustum frustum, Vector3 cameraPosition)
+    private void Add(Renderer renderer, int part, Rendering.Mesh mesh, Rendering.Material material, Matrix4x4 world, bool receivesShadows, in ViewFrustum frustum, Vector3 cameraPosition)
     {
         if (!IsSeen(mesh, material, world, frustum, out var center, out float radius))
         {
@@ -194,7 +194,7 @@ internal sealed class MeshPass : IDisposable
         }
 
         float depth = frustum.Depth(center);
-        mesh = MeshDetail.Pick(mesh, PixelsAcross(radius, depth));
+        mesh = MeshDetail.Pick(Outlined(mesh, material, ref world, cameraPosition), PixelsAcross(radius, depth));
         receivesShadows = TakesShadows(receivesShadows, material, center, radius);
         if (material.Transparent)
         {
@@ -267,6 +267,21 @@ internal sealed class MeshPass : IDisposable
         center = Vector3.Transform(mesh.Bounds.Center, world);
         radius = mesh.Bounds.Extents.Length() * LargestScale(world);
         return mesh.VertexCount > 0 && frustum.MaySee(center, radius) && !(material.Lit && haze.Hides(mesh.Bounds, world, center, radius));
+    }
+
+    /// <summary>
+    /// The mesh to draw for a renderer's: an unlit sphere, one flat colour, as its outline facing the camera (its
+    /// pose turned to face it), its versions still picked by the sphere's own size; any other mesh as it is.
+    /// </summary>
+    private static Rendering.Mesh Outlined(Rendering.Mesh mesh, Rendering.Material material, ref Matrix4x4 world, Vector3 cameraPosition)
+    {
+        if (material.Lit || !mesh.IsSphere || !SphereOutline.TryFacing(mesh, world, cameraPosition, out var facing))
+        {
+            return mesh;
+        }
+
+        world = facing;
+        return SphereOutline.Cone;
     }
 
     /// <summary>How many pixels a radius spans at a view depth; a sphere round the camera spans the screen.</summary>

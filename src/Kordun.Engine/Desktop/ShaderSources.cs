@@ -56,9 +56,10 @@ internal static class ShaderSources
         """;
 
     /// <summary>
-    /// A pixel is in shadow where the map holds something nearer the sun than it; outside the map nothing is. The
-    /// map's lookup compares the four texels round the point and blends their answers, so edges fade over a
-    /// texel (the cheap map answers from the nearest texel alone). A shadow takes away the share of the sun's light the vertex worked out; the sky's light stays.
+    /// A pixel is in shadow where the map holds something nearer the sun than it; outside the map nothing is,
+    /// which the map answers for itself (<see cref="ShadowMap"/>). The map's lookup compares the four texels round
+    /// the point and blends their answers, so edges fade over a texel (the cheap map answers from the nearest
+    /// texel alone). A shadow takes away the share of the sun's light the vertex worked out; the sky's light stays.
     /// </summary>
     public const string SurfaceFragment = """
         #version 330
@@ -69,9 +70,7 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            vec3 edge = abs(fragShadow - 0.5);
-            float inside = step(max(max(edge.x, edge.y), edge.z), 0.5);
-            float blocked = (1.0 - texture(shadowMap, fragShadow)) * inside;
+            float blocked = 1.0 - texture(shadowMap, fragShadow);
             finalColor = vec4(fragColor.rgb - fragShadowed * blocked, fragColor.a);
         }
         """;

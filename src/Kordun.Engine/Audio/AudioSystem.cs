@@ -103,7 +103,24 @@ public static class AudioSystem
             MixSource(Sources[i], block, listenerPosition, listenerRotation);
         }
 
-        for (int i = 0; i < block.Length; i++)
+        Clip(block);
+    }
+
+    private static void Clip(Span<float> block)
+    {
+        int i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var low = new Vector<float>(-1f);
+            var high = Vector<float>.One;
+            for (; i <= block.Length - Vector<float>.Count; i += Vector<float>.Count)
+            {
+                var samples = Vector.Min(Vector.Max(new Vector<float>(block[i..]), low), high);
+                samples.CopyTo(block[i..]);
+            }
+        }
+
+        for (; i < block.Length; i++)
         {
             block[i] = Math.Clamp(block[i], -1f, 1f);
         }
@@ -129,9 +146,36 @@ public static class AudioSystem
             MixVoice(ref oneShots[i], own, source.Pitch, false, gains * oneShots[i].VolumeScale);
         }
 
-        float peakLeft = source.LastLevel.Left;
-        float peakRight = source.LastLevel.Right;
-        for (int i = 0; i < own.Length; i += 2)
+        source.LastLevel = AddInto(block, own, source.LastLevel);
+    }
+
+    /// <summary>
+    /// Adds a source's own stereo block into the mix and returns its peaks on each side, the peaks so far included.
+    /// A vector's lanes hold whole frames (it has an even number of them), so its even lanes are the left side.
+    /// </summary>
+    private static StereoLevel AddInto(Span<float> block, ReadOnlySpan<float> own, StereoLevel level)
+    {
+        float peakLeft = level.Left;
+        float peakRight = level.Right;
+        int i = 0;
+        if (Vector.IsHardwareAccelerated && Vector<float>.Count % 2 == 0)
+        {
+            var peaks = Vector<float>.Zero;
+            for (; i <= own.Length - Vector<float>.Count; i += Vector<float>.Count)
+            {
+                var samples = new Vector<float>(own[i..]);
+                (new Vector<float>(block[i..]) + samples).CopyTo(block[i..]);
+                peaks = Vector.Max(peaks, Vector.Abs(samples));
+            }
+
+            for (int lane = 0; lane < Vector<float>.Count; lane += 2)
+            {
+                peakLeft = MathF.Max(peakLeft, peaks[lane]);
+                peakRight = MathF.Max(peakRight, peaks[lane + 1]);
+            }
+        }
+
+        for (; i < own.Length; i += 2)
         {
             block[i] += own[i];
             block[i + 1] += own[i + 1];
@@ -139,7 +183,7 @@ public static class AudioSystem
             peakRight = MathF.Max(peakRight, MathF.Abs(own[i + 1]));
         }
 
-        source.LastLevel = new StereoLevel(peakLeft, peakRight);
+        return new StereoLevel(peakLeft, peakRight);
     }
 
     /// <summary>Adds a voice into the block with linear interpolation between clip frames; ends it at the clip's end unless it loops.</summary>

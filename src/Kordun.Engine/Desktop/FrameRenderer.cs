@@ -72,20 +72,26 @@ internal sealed class FrameRenderer : IDisposable
     public void Draw(Letterbox box, long frameStarted)
     {
         // What the rasteriser has left of the last picture, which it worked on while this frame's game ran, is
-        // this frame's cost: the swap would wait for it. The frame rate's pause after it is not.
+        // this frame's cost: the swap would wait for it. The frame rate's pause after it is not. The shadow map's
+        // casters are gathered meanwhile: that needs nothing the rasteriser draws.
+        var camera = Rendering.Camera.Main;
+        var quality = Quality;
+        if (camera is not null)
+        {
+            shadowPass.Gather(camera, quality.Shadows);
+        }
+
         GlFunctions.Finish();
         long paused = pacer.Pause();
         ShowWaitingPicture();
 
         drawnIntoWindow = FillsWindow(box);
         ForgetOldScene();
-        var camera = Rendering.Camera.Main;
         var volume = camera is { RenderPostProcessing: true } ? PostProcessVolume.Current : null;
 
         // The post pass costs a full-screen shaded copy; without a visible change of saturation the 3D picture
         // is drawn straight into the final one.
         bool postVisible = PostPass.ChangesPicture(volume);
-        var quality = Quality;
         float scale = quality.WorldScale;
         int worldWidth = Math.Max(1, (int)MathF.Round(box.Width * scale));
         int worldHeight = Math.Max(1, (int)MathF.Round(box.Height * scale));
@@ -369,7 +375,7 @@ internal sealed class FrameRenderer : IDisposable
     /// </summary>
     private void DrawShadowsAndPrepareWorld(Rendering.Camera camera, FrameQuality quality, int worldHeight)
     {
-        shadowPass.Draw(camera, meshes, quality.Shadows);
+        shadowPass.Draw(meshes);
 
         // A world drawn smaller spans fewer pixels: its meshes' coarse versions show from nearer.
         meshPass.Prepare(camera, shadowPass, worldHeight);

@@ -5,6 +5,9 @@ internal interface ISurfaceBatch
 {
     bool ReceivesShadows { get; }
 
+    /// <summary>Whether the batch's vertices are posed in the world already, for the posed surface program.</summary>
+    bool VerticesPosed { get; }
+
     /// <summary>View depth of the nearest surface.</summary>
     float NearestDepth { get; }
 

@@ -4,13 +4,14 @@ using Kordun.Engine.Rendering;
 namespace Kordun.Engine.Desktop;
 
 /// <summary>
-/// Every small mesh drawn with one material this frame, posed into shared vertex buffers on the way, so all of
-/// them take one draw instead of one per mesh: the driver's setup of a draw costs far more than moving a few
-/// hundred vertices. Each renderer's mesh keeps its place in the buffers while it is drawn: one that lies where it
-/// lay last frame is neither written nor sent again, one that moved is written over itself (its colours kept, and
-/// its normals while it only slides). Members are drawn in the order their places lie, so the rasteriser reads the
-/// vertices straight through, which costs it less than any order by depth saves; newcomers take their places
-/// nearest first, so a batch filled at once is drawn front to back.
+/// Every small mesh drawn with one look this frame, posed into shared vertex buffers on the way, so all of them
+/// take one draw instead of one per mesh: the driver's setup of a draw costs far more than moving a few hundred
+/// vertices. Materials that differ in colour alone share a look, their colours painted into the vertices. Each
+/// renderer's mesh keeps its place in the buffers while it is drawn: one that lies where it lay last frame is
+/// neither written nor sent again, one that moved is written over itself (its colours kept while its paint is,
+/// and its normals while it only slides). Members are drawn in the order their places lie, so the rasteriser
+/// reads the vertices straight through, which costs it less than any order by depth saves; newcomers take their
+/// places nearest first, so a batch filled at once is drawn front to back.
 /// </summary>
 internal sealed unsafe class MergedBatch : ISurfaceBatch, IDisposable
 {
@@ -45,17 +46,22 @@ internal sealed unsafe class MergedBatch : ISurfaceBatch, IDisposable
     private int[] bufferTriangles = new int[1];
     private int frame;
 
-    /// <summary>A batch of surfaces, whose buffers take normals and colours; or of shadow casters, which need positions only.</summary>
+    /// <summary>
+    /// A batch of surfaces of a material's look, whose buffers take normals and colours; or of shadow casters,
+    /// which need positions only.
+    /// </summary>
     public MergedBatch(Rendering.Material material, bool receivesShadows, bool positionsOnly)
     {
-        Material = material;
+        Look = SurfaceLook.Of(material);
         ReceivesShadows = receivesShadows;
         this.positionsOnly = positionsOnly;
     }
 
-    public Rendering.Material Material { get; private set; }
+    public SurfaceLook Look { get; private set; }
 
     public bool ReceivesShadows { get; private set; }
+
+    public bool VerticesPosed => true;
 
     public int Count { get; private set; }
 
@@ -72,8 +78,8 @@ internal sealed unsafe class MergedBatch : ISurfaceBatch, IDisposable
     public static bool Takes(Rendering.Mesh mesh) => mesh.VertexCount <= MaxMemberVertices;
 
     /// <summary>
-    /// Takes the batch, emptied, for another material, as after a scene change: its buffers stay as large as they
-    /// grew, so the new scene's frames need not grow them again.
+    /// Takes the batch, emptied, for another material's look, as after a scene change: its buffers stay as large
+    /// as they grew, so the new scene's frames need not grow them again.
     /// </summary>
     public void Reuse(Rendering.Material material, bool receivesShadows)
     {
@@ -86,15 +92,19 @@ internal sealed unsafe class MergedBatch : ISurfaceBatch, IDisposable
             }
         }
 
-        Material = material;
+        Look = SurfaceLook.Of(material);
         ReceivesShadows = receivesShadows;
     }
 
     /// <summary>
     /// A mesh of a renderer (one of its parts, by number, or 0) posed by a local-to-world matrix of the game, at a
-    /// view depth.
+    /// view depth, its vertex colours as they are.
     /// </summary>
-    public void Add(Renderer renderer, int part, Rendering.Mesh mesh, in Matrix4x4 world, float depth)
+    public void Add(Renderer renderer, int part, Rendering.Mesh mesh, in Matrix4x4 world, float depth) =>
+        Add(renderer, part, mesh, world, depth, Mathematics.Color.White);
+
+    /// <summary>As <see cref="Add(Renderer, int, Rendering.Mesh, in Matrix4x4, float)"/>, its vertex colours painted by a colour of its material.</summary>
+    public void Add(Renderer renderer, int part, Rendering.Mesh mesh, in Matrix4x4 world, float depth, Mathematics.Color paint)
     {
         if (Count == members.Length)
         {
@@ -110,7 +120,7 @@ internal sealed unsafe class MergedBatch : ISurfaceBatch, IDisposable
             NearestDepth = depth;
         }
 
-        members[Count++] = new Member(new Source(renderer, part), mesh, world, depth);
+        members[Count++] = new Member(new Source(renderer, part), mesh, world, depth, paint);
     }
 
     /// <summary>Writes the members new to the batch, moved or changed, and sends what changed to the card, ready to draw.</summary>
@@ -124,12 +134,12 @@ internal sealed unsafe class MergedBatch : ISurfaceBatch, IDisposable
         Order();
     }
 
-    /// <summary>Draws what <see cref="Prepare"/> wrote through a surface program, and empties the batch.</summary>
+    /// <summary>Draws what <see cref="Prepare"/> wrote through a posed surface program, and empties the batch.</summary>
     public void Draw(SurfaceProgram program, GpuMeshCache meshes)
     {
         foreach (var mesh in prepared)
         {
-            program.Draw(mesh, Material, Material.Color.WithAlpha(1f), Material.EmissionColor, Unposed, 1);
+            program.DrawPosed(mesh, Look.Lit, Look.Tint, Look.Emission);
         }
 
         Clear();
@@ -174,9 +184,15 @@ internal sealed unsafe class MergedBatch : ISurfaceBatch, IDisposable
             var mesh = member.Mesh;
             if (held.Mesh == mesh && held.Version == mesh.Version)
             {
-                if (held.World != member.World)
+                VertexParts changed = held.World == member.World ? 0
+                    : SameTurn(held.World, member.World) ? VertexParts.Positions : VertexParts.Positions | VertexParts.Normals;
+                if (held.Paint != member.Paint)
                 {
-                    var changed = SameTurn(held.World, member.World) ? VertexParts.Positions : VertexParts.Positions | VertexParts.Normals;
+                    changed |= VertexParts.Colors;
+                }
+
+                if (changed != 0)
+                {
                     Write(place, member, changed);
                 }
             }
@@ -349,7 +365,7 @@ internal sealed unsafe class MergedBatch : ISurfaceBatch, IDisposable
             held.Taken = frame;
         }
 
-        (held.Mesh, held.Version, held.World) = (mesh, mesh.Version, member.World);
+        (held.Mesh, held.Version, held.World, held.Paint) = (mesh, mesh.Version, member.World, member.Paint);
         MembersWritten++;
 
         var pose = RaylibSpace.ToRaylibRows(member.World);
@@ -384,25 +400,33 @@ internal sealed unsafe class MergedBatch : ISurfaceBatch, IDisposable
             var colors = target.Colors + held.VertexStart;
             for (int i = 0; i < source.Length; i++)
             {
-                colors[i] = sourceColors.Length == source.Length ? ColorConversion.ToRaylib(sourceColors[i]) : Raylib_cs.Color.White;
+                colors[i] = Painted(sourceColors.Length == source.Length ? ColorConversion.ToRaylib(sourceColors[i]) : Raylib_cs.Color.White, member.Paint);
             }
         }
     }
 
+    /// <summary>
+    /// A vertex colour as the surface program would have multiplied it by its material's colour, kept in bytes:
+    /// within half a step of what the program's product was.
+    /// </summary>
+    private static Raylib_cs.Color Painted(Raylib_cs.Color color, Mathematics.Color paint) => new(
+        (byte)MathF.Round(color.R * paint.R), (byte)MathF.Round(color.G * paint.G), (byte)MathF.Round(color.B * paint.B), color.A);
+
     /// <summary>A renderer's mesh, or one part of it.</summary>
     private readonly record struct Source(Renderer Renderer, int Part);
 
-    private readonly record struct Member(Source Source, Rendering.Mesh Mesh, Matrix4x4 World, float Depth);
+    private readonly record struct Member(Source Source, Rendering.Mesh Mesh, Matrix4x4 World, float Depth, Mathematics.Color Paint);
 
     /// <summary>
-    /// Vertices of a buffer held for a renderer's mesh: which mesh, in which version and pose, they hold, the frame
-    /// they took that mesh, and the frame they were last drawn.
+    /// Vertices of a buffer held for a renderer's mesh: which mesh, in which version, pose and paint, they hold, the
+    /// frame they took that mesh, and the frame they were last drawn.
     /// </summary>
     private record struct Place(Source Source, int Buffer, int VertexStart, int VertexCount)
     {
         public Rendering.Mesh? Mesh;
         public int Version;
         public Matrix4x4 World;
+        public Mathematics.Color Paint;
         public int Taken;
         public int Drawn;
     }

@@ -23,6 +23,8 @@ internal sealed class MeshBatch : ISurfaceBatch
 
     public bool ReceivesShadows { get; }
 
+    public bool VerticesPosed => false;
+
     public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[16];
 
     public int Count { get; set; }

@@ -6,7 +6,8 @@ namespace Kordun.Engine.Desktop;
 
 /// <summary>
 /// Meshes and terrains the camera can see and that are not lost in its haze, those spanning a few pixels in their
-/// coarse versions where they have them: small opaque ones merged into one draw per material, larger ones
+/// coarse versions where they have them: small opaque ones merged into one draw per look (materials that differ
+/// in colour alone share one, see <see cref="SurfaceLook"/>), larger ones
 /// gathered into one instanced batch per mesh and material, those that need no shadow lookup first, each kind
 /// nearest first (so the depth test spares the rasteriser hidden pixels); opaque ones with colours of their own
 /// (a renderer's property block) one by one, then blended ones one by one from the farthest to the nearest.
@@ -19,10 +20,12 @@ internal sealed class MeshPass : IDisposable
 
     private static readonly Comparison<TransparentDraw> FarthestFirst = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
 
-    private readonly SurfaceProgram shadowed = new(looksUpShadows: true);
-    private readonly SurfaceProgram unshadowed = new(looksUpShadows: false);
+    private readonly SurfaceProgram shadowed = new(looksUpShadows: true, posed: false);
+    private readonly SurfaceProgram unshadowed = new(looksUpShadows: false, posed: false);
+    private readonly SurfaceProgram posedShadowed = new(looksUpShadows: true, posed: true);
+    private readonly SurfaceProgram posedUnshadowed = new(looksUpShadows: false, posed: true);
     private readonly Dictionary<(Rendering.Mesh, Rendering.Material, bool), MeshBatch> batches = new();
-    private readonly Dictionary<(Rendering.Material, bool), MergedBatch> merged = new();
+    private readonly Dictionary<(SurfaceLook, bool), MergedBatch> merged = new();
 
     /// <summary>Merged batches of an earlier scene, kept with their buffers for the materials of this one.</summary>
     private readonly List<MergedBatch> spareMerged = new();
@@ -70,7 +73,10 @@ internal sealed class MeshPass : IDisposable
     {
         shadowed.SetLighting(camera);
         shadowed.SetShadows(shadows!);
+        posedShadowed.SetLighting(camera);
+        posedShadowed.SetShadows(shadows!);
         unshadowed.SetLighting(camera);
+        posedUnshadowed.SetLighting(camera);
 
         // Solid surfaces replace what lies behind them: blending would only make the rasteriser read every
         // pixel back.
@@ -78,7 +84,7 @@ internal sealed class MeshPass : IDisposable
         Rlgl.DisableColorBlend();
         foreach (var batch in filled)
         {
-            batch.Draw(ProgramFor(batch.ReceivesShadows), meshes);
+            batch.Draw(ProgramFor(batch.ReceivesShadows, batch.VerticesPosed), meshes);
         }
 
         filled.Clear();
@@ -96,6 +102,8 @@ internal sealed class MeshPass : IDisposable
     {
         shadowed.Dispose();
         unshadowed.Dispose();
+        posedShadowed.Dispose();
+        posedUnshadowed.Dispose();
         foreach (var batch in merged.Values)
         {
             batch.Dispose();
@@ -150,7 +158,7 @@ internal sealed class MeshPass : IDisposable
             return;
         }
 
-        mesh = MeshDetail.Pick(mesh, PixelsAcross(radius, frustum.Depth(center)));
+        mesh = MeshDetail.Pick(Outlined(mesh, material, ref world, cameraPosition), PixelsAcross(radius, frustum.Depth(center)));
         bool receivesShadows = TakesShadows(renderer.ReceiveShadows, material, center, radius);
         ref readonly var overrides = ref renderer.Overrides;
         var (color, emission) = overrides.Resolve(material);
@@ -186,7 +194,7 @@ internal sealed class MeshPass : IDisposable
     }
 
     /// <summary>A renderer's mesh, or its part of that number, if the camera may see it.</summary>
-    private void Add(Renderer renderer, int part, Rendering.Mesh mesh, Rendering.Material material, in Matrix4x4 world, bool receivesShadows, in ViewFrustum frustum, Vector3 cameraPosition)
+    private void Add(Renderer renderer, int part, Rendering.Mesh mesh, Rendering.Material material, Matrix4x4 world, bool receivesShadows, in ViewFrustum frustum, Vector3 cameraPosition)
     {
         if (!IsSeen(mesh, material, world, frustum, out var center, out float radius))
         {
@@ -194,7 +202,7 @@ internal sealed class MeshPass : IDisposable
         }
 
         float depth = frustum.Depth(center);
-        mesh = MeshDetail.Pick(mesh, PixelsAcross(radius, depth));
+        mesh = MeshDetail.Pick(Outlined(mesh, material, ref world, cameraPosition), PixelsAcross(radius, depth));
         receivesShadows = TakesShadows(receivesShadows, material, center, radius);
         if (material.Transparent)
         {
@@ -204,10 +212,11 @@ internal sealed class MeshPass : IDisposable
 
         if (MergedBatch.Takes(mesh))
         {
-            if (!merged.TryGetValue((material, receivesShadows), out var group))
+            var look = SurfaceLook.Of(material);
+            if (!merged.TryGetValue((look, receivesShadows), out var group))
             {
                 group = MergedBatchFor(material, receivesShadows);
-                merged[(material, receivesShadows)] = group;
+                merged[(look, receivesShadows)] = group;
             }
 
             if (group.Count == 0)
@@ -215,7 +224,7 @@ internal sealed class MeshPass : IDisposable
                 filled.Add(group);
             }
 
-            group.Add(renderer, part, mesh, world, depth);
+            group.Add(renderer, part, mesh, world, depth, SurfaceLook.PaintOf(material));
             return;
         }
 
@@ -234,15 +243,16 @@ internal sealed class MeshPass : IDisposable
     }
 
     /// <summary>
-    /// A spare batch, the one that served the same material before where there is one (a scene loaded again draws
+    /// A spare batch, the one that served the same look before where there is one (a scene loaded again draws
     /// much with the same materials, so its arrays and buffers are the size they need), or a new one.
     /// </summary>
     private MergedBatch MergedBatchFor(Rendering.Material material, bool receivesShadows)
     {
+        var look = SurfaceLook.Of(material);
         int spare = spareMerged.Count - 1;
         for (int i = 0; i < spareMerged.Count; i++)
         {
-            if (spareMerged[i].Material == material && spareMerged[i].ReceivesShadows == receivesShadows)
+            if (spareMerged[i].Look == look && spareMerged[i].ReceivesShadows == receivesShadows)
             {
                 spare = i;
                 break;
@@ -269,6 +279,21 @@ internal sealed class MeshPass : IDisposable
         return mesh.VertexCount > 0 && frustum.MaySee(center, radius) && !(material.Lit && haze.Hides(mesh.Bounds, world, center, radius));
     }
 
+    /// <summary>
+    /// The mesh to draw for a renderer's: an unlit sphere, one flat colour, as its outline facing the camera (its
+    /// pose turned to face it), its versions still picked by the sphere's own size; any other mesh as it is.
+    /// </summary>
+    private static Rendering.Mesh Outlined(Rendering.Mesh mesh, Rendering.Material material, ref Matrix4x4 world, Vector3 cameraPosition)
+    {
+        if (material.Lit || !mesh.IsSphere || !SphereOutline.TryFacing(mesh, world, cameraPosition, out var facing))
+        {
+            return mesh;
+        }
+
+        world = facing;
+        return SphereOutline.Cone;
+    }
+
     /// <summary>How many pixels a radius spans at a view depth; a sphere round the camera spans the screen.</summary>
     private float PixelsAcross(float radius, float depth) => depth > radius ? radius * pixelsPerMetre / depth : float.MaxValue;
 
@@ -279,7 +304,13 @@ internal sealed class MeshPass : IDisposable
     private bool TakesShadows(bool receivesShadows, Rendering.Material material, Vector3 center, float radius) =>
         receivesShadows && material.Lit && shadows!.MayFallOn(center, radius);
 
-    private SurfaceProgram ProgramFor(bool receivesShadows) => receivesShadows ? shadowed : unshadowed;
+    private SurfaceProgram ProgramFor(bool receivesShadows, bool posed) => (receivesShadows, posed) switch
+    {
+        (true, true) => posedShadowed,
+        (false, true) => posedUnshadowed,
+        (true, false) => shadowed,
+        (false, false) => unshadowed,
+    };
 
     internal static float LargestScale(in Matrix4x4 world) => MathF.Sqrt(MathF.Max(
         MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(), new Vector3(world.M21, world.M22, world.M23).LengthSquared()),
@@ -291,7 +322,7 @@ internal sealed class MeshPass : IDisposable
         {
             ref var draw = ref draws[i];
             single[0] = draw.Transform;
-            ProgramFor(draw.ReceivesShadows).Draw(meshes.Get(draw.Mesh), draw.Material, draw.Color, draw.Emission, single, 1);
+            ProgramFor(draw.ReceivesShadows, posed: false).Draw(meshes.Get(draw.Mesh), draw.Material, draw.Color, draw.Emission, single, 1);
             draw = default;
         }
     }

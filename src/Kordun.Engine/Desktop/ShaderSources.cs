@@ -13,52 +13,32 @@ internal static class ShaderSources
     /// value it interpolates) is the frame's cost: faces are flat, and large surfaces (the ground) come in cells
     /// small enough for the haze. Each pixel looks up the sun's shadow map once: the vertex carries its place in
     /// the map, nudged off its face towards the sun so a lit face does not shadow itself, and the share of its
-    /// colour a shadow takes away.
+    /// colour a shadow takes away. Each instance is posed by its matrix.
     /// </summary>
-    public const string SurfaceVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
+    public const string SurfaceVertex = SurfaceShading + """
         layout(location = 9) in mat4 instanceTransform;
-        uniform mat4 mvp;
-        uniform vec4 baseColor;
-        uniform vec4 emissionColor;
-        uniform mat4 shadowMatrix;
-        uniform float shadowOffset;
-        uniform float shadowKeep;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
-        uniform float lit;
-        uniform vec3 cameraPosition;
-        uniform vec3 hazeColor;
-        uniform vec2 hazeRange;
-        out vec4 fragColor;
-        out vec3 fragShadowed;
-        out vec3 fragShadow;
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            vec3 normal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
-            vec3 ambient = mix(groundAmbient, skyAmbient, normal.y * 0.5 + 0.5);
-            float diffuse = max(dot(normal, -lightDirection), 0.0);
-            vec3 sun = lightColor * diffuse * lit;
-            vec3 light = mix(vec3(1.0), ambient, lit) + sun;
-            float haze = clamp((distance(world.xyz, cameraPosition) - hazeRange.x) * hazeRange.y, 0.0, 1.0) * lit;
-            vec4 surface = baseColor * vertexColor;
-            fragColor = vec4(mix(surface.rgb * light + emissionColor.rgb, hazeColor, haze), surface.a);
-            fragShadowed = surface.rgb * sun * (1.0 - shadowKeep) * (1.0 - haze);
-            fragShadow = (shadowMatrix * vec4(world.xyz + normal * shadowOffset, 1.0)).xyz * 0.5 + 0.5;
-            gl_Position = mvp * world;
+            Shade((instanceTransform * vec4(vertexPosition, 1.0)).xyz, normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal));
         }
         """;
 
     /// <summary>
-    /// A pixel is in shadow where the map holds something nearer the sun than it; outside the map nothing is. The
-    /// map's lookup compares the four texels round the point and blends their answers, so edges fade over a
-    /// texel (the cheap map answers from the nearest texel alone). A shadow takes away the share of the sun's light the vertex worked out; the sky's light stays.
+    /// The surface program for vertices posed in the world already (merged meshes): the rasteriser runs the vertex
+    /// program on the playing thread, where an instance matrix and its inverse per vertex are work for nothing.
+    /// </summary>
+    public const string PosedSurfaceVertex = SurfaceShading + """
+        void main()
+        {
+            Shade(vertexPosition, normalize(vertexNormal));
+        }
+        """;
+
+    /// <summary>
+    /// A pixel is in shadow where the map holds something nearer the sun than it; outside the map nothing is,
+    /// which the map answers for itself (<see cref="ShadowMap"/>). The map's lookup compares the four texels round
+    /// the point and blends their answers, so edges fade over a texel (the cheap map answers from the nearest
+    /// texel alone). A shadow takes away the share of the sun's light the vertex worked out; the sky's light stays.
     /// </summary>
     public const string SurfaceFragment = """
         #version 330
@@ -69,9 +49,7 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            vec3 edge = abs(fragShadow - 0.5);
-            float inside = step(max(max(edge.x, edge.y), edge.z), 0.5);
-            float blocked = (1.0 - texture(shadowMap, fragShadow)) * inside;
+            float blocked = 1.0 - texture(shadowMap, fragShadow);
             finalColor = vec4(fragColor.rgb - fragShadowed * blocked, fragColor.a);
         }
         """;
@@ -209,5 +187,44 @@ internal static class ShaderSources
             float grey = dot(color, vec3(0.2126, 0.7152, 0.0722));
             finalColor = vec4(max(mix(vec3(grey), color, saturation), 0.0), 1.0);
         }
+        """;
+
+    /// <summary>What both surface programs share: a vertex's colour, light, haze and place in the shadow map from its world position and unit normal.</summary>
+    private const string SurfaceShading = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec4 baseColor;
+        uniform vec4 emissionColor;
+        uniform mat4 shadowMatrix;
+        uniform float shadowOffset;
+        uniform float shadowKeep;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform float lit;
+        uniform vec3 cameraPosition;
+        uniform vec3 hazeColor;
+        uniform vec2 hazeRange;
+        out vec4 fragColor;
+        out vec3 fragShadowed;
+        out vec3 fragShadow;
+        void Shade(vec3 world, vec3 normal)
+        {
+            vec3 ambient = mix(groundAmbient, skyAmbient, normal.y * 0.5 + 0.5);
+            float diffuse = max(dot(normal, -lightDirection), 0.0);
+            vec3 sun = lightColor * diffuse * lit;
+            vec3 light = mix(vec3(1.0), ambient, lit) + sun;
+            float haze = clamp((distance(world, cameraPosition) - hazeRange.x) * hazeRange.y, 0.0, 1.0) * lit;
+            vec4 surface = baseColor * vertexColor;
+            fragColor = vec4(mix(surface.rgb * light + emissionColor.rgb, hazeColor, haze), surface.a);
+            fragShadowed = surface.rgb * sun * (1.0 - shadowKeep) * (1.0 - haze);
+            fragShadow = (shadowMatrix * vec4(world + normal * shadowOffset, 1.0)).xyz * 0.5 + 0.5;
+            gl_Position = mvp * vec4(world, 1.0);
+        }
+
         """;
 }

@@ -5,7 +5,9 @@ namespace Kordun.Engine.Desktop;
 /// <summary>
 /// A square depth texture the sun's casters are drawn into, with its framebuffer. It compares for itself: a
 /// filtered one blends the answers of the four texels round a point, so a shadow's edge is soft, not stepped; an
-/// unfiltered one answers from the nearest texel, one lookup instead of four.
+/// unfiltered one answers from the nearest texel, one lookup instead of four. Past its edges it holds the farthest
+/// depth, and a point nearer the sun than its near side is compared as lying on that, so what lies outside the
+/// map is lit without a test of its own at every pixel.
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
@@ -17,6 +19,7 @@ internal sealed class ShadowMap : IDisposable
         Texture = new Texture2D { Id = Rlgl.LoadTextureDepth(size, size, false), Width = size, Height = size, Mipmaps = 1 };
         GlFunctions.SetTextureParameter(Texture.Id, GlFunctions.TextureCompareMode, GlFunctions.CompareReferenceToTexture);
         GlFunctions.SetTextureParameter(Texture.Id, GlFunctions.TextureCompareFunction, GlFunctions.LessOrEqual);
+        GlFunctions.SetTextureBorder(Texture.Id, 1f);
         int filter = filtered ? Rlgl.TEXTURE_FILTER_LINEAR : Rlgl.TEXTURE_FILTER_NEAREST;
         Rlgl.TextureParameters(Texture.Id, Rlgl.TEXTURE_MIN_FILTER, filter);
         Rlgl.TextureParameters(Texture.Id, Rlgl.TEXTURE_MAG_FILTER, filter);

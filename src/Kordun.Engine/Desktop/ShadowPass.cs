@@ -87,8 +87,12 @@ internal sealed class ShadowPass : IDisposable
     /// <summary>Forgets batches of meshes that may no longer exist, as after a scene change.</summary>
     public void ForgetBatches() => batches.Clear();
 
-    /// <summary>Draws the map for this frame's camera and sun in the given detail, or marks the frame as without shadows.</summary>
-    public void Draw(Rendering.Camera camera, GpuMeshCache meshes, ShadowDetail detail)
+    /// <summary>
+    /// Works out this frame's map for its camera and sun in the given detail and poses its casters, drawing nothing,
+    /// or marks the frame as without shadows. It hands the rasteriser nothing, so it may run while the rasteriser's
+    /// threads still draw the last picture.
+    /// </summary>
+    public void Gather(Rendering.Camera camera, ShadowDetail detail)
     {
         Keep = 1f;
         if (!compares || detail == ShadowDetail.None || Light.Main is not { } sun || RenderSettings.ShadowDistance <= 0f || RenderSettings.ShadowStrength <= 0f)
@@ -106,6 +110,17 @@ internal sealed class ShadowPass : IDisposable
         footprints.Reset(squareCentre - new Vector2(halfSide), 2f * halfSide, Offset + SpreadTexels * 2f * halfSide / map.Size);
         Keep = 1f - Math.Clamp(RenderSettings.ShadowStrength, 0f, 1f);
         Collect();
+        merged.Prepare();
+    }
+
+    /// <summary>Draws the casters <see cref="Gather"/> posed into the map and hands it to the rasteriser, if the frame has shadows.</summary>
+    public void Draw(GpuMeshCache meshes)
+    {
+        if (Keep >= 1f)
+        {
+            return;
+        }
+
         Rlgl.DrawRenderBatchActive();
         map.Begin();
         Rlgl.EnableDepthTest();
@@ -117,7 +132,6 @@ internal sealed class ShadowPass : IDisposable
             batch.Count = 0;
         }
 
-        merged.Prepare();
         var mergedMeshes = merged.Prepared;
         for (int i = 0; i < mergedMeshes.Count; i++)
         {

@@ -45,6 +45,10 @@ internal sealed unsafe class SharedMemoryPresenter : IDisposable
         this.depth = depth;
         context = XCreateGC(display, window, 0, 0);
         readsBackBuffer = GlFunctions.ReadsLastRowFirst();
+
+        // Bound now: a native call binds at its first call, and that allocates (48 B) in whatever frame it falls.
+        XLastKnownRequestProcessed(display);
+        XSync(display, 0);
     }
 
     /// <summary>The presenter for the open window, or null where its pictures must go through its own swap.</summary>

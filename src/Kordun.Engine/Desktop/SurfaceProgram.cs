@@ -6,7 +6,8 @@ namespace Kordun.Engine.Desktop;
 
 /// <summary>
 /// The lit surface program with its uniforms, in one of two kinds: one whose pixels look the sun's shadow map up,
-/// and one for surfaces no shadow can reach this frame, which spares the rasteriser that lookup at every pixel.
+/// and one for surfaces no shadow can reach this frame, which spares the rasteriser that lookup at every pixel;
+/// each for instances posed by their matrices, or for vertices posed in the world already.
 /// </summary>
 internal sealed class SurfaceProgram : IDisposable
 {
@@ -28,9 +29,12 @@ internal sealed class SurfaceProgram : IDisposable
     private readonly int shadowOffset;
     private readonly int shadowKeep;
 
-    public SurfaceProgram(bool looksUpShadows)
+    public SurfaceProgram(bool looksUpShadows, bool posed)
     {
-        program = new GpuProgram(ShaderSources.SurfaceVertex, looksUpShadows ? ShaderSources.SurfaceFragment : ShaderSources.VertexColorFragment);
+        Posed = posed;
+        program = new GpuProgram(
+            posed ? ShaderSources.PosedSurfaceVertex : ShaderSources.SurfaceVertex,
+            looksUpShadows ? ShaderSources.SurfaceFragment : ShaderSources.VertexColorFragment);
         baseColor = program.Location("baseColor");
         emissionColor = program.Location("emissionColor");
         lit = program.Location("lit");
@@ -49,6 +53,9 @@ internal sealed class SurfaceProgram : IDisposable
             program.UseTextureSlot("shadowMap", ShadowSlot);
         }
     }
+
+    /// <summary>Whether the program draws vertices posed in the world already, through <see cref="DrawPosed"/>.</summary>
+    public bool Posed { get; }
 
     /// <summary>The sun, the sky and ground light, and the camera's haze for this frame.</summary>
     public void SetLighting(Rendering.Camera camera)
@@ -75,13 +82,29 @@ internal sealed class SurfaceProgram : IDisposable
         program.Set(shadowKeep, shadows.Keep);
     }
 
+    /// <summary>Instances of a mesh, each posed by its Raylib model matrix.</summary>
     public void Draw(Raylib_cs.Mesh mesh, Rendering.Material material, Mathematics.Color color, Mathematics.Color emission, Matrix4x4[] transforms, int count)
     {
-        program.Set(baseColor, color.ToVector4());
-        program.Set(emissionColor, emission.ToVector4());
-        program.Set(lit, material.Lit ? 1f : 0f);
+        SetSurface(material.Lit, color, emission);
         Raylib.DrawMeshInstanced(mesh, program.Material, transforms, count);
     }
 
+    /// <summary>
+    /// A mesh whose vertices are posed in Raylib's world already: drawn as it is, without the instance matrix an
+    /// instanced draw makes and sends for every draw.
+    /// </summary>
+    public void DrawPosed(Raylib_cs.Mesh mesh, bool isLit, Mathematics.Color color, Mathematics.Color emission)
+    {
+        SetSurface(isLit, color, emission);
+        Raylib.DrawMesh(mesh, program.Material, Matrix4x4.Identity);
+    }
+
     public void Dispose() => program.Dispose();
+
+    private void SetSurface(bool isLit, Mathematics.Color color, Mathematics.Color emission)
+    {
+        program.Set(baseColor, color.ToVector4());
+        program.Set(emissionColor, emission.ToVector4());
+        program.Set(lit, isLit ? 1f : 0f);
+    }
 }

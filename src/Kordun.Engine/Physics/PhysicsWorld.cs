@@ -12,7 +12,7 @@ namespace Kordun.Engine.Physics;
 /// The physics simulation of one scene: keeps the simulation bodies in line with the scene's rigid bodies and
 /// colliders, steps them, writes the poses back and reports contacts and triggers.
 /// </summary>
-public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
+public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter, INarrowPhaseFilter
 {
     /// <summary>Destroyed colliders whose pairs are left in the set until it is next swept.</summary>
     private const int ForgottenBeforeSweep = 64;
@@ -51,6 +51,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         binder = new BodyBinder(world);
         contacts = new ContactTracker(this);
         Queries = new WorldQueries(this);
+        world.BroadPhaseFilter = this;
         world.NarrowPhaseFilter = this;
         world.SolveMode = SolveMode.Deterministic;
         isForgotten = pair => forgotten.Contains(pair.First) || forgotten.Contains(pair.Second);
@@ -432,6 +433,31 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
         }
     }
 
+    /// <summary>
+    /// Turns away, before the contact test, the pairs of boxes that meet but whose colliders may not touch (layers,
+    /// ignored pairs, bodies that detect no collisions), so that the test is not run for them: the touching pairs'
+    /// filter below would drop them after it. Pairs the step passes over anyway (nothing awake, nothing dynamic)
+    /// are let through unread; the filter below still judges whatever of them reaches it.
+    /// </summary>
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB)
+        {
+            return true;
+        }
+
+        ref var first = ref shapeA.RigidBody.Data;
+        ref var second = ref shapeB.RigidBody.Data;
+        if ((!first.IsActive && !second.IsActive) || (first.MotionType != MotionType.Dynamic && second.MotionType != MotionType.Dynamic))
+        {
+            return true;
+        }
+
+        var a = ColliderOf(shapeA);
+        var b = ColliderOf(shapeB);
+        return a is null || b is null || Interact(a, b);
+    }
+
     /// <summary>Decides per touching shape pair whether it collides; trigger overlaps are noted and passed through.</summary>
     bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
@@ -464,7 +490,7 @@ public sealed class PhysicsWorld : IDisposable, INarrowPhaseFilter
     private bool Interact(Collider a, Collider b) =>
         PhysicsLayers.Collide(a.SceneObject.Layer, b.SceneObject.Layer) &&
         a.attached is not { DetectCollisions: false } && b.attached is not { DetectCollisions: false } &&
-        (ignoredPairs.Count == 0 || !ignoredPairs.Contains(ColliderPair.Of(a, b)));
+        !(a.mayHaveIgnoredPairs && b.mayHaveIgnoredPairs && ignoredPairs.Contains(ColliderPair.Of(a, b)));
 
     /// <summary>
     /// The simulation does not test a kinematic body against static or other kinematic ones, so their trigger

@@ -58,6 +58,12 @@ public sealed class Mesh
     public bool CastsAsBox { get; set; }
 
     /// <summary>
+    /// Set by whoever builds the mesh when it is a sphere filling <see cref="Bounds"/>, whatever detail its faces
+    /// carry: drawn in one flat colour it shows only its outline, which the renderer draws with far fewer triangles.
+    /// </summary>
+    public bool IsSphere { get; set; }
+
+    /// <summary>
     /// Bounding radius, pixels or texels, below which a coarse version is drawn unless its builder says otherwise:
     /// a round primitive's true radius is well under its bounding one, so the coarse primitives' halved facets
     /// stray from its outline by under half a pixel here.

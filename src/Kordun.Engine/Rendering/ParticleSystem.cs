@@ -19,7 +19,6 @@ public sealed class ParticleSystem : Behaviour
     // Room for a busy battle's effects and their pooled copies, so that switching effects on does not grow it then.
     private static readonly List<ParticleSystem> EnabledSystems = new(1024);
     private static readonly List<ParticleSystem> Family = new();
-    private static int nextSeed = 1;
 
     public float Duration = 5f;
 
@@ -84,7 +83,7 @@ public sealed class ParticleSystem : Behaviour
     private float emissionDebt;
 
     [NonSerialized]
-    private readonly SeededRandom random = new(nextSeed++);
+    private readonly SeededRandom random = new(RandomValues.NextStreamSeed());
 
     /// <summary>True from <see cref="Play"/> until it stops emitting; particles may outlive it.</summary>
     public bool IsPlaying => playing;

@@ -28,7 +28,7 @@ public static class PrimitiveMeshes
     private static Mesh Build(PrimitiveType type) => type switch
     {
         PrimitiveType.Cube => BuildCube(),
-        PrimitiveType.Sphere => Rounded("Sphere", 0f),
+        PrimitiveType.Sphere => Sphere(),
         PrimitiveType.Capsule => Rounded("Capsule", 0.5f),
         PrimitiveType.Cylinder => WithCoarse(
             BuildCylinder("Cylinder", Segments),
@@ -42,6 +42,17 @@ public static class PrimitiveMeshes
         BuildRounded(name, 0.5f, halfLength, Segments, Rings),
         BuildRounded($"Coarse {name}", 0.5f, halfLength, CoarseSegments, CoarseRings),
         BuildRounded($"Coarsest {name}", 0.5f, halfLength, CoarsestSegments, CoarsestRings));
+
+    private static Mesh Sphere()
+    {
+        var sphere = Rounded("Sphere", 0f);
+        for (var level = sphere; level is not null; level = level.Coarse)
+        {
+            level.IsSphere = true;
+        }
+
+        return sphere;
+    }
 
     private static Mesh WithCoarse(Mesh mesh, Mesh coarse, Mesh coarsest)
     {

@@ -67,8 +67,16 @@ public sealed class CombatCameraDirector : Behaviour
     [NonSerialized]
     private readonly List<Vector3> trackedPoints = new();
 
+    // Every enemy of the scene, switched on or not, as the last walk found them; walked again only when one came
+    // or went, or an object changed scenes.
     [NonSerialized]
     private readonly List<EnemyUnit> sceneEnemies = new();
+
+    [NonSerialized]
+    private long sceneEnemyChanges = -1;
+
+    [NonSerialized]
+    private Scene? sceneEnemiesScene;
 
     [NonSerialized]
     private Transform? focusTarget;
@@ -348,22 +356,35 @@ public sealed class CombatCameraDirector : Behaviour
         var manager = roundManager!;
         if (manager.aliveEnemies.Count > 0)
         {
-            AddCandidates(manager.aliveEnemies);
+            AddCandidates(manager.aliveEnemies, switchedOnOnly: false);
         }
         else if (!manager.roundActive && manager.UsesSceneLevelContent)
         {
-            // Before the round starts the placed enemies are framed straight from the scene.
-            sceneEnemies.Clear();
-            SceneObject.Scene.FindAllOfType(sceneEnemies, includeInactive: false);
-            AddCandidates(sceneEnemies);
+            // Before the round starts (and after it ends) the placed enemies are framed straight from the scene.
+            FindSceneEnemies();
+            AddCandidates(sceneEnemies, switchedOnOnly: true);
         }
     }
 
-    private void AddCandidates(List<EnemyUnit> enemies)
+    private void FindSceneEnemies()
+    {
+        long changes = SceneObject.ChangesOf<EnemyUnit>();
+        if (changes == sceneEnemyChanges && SceneObject.Scene == sceneEnemiesScene)
+        {
+            return;
+        }
+
+        sceneEnemies.Clear();
+        SceneObject.Scene.FindAllOfType(sceneEnemies, includeInactive: true);
+        sceneEnemyChanges = changes;
+        sceneEnemiesScene = SceneObject.Scene;
+    }
+
+    private void AddCandidates(List<EnemyUnit> enemies, bool switchedOnOnly)
     {
         foreach (var enemy in enemies)
         {
-            if (!enemy.IsAlive() || enemy.ResolveDamageable() is not { isDead: false })
+            if (!enemy.IsAlive() || (switchedOnOnly && !enemy.SceneObject.ActiveInHierarchy) || enemy.ResolveDamageable() is not { isDead: false })
             {
                 continue;
             }

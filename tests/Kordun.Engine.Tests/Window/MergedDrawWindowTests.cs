@@ -163,6 +163,45 @@ public sealed class MergedDrawWindowTests
         Assert.Equal(Color.Red, host.CapturePicture().GetViewportPixel(centre.X, centre.Y), ColorComparer.Within(0.02f));
     }
 
+    [SkippableFact]
+    public void MaterialsThatDifferInColourAloneShowTheirOwnColoursAndAChangedOneAtOnce()
+    {
+        using var host = TestWindow.Open();
+        var camera = TestScene.AddCamera(new Vector3(0f, 0f, -8f), Vector3.Zero);
+        var cubeShape = PrimitiveMeshes.Get(PrimitiveType.Cube);
+        var greys = Enumerable.Repeat(new Color(0.5f, 0.5f, 0.5f), cubeShape.Vertices.Count).ToArray();
+        var grey = Mesh.Create("Grey cube", cubeShape.Vertices.ToArray(), cubeShape.Indices.ToArray(), cubeShape.Normals.ToArray(), greys);
+
+        // The third colour is brighter than a vertex colour holds: the grey times it still shows, bright red cut at one.
+        var colours = new[] { new Color(0.8f, 0.2f, 0.1f), new Color(0.1f, 0.4f, 0.9f), new Color(2.4f, 1.6f, 0.4f) };
+        var materials = colours.Select((colour, i) => new Material(Material.UnlitShader) { Name = $"Plain {i}", Color = colour }).ToArray();
+        var cubes = materials.Select((material, i) =>
+        {
+            var cube = Place(grey, material);
+            cube.Transform.Position = new Vector3((i - 1) * 2.2f, 0f, 0f);
+            return cube;
+        }).ToArray();
+        host.Step(2);
+        AssertShown(colours);
+
+        // The first cube stands still while its material turns green: its vertices hold the old colour.
+        colours[0] = new Color(0.2f, 0.9f, 0.3f);
+        materials[0].Color = colours[0];
+        host.Step(2);
+        AssertShown(colours);
+
+        void AssertShown(Color[] expected)
+        {
+            var picture = host.CapturePicture();
+            for (int i = 0; i < cubes.Length; i++)
+            {
+                var centre = camera.WorldToViewportPoint(cubes[i].Transform.Position);
+                var shown = new Color(MathF.Min(expected[i].R * 0.5f, 1f), MathF.Min(expected[i].G * 0.5f, 1f), MathF.Min(expected[i].B * 0.5f, 1f));
+                Assert.Equal(shown, picture.GetViewportPixel(centre.X, centre.Y), ColorComparer.Within(0.02f));
+            }
+        }
+    }
+
     private static SceneObject Place(Mesh mesh, Material material)
     {
         var shape = new SceneObject(mesh.Name);

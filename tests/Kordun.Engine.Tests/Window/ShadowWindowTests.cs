@@ -200,6 +200,31 @@ public sealed class ShadowWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void TheGroundPastTheMapLiesInSunAsWithoutShadows()
+    {
+        using var host = TestWindow.Open();
+        var camera = TestScene.AddCamera(new Vector3(0f, 2f, 10f), new Vector3(0f, 0f, -30f));
+
+        // The sun leans across the view, towards +x: the far ground lies off the map's square to one side, not
+        // nearer the sun or farther from it than the map's depth reaches.
+        new SceneObject("Sun").AddComponent<Light>().Transform.EulerAngles = new Vector3(60f, 90f, 0f);
+        RenderSettings.ShadowDistance = 8f;
+        Ground();
+        var block = new Vector3(-2f, 0f, 3f);
+        Block(block);
+        host.Step(3);
+        var picture = host.CapturePicture();
+
+        var far = new Vector3(0f, 0f, -28f);
+        var shadow = block + new Vector3(ShadowSpot.Z, 0f, 0f);
+        Assert.True(Pixel(picture, camera, shadow).G < Pixel(picture, camera, block + new Vector3(0f, 0f, 2.5f)).G * 0.7f, "the block near the camera casts a shadow on the ground");
+        RenderSettings.ShadowDistance = 0f;
+        host.Step(2);
+        var withoutShadows = host.CapturePicture();
+        Assert.True(Near(Pixel(picture, camera, far), Pixel(withoutShadows, camera, far), 0.01f), "the ground past the map is as bright as without shadows");
+    }
+
+    [SkippableFact]
     public void NoShadowsWithoutASunOrWithTheirDistanceAtZero()
     {
         using var host = TestWindow.Open();

@@ -57,6 +57,29 @@ public sealed class CombatCameraDirectorTests : IDisposable
     }
 
     [Fact]
+    public void BeforeTheRoundThePlacedEnemiesAreFramedAsTheyComeGoAndAreSwitchedOnOrOff()
+    {
+        var round = new SceneObject("RoundManager").AddComponent<RoundManager>();
+        round.sceneLevelRoot = new SceneObject("Level");
+        director.roundManager = round;
+        var near = Enemy<EnemyUnit>(new Vector3(0, 0, 10));
+        var far = Enemy<EnemyUnit>(new Vector3(0, 0, 30));
+
+        fixture.Host.Step();
+        Assert.Equal(new[] { new Vector3(0, 1.15f, 10), new Vector3(0, 1.15f, 30) }, director.TrackedPoints);
+
+        near.SceneObject.SetActive(false);
+        fixture.Host.Step();
+        Assert.Equal(new[] { new Vector3(0, 1.15f, 30) }, director.TrackedPoints);
+
+        near.SceneObject.SetActive(true);
+        SceneObject.DestroyImmediate(far.SceneObject);
+        Enemy<EnemyUnit>(new Vector3(0, 0, 20));
+        fixture.Host.Step();
+        Assert.Equal(new[] { new Vector3(0, 1.15f, 10), new Vector3(0, 1.15f, 20) }, director.TrackedPoints);
+    }
+
+    [Fact]
     public void TheNewestDangerProjectilesAreFramedFirstAndDestroyedOnesDropOut()
     {
         var oldest = Projectile(new Vector3(1, 0, 5));

@@ -20,6 +20,12 @@ public sealed class ParticleSystem : Behaviour
     private static readonly List<ParticleSystem> EnabledSystems = new(1024);
     private static readonly List<ParticleSystem> Family = new();
 
+    // Made with the type, not at the first call of a process: a lambda's delegate is made where it is first used.
+    private static readonly Action<ParticleSystem> StartCycleOf = static system => system.StartCycle();
+    private static readonly Action<ParticleSystem> StopAndClearOf = static system => system.StopAndClear();
+    private static readonly Action<ParticleSystem> StopEmittingOf = static system => system.playing = false;
+    private static readonly Action<ParticleSystem> ClearOf = static system => system.count = 0;
+
     public float Duration = 5f;
 
     public bool Loop = true;
@@ -105,21 +111,21 @@ public sealed class ParticleSystem : Behaviour
     public Vector3 WorldPosition(in Particle particle) =>
         SimulationSpace == ParticleSimulationSpace.Local ? Transform.TransformPoint(particle.Position) : particle.Position;
 
-    public void Play(bool withChildren = true) => ForFamily(withChildren, static system => system.StartCycle());
+    public void Play(bool withChildren = true) => ForFamily(withChildren, StartCycleOf);
 
     public void Stop(bool withChildren = true, ParticleStopBehavior behavior = ParticleStopBehavior.StopEmitting)
     {
         if (behavior == ParticleStopBehavior.StopEmittingAndClear)
         {
-            ForFamily(withChildren, static system => system.StopAndClear());
+            ForFamily(withChildren, StopAndClearOf);
         }
         else
         {
-            ForFamily(withChildren, static system => system.playing = false);
+            ForFamily(withChildren, StopEmittingOf);
         }
     }
 
-    public void Clear(bool withChildren = true) => ForFamily(withChildren, static system => system.count = 0);
+    public void Clear(bool withChildren = true) => ForFamily(withChildren, ClearOf);
 
     /// <summary>
     /// Makes room now for the most particles a play keeps alive at once (its bursts and its rate over the longest

@@ -208,6 +208,15 @@ public static class AudioSystem
         double position = voice.Position;
         for (int frame = 0; frame < block.Length; frame += 2)
         {
+            if (!stereo)
+            {
+                frame = AddMonoRun(data, length - 1, ref position, step, gains, block, frame);
+                if (frame >= block.Length)
+                {
+                    break;
+                }
+            }
+
             if (position >= length)
             {
                 if (!loop)
@@ -245,6 +254,24 @@ public static class AudioSystem
         }
 
         voice.Position = position;
+    }
+
+    /// <summary>
+    /// Adds the frames of a mono clip from the read position on while the clip frame after each is still inside
+    /// the clip, as the loop above adds them but without its checks for the end; returns the block's next frame.
+    /// </summary>
+    private static int AddMonoRun(float[] data, int lastFrame, ref double position, double step, Vector2 gains, Span<float> block, int frame)
+    {
+        for (; frame < block.Length && position < lastFrame; frame += 2)
+        {
+            int first = (int)position;
+            float sample = Interpolate(data[first], data[first + 1], (float)(position - first));
+            block[frame] += sample * gains.X;
+            block[frame + 1] += sample * gains.Y;
+            position += step;
+        }
+
+        return frame;
     }
 
     private static float Interpolate(float a, float b, float t) => a + (b - a) * t;

@@ -18,6 +18,9 @@ internal static unsafe class GlFunctions
     public const int TextureSwizzleGreen = 0x8E43;
     public const int TextureSwizzleBlue = 0x8E44;
     public const int Green = 0x1904;
+    public const int TextureWrapS = 0x2802;
+    public const int TextureWrapT = 0x2803;
+    public const int ClampToEdge = 0x812F;
 
     private const int Texture2D = 0x0DE1;
     private const int PolygonOffsetFill = 0x8037;
@@ -26,19 +29,13 @@ internal static unsafe class GlFunctions
     private const int UnsignedByte = 0x1401;
     private const int TextureMagFilter = 0x2800;
     private const int TextureMinFilter = 0x2801;
-    private const int TextureWrapS = 0x2802;
-    private const int TextureWrapT = 0x2803;
     private const int Linear = 0x2601;
-    private const int ClampToEdge = 0x812F;
-    private const int ClampToBorder = 0x812D;
-    private const int TextureBorderColor = 0x1004;
     private const int RendererName = 0x1F01;
 
     /// <summary>Mesa's pixel-store switch that hands rows read back over last first.</summary>
     private const int PackInvert = 0x8758;
 
     private static readonly nint* TexParameteri = Find("glTexParameteri");
-    private static readonly nint* TexParameterfv = Find("glTexParameterfv");
     private static readonly nint* BindTexture = Find("glBindTexture");
     private static readonly nint* PolygonOffsetEntry = Find("glPolygonOffset");
     private static readonly nint* Enable = Find("glEnable");
@@ -55,7 +52,7 @@ internal static unsafe class GlFunctions
 
     /// <summary>True when every call here reaches OpenGL in the open window.</summary>
     public static bool Available =>
-        Loaded(TexParameteri) && Loaded(TexParameterfv) && Loaded(BindTexture) && Loaded(PolygonOffsetEntry) && Loaded(Enable) && Loaded(Disable)
+        Loaded(TexParameteri) && Loaded(BindTexture) && Loaded(PolygonOffsetEntry) && Loaded(Enable) && Loaded(Disable)
         && Loaded(GenTextures) && Loaded(TexImage2D) && Loaded(FinishEntry);
 
     /// <summary>Sets an integer parameter of a 2D texture.</summary>
@@ -68,23 +65,6 @@ internal static unsafe class GlFunctions
 
         ((delegate* unmanaged<int, uint, void>)*BindTexture)(Texture2D, texture);
         ((delegate* unmanaged<int, int, int, void>)*TexParameteri)(Texture2D, parameter, value);
-        ((delegate* unmanaged<int, uint, void>)*BindTexture)(Texture2D, 0);
-    }
-
-    /// <summary>Makes a 2D texture answer lookups past its edges with the given value in every channel.</summary>
-    public static void SetTextureBorder(uint texture, float value)
-    {
-        if (!Available)
-        {
-            return;
-        }
-
-        var border = stackalloc float[] { value, value, value, value };
-        ((delegate* unmanaged<int, uint, void>)*BindTexture)(Texture2D, texture);
-        var parameter = (delegate* unmanaged<int, int, int, void>)*TexParameteri;
-        parameter(Texture2D, TextureWrapS, ClampToBorder);
-        parameter(Texture2D, TextureWrapT, ClampToBorder);
-        ((delegate* unmanaged<int, int, float*, void>)*TexParameterfv)(Texture2D, TextureBorderColor, border);
         ((delegate* unmanaged<int, uint, void>)*BindTexture)(Texture2D, 0);
     }
 

@@ -143,7 +143,7 @@ internal sealed class ShadowPass : IDisposable
         filled.Clear();
         GlFunctions.PolygonOffset(0f, 0f);
         Rlgl.DisableDepthTest();
-        Rlgl.DisableFramebuffer();
+        map.End();
 
         // A picture drawn straight into the window does not set the viewport again.
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());

@@ -6,8 +6,21 @@ namespace Kordun.Engine.Mathematics;
 public static class RandomValues
 {
     private static readonly SeededRandom Shared = new(Environment.TickCount);
+    private static int lastStreamSeed = Environment.TickCount;
 
-    public static void Seed(int seed) => Shared.Reseed(seed);
+    /// <summary>Restarts the shared sequence and the seeds <see cref="NextStreamSeed"/> hands out.</summary>
+    public static void Seed(int seed)
+    {
+        Shared.Reseed(seed);
+        Volatile.Write(ref lastStreamSeed, seed);
+    }
+
+    /// <summary>
+    /// A seed for a generator an object keeps for itself (an effect's dice), taken without drawing from the shared
+    /// sequence: after <see cref="Seed"/>, the same objects made in the same order get the same seeds, whatever the
+    /// process made before.
+    /// </summary>
+    public static int NextStreamSeed() => Interlocked.Increment(ref lastStreamSeed);
 
     public static float Value => Shared.Value();
 

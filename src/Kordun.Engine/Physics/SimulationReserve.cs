@@ -4,6 +4,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JitterBody = Jitter2.Dynamics.RigidBody;
 
 namespace Kordun.Engine.Physics;
@@ -142,7 +143,19 @@ internal static class SimulationReserve
         }
 
         ReserveIslandSearch(bodies);
+        ReserveOverlapSolver();
         FillCcdQueries(world, bodies);
+    }
+
+    /// <summary>
+    /// The buffers the library solves a deep overlap with (about 35 KB): it keeps one set per thread and made it at
+    /// the first such overlap, which came with a battle's first volley. A collision test of two overlapping spheres,
+    /// here on the thread that steps, makes them.
+    /// </summary>
+    private static void ReserveOverlapSolver()
+    {
+        var sphere = new SphereShape(1f);
+        NarrowPhase.Collision(sphere, sphere, JQuaternion.Identity, JVector.Zero, out _, out _, out _, out _);
     }
 
     /// <summary>

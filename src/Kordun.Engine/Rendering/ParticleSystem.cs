@@ -19,7 +19,12 @@ public sealed class ParticleSystem : Behaviour
     // Room for a busy battle's effects and their pooled copies, so that switching effects on does not grow it then.
     private static readonly List<ParticleSystem> EnabledSystems = new(1024);
     private static readonly List<ParticleSystem> Family = new();
-    private static int nextSeed = 1;
+
+    // Made with the type, not at the first call of a process: a lambda's delegate is made where it is first used.
+    private static readonly Action<ParticleSystem> StartCycleOf = static system => system.StartCycle();
+    private static readonly Action<ParticleSystem> StopAndClearOf = static system => system.StopAndClear();
+    private static readonly Action<ParticleSystem> StopEmittingOf = static system => system.playing = false;
+    private static readonly Action<ParticleSystem> ClearOf = static system => system.count = 0;
 
     public float Duration = 5f;
 
@@ -84,7 +89,7 @@ public sealed class ParticleSystem : Behaviour
     private float emissionDebt;
 
     [NonSerialized]
-    private readonly SeededRandom random = new(nextSeed++);
+    private readonly SeededRandom random = new(RandomValues.NextStreamSeed());
 
     /// <summary>True from <see cref="Play"/> until it stops emitting; particles may outlive it.</summary>
     public bool IsPlaying => playing;
@@ -106,21 +111,21 @@ public sealed class ParticleSystem : Behaviour
     public Vector3 WorldPosition(in Particle particle) =>
         SimulationSpace == ParticleSimulationSpace.Local ? Transform.TransformPoint(particle.Position) : particle.Position;
 
-    public void Play(bool withChildren = true) => ForFamily(withChildren, static system => system.StartCycle());
+    public void Play(bool withChildren = true) => ForFamily(withChildren, StartCycleOf);
 
     public void Stop(bool withChildren = true, ParticleStopBehavior behavior = ParticleStopBehavior.StopEmitting)
     {
         if (behavior == ParticleStopBehavior.StopEmittingAndClear)
         {
-            ForFamily(withChildren, static system => system.StopAndClear());
+            ForFamily(withChildren, StopAndClearOf);
         }
         else
         {
-            ForFamily(withChildren, static system => system.playing = false);
+            ForFamily(withChildren, StopEmittingOf);
         }
     }
 
-    public void Clear(bool withChildren = true) => ForFamily(withChildren, static system => system.count = 0);
+    public void Clear(bool withChildren = true) => ForFamily(withChildren, ClearOf);
 
     /// <summary>
     /// Makes room now for the most particles a play keeps alive at once (its bursts and its rate over the longest

@@ -453,17 +453,31 @@ public partial class EnemyUnit
     }
 
     /// <summary>
-    /// Builds, while the level loads, the shots of one burst, out of sight, for the caller to hand to the pool
+    /// The most of its shots in the air at once: a burst for every burst it can fire within a shot's lifetime (a
+    /// rifleman's next burst comes before the last one's misses have flown out).
+    /// </summary>
+    public int ShotsInFlight
+    {
+        get
+        {
+            int shots = Math.Max(burstShotCount, 1);
+            float cycle = MathF.Max(burstCooldownMin + (shots - 1) * MathF.Max(burstShotInterval, 0f), 0.1f);
+            return shots * Math.Max(1, (int)MathF.Ceiling(MathF.Max(projectileLifetime, 0f) / cycle));
+        }
+    }
+
+    /// <summary>
+    /// Builds, while the level loads, its shots in flight at once, out of sight, for the caller to hand to the pool
     /// spent once every unit's are built; a unit with no look of its own yet builds none.
     /// </summary>
-    public void BuildShotsOfABurst(List<EnemyProjectile> built)
+    public void BuildShotsInFlight(List<EnemyProjectile> built)
     {
         if (enemyProjectilePrefab is null)
         {
             return;
         }
 
-        for (int i = 0; i < Math.Max(burstShotCount, 1); i++)
+        for (int i = 0; i < ShotsInFlight; i++)
         {
             var shot = CreateProjectileRuntimeObject(GameplayAssetWarmup.WarmupWorldPosition, Vector3.UnitZ);
             EffectBuffers.MakeRoomForPeak(shot);

@@ -3,6 +3,7 @@ using Kordun.Engine.Mathematics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
+using Kordun.Game.Destruction;
 
 namespace Kordun.Game.Enemies;
 
@@ -181,7 +182,7 @@ public sealed partial class LeaderEnemy
 
         if (!activeHealingVfx.IsAlive())
         {
-            activeHealingVfx = SceneObject.Instantiate(healingVfxPrefab);
+            activeHealingVfx = SimpleVFXSpawner.SpawnPooled(healingVfxPrefab, Transform.Position, Quaternion.Identity, scale: 1f, seconds: 0f);
         }
 
         activeHealingVfx!.SetActive(true);
@@ -234,7 +235,7 @@ public sealed partial class LeaderEnemy
         }
     }
 
-    /// <summary>The effect stops emitting, so what it has shed lives on, and goes after its linger time.</summary>
+    /// <summary>The effect stops emitting, so what it has shed lives on, and goes back to the pool after its linger time.</summary>
     public void StopActiveHealingVfx()
     {
         if (activeHealingVfx is null)
@@ -252,7 +253,7 @@ public sealed partial class LeaderEnemy
             }
 
             ParticleBuffer.Clear();
-            SceneObject.Destroy(activeHealingVfx, MathF.Max(0f, stoppedHealingVfxLifetime));
+            SimpleVFXSpawner.ReturnAfter(activeHealingVfx, MathF.Max(0.01f, stoppedHealingVfxLifetime));
         }
 
         activeHealingVfx = null;

@@ -3,6 +3,7 @@ using Kordun.Engine.Navigation;
 using Kordun.Engine.Physics;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
+using Kordun.Game.UI;
 using Kordun.Game.Weapons;
 
 namespace Kordun.Game.Enemies;
@@ -173,6 +174,22 @@ public sealed partial class LeaderEnemy : EnemyUnit
         TryInitializeNavigationAgent(warpToNavMesh: true);
         roamAnchor = Transform.Position;
         BeginRoamWait(RandomRoamWaitSeconds());
+        BuildStyleAhead();
+    }
+
+    // What the style's first use built in play (4.4 KB at a dazzler's first laser): its beam, and the screen's
+    // dazzle overlay.
+    private void BuildStyleAhead()
+    {
+        if (combatStyle == LeaderCombatStyle.LaserDazzler)
+        {
+            laserLineRenderer ??= CreateBeamRenderer(LaserLineName);
+            LeaderLaserDazzleOverlay.EnsureInstance();
+        }
+        else if (combatStyle == LeaderCombatStyle.Healer)
+        {
+            healingLineRenderer ??= CreateBeamRenderer(HealingLineName);
+        }
     }
 
     protected override void OnDestroy()

@@ -123,6 +123,10 @@ public sealed class FleeingVehicleManager : SceneObjectiveManager
             return;
         }
 
+        // The flee's sounds are made now: made as the first vehicle started off, they took 125-215 KB in that frame.
+        engineStartClip?.LoadAudioData();
+        tireScreechClip?.LoadAudioData();
+
         // Another prompt carries the line, or a confirmation already came (the battle began during the
         // scene's creation): nothing to show, and fire is not touched.
         if (IsPromptConfirmed || ShouldDeferPromptToHostages() || ShouldUseSharedMissionPrompt())

@@ -124,6 +124,15 @@ public sealed partial class FleeingVehicleTarget : Behaviour
         StopWarningPresentation();
     }
 
+    // Made as the level loads, not as the vehicle starts off: the sources of its two sounds and room for its
+    // effects' particles.
+    protected override void OnStart()
+    {
+        engineStartAudioSource = ResolveAudioSource(engineStartAudioSource, EngineStartAudioName);
+        tireScreechAudioSource = ResolveAudioSource(tireScreechAudioSource, TireScreechAudioName);
+        EffectBuffers.MakeRoomForPeak(SceneObject);
+    }
+
     protected override void OnEnable()
     {
         if (!sequenceStarted)

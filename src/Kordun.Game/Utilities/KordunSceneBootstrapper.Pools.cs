@@ -2,6 +2,7 @@ using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 using Kordun.Game.Destruction;
 using Kordun.Game.Enemies;
+using Kordun.Game.Weapons;
 
 namespace Kordun.Game.Utilities;
 
@@ -16,6 +17,9 @@ public sealed partial class KordunSceneBootstrapper
 
     /// <summary>Muzzle flashes of one unit alive at once: its last shot's, still fading, and its next.</summary>
     private const int FlashesPerUnit = 2;
+
+    /// <summary>A healer's effects alive at once: the one on its patient and the last one, still fading.</summary>
+    private const int HealingEffectsPerLeader = 2;
 
     /// <summary>Enemy hits alive at once when a barrage's blasts each reach several units: three per filled copy of another effect.</summary>
     private const int EnemyHitCopies = 3 * SimpleVFXSpawner.MostCopiesFilled;
@@ -36,7 +40,8 @@ public sealed partial class KordunSceneBootstrapper
     /// <summary>
     /// The one-shots of the round and how many copies of each can be alive at once: the warm-up's templates but
     /// the looks of shots (built with their shots), the dust of landing debris, the tap marker and the units'
-    /// muzzle flashes. The enemy hit is spawned on every unit a blast reaches, so it gets the most.
+    /// muzzle flashes. A weapon's impact also gets the player's strikes; the enemy hit is spawned on every unit a
+    /// blast reaches, so it gets the most.
     /// </summary>
     private Dictionary<SceneObject, int> CopiesOfRoundEffects(List<SceneObject> warmupTemplates)
     {
@@ -81,6 +86,22 @@ public sealed partial class KordunSceneBootstrapper
             copies[flash] = Math.Max(copies.GetValueOrDefault(flash), Math.Min(units, MostShotsOfALook));
         }
 
+        // The player's strikes come on top of the battle's (enemy shots share the look): as many more as the
+        // quickest weapon of the look strikes within one's lifetime.
+        var strikes = new Dictionary<SceneObject, int>(ReferenceEqualityComparer.Instance);
+        foreach (var weapon in EquippedWeapons)
+        {
+            if (weapon.impactVfxPrefab is { } impact)
+            {
+                strikes[impact] = Math.Max(strikes.GetValueOrDefault(impact), StrikesAliveAtOnce(weapon, impact));
+            }
+        }
+
+        foreach (var (impact, count) in strikes)
+        {
+            copies[impact] = copies.GetValueOrDefault(impact) + count;
+        }
+
         if (enemyHitVfxPrefab is not null)
         {
             copies[enemyHitVfxPrefab] = EnemyHitCopies;
@@ -89,10 +110,18 @@ public sealed partial class KordunSceneBootstrapper
         return copies;
     }
 
+    /// <summary>Impacts of one weapon alive at once: its shots a second (every pellet of every burst) over an impact's lifetime.</summary>
+    private static int StrikesAliveAtOnce(WeaponData weapon, SceneObject impact)
+    {
+        float perSecond = MathF.Max(weapon.fireRate, 0f) * Math.Max(weapon.pelletsOrShotsPerFire, 1) * Math.Max(weapon.burstShotCount, 1);
+        float lifetime = SimpleVFXSpawner.CalculateAutoDestroyDelay(impact, SimpleVFXSpawner.ConfiguredVfxLifetime);
+        return Math.Min((int)MathF.Ceiling(perSecond * lifetime), MostShotsOfALook);
+    }
+
     /// <summary>
-    /// A burst's worth of shots for every unit, at most a battle's worth of each look, a barrage's worth of
-    /// interceptors for every turret and a volley's for every leader; the enemy shots go to their pool spent once
-    /// all are built, so that no unit takes another's.
+    /// The shots every unit has in the air at once, at most a battle's worth of each look, a barrage's worth of
+    /// interceptors for every turret, a volley's and the healing effects for every leader; the enemy shots go to
+    /// their pool spent once all are built, so that no unit takes another's.
     /// </summary>
     private static void BuildEnemyShots()
     {
@@ -106,7 +135,7 @@ public sealed partial class KordunSceneBootstrapper
             }
 
             int before = built.Count;
-            enemy.BuildShotsOfABurst(built);
+            enemy.BuildShotsInFlight(built);
             shotsOfLook[look] = shotsOfLook.GetValueOrDefault(look) + built.Count - before;
         }
 
@@ -127,6 +156,7 @@ public sealed partial class KordunSceneBootstrapper
             }
         }
 
+        var healing = new Dictionary<SceneObject, int>(ReferenceEqualityComparer.Instance);
         foreach (var leader in SceneObject.FindAllOfType<LeaderEnemy>(includeInactive: true))
         {
             if (leader.canInterceptExplosiveProjectiles)
@@ -134,11 +164,21 @@ public sealed partial class KordunSceneBootstrapper
                 var interceptor = leader.InterceptorTemplate;
                 interceptors[interceptor] = Math.Min(interceptors.GetValueOrDefault(interceptor) + LeaderEnemy.MostInterceptorsInFlight, MostShotsOfALook);
             }
+
+            if (leader.healingVfxPrefab is { } effect)
+            {
+                healing[effect] = healing.GetValueOrDefault(effect) + HealingEffectsPerLeader;
+            }
         }
 
         foreach (var (interceptor, count) in interceptors)
         {
             SceneManager.ActiveScene.Pool.Fill(interceptor, count, EffectBuffers.MakeRoomForPeak);
+        }
+
+        foreach (var (effect, count) in healing)
+        {
+            SimpleVFXSpawner.FillPool(effect, count);
         }
     }
 }

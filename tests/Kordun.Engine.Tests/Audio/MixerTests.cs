@@ -72,6 +72,31 @@ public sealed class MixerTests
         Assert.InRange(halved, 9, 11);
     }
 
+    // A ten-sample ramp (0, 0.1 .. 0.9) read at three quarters speed: frame k reads at 0.75 k.
+    [Theory]
+    [InlineData(true, 1, 0.075f)]
+    [InlineData(true, 12, 0.9f)]
+    [InlineData(true, 13, 0.225f)] // between the last sample and the first, across the seam
+    [InlineData(true, 14, 0.05f)] // wrapped round to 0.5
+    [InlineData(false, 13, 0.9f)] // the last sample held, nothing after it
+    [InlineData(false, 14, 0f)]
+    public void AMonoClipIsInterpolatedUpToItsEndAndAcrossItsLoop(bool loop, int frame, float expected)
+    {
+        using var host = new HeadlessHost();
+        var ramp = new float[10];
+        for (int i = 0; i < ramp.Length; i++)
+        {
+            ramp[i] = i / 10f;
+        }
+
+        var source = new SourceSetup(1f, 0.75f, 0f, Vector3.Zero).Create(AudioClip.Create("ramp", new AudioClipData(ramp, 1, AudioSystem.SampleRate)));
+        source.Loop = loop;
+        host.Step();
+
+        Assert.Equal(expected, AudioSystem.LastMixedBlock[frame * 2], 5);
+        Assert.Equal(expected, AudioSystem.LastMixedBlock[frame * 2 + 1], 5);
+    }
+
     [Fact]
     public void ClipsAtOtherRatesPlayInTheirOwnTime()
     {

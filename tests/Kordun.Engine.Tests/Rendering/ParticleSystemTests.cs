@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kordun.Engine.Hosting;
+using Kordun.Engine.Mathematics;
 using Kordun.Engine.Rendering;
 using Kordun.Engine.Scenes;
 using Kordun.Engine.Timing;
@@ -190,5 +191,34 @@ public sealed class ParticleSystemTests
         Assert.Equal(0, system.ParticleCount);
         system.SceneObject.SetActive(true);
         Assert.True(system.IsPlaying);
+    }
+
+    [Fact]
+    public void SeedingTheDiceGivesTheSameParticlesWhateverSystemsWereMadeBefore()
+    {
+        using var host = new HeadlessHost(Frame);
+        RandomValues.Seed(3);
+        var first = Sprays();
+        _ = new SceneObject("Earlier").AddComponent<ParticleSystem>();
+        RandomValues.Seed(3);
+        var again = Sprays();
+
+        Assert.Equal(first, again);
+        Assert.NotEqual(first[0], first[1]);
+    }
+
+    // The first particle of each of two systems made one after the other: where it flies and how long it lives.
+    private static (Vector3 Velocity, float Lifetime)[] Sprays()
+    {
+        var sprays = new (Vector3, float)[2];
+        for (int i = 0; i < sprays.Length; i++)
+        {
+            var system = new SceneObject("Spray").AddComponent<ParticleSystem>();
+            system.StartLifetime = MinMaxValue.Between(1f, 2f);
+            system.Emit(1);
+            sprays[i] = (system.Particles[0].Velocity, system.Particles[0].Lifetime);
+        }
+
+        return sprays;
     }
 }

@@ -205,23 +205,29 @@ public sealed class ShadowWindowTests : IDisposable
         using var host = TestWindow.Open();
         var camera = TestScene.AddCamera(new Vector3(0f, 2f, 10f), new Vector3(0f, 0f, -30f));
 
-        // The sun leans across the view, towards +x: the far ground lies off the map's square to one side, not
-        // nearer the sun or farther from it than the map's depth reaches.
+        // The sun leans across the view, towards +x: the far ground lies off the map's square along the view, not
+        // nearer the sun or farther from it than the map's depth reaches. A long wall runs from the camera out
+        // past the map's edge, so the map holds its depth right up to that edge.
         new SceneObject("Sun").AddComponent<Light>().Transform.EulerAngles = new Vector3(60f, 90f, 0f);
-        RenderSettings.ShadowDistance = 8f;
-        Ground();
-        var block = new Vector3(-2f, 0f, 3f);
-        Block(block);
+        RenderSettings.ShadowDistance = 25f;
+        var ground = Primitive.Create(PrimitiveType.Plane, "Ground");
+        ground.Transform.LocalScale = new Vector3(10f, 1f, 10f);
+        ground.GetComponent<MeshRenderer>()!.Material.Color = new Color(0.45f, 0.55f, 0.35f);
+        var wall = Primitive.Create(PrimitiveType.Cube, "Wall");
+        wall.Transform.Position = new Vector3(-3f, 1f, -14f);
+        wall.Transform.LocalScale = new Vector3(0.2f, 2f, 68f);
         host.Step(3);
         var picture = host.CapturePicture();
 
-        var far = new Vector3(0f, 0f, -28f);
-        var shadow = block + new Vector3(ShadowSpot.Z, 0f, 0f);
-        Assert.True(Pixel(picture, camera, shadow).G < Pixel(picture, camera, block + new Vector3(0f, 0f, 2.5f)).G * 0.7f, "the block near the camera casts a shadow on the ground");
+        var nearShadow = new Vector3(-2.3f, 0f, 4f);
+        Assert.True(Pixel(picture, camera, nearShadow).G < Pixel(picture, camera, new Vector3(1f, 0f, 4f)).G * 0.7f, "the wall casts a shadow near the camera");
         RenderSettings.ShadowDistance = 0f;
         host.Step(2);
         var withoutShadows = host.CapturePicture();
-        Assert.True(Near(Pixel(picture, camera, far), Pixel(withoutShadows, camera, far), 0.01f), "the ground past the map is as bright as without shadows");
+        foreach (var far in new[] { new Vector3(-2.3f, 0f, -42f), new Vector3(2f, 0f, -42f) })
+        {
+            Assert.True(Near(Pixel(picture, camera, far), Pixel(withoutShadows, camera, far), 0.01f), $"the ground past the map at {far} is as bright as without shadows");
+        }
     }
 
     [SkippableFact]

@@ -15,8 +15,8 @@ public sealed class SphereOutlineWindowTests
     /// <summary>
     /// Where the tracer lies before the camera (at the origin, looking along +z) and how it turns (pitch, yaw in
     /// degrees): across the view, pitched towards the camera, end on, and off to the side where perspective
-    /// stretches the outline, from 1 to 3 m, and at 8 m, where fewer sides draw it; and round ones, wide on the
-    /// screen and far off in the fewest sides.
+    /// stretches the outline, from 1 to 3 m, and at 8 m, where fewer sides draw it; a bullet's longer streak; and
+    /// round ones, wide on the screen and far off in the fewest sides.
     /// </summary>
     public static TheoryData<Vector3, Vector3, Vector2> Views => new()
     {
@@ -27,6 +27,7 @@ public sealed class SphereOutlineWindowTests
         { new Vector3(-0.6f, -0.4f, 3f), Tracer, new Vector2(25f, 40f) },
         { new Vector3(0.2f, 0.1f, 1.5f), new Vector3(0.8f), Vector2.Zero },
         { new Vector3(0.3f, 0f, 8f), Tracer, new Vector2(10f, 80f) },
+        { new Vector3(0.1f, 0.2f, 1.5f), new Vector3(0.08f, 0.08f, 1.3f), new Vector2(-20f, 70f) },
         { new Vector3(0f, 1f, 30f), Vector3.One, Vector2.Zero },
     };
 

@@ -4,6 +4,7 @@ using Kordun.Content.Scenes;
 using Kordun.Content.Scenes.Missions;
 using Kordun.Content.Weapons;
 using Kordun.Engine.Hosting;
+using Kordun.Engine.Mathematics;
 using Kordun.Engine.Scenes;
 using Kordun.Game.Core;
 using Kordun.Game.Tests.Core;
@@ -58,6 +59,9 @@ public sealed class FirstShotWarmupTests : IDisposable
         Assert.True(BootCodeWarmup.Value);
         world.Host.LoadScene(BootScene.Name);
         Assert.True(world.Host.RunUntil(() => SceneManager.ActiveSceneName == MainMenuScene.Name, 600));
+
+        // Seeded: with the dice left to chance the first two blasts now and then left no enemy in view for the laser.
+        RandomValues.Seed(5);
         Assert.True(world.PlayMission(OperationMissions.HillBase));
         ScriptedPlayer.HoldEveryEnemysFire();
         var flow = GameManager.Instance!;

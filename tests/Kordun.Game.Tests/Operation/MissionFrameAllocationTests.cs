@@ -1,8 +1,11 @@
 using Kordun.Content;
 using Kordun.Content.Scenes.Missions;
+using Kordun.Engine.Scenes;
 using Kordun.Engine.Tests;
 using Kordun.Game.Core;
+using Kordun.Game.FleeingVehicles;
 using Kordun.Game.Tests.Core;
+using Kordun.Game.Weapons;
 using Xunit;
 
 namespace Kordun.Game.Tests.Operation;
@@ -36,6 +39,32 @@ public sealed class MissionFrameAllocationTests : IDisposable
         long allocated = AllocationMeter.AllocatedBySteady(() => world.Host.Step(120));
 
         Assert.Equal(GameState.Playing, state);
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>
+    /// The rail depot's getaway once the fight has begun: the vehicle counts down, starts its engine, plays its
+    /// warning effects, screeches off and drives for a second; none of it allocates.
+    /// </summary>
+    [Fact]
+    public void AGetawayVehicleStartingOffAllocatesNothing()
+    {
+        world.Host.LoadScene(OperationMissions.RailDepot);
+        ScriptedPlayer.HoldEveryEnemysFire();
+        Assert.Equal(GameState.Playing, new ScriptedPlayer(world.Host).PlayPastTheStart());
+        var vehicle = SceneObject.FindFirstOfType<FleeingVehicleTarget>()!;
+        PlayerWeaponController.HasCombatStartedThisRound = true;
+        long allocated = AllocationMeter.AllocatedBy(() =>
+        {
+            for (int frame = 0; frame < 1800 && !vehicle.HasStartedFleeMovement; frame++)
+            {
+                world.Host.Step();
+            }
+
+            world.Host.Step(60);
+        });
+
+        Assert.True(vehicle.HasStartedFleeMovement, "the vehicle drove off within half a minute");
         Assert.Equal(0, allocated);
     }
 }

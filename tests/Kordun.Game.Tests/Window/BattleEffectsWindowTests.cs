@@ -52,10 +52,9 @@ public sealed class BattleEffectsWindowTests : IDisposable
         Assert.True(brightest > 2.3f, $"a flash shows bright at the muzzle: {brightest}");
 
         host.Step(30);
-        var before = host.CapturePicture();
         var ground = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.3f);
         Assert.True(flow.PlayerWeaponController!.TryFireAtScreenPosition(ground, applyAimOffset: false));
-        Assert.True(ChangeOnceShowing(host, before, "BulletImpact", "effect-bullet-impact", radius: 10) > 0.25f, "sparks and dust show where the bullet struck the ground");
+        Assert.True(ChangeOnceShowing(host, "BulletImpact", "effect-bullet-impact", radius: 10) > 0.25f, "sparks and dust show where the bullet struck the ground");
     }
 
     [SkippableFact]
@@ -89,13 +88,24 @@ public sealed class BattleEffectsWindowTests : IDisposable
         float lit = FireLitNear(flash, blast!.Value, 40) - FireLitNear(before, blast.Value, 40);
         Assert.True(lit > 0.05f, $"the blast's flash and fireball light up round it: {lit} more of it in fire's colours at {PixelOf(blast.Value)}");
 
-        host.Step(50);
-        var fire = SceneObject.FindAllOfType<ParticleSystem>().Single(system => system.Name == "Fire" && system.Transform.Parent?.Name == "RocketExplosion");
-        var burning = BattleLookWindowTests.Shoot(host, "effect-rocket-fire");
-        Assert.True(fire.ParticleCount > 0, "flames still lick up from the blast's spot after the fireball has gone");
-        Assert.True(ChangeNear(before, burning, blast.Value, 30) > 0.25f, "the smoke and flames show at the blast");
+        // The first pieces land while the blast still burns; pieces flung out of view raise dust the picture cannot show.
+        int sinceBlast = 2;
+        for (; sinceBlast < 180 && DustInView().Count == 0; sinceBlast++)
+        {
+            host.Step();
+        }
 
-        Assert.True(ChangeOnceShowing(host, before, "DebrisDust", "effect-debris-dust", radius: 12) > 0.2f, "a falling piece raises dust where it lands");
+        Assert.True(DustInView().Count > 0, "a falling piece lands in view within three seconds");
+        host.Step(6);
+        sinceBlast += 6;
+        float dust = ChangeWhenHidden(host, DustInView(), "effect-debris-dust", radius: 12);
+        Assert.True(dust > 0.2f, $"a falling piece raises dust where it lands: a change of {dust} round it");
+
+        host.Step(Math.Max(0, 52 - sinceBlast));
+        var fire = SceneObject.FindAllOfType<ParticleSystem>().Single(system => system.Name == "Fire" && system.Transform.Parent?.Name == "RocketExplosion");
+        Assert.True(fire.ParticleCount > 0, "flames still lick up from the blast's spot after the fireball has gone");
+        var explosion = fire.Transform.Parent!.SceneObject;
+        Assert.True(ChangeWhenHidden(host, [explosion], "effect-rocket-fire", radius: 30) > 0.25f, "the smoke and flames show at the blast");
     }
 
     [SkippableFact]
@@ -145,16 +155,39 @@ public sealed class BattleEffectsWindowTests : IDisposable
         throw new InvalidOperationException("no building piece in plain view");
     }
 
-    /// <summary>
-    /// Waits up to three seconds for the named effect, lets it play for a few frames, saves the picture and gives the
-    /// largest colour change round the effect against the picture before.
-    /// </summary>
-    private static float ChangeOnceShowing(DesktopHost host, PictureCapture before, string effect, string screenshot, int radius)
+    /// <summary>Waits up to three seconds for the named effect, lets it play for a few frames and gives what it adds to the picture.</summary>
+    private static float ChangeOnceShowing(DesktopHost host, string effect, string screenshot, int radius)
     {
         var system = StepUntilShowing(host, effect, 180);
         Assert.True(system is not null, $"{effect} shows within three seconds");
         host.Step(6);
-        return ChangeNear(before, BattleLookWindowTests.Shoot(host, screenshot), system!.Transform.Position, radius);
+        return ChangeWhenHidden(host, [system!.SceneObject], screenshot, radius);
+    }
+
+    /// <summary>The landing pieces' dust puffs showing inside the picture.</summary>
+    private static List<SceneObject> DustInView() =>
+        SceneObject.FindAllOfType<ParticleSystem>()
+            .Where(system => system.Transform.Parent?.Name == "DebrisDust" && system.ParticleCount > 0
+                && View.WorldToViewportPoint(system.Transform.Position) is { Z: > 0f, X: >= 0f and <= 1f, Y: >= 0f and <= 1f })
+            .Select(system => system.SceneObject)
+            .ToList();
+
+    /// <summary>
+    /// Saves the picture, draws the same moment again with the effects hidden (a frame that lets no time pass, so
+    /// nothing else moves) and gives the largest colour change round any of them: what they alone add to the picture,
+    /// not the piece lying under them or the battle going on since.
+    /// </summary>
+    private static float ChangeWhenHidden(DesktopHost host, IReadOnlyList<SceneObject> effects, string screenshot, int radius)
+    {
+        var shown = BattleLookWindowTests.Shoot(host, screenshot);
+        foreach (var effect in effects)
+        {
+            effect.SetActive(false);
+        }
+
+        host.Step(1, frameSeconds: 0f);
+        var hidden = host.CapturePicture();
+        return effects.Count == 0 ? 0f : effects.Max(effect => ChangeNear(hidden, shown, effect.Transform.Position, radius));
     }
 
     /// <summary>Steps until a system of the named effect (its own or its parent's name) has particles alive; null when none does in time.</summary>

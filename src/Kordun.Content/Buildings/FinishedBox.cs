@@ -55,7 +55,7 @@ internal sealed class FinishedBox
         box.Face(look, PieceFace.Left, new Vector3(-half.X, -half.Y, -half.Z), Vector3.UnitZ, Vector3.UnitY, new Vector3(size.Z, size.Y, size.X));
         box.Face(look, PieceFace.Top, new Vector3(-half.X, half.Y, half.Z), Vector3.UnitX, -Vector3.UnitZ, new Vector3(size.X, size.Z, size.Y));
         box.Face(look, PieceFace.Bottom, new Vector3(-half.X, -half.Y, -half.Z), Vector3.UnitX, Vector3.UnitZ, new Vector3(size.X, size.Z, size.Y));
-        return Mesh.Create($"{(coarse ? "Coarse " : "")}Box {size.X}x{size.Y}x{size.Z} {look.Walls.Material.Name}", box.vertices.ToArray(), box.indices.ToArray(), box.normals.ToArray(), box.colors.ToArray());
+        return Mesh.CreateWelded($"{(coarse ? "Coarse " : "")}Box {size.X}x{size.Y}x{size.Z} {look.Walls.Material.Name}", box.vertices, box.indices, box.normals, box.colors);
     }
 
     /// <summary>

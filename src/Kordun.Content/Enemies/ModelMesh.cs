@@ -188,7 +188,7 @@ public sealed class ModelMesh
         return this;
     }
 
-    public Mesh Build(string name) => Mesh.Create(name, vertices.ToArray(), indices.ToArray(), normals.ToArray(), colors.ToArray());
+    public Mesh Build(string name) => Mesh.CreateWelded(name, vertices, indices, normals, colors);
 
     /// <summary>Sides of a round shape of the radius in this version: in the coarse one about half, rounded up to a multiple of four.</summary>
     private int Rounded(int segments, float radius)

@@ -214,8 +214,13 @@ internal sealed class FrameRenderer : IDisposable
         return drawnIntoWindow ? Raylib.LoadImageFromScreen() : null;
     }
 
-    /// <summary>What the window shows now; with the presenter, as its X server holds it, which the window's back buffer no longer says.</summary>
-    public PictureCapture ReadWindow() => presenter?.ReadWindow() ?? PictureCapture.Read(Raylib.LoadImageFromScreen());
+    /// <summary>
+    /// What the window shows now: as its X server holds it where it has one, since the back buffer may hold the next
+    /// picture already, or none that was shown; else the back buffer.
+    /// </summary>
+    public PictureCapture ReadWindow() =>
+        (SharedMemoryPresenter.TryFindWindow(out var display, out var window) ? SharedMemoryPresenter.ReadWindow(display, window) : null)
+        ?? PictureCapture.Read(Raylib.LoadImageFromScreen());
 
     /// <summary>
     /// Shows the picture left to the rasteriser at the end of the last frame, and reads the window's events. It goes

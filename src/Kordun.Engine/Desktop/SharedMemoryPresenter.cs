@@ -95,8 +95,8 @@ internal sealed unsafe class SharedMemoryPresenter : IDisposable
         return true;
     }
 
-    /// <summary>What the window shows now, as the X server holds it; null where it cannot be read.</summary>
-    public PictureCapture? ReadWindow()
+    /// <summary>What the window shows now, as its X server holds it, with or without shared memory; null where it cannot be read.</summary>
+    public static PictureCapture? ReadWindow(nint display, nuint window)
     {
         WindowAttributes attributes;
         if (XGetWindowAttributes(display, window, &attributes) == 0)
@@ -106,7 +106,7 @@ internal sealed unsafe class SharedMemoryPresenter : IDisposable
 
         var previous = BeginChecking();
         var shown = XGetImage(display, window, 0, 0, (uint)attributes.Width, (uint)attributes.Height, AllPlanes, ZPixmap);
-        if (!EndChecking(previous) || shown == null)
+        if (!EndChecking(display, previous) || shown == null)
         {
             return null;
         }
@@ -162,7 +162,7 @@ internal sealed unsafe class SharedMemoryPresenter : IDisposable
     }
 
     /// <summary>Waits for the server's answers to the calls since <see cref="BeginChecking"/>; true when none failed.</summary>
-    private bool EndChecking(nint previousHandler)
+    private static bool EndChecking(nint display, nint previousHandler)
     {
         XSync(display, 0);
         XSetErrorHandler(previousHandler);
@@ -249,7 +249,7 @@ internal sealed unsafe class SharedMemoryPresenter : IDisposable
         {
             var previous = BeginChecking();
             int answer = XShmAttach(display, segment);
-            attached = EndChecking(previous) && answer != 0;
+            attached = EndChecking(display, previous) && answer != 0;
         }
 
         // Marked for removal once both sides hold it, the segment goes when the game and the server let go of it.

@@ -122,6 +122,38 @@ public sealed class Mesh
         return mesh;
     }
 
+    /// <summary>
+    /// As <see cref="Create"/>, from a builder's vertices with a normal and a colour each, those alike in all three
+    /// made one: the renderer shades every vertex a triangle names, so a copy costs as much as another vertex.
+    /// </summary>
+    public static Mesh CreateWelded(string name, IReadOnlyList<Vector3> vertices, IReadOnlyList<int> indices, IReadOnlyList<Vector3> normals, IReadOnlyList<Color> colors)
+    {
+        var first = new Dictionary<(Vector3, Vector3, Color), int>(vertices.Count);
+        var welded = new int[vertices.Count];
+        var keptVertices = new List<Vector3>(vertices.Count);
+        var keptNormals = new List<Vector3>(vertices.Count);
+        var keptColors = new List<Color>(vertices.Count);
+        for (int i = 0; i < vertices.Count; i++)
+        {
+            if (!first.TryGetValue((vertices[i], normals[i], colors[i]), out welded[i]))
+            {
+                welded[i] = keptVertices.Count;
+                first.Add((vertices[i], normals[i], colors[i]), welded[i]);
+                keptVertices.Add(vertices[i]);
+                keptNormals.Add(normals[i]);
+                keptColors.Add(colors[i]);
+            }
+        }
+
+        var weldedIndices = new int[indices.Count];
+        for (int i = 0; i < weldedIndices.Length; i++)
+        {
+            weldedIndices[i] = welded[indices[i]];
+        }
+
+        return Create(name, keptVertices.ToArray(), weldedIndices, keptNormals.ToArray(), keptColors.ToArray());
+    }
+
     private static string? Validate(Vector3[] vertices, int[] indices)
     {
         if (vertices.Length > MaxVertices)

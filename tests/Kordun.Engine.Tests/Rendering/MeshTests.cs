@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kordun.Engine.Diagnostics;
+using Kordun.Engine.Mathematics;
 using Kordun.Engine.Rendering;
 using Xunit;
 
@@ -80,6 +81,28 @@ public sealed class MeshTests
         Assert.Equal(3, mesh.VertexCount);
         Assert.Equal(Vector3.UnitY, mesh.Normals[0]);
         Assert.Equal(new Vector3(2f, 0f, 2f), mesh.Bounds.Size);
+    }
+
+    [Fact]
+    public void AWeldedMeshKeepsOneOfVerticesAlikeInPositionNormalAndColourAndEveryCornerOfItsTriangles()
+    {
+        // A square as two triangles of their own corners (the diagonal's two copied), and a corner of it again
+        // with another colour and once with another normal: those stay.
+        var up = Vector3.UnitY;
+        var red = new Color(1f, 0f, 0f);
+        var corners = new[] { Vector3.Zero, new Vector3(0f, 0f, 1f), new Vector3(1f, 0f, 1f), Vector3.Zero, new Vector3(1f, 0f, 1f), new Vector3(1f, 0f, 0f), Vector3.Zero, Vector3.Zero };
+        var normals = new[] { up, up, up, up, up, up, up, -up };
+        var colors = new[] { red, red, red, red, red, red, Color.White, red };
+        var indices = new[] { 0, 1, 2, 3, 4, 5, 6, 7, 2 };
+
+        var mesh = Mesh.CreateWelded("Square", corners, indices, normals, colors);
+
+        Assert.Equal(6, mesh.VertexCount);
+        for (int i = 0; i < indices.Length; i++)
+        {
+            int kept = mesh.Indices[i];
+            Assert.Equal((corners[indices[i]], normals[indices[i]], colors[indices[i]]), (mesh.Vertices[kept], mesh.Normals[kept], mesh.Colors[kept]));
+        }
     }
 
     public static TheoryData<string, Vector3[], int[]> BadData => new()

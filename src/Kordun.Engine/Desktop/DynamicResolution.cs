@@ -24,8 +24,11 @@ internal sealed class DynamicResolution
     /// </summary>
     private const int JudgedFrame = WindowFrames * 9 / 10 - 1;
 
-    /// <summary>The share of the budget a step up must be expected to stay under, so it does not step straight back.</summary>
-    private const double StepUpHeadroom = 0.85;
+    /// <summary>
+    /// The share of the budget a step up must be expected to stay under: a quarter left spare, so it does not step
+    /// straight back, and so a battle's blasts and deaths, rarer than a window's slowest tenth, still fit the budget.
+    /// </summary>
+    private const double StepUpHeadroom = 0.75;
 
     /// <summary>The steps, from full quality down.</summary>
     public static readonly FrameQuality[] Steps =
@@ -45,7 +48,7 @@ internal sealed class DynamicResolution
     /// interface, the game and the meshes' vertices cost the same at every size, and a world at full size is drawn
     /// straight into the window, without the copies a smaller one takes.
     /// </summary>
-    private static readonly double[] CostOverNextDown = { 1.15, 1.25, 1.2, 1.1, 1.2, 1.1 };
+    private static readonly double[] CostOverNextDown = { 1.35, 1.35, 1.2, 1.1, 1.2, 1.15 };
 
     private readonly double[] window = new double[WindowFrames];
     private int frames;

@@ -67,9 +67,9 @@ public sealed class DynamicResolutionTests
 
     [Theory]
     [InlineData(18.0, 1)]
-    [InlineData(22.0, 2)]
-    [InlineData(30.0, 4)]
-    [InlineData(40.0, 6)]
+    [InlineData(25.0, 2)]
+    [InlineData(33.0, 3)]
+    [InlineData(45.0, 5)]
     [InlineData(200.0, 6)]
     public void AWindowFarOverBudgetStepsStraightDownToTheStepExpectedToFit(double milliseconds, int expectedStep)
     {
@@ -85,8 +85,8 @@ public sealed class DynamicResolutionTests
         Feed(resolution, 40.0, DynamicResolution.WindowFrames * 10);
         Assert.Equal(Smallest, resolution.Quality);
 
-        // 13 ms at two fifths of the size would be over 14 ms at half size: too near the budget, so no step.
-        Feed(resolution, 13.0, DynamicResolution.WindowFrames * 20);
+        // 12 ms at two fifths of the size would be near 14 ms at half size: too near the budget, so no step.
+        Feed(resolution, 12.0, DynamicResolution.WindowFrames * 20);
         Assert.Equal(Smallest, resolution.Quality);
 
         // Quick typical frames do not make room while a tenth of them are as slow.
@@ -98,13 +98,13 @@ public sealed class DynamicResolutionTests
 
         Assert.Equal(Smallest, resolution.Quality);
 
-        // 11 ms leaves room for every step above, one step each time it has lasted.
+        // 9 ms leaves room for every step above, one step each time it has lasted.
         foreach (var above in new[] { NoShadows, Thinned, CheapShadows, HalfSize, DynamicResolution.Steps[1], FrameQuality.Full })
         {
             var here = resolution.Quality;
-            Feed(resolution, 11.0, DynamicResolution.WindowFrames * (DynamicResolution.WindowsBeforeStepUp - 1));
+            Feed(resolution, 9.0, DynamicResolution.WindowFrames * (DynamicResolution.WindowsBeforeStepUp - 1));
             Assert.Equal(here, resolution.Quality);
-            Feed(resolution, 11.0, DynamicResolution.WindowFrames);
+            Feed(resolution, 9.0, DynamicResolution.WindowFrames);
             Assert.Equal(above, resolution.Quality);
         }
     }

@@ -6,9 +6,9 @@ namespace Kordun.Engine.Desktop;
 /// a frame's budget first draws it smaller and scales it up, then, at half size, draws cheaper shadows, thins dense
 /// effects out, drops the shadows and at last draws the world at two fifths of the size. A window of frames is
 /// judged by its slow frames, not its typical one: a step whose typical frame fits but whose every spike drops a
-/// frame is a step too high. The quality steps down once a tenth of a window's frames ran over budget, as far as it
-/// takes to fit, and back up one step at a time only once several windows left enough room that the step above
-/// should fit too. A machine that keeps up draws everything.
+/// frame is a step too high. The quality steps down once a tenth of a window's frames came within a tenth of the
+/// budget, as far as it takes to fit, and back up one step at a time only once several windows left enough room
+/// that the step above should fit too. A machine that keeps up draws everything.
 /// </summary>
 internal sealed class DynamicResolution
 {
@@ -23,6 +23,12 @@ internal sealed class DynamicResolution
     /// thirty frames may run over budget.
     /// </summary>
     private const int JudgedFrame = WindowFrames * 9 / 10 - 1;
+
+    /// <summary>
+    /// The share of the budget a window's judged frame may take: a window whose slowest tenth comes nearer the
+    /// budget steps down, since the battle's rarer spikes would run over it.
+    /// </summary>
+    private const double SlowFrameLimit = 0.9;
 
     /// <summary>
     /// The share of the budget a step up must be expected to stay under: a quarter left spare, so it does not step
@@ -87,7 +93,8 @@ internal sealed class DynamicResolution
         frames = 0;
         Array.Sort(window);
         double slow = window[JudgedFrame];
-        if (slow > budgetMilliseconds && step < Steps.Length - 1)
+        double limit = budgetMilliseconds * SlowFrameLimit;
+        if (slow > limit && step < Steps.Length - 1)
         {
             // Straight down to the step expected to fit, so a slow machine does not spend a slow window on every
             // step between.
@@ -97,7 +104,7 @@ internal sealed class DynamicResolution
                 expected /= CostOverNextDown[step];
                 step++;
             }
-            while (expected > budgetMilliseconds && step < Steps.Length - 1);
+            while (expected > limit && step < Steps.Length - 1);
 
             roomyWindows = 0;
             return;

@@ -25,15 +25,15 @@ public sealed class DynamicResolutionTests
         }
 
         Assert.Equal(FrameQuality.Full, resolution.Quality);
-        Feed(resolution, 17.0, DynamicResolution.WindowFrames - 1);
+        Feed(resolution, 16.0, DynamicResolution.WindowFrames - 1);
         Assert.Equal(FrameQuality.Full, resolution.Quality);
 
-        // Windows a little over budget take one step each.
-        Feed(resolution, 17.0, 1);
+        // Windows a little over the share of the budget they may take go one step each.
+        Feed(resolution, 16.0, 1);
         var seen = new List<FrameQuality> { resolution.Quality };
         for (int window = 0; window < 7; window++)
         {
-            Feed(resolution, 17.0, DynamicResolution.WindowFrames);
+            Feed(resolution, 16.0, DynamicResolution.WindowFrames);
             seen.Add(resolution.Quality);
         }
 
@@ -43,7 +43,10 @@ public sealed class DynamicResolutionTests
     /// <summary>Windows of frames, quickest first (milliseconds, how many), and whether the quality steps down for them.</summary>
     public static TheoryData<(double Milliseconds, int Frames)[], bool> Windows => new()
     {
-        { new[] { (15.0, 30) }, false },
+        { new[] { (14.0, 30) }, false },
+
+        // Under the budget but within a tenth of it: a battle's rarer spikes would run over.
+        { new[] { (16.0, 30) }, true },
         { new[] { (10.0, 27), (40.0, 3) }, false },
         { new[] { (10.0, 26), (40.0, 4) }, true },
 
@@ -68,8 +71,8 @@ public sealed class DynamicResolutionTests
     [Theory]
     [InlineData(18.0, 1)]
     [InlineData(25.0, 2)]
-    [InlineData(33.0, 3)]
-    [InlineData(45.0, 5)]
+    [InlineData(30.0, 3)]
+    [InlineData(40.0, 5)]
     [InlineData(200.0, 6)]
     public void AWindowFarOverBudgetStepsStraightDownToTheStepExpectedToFit(double milliseconds, int expectedStep)
     {
